@@ -1,0 +1,39 @@
+namespace Morvatch.Engine;
+
+/// <summary>A colour with components from 0 to 1.</summary>
+public readonly record struct Color(float r, float g, float b, float a = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public Color WithAlpha(float alpha) => this with { a = alpha };
+
+    public static Color Lerp(Color from, Color to, float t) => new(
+        from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t,
+        from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
+
+    /// <summary>Parses "#RRGGBB", "#RRGGBBAA" or a few colour names; null when it cannot.</summary>
+    public static Color? Parse(string text)
+    {
+        text = text.Trim().Trim('"');
+        switch (text.ToLowerInvariant())
+        {
+            case "white": return White;
+            case "black": return Black;
+            case "red": return new Color(1, 0, 0);
+            case "green": return new Color(0, 1, 0);
+            case "blue": return new Color(0, 0, 1);
+            case "yellow": return new Color(1, 0.92f, 0.016f);
+            case "grey": case "gray": return Grey;
+            case "orange": return new Color(1, 0.65f, 0);
+        }
+        if (!text.StartsWith('#') || (text.Length != 7 && text.Length != 9)) return null;
+        if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var v)) return null;
+        if (text.Length == 7) v = (v << 8) | 0xFF;
+        return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+}

@@ -1,0 +1,122 @@
+namespace Morvatch.Engine;
+
+/// <summary>
+/// One running game: its node trees, clock, scheduler, tweens, scenes, input and services.
+/// Hosts (the window, the headless test host) create it and call <see cref="Frame"/>.
+/// </summary>
+public sealed class EngineContext
+{
+    static EngineContext? current;
+
+    /// <summary>The game the calling code runs in. Game code reaches engine state through it.</summary>
+    public static EngineContext Current => current ?? throw new InvalidOperationException("no game is running");
+    public static EngineContext? CurrentOrNull => current;
+
+    public readonly GameTime Time = new();
+    public readonly MainThreadQueue MainThread = new();
+    public readonly Scheduler Scheduler;
+    public readonly TweenEngine Tweens;
+    public readonly SceneDirector Scenes;
+    public readonly PointerDispatcher Pointer;
+    public readonly EngineServices Services;
+    public ILogger Logger;
+
+    /// <summary>Root of the loaded scene's nodes.</summary>
+    public readonly Node sceneRoot = new("Scene");
+    /// <summary>Root of the nodes kept across scene loads.</summary>
+    public readonly Node persistentRoot = new("DontDestroyOnLoad");
+
+    readonly List<object> destroyQueue = new();
+
+    public EngineContext(EngineServices services, ILogger? logger = null)
+    {
+        Logger = logger ?? new ConsoleLogger();
+        Services = services;
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenEngine(this);
+        Scenes = new SceneDirector(this);
+        Pointer = new PointerDispatcher(this);
+        sceneRoot.AttachAsRoot(this);
+        persistentRoot.AttachAsRoot(this);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this the game that static engine calls reach.</summary>
+    public void MakeCurrent() => current = this;
+
+    internal bool IsRoot(Node n) => n == sceneRoot || n == persistentRoot;
+
+    /// <summary>
+    /// One frame: replies from background work, pointer events, Start and Update of every active
+    /// component, step functions and timed calls, tweens, then destruction and any scene load.
+    /// </summary>
+    public void Frame(float unscaledDelta)
+    {
+        MakeCurrent();
+        Time.Advance(unscaledDelta);
+        MainThread.RunPending();
+        Pointer.Update();
+        UpdateComponents();
+        Scheduler.Update();
+        Tweens.Update();
+        FlushDestroyQueue();
+        Scenes.ApplyPendingLoad();
+        FlushDestroyQueue();
+    }
+
+    void UpdateComponents()
+    {
+        var live = new List<Component>();
+        Collect(sceneRoot, live);
+        Collect(persistentRoot, live);
+        foreach (var c in live)
+        {
+            if (!c.isActiveAndEnabled || c.started) continue;
+            c.started = true;
+            Lifecycle.Guard(c, "Start", c.Start);
+        }
+        foreach (var c in live)
+            if (c.isActiveAndEnabled && c.started) Lifecycle.Guard(c, "Update", c.Update);
+    }
+
+    static void Collect(Node node, List<Component> into)
+    {
+        if (!node.activeSelf || node.isDestroyed) return;
+        foreach (var c in node.components) if (c.enabled && !c.destroyed) into.Add(c);
+        foreach (var child in node.children) Collect(child, into);
+    }
+
+    internal void QueueDestroy(object nodeOrComponent)
+    {
+        if (!destroyQueue.Contains(nodeOrComponent)) destroyQueue.Add(nodeOrComponent);
+    }
+
+    void FlushDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is Node n) Lifecycle.DestroyNow(n);
+                else if (item is Component c) Lifecycle.DestroyComponentNow(c);
+            }
+        }
+    }
+
+    /// <summary>Sends the app pause (background) notification to every active component.</summary>
+    public void NotifyApplicationPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+
+    /// <summary>Sends the window focus notification to every active component.</summary>
+    public void NotifyApplicationFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+
+    void Broadcast(Action<Component> send, string phase)
+    {
+        MakeCurrent();
+        var live = new List<Component>();
+        Collect(sceneRoot, live);
+        Collect(persistentRoot, live);
+        foreach (var c in live) if (c.isActiveAndEnabled) Lifecycle.Guard(c, phase, () => send(c));
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Morvatch.Engine;
+
+/// <summary>What a pointer event handler learns about the pointer.</summary>
+public sealed class PointerEventData
+{
+    /// <summary>Pointer position in canvas units (origin at the canvas centre, y up).</summary>
+    public Vector2 position;
+    /// <summary>Movement since the previous frame, canvas units.</summary>
+    public Vector2 delta;
+    /// <summary>Where the press started.</summary>
+    public Vector2 pressPosition;
+    /// <summary>The node that received the press, if any.</summary>
+    public Node? pressNode;
+    /// <summary>The node under the pointer now.</summary>
+    public Node? hoverNode;
+    /// <summary>Scroll wheel movement this frame (positive: away from the player).</summary>
+    public float scrollDelta;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+/// <summary>Press and release on the same node.</summary>
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+/// <summary>Pointer moved while this node holds the press.</summary>
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
+
+/// <summary>Marks a component that the pointer can hit (a picture, a text, a blocker).</summary>
+public interface IRaycastTarget
+{
+    bool raycastTarget { get; }
+}

@@ -1,0 +1,141 @@
+namespace Morvatch.Engine;
+
+public sealed partial class Node
+{
+    /// <summary>Moves the node under a new parent (null: the scene root), keeping its local transform.</summary>
+    public void SetParent(Node? newParent, bool worldPositionStays = false)
+    {
+        newParent ??= (context ?? EngineContext.Current).sceneRoot;
+        if (newParent == parent) return;
+        for (var n = newParent; n != null; n = n.parent)
+            if (n == this) throw new InvalidOperationException("a node cannot be its own ancestor");
+        var world = position;
+        var wasActive = activeInHierarchy;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent.children.Add(this);
+        SetContext(newParent.context);
+        if (worldPositionStays) position = world;
+        Lifecycle.HierarchyActivationChanged(this, wasActive);
+    }
+
+    /// <summary>Adds a new child node.</summary>
+    public Node AddChild(string childName)
+    {
+        var child = new Node(childName);
+        child.SetParent(this);
+        return child;
+    }
+
+    void SetContext(EngineContext? ctx)
+    {
+        context = ctx;
+        foreach (var c in children) c.SetContext(ctx);
+    }
+
+    internal void AttachAsRoot(EngineContext ctx) => SetContext(ctx);
+
+    internal void DetachFromParent()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (active == value) return;
+        var wasActive = activeInHierarchy;
+        active = value;
+        Lifecycle.HierarchyActivationChanged(this, wasActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.node = this;
+        components.Add(component);
+        if (activeInHierarchy) Lifecycle.Activate(component);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.destroyed) yield return t;
+    }
+
+    /// <summary>First component of the type on this node or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var t in GetComponentsInChildren<T>(includeInactive)) return t;
+        return null;
+    }
+
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !active) yield break;
+        foreach (var c in components) if (c is T t && !c.destroyed) yield return t;
+        foreach (var child in children.ToArray())
+            foreach (var t in child.GetComponentsInChildren<T>(includeInactive)) yield return t;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.parent) { var t = n.GetComponent<T>(); if (t != null) return t; }
+        return null;
+    }
+
+    /// <summary>A deep copy of the node with its components, placed under the given parent (or the original's).</summary>
+    public static Node Instantiate(Node original, Node? parent = null)
+    {
+        var copy = NodeCloner.Clone(original);
+        copy.SetParent(parent ?? original.parent);
+        return copy;
+    }
+
+    /// <summary>Removes the node with its subtree at the end of the frame.</summary>
+    public static void Destroy(Node? node)
+    {
+        if (node == null || node.destroyed) return;
+        var ctx = node.context ?? EngineContext.CurrentOrNull;
+        if (ctx == null) { Lifecycle.DestroyNow(node); return; }
+        ctx.QueueDestroy(node);
+    }
+
+    /// <summary>Keeps the node (moved to the top level) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(Node node)
+    {
+        var ctx = node.context ?? EngineContext.Current;
+        if (node.parent != ctx.persistentRoot) node.SetParent(ctx.persistentRoot);
+        node.dontDestroyOnLoad = true;
+    }
+
+    /// <summary>Puts a persistent node back into the current scene, to be unloaded with it.</summary>
+    public static void MoveToActiveScene(Node node)
+    {
+        var ctx = node.context ?? EngineContext.Current;
+        node.dontDestroyOnLoad = false;
+        node.SetParent(ctx.sceneRoot);
+    }
+}
+
+public sealed partial class Node
+{
+    internal void SetActiveSilently(bool value) => active = value;
+
+    internal void SetParentSilently(Node newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Morvatch.Engine;
+
+/// <summary>A piece of one line drawn in one style.</summary>
+public readonly record struct TextRun(string text, Vector2 offset, float fontSize, bool bold, Color color);
+
+/// <summary>
+/// A label's text broken into lines and styled runs, with each run's offset from the rectangle's
+/// upper-left corner (x right, y down), ready to draw.
+/// </summary>
+public sealed class TextLayoutResult
+{
+    public readonly List<TextRun> runs = new();
+    public float width;
+    public float height;
+}
