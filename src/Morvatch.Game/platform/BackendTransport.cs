@@ -1,0 +1,48 @@
+using Morvatch.Engine;
+
+namespace Morvatch.Game.platform;
+
+/// <summary>
+/// Sends one HTTP request in the background and hands its outcome to the main thread. The engine is
+/// told about the work in flight, so a headless host can wait for the reply.
+/// </summary>
+internal static class BackendTransport
+{
+    static readonly HttpClient http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>
+    /// Exactly one continuation runs, on the main thread: <paramref name="onReply"/> with the status and
+    /// body when any reply arrived, <paramref name="onNoReply"/> with the reason when none did.
+    /// </summary>
+    public static void Send(HttpRequestMessage message, TimeSpan timeout, Action<int, string> onReply, Action<string> onNoReply)
+    {
+        var queue = EngineContext.Current.MainThread;
+        queue.BeginWork();
+        _ = Task.Run(async () =>
+        {
+            Action deliver;
+            try
+            {
+                using var cancel = new CancellationTokenSource(timeout);
+                using var response = await http.SendAsync(message, cancel.Token).ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+                deliver = () => onReply(status, body);
+            }
+            catch (Exception e)
+            {
+                var reason = e is OperationCanceledException ? "request timed out" : e.Message;
+                deliver = () => onNoReply(reason);
+            }
+            finally
+            {
+                message.Dispose();
+            }
+            queue.Post(deliver);
+            queue.EndWork();
+        });
+    }
+}

@@ -1,0 +1,28 @@
+namespace Morvatch.Game.platform;
+
+/// <summary>
+/// Values fixed when the game is built or deployed: the backend title, the hosts it talks to and the
+/// support mailbox. The desktop fills it from its configuration before the first scene loads.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Backend title id, sent as TitleId in sign-in requests.</summary>
+    public string TitleId { get; init; } = "5A1E";
+    /// <summary>Base address of the game backend (its "/Client/..." operations).</summary>
+    public string BackendUrl { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Base address of the leaderboard backend (its "/lb/..." operations).</summary>
+    public string LeaderboardUrl { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Content delivery host: connectivity file, loading pictures, calendar bundles.</summary>
+    public string ContentHost { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Host of the support report endpoint "/support/test.php".</summary>
+    public string SupportHost { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Where support replies go when the player gave no usable address.</summary>
+    public string SupportMailbox { get; init; } = "support@morvatch.invalid";
+    /// <summary>Host of the mailing-list endpoint.</summary>
+    public string MailingListHost { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Seconds a backend request may take before it counts as a connection failure.</summary>
+    public double RequestTimeoutSeconds { get; init; } = 30;
+
+    /// <summary>The settings of this run.</summary>
+    public static GameSettings current { get; set; } = new();
+}

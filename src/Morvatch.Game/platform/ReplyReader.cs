@@ -1,0 +1,53 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+
+namespace Morvatch.Game.platform;
+
+/// <summary>Turns a game backend reply into its result record or a failure.</summary>
+internal static class ReplyReader
+{
+    sealed class Envelope<T>
+    {
+        public int code { get; set; }
+        public string? status { get; set; }
+        public T? data { get; set; }
+        public string? error { get; set; }
+        public int errorCode { get; set; }
+        public string? errorMessage { get; set; }
+        public Dictionary<string, List<string>>? errorDetails { get; set; }
+    }
+
+    public static bool TryRead<T>(int httpCode, string body, [NotNullWhen(true)] out T? result,
+        [NotNullWhen(false)] out PlayFabError? failure) where T : class
+    {
+        result = null;
+        failure = null;
+        Envelope<T>? envelope;
+        try { envelope = JsonSerializer.Deserialize<Envelope<T>>(body, WireJson.options); }
+        catch (JsonException e)
+        {
+            failure = PlayFabError.Unreadable(httpCode, "unreadable reply (HTTP " + httpCode + "): " + e.Message);
+            return false;
+        }
+        if (envelope == null)
+        {
+            failure = PlayFabError.Unreadable(httpCode, "empty reply (HTTP " + httpCode + ")");
+            return false;
+        }
+        if (httpCode is >= 200 and < 300 && envelope.error == null && envelope.data != null)
+        {
+            result = envelope.data;
+            return true;
+        }
+        failure = new PlayFabError
+        {
+            HttpCode = httpCode,
+            HttpStatus = envelope.status ?? "",
+            Error = envelope.error ?? "ServiceUnavailable",
+            ErrorCode = envelope.errorCode,
+            ErrorMessage = envelope.errorMessage ?? "HTTP " + httpCode,
+            ErrorDetails = envelope.errorDetails,
+        };
+        return false;
+    }
+}
