@@ -20,6 +20,9 @@ public sealed class MainThreadQueue
     /// <summary>True while replies are queued or announced work has not yet posted.</summary>
     public bool IsBusy => !pending.IsEmpty || Volatile.Read(ref inFlight) > 0;
 
+    /// <summary>True while posted replies wait for the next frame.</summary>
+    public bool HasPending => !pending.IsEmpty;
+
     internal void RunPending()
     {
         // Only what was queued before this frame began runs now; later posts wait a frame.

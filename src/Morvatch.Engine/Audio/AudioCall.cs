@@ -1,0 +1,13 @@
+namespace Morvatch.Engine;
+
+public enum AudioCallKind { PlaySound, StopSound, PlayMusic, StopMusic, PauseAll, ResumeAll }
+
+/// <summary>One call made to the audio service, with the game time and frame it was made in.</summary>
+public sealed record AudioCall(
+    AudioCallKind kind,
+    string name,
+    float volume,
+    float delay,
+    float fadeSeconds,
+    double time,
+    long frame);

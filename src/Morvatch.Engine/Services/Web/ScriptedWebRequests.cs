@@ -1,0 +1,56 @@
+namespace Morvatch.Engine;
+
+/// <summary>
+/// Web requests answered from a table, for failures a real server will not produce on demand.
+/// Each URL has a queue of replies; every request takes the next one and the last one repeats.
+/// Replies arrive on the main thread at the start of the next frame. Unknown URLs answer 404.
+/// </summary>
+public sealed class ScriptedWebRequests : IWebRequests
+{
+    readonly Dictionary<string, Queue<ScriptedReply>> script = new();
+    readonly List<string> requested = new();
+    readonly IImageDecoder images;
+
+    public ScriptedWebRequests(IImageDecoder? images = null) { this.images = images ?? new ManagedImageDecoder(); }
+
+    /// <summary>Answers for URLs not in the table; 404 unless replaced.</summary>
+    public Func<string, ScriptedReply> fallback = _ => ScriptedReply.NotFound;
+
+    /// <summary>Every URL asked for, in order.</summary>
+    public IReadOnlyList<string> Requested => requested;
+
+    public int CountOf(string url) => requested.Count(u => u == url);
+
+    /// <summary>Sets the replies of a URL, replacing earlier ones.</summary>
+    public ScriptedWebRequests Answer(string url, params ScriptedReply[] replies)
+    {
+        if (replies.Length == 0) throw new ArgumentException("give at least one reply", nameof(replies));
+        script[url] = new Queue<ScriptedReply>(replies);
+        return this;
+    }
+
+    public WebRequest Get(string url) => Send(url, picture: false);
+    public WebRequest GetTexture(string url) => Send(url, picture: true);
+
+    WebRequest Send(string url, bool picture)
+    {
+        requested.Add(url);
+        var request = new WebRequest(url);
+        var reply = NextReply(url);
+        if (reply.never) return request;
+        EngineContext.Current.MainThread.Post(() => Deliver(request, reply, picture));
+        return request;
+    }
+
+    ScriptedReply NextReply(string url)
+    {
+        if (!script.TryGetValue(url, out var queue)) return fallback(url);
+        return queue.Count > 1 ? queue.Dequeue() : queue.Peek();
+    }
+
+    void Deliver(WebRequest request, ScriptedReply reply, bool picture)
+    {
+        if (reply.networkError != null) { request.FailNetwork(reply.networkError); return; }
+        WebReplies.Complete(request, reply.status, reply.body, picture, images);
+    }
+}
