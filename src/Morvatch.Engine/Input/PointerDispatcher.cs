@@ -1,14 +1,108 @@
+using System.Numerics;
+
 namespace Morvatch.Engine;
 
-/// <summary>Turns the host's pointer state into pointer events on nodes (one pointer).</summary>
+/// <summary>
+/// Turns the host's pointer and keyboard reports into events on nodes (one pointer). The host
+/// reports between frames; everything reported is replayed in order at the start of the next frame.
+/// </summary>
 public sealed class PointerDispatcher
 {
     readonly EngineContext ctx;
+    readonly List<InputEvent> pending = new();
+    readonly PointerEventData data = new();
+    readonly HoverTracker hover = new();
+    readonly PressTracker press;
 
-    internal PointerDispatcher(EngineContext ctx) { this.ctx = ctx; }
+    internal PointerDispatcher(EngineContext ctx)
+    {
+        this.ctx = ctx;
+        press = new PressTracker(data);
+    }
+
+    /// <summary>How far, in canvas units, a held pointer moves before a drag begins.</summary>
+    public float dragThreshold = 10f;
+
+    public Vector2 position => data.position;
+    public bool isPressed => data.pressed;
+    /// <summary>The topmost hit node under the pointer after the last frame.</summary>
+    public Node? hoverNode => data.hoverNode;
+    /// <summary>The node holding the current press, if any.</summary>
+    public Node? pressNode => data.pressNode;
+    /// <summary>The component that receives typed text and keys.</summary>
+    public IKeyboardFocus? focus { get; private set; }
+
+    /// <summary>Reports the pointer: canvas position (origin at the centre, y up), whether it is held, wheel movement.</summary>
+    public void SetPointer(Vector2 canvasPosition, bool pressed, float scroll = 0f) =>
+        pending.Add(new InputEvent(InputEventKind.Pointer, canvasPosition, pressed, scroll, "", default));
+
+    /// <summary>Reports typed characters, for the focused field.</summary>
+    public void TypeText(string text) => pending.Add(new InputEvent(InputEventKind.Text, default, false, 0f, text, default));
+
+    /// <summary>Reports clipboard text pasted into the focused field.</summary>
+    public void Paste(string text) => TypeText(text);
+
+    public void PressKey(Key key) => pending.Add(new InputEvent(InputEventKind.Key, default, false, 0f, "", key));
+
+    /// <summary>The topmost node that would catch the pointer at a canvas point.</summary>
+    public Node? Raycast(Vector2 canvasPosition) => Raycaster.Raycast(ctx, canvasPosition);
+
+    /// <summary>Gives the keyboard focus to a component (null clears it); the previous one is told it lost it.</summary>
+    public void SetFocus(IKeyboardFocus? next)
+    {
+        if (ReferenceEquals(focus, next)) return;
+        var old = focus;
+        focus = next;
+        if (old is Component c) Lifecycle.Guard(c, "OnFocusLost", old.OnFocusLost);
+        else old?.OnFocusLost();
+    }
 
     internal void Update()
     {
-        _ = ctx;
+        if (focus is Component { isActiveAndEnabled: false }) SetFocus(null);
+        var events = pending.ToArray();
+        pending.Clear();
+        var sawPointer = false;
+        foreach (var e in events)
+        {
+            switch (e.kind)
+            {
+                case InputEventKind.Pointer: Apply(e.position, e.pressed, e.scroll); sawPointer = true; break;
+                case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.text)); break;
+                case InputEventKind.Key: SendToFocus(f => f.OnKey(e.key)); break;
+            }
+        }
+        // Nodes move under a resting pointer too: hit test again every frame.
+        if (!sawPointer) Apply(data.position, data.pressed, 0f);
+    }
+
+    void Apply(Vector2 position, bool pressed, float scroll)
+    {
+        data.delta = position - data.position;
+        data.position = position;
+        data.scrollDelta = scroll;
+        var hit = Raycaster.Raycast(ctx, position);
+        data.hoverNode = hit;
+        hover.MoveTo(hit, data);
+        if (pressed && data.pressed) press.Move(dragThreshold);
+        else if (pressed) { KeepOrDropFocus(hit); press.Down(hit); }
+        else if (data.pressed) press.Up(hit);
+        if (scroll != 0f)
+            EventRouting.Send<IScrollHandler>(EventRouting.FindHandler<IScrollHandler>(hit), h => h.OnScroll(data), "OnScroll");
+    }
+
+    void KeepOrDropFocus(Node? hit)
+    {
+        if (focus == null) return;
+        for (var n = hit; n != null; n = n.parent) if (n == focus.focusNode) return;
+        SetFocus(null);
+    }
+
+    void SendToFocus(Action<IKeyboardFocus> send)
+    {
+        var f = focus;
+        if (f == null) return;
+        if (f is Component c) Lifecycle.Guard(c, "keyboard input", () => send(f));
+        else send(f);
     }
 }

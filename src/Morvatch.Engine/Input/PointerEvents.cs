@@ -17,6 +17,10 @@ public sealed class PointerEventData
     public Node? hoverNode;
     /// <summary>Scroll wheel movement this frame (positive: away from the player).</summary>
     public float scrollDelta;
+    /// <summary>Whether the pointer is held down.</summary>
+    public bool pressed;
+    /// <summary>Whether a drag has begun since the press.</summary>
+    public bool dragging;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -27,7 +31,17 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
 /// <summary>Pointer moved while this node holds the press.</summary>
 public interface IDragHandler { void OnDrag(PointerEventData e); }
+/// <summary>The held pointer moved past the drag threshold.</summary>
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+/// <summary>The pointer was released after a drag.</summary>
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
+
+/// <summary>
+/// A drag handler that wants every movement from the press on (a slider), not only after the
+/// pointer has moved past the drag threshold.
+/// </summary>
+public interface IImmediateDragHandler : IDragHandler { }
 
 /// <summary>Marks a component that the pointer can hit (a picture, a text, a blocker).</summary>
 public interface IRaycastTarget

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Morvatch.Engine;
+
+/// <summary>
+/// One press from down to up: who got the press (and so gets the release, wherever the pointer is),
+/// who may get the click, and who gets the drag.
+/// </summary>
+internal sealed class PressTracker
+{
+    readonly PointerEventData data;
+    Node? upTarget, clickTarget, dragTarget;
+    bool immediateDrag;
+
+    public PressTracker(PointerEventData data) { this.data = data; }
+
+    public void Down(Node? hit)
+    {
+        data.pressed = true;
+        data.dragging = false;
+        data.pressPosition = data.position;
+        var downTarget = EventRouting.FindHandler<IPointerDownHandler>(hit);
+        upTarget = EventRouting.FindHandler<IPointerUpHandler>(hit);
+        clickTarget = EventRouting.FindHandler<IPointerClickHandler>(hit);
+        dragTarget = EventRouting.FindHandler<IDragHandler>(hit);
+        immediateDrag = dragTarget != null && EventRouting.HasHandler<IImmediateDragHandler>(dragTarget);
+        data.pressNode = downTarget ?? clickTarget ?? upTarget ?? dragTarget;
+        EventRouting.Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data), "OnPointerDown");
+    }
+
+    public void Move(float threshold)
+    {
+        if (dragTarget == null) return;
+        if (!data.dragging)
+        {
+            if (!immediateDrag && Vector2.Distance(data.position, data.pressPosition) < threshold) return;
+            BeginDrag();
+        }
+        if (data.delta != Vector2.Zero)
+            EventRouting.Send<IDragHandler>(dragTarget, h => h.OnDrag(data), "OnDrag");
+    }
+
+    void BeginDrag()
+    {
+        data.dragging = true;
+        EventRouting.Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data), "OnBeginDrag");
+        if (immediateDrag) return;
+        // A drag taken by a scrolling parent cancels the press on the control under the pointer.
+        if (upTarget != null && upTarget != dragTarget)
+            EventRouting.Send<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data), "OnPointerUp");
+        if (upTarget != dragTarget) upTarget = null;
+        if (clickTarget != dragTarget) clickTarget = null;
+        data.pressNode = dragTarget;
+    }
+
+    public void Up(Node? hit)
+    {
+        data.pressed = false;
+        EventRouting.Send<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data), "OnPointerUp");
+        if (clickTarget != null && EventRouting.FindHandler<IPointerClickHandler>(hit) == clickTarget)
+            EventRouting.Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data), "OnPointerClick");
+        if (data.dragging)
+            EventRouting.Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data), "OnEndDrag");
+        data.dragging = false;
+        data.pressNode = null;
+        upTarget = clickTarget = dragTarget = null;
+    }
+}
