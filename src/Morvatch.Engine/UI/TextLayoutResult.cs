@@ -14,4 +14,7 @@ public sealed class TextLayoutResult
     public readonly List<TextRun> runs = new();
     public float width;
     public float height;
+    public int lineCount;
+    /// <summary>The factor shrink-to-fit applied to every size (1 when the text fitted).</summary>
+    public float fontScale = 1f;
 }

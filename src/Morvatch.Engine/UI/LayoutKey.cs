@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Morvatch.Engine;
+
+/// <summary>Everything a label's layout depends on; a cached layout holds while its key is unchanged.</summary>
+internal readonly record struct LayoutKey(
+    string text, float fontSize, bool bold, Color color, TextAlignment alignment, bool wordWrap,
+    bool richText, float lineSpacing, bool shrinkToFit, Vector2 size, ITextMeasurer measurer)
+{
+    public static LayoutKey Of(Text t, ITextMeasurer m) =>
+        new(t.text, t.fontSize, t.bold, t.color, t.alignment, t.wordWrap, t.richText, t.lineSpacing, t.shrinkToFit, t.node.size, m);
+}
