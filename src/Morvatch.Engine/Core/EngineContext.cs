@@ -6,11 +6,12 @@ namespace Morvatch.Engine;
 /// </summary>
 public sealed class EngineContext
 {
-    static EngineContext? current;
+    // Per flow of execution, so tests running side by side each see their own game.
+    static readonly AsyncLocal<EngineContext?> current = new();
 
     /// <summary>The game the calling code runs in. Game code reaches engine state through it.</summary>
-    public static EngineContext Current => current ?? throw new InvalidOperationException("no game is running");
-    public static EngineContext? CurrentOrNull => current;
+    public static EngineContext Current => current.Value ?? throw new InvalidOperationException("no game is running");
+    public static EngineContext? CurrentOrNull => current.Value;
 
     public readonly GameTime Time = new();
     public readonly MainThreadQueue MainThread = new();
@@ -42,7 +43,7 @@ public sealed class EngineContext
     }
 
     /// <summary>Makes this the game that static engine calls reach.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => current.Value = this;
 
     internal bool IsRoot(Node n) => n == sceneRoot || n == persistentRoot;
 
