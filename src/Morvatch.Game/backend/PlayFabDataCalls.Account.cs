@@ -1,0 +1,110 @@
+using System.Globalization;
+using Morvatch.Engine;
+using Morvatch.Game.platform;
+using Morvatch.Game.resources;
+using Morvatch.Game.social;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.backend;
+
+public sealed partial class PlayFabDataCalls
+{
+    public void loadAccountData(int attempt)
+    {
+        getUserData(result => accountLoaded(result, attempt), _ => accountLoadFailed(attempt),
+            "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
+    }
+
+    void accountLoaded(GetUserDataResult result, int attempt)
+    {
+        // The completed months have no template to fall back on: unreadable, the load has failed.
+        List<string>? monthsDone = null;
+        var monthsText = valueOf(result, "MonthsDone");
+        if (monthsText != null && !JsonRecords.TryFromJson(monthsText, "MonthsDone", out monthsDone))
+        {
+            accountLoadFailed(attempt);
+            return;
+        }
+
+        var adText = valueOf(result, "AdInfo");
+        if (adText != null && JsonRecords.TryFromJson(adText, "AdInfo", out AdData? ads))
+        {
+            ads.adTimes ??= new List<DateTime>();
+            PlayerData.myAdViews = ads;
+        }
+        else PlayerData.myAdViews = new AdData();
+
+        var accountText = valueOf(result, "AccountInfo");
+        if (accountText != null) setupAccountData(accountText);
+        else loadAccountTemplate();
+
+        var dailyCoin = valueOf(result, "DailyCoin");
+        if (dailyCoin != null) PlayerData.readDailyCoin(dailyCoin);
+        if (monthsDone != null) PlayerData.monthsCompleted = monthsDone;
+
+        var today = LoginManager.todaysDate;
+        if (PlayerData.myAccountData != null)
+            PlayerData.myAccountData.lastLoginDate = string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", today.Year, today.Month, today.Day);
+    }
+
+    void accountLoadFailed(int attempt)
+    {
+        if (mayRetry(attempt)) { loadAccountData(attempt + 1); return; }
+        Log.Line("Error finding account data");
+        report("100", "Error while trying to get users account info");
+    }
+
+    public void setupAccountData(string accountString)
+    {
+        if (!JsonRecords.TryFromJson(accountString, "AccountInfo", out AccountData? account)) { loadAccountTemplate(); return; }
+        account.prompts ??= new List<string>();
+        PlayerData.myAccountData = account;
+        LoginManager.instance?.updateLoginState("success");
+    }
+
+    public void loadAccountTemplate()
+    {
+        Log.Line("loading account template");
+        var method = prefs.GetString("LoginVersion") switch
+        {
+            "Email" => "Email",
+            "FB" => "Facebook",
+            "Anon" => "Anonymous",
+            _ => null,
+        };
+        if (method != null)
+            FBLoginManager.LogAppEvent("fb_mobile_complete_registration", null,
+                new Dictionary<string, object> { ["fb_registration_method"] = method });
+
+        if (PlayerData.myAccountData == null)
+        {
+            var account = JsonRecords.FromJson<AccountData>(BuiltInTexts.accountTemplate);
+            account.prompts ??= new List<string>();
+            account.lastMap = LoginManager.playFabDate;
+            PlayerData.myAccountData = account;
+        }
+        var login = LoginManager.instance;
+        if (login is { emailLogin: false, anonLogin: false }) RegisterFbInfo(0);
+        login?.updateLoginState("success");
+    }
+
+    public void saveAccountData(string accountString)
+        => updateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"),
+            error => Log.Line(uploadFailureWithDetails(error)));
+
+    public void saveAdData(string adData)
+        => updateUserData("AdInfo", adData, () => Log.Line("Successful Upload"),
+            error => Log.Line(uploadFailureWithDetails(error)));
+
+    public void saveDailyCoin(string dailyCoin)
+        => updateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"),
+            error => Log.Line(uploadFailureWithDetails(error)));
+
+    public void getDailyCoin()
+        => getUserData(result =>
+        {
+            var text = valueOf(result, "DailyCoin");
+            if (text != null) PlayerData.readDailyCoin(text);
+        }, _ => Log.Line("Error getting daily coin earned"), "DailyCoin");
+}

@@ -1,0 +1,59 @@
+using Morvatch.Engine;
+using Morvatch.Game.awards;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.backend;
+
+public sealed partial class PlayFabDataCalls
+{
+    public void getMasterAchievements() => getBackupMaster(0);
+
+    /// <summary>The catalogue first, then the player's progress: strictly one after the other.</summary>
+    public void getBackupMaster(int attempt)
+        => getTitleData(result =>
+        {
+            if (!JsonRecords.TryFromJson(valueOf(result, "Achievements"), "Achievements", out PlayerAchievements? catalogue))
+            {
+                catalogueFailed(attempt);
+                return;
+            }
+            AwardManager.myAchievements = catalogue.achievements ?? new List<AchievementData>();
+            getPlayerAchievements(0);
+        }, _ => catalogueFailed(attempt), "Achievements");
+
+    void catalogueFailed(int attempt)
+    {
+        if (mayRetry(attempt)) { getBackupMaster(attempt + 1); return; }
+        report("107", "Error while trying to get Master Achievement list from Playfab");
+        Log.Line("Error finding achievement data");
+    }
+
+    public void getPlayerAchievements(int attempt)
+        => getUserData(result =>
+        {
+            var text = valueOf(result, "playerAchieve");
+            List<PlayerAchievementData>? progress = null;
+            // Stored progress that cannot be read is a failed load, retried like one.
+            if (text != null && !JsonRecords.TryFromJson(text, "playerAchieve", out progress))
+            {
+                progressFailed(attempt);
+                return;
+            }
+            var awards = AwardManager.instance;
+            if (progress != null)
+                foreach (var entry in progress)
+                    if (entry != null) awards?.updateAchievements(entry);
+            awards?.loadAchievements();
+        }, _ => progressFailed(attempt), "playerAchieve");
+
+    void progressFailed(int attempt)
+    {
+        if (mayRetry(attempt)) { getPlayerAchievements(attempt + 1); return; }
+        report("108", "Error while trying to retrieve users completed achievements");
+        Log.Line("Error finding map data");
+    }
+
+    public void updatePlayerAchievement(string saveData)
+        => updateUserData("playerAchieve", saveData, () => Log.Line("Successful Upload"),
+            error => Log.Line(uploadFailureWithDetails(error)));
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Morvatch.Engine;
+using Morvatch.Game.map;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.backend;
+
+public sealed partial class PlayFabDataCalls
+{
+    public void loadMapData(string mapName, int attempt)
+    {
+        getUserData(result =>
+        {
+            var text = valueOf(result, mapName);
+            if (text != null) setupMapData(text, mapName);
+            else
+            {
+                Log.Line("Loading template");
+                loadMapTemplate(mapName);
+            }
+        }, _ =>
+        {
+            if (mayRetry(attempt)) { loadMapData(mapName, attempt + 1); return; }
+            report("101", "Error while trying to get users map data for: " + mapName);
+            Log.Line("Error finding map data");
+        }, mapName);
+    }
+
+    public void setupMapData(string mapString) => setupMapData(mapString, null);
+
+    /// <summary>An unreadable stored month is replaced by a fresh one, as if it had never been stored.</summary>
+    void setupMapData(string mapString, string? mapName)
+    {
+        if (!JsonRecords.TryFromJson(mapString, "month " + mapName, out MapData? month) && mapName != null)
+        {
+            Log.Line("Loading template");
+            loadMapTemplate(mapName);
+            return;
+        }
+        month ??= new MapData { map = mapName ?? "" };
+        PlayerData.myMapData = month;
+        chooseCurrentLevelAndGoOn();
+    }
+
+    public void loadMapTemplate(string mapName)
+    {
+        ProgressManager.newMap = true;
+        var month = new MapData { map = mapName, status = "open", done = 0 };
+        PlayerData.myMapData = month;
+        var pieces = mapName.Split('-');
+        var days = pieces.Length >= 2 ? daysInMonth(pieces[0], pieces[1]) : 0;
+        for (var day = 1; day <= days; day++)
+            month.levels.Add(new Level { id = day.ToString(CultureInfo.InvariantCulture), status = "lock" });
+        chooseCurrentLevelAndGoOn();
+    }
+
+    internal static int daysInMonth(string year, string month) => month switch
+    {
+        "01" or "03" or "05" or "07" or "08" or "10" or "12" => 31,
+        "04" or "06" or "09" or "11" => 30,
+        "02" => int.TryParse(year, NumberStyles.None, CultureInfo.InvariantCulture, out var y) && y is >= 1 and <= 9999
+            && DateTime.IsLeapYear(y) ? 29 : 28,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Today's day number picks the level in whichever month was loaded; a month without that day
+    /// opens on its first level.
+    /// </summary>
+    static void chooseCurrentLevelAndGoOn()
+    {
+        var month = PlayerData.myMapData!;
+        var today = GameDates.tryRead(LoginManager.instance?.currentDate, out var date) ? date : LoginManager.todaysDate;
+        var id = today.Day.ToString(CultureInfo.InvariantCulture);
+        PlayerData.currentLevel = month.levels.FirstOrDefault(l => l.id == id) ?? month.levels.FirstOrDefault();
+        if (ProgressManager.firstLoad) LoginManager.instance?.updateLoginState("success");
+        else ProgressManager.instance?.checkForMap();
+    }
+
+    /// <summary>Stored under the key of the month on show, whatever text it is given.</summary>
+    public void saveMapData(string mapString)
+    {
+        var key = PlayerData.myMapData?.map;
+        if (string.IsNullOrEmpty(key)) return;
+        updateUserData(key, mapString, () => Log.Line("Successful Upload"), error => Log.Line(uploadFailure(error)));
+    }
+
+    public void getMonthsDone(int attempt)
+        => getUserData(result =>
+        {
+            var text = valueOf(result, "MonthsDone");
+            if (text == null) return;
+            if (JsonRecords.TryFromJson(text, "MonthsDone", out List<string>? months)) PlayerData.monthsCompleted = months;
+            else Log.Line("Failed to get months done data");
+        }, _ => Log.Line("Failed to get months done data"), "MonthsDone");
+
+    public void setMonthsDone()
+        => updateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
+            error => Log.Line(uploadFailure(error)));
+
+    public void getBonusPuzzlesPlayed(int attempt)
+        => getUserData(result =>
+        {
+            var text = valueOf(result, "bonusPuz");
+            if (text == null) return;
+            Log.Line(text);
+            if (JsonRecords.TryFromJson(text, "bonusPuz", out List<string>? played)) PlayerData.bonusPlayed = played;
+            else Log.Line("Failed to get bonus puzzle data");
+        }, _ => Log.Line("Failed to get bonus puzzle data"), "bonusPuz");
+
+    public void setBonusPuzzlesPlayed()
+        => updateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),
+            error => Log.Line(uploadFailure(error)));
+}

@@ -1,0 +1,56 @@
+using Morvatch.Engine;
+using Morvatch.Game.platform;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.backend;
+
+/// <summary>
+/// The one place the game talks to the game backend about stored data, title data, statistics and
+/// coins. Each scene that carries it registers the newest copy. Loads that must succeed retry at once
+/// while their attempt number is 5 or less (a call started with 0 sends at most 7 requests), then
+/// show the error box; writes are sent once and only log their outcome.
+/// </summary>
+public sealed partial class PlayFabDataCalls : Component
+{
+    public static PlayFabDataCalls? instance;
+
+    /// <summary>Highest attempt number after whose failure a load is still retried.</summary>
+    internal const int lastRetryAttempt = 5;
+
+    /// <summary>The backend this component calls; the run's client unless a scene sets another.</summary>
+    public IGameBackend backend = null!;
+
+    protected override void Awake()
+    {
+        instance = this;
+        backend ??= GameBackend.client;
+    }
+
+    static IPreferences prefs => EngineContext.Current.Services.Preferences;
+
+    static bool mayRetry(int attempt) => attempt <= lastRetryAttempt;
+
+    static void report(string code, string message) => ErrorManager.showError(code, message);
+
+    static string uploadFailure(PlayFabError error) => "Error uploading " + error.ErrorMessage;
+
+    static string uploadFailureWithDetails(PlayFabError error)
+        => "Error uploading " + error.ErrorMessage + "----" + error.ErrorDetailsText();
+
+    void getUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
+        => backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
+
+    /// <summary>One key, no permission given (the backend's default applies), sent once.</summary>
+    void updateUserData(string key, string value, Action onSuccess, Action<PlayFabError> onFailure)
+        => backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { [key] = value } },
+            _ => onSuccess(), onFailure);
+
+    void getTitleData(Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
+        => backend.GetTitleData(new GetTitleDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
+
+    static string? valueOf(GetUserDataResult result, string key)
+        => result.Data != null && result.Data.TryGetValue(key, out var record) ? record.Value : null;
+
+    static string? valueOf(GetTitleDataResult result, string key)
+        => result.Data != null && result.Data.TryGetValue(key, out var value) ? value : null;
+}

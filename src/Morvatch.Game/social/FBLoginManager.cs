@@ -1,0 +1,29 @@
+using Morvatch.Engine;
+
+namespace Morvatch.Game.social;
+
+/// <summary>The component that talks to the social-network client for sign-in and the profile.</summary>
+public class FBLoginManager : Component
+{
+    public static FBLoginManager? instance;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>The social-network client has finished initialising.</summary>
+    public static bool IsInitialized => instance?.clientInitialized ?? false;
+
+    /// <summary>User id of the current access token; empty when nobody is signed in.</summary>
+    public static string accessTokenUserId => instance?.currentUserId ?? "";
+
+    protected virtual bool clientInitialized => false;
+    protected virtual string currentUserId => "";
+
+    /// <summary>Logs an app event with the social network's analytics.</summary>
+    public static void LogAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
+        => instance?.logAppEvent(eventName, valueToSum, parameters);
+
+    protected virtual void logAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
+    {
+        Log.Line("app event " + eventName);
+    }
+}

@@ -1,0 +1,17 @@
+using Morvatch.Game.map;
+
+namespace Morvatch.Game.state;
+
+/// <summary>The on-screen coin counters a coin change refreshes: "map" or "game".</summary>
+public static class CoinCounters
+{
+    /// <summary>The puzzle screen's counter; the puzzle controller sets it while its scene lives.</summary>
+    public static Action? gameCounter;
+
+    /// <summary>Refreshes the counter named by <paramref name="target"/>; any other name refreshes none.</summary>
+    public static void refresh(string target)
+    {
+        if (target == "map") ProgressManager.instance?.updateCoinVisual();
+        else if (target == "game") gameCounter?.Invoke();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Morvatch.Engine;
+
+namespace Morvatch.Game.state;
+
+/// <summary>
+/// Records as the backend stores them: keys are the field names, in declaration order; unknown keys
+/// are ignored and missing ones keep the field's default.
+/// </summary>
+public static class JsonRecords
+{
+    static readonly JsonSerializerOptions compact = new() { IncludeFields = true };
+    static readonly JsonSerializerOptions indented = new() { IncludeFields = true, WriteIndented = true };
+
+    public static string ToJson<T>(T value, bool prettyPrint = false)
+        => JsonSerializer.Serialize(value, prettyPrint ? indented : compact);
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> when the text is not one.</summary>
+    public static T FromJson<T>(string text)
+        => JsonSerializer.Deserialize<T>(text, compact) ?? throw new JsonException("null where a record was expected");
+
+    /// <summary>
+    /// Reads a record, or gives false when the text is not valid JSON of that shape (wrong field types
+    /// included), logging a warning that names <paramref name="what"/>.
+    /// </summary>
+    public static bool TryFromJson<T>(string? text, string what, [NotNullWhen(true)] out T? value) where T : class
+    {
+        value = null;
+        if (text == null) return false;
+        try
+        {
+            value = FromJson<T>(text);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("Ignoring unreadable " + what + ": " + e.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Morvatch.Engine;
+using Morvatch.Game.results;
+using Morvatch.Game.social;
+
+namespace Morvatch.Game.state;
+
+/// <summary>
+/// The player state of the whole run, shared by every scene: account, month on show, current level,
+/// coin mirror, ad log, completed months, played bonus puzzles and values fetched for display.
+/// </summary>
+public static partial class PlayerData
+{
+    public static AccountData? myAccountData;
+    public static MapData? myMapData;
+    /// <summary>Always one of the objects in <see cref="myMapData"/>'s levels, never a copy.</summary>
+    public static Level? currentLevel;
+    /// <summary>The client's mirror of the "PC" balance; the backend's figure wins.</summary>
+    public static int currentBalance;
+    public static AdData? myAdViews;
+    /// <summary>The day the player last earned the daily coin.</summary>
+    public static DateTime DailyCoin = new(2017, 1, 1);
+    public static List<string> monthsCompleted = new();
+    public static List<string> bonusPlayed = new();
+    public static int puzzleCount;
+    public static int achieveCount;
+    public static int bonusCount;
+    public static FBPlayerData myFBPlayerData = new();
+    public static string[]? myFriendIds;
+    public static Texture? playerFBPic;
+    public static LeaderboardData? mapLeaderboards;
+    /// <summary>Month key whose leaderboards <see cref="mapLeaderboards"/> holds.</summary>
+    public static string? loadedLB;
+    public static List<HighScore> playBoxHighScores = new();
+    public static AmericanBibleData? americanBibleData;
+}
