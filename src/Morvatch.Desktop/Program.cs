@@ -1,1 +1,42 @@
-﻿Console.WriteLine("Hello, World!");
+using Morvatch.Desktop;
+using Morvatch.Engine;
+using Morvatch.Engine.Raylib;
+
+var options = LaunchOptions.FromArgs(args);
+var assets = options.assetsFolder;
+var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
+var services = DesktopServices.Create(options, audio);
+var ctx = new EngineContext(services);
+
+var window = new GameWindow(new WindowOptions
+{
+    width = options.windowWidth,
+    height = options.windowHeight,
+    targetFps = options.targetFps,
+    fontRegularPath = Path.Combine(assets, "fonts", "Lato-Regular.ttf"),
+    fontBoldPath = Path.Combine(assets, "fonts", "Lato-Bold.ttf"),
+    frames = options.frames,
+    screenshotPath = options.screenshot,
+    fixedStep = options.screenshot != null,
+});
+window.Open();
+var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
+services.TextMeasurer = new RaylibTextMeasurer(fonts);
+audio.Open();
+
+GameScenes.Register(ctx.Scenes, options);
+var first = GameScenes.FirstScene(ctx.Scenes, options);
+if (!ctx.Scenes.IsRegistered(first))
+{
+    Console.Error.WriteLine($"no scene named {first}; scenes: {string.Join(", ", ctx.Scenes.registeredScenes)}");
+    fonts.Dispose();
+    GameWindow.Close();
+    return 2;
+}
+ctx.Scenes.LoadSceneNow(first);
+
+var exitCode = window.Run(ctx, fonts, audio);
+audio.Dispose();
+fonts.Dispose();
+GameWindow.Close();
+return exitCode;

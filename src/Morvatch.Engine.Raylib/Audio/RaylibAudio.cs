@@ -1,0 +1,122 @@
+using RL = Raylib_cs;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>
+/// Named sound effects and music through raylib's audio device. Sounds are the WAV files of the
+/// sounds folder, music the OGG or WAV files of the music folder, each named by its file name.
+/// Without a sound device every call is accepted and nothing plays.
+/// </summary>
+public sealed class RaylibAudio : IAudio, IDisposable
+{
+    readonly Dictionary<string, RL.Sound> sounds = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> musicFiles = new(StringComparer.Ordinal);
+    readonly List<DelayedSound> delayed = new();
+    readonly MusicChannel music = new();
+    readonly string soundsFolder, musicFolder;
+    bool ready, paused;
+
+    readonly record struct DelayedSound(string name, float volume, float dueIn);
+
+    public bool deviceReady => ready;
+
+    public RaylibAudio(string soundsFolder, string musicFolder)
+    {
+        this.soundsFolder = soundsFolder;
+        this.musicFolder = musicFolder;
+    }
+
+    /// <summary>Opens the sound device and loads the clips; once the game's log exists, so a missing device is reported.</summary>
+    public void Open()
+    {
+        if (ready) return;
+        RL.Raylib.InitAudioDevice();
+        ready = RL.Raylib.IsAudioDeviceReady();
+        if (!ready)
+        {
+            Log.Line("No sound device: the game runs silent");
+            return;
+        }
+        foreach (var file in Files(soundsFolder, "*.wav"))
+            sounds[Path.GetFileNameWithoutExtension(file)] = RL.Raylib.LoadSound(file);
+        foreach (var file in Files(musicFolder, "*.ogg").Concat(Files(musicFolder, "*.wav")))
+            musicFiles.TryAdd(Path.GetFileNameWithoutExtension(file), file);
+    }
+
+    static IEnumerable<string> Files(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern).Order(StringComparer.Ordinal) : [];
+
+    public void PlaySound(string name, float volume = 1f, float delay = 0f)
+    {
+        if (!ready) return;
+        if (!sounds.ContainsKey(name)) { Log.Warning("no sound named " + name); return; }
+        if (delay > 0f) delayed.Add(new DelayedSound(name, volume, delay));
+        else Start(name, volume);
+    }
+
+    void Start(string name, float volume)
+    {
+        var sound = sounds[name];
+        RL.Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        RL.Raylib.PlaySound(sound);
+    }
+
+    /// <summary>Stops a sound; short clips end at once, so a fade is not needed for them.</summary>
+    public void StopSound(string name, float fadeSeconds = 0f)
+    {
+        if (!ready) return;
+        delayed.RemoveAll(d => d.name == name);
+        if (sounds.TryGetValue(name, out var sound)) RL.Raylib.StopSound(sound);
+    }
+
+    public void PlayMusic(string name, float volume = 1f, float delay = 0f, float fadeInSeconds = 0f)
+    {
+        if (!ready) return;
+        if (!musicFiles.TryGetValue(name, out var file)) { Log.Warning("no music named " + name); return; }
+        music.Play(name, file, volume, delay, fadeInSeconds);
+    }
+
+    public void StopMusic(float fadeSeconds = 0f)
+    {
+        if (ready) music.Stop(fadeSeconds);
+    }
+
+    public void PauseAll()
+    {
+        if (!ready || paused) return;
+        paused = true;
+        foreach (var s in sounds.Values) RL.Raylib.PauseSound(s);
+        music.Pause();
+    }
+
+    public void ResumeAll()
+    {
+        if (!ready || !paused) return;
+        paused = false;
+        foreach (var s in sounds.Values) RL.Raylib.ResumeSound(s);
+        music.Resume();
+    }
+
+    public void Update(float unscaledDelta)
+    {
+        if (!ready || paused) return;
+        for (var i = delayed.Count - 1; i >= 0; i--)
+        {
+            var d = delayed[i] with { dueIn = delayed[i].dueIn - unscaledDelta };
+            if (d.dueIn > 0f) { delayed[i] = d; continue; }
+            delayed.RemoveAt(i);
+            Start(d.name, d.volume);
+        }
+        music.Update(unscaledDelta);
+    }
+
+    /// <summary>Unloads every clip and closes the device; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (!ready) return;
+        music.Dispose();
+        foreach (var s in sounds.Values) RL.Raylib.UnloadSound(s);
+        sounds.Clear();
+        RL.Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,47 @@
+using RL = Raylib_cs;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>
+/// The regular and bold faces the window draws text with. Glyphs are rasterised once at a large
+/// size and scaled down with mipmaps, so text stays smooth at every size the canvas uses.
+/// Load only after the window exists.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public const int RasterSize = 96;
+
+    public RL.Font regular { get; }
+    public RL.Font bold { get; }
+
+    FontSet(RL.Font regular, RL.Font bold) { this.regular = regular; this.bold = bold; }
+
+    public RL.Font For(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>Loads the two faces; a missing file falls back to raylib's built-in font with a log line.</summary>
+    public static FontSet Load(string regularPath, string boldPath)
+    {
+        var codepoints = GlyphSet.Codepoints();
+        return new FontSet(LoadFace(regularPath, codepoints), LoadFace(boldPath, codepoints));
+    }
+
+    static RL.Font LoadFace(string path, int[] codepoints)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning("font not found: " + path);
+            return RL.Raylib.GetFontDefault();
+        }
+        var font = RL.Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+        RL.Raylib.GenTextureMipmaps(ref font.Texture);
+        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var fallback = RL.Raylib.GetFontDefault().Texture.Id;
+        if (regular.Texture.Id != fallback) RL.Raylib.UnloadFont(regular);
+        if (bold.Texture.Id != fallback) RL.Raylib.UnloadFont(bold);
+    }
+}

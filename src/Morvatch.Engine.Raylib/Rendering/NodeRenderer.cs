@@ -1,0 +1,85 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>
+/// Draws the game's node trees into the canvas render target: the scene, then the persistent
+/// nodes, each depth first (a parent before its children, siblings in order), skipping inactive
+/// nodes. Opacity of fade groups multiplies down the tree; rectangle masks clip their subtree.
+/// </summary>
+public sealed class NodeRenderer : IDisposable
+{
+    readonly TextureCache textures = new();
+    readonly ImageDrawer images;
+    readonly TextDrawer texts;
+    readonly ParticleDrawer particles = new();
+    readonly ScissorStack scissors = new();
+    Matrix3x2 canvasToTarget;
+
+    public NodeRenderer(FontSet fonts, ITextMeasurer measurer)
+    {
+        images = new ImageDrawer(textures);
+        texts = new TextDrawer(fonts, measurer);
+    }
+
+    /// <summary>Draws both trees; the render target is bound and cleared by the caller.</summary>
+    public void Render(EngineContext ctx, CanvasView view, int targetWidth, int targetHeight)
+    {
+        canvasToTarget = view.CanvasToTarget(targetWidth);
+        scissors.Reset(targetHeight);
+        DrawNode(ctx.sceneRoot, 1f);
+        DrawNode(ctx.persistentRoot, 1f);
+    }
+
+    void DrawNode(Node node, float alpha)
+    {
+        if (!node.activeSelf || node.isDestroyed) return;
+        RectMask? mask = null;
+        foreach (var c in node.Components)
+        {
+            if (c is FadeGroup { enabled: true } fade) alpha *= Math.Clamp(fade.alpha, 0f, 1f);
+            else if (c is RectMask { enabled: true } m) mask = m;
+        }
+        if (alpha <= 0.002f) return;
+
+        DrawComponents(node, alpha);
+        if (node.childCount == 0) return;
+        if (mask != null) scissors.Push(DrawFrame.TargetBounds(node, canvasToTarget));
+        foreach (var child in node.Children) DrawNode(child, alpha);
+        if (mask != null) scissors.Pop();
+    }
+
+    void DrawComponents(Node node, float alpha)
+    {
+        var framed = false;
+        foreach (var c in node.Components)
+        {
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Image image:
+                    if (!framed) { DrawFrame.Push(DrawFrame.LocalToTarget(node, canvasToTarget)); framed = true; }
+                    images.Draw(image, alpha);
+                    break;
+                case Text text:
+                    if (!framed) { DrawFrame.Push(DrawFrame.LocalToTarget(node, canvasToTarget)); framed = true; }
+                    texts.Draw(text, alpha);
+                    break;
+                case ParticleEmitter emitter when emitter.particles.Count > 0:
+                    if (framed) { DrawFrame.Pop(); framed = false; }
+                    DrawFrame.Push(DrawFrame.CanvasDownToTarget(canvasToTarget));
+                    particles.Draw(emitter, alpha);
+                    DrawFrame.Pop();
+                    break;
+            }
+        }
+        if (framed) DrawFrame.Pop();
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        particles.Dispose();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>Draws a label's laid-out runs with the regular or bold face, in the node's y-down local frame.</summary>
+sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
+{
+    public void Draw(Text label, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        var layout = TextLayout.Build(label, measurer);
+        var rect = DrawFrame.LocalRect(label.node);
+        foreach (var run in layout.runs)
+        {
+            var colour = run.color.ToRaylib(alpha);
+            if (colour.A == 0) continue;
+            var at = new Vector2(rect.X + run.offset.X, rect.Y + run.offset.Y);
+            RL.Raylib.DrawTextEx(fonts.For(run.bold), run.text, at, run.fontSize, 0f, colour);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>
+/// Where the portrait design canvas sits inside the window: the largest centred rectangle of the
+/// canvas's aspect (letterboxing the rest), and how canvas units map to window and render pixels.
+/// Canvas coordinates have their origin at the centre with y up.
+/// </summary>
+public readonly record struct CanvasView(float windowWidth, float windowHeight, float canvasWidth = CanvasView.DesignWidth, float canvasHeight = CanvasView.DesignHeight)
+{
+    public const float DesignWidth = 1080f;
+    public const float DesignHeight = 1920f;
+
+    /// <summary>Window units per canvas unit.</summary>
+    public float scale => MathF.Max(1e-4f, MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight));
+
+    /// <summary>The letterboxed canvas rectangle in window units: upper-left corner and size.</summary>
+    public (Vector2 origin, Vector2 size) viewport
+    {
+        get
+        {
+            var size = new Vector2(canvasWidth * scale, canvasHeight * scale);
+            return (new Vector2((windowWidth - size.X) / 2f, (windowHeight - size.Y) / 2f), size);
+        }
+    }
+
+    /// <summary>A window point (x right, y down) in canvas units (origin centre, y up).</summary>
+    public Vector2 WindowToCanvas(Vector2 window)
+    {
+        var (origin, _) = viewport;
+        var p = (window - origin) / scale;
+        return new Vector2(p.X - canvasWidth / 2f, canvasHeight / 2f - p.Y);
+    }
+
+    /// <summary>A canvas point in window units.</summary>
+    public Vector2 CanvasToWindow(Vector2 canvas)
+    {
+        var (origin, _) = viewport;
+        return origin + new Vector2(canvas.X + canvasWidth / 2f, canvasHeight / 2f - canvas.Y) * scale;
+    }
+
+    /// <summary>
+    /// Pixel size of the offscreen picture the canvas is drawn into: its on-screen size in real
+    /// pixels (so high-DPI screens get a sharp picture), within sane bounds.
+    /// </summary>
+    public (int width, int height) RenderTargetSize(float dpiScale)
+    {
+        var pixelsPerUnit = Math.Clamp(scale * MathF.Max(dpiScale, 1f), 0.25f, 2f);
+        return ((int)MathF.Round(canvasWidth * pixelsPerUnit), (int)MathF.Round(canvasHeight * pixelsPerUnit));
+    }
+
+    /// <summary>Canvas to render-target pixels (x right, y down) for a target of the given width.</summary>
+    public Matrix3x2 CanvasToTarget(int targetWidth)
+    {
+        var s = targetWidth / canvasWidth;
+        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(canvasWidth / 2f * s, canvasHeight / 2f * s);
+    }
+}

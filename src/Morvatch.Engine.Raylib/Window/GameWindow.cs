@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens a resizable, high-DPI aware window, loads the fonts, and runs the
+/// frame loop (input, game frame, audio, drawing) until the player closes it. The canvas is drawn
+/// offscreen at the size it takes on screen and then placed letterboxed into the window.
+/// </summary>
+public sealed class GameWindow
+{
+    static readonly RL.Color Letterbox = new(18, 20, 32, 255);
+    static readonly RL.Color CanvasBackground = new(32, 36, 58, 255);
+
+    readonly WindowOptions options;
+
+    public GameWindow(WindowOptions options) { this.options = options; }
+
+    /// <summary>Opens the window before anything that needs a graphics context (fonts, textures).</summary>
+    public void Open()
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | RL.ConfigFlags.VSyncHint);
+        RL.Raylib.InitWindow(options.width, options.height, options.title);
+        RL.Raylib.SetWindowMinSize(180, 320);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetTargetFPS(options.targetFps);
+        // Mirrored sprites (negative scale) flip the triangles' winding; draw both sides.
+        RL.Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Runs frames until the window closes or the frame count is reached; returns the exit code.</summary>
+    public int Run(EngineContext ctx, FontSet fonts, IAudio audio)
+    {
+        using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
+        var input = new InputFeed(ctx.Pointer);
+        var state = new WindowState();
+        RL.RenderTexture2D? target = null;
+        var exitCode = 0;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            for (var frame = 1; !RL.Raylib.WindowShouldClose(); frame++)
+            {
+                var started = clock.Elapsed.TotalSeconds;
+                var dt = options.fixedStep ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.1f);
+                var view = new CanvasView(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+                state.Check(ctx);
+                input.Feed(view);
+                ctx.Frame(dt);
+                audio.Update(dt);
+
+                target = DrawCanvas(ctx, renderer, view, target);
+                RL.Raylib.BeginDrawing();
+                RL.Raylib.ClearBackground(Letterbox);
+                Present(target.Value, view);
+                var last = options.frames > 0 && frame >= options.frames;
+                if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath))
+                {
+                    Log.Error("could not save the screenshot " + options.screenshotPath);
+                    exitCode = 1;
+                }
+                RL.Raylib.EndDrawing();
+                options.onFrame?.Invoke(clock.Elapsed.TotalSeconds - started);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            if (target is { } t) RL.Raylib.UnloadRenderTexture(t);
+        }
+        return exitCode;
+    }
+
+    /// <summary>Closes the window; unload sounds and fonts first.</summary>
+    public static void Close() => RL.Raylib.CloseWindow();
+
+    static RL.RenderTexture2D DrawCanvas(EngineContext ctx, NodeRenderer renderer, CanvasView view, RL.RenderTexture2D? target)
+    {
+        var (w, h) = view.RenderTargetSize(RL.Raylib.GetWindowScaleDPI().X);
+        if (target is not { } rt || rt.Texture.Width != w || rt.Texture.Height != h)
+        {
+            if (target is { } old) RL.Raylib.UnloadRenderTexture(old);
+            rt = RL.Raylib.LoadRenderTexture(w, h);
+            RL.Raylib.SetTextureFilter(rt.Texture, RL.TextureFilter.Bilinear);
+        }
+        RL.Raylib.BeginTextureMode(rt);
+        RL.Raylib.ClearBackground(CanvasBackground);
+        renderer.Render(ctx, view, w, h);
+        RL.Raylib.EndTextureMode();
+        return rt;
+    }
+
+    static void Present(RL.RenderTexture2D target, CanvasView view)
+    {
+        var (origin, size) = view.viewport;
+        // Render textures are stored bottom-up: a negative source height turns them the right way.
+        var src = new RL.Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new RL.Rectangle(origin.X, origin.Y, size.X, size.Y);
+        RL.Raylib.DrawTexturePro(target.Texture, src, dest, Vector2.Zero, 0f, RL.Color.White);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>How the window opens and, for screenshots and benchmarks, when it closes by itself.</summary>
+public sealed class WindowOptions
+{
+    public string title = "Morvatch";
+    /// <summary>Logical size of the window when it opens.</summary>
+    public int width = 540;
+    public int height = 960;
+    /// <summary>Frames per second the loop aims for; 0 runs as fast as it can.</summary>
+    public int targetFps = 60;
+    public required string fontRegularPath;
+    public required string fontBoldPath;
+    /// <summary>Close after this many frames (0: run until the player closes the window).</summary>
+    public int frames;
+    /// <summary>Save a PNG of the window here after the last frame, then close.</summary>
+    public string? screenshotPath;
+    /// <summary>Step the game clock by exactly 1/60 s a frame, for repeatable screenshots.</summary>
+    public bool fixedStep;
+    /// <summary>Called after each frame with the real seconds it took, for benchmarks.</summary>
+    public Action<double>? onFrame;
+}
