@@ -1,0 +1,11 @@
+namespace Morvatch.Engine;
+
+/// <summary>
+/// Log lines from services, which may be made before any game runs: to the logger they were
+/// given, else the running game's, else standard error.
+/// </summary>
+internal static class ServiceLog
+{
+    public static void Warning(ILogger? logger, string text) =>
+        (logger ?? EngineContext.CurrentOrNull?.Logger ?? new ConsoleLogger()).Write(LogKind.Warning, text);
+}
