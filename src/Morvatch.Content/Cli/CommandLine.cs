@@ -1,0 +1,43 @@
+namespace Morvatch.Content.Cli;
+
+/// <summary>The content tool's commands: "build" prebuilds months, "pool" checks the verses puzzles come from.</summary>
+public static class CommandLine
+{
+    public static async Task<int> RunAsync(string[] args)
+    {
+        if (args.Length == 0) return Usage();
+        try
+        {
+            return args[0] switch
+            {
+                "build" => await BuildCommand.RunAsync(args[1..]),
+                "pool" => PoolCommand.Run(args[1..]),
+                _ => Usage(),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    static int Usage()
+    {
+        Console.Error.WriteLine("""
+            usage:
+              build --from yyyy-MM --to yyyy-MM --out DIR   prebuild bundles, pictures and the connectivity file
+              pool [--others N] [--out FILE]                check verses on the board generator (data/kjv/puzzle-pool.tsv)
+            """);
+        return 2;
+    }
+
+    /// <summary>The value after <paramref name="name"/>, or <paramref name="fallback"/>.</summary>
+    public static string? Option(string[] args, string name, string? fallback = null)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0) return fallback;
+        if (i + 1 >= args.Length) throw new ArgumentException($"{name} needs a value");
+        return args[i + 1];
+    }
+}

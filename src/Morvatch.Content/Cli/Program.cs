@@ -1,0 +1,3 @@
+using Morvatch.Content.Cli;
+
+return await CommandLine.RunAsync(args);
