@@ -1,0 +1,62 @@
+using Morvatch.Game.awards;
+using Morvatch.Game.backend;
+using Morvatch.Game.map;
+using Morvatch.Game.platform;
+using Morvatch.Game.social;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.Tests.State;
+
+/// <summary>Tests that touch the run-wide statics run one at a time, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+    public const string Name = "run-wide game state";
+}
+
+/// <summary>Puts every run-wide static back to its value at app start.</summary>
+static class GameStateReset
+{
+    public static void Reset()
+    {
+        PlayerData.myAccountData = null;
+        PlayerData.myMapData = null;
+        PlayerData.currentLevel = null;
+        PlayerData.currentBalance = 0;
+        PlayerData.myAdViews = null;
+        PlayerData.DailyCoin = new DateTime(2017, 1, 1);
+        PlayerData.monthsCompleted = new();
+        PlayerData.bonusPlayed = new();
+        PlayerData.puzzleCount = PlayerData.achieveCount = PlayerData.bonusCount = 0;
+        PlayerData.myFBPlayerData = new();
+        PlayerData.myFriendIds = null;
+        PlayerData.mapLeaderboards = null;
+        PlayerData.loadedLB = null;
+        PlayerData.playBoxHighScores = new();
+        PlayerData.americanBibleData = null;
+        CoinCounters.gameCounter = null;
+
+        LoginManager.instance = null;
+        LoginManager.playFabGameID = LoginManager.playFabID = LoginManager.playFabDate = "";
+        LoginManager.todaysDate = default;
+        LoginManager.minDate = default;
+        LoginManager.leaderboardClient = null;
+        ProgressManager.instance = null;
+        ProgressManager.firstLoad = ProgressManager.newMap = false;
+        AwardManager.instance = null;
+        AwardManager.myAchievements = new();
+        AwardManager.awardFBLink = false;
+        BonusPuzzleManager.instance = null;
+        BonusPuzzleManager.currentBonusPuzzle = null;
+        BonusPuzzleManager.selectedBonusPuzzle = null;
+        TournyManager.instance = null;
+        FBLoginManager.instance = null;
+        GameData.instance = null;
+        PlayFabDataCalls.instance = null;
+        ErrorManager.instance = null;
+        GameSettings.current = new GameSettings();
+        GameBackend.client = null!;
+    }
+}
