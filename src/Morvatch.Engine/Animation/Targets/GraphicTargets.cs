@@ -1,0 +1,41 @@
+namespace Morvatch.Engine;
+
+/// <summary>The alpha of a picture's or text's tint, kept within 0..1 when an ease overshoots.</summary>
+internal sealed class GraphicAlphaTarget(Graphic graphic, float to) : ScalarTarget(to)
+{
+    protected override float Read() => graphic.color.a;
+    protected override void Write(float value) => graphic.color = graphic.color.WithAlpha(Math.Clamp(value, 0f, 1f));
+}
+
+/// <summary>The common opacity of a subtree.</summary>
+internal sealed class FadeGroupAlphaTarget(FadeGroup group, float to) : ScalarTarget(to)
+{
+    protected override float Read() => group.alpha;
+    protected override void Write(float value) => group.alpha = Math.Clamp(value, 0f, 1f);
+}
+
+internal sealed class FillTarget(Image image, float to) : ScalarTarget(to)
+{
+    protected override float Read() => image.fillAmount;
+    protected override void Write(float value) => image.fillAmount = Math.Clamp(value, 0f, 1f);
+}
+
+/// <summary>The whole tint, alpha included; each channel kept within 0..1.</summary>
+internal sealed class ColorTarget(Graphic graphic, Color to) : TweenTarget
+{
+    Color from;
+    Color? fromOverride;
+
+    internal void OverrideFrom(Color value) => fromOverride = value;
+
+    internal override void Begin() => from = fromOverride ?? graphic.color;
+
+    internal override float Apply(float eased)
+    {
+        var c = Color.Lerp(from, to, eased);
+        graphic.color = new Color(Clamp01(c.r), Clamp01(c.g), Clamp01(c.b), Clamp01(c.a));
+        return eased;
+    }
+
+    static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+}
