@@ -18,6 +18,7 @@ public static class TextLayout
 
     public static TextLayoutResult Build(Text label, ITextMeasurer measurer)
     {
+        label.text ??= ""; // game code may clear a label with null
         var key = LayoutKey.Of(label, measurer);
         if (cache.TryGetValue(label, out var hit) && hit.key == key) return hit.result;
         var result = Compute(label, measurer);

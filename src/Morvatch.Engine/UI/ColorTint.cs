@@ -1,0 +1,20 @@
+namespace Morvatch.Engine;
+
+/// <summary>
+/// Shows a control's state by tinting its target graphic, while keeping the colour the game gave
+/// the graphic: a colour set from outside becomes the new base the tint applies to.
+/// </summary>
+internal sealed class ColorTint
+{
+    Color baseColor, applied;
+    bool known;
+
+    public void Apply(Graphic? target, Color tint)
+    {
+        if (target == null) return;
+        if (!known || target.color != applied) baseColor = target.color;
+        known = true;
+        applied = new Color(baseColor.r * tint.r, baseColor.g * tint.g, baseColor.b * tint.b, baseColor.a * tint.a);
+        target.color = applied;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Morvatch.Engine;
+
+/// <summary>A viewport's and its content's rectangles in the viewport's local space.</summary>
+internal readonly record struct ScrollBounds(Vector2 viewMin, Vector2 viewMax, Vector2 contentMin, Vector2 contentMax)
+{
+    /// <summary>How much of the content lies outside the viewport, per axis (0 when it fits).</summary>
+    public Vector2 hidden => Vector2.Max(Vector2.Zero, (contentMax - contentMin) - (viewMax - viewMin));
+
+    public static ScrollBounds Of(Node view, Node? content)
+    {
+        var (vMin, vSize) = view.localRect;
+        if (content == null) return new ScrollBounds(vMin, vMin + vSize, vMin, vMin + vSize);
+        var (cMin, cSize) = content.localRect;
+        var scale = new Vector2(content.localScale.X, content.localScale.Y);
+        var origin = new Vector2(content.localPosition.X, content.localPosition.Y);
+        var min = origin + cMin * scale;
+        return new ScrollBounds(vMin, vMin + vSize, min, min + cSize * scale);
+    }
+
+    /// <summary>The shift that brings the content back inside its limits: its top and left edges stay at or beyond the viewport's.</summary>
+    public Vector2 Correction(bool horizontal, bool vertical)
+    {
+        var fix = Vector2.Zero;
+        if (vertical)
+        {
+            if (hidden.Y <= 0f) fix.Y = viewMax.Y - contentMax.Y;
+            else if (contentMax.Y < viewMax.Y) fix.Y = viewMax.Y - contentMax.Y;
+            else if (contentMin.Y > viewMin.Y) fix.Y = viewMin.Y - contentMin.Y;
+        }
+        if (horizontal)
+        {
+            if (hidden.X <= 0f) fix.X = viewMin.X - contentMin.X;
+            else if (contentMin.X > viewMin.X) fix.X = viewMin.X - contentMin.X;
+            else if (contentMax.X < viewMax.X) fix.X = viewMax.X - contentMax.X;
+        }
+        return fix;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Morvatch.Engine;
+
+/// <summary>
+/// Scrolls a content node inside a viewport (give the viewport a <see cref="RectMask"/>) by dragging
+/// and by the wheel, vertically and/or horizontally, never past the content's edges. The content must
+/// be a direct child of the viewport.
+/// </summary>
+public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    /// <summary>The visible window; the scroll view's own node when not set.</summary>
+    public Node? viewport;
+    public Node? content;
+    public bool horizontal;
+    public bool vertical = true;
+    /// <summary>Canvas units moved per wheel step.</summary>
+    public float scrollSensitivity = 60f;
+    public Action<Vector2>? onValueChanged;
+
+    Vector2 dragStartContent, dragStartPointer;
+    bool dragging;
+
+    Node view => viewport ?? node;
+
+    /// <summary>0 at the bottom, 1 at the top; 1 when everything fits.</summary>
+    public float verticalNormalizedPosition
+    {
+        get { var b = ScrollBounds.Of(view, content); return b.hidden.Y <= 0f ? 1f : (b.viewMin.Y - b.contentMin.Y) / b.hidden.Y; }
+        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(0f, b.contentMin.Y - (b.viewMin.Y - Math.Clamp(value, 0f, 1f) * b.hidden.Y))); }
+    }
+
+    /// <summary>0 at the left edge, 1 at the right edge.</summary>
+    public float horizontalNormalizedPosition
+    {
+        get { var b = ScrollBounds.Of(view, content); return b.hidden.X <= 0f ? 0f : (b.viewMin.X - b.contentMin.X) / b.hidden.X; }
+        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(b.contentMin.X - (b.viewMin.X - Math.Clamp(value, 0f, 1f) * b.hidden.X), 0f)); }
+    }
+
+    public Vector2 normalizedPosition
+    {
+        get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
+        set { horizontalNormalizedPosition = value.X; verticalNormalizedPosition = value.Y; }
+    }
+
+    /// <summary>Back to the start of the content: the top (and the left edge).</summary>
+    public void ScrollToTop() => normalizedPosition = new Vector2(0f, 1f);
+
+    protected internal override void Update() => MoveBy(Vector2.Zero);
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (content == null) return;
+        dragging = true;
+        dragStartContent = new Vector2(content.localPosition.X, content.localPosition.Y);
+        dragStartPointer = view.WorldToLocal(e.position);
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!dragging || content == null) return;
+        var moved = view.WorldToLocal(e.position) - dragStartPointer;
+        var target = dragStartContent + Mask(moved);
+        MoveBy(target - new Vector2(content.localPosition.X, content.localPosition.Y));
+    }
+
+    public void OnEndDrag(PointerEventData e) => dragging = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        var step = e.scrollDelta * scrollSensitivity;
+        MoveBy(vertical ? new Vector2(0f, -step) : new Vector2(step, 0f));
+    }
+
+    Vector2 Mask(Vector2 v) => new(horizontal ? v.X : 0f, vertical ? v.Y : 0f);
+
+    /// <summary>Moves the content (only along the scrolling axes) and keeps it inside its limits.</summary>
+    void MoveBy(Vector2 delta)
+    {
+        if (content == null) return;
+        var before = content.localPosition;
+        var moved = before + new Vector3(Mask(delta), 0f);
+        content.localPosition = moved;
+        var b = ScrollBounds.Of(view, content);
+        content.localPosition = moved + new Vector3(b.Correction(horizontal, vertical), 0f);
+        if (content.localPosition != before) onValueChanged?.Invoke(normalizedPosition);
+    }
+}
