@@ -13,26 +13,23 @@ var window = new GameWindow(new WindowOptions
     width = options.windowWidth,
     height = options.windowHeight,
     targetFps = options.targetFps,
-    fontRegularPath = Path.Combine(assets, "fonts", "Lato-Regular.ttf"),
-    fontBoldPath = Path.Combine(assets, "fonts", "Lato-Bold.ttf"),
     frames = options.frames,
     screenshotPath = options.screenshot,
     fixedStep = options.screenshot != null,
 });
-window.Open();
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
-services.TextMeasurer = new RaylibTextMeasurer(fonts);
-audio.Open();
-
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
 if (!ctx.Scenes.IsRegistered(first))
 {
     Console.Error.WriteLine($"no scene named {first}; scenes: {string.Join(", ", ctx.Scenes.registeredScenes)}");
-    fonts.Dispose();
-    GameWindow.Close();
     return 2;
 }
+
+window.Open();
+var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
+services.TextMeasurer = new RaylibTextMeasurer(fonts);
+audio.Open();
+
 ctx.Scenes.LoadSceneNow(first);
 
 var exitCode = window.Run(ctx, fonts, audio);

@@ -9,8 +9,6 @@ public sealed class WindowOptions
     public int height = 960;
     /// <summary>Frames per second the loop aims for; 0 runs as fast as it can.</summary>
     public int targetFps = 60;
-    public required string fontRegularPath;
-    public required string fontBoldPath;
     /// <summary>Close after this many frames (0: run until the player closes the window).</summary>
     public int frames;
     /// <summary>Save a PNG of the window here after the last frame, then close.</summary>

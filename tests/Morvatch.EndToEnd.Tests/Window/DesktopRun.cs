@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Morvatch.EndToEnd.Tests.Window;
+
+/// <summary>
+/// Runs the built desktop executable inside a virtual X screen (xvfb-run) and reports how it ended.
+/// Without xvfb-run the window cannot open: a failure under CI, a skip elsewhere.
+/// </summary>
+static class DesktopRun
+{
+    public const string Screen = "-screen 0 1280x1024x24";
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    public sealed record Outcome(int exitCode, string output);
+
+    public static string RepositoryRoot { get; } = FindRoot();
+
+    /// <summary>Where screenshots are kept for people to look at (ignored by git).</summary>
+    public static string ScreenshotFolder => Directory.CreateDirectory(Path.Combine(RepositoryRoot, "artifacts", "screenshots")).FullName;
+
+    public static void RequireDisplay()
+    {
+        if (FindOnPath("xvfb-run") != null) return;
+        const string why = "xvfb-run is not installed (Debian packages xvfb and xauth), so the window cannot open";
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            Assert.Fail(why);
+        Skip.If(true, why);
+    }
+
+    public static Outcome Run(params string[] args)
+    {
+        var dll = DesktopDll();
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        foreach (var a in new[] { "-a", "-s", Screen, "dotnet", dll }.Concat(args)) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop run did not finish within {Patience.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The executable built beside this test assembly's configuration (Debug or Release).</summary>
+    static string DesktopDll()
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var dll = Path.Combine(RepositoryRoot, "src", "Morvatch.Desktop", "bin", configuration, "net10.0", "Morvatch.Desktop.dll");
+        if (!File.Exists(dll)) Assert.Fail("the desktop executable is not built: " + dll);
+        return dll;
+    }
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Morvatch.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Morvatch.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+}

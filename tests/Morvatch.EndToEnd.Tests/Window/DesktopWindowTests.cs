@@ -1,0 +1,52 @@
+namespace Morvatch.EndToEnd.Tests.Window;
+
+/// <summary>The real executable, in a real window on a virtual screen, saving what it showed.</summary>
+public class DesktopWindowTests
+{
+    /// <summary>The colour the window shows around the letterboxed canvas.</summary>
+    static readonly (byte, byte, byte) Letterbox = (18, 20, 32);
+
+    public static TheoryData<string, int, int> Windows => new()
+    {
+        // The default portrait window: the canvas fills it.
+        { "showcase-portrait", 540, 960 },
+        // A landscape window: the canvas stands in the middle with bars left and right.
+        { "showcase-landscape", 960, 540 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Windows))]
+    public void Showcase_screenshot_has_the_window_size_and_shows_a_scene(string name, int width, int height)
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, name + ".png");
+        File.Delete(path);
+
+        var run = DesktopRun.Run("--screenshot", path, "--frames", "45", $"--Window:Width={width}", $"--Window:Height={height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        Assert.Equal((width, height), (shot.width, shot.height));
+        Assert.True(shot.DistinctColours() >= 24, $"only {shot.DistinctColours()} colours: the window looks blank");
+        var canvasWidth = height * 1080 / 1920;
+        var barWidth = (width - canvasWidth) / 2;
+        // Inside the canvas, the middle band shows content rather than one flat colour.
+        Assert.True(shot.VariedShare(barWidth, height / 4, barWidth + canvasWidth, height * 3 / 4) > 0.05, "the canvas shows nothing");
+        if (barWidth > 4)
+        {
+            Assert.Equal(Letterbox, shot.Pixel(barWidth / 2, height / 2));
+            Assert.Equal(Letterbox, shot.Pixel(width - 1 - barWidth / 2, height / 2));
+        }
+    }
+
+    [SkippableFact]
+    public void Unknown_scene_exits_with_an_error_naming_the_scenes_there_are()
+    {
+        DesktopRun.RequireDisplay();
+        var run = DesktopRun.Run("--scene", "NoSuchScene", "--screenshot", Path.Combine(DesktopRun.ScreenshotFolder, "unused.png"), "--frames", "1");
+
+        Assert.NotEqual(0, run.exitCode);
+        Assert.Contains("no scene named NoSuchScene", run.output);
+        Assert.Contains("Showcase", run.output);
+    }
+}

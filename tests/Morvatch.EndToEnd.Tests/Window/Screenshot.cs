@@ -1,0 +1,45 @@
+using Morvatch.Engine;
+
+namespace Morvatch.EndToEnd.Tests.Window;
+
+/// <summary>A saved window picture, decoded, with the questions the tests ask of it.</summary>
+sealed class Screenshot(Texture picture)
+{
+    public int width => picture.width;
+    public int height => picture.height;
+
+    public static Screenshot Load(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot was written at " + path);
+        var picture = new ManagedImageDecoder().Decode(File.ReadAllBytes(path));
+        Assert.NotNull(picture);
+        return new Screenshot(picture);
+    }
+
+    /// <summary>RGB of the pixel at x, y (y down from the top row).</summary>
+    public (byte r, byte g, byte b) Pixel(int x, int y)
+    {
+        var i = (y * picture.width + x) * 4;
+        return (picture.rgba[i], picture.rgba[i + 1], picture.rgba[i + 2]);
+    }
+
+    /// <summary>How many different colours appear, counting every pixel.</summary>
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < picture.rgba.Length; i += 4)
+            seen.Add(picture.rgba[i] << 16 | picture.rgba[i + 1] << 8 | picture.rgba[i + 2]);
+        return seen.Count;
+    }
+
+    /// <summary>Share of pixels in a band whose colour differs from the band's first pixel.</summary>
+    public double VariedShare(int x0, int y0, int x1, int y1)
+    {
+        var first = Pixel(x0, y0);
+        int varied = 0, total = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++, total++)
+                if (Pixel(x, y) != first) varied++;
+        return total == 0 ? 0 : (double)varied / total;
+    }
+}
