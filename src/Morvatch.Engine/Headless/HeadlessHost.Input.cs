@@ -8,12 +8,20 @@ public sealed partial class HeadlessHost
     public void Press(Node node) => Pointer(CentreOf(node), pressed: true);
     public void Press(string path) => Press(Get(path));
 
-    /// <summary>Moves the held (or free) pointer to the node's centre and runs a frame.</summary>
-    public void DragTo(Node node) => Pointer(CentreOf(node), pointerDown);
-    public void DragTo(string path) => DragTo(Get(path));
+    /// <summary>
+    /// Moves the pointer (held or not) to the node's centre. With several steps it travels there in a
+    /// straight line, one frame per step, so the nodes on the way see it pass.
+    /// </summary>
+    public void DragTo(Node node, int steps = 1) => MoveTo(CentreOf(node), steps);
+    public void DragTo(string path, int steps = 1) => DragTo(Get(path), steps);
 
-    /// <summary>Moves the pointer to a canvas point (origin at the centre, y up) and runs a frame.</summary>
-    public void MoveTo(Vector2 canvasPosition) => Pointer(canvasPosition, pointerDown);
+    /// <summary>Moves the pointer to a canvas point (origin at the centre, y up), one frame per step.</summary>
+    public void MoveTo(Vector2 canvasPosition, int steps = 1)
+    {
+        var from = pointerPosition;
+        for (var i = 1; i <= Math.Max(1, steps); i++)
+            Pointer(Vector2.Lerp(from, canvasPosition, i / (float)Math.Max(1, steps)), pointerDown);
+    }
 
     /// <summary>Lets go where the pointer is and runs a frame.</summary>
     public void Release() => Pointer(pointerPosition, pressed: false);
@@ -27,11 +35,36 @@ public sealed partial class HeadlessHost
 
     public void Tap(string path) => Tap(Get(path));
 
+    /// <summary>Turns the wheel over the node (positive: away from the player) and runs a frame.</summary>
+    public void Scroll(Node node, float delta)
+    {
+        context.MakeCurrent();
+        pointerPosition = CentreOf(node);
+        context.Pointer.SetPointer(pointerPosition, pointerDown, delta);
+        Frame();
+    }
+
     /// <summary>Types text into whatever has the keyboard focus and runs a frame.</summary>
     public void Type(string text)
     {
         context.MakeCurrent();
-        pointerFeed.TypeText(text);
+        context.Pointer.TypeText(text);
+        Frame();
+    }
+
+    /// <summary>Pastes text into whatever has the keyboard focus and runs a frame.</summary>
+    public void Paste(string text)
+    {
+        context.MakeCurrent();
+        context.Pointer.Paste(text);
+        Frame();
+    }
+
+    /// <summary>Presses an editing key (backspace, enter, arrows…) and runs a frame.</summary>
+    public void PressKey(Key key)
+    {
+        context.MakeCurrent();
+        context.Pointer.PressKey(key);
         Frame();
     }
 
@@ -47,7 +80,7 @@ public sealed partial class HeadlessHost
         context.MakeCurrent();
         pointerPosition = position;
         pointerDown = pressed;
-        pointerFeed.SetPointer(position, pressed);
+        context.Pointer.SetPointer(position, pressed);
         Frame();
     }
 }

@@ -13,7 +13,6 @@ public sealed partial class HeadlessHost : IDisposable
 {
     readonly string tempRoot;
     readonly CultureInfo previousCulture, previousUICulture;
-    readonly PointerFeed pointerFeed;
     readonly TimeSpan backgroundPatience;
     Vector2 pointerPosition;
     bool pointerDown;
@@ -60,7 +59,6 @@ public sealed partial class HeadlessHost : IDisposable
             Culture = culture,
         };
         context = new EngineContext(services, log);
-        pointerFeed = new PointerFeed(context.Pointer);
     }
 
     /// <summary>The scripted web service, when the host made one or was given one.</summary>
