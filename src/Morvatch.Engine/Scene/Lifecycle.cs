@@ -7,7 +7,7 @@ internal static class Lifecycle
     {
         var isActive = node.activeInHierarchy;
         if (wasActive == isActive) return;
-        if (isActive) ActivateTree(node); else DeactivateTree(node);
+        if (isActive) ActivateTree(node); else DeactivateTree(node, isTop: true);
     }
 
     static void ActivateTree(Node node)
@@ -22,9 +22,11 @@ internal static class Lifecycle
             if (node.activeInHierarchy) ActivateTree(child);
     }
 
-    static void DeactivateTree(Node node)
+    // The node being switched off is already inactive itself; below it, an inactive child was
+    // asleep before and has nothing to disable.
+    static void DeactivateTree(Node node, bool isTop = false)
     {
-        if (!node.activeSelf) return;
+        if (!isTop && !node.activeSelf) return;
         foreach (var c in node.components.ToArray())
         {
             if (c.destroyed) continue;
@@ -62,7 +64,7 @@ internal static class Lifecycle
     public static void DestroyNow(Node node)
     {
         if (node.destroyed) return;
-        if (node.activeInHierarchy) DeactivateTree(node);
+        if (node.activeInHierarchy) DeactivateTree(node, isTop: true);
         DestroyTree(node);
         node.DetachFromParent();
     }

@@ -1,0 +1,28 @@
+namespace Morvatch.Engine.Tests.Core;
+
+/// <summary>A headless game with a frame step that is exact in binary, so sampled times are exact too.</summary>
+internal static class TestGame
+{
+    public const float Step = 0.25f;
+
+    public static HeadlessHost Create(float frameDelta = Step) => new(new HeadlessOptions { frameDelta = frameDelta });
+
+    /// <summary>A new active node under the scene root.</summary>
+    public static Node AddNode(this HeadlessHost host, string name = "node") => host.context.sceneRoot.AddChild(name);
+}
+
+/// <summary>Writes each lifecycle call, with its node's name, into a shared journal.</summary>
+internal class Recorder : Component
+{
+    public List<string> journal = new();
+    public Action? onUpdate;
+
+    void Note(string what) => journal.Add(node.name + "." + what);
+
+    protected internal override void Awake() => Note("Awake");
+    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void Start() => Note("Start");
+    protected internal override void Update() { Note("Update"); onUpdate?.Invoke(); }
+    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDestroy() => Note("OnDestroy");
+}
