@@ -1,0 +1,77 @@
+using System.Collections;
+using Morvatch.Engine;
+using Morvatch.Game.map;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.content;
+
+/// <summary>Finds a month's art (packaged, stored, in memory or on the content server) and hands it to the map.</summary>
+public sealed class GetMapBundle : Component
+{
+    public static GetMapBundle? instance;
+    public string assetBundleName = "";
+
+    protected override void Awake() => instance = this;
+
+    public void getMap() => StartCoroutine(loadMap());
+
+    IEnumerator loadMap()
+    {
+        var monthKey = PlayerData.myMapData!.map;
+        var name = "cal" + monthKey;
+        assetBundleName = name;
+        var folders = context.Services.Folders;
+
+        var packaged = Path.Combine(folders.contentPath, name);
+        if (File.Exists(packaged))
+        {
+            handOver(ContentBundle.Open(packaged), monthKey, "Couldn't load local asset bundle");
+            yield break;
+        }
+
+        var store = AssetManager.Ensure();
+        if (store.checkForBundle(name))
+        {
+            Log.Line("Loaded bundle found");
+            var stored = store.StoredBundlePath(name);
+            if (File.Exists(stored))
+            {
+                yield return null;
+                var bundle = ContentBundle.Open(stored);
+                if (bundle == null) { Log.Line("Bundle not found"); yield break; }
+                handOver(bundle, monthKey, "Couldn't load map asset bundle");
+                yield break;
+            }
+        }
+        else
+        {
+            Log.Line("loaded bundle not found");
+            store.initializePath(GameData.instance!.myAppSettings!.BundleLocation + monthKey + "/");
+            yield return store.getBundle(name);
+        }
+
+        yield return new WaitForSeconds(0.1f);
+        var back = store.getGameobject(name, monthKey + "Back");
+        var over = store.getGameobject(name, monthKey + "Over");
+        if (back == null || over == null)
+        {
+            Log.Error("Couldn't load map asset bundle");
+            if (back != null) Node.Destroy(back);
+            if (over != null) Node.Destroy(over);
+            yield break;
+        }
+        ProgressManager.instance?.setupMapAB(back, over);
+    }
+
+    static void handOver(ContentBundle? bundle, string monthKey, string failure)
+    {
+        var back = bundle?.InstantiateArt(monthKey + "Back");
+        var over = bundle?.InstantiateArt(monthKey + "Over");
+        if (back == null || over == null)
+        {
+            Log.Error(failure);
+            return;
+        }
+        ProgressManager.instance?.setupMapAB(back, over);
+    }
+}
