@@ -12,14 +12,25 @@ public sealed partial class ErrorManager : Component
 
     public string errorCode = "";
     public string errorMessage = "";
+    public Text? codeText;
+    public Text? messageText;
+    public InputField? emailBox;
+    public Button? sendBtn;
+    /// <summary>The status line.</summary>
+    public Text? rozavaText;
+    /// <summary>The mark of the contact-me box.</summary>
+    public Node? checkMark;
+    public bool contactUs;
 
     /// <summary>Registers this box as the one failures are reported to.</summary>
     public void initErrorTracker() => instance = this;
 
+    /// <summary>Keeps the code and message until the next error; hiding the box does not clear them.</summary>
     public void setError(string errorCode, string errorMessage)
     {
         this.errorCode = errorCode;
         this.errorMessage = errorMessage;
+        showCodeAndMessage();
     }
 
     /// <summary>Sets the code and message on the registered box and shows it.</summary>
@@ -34,5 +45,17 @@ public sealed partial class ErrorManager : Component
         }
         box.setError(errorCode, errorMessage);
         box.node.SetActive(true);
+    }
+
+    public void setContactUs()
+    {
+        contactUs = !contactUs;
+        checkMark?.SetActive(contactUs);
+    }
+
+    void showCodeAndMessage()
+    {
+        if (codeText != null) codeText.text = "Error " + errorCode;
+        if (messageText != null) messageText.text = errorMessage;
     }
 }
