@@ -6,17 +6,23 @@ public static class XdgFolders
     public const string AppFolderName = "morvatch";
 
     /// <summary>$XDG_CONFIG_HOME/morvatch, else ~/.config/morvatch: preferences and the credential key.</summary>
-    public static string ConfigFolder() => Resolve("XDG_CONFIG_HOME", ".config");
+    public static string ConfigFolder() => ConfigFolder(Environment.GetEnvironmentVariable, Home());
 
     /// <summary>$XDG_DATA_HOME/morvatch, else ~/.local/share/morvatch: downloaded and saved files.</summary>
-    public static string DataFolder() => Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"));
+    public static string DataFolder() => DataFolder(Environment.GetEnvironmentVariable, Home());
 
-    static string Resolve(string variable, string homeRelative)
+    internal static string ConfigFolder(Func<string, string?> environment, string home) =>
+        Resolve(environment("XDG_CONFIG_HOME"), home, ".config");
+
+    internal static string DataFolder(Func<string, string?> environment, string home) =>
+        Resolve(environment("XDG_DATA_HOME"), home, Path.Combine(".local", "share"));
+
+    static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    static string Resolve(string? root, string home, string homeRelative)
     {
-        var root = Environment.GetEnvironmentVariable(variable);
-        // The XDG rules ignore relative values.
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
+        // The XDG rules ignore empty and relative values.
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root)) root = Path.Combine(home, homeRelative);
         return Path.Combine(root, AppFolderName);
     }
 }
