@@ -14,6 +14,8 @@ public sealed class GameSettings
     public string LeaderboardUrl { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Content delivery host: connectivity file, loading pictures, calendar bundles.</summary>
     public string ContentHost { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Host of the daily-reading service ("/site/dbr.json").</summary>
+    public string ReadingHost { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Host of the support report endpoint "/support/test.php".</summary>
     public string SupportHost { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Where support replies go when the player gave no usable address.</summary>
