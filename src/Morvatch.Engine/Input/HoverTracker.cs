@@ -11,7 +11,11 @@ internal sealed class HoverTracker
     public void MoveTo(Node? hit, PointerEventData data)
     {
         var next = new List<Node>();
-        for (var n = hit; n != null; n = n.parent) next.Add(n);
+        for (var n = hit; n != null; n = n.parent)
+        {
+            next.Add(n);
+            if (n.GetComponent<InputBlocker>() is { enabled: true }) break; // nothing behind a blocker is under the pointer
+        }
         foreach (var old in chain)
             if (!next.Contains(old)) EventRouting.Send<IPointerExitHandler>(old, h => h.OnPointerExit(data), "OnPointerExit");
         var before = chain;

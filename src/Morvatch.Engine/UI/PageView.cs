@@ -84,7 +84,7 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         snap.Stop();
         dragStartPage = currentPage;
         dragStartContentX = content.localPosition.X;
-        dragStartPointerX = node.WorldToLocal(e.position).X;
+        dragStartPointerX = node.WorldToLocal(e.pressPosition).X;
         releaseSpeed = 0f;
     }
 

@@ -53,7 +53,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (content == null) return;
         dragging = true;
         dragStartContent = new Vector2(content.localPosition.X, content.localPosition.Y);
-        dragStartPointer = view.WorldToLocal(e.position);
+        dragStartPointer = view.WorldToLocal(e.pressPosition);
     }
 
     public void OnDrag(PointerEventData e)

@@ -1,0 +1,158 @@
+using Morvatch.Engine.Tests.UI;
+
+namespace Morvatch.Engine.Tests.Input;
+
+public class PointerEventTests
+{
+    /// <summary>Three cells in a row, 100 wide, at x = 0, 100, 200, each writing to one journal.</summary>
+    static (UiStage stage, List<string> journal) Row()
+    {
+        var s = new UiStage();
+        var cells = Enumerable.Range(0, 3).Select(i => s.Box("C" + i, i * 100, 0, 100, 100)).ToArray();
+        return (s, Journal.On(new List<string>(), cells));
+    }
+
+    [Fact]
+    public void Press_and_release_on_one_node_is_a_click()
+    {
+        var (s, journal) = Row();
+        using var _ = s;
+        s.Tap(0, 0);
+        Assert.Equal(["enter C0", "down C0", "up C0", "click C0"], journal);
+    }
+
+    [Fact]
+    public void Press_and_release_reported_in_one_frame_still_click()
+    {
+        var (s, journal) = Row();
+        using var _ = s;
+        s.context.Pointer.SetPointer(new(0, 0), true);
+        s.context.Pointer.SetPointer(new(0, 0), false);
+        s.host.Step();
+        Assert.Equal(["enter C0", "down C0", "up C0", "click C0"], journal);
+    }
+
+    [Fact]
+    public void Dragging_across_cells_enters_each_and_releases_to_the_pressed_one()
+    {
+        var (s, journal) = Row();
+        using var _ = s;
+        s.Press(0, 0);
+        s.Pointer(100, 0, true);
+        s.Pointer(200, 0, true);
+        s.Release(200, 0);
+        Assert.Equal(["enter C0", "down C0", "exit C0", "enter C1", "exit C1", "enter C2", "up C0"], journal);
+    }
+
+    [Fact]
+    public void Release_off_every_node_still_reaches_the_pressed_node()
+    {
+        var (s, journal) = Row();
+        using var _ = s;
+        s.Press(100, 0);
+        s.Release(900, 900);
+        Assert.Equal(["enter C1", "down C1", "exit C1", "up C1"], journal);
+    }
+
+    [Fact]
+    public void Events_go_to_the_nearest_ancestor_with_a_handler()
+    {
+        using var s = new UiStage();
+        var card = s.Box("Card", 0, 0, 200, 200);
+        var picture = s.Box("Picture", 0, 0, 100, 100, card);
+        var journal = Journal.On(new List<string>(), card);
+        s.Tap(0, 0);
+        s.Pointer(0, 0, false, scroll: 1);
+        Assert.Equal(["enter Card", "down Card", "up Card", "click Card", "scroll Card"], journal);
+        Assert.Equal(picture, s.context.Pointer.hoverNode);
+    }
+
+    [Fact]
+    public void Moving_from_a_child_to_its_parent_does_not_leave_the_parent()
+    {
+        using var s = new UiStage();
+        var card = s.Box("Card", 0, 0, 200, 200);
+        var picture = s.Box("Picture", 0, 0, 50, 50, card);
+        var journal = Journal.On(new List<string>(), card, picture);
+        s.Pointer(0, 0, false);
+        s.Pointer(80, 80, false);
+        s.Pointer(900, 900, false);
+        Assert.Equal(["enter Picture", "enter Card", "exit Picture", "exit Card"], journal);
+    }
+
+    [Fact]
+    public void A_blocker_swallows_the_press_for_what_lies_beneath_and_above()
+    {
+        using var s = new UiStage();
+        var button = s.Box("Button", 0, 0, 200, 200);
+        var panel = s.Box("Panel", 0, 0, 400, 400, target: false);
+        var blocker = s.Box("Blocker", 0, 0, 400, 400, panel, target: false);
+        blocker.AddComponent<InputBlocker>();
+        var journal = Journal.On(new List<string>(), button, panel);
+        s.Tap(0, 0);
+        Assert.Empty(journal);
+        Assert.Equal(blocker, s.context.Pointer.hoverNode);
+    }
+
+    [Fact]
+    public void A_drag_taken_by_a_scrolling_parent_cancels_the_press_on_the_control()
+    {
+        using var s = new UiStage();
+        var view = s.Box("View", 0, 0, 300, 300);
+        view.AddComponent<RectMask>();
+        var content = s.Box("Content", 0, -150, 300, 600, view, target: false);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.content = content;
+        var item = s.Box("Item", 0, 150, 100, 100, content);
+        var clicks = 0;
+        item.AddComponent<Button>().onClick = () => clicks++;
+        var journal = Journal.On(new List<string>(), item);
+
+        s.Press(0, 0);
+        s.Pointer(0, 5, true);       // under the drag threshold: still a press
+        s.Pointer(0, 60, true);      // a drag: the press ends, the list follows the pointer
+        s.Release(0, 60);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(["enter Item", "down Item", "exit Item", "up Item", "enter Item"], journal);
+        Assert.Equal(-150 + 60, content.localPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Pressing_elsewhere_takes_the_keyboard_focus_away()
+    {
+        using var s = new UiStage();
+        var fieldNode = s.Box("Field", 0, 0, 200, 50);
+        var field = fieldNode.AddComponent<InputField>();
+        s.Box("Elsewhere", 0, 300, 200, 50);
+        var ended = new List<string>();
+        field.onEndEdit = ended.Add;
+
+        s.Tap(0, 0);
+        Assert.True(field.isFocused);
+        s.Type("hi");
+        s.Tap(0, 300);
+
+        Assert.False(field.isFocused);
+        Assert.Equal(["hi"], ended);
+        s.Type("lost");
+        Assert.Equal("hi", field.text);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_frame_goes_on()
+    {
+        using var s = new UiStage();
+        var cell = s.Box("Cell", 0, 0, 100, 100);
+        cell.AddComponent<Thrower>();
+        var journal = Journal.On(new List<string>(), cell);
+        s.Tap(0, 0);
+        Assert.Contains("click Cell", journal);
+        Assert.Contains(s.host.log.Errors, l => l.Contains("OnPointerDown") && l.Contains("Cell"));
+    }
+
+    sealed class Thrower : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("boom");
+    }
+}
