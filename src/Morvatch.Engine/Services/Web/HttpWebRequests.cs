@@ -47,7 +47,7 @@ public sealed class HttpWebRequests : IWebRequests
         var status = (long)response.StatusCode;
         if (!picture) return () => request.Succeed(status, body);
         var decoded = status < 400 ? images.Decode(body) : null;
-        return () => WebReplies.Complete(request, status, body, decoded);
+        return () => WebReplies.CompletePicture(request, status, body, decoded);
     }
 
     static string NetworkMessage(Exception e) => e switch
