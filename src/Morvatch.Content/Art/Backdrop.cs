@@ -16,6 +16,7 @@ public static class Backdrop
         if (theme.Night) Night(canvas, width, height, theme, random, unit);
         else if (theme.Sun) Motifs.Sun(canvas, new SKPoint(width * 0.78f, height * (theme.Scenery == Art.Scenery.Sunset ? 0.62f : 0.14f)),
             unit * 0.11f, theme.Accent, SKColors.White);
+        if (!theme.Night) Clouds(canvas, width, height * (1 - ground), random, unit);
         ScatterShapes(canvas, width, height * (1 - ground * 0.6f), theme, random, unit);
         float horizon = height * (1 - ground);
         Hills(canvas, width, height, horizon, theme, random, unit);
@@ -30,6 +31,28 @@ public static class Backdrop
         canvas.DrawRect(0, 0, w, h, paint);
     }
 
+    // The sky's colour at a height (0 top, 1 bottom), matching the gradient of Sky.
+    static SKColor SkyAt(MonthTheme theme, float t)
+    {
+        var middle = Motifs.Mix(theme.SkyTop, theme.SkyBottom, 0.6f);
+        return t < 0.55f ? Motifs.Mix(theme.SkyTop, middle, t / 0.55f) : Motifs.Mix(middle, theme.SkyBottom, (t - 0.55f) / 0.45f);
+    }
+
+    static void Clouds(SKCanvas canvas, float w, float h, Random random, float unit)
+    {
+        int count = Math.Max(2, (int)(w * h / (unit * unit) * 2.2f));
+        for (int i = 0; i < count; i++)
+        {
+            var c = new SKPoint((float)random.NextDouble() * w, h * (0.05f + (float)random.NextDouble() * 0.5f));
+            float r = unit * (0.05f + (float)random.NextDouble() * 0.05f);
+            using var paint = Motifs.Fill(SKColors.White.WithAlpha((byte)random.Next(150, 215)));
+            canvas.DrawOval(new SKRect(c.X - r * 2.2f, c.Y - r * 0.1f, c.X + r * 2.2f, c.Y + r * 0.75f), paint);
+            canvas.DrawCircle(c.X - r * 0.9f, c.Y, r * 0.75f, paint);
+            canvas.DrawCircle(c.X + r * 0.2f, c.Y - r * 0.3f, r, paint);
+            canvas.DrawCircle(c.X + r * 1.2f, c.Y + r * 0.05f, r * 0.65f, paint);
+        }
+    }
+
     static void Night(SKCanvas canvas, float w, float h, MonthTheme theme, Random random, float unit)
     {
         int stars = (int)(w * h / (unit * unit) * 40);
@@ -38,7 +61,8 @@ public static class Backdrop
             var p = new SKPoint((float)random.NextDouble() * w, (float)random.NextDouble() * h * 0.7f);
             Motifs.Sparkle(canvas, p, unit * (0.006f + (float)random.NextDouble() * 0.012f), SKColors.White.WithAlpha((byte)random.Next(120, 230)));
         }
-        Motifs.Moon(canvas, new SKPoint(w * 0.8f, h * 0.12f), unit * 0.07f, new SKColor(0xFF, 0xF8, 0xE1), theme.SkyTop);
+        float y = h * 0.12f;
+        Motifs.Moon(canvas, new SKPoint(w * 0.8f, y), unit * 0.07f, new SKColor(0xFF, 0xF8, 0xE1), SkyAt(theme, y / h));
     }
 
     static void ScatterShapes(SKCanvas canvas, float w, float h, MonthTheme theme, Random random, float unit)
@@ -123,11 +147,14 @@ public static class Backdrop
     {
         float front = horizon + (h - horizon) * 0.3f;
         int count = Math.Max(4, (int)(w / unit * 7));
+        var spots = new List<(float x, float y, float size)>();
         for (int i = 0; i < count; i++)
+            spots.Add((w * (i + 0.2f + (float)random.NextDouble() * 0.6f) / count, front + (h - front) * (float)random.NextDouble() * 0.5f,
+                unit * (0.12f + (float)random.NextDouble() * 0.08f)));
+        // Farther things first, so nearer ones stand in front of them.
+        spots.Sort((a, b) => a.y.CompareTo(b.y));
+        foreach (var (x, y, size) in spots)
         {
-            float x = w * (i + 0.2f + (float)random.NextDouble() * 0.6f) / count;
-            float y = front + (h - front) * (float)random.NextDouble() * 0.5f;
-            float size = unit * (0.12f + (float)random.NextDouble() * 0.08f);
             switch (theme.Scenery)
             {
                 case Art.Scenery.SnowyPines:

@@ -31,9 +31,12 @@ public static class MonthArtPainter
             edge.Inflate(5, 5);
             canvas.DrawRoundRect(edge, 52, 52, shine);
         }
-        SKPoint[] corners = [new(outer.Left, outer.Top), new(outer.Right, outer.Top), new(outer.Left, outer.Bottom), new(outer.Right, outer.Bottom)];
-        foreach (var corner in corners) CornerCluster(canvas, corner, theme, random);
+        Sides(canvas, outer, theme, random);
+        const float inset = 40;
+        SKPoint[] corners = [new(outer.Left + inset, outer.Top + inset), new(outer.Right - inset, outer.Top + inset),
+            new(outer.Left + inset, outer.Bottom - inset), new(outer.Right - inset, outer.Bottom - inset)];
         Garland(canvas, theme, random);
+        foreach (var corner in corners) CornerCluster(canvas, corner, theme, random);
     }
 
     static void CornerCluster(SKCanvas canvas, SKPoint corner, MonthTheme theme, Random random)
@@ -47,14 +50,26 @@ public static class MonthArtPainter
         }
     }
 
+    // Small shapes sitting on the side bands and the bottom band.
+    static void Sides(SKCanvas canvas, SKRect outer, MonthTheme theme, Random random)
+    {
+        for (float y = outer.Top + 260; y < outer.Bottom - 200; y += 240)
+        {
+            Shape(canvas, new SKPoint(outer.Left, y), 16, theme, random);
+            Shape(canvas, new SKPoint(outer.Right, y + 120), 16, theme, random);
+        }
+        for (float x = outer.Left + 180; x < outer.Right - 150; x += 180)
+            Shape(canvas, new SKPoint(x, outer.Bottom), 18, theme, random);
+    }
+
     // A string of the season's shapes hung along the top edge.
     static void Garland(SKCanvas canvas, MonthTheme theme, Random random)
     {
         using var cord = Motifs.Stroke(theme.Frame, 5);
         using var path = new SKPath();
-        path.MoveTo(70, 30);
-        path.QuadTo(Width / 4f, 150, Width / 2f, 40);
-        path.QuadTo(Width * 3 / 4f, 150, Width - 70, 30);
+        path.MoveTo(90, 40);
+        path.QuadTo(Width / 4f, 160, Width / 2f, 46);
+        path.QuadTo(Width * 3 / 4f, 160, Width - 90, 40);
         canvas.DrawPath(path, cord);
         using var measure = new SKPathMeasure(path);
         int count = 15;

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Morvatch.Content.Art;
+using Morvatch.Content.Puzzles;
+using Morvatch.Content.Readings;
+using Morvatch.Content.Verses;
+
+namespace Morvatch.Content.Building;
+
+/// <summary>Makes every file the content server hands out; callers check names and ranges first.</summary>
+public sealed class ContentFactory
+{
+    /// <summary>The connectivity file: its body is not read, only whether it arrives.</summary>
+    public const string ConnectivityText = "OK\n";
+
+    static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+
+    readonly MonthBundles bundles;
+    readonly ReadingMaker readings;
+
+    public ContentFactory() : this(new PuzzleMaker()) { }
+
+    public ContentFactory(PuzzleMaker puzzles)
+    {
+        Puzzles = puzzles;
+        bundles = new MonthBundles(puzzles);
+        readings = new ReadingMaker(puzzles, VerseLibrary.Shared);
+    }
+
+    public PuzzleMaker Puzzles { get; }
+
+    public byte[] Bundle(MonthKey month, string bundle) => bundles.Build(month, bundle);
+
+    public byte[] LoadingPicture(int month) => LoadingPainter.Paint(month);
+
+    public byte[] Connectivity() => System.Text.Encoding.UTF8.GetBytes(ConnectivityText);
+
+    public byte[] Reading(DateOnly date) => JsonSerializer.SerializeToUtf8Bytes(readings.Make(date), indented);
+
+    /// <summary>A bonus puzzle's share picture: its title over its verse, or over the title alone.</summary>
+    public static byte[] BonusPicture(string name, string title, string? verse)
+    {
+        var theme = MonthTheme.For(StableHash.Of(name) % 12 + 1);
+        var (text, reference) = SplitReference(verse ?? "");
+        if (text.Length == 0) text = title;
+        return ThumbnailPainter.Paint(theme, StableHash.Of("bonus", name), text, reference.Length > 0 ? reference : title, "Bonus puzzle");
+    }
+
+    // Verses are written "text - Reference"; a verse without one keeps its whole text.
+    static (string text, string reference) SplitReference(string verse)
+    {
+        int dash = verse.LastIndexOf(" - ", StringComparison.Ordinal);
+        return dash > 0 ? (verse[..dash], verse[(dash + 3)..]) : (verse, "");
+    }
+}

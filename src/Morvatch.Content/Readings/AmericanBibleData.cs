@@ -1,0 +1,26 @@
+namespace Morvatch.Content.Readings;
+
+/// <summary>The reading service's reply: the game reads the first entry.</summary>
+public sealed class AmericanBibleData
+{
+    public List<DailyBibleReading> daily_bible_reading { get; set; } = [];
+}
+
+/// <summary>One day's reading; every value is text, the reading itself HTML.</summary>
+public sealed class DailyBibleReading
+{
+    public string title { get; set; } = "";
+    public string day { get; set; } = "";
+    public string month { get; set; } = "";
+    public string year { get; set; } = "";
+    public string headline { get; set; } = "";
+    public string reference { get; set; } = "";
+    public string introduction { get; set; } = "";
+    public string scripture { get; set; } = "";
+    public string scriptureref { get; set; } = "";
+    public string reading { get; set; } = "";
+    public string reflect { get; set; } = "";
+    public string pray { get; set; } = "";
+    public string concern { get; set; } = "";
+    public string tomorrow { get; set; } = "";
+}
