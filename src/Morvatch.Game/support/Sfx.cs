@@ -1,0 +1,34 @@
+using Morvatch.Engine;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.support;
+
+/// <summary>Sound effects and music that honour the player's sound switches.</summary>
+public static class Sfx
+{
+    static bool soundOn => GameData.instance?.SFXActive ?? true;
+    static bool musicOn => GameData.instance?.MusicActive ?? true;
+    static IAudio audio => EngineContext.Current.Services.Audio;
+
+    /// <summary>Plays a sound effect while sound effects are on.</summary>
+    public static void play(string name, float volume = 1f, float delay = 0f)
+    {
+        if (soundOn) audio.PlaySound(name, volume, delay);
+    }
+
+    /// <summary>Plays a sound whatever the switch says (a few buttons always click).</summary>
+    public static void playAlways(string name) => audio.PlaySound(name);
+
+    public static void stop(string name, float fadeSeconds = 0f)
+    {
+        if (soundOn) audio.StopSound(name, fadeSeconds);
+    }
+
+    /// <summary>Starts a music item while music is on.</summary>
+    public static void music(string name, float volume = 1f, float delay = 0f)
+    {
+        if (musicOn) audio.PlayMusic(name, volume, delay);
+    }
+
+    public static void fadeOutMusic(float seconds) => audio.StopMusic(seconds);
+}
