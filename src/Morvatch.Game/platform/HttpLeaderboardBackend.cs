@@ -33,13 +33,13 @@ public sealed class HttpLeaderboardBackend : ILeaderboardBackend
             onFailure(new LeaderboardError { statusCode = 400, reasonCode = 0, error = "already signed in" });
             return;
         }
-        var body = JsonSerializer.Serialize(new { facebookId = facebookUserId, accessToken, create = createProfile });
+        var body = JsonSerializer.Serialize(new { facebookUserId, accessToken, createProfile });
         Send("lb/auth/facebook", body, reply =>
         {
             var auth = JsonSerializer.Deserialize<AuthReply>(reply, WireJson.options);
             if (auth == null || string.IsNullOrEmpty(auth.token)) return false;
             token = auth.token;
-            onSuccess(auth.profile ?? new LeaderboardProfile());
+            onSuccess(new LeaderboardProfile { id = auth.id, externalId = auth.externalId, name = auth.name, created = auth.created });
             return true;
         }, onFailure);
     }
@@ -83,9 +83,13 @@ public sealed class HttpLeaderboardBackend : ILeaderboardBackend
         }, reason => onFailure(new LeaderboardError { statusCode = 0, error = reason }));
     }
 
+    /// <summary>The signed-in profile with the token for later calls.</summary>
     sealed class AuthReply
     {
         public string? token { get; set; }
-        public LeaderboardProfile? profile { get; set; }
+        public string id { get; set; } = "";
+        public string externalId { get; set; } = "";
+        public string name { get; set; } = "";
+        public bool created { get; set; }
     }
 }
