@@ -13,6 +13,7 @@ public sealed class PointerDispatcher
     readonly PointerEventData data = new();
     readonly HoverTracker hover = new();
     readonly PressTracker press;
+    bool reported;
 
     internal PointerDispatcher(EngineContext ctx)
     {
@@ -73,11 +74,13 @@ public sealed class PointerDispatcher
             }
         }
         // Nodes move under a resting pointer too: hit test again every frame.
-        if (!sawPointer) Apply(data.position, data.pressed, 0f);
+        if (!sawPointer && reported) Apply(data.position, data.pressed, 0f);
     }
 
     void Apply(Vector2 position, bool pressed, float scroll)
     {
+        if (!reported) data.position = position;
+        reported = true;
         data.delta = position - data.position;
         data.position = position;
         data.scrollDelta = scroll;

@@ -24,11 +24,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Pressable now: its own flag and every fade group above it allow input.</summary>
     public bool IsInteractable() => interactable && FadeGroup.AllowsInteraction(node);
 
-    protected internal override void Awake()
-    {
-        targetGraphic ??= GetComponent<Image>();
-        ApplyLook();
-    }
+    protected internal override void Awake() => ApplyLook();
 
     protected internal override void OnCloned(Component original) => tint = new ColorTint();
 
@@ -61,5 +57,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         : pointerInside ? highlightedColor
         : normalColor;
 
-    void ApplyLook() => tint.Apply(targetGraphic, currentTint);
+    void ApplyLook()
+    {
+        targetGraphic ??= GetComponent<Image>();
+        tint.Apply(targetGraphic, currentTint);
+    }
 }

@@ -63,12 +63,7 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
 
     public void DeactivateInputField() { if (isFocused) context.Pointer.SetFocus(null); }
 
-    protected internal override void Awake()
-    {
-        if (textComponent != null) textComponent.richText = false;
-        if (caret == null && textComponent != null) caret = MakeCaret(textComponent);
-        Refresh();
-    }
+    protected internal override void Awake() => Refresh();
 
     protected internal override void OnCloned(Component original) => editing = new TextEditing { text = editing.text, caret = editing.caret };
 
@@ -134,7 +129,13 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     void Refresh()
     {
         var shown = shownText;
-        if (textComponent != null) textComponent.text = shown;
+        if (textComponent != null)
+        {
+            // Scene builders set the parts after adding the field, so they are taken up here.
+            textComponent.richText = false;
+            textComponent.text = shown;
+            caret ??= MakeCaret(textComponent);
+        }
         placeholder?.node.SetActive(editing.text.Length == 0);
         if (caret == null) return;
         var visible = isFocused && BlinkOn();

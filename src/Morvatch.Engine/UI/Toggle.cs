@@ -23,9 +23,9 @@ public sealed class Toggle : Button
     /// <summary>Sets the state without telling <see cref="onValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) { on = value; ShowMark(); }
 
-    protected internal override void Awake()
+    protected internal override void Update()
     {
-        base.Awake();
+        base.Update();
         ShowMark();
     }
 
