@@ -1,0 +1,23 @@
+namespace Morvatch.Server.Client;
+
+public delegate Task<object> ClientHandler(ClientCall call);
+
+/// <summary>The operations of the game backend by name, each knowing whether it needs a session ticket.</summary>
+public sealed class ClientOperations
+{
+    readonly Dictionary<string, (bool NeedsSession, ClientHandler Handler)> operations = new(StringComparer.Ordinal);
+
+    public ClientOperations Add(string name, ClientHandler handler, bool needsSession = true)
+    {
+        operations.Add(name, (needsSession, handler));
+        return this;
+    }
+
+    public bool TryGet(string name, out bool needsSession, out ClientHandler handler)
+    {
+        var found = operations.TryGetValue(name, out var entry);
+        needsSession = entry.NeedsSession;
+        handler = entry.Handler;
+        return found;
+    }
+}

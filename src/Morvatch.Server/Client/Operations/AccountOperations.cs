@@ -1,0 +1,78 @@
+using Morvatch.Server.Accounts;
+using Morvatch.Server.Client.Requests;
+using Morvatch.Server.Common;
+using Morvatch.Server.Hosting;
+using Morvatch.Server.Social;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Client.Operations;
+
+static class AccountOperations
+{
+    public static void Register(ClientOperations operations) => operations
+        .Add("AddUsernamePassword", AddUsernamePassword)
+        .Add("LinkFacebookAccount", LinkFacebookAccount)
+        .Add("UpdateUserTitleDisplayName", UpdateUserTitleDisplayName)
+        .Add("SendAccountRecoveryEmail", SendAccountRecoveryEmail, needsSession: false);
+
+    static async Task<object> AddUsernamePassword(ClientCall call)
+    {
+        var request = call.Read<AddUsernamePasswordRequest>();
+        var username = Validate.Username(request.Username);
+        var email = Validate.Email(request.Email);
+        var hash = call.Service<PasswordHasher>().Hash(Validate.Password(request.Password));
+        return await call.Service<IGameStore>().AddUsernamePasswordAsync(call.PlayFabId, username, email, hash) switch
+        {
+            CredentialOutcome.EmailTaken => throw new ClientFailure(PlayFabErrorCode.EmailAddressNotAvailable, "Email address not available"),
+            CredentialOutcome.UsernameTaken => throw new ClientFailure(PlayFabErrorCode.UsernameNotAvailable, "Username not available"),
+            CredentialOutcome.AlreadyHasCredentials => throw new ClientFailure(PlayFabErrorCode.AccountAlreadyLinked,
+                "This account already has an email address and password"),
+            _ => new { Username = username },
+        };
+    }
+
+    static async Task<object> LinkFacebookAccount(ClientCall call)
+    {
+        var request = call.Read<LinkFacebookAccountRequest>();
+        var facebookId = await call.Service<SocialTokens>().UserOfTokenAsync(Validate.Required(request.AccessToken, "AccessToken"))
+            ?? throw new ClientFailure(PlayFabErrorCode.InvalidFacebookToken, "Invalid Facebook access token");
+        return await call.Service<IGameStore>().LinkFacebookAsync(call.PlayFabId, facebookId, request.ForceLink == true) switch
+        {
+            LinkOutcome.LinkedToAnotherPlayer => throw new ClientFailure(PlayFabErrorCode.AccountAlreadyLinked,
+                "This Facebook account is already linked to another player"),
+            LinkOutcome.PlayerHasOtherLink => throw new ClientFailure(PlayFabErrorCode.AccountAlreadyLinked,
+                "This player is already linked to another Facebook account"),
+            _ => new { },
+        };
+    }
+
+    static async Task<object> UpdateUserTitleDisplayName(ClientCall call)
+    {
+        var name = Validate.PlainText(call.Read<UpdateUserTitleDisplayNameRequest>().DisplayName, "DisplayName", 100).Trim();
+        await call.Service<IGameStore>().SetDisplayNameAsync(call.PlayFabId, name);
+        return new { DisplayName = name };
+    }
+
+    /// <summary>
+    /// Queues a recovery message in the outbox (no mail is sent from here). The reply is the same whether
+    /// or not the address has an account, so the operation cannot be used to find out who plays.
+    /// </summary>
+    static async Task<object> SendAccountRecoveryEmail(ClientCall call)
+    {
+        var request = call.Read<SendAccountRecoveryEmailRequest>();
+        Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
+        var email = Validate.Email(request.Email);
+        var store = call.Service<IGameStore>();
+        if (await store.FindPlayerByEmailAsync(email) is { } player)
+        {
+            var secret = Secrets.NewToken();
+            var id = Secrets.NewHexId(8);
+            await store.AddOutboxAsync(id, email, "AccountRecovery",
+                "A password reset was asked for the account of this address. Use the reset code sent with this message.",
+                Secrets.Digest(secret), call.Service<IClock>().Ms());
+            call.Service<ILoggerFactory>().CreateLogger("Accounts")
+                .LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", id, player.PlayFabId);
+        }
+        return new { };
+    }
+}

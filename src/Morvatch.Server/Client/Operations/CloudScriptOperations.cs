@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.Json;
+using Morvatch.Server.Client.Requests;
+using Morvatch.Server.Common;
+using Morvatch.Server.Hosting;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Client.Operations;
+
+/// <summary>The title's server scripts: the present date and time, and another player's public social record.</summary>
+static class CloudScriptOperations
+{
+    public static void Register(ClientOperations operations) => operations.Add("ExecuteCloudScript", ExecuteCloudScript);
+
+    static async Task<object> ExecuteCloudScript(ClientCall call)
+    {
+        var request = call.Read<ExecuteCloudScriptRequest>();
+        var name = Validate.PlainText(request.FunctionName, "FunctionName", 64);
+        return name switch
+        {
+            "getDateLocaleTime" => Result(name, DateLocaleTime(call)),
+            "getFacebookId" => Result(name, await FacebookId(call, request.FunctionParameter)),
+            _ => new
+            {
+                FunctionName = name, Revision = 1, Logs = Array.Empty<object>(), ExecutionTimeSeconds = 0.0,
+                Error = new { Error = "CloudScriptNotFound", Message = "No function named " + name + " was found to execute", StackTrace = "" },
+            },
+        };
+    }
+
+    static object Result(string name, string result) => new
+    {
+        FunctionName = name, Revision = 1, FunctionResult = result, FunctionResultTooLarge = false,
+        Logs = Array.Empty<object>(), LogsTooLarge = false, ExecutionTimeSeconds = 0.0, MemoryConsumedBytes = 0,
+        APIRequestsIssued = 0, HttpRequestsIssued = 0,
+    };
+
+    /// <summary>The present date and time of the title's zone as ISO 8601 without offset ("2019-12-31T23:59:00"), readable in any culture.</summary>
+    static string DateLocaleTime(ClientCall call)
+    {
+        var zoneId = call.Service<ServerSettings>().DateScriptTimeZone;
+        var zone = zoneId.Length == 0 ? TimeZoneInfo.Local : TimeZoneInfo.FindSystemTimeZoneById(zoneId);
+        var local = TimeZoneInfo.ConvertTime(call.Service<IClock>().UtcNow, zone);
+        return local.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The Public "fbinfo" record of the player named in "friend"; empty when they have none.</summary>
+    static async Task<string> FacebookId(ClientCall call, JsonElement? parameter)
+    {
+        if (parameter is not { ValueKind: JsonValueKind.Object } p || !p.TryGetProperty("friend", out var friend)
+            || friend.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(friend.GetString()))
+            throw ClientFailure.InvalidParams("FunctionParameter.friend must be a player id", "FunctionParameter");
+        var data = await call.Service<IGameStore>().GetUserDataAsync(friend.GetString()!, ["fbinfo"], publicOnly: true);
+        return data.Entries.FirstOrDefault()?.Value ?? "";
+    }
+}

@@ -1,0 +1,96 @@
+using Morvatch.Server.Client.Requests;
+using Morvatch.Server.Common;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Client.Operations;
+
+static class StatisticOperations
+{
+    public const int MaxResults = 100;
+
+    public static void Register(ClientOperations operations) => operations
+        .Add("UpdatePlayerStatistics", UpdatePlayerStatistics)
+        .Add("GetPlayerStatistics", GetPlayerStatistics)
+        .Add("GetLeaderboard", GetLeaderboard)
+        .Add("GetLeaderboardAroundPlayer", GetLeaderboardAroundPlayer);
+
+    static async Task<object> UpdatePlayerStatistics(ClientCall call)
+    {
+        var updates = call.Read<UpdatePlayerStatisticsRequest>().Statistics;
+        if (updates is not { Count: > 0 and <= 25 }) throw ClientFailure.InvalidParams("Between 1 and 25 statistics are required", "Statistics");
+        var rules = call.Service<StatisticRules>();
+        var writes = updates.Select(u => new StatisticWrite(StatisticName(u.StatisticName),
+            u.Value ?? throw ClientFailure.InvalidParams("Value is required", "Value"),
+            rules.Sums(u.StatisticName!), rules.CurrentVersion(u.StatisticName!))).ToList();
+        await call.Service<IGameStore>().UpdateStatisticsAsync(call.PlayFabId, writes, call.Service<IClock>().Ms());
+        return new { };
+    }
+
+    static async Task<object> GetPlayerStatistics(ClientCall call)
+    {
+        var names = call.Read<GetPlayerStatisticsRequest>().StatisticNames;
+        var rules = call.Service<StatisticRules>();
+        var stored = await call.Service<IGameStore>().GetStatisticsAsync(call.PlayFabId, names);
+        // A value from before the statistic's last reset is no longer the player's.
+        var current = stored.Where(s => s.Version == rules.CurrentVersion(s.Name));
+        return new { Statistics = current.Select(s => new { StatisticName = s.Name, Value = (int)s.Value, s.Version }).ToList() };
+    }
+
+    static async Task<object> GetLeaderboard(ClientCall call)
+    {
+        var request = call.Read<GetLeaderboardRequest>();
+        var name = StatisticName(request.StatisticName);
+        var start = request.StartPosition ?? 0;
+        if (start < 0) throw ClientFailure.InvalidParams("StartPosition must not be negative", "StartPosition");
+        var count = ResultCount(request.MaxResultsCount);
+        var version = call.Service<StatisticRules>().CurrentVersion(name);
+        var rows = await call.Service<IGameStore>().GetLeaderboardAsync(name, version, start, count);
+        return Board(call, name, version, rows);
+    }
+
+    static async Task<object> GetLeaderboardAroundPlayer(ClientCall call)
+    {
+        var request = call.Read<GetLeaderboardAroundPlayerRequest>();
+        var name = StatisticName(request.StatisticName);
+        var count = ResultCount(request.MaxResultsCount);
+        var store = call.Service<IGameStore>();
+        var playFabId = string.IsNullOrEmpty(request.PlayFabId) ? call.PlayFabId : request.PlayFabId;
+        var player = await store.FindPlayerAsync(playFabId) ?? throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+        var version = call.Service<StatisticRules>().CurrentVersion(name);
+        var rows = new List<LeaderboardRow>();
+        if (await store.GetLeaderboardPositionAsync(name, version, playFabId) is { } entry)
+        {
+            var start = Math.Max(0, entry.Position - (count - 1) / 2);
+            rows.AddRange(await store.GetLeaderboardAsync(name, version, start, count));
+        }
+        else
+        {
+            // A player without a value this period stands after everybody else, with 0.
+            var total = await store.CountLeaderboardAsync(name, version);
+            var start = Math.Max(0, total - (count - 1));
+            if (count > 1) rows.AddRange(await store.GetLeaderboardAsync(name, version, start, count - 1));
+            rows.Add(new LeaderboardRow(playFabId, player.DisplayName, 0, total));
+        }
+        return Board(call, name, version, rows);
+    }
+
+    static object Board(ClientCall call, string name, int version, IReadOnlyList<LeaderboardRow> rows)
+    {
+        var reset = call.Service<StatisticRules>().NextReset(name);
+        return new
+        {
+            Leaderboard = rows.Select(r => new { r.PlayFabId, r.DisplayName, StatValue = (int)r.Value, r.Position }).ToList(),
+            Version = version,
+            NextReset = reset is { } at ? UnixTime.ToIso(at.ToUnixTimeMilliseconds()) : null,
+        };
+    }
+
+    static string StatisticName(string? name) => Validate.PlainText(name, "StatisticName", 64);
+
+    static int ResultCount(int? requested) => requested switch
+    {
+        null => 10,
+        >= 1 and <= MaxResults => requested.Value,
+        _ => throw ClientFailure.InvalidParams($"MaxResultsCount must be between 1 and {MaxResults}", "MaxResultsCount"),
+    };
+}

@@ -1,0 +1,57 @@
+using System.Text;
+using Morvatch.Server.Client.Requests;
+using Morvatch.Server.Common;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Client.Operations;
+
+static class UserDataOperations
+{
+    public const int MaxKeysPerUpdate = 10, MaxValueBytes = 300_000, MaxKeyLength = 256;
+
+    public static void Register(ClientOperations operations) => operations
+        .Add("GetUserData", GetUserData)
+        .Add("UpdateUserData", UpdateUserData);
+
+    static async Task<object> GetUserData(ClientCall call)
+    {
+        var request = call.Read<GetUserDataRequest>();
+        var store = call.Service<IGameStore>();
+        var owner = string.IsNullOrEmpty(request.PlayFabId) ? call.PlayFabId : request.PlayFabId;
+        var other = owner != call.PlayFabId;
+        if (other && await store.FindPlayerAsync(owner) is null)
+            throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+        // Another player's data is limited to their Public keys inside the query itself.
+        var snapshot = await store.GetUserDataAsync(owner, request.Keys, publicOnly: other);
+        var unchanged = request.IfChangedFromDataVersion is { } known && known >= snapshot.DataVersion;
+        var data = unchanged ? new Dictionary<string, object>() : snapshot.Entries.ToDictionary(e => e.Key,
+            e => (object)new { e.Value, LastUpdated = UnixTime.ToIso(e.UpdatedMs), e.Permission });
+        return new { Data = data, snapshot.DataVersion };
+    }
+
+    static async Task<object> UpdateUserData(ClientCall call)
+    {
+        var request = call.Read<UpdateUserDataRequest>();
+        var data = request.Data ?? [];
+        var remove = request.KeysToRemove ?? [];
+        if (data.Count + remove.Count == 0) throw ClientFailure.InvalidParams("Data or KeysToRemove is required", "Data");
+        if (data.Count + remove.Count > MaxKeysPerUpdate)
+            throw new ClientFailure(PlayFabErrorCode.TooManyKeys, $"At most {MaxKeysPerUpdate} keys may be updated in one request");
+        foreach (var key in data.Keys.Concat(remove))
+            if (string.IsNullOrWhiteSpace(key) || key.Length > MaxKeyLength || key.Any(char.IsControl))
+                throw ClientFailure.InvalidParams("Invalid key", "Data");
+        foreach (var (key, value) in data)
+            if (value != null && Encoding.UTF8.GetByteCount(value) > MaxValueBytes)
+                throw new ClientFailure(PlayFabErrorCode.DataLengthExceeded, $"The value of {key} is over {MaxValueBytes} bytes",
+                    new Dictionary<string, string[]> { [key] = ["DataLengthExceeded"] });
+        var permission = request.Permission switch
+        {
+            null => "Private",
+            var p when p.Equals("Private", StringComparison.OrdinalIgnoreCase) => "Private",
+            var p when p.Equals("Public", StringComparison.OrdinalIgnoreCase) => "Public",
+            _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
+        };
+        var version = await call.Service<IGameStore>().UpdateUserDataAsync(call.PlayFabId, data, remove, permission, call.Service<IClock>().Ms());
+        return new { DataVersion = version };
+    }
+}

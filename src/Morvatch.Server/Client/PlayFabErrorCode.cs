@@ -1,0 +1,24 @@
+namespace Morvatch.Server.Client;
+
+/// <summary>An error of the game backend, with the hosted service's name, number and HTTP status.</summary>
+public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
+{
+    public static readonly PlayFabErrorCode InvalidParams = new("InvalidParams", 1000, 400);
+    public static readonly PlayFabErrorCode AccountNotFound = new("AccountNotFound", 1001, 400);
+    public static readonly PlayFabErrorCode InvalidTitleId = new("InvalidTitleId", 1004, 400);
+    public static readonly PlayFabErrorCode InvalidEmailAddress = new("InvalidEmailAddress", 1005, 400);
+    public static readonly PlayFabErrorCode EmailAddressNotAvailable = new("EmailAddressNotAvailable", 1006, 400);
+    public static readonly PlayFabErrorCode InvalidUsername = new("InvalidUsername", 1007, 400);
+    public static readonly PlayFabErrorCode InvalidPassword = new("InvalidPassword", 1008, 400);
+    public static readonly PlayFabErrorCode UsernameNotAvailable = new("UsernameNotAvailable", 1009, 400);
+    public static readonly PlayFabErrorCode AccountAlreadyLinked = new("AccountAlreadyLinked", 1011, 400);
+    public static readonly PlayFabErrorCode InvalidFacebookToken = new("InvalidFacebookToken", 1013, 400);
+    public static readonly PlayFabErrorCode CouponCodeNotFound = new("CouponCodeNotFound", 1016, 400);
+    public static readonly PlayFabErrorCode InsufficientFunds = new("InsufficientFunds", 1059, 400);
+    public static readonly PlayFabErrorCode NotAuthenticated = new("NotAuthenticated", 1074, 401);
+    public static readonly PlayFabErrorCode InvalidEmailOrPassword = new("InvalidEmailOrPassword", 1142, 400);
+    public static readonly PlayFabErrorCode DataLengthExceeded = new("DataLengthExceeded", 1146, 400);
+    public static readonly PlayFabErrorCode TooManyKeys = new("TooManyKeys", 1147, 400);
+    public static readonly PlayFabErrorCode APIClientRequestRateLimitExceeded = new("APIClientRequestRateLimitExceeded", 1199, 429);
+    public static readonly PlayFabErrorCode CouponAlreadyRedeemed = new("CouponAlreadyRedeemed", 1226, 400);
+}

@@ -1,0 +1,25 @@
+namespace Morvatch.Server.Common;
+
+/// <summary>The server's present moment; tests move it by hand to cross a weekly reset.</summary>
+public interface IClock
+{
+    DateTimeOffset UtcNow { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    public DateTimeOffset UtcNow => DateTimeOffset.UtcNow;
+}
+
+/// <summary>A clock that only moves when told to.</summary>
+public sealed class ManualClock(DateTimeOffset start) : IClock
+{
+    readonly Lock gate = new();
+    DateTimeOffset now = start;
+
+    public DateTimeOffset UtcNow { get { lock (gate) return now; } }
+
+    public void Set(DateTimeOffset value) { lock (gate) now = value; }
+
+    public void Advance(TimeSpan by) { lock (gate) now += by; }
+}

@@ -1,0 +1,114 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Morvatch.Server.ContentService;
+
+/// <summary>
+/// Content files made on demand and kept on disk below one folder. Each file has a sidecar naming its
+/// SHA-256 and the version of the maker that wrote it; a file whose bytes or version do not match is made
+/// again, never served. A file is made once at a time (one lock per file), so other requests go on meanwhile.
+/// </summary>
+public sealed class ContentCache
+{
+    const string SidecarSuffix = ".check";
+
+    readonly string root;
+    readonly string version;
+    int builds;
+    readonly ConcurrentDictionary<string, SemaphoreSlim> locks = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Verified> verified = new(StringComparer.Ordinal);
+    readonly SemaphoreSlim builders = new(Math.Max(1, Environment.ProcessorCount));
+
+    public ContentCache(string folder, string version)
+    {
+        root = Path.GetFullPath(folder);
+        this.version = version;
+        Directory.CreateDirectory(root);
+    }
+
+    public string Root => root;
+
+    /// <summary>How many files this cache has made since it started (checked files are not counted).</summary>
+    public int Builds => builds;
+
+    /// <summary>
+    /// The full path of a checked file, made first when missing, corrupt, or written by another maker version or
+    /// from another <paramref name="source"/> (a fingerprint of what the file is made from, when that can change).
+    /// </summary>
+    public async Task<string> GetAsync(string relativePath, Func<byte[]> make, string source = "", CancellationToken cancel = default)
+    {
+        string file = FullPath(relativePath);
+        string version = this.version + (source.Length > 0 ? ":" + source : "");
+        if (IsStillVerified(file, version)) return file;
+        var gate = locks.GetOrAdd(file, _ => new SemaphoreSlim(1, 1));
+        await gate.WaitAsync(cancel);
+        try
+        {
+            if (IsStillVerified(file, version) || await CheckAsync(file, version, cancel)) return file;
+            await builders.WaitAsync(cancel);
+            try { await Task.Run(() => Write(file, make(), version), cancel); }
+            finally { builders.Release(); }
+            return file;
+        }
+        finally { gate.Release(); }
+    }
+
+    /// <summary>Maps a relative path made from checked names to a file inside the folder; anything else throws.</summary>
+    public string FullPath(string relativePath)
+    {
+        var full = Path.GetFullPath(Path.Combine(root, relativePath));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full.EndsWith(SidecarSuffix, StringComparison.Ordinal))
+            throw new ArgumentException("Content paths stay inside the content folder.", nameof(relativePath));
+        return full;
+    }
+
+    bool IsStillVerified(string file, string version)
+    {
+        if (!verified.TryGetValue(file, out var seen) || seen.Version != version) return false;
+        var info = new FileInfo(file);
+        return info.Exists && info.Length == seen.Length && info.LastWriteTimeUtc == seen.WrittenUtc;
+    }
+
+    async Task<bool> CheckAsync(string file, string version, CancellationToken cancel)
+    {
+        var sidecar = file + SidecarSuffix;
+        if (!File.Exists(file) || !File.Exists(sidecar)) return false;
+        try
+        {
+            var check = JsonSerializer.Deserialize<Sidecar>(await File.ReadAllTextAsync(sidecar, cancel));
+            if (check is null || check.version != version) return false;
+            byte[] hash;
+            await using (var stream = File.OpenRead(file)) hash = await SHA256.HashDataAsync(stream, cancel);
+            if (!string.Equals(Convert.ToHexString(hash), check.sha256, StringComparison.OrdinalIgnoreCase)) return false;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        Remember(file, version);
+        return true;
+    }
+
+    void Write(string file, byte[] bytes, string version)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, file, overwrite: true);
+        var sidecar = new Sidecar(Convert.ToHexString(SHA256.HashData(bytes)), version);
+        File.WriteAllText(file + SidecarSuffix, JsonSerializer.Serialize(sidecar));
+        Interlocked.Increment(ref builds);
+        Remember(file, version);
+    }
+
+    void Remember(string file, string version)
+    {
+        var info = new FileInfo(file);
+        verified[file] = new Verified(info.Length, info.LastWriteTimeUtc, version);
+    }
+
+    readonly record struct Verified(long Length, DateTime WrittenUtc, string Version);
+
+    sealed record Sidecar(string sha256, string version);
+}

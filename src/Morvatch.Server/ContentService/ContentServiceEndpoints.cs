@@ -1,0 +1,37 @@
+using Microsoft.AspNetCore.Http.Features;
+using Morvatch.Content.Building;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.ContentService;
+
+/// <summary>
+/// The content server's paths: the connectivity file, loading pictures, month bundles (the calendar art,
+/// puzzle texts and thumbnails below BundleLocation = base + "/assetbundles/"), bonus pictures and the daily
+/// reading. Everything is made on demand by the content library and kept in the content folder.
+/// </summary>
+public static class ContentServiceEndpoints
+{
+    public static WebApplication MapContentService(this WebApplication app, string contentFolder) =>
+        app.MapContentService(new ContentServiceOptions { ContentFolder = contentFolder });
+
+    public static WebApplication MapContentService(this WebApplication app, ContentServiceOptions options)
+    {
+        var service = new ContentServer(options);
+        app.MapGet("/V2Bundles/ICtext.txt", (CancellationToken c) => service.ConnectivityAsync(c)).WithContentRules();
+        app.MapGet("/loadingScreens/{file}", (string file, CancellationToken c) => service.LoadingAsync(file, c)).WithContentRules();
+        app.MapGet("/assetbundles/{month}/{platform}/{bundle}",
+            (string month, string platform, string bundle, CancellationToken c) => service.BundleAsync(month, platform, bundle, c)).WithContentRules();
+        app.MapGet("/vrelbonus/{file}", (HttpContext http, string file) => service.BonusAsync(http, file)).WithContentRules();
+        app.MapGet("/site/dbr.json", (string? date, CancellationToken c) => service.ReadingAsync(date, c)).WithContentRules();
+        return app;
+    }
+
+    /// <summary>A request whose own address walks up with ".." is refused before any name is read.</summary>
+    static RouteHandlerBuilder WithContentRules(this RouteHandlerBuilder route) => route.AddEndpointFilter(async (context, next) =>
+    {
+        var raw = context.HttpContext.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.HttpContext.Request.Path.Value ?? "";
+        var decoded = Uri.UnescapeDataString(raw);
+        if (decoded.Contains("..", StringComparison.Ordinal) || decoded.Contains('\\')) return Results.NotFound();
+        return await next(context);
+    });
+}

@@ -1,0 +1,50 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Morvatch.Server.Common;
+
+namespace Morvatch.Server.Hosting;
+
+/// <summary>
+/// The whole server inside another process (the desktop game, or tests), on a free loopback port,
+/// with SQLite in the given data folder; the title data is seeded on its first start.
+/// </summary>
+public sealed class EmbeddedServer : IAsyncDisposable
+{
+    readonly WebApplication app;
+
+    EmbeddedServer(WebApplication app, string baseUrl)
+    {
+        this.app = app;
+        BaseUrl = baseUrl;
+    }
+
+    /// <summary>The server's address, such as http://127.0.0.1:41234 (no trailing slash).</summary>
+    public string BaseUrl { get; }
+
+    public IServiceProvider Services => app.Services;
+
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, IDictionary<string, string?>? settings = null,
+        IClock? clock = null, CancellationToken cancel = default)
+    {
+        var overrides = new Dictionary<string, string?>
+        {
+            ["urls"] = "http://127.0.0.1:0",
+            ["Server:DataFolder"] = dataFolder,
+            ["Title:SeedOnFirstStart"] = "true",
+            ["Logging:LogLevel:Default"] = "Warning",
+        };
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) overrides[key] = value;
+        var app = await ServerApp.CreateAsync([], overrides, clock);
+        await app.StartAsync(cancel);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new EmbeddedServer(app, address.TrimEnd('/'));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        var store = app.Services.GetRequiredService<Storage.IGameStore>();
+        await app.DisposeAsync();
+        await store.DisposeAsync();
+    }
+}

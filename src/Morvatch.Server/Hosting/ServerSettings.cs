@@ -1,0 +1,60 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Morvatch.Server.Hosting;
+
+/// <summary>
+/// The server's settings, read from appsettings.json, MORVATCH_ environment variables and the command line
+/// (for example --Title:Id 7A3C1 or --postgres "Host=...").
+/// </summary>
+public sealed class ServerSettings
+{
+    public string TitleId { get; init; } = "7A3C1";
+    /// <summary>Public address of this server; empty means the address each request came in on.</summary>
+    public string PublicBaseUrl { get; init; } = "";
+    public string DataFolder { get; init; } = "";
+    public string SqlitePath { get; init; } = "";
+    public string PostgresConnectionString { get; init; } = "";
+    public string TitleSeedFolder { get; init; } = "";
+    public bool SeedTitleOnFirstStart { get; init; }
+    public int SessionLifetimeMinutes { get; init; } = 24 * 60;
+    public int PasswordIterations { get; init; } = 120_000;
+    public int SignInFreeFailures { get; init; } = 10;
+    public int SignInFirstWaitSeconds { get; init; } = 2;
+    public int SignInMaxWaitSeconds { get; init; } = 15 * 60;
+    public string SocialTestUserPassword { get; init; } = "friends-of-morvatch";
+    public bool SeedSocialTestUsers { get; init; } = true;
+    /// <summary>Time zone of the date script's answer; empty means the server machine's own.</summary>
+    public string DateScriptTimeZone { get; init; } = "";
+
+    public static ServerSettings From(IConfiguration config)
+    {
+        var dataFolder = config["Server:DataFolder"] is { Length: > 0 } folder ? folder : DefaultDataFolder();
+        return new ServerSettings
+        {
+            TitleId = config["Title:Id"] ?? "7A3C1",
+            PublicBaseUrl = (config["Server:PublicBaseUrl"] ?? "").TrimEnd('/'),
+            DataFolder = dataFolder,
+            SqlitePath = config["Storage:Sqlite"] is { Length: > 0 } path ? path : Path.Combine(dataFolder, "morvatch.db"),
+            PostgresConnectionString = config["Storage:Postgres"] ?? "",
+            TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
+            SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", false),
+            SessionLifetimeMinutes = config.GetValue("Sessions:LifetimeMinutes", 24 * 60),
+            PasswordIterations = Math.Max(100_000, config.GetValue("Passwords:Iterations", 120_000)),
+            SignInFreeFailures = config.GetValue("SignIn:FreeFailures", 10),
+            SignInFirstWaitSeconds = config.GetValue("SignIn:FirstWaitSeconds", 2),
+            SignInMaxWaitSeconds = config.GetValue("SignIn:MaxWaitSeconds", 15 * 60),
+            SocialTestUserPassword = config["Social:TestUserPassword"] ?? "friends-of-morvatch",
+            SeedSocialTestUsers = config.GetValue("Social:SeedTestUsers", true),
+            DateScriptTimeZone = config["Clock:TimeZone"] ?? "",
+        };
+    }
+
+    static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "morvatch", "server");
+    }
+}

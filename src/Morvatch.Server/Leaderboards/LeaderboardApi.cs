@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Morvatch.Server.Accounts;
+using Morvatch.Server.Common;
+using Morvatch.Server.Social;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Leaderboards;
+
+public sealed record BoardSignInRequest(string? facebookUserId, string? accessToken, bool? createProfile);
+public sealed record BoardScoreRequest(long? score, string? metadata);
+
+/// <summary>
+/// The leaderboard backend: a profile per social identity, per-day best-time boards that keep each
+/// player's lowest time, and server scripts. Calls after sign-in carry "Authorization: Bearer {token}".
+/// </summary>
+public static partial class LeaderboardApi
+{
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    internal static partial Regex BoardId();
+
+    public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
+    {
+        var lb = app.MapGroup("/lb");
+        lb.MapPost("/auth/facebook", SignIn);
+        lb.MapPost("/leaderboards/{leaderboardId}/scores", PostScore);
+        lb.MapPost("/scripts/{scriptId}", RunScript);
+        return app;
+    }
+
+    static async Task<IResult> SignIn(BoardSignInRequest request, SocialTokens tokens, IGameStore store, SessionTickets tickets, IClock clock)
+    {
+        if (string.IsNullOrEmpty(request.facebookUserId) || string.IsNullOrEmpty(request.accessToken))
+            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "facebookUserId and accessToken are required");
+        var owner = await tokens.UserOfTokenAsync(request.accessToken);
+        if (owner is null || owner != request.facebookUserId)
+            return LeaderboardFailure.Reply(401, LeaderboardFailure.InvalidSocialToken, "The social-network token is not valid for this user");
+        var user = await store.FindSocialUserAsync(owner);
+        var name = user is null ? "" : (user.FirstName + " " + user.LastName).Trim();
+        var profile = await store.SignInBoardProfileAsync(owner, name, request.createProfile == true, clock.Ms());
+        if (profile is null) return LeaderboardFailure.Reply(404, LeaderboardFailure.ProfileNotFound, "No profile for this user");
+        var token = await tickets.IssueAsync(SessionTickets.Board, profile.Id);
+        return Results.Json(new { id = profile.Id, externalId = profile.ExternalId, name = profile.Name, created = profile.Created, token });
+    }
+
+    static async Task<BoardProfile?> SignedIn(HttpContext http)
+    {
+        var header = http.Request.Headers.Authorization.ToString();
+        if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) return null;
+        var profileId = await http.RequestServices.GetRequiredService<SessionTickets>().ResolveAsync(SessionTickets.Board, header[7..].Trim());
+        return profileId is null ? null : await http.RequestServices.GetRequiredService<IGameStore>().FindBoardProfileAsync(profileId);
+    }
+
+    static IResult NotSignedIn() => LeaderboardFailure.Reply(401, LeaderboardFailure.NotSignedIn, "Sign in first");
+
+    static async Task<IResult> PostScore(string leaderboardId, BoardScoreRequest request, HttpContext http, IGameStore store, IClock clock)
+    {
+        if (await SignedIn(http) is not { } profile) return NotSignedIn();
+        if (!BoardId().IsMatch(leaderboardId)) return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "Invalid leaderboard id");
+        if (request.score is not (>= 0 and <= int.MaxValue))
+            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "score must be a whole number of seconds");
+        var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, request.score.Value, clock.Ms());
+        return Results.Json(new { leaderboardId, score = best, improved });
+    }
+
+    static async Task<IResult> RunScript(string scriptId, HttpContext http, IGameStore store, IClock clock)
+    {
+        if (await SignedIn(http) is not { } profile) return NotSignedIn();
+        if (scriptId != MonthlyScores.ScriptId)
+            return LeaderboardFailure.Reply(404, LeaderboardFailure.UnknownScript, "No script named " + scriptId);
+        JsonElement input;
+        try
+        {
+            using var document = await JsonDocument.ParseAsync(http.Request.Body);
+            input = document.RootElement.Clone();
+        }
+        catch (JsonException)
+        {
+            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "The script input is not valid JSON");
+        }
+        var request = MonthlyScores.Read(input);
+        if (request is null) return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, MonthlyScores.InputRule);
+        return Results.Json(await MonthlyScores.RunAsync(request, profile, store, Hosting.PublicAddress.Of(http), clock));
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Morvatch.Server.Accounts;
+using Morvatch.Server.Common;
+using Morvatch.Server.Hosting;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Social;
+
+public sealed record SocialLoginRequest(string? email, string? userId, string? password);
+public sealed record SocialSignUpRequest(string? email, string? password, string? first_name, string? last_name);
+public sealed record AppRequestBody(string? message, List<string>? to, string? title, string? data);
+public sealed record AppEventBody(string? name, double? value, JsonElement? parameters);
+
+/// <summary>
+/// The social-network stand-in: sign-in that issues access tokens, the profile and friends in Graph field
+/// names, generated profile pictures, and stored app requests and app events.
+/// </summary>
+public static class SocialApi
+{
+    public static IEndpointRouteBuilder MapSocialApi(this IEndpointRouteBuilder app)
+    {
+        var social = app.MapGroup("/social");
+        social.MapPost("/login", Login);
+        social.MapPost("/users", SignUp);
+        social.MapGet("/debug_token", DebugToken);
+        social.MapGet("/me", Me);
+        social.MapGet("/me/friends", Friends);
+        social.MapPost("/me/apprequests", AppRequest);
+        social.MapPost("/me/events", AppEvent);
+        social.MapGet("/{id}/picture", (string id) => Results.File(AvatarPicture.Png(id), "image/png"));
+        return app;
+    }
+
+    static IResult Error(int status, string message, int code = 190) => Results.Json(
+        new { error = new { message, type = "OAuthException", code } }, statusCode: status);
+
+    static async Task<IResult> Login(SocialLoginRequest request, IGameStore store, PasswordHasher hasher,
+        SignInThrottle throttle, SocialTokens tokens)
+    {
+        var name = request.userId ?? request.email;
+        if (string.IsNullOrWhiteSpace(name) || string.IsNullOrEmpty(request.password)) return Error(400, "user and password are required", 100);
+        var key = "social:" + name.Trim().ToLowerInvariant();
+        if (await throttle.WaitSecondsAsync(key) is { } wait)
+        {
+            var limited = Error(429, "Too many sign-in attempts; try again later", 4);
+            return new RetryAfterResult(limited, wait);
+        }
+        var user = request.userId != null ? await store.FindSocialUserAsync(request.userId.Trim())
+            : await store.FindSocialUserByEmailAsync(name.Trim().ToLowerInvariant());
+        if (!hasher.Verify(request.password, user?.PasswordHash))
+        {
+            await throttle.FailedAsync(key);
+            return Error(400, "Invalid user name or password", 101);
+        }
+        await throttle.SucceededAsync(key);
+        var token = await tokens.IssueAsync(user!.Id);
+        return Results.Json(new { access_token = token, token_type = "bearer", expires_in = (long)SocialTokens.Lifetime.TotalSeconds, user_id = user.Id });
+    }
+
+    static async Task<IResult> SignUp(SocialSignUpRequest request, IGameStore store, PasswordHasher hasher, IClock clock)
+    {
+        var email = request.email?.Trim().ToLowerInvariant();
+        if (email is null || !email.Contains('@') || email.Length > 254) return Error(400, "a valid email is required", 100);
+        if (request.password is not { Length: >= 8 and <= 100 }) return Error(400, "the password must have 8 to 100 characters", 100);
+        var first = (request.first_name ?? "").Trim();
+        var last = (request.last_name ?? "").Trim();
+        if (first.Length is 0 or > 50 || last.Length > 50) return Error(400, "a first name of at most 50 characters is required", 100);
+        var id = "2" + Random.Shared.NextInt64(10_000_000_000_000, 99_999_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hasher.Hash(request.password)), clock.Ms());
+        return created ? Results.Json(new { id }) : Error(400, "that email is already registered", 100);
+    }
+
+    static async Task<IResult> DebugToken(string? input_token, SocialTokens tokens)
+    {
+        var user = await tokens.UserOfTokenAsync(input_token);
+        return Results.Json(new { data = new { is_valid = user != null, user_id = user } });
+    }
+
+    static async Task<SocialUser?> SignedIn(HttpContext http)
+    {
+        var header = http.Request.Headers.Authorization.ToString();
+        var token = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : http.Request.Query["access_token"].ToString();
+        var userId = await http.RequestServices.GetRequiredService<SocialTokens>().UserOfTokenAsync(token);
+        return userId is null ? null : await http.RequestServices.GetRequiredService<IGameStore>().FindSocialUserAsync(userId);
+    }
+
+    static async Task<IResult> Me(HttpContext http, string? fields, IGameStore store)
+    {
+        if (await SignedIn(http) is not { } user) return Error(400, "Invalid OAuth access token");
+        var baseUrl = PublicAddress.Of(http);
+        var profile = new Dictionary<string, object>();
+        foreach (var field in SocialProfiles.Fields(fields))
+        {
+            object? value = field switch
+            {
+                "id" => user.Id,
+                "email" => user.Email,
+                "first_name" => user.FirstName,
+                "last_name" => user.LastName,
+                "name" => user.FirstName + " " + user.LastName,
+                "picture" => SocialProfiles.Picture(baseUrl, user.Id),
+                "friends" => SocialProfiles.FriendList(baseUrl, await store.GetFriendsAsync(user.Id)),
+                "invitable_friends" => SocialProfiles.FriendList(baseUrl, []),
+                _ => null,
+            };
+            if (value != null) profile[field] = value;
+        }
+        return Results.Json(profile);
+    }
+
+    static async Task<IResult> Friends(HttpContext http, IGameStore store) =>
+        await SignedIn(http) is { } user
+            ? Results.Json(SocialProfiles.FriendList(PublicAddress.Of(http), await store.GetFriendsAsync(user.Id)))
+            : Error(400, "Invalid OAuth access token");
+
+    static async Task<IResult> AppRequest(HttpContext http, AppRequestBody request, IGameStore store, IClock clock)
+    {
+        if (await SignedIn(http) is not { } user) return Error(400, "Invalid OAuth access token");
+        if (string.IsNullOrEmpty(request.message) || request.message.Length > 1000) return Error(400, "a message of at most 1000 characters is required", 100);
+        var to = request.to ?? [];
+        if (to.Count > 50) return Error(400, "at most 50 recipients", 100);
+        var id = Secrets.NewHexId(8).ToLowerInvariant();
+        await store.AddAppRequestAsync(id, user.Id, JsonSerializer.Serialize(to), request.message, request.title ?? "", request.data ?? "", clock.Ms());
+        return Results.Json(new { request = id, to });
+    }
+
+    static async Task<IResult> AppEvent(HttpContext http, AppEventBody request, IGameStore store, IClock clock)
+    {
+        if (await SignedIn(http) is not { } user) return Error(400, "Invalid OAuth access token");
+        if (string.IsNullOrEmpty(request.name) || request.name.Length > 100) return Error(400, "an event name is required", 100);
+        var parameters = request.parameters is { ValueKind: JsonValueKind.Object } p ? p.GetRawText() : "{}";
+        if (parameters.Length > 10_000) return Error(400, "parameters too large", 100);
+        var stored = request.value is { } v
+            ? JsonSerializer.Serialize(new { value = v, parameters = JsonDocument.Parse(parameters).RootElement })
+            : parameters;
+        await store.AddAppEventAsync(Secrets.NewHexId(8).ToLowerInvariant(), user.Id, request.name, stored, clock.Ms());
+        return Results.Json(new { success = true });
+    }
+}
+
+/// <summary>Adds Retry-After to a reply.</summary>
+sealed class RetryAfterResult(IResult inner, int seconds) : IResult
+{
+    public Task ExecuteAsync(HttpContext http)
+    {
+        http.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return inner.ExecuteAsync(http);
+    }
+}

@@ -1,0 +1,49 @@
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Social;
+
+/// <summary>Profile records in the field names the game reads (id, email, first_name, last_name, picture, friends).</summary>
+static class SocialProfiles
+{
+    public static object Picture(string baseUrl, string userId) => new Dictionary<string, object>
+    {
+        ["data"] = new Dictionary<string, object>
+        {
+            ["is_silhouette"] = false,
+            ["url"] = $"{baseUrl}/social/{Uri.EscapeDataString(userId)}/picture?type=square",
+        },
+    };
+
+    public static Dictionary<string, object> Friend(string baseUrl, SocialUser friend) => new()
+    {
+        ["id"] = friend.Id,
+        ["first_name"] = friend.FirstName,
+        ["last_name"] = friend.LastName,
+        ["name"] = friend.FirstName + " " + friend.LastName,
+        ["picture"] = Picture(baseUrl, friend.Id),
+    };
+
+    public static object FriendList(string baseUrl, IReadOnlyList<SocialUser> friends) => new Dictionary<string, object>
+    {
+        ["data"] = friends.Select(f => Friend(baseUrl, f)).ToList(),
+        ["paging"] = new Dictionary<string, object> { ["cursors"] = new Dictionary<string, string> { ["before"] = "", ["after"] = "" } },
+        ["summary"] = new Dictionary<string, int> { ["total_count"] = friends.Count },
+    };
+
+    /// <summary>The asked top-level fields of "fields=a,b{c},d.e(f)"; unknown ones are left out.</summary>
+    public static IReadOnlyList<string> Fields(string? fields)
+    {
+        if (string.IsNullOrWhiteSpace(fields)) return ["id", "name"];
+        var names = new List<string>();
+        var depth = 0;
+        var current = new System.Text.StringBuilder();
+        foreach (var c in fields + ",")
+        {
+            if (c is '{' or '(') depth++;
+            else if (c is '}' or ')') depth--;
+            else if (c == ',' && depth == 0) { names.Add(current.ToString().Split('.')[0].Trim()); current.Clear(); }
+            else if (depth == 0) current.Append(c);
+        }
+        return names.Where(n => n.Length > 0).Distinct().ToList();
+    }
+}

@@ -1,0 +1,95 @@
+namespace Morvatch.Server.Storage;
+
+/// <summary>Everything the server keeps. Each write is one transaction; the store is the only place that knows SQL.</summary>
+public interface IGameStore : IPlayerStore, IUserDataStore, ITitleStore, IStatisticsStore, IEconomyStore,
+    ISocialStore, IBoardStore, IRecordsStore, IAsyncDisposable
+{
+    /// <summary>Creates or upgrades the schema; safe to run on every start.</summary>
+    Task MigrateAsync(CancellationToken cancel = default);
+}
+
+public interface IPlayerStore
+{
+    Task<PlayerAccount?> FindPlayerAsync(string playFabId);
+    Task<PlayerAccount?> FindPlayerByEmailAsync(string email);
+    Task<(PlayerAccount Player, bool Created)?> SignInByDeviceAsync(string deviceId, bool create, long nowMs);
+    Task<(PlayerAccount Player, bool Created)?> SignInByFacebookAsync(string facebookId, bool create, long nowMs);
+    Task<CredentialOutcome> CreateEmailPlayerAsync(PlayerAccount player);
+    Task<CredentialOutcome> AddUsernamePasswordAsync(string playFabId, string username, string email, string passwordHash);
+    Task<LinkOutcome> LinkFacebookAsync(string playFabId, string facebookId, bool force);
+    Task SetDisplayNameAsync(string playFabId, string displayName);
+    Task TouchLoginAsync(string playFabId, long nowMs);
+
+    Task SaveSessionAsync(string ticketDigest, string kind, string subject, long expiresMs);
+    Task<string?> FindSessionAsync(string ticketDigest, string kind, long nowMs);
+
+    Task<SignInFailures> GetSignInFailuresAsync(string accountKey);
+    Task<int> RecordSignInFailureAsync(string accountKey, long nowMs);
+    Task LockSignInAsync(string accountKey, long lockedUntilMs);
+    Task ClearSignInFailuresAsync(string accountKey);
+}
+
+public interface IUserDataStore
+{
+    Task<UserDataSnapshot> GetUserDataAsync(string playFabId, IReadOnlyList<string>? keys, bool publicOnly);
+    /// <summary>Sets (null value removes) and removes keys of one player; returns the new data version.</summary>
+    Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs);
+}
+
+public interface ITitleStore
+{
+    Task<IReadOnlyDictionary<string, string>> GetTitleDataAsync(IReadOnlyList<string>? keys);
+    Task SetTitleDataAsync(IReadOnlyDictionary<string, string> values);
+    Task<int> AddCouponsAsync(IReadOnlyList<CouponSeed> coupons);
+    Task<string?> GetMetaAsync(string key);
+    Task SetMetaAsync(string key, string value);
+}
+
+public interface IStatisticsStore
+{
+    Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs);
+    Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names);
+    Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count);
+    /// <summary>The player's position (from 0) and value on the board, or null when they have no entry.</summary>
+    Task<(int Position, long Value)?> GetLeaderboardPositionAsync(string name, int version, string playFabId);
+    Task<int> CountLeaderboardAsync(string name, int version);
+}
+
+public interface IEconomyStore
+{
+    /// <summary>Atomically adds <paramref name="delta"/>; null when the balance would go below zero (nothing changed).</summary>
+    Task<long?> ChangeBalanceAsync(string playFabId, string currency, long delta, long maxBalance);
+    Task<long> GetBalanceAsync(string playFabId, string currency);
+    Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
+    Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);
+}
+
+public interface ISocialStore
+{
+    Task<SocialUser?> FindSocialUserAsync(string id);
+    Task<SocialUser?> FindSocialUserByEmailAsync(string email);
+    Task<bool> CreateSocialUserAsync(SocialUser user, long nowMs);
+    Task AddFriendshipAsync(string a, string b);
+    Task<IReadOnlyList<SocialUser>> GetFriendsAsync(string id);
+    Task AddAppRequestAsync(string requestId, string fromId, string toJson, string message, string title, string data, long nowMs);
+    Task AddAppEventAsync(string eventId, string userId, string name, string parametersJson, long nowMs);
+}
+
+public interface IBoardStore
+{
+    Task<BoardProfile?> SignInBoardProfileAsync(string externalId, string name, bool create, long nowMs);
+    Task<BoardProfile?> FindBoardProfileAsync(string profileId);
+    /// <summary>Keeps the lower of the stored and the posted score; returns the kept score and whether it changed.</summary>
+    Task<(long Best, bool Improved)> SubmitBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs);
+    Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds);
+}
+
+public interface IRecordsStore
+{
+    Task AddOutboxAsync(string id, string toAddress, string kind, string body, string secretDigest, long nowMs);
+    Task<int> CountOutboxAsync(string toAddress);
+    Task AddSupportReportAsync(string id, string email, string subject, string message, long nowMs);
+    Task AddSubscriptionAsync(string email, string firstName, string lastName, long nowMs);
+    Task<IReadOnlyList<string>> ReadRowsAsync(string table);
+}

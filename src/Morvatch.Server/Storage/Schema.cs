@@ -1,0 +1,75 @@
+namespace Morvatch.Server.Storage;
+
+/// <summary>
+/// Schema migrations, oldest first. The statements are written in the SQL both stores accept;
+/// a store applies the steps above its recorded version, each step in one transaction.
+/// </summary>
+static class Schema
+{
+    public static readonly IReadOnlyList<string[]> Steps =
+    [
+        [
+            """
+            CREATE TABLE players (playfab_id TEXT PRIMARY KEY, display_name TEXT, username TEXT UNIQUE,
+                email TEXT UNIQUE, password_hash TEXT, device_id TEXT UNIQUE, facebook_id TEXT UNIQUE,
+                data_version BIGINT NOT NULL DEFAULT 0, created_ms BIGINT NOT NULL, last_login_ms BIGINT NOT NULL)
+            """,
+            "CREATE TABLE sessions (digest TEXT PRIMARY KEY, kind TEXT NOT NULL, subject TEXT NOT NULL, expires_ms BIGINT NOT NULL)",
+            """
+            CREATE TABLE signin_failures (account_key TEXT PRIMARY KEY, failures BIGINT NOT NULL,
+                locked_until_ms BIGINT NOT NULL, last_failure_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE user_data (playfab_id TEXT NOT NULL, data_key TEXT NOT NULL, value TEXT NOT NULL,
+                permission TEXT NOT NULL, updated_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, data_key))
+            """,
+            "CREATE TABLE title_data (data_key TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            "CREATE TABLE meta (meta_key TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            """
+            CREATE TABLE player_statistics (playfab_id TEXT NOT NULL, name TEXT NOT NULL, value BIGINT NOT NULL,
+                version BIGINT NOT NULL, updated_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, name))
+            """,
+            "CREATE INDEX player_statistics_board ON player_statistics (name, version, value DESC, updated_ms, playfab_id)",
+            "CREATE TABLE currency (playfab_id TEXT NOT NULL, code TEXT NOT NULL, balance BIGINT NOT NULL, PRIMARY KEY (playfab_id, code))",
+            "CREATE TABLE coupons (code TEXT PRIMARY KEY, item_ids TEXT NOT NULL, redeemed_by TEXT, redeemed_ms BIGINT)",
+            """
+            CREATE TABLE inventory (item_instance_id TEXT PRIMARY KEY, playfab_id TEXT NOT NULL, item_id TEXT NOT NULL,
+                source TEXT NOT NULL, granted_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE player_events (event_id TEXT PRIMARY KEY, playfab_id TEXT NOT NULL, event_name TEXT NOT NULL,
+                body TEXT NOT NULL, event_timestamp TEXT, received_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE outbox (id TEXT PRIMARY KEY, to_address TEXT NOT NULL, kind TEXT NOT NULL, body TEXT NOT NULL,
+                secret_digest TEXT NOT NULL, created_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE social_users (id TEXT PRIMARY KEY, email TEXT UNIQUE, first_name TEXT NOT NULL,
+                last_name TEXT NOT NULL, password_hash TEXT, created_ms BIGINT NOT NULL)
+            """,
+            "CREATE TABLE social_friends (user_id TEXT NOT NULL, friend_id TEXT NOT NULL, PRIMARY KEY (user_id, friend_id))",
+            """
+            CREATE TABLE social_app_requests (id TEXT PRIMARY KEY, from_id TEXT NOT NULL, to_ids TEXT NOT NULL,
+                message TEXT NOT NULL, title TEXT NOT NULL, data TEXT NOT NULL, created_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE social_app_events (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, name TEXT NOT NULL,
+                parameters TEXT NOT NULL, created_ms BIGINT NOT NULL)
+            """,
+            "CREATE TABLE board_profiles (id TEXT PRIMARY KEY, external_id TEXT NOT NULL UNIQUE, name TEXT NOT NULL, created_ms BIGINT NOT NULL)",
+            """
+            CREATE TABLE board_scores (leaderboard_id TEXT NOT NULL, profile_id TEXT NOT NULL, score BIGINT NOT NULL,
+                created_ms BIGINT NOT NULL, updated_ms BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, profile_id))
+            """,
+            """
+            CREATE TABLE support_reports (id TEXT PRIMARY KEY, email TEXT NOT NULL, subject TEXT NOT NULL,
+                message TEXT NOT NULL, created_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE subscriptions (email TEXT PRIMARY KEY, first_name TEXT NOT NULL, last_name TEXT NOT NULL,
+                created_ms BIGINT NOT NULL)
+            """,
+        ],
+    ];
+}

@@ -1,0 +1,58 @@
+using System.Data.Common;
+
+namespace Morvatch.Server.Storage;
+
+public abstract partial class SqlGameStore
+{
+    static BoardProfile ReadProfile(DbDataReader r, bool created) => new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), created);
+
+    public Task<BoardProfile?> SignInBoardProfileAsync(string externalId, string name, bool create, long nowMs) => WriteAsync(async (c, t) =>
+    {
+        var created = create && await Exec(c, t,
+            "INSERT INTO board_profiles (id, external_id, name, created_ms) VALUES (@id, @x, @n, @now) ON CONFLICT DO NOTHING",
+            ("id", Common.Secrets.NewHexId(12)), ("x", externalId), ("n", name), ("now", nowMs)) == 1;
+        if (!created && name.Length > 0)
+            await Exec(c, t, "UPDATE board_profiles SET name = @n WHERE external_id = @x", ("n", name), ("x", externalId));
+        var rows = await Query(c, t, "SELECT id, external_id, name, created_ms FROM board_profiles WHERE external_id = @x",
+            r => ReadProfile(r, created), ("x", externalId));
+        return rows.FirstOrDefault();
+    });
+
+    public async Task<BoardProfile?> FindBoardProfileAsync(string profileId) =>
+        (await Read("SELECT id, external_id, name, created_ms FROM board_profiles WHERE id = @id", r => ReadProfile(r, false), ("id", profileId)))
+        .FirstOrDefault();
+
+    public Task<(long Best, bool Improved)> SubmitBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs) =>
+        WriteAsync(async (c, t) =>
+        {
+            var before = await Scalar<long?>(c, t, "SELECT score FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p",
+                ("b", leaderboardId), ("p", profileId));
+            if (before is { } kept && kept <= score) return (kept, false);
+            await Exec(c, t,
+                """
+                INSERT INTO board_scores (leaderboard_id, profile_id, score, created_ms, updated_ms) VALUES (@b, @p, @s, @now, @now)
+                ON CONFLICT (leaderboard_id, profile_id) DO UPDATE SET score = @s, updated_ms = @now
+                WHERE board_scores.score > @s
+                """, ("b", leaderboardId), ("p", profileId), ("s", score), ("now", nowMs));
+            return (score, true);
+        });
+
+    public async Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds)
+    {
+        if (leaderboardIds.Count == 0 || externalIds.Count == 0) return [];
+        // One parameter per id: the lists come from requests and are never written into the SQL text.
+        var boards = string.Join(", ", leaderboardIds.Select((_, i) => "@b" + i));
+        var people = string.Join(", ", externalIds.Select((_, i) => "@x" + i));
+        var parameters = leaderboardIds.Select((id, i) => ("b" + i, (object?)id))
+            .Concat(externalIds.Select((id, i) => ("x" + i, (object?)id))).ToArray();
+        return await Read(
+            $"""
+            SELECT s.leaderboard_id, p.id, p.external_id, p.name, s.score, s.created_ms, s.updated_ms
+            FROM board_scores s JOIN board_profiles p ON p.id = s.profile_id
+            WHERE s.leaderboard_id IN ({boards}) AND p.external_id IN ({people})
+            ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
+            """,
+            r => new BoardEntry(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6)),
+            parameters);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace Morvatch.Server.Storage;
+
+public abstract partial class SqlGameStore
+{
+    public Task<long?> ChangeBalanceAsync(string playFabId, string currency, long delta, long maxBalance) => WriteAsync(async (c, t) =>
+    {
+        await Exec(c, t, "INSERT INTO currency (playfab_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING",
+            ("p", playFabId), ("c", currency));
+        // One statement reads and changes the balance, so concurrent changes cannot lose each other.
+        var changed = await Exec(c, t,
+            """
+            UPDATE currency SET balance = CASE WHEN balance + @d > @max THEN @max ELSE balance + @d END
+            WHERE playfab_id = @p AND code = @c AND balance + @d >= 0
+            """, ("d", delta), ("max", maxBalance), ("p", playFabId), ("c", currency));
+        if (changed == 0) return (long?)null;
+        return await Scalar<long?>(c, t, "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c",
+            ("p", playFabId), ("c", currency));
+    });
+
+    public async Task<long> GetBalanceAsync(string playFabId, string currency) =>
+        await ReadScalar<long?>("SELECT balance FROM currency WHERE playfab_id = @p AND code = @c", ("p", playFabId), ("c", currency)) ?? 0;
+
+    public Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs) => WriteAsync(async (c, t) =>
+    {
+        var claimed = await Exec(c, t,
+            "UPDATE coupons SET redeemed_by = @p, redeemed_ms = @now WHERE code = @c AND redeemed_by IS NULL",
+            ("p", playFabId), ("now", nowMs), ("c", code));
+        var itemsJson = await Scalar<string>(c, t, "SELECT item_ids FROM coupons WHERE code = @c", ("c", code));
+        if (itemsJson is null) return new CouponRedemption(CouponOutcome.NotFound, []);
+        if (claimed == 0) return new CouponRedemption(CouponOutcome.AlreadyRedeemed, []);
+        var granted = new List<GrantedItem>();
+        foreach (var itemId in JsonSerializer.Deserialize<List<string>>(itemsJson) ?? [])
+        {
+            var item = new GrantedItem(itemId, Common.Secrets.NewHexId(8), nowMs);
+            await Exec(c, t,
+                "INSERT INTO inventory (item_instance_id, playfab_id, item_id, source, granted_ms) VALUES (@i, @p, @item, @s, @now)",
+                ("i", item.ItemInstanceId), ("p", playFabId), ("item", itemId), ("s", "coupon"), ("now", nowMs));
+            granted.Add(item);
+        }
+        return new CouponRedemption(CouponOutcome.Redeemed, granted);
+    });
+
+    public Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs) =>
+        WriteAsync((c, t) => Exec(c, t,
+            """
+            INSERT INTO player_events (event_id, playfab_id, event_name, body, event_timestamp, received_ms)
+            VALUES (@id, @p, @n, @b, @ts, @now)
+            """, ("id", eventId), ("p", playFabId), ("n", eventName), ("b", bodyJson), ("ts", timestamp), ("now", nowMs)));
+}

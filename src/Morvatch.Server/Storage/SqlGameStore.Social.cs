@@ -1,0 +1,48 @@
+using System.Data.Common;
+
+namespace Morvatch.Server.Storage;
+
+public abstract partial class SqlGameStore
+{
+    static SocialUser ReadSocialUser(DbDataReader r) => new(r.GetString(0), Text(r, 1) ?? "", r.GetString(2), r.GetString(3), Text(r, 4));
+
+    public async Task<SocialUser?> FindSocialUserAsync(string id) =>
+        (await Read("SELECT id, email, first_name, last_name, password_hash FROM social_users WHERE id = @id", ReadSocialUser, ("id", id)))
+        .FirstOrDefault();
+
+    public async Task<SocialUser?> FindSocialUserByEmailAsync(string email) =>
+        (await Read("SELECT id, email, first_name, last_name, password_hash FROM social_users WHERE email = @e", ReadSocialUser, ("e", email)))
+        .FirstOrDefault();
+
+    public Task<bool> CreateSocialUserAsync(SocialUser user, long nowMs) => WriteAsync(async (c, t) =>
+        await Exec(c, t,
+            """
+            INSERT INTO social_users (id, email, first_name, last_name, password_hash, created_ms)
+            VALUES (@id, @e, @f, @l, @h, @now) ON CONFLICT DO NOTHING
+            """, ("id", user.Id), ("e", user.Email), ("f", user.FirstName), ("l", user.LastName), ("h", user.PasswordHash), ("now", nowMs)) == 1);
+
+    public Task AddFriendshipAsync(string a, string b) => WriteAsync(async (c, t) =>
+    {
+        const string sql = "INSERT INTO social_friends (user_id, friend_id) VALUES (@a, @b) ON CONFLICT DO NOTHING";
+        await Exec(c, t, sql, ("a", a), ("b", b));
+        await Exec(c, t, sql, ("a", b), ("b", a));
+    });
+
+    public async Task<IReadOnlyList<SocialUser>> GetFriendsAsync(string id) => await Read(
+        """
+        SELECT u.id, u.email, u.first_name, u.last_name, u.password_hash FROM social_friends f
+        JOIN social_users u ON u.id = f.friend_id WHERE f.user_id = @id ORDER BY u.first_name, u.id
+        """, ReadSocialUser, ("id", id));
+
+    public Task AddAppRequestAsync(string requestId, string fromId, string toJson, string message, string title, string data, long nowMs) =>
+        WriteAsync((c, t) => Exec(c, t,
+            """
+            INSERT INTO social_app_requests (id, from_id, to_ids, message, title, data, created_ms)
+            VALUES (@id, @f, @to, @m, @t, @d, @now)
+            """, ("id", requestId), ("f", fromId), ("to", toJson), ("m", message), ("t", title), ("d", data), ("now", nowMs)));
+
+    public Task AddAppEventAsync(string eventId, string userId, string name, string parametersJson, long nowMs) =>
+        WriteAsync((c, t) => Exec(c, t,
+            "INSERT INTO social_app_events (id, user_id, name, parameters, created_ms) VALUES (@id, @u, @n, @p, @now)",
+            ("id", eventId), ("u", userId), ("n", name), ("p", parametersJson), ("now", nowMs)));
+}

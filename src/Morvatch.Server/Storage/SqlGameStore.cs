@@ -1,0 +1,103 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Morvatch.Server.Storage;
+
+/// <summary>
+/// The store over plain ADO.NET. Every statement is parameterised; every write runs in one transaction.
+/// The SQLite and PostgreSQL stores differ only in how they open connections and serialise writers.
+/// </summary>
+public abstract partial class SqlGameStore : IGameStore
+{
+    protected abstract ValueTask<DbConnection> OpenAsync();
+
+    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        await using var connection = await OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var result = await work(connection, transaction);
+        await transaction.CommitAsync();
+        return result;
+    }
+
+    protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work) =>
+        WriteAsync<bool>(async (c, t) => { await work(c, t); return true; });
+
+    /// <summary>Takes the lock that keeps two instances from migrating at once, where the store has one.</summary>
+    protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
+
+    public async Task MigrateAsync(CancellationToken cancel = default)
+    {
+        await WriteAsync(async (c, t) =>
+        {
+            await LockForMigrationAsync(c, t);
+            await Exec(c, t, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)");
+            var current = await Scalar<long?>(c, t, "SELECT MAX(version) FROM schema_version") ?? 0;
+            for (var step = (int)current; step < Schema.Steps.Count; step++)
+            {
+                foreach (var statement in Schema.Steps[step]) await Exec(c, t, statement);
+                await Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ("v", (long)step + 1));
+            }
+        });
+    }
+
+    public abstract ValueTask DisposeAsync();
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
+        params (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            if (value is null) { parameter.Value = DBNull.Value; parameter.DbType = DbType.String; }
+            else parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    protected static async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
+    {
+        await using var command = Command(c, t, sql, p);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    protected static async Task<T?> Scalar<T>(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
+    {
+        await using var command = Command(c, t, sql, p);
+        var value = await command.ExecuteScalarAsync();
+        if (value is null or DBNull) return default;
+        var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        return (T)Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected static async Task<List<T>> Query<T>(DbConnection c, DbTransaction? t, string sql,
+        Func<DbDataReader, T> map, params (string, object?)[] p)
+    {
+        await using var command = Command(c, t, sql, p);
+        await using var reader = await command.ExecuteReaderAsync();
+        var rows = new List<T>();
+        while (await reader.ReadAsync()) rows.Add(map(reader));
+        return rows;
+    }
+
+    /// <summary>A read outside any write transaction.</summary>
+    protected async Task<List<T>> Read<T>(string sql, Func<DbDataReader, T> map, params (string, object?)[] p)
+    {
+        await using var connection = await OpenAsync();
+        return await Query(connection, null, sql, map, p);
+    }
+
+    protected async Task<T?> ReadScalar<T>(string sql, params (string, object?)[] p)
+    {
+        await using var connection = await OpenAsync();
+        return await Scalar<T>(connection, null, sql, p);
+    }
+
+    protected static string? Text(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
+}

@@ -1,0 +1,36 @@
+namespace Morvatch.Server.Storage;
+
+public sealed record PlayerAccount(
+    string PlayFabId, string? DisplayName, string? Username, string? Email, string? PasswordHash,
+    string? DeviceId, string? FacebookId, long CreatedMs, long LastLoginMs);
+
+public sealed record UserDataEntry(string Key, string Value, string Permission, long UpdatedMs);
+
+public sealed record UserDataSnapshot(IReadOnlyList<UserDataEntry> Entries, long DataVersion);
+
+public sealed record StatisticValue(string Name, long Value, int Version);
+
+/// <summary>One statistic change: how it combines with the stored value and which reset period it belongs to.</summary>
+public sealed record StatisticWrite(string Name, int Value, bool Sum, int Version);
+
+public sealed record LeaderboardRow(string PlayFabId, string? DisplayName, long Value, int Position);
+
+public enum CredentialOutcome { Done, EmailTaken, UsernameTaken, AlreadyHasCredentials }
+
+public enum LinkOutcome { Linked, LinkedToAnotherPlayer, PlayerHasOtherLink }
+
+public enum CouponOutcome { Redeemed, NotFound, AlreadyRedeemed }
+
+public sealed record CouponRedemption(CouponOutcome Outcome, IReadOnlyList<GrantedItem> Items);
+
+public sealed record GrantedItem(string ItemId, string ItemInstanceId, long GrantedMs);
+
+public sealed record CouponSeed(string Code, IReadOnlyList<string> ItemIds);
+
+public sealed record SignInFailures(int Count, long LockedUntilMs);
+
+public sealed record SocialUser(string Id, string Email, string FirstName, string LastName, string? PasswordHash);
+
+public sealed record BoardProfile(string Id, string ExternalId, string Name, long CreatedMs, bool Created);
+
+public sealed record BoardEntry(string LeaderboardId, string ProfileId, string ExternalId, string Name, long Score, long CreatedMs, long UpdatedMs);
