@@ -38,6 +38,8 @@ public sealed class WordGridGenerator
 
     readonly int size;
     readonly Random random;
+    // Draws go straight to the fast generator when given one; any other Random is called through its virtuals.
+    readonly BoardRandom? fast;
     readonly char[] cells;
     int[] working = new int[16];
     string?[] cachedSource = new string?[16];
@@ -48,6 +50,7 @@ public sealed class WordGridGenerator
         ArgumentOutOfRangeException.ThrowIfLessThan(puzzleSize, 1);
         size = puzzleSize;
         this.random = random;
+        fast = random as BoardRandom;
         cells = new char[puzzleSize * puzzleSize];
     }
 
@@ -68,12 +71,11 @@ public sealed class WordGridGenerator
     public static List<string> FilterWords(IEnumerable<string?> words, int puzzleSize, int minWordSize = DefaultMinWordSize)
     {
         var kept = new List<string>();
-        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         int min = Math.Max(1, minWordSize);
         foreach (var word in words)
         {
             if (word is null || word.Length > puzzleSize || word.Length < min) continue;
-            if (seen.Add(word)) kept.Add(word);
+            if (!ContainsIgnoringCase(kept, word)) kept.Add(word);
         }
         return kept;
     }
@@ -99,9 +101,7 @@ public sealed class WordGridGenerator
         }
         FillEmpty();
         result.grid = new char[size, size];
-        for (int r = 0; r < size; r++)
-            for (int c = 0; c < size; c++)
-                result.grid[r, c] = cells[r * size + c];
+        Buffer.BlockCopy(cells, 0, result.grid, 0, cells.Length * sizeof(char));
         result.usedWords = [.. UsedWords];
         result.placements = [.. Placements];
         result.hintCells = [.. HintCells];
@@ -131,10 +131,10 @@ public sealed class WordGridGenerator
                 return false;
             }
             attempts++;
-            int pick = random.Next(count);
+            int pick = Next(count);
             string word = cachedUpper[working[pick]];
-            int row = random.Next(size);
-            int col = random.Next(size);
+            int row = Next(size);
+            int col = Next(size);
             DrawDirection(directions, out int rowStep, out int colStep);
             if (!Fits(word, row, col, rowStep, colStep)) continue;
             Place(word, row, col, rowStep, colStep);
@@ -147,7 +147,7 @@ public sealed class WordGridGenerator
     /// <summary>Removes one word, chosen uniformly, from <paramref name="wordList"/> and returns it.</summary>
     public string WeedOne(List<string> wordList)
     {
-        int index = random.Next(wordList.Count);
+        int index = Next(wordList.Count);
         string word = wordList[index];
         wordList.RemoveAt(index);
         return word;
@@ -157,8 +157,18 @@ public sealed class WordGridGenerator
     public void FillEmpty()
     {
         for (int i = 0; i < cells.Length; i++)
-            if (cells[i] == Empty) cells[i] = (char)('A' + random.Next(26));
+            if (cells[i] == Empty) cells[i] = (char)('A' + Next(26));
     }
+
+    // Word lists are short (a verse), so a scan beats building a set.
+    static bool ContainsIgnoringCase(List<string> words, string word)
+    {
+        foreach (var kept in words)
+            if (kept.Length == word.Length && string.Equals(kept, word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    int Next(int maxExclusive) => fast != null ? fast.NextBelow(maxExclusive) : random.Next(maxExclusive);
 
     int PrepareWorkingList(IReadOnlyList<string> wordList)
     {
@@ -188,19 +198,19 @@ public sealed class WordGridGenerator
         switch (rule)
         {
             case DirectionRule.Easy:
-                rowStep = random.Next(2);
-                colStep = rowStep == 0 ? random.Next(2) : 0;
+                rowStep = Next(2);
+                colStep = rowStep == 0 ? Next(2) : 0;
                 break;
             case DirectionRule.Medium:
-                rowStep = random.Next(2);
-                colStep = random.Next(2);
+                rowStep = Next(2);
+                colStep = Next(2);
                 break;
             case DirectionRule.Hard:
-                rowStep = random.Next(3) - 1;
-                colStep = random.Next(3) - 1;
+                rowStep = Next(3) - 1;
+                colStep = Next(3) - 1;
                 break;
             default:
-                rowStep = random.Next(2);
+                rowStep = Next(2);
                 colStep = 0;
                 break;
         }
@@ -244,4 +254,71 @@ public sealed class WordGridGenerator
     };
 
     enum DirectionRule { Easy, Medium, Hard, Other }
+}
+
+/// <summary>
+/// A small, fast uniform generator (wyrand with unbiased bounded draws) for board generation, where
+/// a board needs hundreds of draws. Seeded, it repeats its sequence exactly.
+/// </summary>
+public sealed class BoardRandom : Random
+{
+    ulong state;
+
+    public BoardRandom(ulong seed) { state = seed; }
+    public BoardRandom() : this((ulong)Random.Shared.NextInt64()) { }
+
+    /// <summary>A uniform integer in [0, <paramref name="maxExclusive"/>); 0 when the bound is 1 or less.</summary>
+    public int NextBelow(int maxExclusive)
+    {
+        if (maxExclusive <= 1) return 0;
+        uint bound = (uint)maxExclusive;
+        ulong product = (ulong)Next32() * bound;
+        if ((uint)product < bound)
+        {
+            uint threshold = (0u - bound) % bound;
+            while ((uint)product < threshold) product = (ulong)Next32() * bound;
+        }
+        return (int)(product >> 32);
+    }
+
+    public override int Next(int maxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxValue);
+        return NextBelow(maxValue);
+    }
+
+    public override int Next(int minValue, int maxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(minValue, maxValue);
+        long range = (long)maxValue - minValue;
+        long offset = range <= int.MaxValue ? NextBelow((int)range) : (long)(Next64() % (ulong)range);
+        return (int)(minValue + offset);
+    }
+
+    public override int Next()
+    {
+        int value;
+        do value = (int)(Next32() >> 1); while (value == int.MaxValue);
+        return value;
+    }
+
+    public override double NextDouble() => (Next64() >> 11) * (1.0 / (1UL << 53));
+
+    protected override double Sample() => NextDouble();
+
+    public override void NextBytes(Span<byte> buffer)
+    {
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = (byte)Next32();
+    }
+
+    public override void NextBytes(byte[] buffer) => NextBytes(buffer.AsSpan());
+
+    uint Next32() => (uint)(Next64() >> 32);
+
+    ulong Next64()
+    {
+        state += 0xa0761d6478bd642fUL;
+        ulong high = Math.BigMul(state, state ^ 0xe7037ed1a0b428dbUL, out ulong low);
+        return high ^ low;
+    }
 }
