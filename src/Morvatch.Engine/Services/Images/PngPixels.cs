@@ -7,49 +7,79 @@ internal static class PngPixels
     {
         var stride = h.width * h.channels;
         var rgba = new byte[h.width * h.height * 4];
-        var o = 0;
+        var lookup = h.colorType == PngColorType.Palette ? PaletteTable(palette!, transparency) : null;
         for (var y = 0; y < h.height; y++)
         {
-            var row = y * (stride + 1) + 1;
-            for (var x = 0; x < h.width; x++, o += 4)
+            var src = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var dst = rgba.AsSpan(y * h.width * 4, h.width * 4);
+            switch (h.colorType)
             {
-                var p = row + x * h.channels;
-                switch (h.colorType)
-                {
-                    case PngColorType.Grey:
-                        Set(rgba, o, raw[p], raw[p], raw[p], KeyedAlpha(transparency, raw[p], raw[p], raw[p], grey: true));
-                        break;
-                    case PngColorType.GreyAlpha:
-                        Set(rgba, o, raw[p], raw[p], raw[p], raw[p + 1]);
-                        break;
-                    case PngColorType.Rgb:
-                        Set(rgba, o, raw[p], raw[p + 1], raw[p + 2], KeyedAlpha(transparency, raw[p], raw[p + 1], raw[p + 2], grey: false));
-                        break;
-                    case PngColorType.Rgba:
-                        Set(rgba, o, raw[p], raw[p + 1], raw[p + 2], raw[p + 3]);
-                        break;
-                    case PngColorType.Palette:
-                        var index = raw[p];
-                        if (index * 3 + 2 >= palette!.Length) return null;
-                        var alpha = transparency != null && index < transparency.Length ? transparency[index] : (byte)255;
-                        Set(rgba, o, palette[index * 3], palette[index * 3 + 1], palette[index * 3 + 2], alpha);
-                        break;
-                }
+                case PngColorType.Rgba: src.CopyTo(dst); break;
+                case PngColorType.Rgb: FromRgb(src, dst, transparency); break;
+                case PngColorType.Grey: FromGrey(src, dst, transparency); break;
+                case PngColorType.GreyAlpha: FromGreyAlpha(src, dst); break;
+                case PngColorType.Palette: if (!FromPalette(src, dst, lookup!)) return null; break;
             }
         }
         return rgba;
     }
 
-    static void Set(byte[] px, int o, byte r, byte g, byte b, byte a)
+    static void FromRgb(ReadOnlySpan<byte> src, Span<byte> dst, byte[]? trns)
     {
-        px[o] = r; px[o + 1] = g; px[o + 2] = b; px[o + 3] = a;
+        var keyed = trns is { Length: >= 6 };
+        for (int s = 0, d = 0; s < src.Length; s += 3, d += 4)
+        {
+            byte r = src[s], g = src[s + 1], b = src[s + 2];
+            dst[d] = r; dst[d + 1] = g; dst[d + 2] = b;
+            // A colour key names one colour (16-bit samples, low byte used at depth 8) as transparent.
+            dst[d + 3] = keyed && trns![1] == r && trns[3] == g && trns[5] == b ? (byte)0 : (byte)255;
+        }
     }
 
-    /// <summary>Grey and RGB images may name one colour (16-bit samples, low byte used at depth 8) as transparent.</summary>
-    static byte KeyedAlpha(byte[]? trns, byte r, byte g, byte b, bool grey)
+    static void FromGrey(ReadOnlySpan<byte> src, Span<byte> dst, byte[]? trns)
     {
-        if (trns == null) return 255;
-        if (grey) return trns.Length >= 2 && trns[1] == r ? (byte)0 : (byte)255;
-        return trns.Length >= 6 && trns[1] == r && trns[3] == g && trns[5] == b ? (byte)0 : (byte)255;
+        var keyed = trns is { Length: >= 2 };
+        for (int s = 0, d = 0; s < src.Length; s++, d += 4)
+        {
+            var v = src[s];
+            dst[d] = v; dst[d + 1] = v; dst[d + 2] = v;
+            dst[d + 3] = keyed && trns![1] == v ? (byte)0 : (byte)255;
+        }
+    }
+
+    static void FromGreyAlpha(ReadOnlySpan<byte> src, Span<byte> dst)
+    {
+        for (int s = 0, d = 0; s < src.Length; s += 2, d += 4)
+        {
+            var v = src[s];
+            dst[d] = v; dst[d + 1] = v; dst[d + 2] = v; dst[d + 3] = src[s + 1];
+        }
+    }
+
+    /// <summary>False when a pixel names an entry the palette does not have.</summary>
+    static bool FromPalette(ReadOnlySpan<byte> src, Span<byte> dst, uint[] lookup)
+    {
+        var entries = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(dst);
+        for (var i = 0; i < src.Length; i++)
+        {
+            var index = src[i];
+            if (index >= lookup.Length) return false;
+            entries[i] = lookup[index];
+        }
+        return true;
+    }
+
+    /// <summary>Each palette entry as four RGBA bytes in memory order, alpha from tRNS.</summary>
+    static uint[] PaletteTable(byte[] palette, byte[]? trns)
+    {
+        var table = new uint[palette.Length / 3];
+        Span<byte> px = stackalloc byte[4];
+        for (var i = 0; i < table.Length; i++)
+        {
+            px[0] = palette[i * 3]; px[1] = palette[i * 3 + 1]; px[2] = palette[i * 3 + 2];
+            px[3] = trns != null && i < trns.Length ? trns[i] : (byte)255;
+            table[i] = BitConverter.ToUInt32(px);
+        }
+        return table;
     }
 }
