@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Morvatch.Content.Art;
 using Morvatch.Content.Puzzles;
@@ -12,7 +13,7 @@ public sealed class ContentFactory
     /// <summary>The connectivity file: its body is not read, only whether it arrives.</summary>
     public const string ConnectivityText = "OK\n";
 
-    static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+    static readonly JsonSerializerOptions indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly MonthBundles bundles;
     readonly ReadingMaker readings;

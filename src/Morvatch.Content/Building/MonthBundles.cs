@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Morvatch.Content.Art;
 using Morvatch.Content.Bundles;
@@ -8,7 +9,7 @@ namespace Morvatch.Content.Building;
 /// <summary>Makes a month's three bundles: its art ("cal"), its puzzle texts ("puzzle") and its day pictures ("thumbnails").</summary>
 public sealed class MonthBundles(PuzzleMaker puzzles)
 {
-    static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+    static readonly JsonSerializerOptions indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public MonthBundles() : this(new PuzzleMaker()) { }
 

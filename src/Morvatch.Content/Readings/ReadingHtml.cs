@@ -16,8 +16,8 @@ public static class ReadingHtml
         int inParagraph = 0;
         foreach (var verse in passage.Verses)
         {
+            // No space before a verse number: readers put their own there.
             if (inParagraph == 0) html.Append("<p class=\"p\">");
-            else html.Append(' ');
             html.Append("<sup>").Append(verse.Number).Append("</sup> ").Append(WebUtility.HtmlEncode(verse.Text));
             inParagraph++;
             // A paragraph closes at the end of a sentence once it has a few verses, and never grows long.
