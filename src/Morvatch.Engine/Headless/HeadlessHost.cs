@@ -22,7 +22,7 @@ public sealed partial class HeadlessHost : IDisposable
     public readonly RecordingLogger log;
     public readonly RecordingAudio audio = new();
     public readonly MemoryPreferences preferences;
-    public readonly MemoryCredentialStore credentials = new();
+    public readonly MemoryCredentialStore credentials;
     public readonly IWebRequests web;
     /// <summary>Seconds of every frame step.</summary>
     public readonly float frameDelta;
@@ -35,6 +35,8 @@ public sealed partial class HeadlessHost : IDisposable
         tempRoot = Path.Combine(Path.GetTempPath(), "morvatch-headless-" + Guid.NewGuid().ToString("N"));
         var contentPath = options.contentPath ?? Directory.CreateDirectory(Path.Combine(tempRoot, "content")).FullName;
         preferences = options.preferences == null ? new MemoryPreferences() : new MemoryPreferences(options.preferences);
+        credentials = new MemoryCredentialStore();
+        foreach (var (name, value) in options.credentials ?? new Dictionary<string, string>()) credentials.Set(name, value);
         var images = options.images ?? new ManagedImageDecoder();
         web = options.web ?? new ScriptedWebRequests(images);
         log = new RecordingLogger(options.echoLog ? new ConsoleLogger() : null);
@@ -49,7 +51,7 @@ public sealed partial class HeadlessHost : IDisposable
         {
             Preferences = preferences,
             Credentials = credentials,
-            Folders = new AppFolders(Path.Combine(tempRoot, "data"), contentPath),
+            Folders = new AppFolders(options.persistentDataPath ?? Path.Combine(tempRoot, "data"), contentPath),
             Web = web,
             Device = options.device ?? new FixedDeviceInfo(),
             Random = new SeededRandom(options.seed),

@@ -15,6 +15,13 @@ public sealed class HeadlessOptions
     public float frameDelta { get; init; } = 1f / 60f;
     /// <summary>Preferences to start with (copied).</summary>
     public IReadOnlyDictionary<string, string>? preferences { get; init; }
+    /// <summary>Secrets to start with (copied).</summary>
+    public IReadOnlyDictionary<string, string>? credentials { get; init; }
+    /// <summary>
+    /// The persistent data folder, to carry files over to a second host (the next app run); a fresh
+    /// temporary folder, removed with the host, when null. A given folder is kept.
+    /// </summary>
+    public string? persistentDataPath { get; init; }
     /// <summary>The read-only content folder; an empty temporary folder when null.</summary>
     public string? contentPath { get; init; }
     public IDeviceInfo? device { get; init; }
