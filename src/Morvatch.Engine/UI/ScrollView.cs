@@ -27,14 +27,14 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public float verticalNormalizedPosition
     {
         get { var b = ScrollBounds.Of(view, content); return b.hidden.Y <= 0f ? 1f : (b.viewMin.Y - b.contentMin.Y) / b.hidden.Y; }
-        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(0f, b.contentMin.Y - (b.viewMin.Y - Math.Clamp(value, 0f, 1f) * b.hidden.Y))); }
+        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(0f, b.viewMin.Y - Math.Clamp(value, 0f, 1f) * b.hidden.Y - b.contentMin.Y)); }
     }
 
     /// <summary>0 at the left edge, 1 at the right edge.</summary>
     public float horizontalNormalizedPosition
     {
         get { var b = ScrollBounds.Of(view, content); return b.hidden.X <= 0f ? 0f : (b.viewMin.X - b.contentMin.X) / b.hidden.X; }
-        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(b.contentMin.X - (b.viewMin.X - Math.Clamp(value, 0f, 1f) * b.hidden.X), 0f)); }
+        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(b.viewMin.X - Math.Clamp(value, 0f, 1f) * b.hidden.X - b.contentMin.X, 0f)); }
     }
 
     public Vector2 normalizedPosition
