@@ -71,6 +71,8 @@ public sealed partial class HeadlessHost : IDisposable
 
     /// <summary>Game seconds since the host started (the sum of the frame steps).</summary>
     public double time => context.Time.time;
+    /// <summary>Unscaled seconds since the host started; limits of waits count these, so a time scale of 0 cannot hang a test.</summary>
+    public double unscaledTime => context.Time.realtimeSinceStartup;
     public long frameCount => context.Time.frameCount;
 
     /// <summary>Names of the sounds played so far, in order.</summary>
@@ -86,7 +88,7 @@ public sealed partial class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) Frame();
     }
 
-    /// <summary>Runs as many whole frames as it takes for the given seconds to pass (rounded up).</summary>
+    /// <summary>Runs as many whole frames as it takes for the given unscaled seconds to pass (rounded up).</summary>
     public void Advance(double seconds)
     {
         if (seconds <= 0) return;
@@ -94,7 +96,7 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds or <paramref name="maxSeconds"/> of game time passed;
+    /// Runs frames until the condition holds or <paramref name="maxSeconds"/> of (unscaled) game time passed;
     /// true when it held. While background work (an HTTP request) is in flight and has not replied,
     /// the host waits for the reply in real time before the next frame, so the game time a test
     /// sees does not depend on how fast the machine or the server is.
@@ -102,11 +104,11 @@ public sealed partial class HeadlessHost : IDisposable
     public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
     {
         context.MakeCurrent();
-        var start = time;
+        var start = unscaledTime;
         var patience = Stopwatch.StartNew();
         while (!condition())
         {
-            if (time - start >= maxSeconds - 1e-9) return false;
+            if (unscaledTime - start >= maxSeconds - 1e-9) return false;
             WaitForReplies(patience);
             Frame();
         }

@@ -63,6 +63,10 @@ public class HeadlessHostTimeTests
 
         Assert.False(host.RunUntil(() => false, maxSeconds: 1));
         Assert.Equal(90, host.frameCount);
+
+        host.context.Time.timeScale = 0f;   // paused game time still ends the wait
+        Assert.False(host.RunUntil(() => false, maxSeconds: 1));
+        Assert.Equal(150, host.frameCount);
     }
 
     [Fact]
