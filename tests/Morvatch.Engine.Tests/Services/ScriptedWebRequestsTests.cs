@@ -48,7 +48,7 @@ public class ScriptedWebRequestsTests
     }
 
     [Fact]
-    public void A_request_that_never_answers_stays_in_flight_without_keeping_the_host_busy()
+    public void A_held_request_stays_in_flight_without_keeping_the_host_busy_until_the_test_answers_it()
     {
         var web = new ScriptedWebRequests().Answer(Url, ScriptedReply.Never);
         using var host = new HeadlessHost(new HeadlessOptions { web = web });
@@ -57,6 +57,12 @@ public class ScriptedWebRequestsTests
         host.Advance(60);
         Assert.False(request.isDone);
         Assert.True(request.keepWaiting);
+        Assert.Equal(1, web.HeldCount(Url));
+
+        Assert.Equal(1, web.Complete(Url, ScriptedReply.Ok("late")));
+        host.Step();
+        Assert.Equal("late", request.text);
+        Assert.Equal(0, web.HeldCount(Url));
     }
 
     [Fact]

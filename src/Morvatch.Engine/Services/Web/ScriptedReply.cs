@@ -9,6 +9,6 @@ public sealed record ScriptedReply(long status, byte[] body, string? networkErro
     public static ScriptedReply Status(long status, string text = "") => new(status, System.Text.Encoding.UTF8.GetBytes(text));
     public static ScriptedReply NotFound => Status(404, "Not Found");
     public static ScriptedReply NetworkError(string message = "Cannot connect to destination host") => new(0, [], message);
-    /// <summary>The request stays in flight for ever: for loading states and time limits.</summary>
+    /// <summary>The request stays in flight until the test completes it: for loading states and time limits.</summary>
     public static ScriptedReply Never => new(0, [], never: true);
 }

@@ -9,6 +9,7 @@ public sealed class ScriptedWebRequests : IWebRequests
 {
     readonly Dictionary<string, Queue<ScriptedReply>> script = new();
     readonly List<string> requested = new();
+    readonly List<(WebRequest request, bool picture)> held = new();
     readonly IImageDecoder images;
 
     public ScriptedWebRequests(IImageDecoder? images = null) { this.images = images ?? new ManagedImageDecoder(); }
@@ -37,9 +38,27 @@ public sealed class ScriptedWebRequests : IWebRequests
         requested.Add(url);
         var request = new WebRequest(url);
         var reply = NextReply(url);
-        if (reply.never) return request;
+        if (reply.never)
+        {
+            held.Add((request, picture));
+            return request;
+        }
         EngineContext.Current.MainThread.Post(() => Deliver(request, reply, picture));
         return request;
+    }
+
+    /// <summary>Requests of the URL still waiting because their reply was <see cref="ScriptedReply.Never"/>.</summary>
+    public int HeldCount(string url) => held.Count(h => h.request.url == url);
+
+    /// <summary>Answers the held requests of the URL at last (on the next frame); how many there were.</summary>
+    public int Complete(string url, ScriptedReply reply)
+    {
+        if (reply.never) throw new ArgumentException("a held request needs a real reply", nameof(reply));
+        var waiting = held.Where(h => h.request.url == url).ToArray();
+        held.RemoveAll(h => h.request.url == url);
+        foreach (var (request, picture) in waiting)
+            EngineContext.Current.MainThread.Post(() => Deliver(request, reply, picture));
+        return waiting.Length;
     }
 
     ScriptedReply NextReply(string url)
