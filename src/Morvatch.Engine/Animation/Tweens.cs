@@ -10,7 +10,12 @@ public static class Tweens
 {
     static TweenEngine engine => EngineContext.Current.Tweens;
 
-    static Tween On(Node node, TweenTarget target, float seconds) => engine.Add(target, seconds, node);
+    // A missing scene reference fails here, in the caller's frame, rather than later inside the tween.
+    static Tween On(Node node, TweenTarget target, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return engine.Add(target, seconds, node);
+    }
 
     /// <summary>Moves the node's canvas position.</summary>
     public static Tween Move(Node node, Vector3 to, float seconds) => On(node, new WorldPositionTarget(node, to), seconds);
@@ -37,6 +42,7 @@ public static class Tweens
     /// <summary>Fades the node's fade group when it has one, else its picture's or text's tint.</summary>
     public static Tween Fade(Node node, float to, float seconds)
     {
+        ArgumentNullException.ThrowIfNull(node);
         if (node.GetComponent<FadeGroup>() is { } group) return Fade(group, to, seconds);
         if (node.GetComponent<Graphic>() is { } graphic) return Fade(graphic, to, seconds);
         return Nothing(node, seconds, "fade");
