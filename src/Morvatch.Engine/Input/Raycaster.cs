@@ -14,8 +14,15 @@ public static class Raycaster
     static Node? Search(Node node, Vector2 point)
     {
         if (!node.activeSelf || node.isDestroyed) return null;
-        if (!FadeGroup.BlocksRaycastsSelf(node)) return null;
-        var masked = node.GetComponent<RectMask>() is { enabled: true };
+        var masked = false;
+        var target = false;
+        foreach (var c in node.Components)
+        {
+            if (!c.enabled || c.destroyed) continue;
+            if (c is FadeGroup { blocksRaycasts: false }) return null; // the whole subtree lets the pointer through
+            if (c is RectMask) masked = true;
+            if (c is IRaycastTarget { raycastTarget: true }) target = true;
+        }
         if (!masked || node.ContainsWorldPoint(point))
         {
             var children = node.Children;
@@ -25,13 +32,6 @@ public static class Raycaster
                 if (hit != null) return hit;
             }
         }
-        return IsTarget(node) && node.ContainsWorldPoint(point) ? node : null;
-    }
-
-    static bool IsTarget(Node node)
-    {
-        foreach (var c in node.Components)
-            if (c is IRaycastTarget { raycastTarget: true } && c.enabled && !c.destroyed) return true;
-        return false;
+        return target && node.ContainsWorldPoint(point) ? node : null;
     }
 }

@@ -13,8 +13,8 @@ public sealed class FadeGroup : Component
     {
         var product = 1f;
         for (var n = node; n != null; n = n.parent)
-            foreach (var g in n.GetComponents<FadeGroup>())
-                if (g.enabled) product *= g.alpha;
+            foreach (var c in n.Components)
+                if (c is FadeGroup { enabled: true } g) product *= g.alpha;
         return product;
     }
 
@@ -29,15 +29,15 @@ public sealed class FadeGroup : Component
     public static bool AllowsInteraction(Node node)
     {
         for (var n = node; n != null; n = n.parent)
-            foreach (var g in n.GetComponents<FadeGroup>())
-                if (g.enabled && !g.interactable) return false;
+            foreach (var c in n.Components)
+                if (c is FadeGroup { enabled: true, interactable: false }) return false;
         return true;
     }
 
-    internal static bool BlocksRaycastsSelf(Node node)
+    static bool BlocksRaycastsSelf(Node node)
     {
-        foreach (var g in node.GetComponents<FadeGroup>())
-            if (g.enabled && !g.blocksRaycasts) return false;
+        foreach (var c in node.Components)
+            if (c is FadeGroup { enabled: true, blocksRaycasts: false }) return false;
         return true;
     }
 }

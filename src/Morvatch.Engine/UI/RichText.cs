@@ -5,7 +5,7 @@ namespace Morvatch.Engine;
 
 /// <summary>
 /// Reads the markup subset labels understand: &lt;b&gt;, &lt;size=+N|-N|N%|N|Nem|Npx&gt;, &lt;color=#RRGGBB|name&gt;
-/// and their closing tags. Other tags are dropped without showing; a '&lt;' that opens no tag is text.
+/// and their closing tags, and &lt;br&gt; for a line feed. Other tags are dropped without showing; a '&lt;' that opens no tag is text.
 /// Relative and percentage sizes are taken from the label's own size, so they do not compound.
 /// </summary>
 public static class RichText
@@ -32,6 +32,7 @@ public static class RichText
             var tag = source[i] == '<' ? ReadTag(source, i) : null;
             if (tag == null) { text.Append(source[i]); continue; }
             i += tag.Length + 1;
+            if (IsLineBreak(tag)) { text.Append('\n'); continue; }
             Flush();
             Apply(tag.Trim(), baseSize, baseColor, sizes, colors, ref boldDepth);
         }
@@ -66,6 +67,8 @@ public static class RichText
                 break; // anything else is markup this label does not draw
         }
     }
+
+    static bool IsLineBreak(string tag) => tag.Trim().TrimEnd('/').Trim().Equals("br", StringComparison.OrdinalIgnoreCase);
 
     static (string name, string value) Split(string tag)
     {

@@ -26,6 +26,7 @@ public class RichTextTests
     [InlineData("<3 and <", "<3 and <|40")]
     [InlineData("</b></size>unbalanced", "unbalanced|40")]
     [InlineData("line\r\nbreak", "line\nbreak|40")]
+    [InlineData("a<br>b<br />c", "a\nb\nc|40")]
     [InlineData("", "")]
     public void Styles_and_text(string markup, string expected) => Assert.Equal(expected, Spans(markup));
 
