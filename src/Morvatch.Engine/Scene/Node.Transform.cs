@@ -26,7 +26,8 @@ public sealed partial class Node
         set
         {
             if (parent == null) { localPosition = value; return; }
-            Matrix3x2.Invert(parent.worldMatrix, out var inv);
+            // Under a parent scaled to nothing every point is the same point: keep the local position.
+            if (!Matrix3x2.Invert(parent.worldMatrix, out var inv)) return;
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
             localPosition = new Vector3(p, value.Z - parent.worldZ);
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Morvatch.Engine.Tests.Core;
 
 public class HierarchyTests
@@ -98,4 +100,19 @@ public class HierarchyTests
     }
 
     static string Names(Node parent) => string.Concat(parent.Children.Select(c => c.name));
+}
+
+public class WorldPositionEdgeTests
+{
+    [Fact]
+    public void Setting_the_canvas_position_under_a_parent_scaled_to_nothing_keeps_the_local_position()
+    {
+        using var host = TestGame.Create();
+        var parent = host.AddNode("parent");
+        parent.localScale = Vector3.Zero;
+        var child = parent.AddChild("child");
+        child.localPosition = new(5, 6, 0);
+        child.position = new(100, 100, 0);
+        Assert.Equal(new Vector3(5, 6, 0), child.localPosition);
+    }
 }
