@@ -62,6 +62,9 @@ public static class Tweens
 
     public static Tween Fill(Image image, float to, float seconds) => On(image.node, new FillTarget(image, to), seconds);
 
+    /// <summary>Moves a slider's value, e.g. a countdown bar from its maximum to 0.</summary>
+    public static Tween SliderValue(Slider slider, float to, float seconds) => On(slider.node, new SliderTarget(slider, to), seconds);
+
     /// <summary>A plain number from one value to another, handed to <paramref name="onUpdate"/> every frame.</summary>
     public static Tween Value(float from, float to, float seconds, Action<float> onUpdate) =>
         engine.Add(new ValueTarget(from, to), seconds, null).SetOnUpdate(onUpdate);

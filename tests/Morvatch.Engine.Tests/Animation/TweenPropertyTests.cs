@@ -33,7 +33,7 @@ public class TweenPropertyTests
         AssertNear(new Vector3(110f, -504.6f, 30f), node.localPosition, 0.001f);
     }
 
-    public static TheoryData<string> Finishers => new() { "scale", "fade image", "fade text", "fade group", "colour", "fill", "rotate" };
+    public static TheoryData<string> Finishers => new() { "scale", "fade image", "fade text", "fade group", "colour", "fill", "slider", "rotate" };
 
     [Theory]
     [MemberData(nameof(Finishers))]
@@ -64,6 +64,11 @@ public class TweenPropertyTests
             case "fill":
                 var bar = node.AddComponent<Image>();
                 Tweens.Fill(bar, 0f, 0.5f); read = () => bar.fillAmount; expected = 0f; break;
+            case "slider":
+                var slider = node.AddComponent<Slider>();
+                slider.maxValue = 30f;
+                slider.value = 30f;
+                Tweens.SliderValue(slider, 0f, 0.5f); read = () => slider.value; expected = 0f; break;
             default: Tweens.RotateLocal(node, 90f, 0.5f); read = () => node.localRotation; expected = 90f; break;
         }
         host.Step(3);

@@ -39,3 +39,10 @@ internal sealed class ColorTarget(Graphic graphic, Color to) : TweenTarget
 
     static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 }
+
+/// <summary>A slider's value (its own range applies); listeners hear every change.</summary>
+internal sealed class SliderTarget(Slider slider, float to) : ScalarTarget(to)
+{
+    protected override float Read() => slider.value;
+    protected override void Write(float value) => slider.value = value;
+}
