@@ -21,6 +21,7 @@ public sealed class BundleWriter
     };
 
     readonly List<ManifestAsset> assets = [];
+    readonly List<ArtNode> arts = [];
     readonly Dictionary<string, (byte[] bytes, bool compress)> entries = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Files => entries.Keys;
@@ -41,6 +42,7 @@ public sealed class BundleWriter
     public BundleWriter AddArt(string name, string file, ArtNode root)
     {
         AddEntry(file, JsonSerializer.SerializeToUtf8Bytes(root, json), compress: true);
+        arts.Add(root);
         return AddAsset(name, "art", file);
     }
 
@@ -56,6 +58,8 @@ public sealed class BundleWriter
     {
         foreach (var asset in assets)
             if (!entries.ContainsKey(asset.file)) throw new InvalidOperationException($"{asset.name} names the missing file {asset.file}.");
+        foreach (var picture in arts.SelectMany(Pictures))
+            if (!entries.ContainsKey(picture)) throw new InvalidOperationException($"An art object draws the missing picture {picture}.");
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
         {
@@ -72,6 +76,13 @@ public sealed class BundleWriter
         if (assets.Any(a => a.name == name && a.kind == kind)) throw new ArgumentException($"{kind} {name} is already in the bundle.");
         assets.Add(new ManifestAsset(name, kind, file));
         return this;
+    }
+
+    static IEnumerable<string> Pictures(ArtNode node)
+    {
+        if (node.picture is { } own) yield return own;
+        foreach (var child in node.children ?? [])
+            foreach (var p in Pictures(child)) yield return p;
     }
 
     static void CheckEntryName(string file)
