@@ -29,6 +29,7 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     public Action<string>? onEndEdit;
 
     TextEditing editing = new();
+    TextWindow window = new();
     double blinkStart;
 
     public string text
@@ -65,7 +66,11 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
 
     protected internal override void Awake() => Refresh();
 
-    protected internal override void OnCloned(Component original) => editing = new TextEditing { text = editing.text, caret = editing.caret };
+    protected internal override void OnCloned(Component original)
+    {
+        editing = new TextEditing { text = editing.text, caret = editing.caret };
+        window = new TextWindow();
+    }
 
     protected internal override void OnDisable() => DeactivateInputField();
 
@@ -76,7 +81,7 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
         if (!interactable || !FadeGroup.AllowsInteraction(node)) return;
         ActivateInputField();
         if (textComponent != null)
-            caretPosition = CaretIndexFromShown(CaretGeometry.NearestIndex(textComponent, shownText,
+            caretPosition = CaretIndexFromShown(window.start + CaretGeometry.NearestIndex(textComponent, textComponent.text,
                 textComponent.node.WorldToLocal(e.position), measurer));
         Refresh();
     }
@@ -129,19 +134,22 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     void Refresh()
     {
         var shown = shownText;
+        var caretInShown = ShownIndex();
         if (textComponent != null)
         {
             // Scene builders set the parts after adding the field, so they are taken up here.
             textComponent.richText = false;
-            textComponent.text = shown;
             caret ??= MakeCaret(textComponent);
+            if (multiLine || node.context == null) window.start = 0;
+            else shown = window.Visible(shown, caretInShown, textComponent, measurer);
+            textComponent.text = shown;
         }
         placeholder?.node.SetActive(editing.text.Length == 0);
         if (caret == null) return;
         var visible = isFocused && BlinkOn();
         caret.node.SetActive(visible);
         if (!visible || textComponent == null || node.context == null) return;
-        var local = CaretGeometry.LocalPosition(textComponent, shown, ShownIndex(), measurer);
+        var local = CaretGeometry.LocalPosition(textComponent, shown, caretInShown - window.start, measurer);
         caret.node.localPosition = new Vector3(local, caret.node.localPosition.Z);
         caret.node.size = new Vector2(caretWidth, measurer.LineHeight(textComponent.fontSize));
     }

@@ -32,10 +32,12 @@ public static class TextLayout
             ? RichText.Parse(label.text, label.fontSize, label.bold, label.color)
             : [new RichSpan(label.text.Replace("\r\n", "\n"), label.fontSize, label.bold, label.color)];
         var box = label.node.size;
-        var maxWidth = label.wordWrap ? Math.Max(box.X, 0f) : float.PositiveInfinity;
+        // A label without a width has nothing to wrap in: it keeps its lines whole.
+        var maxWidth = label.wordWrap && box.X > 0f ? box.X : float.PositiveInfinity;
         var scale = 1f;
         var lines = Lines(spans, 1f, label, measurer, maxWidth);
-        while (label.shrinkToFit && !Fits(lines, box, label) && scale - ShrinkStep >= SmallestShrink - 1e-4f)
+        var canShrink = label.shrinkToFit && box.X > 0f && box.Y > 0f;
+        while (canShrink && !Fits(lines, box, label) && scale - ShrinkStep >= SmallestShrink - 1e-4f)
         {
             scale -= ShrinkStep;
             lines = Lines(spans, scale, label, measurer, maxWidth);

@@ -139,4 +139,21 @@ public class InputFieldTests
         Assert.Equal(("me", "pw"), (email.text, pword.text));
         Assert.True(pword.isFocused);
     }
+
+    [Fact]
+    public void Text_longer_than_the_field_scrolls_to_keep_the_caret_in_view()
+    {
+        var (s, field) = Field();
+        using var _ = s;
+        field.textComponent!.node.size = new System.Numerics.Vector2(100, 40);   // ten characters
+        s.Type("abcdefghijklmno");
+        Assert.Equal("fghijklmno", field.textComponent.text);
+        Assert.Equal(50f, field.caret!.node.localPosition.X, 3);                  // at the right edge
+        s.Key(Key.Home);
+        Assert.Equal("abcdefghij", field.textComponent.text);
+        s.Key(Key.End);
+        s.Key(Key.Backspace);
+        Assert.Equal("efghijklmn", field.textComponent.text);
+        Assert.Equal("abcdefghijklmn", field.text);
+    }
 }

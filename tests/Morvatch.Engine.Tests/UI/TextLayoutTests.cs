@@ -27,6 +27,7 @@ public class TextLayoutTests
     [InlineData("abcdefghij", 25, "abcde@0,0 ; fghij@0,10")]                  // a word wider than the line is cut
     [InlineData("a\n\nb", 100, "a@0,0 ; b@0,20")]                             // an empty line keeps its height
     [InlineData("  indented", 100, "  indented@0,0")]                        // the writer's own leading spaces stay
+    [InlineData("no width given", 0, "no width given@0,0")]                 // nothing to wrap in
     public void Word_wrap(string text, float width, string expected) =>
         Assert.Equal(expected, Runs(TextLayout.Build(Label(text, width, 100), Measurer)));
 
