@@ -3,6 +3,7 @@ namespace Morvatch.Engine;
 /// <summary>
 /// Runs every value animation of the game on the game clock, once a frame after the step functions.
 /// Tweens started during a frame's sampling (by a completion action, say) are first sampled next frame.
+/// A tween runs whether or not its node is shown; destroying the node drops it.
 /// </summary>
 public sealed class TweenEngine
 {

@@ -138,6 +138,19 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void A_tween_keeps_running_while_its_node_is_hidden()
+    {
+        using var host = TestGame.Create();
+        var panel = host.AddNode("panel");
+        var done = false;
+        Tweens.MoveLocalY(panel, -572f, 0.5f).SetOnComplete(() => done = true);
+        panel.SetActive(false);
+        host.Step(2);
+        Assert.True(done);
+        Assert.Equal(-572f, panel.localPosition.Y);
+    }
+
+    [Fact]
     public void Loading_a_scene_drops_the_tweens_of_its_nodes_and_keeps_the_others()
     {
         using var host = TestGame.Create();
