@@ -38,7 +38,10 @@ public sealed class ParticleEmitter : Component
     /// <summary>Particles born at once each time the node is enabled (a burst).</summary>
     public int burstOnEnable;
     public int maxParticles = 1000;
-    /// <summary>Seed of the emitter's own generator, so particles never disturb the game's random numbers.</summary>
+    /// <summary>
+    /// Mixed with the node's path to seed the emitter's own generator: particles never draw from the
+    /// game's random numbers, and two emitters do not throw identical patterns.
+    /// </summary>
     public int randomSeed;
     /// <summary>Live particles, positions in canvas space.</summary>
     public readonly List<Particle> particles = new();
@@ -57,7 +60,14 @@ public sealed class ParticleEmitter : Component
         for (var i = 0; i < count && particles.Count < maxParticles; i++) particles.Add(Spawn(origin));
     }
 
-    protected internal override void Awake() => random = new Random(randomSeed);
+    protected internal override void Awake() => random = new Random(StableHash(node.path) ^ randomSeed);
+
+    static int StableHash(string s)
+    {
+        var h = 2166136261u;
+        foreach (var ch in s) h = (h ^ ch) * 16777619u;
+        return (int)h;
+    }
 
     protected internal override void OnEnable() { if (burstOnEnable > 0) Emit(burstOnEnable); }
 
