@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Numerics;
+using Morvatch.Engine;
+
+namespace Morvatch.Game.wordsearch;
+
+public sealed partial class GameManagerWS
+{
+    WordGridGenerator? generator;
+    Coroutine? populating;
+
+    /// <summary>The rebuild limit and failed-rebuild counter of the generation in progress.</summary>
+    public int tries, repeatList;
+    public bool boardReady { get; private set; }
+
+    public void initWordSearch()
+    {
+        initialHighlight.SetActive(false);
+        foundWordModCount = 0;
+        foundWordCurrentIndex = 0;
+        CreateBoard();
+        levelSelect = currentGameData.difficulty ?? "";
+        verseText.text = currentGameData.verse ?? "";
+        // Filtering also drops repeats: a word listed twice could never be found twice.
+        wordList = WordGridGenerator.FilterWords(currentGameData.words, puzzleSize, minWordSize);
+        usedWords = [];
+        grid = [];
+        populating = StartCoroutine(populateGrid());
+    }
+
+    public void CreateBoard()
+    {
+        float pitch = letterOffset + letterPadding;
+        for (int r = 0; r < puzzleSize; r++)
+        {
+            for (int c = 0; c < puzzleSize; c++)
+            {
+                var cell = Node.Instantiate(letterObject, puzzleGrid);
+                cell.SetActive(true);
+                cell.localPosition = new Vector3(PuzzleStartPosition.X + pitch * c, PuzzleStartPosition.Y - pitch * r, 0f);
+                cell.localScale = Vector3.One;
+                cell.name = cellName(r, c);
+                cell.GetComponent<letterScatter>()?.getStartPos();
+            }
+        }
+        Node.Destroy(letterObject);
+        letterScatterSetup();
+    }
+
+    public void letterScatterSetup()
+    {
+        letterScatter.soundPlayed = false;
+        foreach (var cell in puzzleGrid.Children) cell.GetComponent<letterScatter>()?.setRandomPos();
+    }
+
+    /// <summary>Rebuilds the grid once a frame until every word of <see cref="wordList"/> is placed.</summary>
+    public IEnumerator populateGrid()
+    {
+        tries = WordGridGenerator.RebuildLimit;
+        repeatList = 0;
+        generator = new WordGridGenerator(puzzleSize, new EngineRandom(context.Services.Random));
+        yield return null;
+        while (!generator.TryRebuild(wordList, levelSelect))
+        {
+            if (repeatList == tries - 2)
+            {
+                weedWordList();
+                repeatList = 0;
+            }
+            usedWords.Clear();
+            autoSolvePoints.Clear();
+            wordHintPoints.Clear();
+            repeatList++;
+            if (repeatList < tries) yield return null;
+        }
+        takePlacements(generator);
+        Log.Warning($"Placed {usedWords.Count} words");
+        generator.FillEmpty();
+        grid = [];
+        for (int r = 0; r < puzzleSize; r++)
+        {
+            var row = new List<char>(puzzleSize);
+            for (int c = 0; c < puzzleSize; c++) row.Add(generator[r, c]);
+            grid.Add(row);
+        }
+        continuePopulateGrid();
+    }
+
+    void takePlacements(WordGridGenerator placed)
+    {
+        usedWords = [.. placed.UsedWords];
+        autoSolvePoints = [];
+        foreach (var p in placed.Placements)
+            autoSolvePoints.Add(new AutoSolvePoints(p.word, new Point(p.startRow, p.startCol), new Point(p.endRow, p.endCol)));
+        wordHintPoints = [];
+        foreach (var h in placed.HintCells) wordHintPoints.Add(new LocationHint(h.word, new Point(h.row, h.col)));
+    }
+
+    public void weedWordList()
+    {
+        Log.Line("Can't fit words, weeding list");
+        generator!.WeedOne(wordList);
+    }
+
+    public void continuePopulateGrid()
+    {
+        fadeLoadingScreen();
+        updateLetterGridView();
+        SetWordBank();
+        LoadHighlightLinePool();
+        puzzleGrid.SetActive(false);
+        foreach (var cell in puzzleGrid.Children) cell.GetComponent<letterScatter>()?.moveIntoPlace(clickblocker);
+        boardReady = true;
+    }
+
+    public void updateLetterGridView()
+    {
+        for (int r = 0; r < puzzleSize; r++)
+        {
+            for (int c = 0; c < puzzleSize; c++)
+            {
+                var cell = puzzleGrid.GetChild(r * puzzleSize + c);
+                cell.name += " " + grid[r][c];
+                if (cell.GetChild(0).GetComponent<Text>() is { } letter) letter.text = grid[r][c].ToString();
+            }
+        }
+    }
+
+    public void LoadHighlightLinePool()
+    {
+        highlightLines = [initialHighlight];
+        for (int i = 1; i < wordList.Count; i++)
+        {
+            var bar = Node.Instantiate(initialHighlight, highlightPool);
+            bar.localPosition = initialHighlight.localPosition;
+            bar.localScale = initialHighlight.localScale;
+            bar.SetActive(false);
+            highlightLines.Add(bar);
+        }
+        for (int i = 0; i < highlightLines.Count; i++)
+            if (highlightLines[i].GetComponent<Image>() is { } image) image.color = HighlightPalette.colourFor(i);
+    }
+
+    /// <summary>The cell name for a grid position: row and column of at least two digits, one space between.</summary>
+    public static string cellName(int row, int col) => $"{row:00} {col:00}";
+
+    void fadeLoadingScreen()
+    {
+        if (abl == null) return;
+        if (abl.GetComponent<ILoadingScreen>() is { } loader) loader.fadeWindowNow();
+        else abl.SetActive(false);
+    }
+}

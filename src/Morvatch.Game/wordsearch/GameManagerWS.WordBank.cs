@@ -1,0 +1,54 @@
+using System.Numerics;
+using Morvatch.Engine;
+
+namespace Morvatch.Game.wordsearch;
+
+public sealed partial class GameManagerWS
+{
+    public const int WordsPerPage = 9;
+
+    /// <summary>Lists <see cref="wordList"/> in the bank, nine words to a page, then drops the word box in.</summary>
+    public void SetWordBank()
+    {
+        var page = wordBankParent;
+        for (int i = 0; i < wordList.Count; i++)
+        {
+            if (i > 0 && i % WordsPerPage == 0)
+            {
+                Log.Warning("Adding new Wordbank");
+                page = addWordBank();
+            }
+            var upper = wordList[i].ToUpperInvariant();
+            var entry = Node.Instantiate(wordBankTextObject, page);
+            entry.SetActive(true);
+            entry.localPosition = Vector3.Zero;
+            entry.localScale = Vector3.One;
+            entry.name = upper;
+            if (entry.GetComponent<Text>() is { } label) label.text = upper;
+            page.GetComponent<wordBankContents>()?.words.Add(upper);
+        }
+        foreach (var p in wordBankParentList) BankPageLayout.arrange(p);
+        if (wordBankParentList.Count == 1)
+        {
+            nextWordBankBtn.SetActive(false);
+            prevWordBankBtn.SetActive(false);
+        }
+        var wordBox = wordBankParent.parent!.parent!.parent!;
+        Tweens.MoveLocalY(wordBox, wordBoxDropSpot.localPosition.Y, 1f).SetEase(Ease.OutBounce).SetOnComplete(StartGame);
+    }
+
+    public Node addWordBank()
+    {
+        var page = Node.Instantiate(WordBankObject, wordBankParent.parent);
+        page.SetActive(true);
+        page.localPosition = Vector3.Zero;
+        page.localScale = Vector3.One;
+        page.name = "WordBank" + wordBankParentList.Count;
+        wordBankParentList.Add(page);
+        return page;
+    }
+
+    /// <summary>The page buttons: turn the bank one page on or back.</summary>
+    public void nextWordBank() => wordBankPageManager.NextPage();
+    public void prevWordBank() => wordBankPageManager.PreviousPage();
+}

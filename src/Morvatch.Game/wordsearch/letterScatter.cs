@@ -1,0 +1,45 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.wordsearch;
+
+/// <summary>A letter cell's fly-in: where its letter rests, where it was scattered to, and the trip back.</summary>
+public sealed class letterScatter : Component
+{
+    /// <summary>Set once the fly-in whoosh has played, so a board plays it once.</summary>
+    public static bool soundPlayed;
+
+    public Vector3 startPos;
+    public Vector3 RandomPos;
+    public Node? childText;
+
+    public void getStartPos()
+    {
+        childText = node.GetChild(0);
+        startPos = childText.localPosition;
+    }
+
+    /// <summary>Throws the letter far outside the board: each axis from [-1000, 1000], kept at least 501 from the centre.</summary>
+    public void setRandomPos()
+    {
+        var random = context.Services.Random;
+        RandomPos = new Vector3(pushOut(random.Range(-1000f, 1000f)), pushOut(random.Range(-1000f, 1000f)), 0f);
+        if (childText != null) childText.position = RandomPos;
+    }
+
+    static float pushOut(float value) => value is > -500f and < 500f ? (value >= 0f ? value + 501f : value - 501f) : value;
+
+    /// <summary>Flies the letter home; the first letter to land lets the player touch the board.</summary>
+    public void moveIntoPlace(Node? clickblocker)
+    {
+        if (!soundPlayed)
+        {
+            soundPlayed = true;
+            Sfx.play("puzzleWhoosh");
+        }
+        if (childText == null) return;
+        Tweens.MoveLocal(childText, startPos, 1.5f).SetEase(Ease.InOutSine)
+            .SetOnComplete(() => clickblocker?.SetActive(false));
+    }
+}
