@@ -21,6 +21,13 @@ static class GameStateReset
 {
     public static void Reset()
     {
+        ResetPlayerData();
+        resetControllers();
+    }
+
+    /// <summary>The player state only, as a fresh app run has it; registered controllers stay.</summary>
+    public static void ResetPlayerData()
+    {
         PlayerData.myAccountData = null;
         PlayerData.myMapData = null;
         PlayerData.currentLevel = null;
@@ -37,7 +44,10 @@ static class GameStateReset
         PlayerData.playBoxHighScores = new();
         PlayerData.americanBibleData = null;
         CoinCounters.gameCounter = null;
+    }
 
+    static void resetControllers()
+    {
         LoginManager.instance = null;
         LoginManager.playFabGameID = LoginManager.playFabID = LoginManager.playFabDate = "";
         LoginManager.todaysDate = default;

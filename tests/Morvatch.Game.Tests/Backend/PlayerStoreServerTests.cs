@@ -1,0 +1,214 @@
+using System.Globalization;
+using Morvatch.Game.map;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Backend;
+
+/// <summary>The account, ad log, daily coin and months on the real server.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class PlayerStoreServerTests
+{
+    static readonly DateTime today = new(2019, 5, 7, 12, 0, 0);
+
+    static void startOfRun(ServerStage s, string loginVersion)
+    {
+        LoginManager.todaysDate = today;
+        LoginManager.playFabDate = "2019-05";
+        s.stage.login.currentDate = "2019-05-07T12:00:00";
+        s.stage.login.anonLogin = loginVersion == "Anon";
+        s.stage.login.emailLogin = loginVersion == "Email";
+        s.stage.host.preferences.SetString("LoginVersion", loginVersion);
+    }
+
+    [Fact]
+    public async Task A_first_time_player_starts_from_the_template()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-new");
+        startOfRun(s, "Anon");
+
+        s.stage.calls.loadAccountData(0);
+        s.stage.settle();
+
+        var account = PlayerData.myAccountData!;
+        Assert.Equal(["success"], s.stage.login.messages);
+        Assert.Equal("2019-05", account.lastMap);
+        Assert.Equal("2019-5-7", account.lastLoginDate);
+        Assert.Empty(account.prompts);
+        Assert.Equal(0, PlayerData.myAdViews!.adViews);
+        Assert.Empty(PlayerData.myAdViews.adTimes!);
+        Assert.Equal(new DateTime(2017, 1, 1), PlayerData.DailyCoin);
+        Assert.Empty(PlayerData.monthsCompleted);
+        var registration = Assert.Single(s.stage.facebook.events);
+        Assert.Equal("fb_mobile_complete_registration", registration.name);
+        Assert.Equal("Anonymous", registration.parameters["fb_registration_method"]);
+        Assert.Null(s.stored("fbinfo"));
+        Assert.Null(s.stored("AccountInfo"));
+    }
+
+    [Fact]
+    public async Task A_new_facebook_player_registers_the_public_facebook_record()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-fb");
+        startOfRun(s, "FB");
+        s.stage.facebook.userId = "100000000000001";
+        PlayerData.myFBPlayerData = new() { first_name = "Ruth", last_name = "Ellison" };
+
+        s.stage.calls.loadAccountData(0);
+        s.stage.settle();
+
+        Assert.Equal("**100000000000001--Ruth--Ellison**", s.stored("fbinfo"));
+        Assert.Equal("Facebook", Assert.Single(s.stage.facebook.events).parameters["fb_registration_method"]);
+    }
+
+    [Fact]
+    public async Task A_returning_player_gets_back_what_was_saved_even_under_another_culture()
+    {
+        await using var s = ServerStage.Start(CultureInfo.GetCultureInfo("en-US"));
+        s.signIn("device-back");
+        startOfRun(s, "Anon");
+        PlayerData.myAccountData = new AccountData { lastMap = "2019-04", musicActive = true, prompts = ["tutorial"], wedBesTime = 75 };
+        PlayerData.myAdViews = new AdData { adViews = 1, adTimes = [today.AddMinutes(-5)] };
+        PlayerData.DailyCoin = new DateTime(2019, 5, 6);
+        PlayerData.monthsCompleted = ["2019-03", "2019-04"];
+        PlayerData.saveAccountInfo();
+        PlayerData.saveAdData();
+        PlayerData.SaveDailyCoin();
+        s.stage.calls.setMonthsDone();
+        s.stage.settle();
+        Assert.Equal("""["2019-03","2019-04"]""", s.stored("MonthsDone"));
+        Assert.Contains("\n", s.stored("AccountInfo"));
+
+        GameStateReset.ResetPlayerData();
+        s.stage.facebook.events.Clear();
+        CultureInfo.CurrentCulture = s.stage.host.services.Culture = CultureInfo.GetCultureInfo("de-DE");
+        startOfRun(s, "Anon");
+        s.stage.calls.loadAccountData(0);
+        s.stage.settle();
+
+        var account = PlayerData.myAccountData!;
+        Assert.Equal(("2019-04", true, 75), (account.lastMap, account.musicActive, account.wedBesTime));
+        Assert.Equal(["tutorial"], account.prompts);
+        Assert.Equal(today.AddMinutes(-5), Assert.Single(PlayerData.myAdViews!.adTimes!));
+        Assert.Equal(new DateTime(2019, 5, 6), PlayerData.DailyCoin);
+        Assert.Equal(["2019-03", "2019-04"], PlayerData.monthsCompleted);
+        Assert.Empty(s.stage.facebook.events);
+        Assert.Contains("Successful Upload of daily coin earned", s.stage.host.logLines);
+        Assert.Contains("Successful months Upload", s.stage.host.logLines);
+    }
+
+    [Theory]
+    [InlineData("2019-02", 28)]
+    [InlineData("2020-02", 29)]
+    [InlineData("2019-04", 30)]
+    [InlineData("2019-05", 31)]
+    [InlineData("1900-02", 28)]
+    [InlineData("2000-02", 29)]
+    public async Task A_never_stored_month_is_made_of_locked_days(string month, int days)
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-months");
+        startOfRun(s, "Anon");
+        ProgressManager.firstLoad = true;
+
+        s.stage.calls.loadMapData(month, 0);
+        s.stage.settle();
+
+        var map = PlayerData.myMapData!;
+        Assert.Equal((month, "open", 0), (map.map, map.status, map.done));
+        Assert.Equal(Enumerable.Range(1, days).Select(d => d.ToString(CultureInfo.InvariantCulture)), map.levels.Select(l => l.id));
+        Assert.All(map.levels, l => Assert.Equal(("lock", 0, 0), (l.status, l.stars, l.time)));
+        Assert.True(ProgressManager.newMap);
+        Assert.Same(map.levels[6], PlayerData.currentLevel);
+        Assert.Equal(["success"], s.stage.login.messages);
+        Assert.Contains("Loading template", s.stage.host.logLines);
+    }
+
+    [Theory]
+    [InlineData("2019-12-31T23:59:00", "2019-04", "1")]
+    [InlineData("2019-12-31T23:59:00", "2019-12", "31")]
+    [InlineData("12/31/2019 11:59:00 PM", "2019-05", "31")]
+    public async Task The_current_level_is_todays_day_number_or_the_first_day(string backendDate, string month, string level)
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-day");
+        startOfRun(s, "Anon");
+        s.stage.login.currentDate = backendDate;
+
+        s.stage.calls.loadMapData(month, 0);
+        s.stage.settle();
+
+        Assert.Equal(level, PlayerData.currentLevel!.id);
+        Assert.Equal(1, s.stage.progress.mapChecks);
+    }
+
+    [Fact]
+    public async Task A_saved_month_comes_back_under_its_own_key()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-save");
+        startOfRun(s, "Anon");
+        s.stage.calls.loadMapData("2019-05", 0);
+        s.stage.settle();
+        PlayerData.setBestTime(95);
+        PlayerData.setStarCount(3);
+        PlayerData.updateLevelStatus();
+        PlayerData.myMapData!.done = 1;
+        PlayerData.saveMapData();
+        s.stage.settle();
+
+        PlayerData.myMapData = null;
+        ProgressManager.newMap = false;
+        s.stage.calls.loadMapData("2019-05", 0);
+        s.stage.settle();
+
+        Assert.False(ProgressManager.newMap);
+        Assert.Equal(1, PlayerData.myMapData!.done);
+        var day = PlayerData.myMapData.levels[6];
+        Assert.Equal(("7", "completed", 3, 95), (day.id, day.status, day.stars, day.time));
+        Assert.Same(day, PlayerData.currentLevel);
+    }
+
+    [Fact]
+    public async Task Unreadable_stored_records_fall_back_to_the_template_with_a_warning()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-bad");
+        startOfRun(s, "Anon");
+        s.store(("AccountInfo", "{not json"), ("AdInfo", "[]"), ("DailyCoin", "someday"), ("2019-05", """{"map":"2019-05","done":"x"}"""));
+
+        s.stage.calls.loadAccountData(0);
+        s.stage.calls.loadMapData("2019-05", 0);
+        s.stage.settle();
+
+        Assert.Equal("2019-05", PlayerData.myAccountData!.lastMap);
+        Assert.Equal(0, PlayerData.myAdViews!.adViews);
+        Assert.Equal(new DateTime(2017, 1, 1), PlayerData.DailyCoin);
+        Assert.Equal(31, PlayerData.myMapData!.levels.Count);
+        Assert.True(ProgressManager.newMap);
+        Assert.False(s.stage.errorShown);
+        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("AccountInfo"));
+        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("month 2019-05"));
+        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("DailyCoin"));
+    }
+
+    [Fact]
+    public async Task Unreadable_completed_months_are_a_failed_load()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-months-bad");
+        startOfRun(s, "Anon");
+        s.store(("MonthsDone", "[\"2019-03\","));
+
+        s.stage.calls.loadAccountData(0);
+        s.stage.settle();
+
+        Assert.True(s.stage.errorShown);
+        Assert.Equal("100", s.stage.errorBox.errorCode);
+        Assert.Empty(s.stage.login.messages);
+        Assert.Contains("Error finding account data", s.stage.host.logLines);
+    }
+}

@@ -1,0 +1,85 @@
+using Microsoft.Extensions.DependencyInjection;
+using System.Globalization;
+using Morvatch.Game.platform;
+using Morvatch.Game.startup;
+using Morvatch.Server.Hosting;
+
+namespace Morvatch.Game.Tests.Backend;
+
+/// <summary>
+/// The real backend server in-process, with its own fresh store and the title seeds, and a headless
+/// game whose backend-call component talks to it over HTTP.
+/// </summary>
+sealed class ServerStage : IAsyncDisposable
+{
+    public readonly TestServer server;
+    public readonly GameSettings settings;
+    public readonly HttpGameBackend backend;
+    public readonly BackendStage stage;
+
+    ServerStage(TestServer server, CultureInfo? culture)
+    {
+        this.server = server;
+        settings = new GameSettings
+        {
+            TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,
+            BackendUrl = server.BaseUrl,
+            LeaderboardUrl = server.BaseUrl,
+            ContentHost = server.BaseUrl,
+            SupportHost = server.BaseUrl,
+            SupportMailbox = "help@morvatch.test",
+        };
+        backend = new HttpGameBackend(settings);
+        stage = new BackendStage(backend, culture, new Engine.HeadlessOptions
+        {
+            culture = culture ?? CultureInfo.GetCultureInfo("en-US"),
+            web = new Engine.HttpWebRequests(),
+        });
+        GameSettings.current = settings;
+    }
+
+    /// <summary>
+    /// Starts synchronously, so the headless game becomes the current game of the calling test itself
+    /// (a game made inside an async method would be current only until that method returned).
+    /// </summary>
+    public static ServerStage Start(CultureInfo? culture = null)
+        => new(Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult(), culture);
+
+    /// <summary>Waits for one backend call's continuation and gives its result; a failure fails the test.</summary>
+    public T call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class
+    {
+        T? result = null;
+        PlayFabError? error = null;
+        send(r => result = r, e => error = e);
+        Assert.True(stage.host.RunUntil(() => result != null || error != null, 30), "no reply");
+        Assert.True(error == null, "backend call failed: " + error);
+        return result!;
+    }
+
+    /// <summary>Signs a device in anonymously on the given client (the stage's own by default).</summary>
+    public string signIn(string deviceId, IGameBackend? client = null)
+    {
+        client ??= backend;
+        var result = call<LoginResult>((ok, fail) => client.LoginWithAndroidDeviceID(
+            new LoginWithAndroidDeviceIDRequest { TitleId = settings.TitleId, AndroidDeviceId = deviceId, CreateAccount = true }, ok, fail));
+        if (client == backend) LoginManager.playFabID = result.PlayFabId;
+        return result.PlayFabId;
+    }
+
+    /// <summary>Stores raw values for the signed-in player, as an earlier run or another client might have.</summary>
+    public void store(params (string key, string value)[] values)
+        => call<UpdateUserDataResult>((ok, fail) => backend.UpdateUserData(
+            new UpdateUserDataRequest { Data = values.ToDictionary(v => v.key, v => v.value) }, ok, fail));
+
+    public string? stored(string key)
+    {
+        var result = call<GetUserDataResult>((ok, fail) => backend.GetUserData(new GetUserDataRequest { Keys = [key] }, ok, fail));
+        return result.Data.TryGetValue(key, out var record) ? record.Value : null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        stage.Dispose();
+        await server.DisposeAsync();
+    }
+}
