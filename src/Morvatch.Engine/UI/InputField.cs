@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Morvatch.Engine;
@@ -49,9 +48,7 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     public bool isFocused => node.context?.Pointer.focus == this;
 
     /// <summary>What the label shows: the text, or one bullet per character in password mode.</summary>
-    public string shownText => inputType == InputType.Password
-        ? new string(asteriskChar, new StringInfo(editing.text).LengthInTextElements)
-        : editing.text;
+    public string shownText => MaskedText.Shown(editing.text, inputType, asteriskChar);
 
     Node IKeyboardFocus.focusNode => node;
 
@@ -161,18 +158,9 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
         return elapsed % caretBlinkRate < caretBlinkRate / 2f;
     }
 
-    int ShownIndex() => inputType == InputType.Password
-        ? new StringInfo(editing.text[..editing.caret]).LengthInTextElements
-        : editing.caret;
+    int ShownIndex() => MaskedText.ToShown(editing.text, editing.caret, inputType);
 
-    int CaretIndexFromShown(int shownIndex)
-    {
-        if (inputType != InputType.Password) return shownIndex;
-        var e = StringInfo.GetTextElementEnumerator(editing.text);
-        var index = 0;
-        for (var i = 0; i < shownIndex && e.MoveNext(); i++) index = e.ElementIndex + ((string)e.Current).Length;
-        return index;
-    }
+    int CaretIndexFromShown(int shownIndex) => MaskedText.FromShown(editing.text, shownIndex, inputType);
 
     void FocusNextField()
     {

@@ -5,7 +5,8 @@ namespace Morvatch.Engine;
 /// <summary>
 /// A horizontal page view that snaps: the content's children are its pages, laid side by side one
 /// page width apart; a swipe or drag moves them and on release the view eases to the nearest page
-/// (or on to the next one after a quick flick). Give the node a <see cref="RectMask"/> to clip.
+/// (or on to the next one after a quick flick). Give the node a <see cref="RectMask"/> to clip, and a
+/// raycast picture (or pages with one) so drags reach it.
 /// </summary>
 public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {

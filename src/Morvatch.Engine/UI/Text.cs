@@ -2,7 +2,8 @@ namespace Morvatch.Engine;
 
 /// <summary>
 /// A text label. With <see cref="richText"/> on it understands the markup subset the game uses:
-/// &lt;b&gt;, &lt;size=+N&gt;, &lt;size=N%&gt;, &lt;size=N&gt;, &lt;color=...&gt; and line breaks.
+/// &lt;b&gt;, &lt;size=+N&gt;, &lt;size=N%&gt;, &lt;size=N&gt;, &lt;color=...&gt; and line breaks
+/// (<see cref="RichText"/>); <see cref="TextLayout"/> breaks it into lines inside the node's rectangle.
 /// </summary>
 public sealed class Text : Graphic
 {
