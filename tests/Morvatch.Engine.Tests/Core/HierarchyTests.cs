@@ -99,11 +99,6 @@ public class HierarchyTests
         Assert.Equal(0, child.localPosition.Y, 3);
     }
 
-    static string Names(Node parent) => string.Concat(parent.Children.Select(c => c.name));
-}
-
-public class WorldPositionEdgeTests
-{
     [Fact]
     public void Setting_the_canvas_position_under_a_parent_scaled_to_nothing_keeps_the_local_position()
     {
@@ -115,4 +110,6 @@ public class WorldPositionEdgeTests
         child.position = new(100, 100, 0);
         Assert.Equal(new Vector3(5, 6, 0), child.localPosition);
     }
+
+    static string Names(Node parent) => string.Concat(parent.Children.Select(c => c.name));
 }

@@ -4,9 +4,8 @@ public class LifecycleTests
 {
     static Recorder Attach(Node node, List<string> journal)
     {
-        var r = node.AddComponent<Recorder>();
+        var r = node.AddComponent<Recorder>(); // wakes before the journal is handed over
         r.journal = journal;
-        journal.Clear(); // the journal list is only shared from now on
         return r;
     }
 
