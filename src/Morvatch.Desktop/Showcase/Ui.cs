@@ -39,4 +39,15 @@ sealed class Ui(Node parent)
         label.alignment = alignment;
         return label;
     }
+
+    /// <summary>A rounded button with a centred label; the label sits on a child so the tint only colours the plate.</summary>
+    public Button Button(string name, Vector2 position, Vector2 size, string caption, Color plate, Color ink, Action? onClick)
+    {
+        var image = Panel(name, position, size, plate, corner: size.Y / 2f);
+        image.raycastTarget = true;
+        var button = image.node.AddComponent<Button>();
+        button.onClick = onClick;
+        Under(image.node).Label("Label", Vector2.Zero, size, caption, size.Y * 0.38f, bold: true, ink);
+        return button;
+    }
 }

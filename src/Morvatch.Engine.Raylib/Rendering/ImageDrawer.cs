@@ -6,14 +6,14 @@ namespace Morvatch.Engine.Raylib;
 /// <summary>Draws an <see cref="Image"/> in its node's y-down local frame: a sprite region or a plain shape, up to its fill.</summary>
 sealed class ImageDrawer(TextureCache textures)
 {
-    public void Draw(Image image, float alpha)
+    public void Draw(Image image, float alpha, float pixelsPerUnit)
     {
         var fill = Math.Clamp(image.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
         var rect = DrawFrame.LocalRect(image.node);
         var tint = image.color.ToRaylib(alpha);
         if (image.sprite is { } sprite) DrawSprite(image, sprite, rect, fill, tint);
-        else ShapeDrawer.Draw(image, rect, fill, tint, image.outlineColor.ToRaylib(alpha));
+        else ShapeDrawer.Draw(image, rect, fill, tint, image.outlineColor.ToRaylib(alpha), pixelsPerUnit);
     }
 
     void DrawSprite(Image image, Sprite sprite, RL.Rectangle dest, float fill, RL.Color tint)

@@ -60,7 +60,7 @@ public sealed class NodeRenderer : IDisposable
             {
                 case Image image:
                     if (!framed) { DrawFrame.Push(DrawFrame.LocalToTarget(node, canvasToTarget)); framed = true; }
-                    images.Draw(image, alpha);
+                    images.Draw(image, alpha, PixelsPerUnit(node));
                     break;
                 case Text text:
                     if (!framed) { DrawFrame.Push(DrawFrame.LocalToTarget(node, canvasToTarget)); framed = true; }
@@ -75,6 +75,13 @@ public sealed class NodeRenderer : IDisposable
             }
         }
         if (framed) DrawFrame.Pop();
+    }
+
+    /// <summary>Render-target pixels per local unit of the node, for choosing how finely to draw curves.</summary>
+    float PixelsPerUnit(Node node)
+    {
+        var s = node.lossyScale;
+        return canvasToTarget.M11 * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     public void Dispose()

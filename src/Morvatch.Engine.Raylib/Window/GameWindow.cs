@@ -22,11 +22,12 @@ public sealed class GameWindow
     public void Open()
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | RL.ConfigFlags.VSyncHint);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         RL.Raylib.InitWindow(options.width, options.height, options.title);
         RL.Raylib.SetWindowMinSize(180, 320);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        RL.Raylib.SetTargetFPS(options.targetFps);
+        // Frame pacing is the loop's own (FramePacer); raylib must not wait as well.
+        RL.Raylib.SetTargetFPS(0);
         // Mirrored sprites (negative scale) flip the triangles' winding; draw both sides.
         RL.Rlgl.DisableBackfaceCulling();
     }
@@ -37,6 +38,7 @@ public sealed class GameWindow
         using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
         var input = new InputFeed(ctx.Pointer);
         var state = new WindowState();
+        var pacer = new FramePacer(options.targetFps);
         RL.RenderTexture2D? target = null;
         var exitCode = 0;
         var clock = Stopwatch.StartNew();
@@ -62,8 +64,10 @@ public sealed class GameWindow
                     Log.Error("could not save the screenshot " + options.screenshotPath);
                     exitCode = 1;
                 }
+                var worked = clock.Elapsed.TotalSeconds - started;
                 RL.Raylib.EndDrawing();
-                options.onFrame?.Invoke(clock.Elapsed.TotalSeconds - started);
+                options.onFrame?.Invoke(worked);
+                pacer.Wait();
                 if (last) break;
             }
         }

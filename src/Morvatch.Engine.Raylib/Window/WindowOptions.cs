@@ -15,6 +15,6 @@ public sealed class WindowOptions
     public string? screenshotPath;
     /// <summary>Step the game clock by exactly 1/60 s a frame, for repeatable screenshots.</summary>
     public bool fixedStep;
-    /// <summary>Called after each frame with the real seconds it took, for benchmarks.</summary>
+    /// <summary>Called after each frame with the seconds its work took (presenting and waiting excluded), for benchmarks.</summary>
     public Action<double>? onFrame;
 }
