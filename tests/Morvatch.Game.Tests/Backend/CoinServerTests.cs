@@ -1,0 +1,80 @@
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Backend;
+
+/// <summary>Coins on the real server: the local figure moves at once and the backend's figure wins.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class CoinServerTests
+{
+    [Fact]
+    public async Task Adding_zero_learns_the_balance_and_refreshes_the_map_counter()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-zero");
+        s.call<ModifyUserVirtualCurrencyResult>((ok, fail) =>
+            s.backend.AddUserVirtualCurrency(new() { Amount = 12, VirtualCurrency = "PC" }, ok, fail));
+
+        s.stage.calls.addCoins(0, "map");
+        Assert.Equal(0, PlayerData.currentBalance);
+        s.stage.settle();
+
+        Assert.Equal(12, PlayerData.currentBalance);
+        Assert.Equal(1, s.stage.progress.coinVisuals);
+    }
+
+    [Fact]
+    public async Task Credits_and_debits_show_at_once_and_then_settle_on_the_backend_figure()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-coins");
+        var gameRefreshes = 0;
+        CoinCounters.gameCounter = () => gameRefreshes++;
+        PlayerData.currentBalance = 100;
+
+        PlayerData.addCoins(20, "game");
+        Assert.Equal(120, PlayerData.currentBalance);
+        s.stage.settle();
+        Assert.Equal(20, PlayerData.currentBalance);
+
+        PlayerData.minusCoins(3, "game");
+        Assert.Equal(17, PlayerData.currentBalance);
+        s.stage.settle();
+        Assert.Equal(17, PlayerData.currentBalance);
+        Assert.Equal(4, gameRefreshes);
+
+        PlayerData.addCoins(5, "shop");
+        s.stage.settle();
+        Assert.Equal(22, PlayerData.currentBalance);
+        Assert.Equal((4, 0), (gameRefreshes, s.stage.progress.coinVisuals));
+    }
+
+    [Fact]
+    public async Task A_debit_beyond_the_balance_is_not_blocked_locally_and_the_backend_figure_returns()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-overdraw");
+
+        PlayerData.minusCoins(3, "game");
+        Assert.Equal(-3, PlayerData.currentBalance);
+        s.stage.settle();
+        s.stage.calls.addCoins(0, "map");
+        s.stage.settle();
+
+        Assert.Equal(0, PlayerData.currentBalance);
+    }
+
+    [Fact]
+    public async Task The_purchase_record_is_written_as_a_player_event()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-bought");
+
+        s.stage.calls.BoughtCoins("cb55_ws");
+        s.stage.settle();
+
+        Assert.Contains("saving custom event", s.stage.host.logLines);
+        Assert.Contains(s.stage.host.logLines, l => l.StartsWith("Event logged ", StringComparison.Ordinal) && l.Length > 13);
+    }
+}
