@@ -2,6 +2,7 @@ using Morvatch.Server.Accounts;
 using Morvatch.Server.Client;
 using Morvatch.Server.Client.Operations;
 using Morvatch.Server.Common;
+using Morvatch.Server.ContentService;
 using Morvatch.Server.Leaderboards;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
@@ -43,7 +44,7 @@ public static class ServerApp
         app.MapSocialApi();
         app.MapLeaderboardApi();
         app.MapSupportApi();
-        // The content and daily-reading paths join here once their endpoint group exists: app.MapContentService(...)
+        app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 
         await PrepareStoreAsync(app, settings);

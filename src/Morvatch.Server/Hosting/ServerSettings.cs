@@ -15,6 +15,8 @@ public sealed class ServerSettings
     public string SqlitePath { get; init; } = "";
     public string PostgresConnectionString { get; init; } = "";
     public string TitleSeedFolder { get; init; } = "";
+    /// <summary>Where content bundles, pictures and readings are made and kept.</summary>
+    public string ContentFolder { get; init; } = "";
     public bool SeedTitleOnFirstStart { get; init; }
     public int SessionLifetimeMinutes { get; init; } = 24 * 60;
     public int PasswordIterations { get; init; } = 120_000;
@@ -36,6 +38,7 @@ public sealed class ServerSettings
             DataFolder = dataFolder,
             SqlitePath = config["Storage:Sqlite"] is { Length: > 0 } path ? path : Path.Combine(dataFolder, "morvatch.db"),
             PostgresConnectionString = config["Storage:Postgres"] ?? "",
+            ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
             SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", false),
             SessionLifetimeMinutes = config.GetValue("Sessions:LifetimeMinutes", 24 * 60),

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Tests.Backend;
+
+public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
+{
+    BackendClient Client { get { fixture.Require(); return fixture.Client; } }
+
+    static Task<BackendClient.Reply> Coins(BackendClient client, BackendClient.Player player, string operation, int amount) =>
+        client.Call(operation, new { VirtualCurrency = "PC", Amount = amount }, player.Ticket);
+
+    [SkippableFact]
+    public async Task Adding_and_subtracting_coins_reply_with_the_balance_and_never_overdraw()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        Assert.Equal(0, (await Coins(client, player, "AddUserVirtualCurrency", 0)).Ok().Data.GetProperty("Balance").GetInt32());
+        Assert.Equal(20, (await Coins(client, player, "AddUserVirtualCurrency", 20)).Ok().Data.GetProperty("Balance").GetInt32());
+        Assert.Equal(17, (await Coins(client, player, "SubtractUserVirtualCurrency", 3)).Ok().Data.GetProperty("Balance").GetInt32());
+        (await Coins(client, player, "SubtractUserVirtualCurrency", 18)).Fails("InsufficientFunds", 1059);
+        (await Coins(client, player, "AddUserVirtualCurrency", -5)).Fails("InvalidParams", 1000);
+        (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "GC", Amount = 5 }, player.Ticket)).Fails("InvalidParams", 1000);
+        Assert.Equal(17, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+    }
+
+    [SkippableFact]
+    public async Task Concurrent_coin_changes_lose_nothing()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await Coins(client, player, "AddUserVirtualCurrency", 100)).Ok();
+        var changes = Enumerable.Range(0, 60).Select(i => i % 3 == 0
+            ? Coins(client, player, "SubtractUserVirtualCurrency", 2)
+            : Coins(client, player, "AddUserVirtualCurrency", 1));
+        var replies = await Task.WhenAll(changes);
+        Assert.All(replies, r => r.Ok());
+        Assert.Equal(100 + 40 - 40, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+    }
+
+    [SkippableFact]
+    public async Task A_coupon_grants_its_items_once()
+    {
+        var client = Client;
+        var code = "T-" + Guid.NewGuid().ToString("N")[..10];
+        await client.Server.Store.AddCouponsAsync([new CouponSeed(code, ["20_Coin"])]);
+        var player = await client.NewPlayer();
+        var granted = (await client.Call("RedeemCoupon", new { CouponCode = code }, player.Ticket)).Ok().Data;
+        Assert.Equal(["20_Coin"], granted.GetProperty("GrantedItems").EnumerateArray().Select(i => i.GetProperty("ItemId").GetString()));
+        (await client.Call("RedeemCoupon", new { CouponCode = code }, player.Ticket)).Fails("CouponAlreadyRedeemed", 1226);
+        (await client.Call("RedeemCoupon", new { CouponCode = "NO-SUCH-CODE" }, player.Ticket)).Fails("CouponCodeNotFound", 1016);
+        (await client.Call("RedeemCoupon", new { CouponCode = "" }, player.Ticket)).Fails("InvalidParams", 1000);
+    }
+
+    [SkippableFact]
+    public async Task Two_players_racing_for_one_coupon_leave_one_winner()
+    {
+        var client = Client;
+        var code = "R-" + Guid.NewGuid().ToString("N")[..10];
+        await client.Server.Store.AddCouponsAsync([new CouponSeed(code, ["20_Coin"])]);
+        var players = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => client.NewPlayer()));
+        var replies = await Task.WhenAll(players.Select(p => client.Call("RedeemCoupon", new { CouponCode = code }, p.Ticket)));
+        Assert.Single(replies, r => r.Error is null);
+        Assert.All(replies.Where(r => r.Error != null), r => r.Fails("CouponAlreadyRedeemed", 1226));
+    }
+
+    [SkippableFact]
+    public async Task A_player_event_is_stored_with_its_id()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var reply = (await client.Call("WritePlayerEvent", new
+        {
+            EventName = "player_bought_coins",
+            Body = new Dictionary<string, string> { ["cb55_ws"] = "Android" },
+            Timestamp = new DateTime(2019, 5, 7, 12, 0, 30, DateTimeKind.Utc),
+        }, player.Ticket)).Ok().Data;
+        var id = reply.GetProperty("EventId").GetString()!;
+        var row = (await client.Server.Store.ReadRowsAsync("player_events")).Single(r => r.StartsWith(id));
+        Assert.Equal($"{id}|{player.PlayFabId}|player_bought_coins", string.Join('|', row.Split('|')[..3]));
+        Assert.Equal("Android", JsonDocument.Parse(row.Split('|', 4)[3]).RootElement.GetProperty("cb55_ws").GetString());
+        (await client.Call("WritePlayerEvent", new { EventName = "bad name!" }, player.Ticket)).Fails("InvalidParams", 1000);
+    }
+}
+
+public sealed class EconomyOnSqlite(SqliteServer server) : EconomyTests<SqliteServer>(server);
+public sealed class EconomyOnPostgres(PostgresServer server) : EconomyTests<PostgresServer>(server);

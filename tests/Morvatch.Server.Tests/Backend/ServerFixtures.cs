@@ -1,0 +1,47 @@
+using Morvatch.Server.Hosting;
+
+namespace Morvatch.Server.Tests.Backend;
+
+/// <summary>One server with its own empty store for a whole test class; each test signs in players of its own.</summary>
+public abstract class ServerFixture : IAsyncLifetime
+{
+    public const string PostgresVariable = "MORVATCH_TEST_PG";
+
+    public TestServer? Server { get; private set; }
+    public BackendClient Client => new(Server ?? throw new InvalidOperationException(Missing));
+    protected abstract bool UsesPostgres { get; }
+
+    public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } pg ? pg : null;
+    static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+    string Missing => $"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set";
+
+    public async Task InitializeAsync()
+    {
+        if (UsesPostgres && PostgresConnection is null) return;
+        Server = await TestServer.StartAsync(postgres: UsesPostgres ? PostgresConnection : null);
+    }
+
+    /// <summary>Skips (visibly) when PostgreSQL is not configured; under CI a missing PostgreSQL fails instead.</summary>
+    public TestServer Require()
+    {
+        if (Server != null) return Server;
+        if (UnderCi) Assert.Fail(Missing + " (CI=true)");
+        Skip.If(true, Missing);
+        return null!;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (Server != null) await Server.DisposeAsync();
+    }
+}
+
+public sealed class SqliteServer : ServerFixture
+{
+    protected override bool UsesPostgres => false;
+}
+
+public sealed class PostgresServer : ServerFixture
+{
+    protected override bool UsesPostgres => true;
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Morvatch.Server.Hosting;
+
+namespace Morvatch.Server.Tests.Backend;
+
+public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
+{
+    BackendClient Client { get { fixture.Require(); return fixture.Client; } }
+
+    static Task<BackendClient.Reply> Report(BackendClient client, BackendClient.Player player, string name, long value) =>
+        client.Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = name, Value = value } } }, player.Ticket);
+
+    static async Task<int?> Stat(BackendClient client, BackendClient.Player player, string name)
+    {
+        var stats = (await client.Call("GetPlayerStatistics", new { StatisticNames = new[] { name } }, player.Ticket)).Ok().Data;
+        return stats.GetProperty("Statistics").EnumerateArray()
+            .Where(s => s.GetProperty("StatisticName").GetString() == name).Select(s => (int?)s.GetProperty("Value").GetInt32()).FirstOrDefault();
+    }
+
+    [SkippableFact]
+    public async Task The_tournament_count_adds_up_and_other_statistics_keep_the_last_value()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        foreach (var value in new[] { 1, 1, 1 }) (await Report(client, player, "puzzleTourny", value)).Ok();
+        foreach (var value in new[] { 7, 3 }) (await Report(client, player, "achieve", value)).Ok();
+        Assert.Equal(3, await Stat(client, player, "puzzleTourny"));
+        Assert.Equal(3, await Stat(client, player, "achieve"));
+        Assert.Null(await Stat(client, player, "bonus"));
+    }
+
+    [SkippableFact]
+    public async Task Values_stay_within_32_bits()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await Report(client, player, "puzzleTourny", int.MaxValue)).Ok();
+        (await Report(client, player, "puzzleTourny", 5)).Ok();
+        Assert.Equal(int.MaxValue, await Stat(client, player, "puzzleTourny"));
+        (await Report(client, player, "achieve", 1L + int.MaxValue)).Fails("InvalidParams", 1000);
+    }
+
+    [SkippableFact]
+    public async Task The_weekly_count_starts_again_at_Monday_midnight_UTC()
+    {
+        fixture.Require();
+        var pg = fixture is PostgresServer ? ServerFixture.PostgresConnection : null;
+        await using var server = await TestServer.StartAsync(pg, seedTitle: false, start: new DateTimeOffset(2019, 5, 12, 23, 59, 0, TimeSpan.Zero));
+        var client = new BackendClient(server);
+        var player = await client.NewPlayer();
+        (await Report(client, player, "puzzleTourny", 1)).Ok();
+        (await Report(client, player, "puzzles", 40)).Ok();
+        var sunday = (await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", MaxResultsCount = 25 }, player.Ticket)).Ok().Data;
+        Assert.Equal("2019-05-13T00:00:00.000Z", sunday.GetProperty("NextReset").GetString());
+
+        server.Clock.Set(new DateTimeOffset(2019, 5, 13, 0, 0, 0, TimeSpan.Zero));
+        Assert.Null(await Stat(client, player, "puzzleTourny"));
+        Assert.Equal(40, await Stat(client, player, "puzzles"));
+        var monday = (await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", MaxResultsCount = 25 }, player.Ticket)).Ok().Data;
+        Assert.Empty(monday.GetProperty("Leaderboard").EnumerateArray());
+        (await Report(client, player, "puzzleTourny", 1)).Ok();
+        Assert.Equal(1, await Stat(client, player, "puzzleTourny"));
+    }
+
+    [SkippableFact]
+    public async Task Boards_rank_from_position_0_and_around_a_player()
+    {
+        var client = Client;
+        var name = "board" + Guid.NewGuid().ToString("N")[..8];
+        var players = new List<BackendClient.Player>();
+        foreach (var value in new[] { 5, 9, 1, 7 })
+        {
+            var player = await client.NewPlayer();
+            (await Report(client, player, name, value)).Ok();
+            players.Add(player);
+        }
+        var top = (await client.Call("GetLeaderboard", new { StatisticName = name, MaxResultsCount = 3 }, players[0].Ticket)).Ok().Data;
+        Assert.Equal([(9, 0), (7, 1), (5, 2)], Rows(top));
+        var around = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 1 }, players[0].Ticket)).Ok().Data;
+        Assert.Equal([(5, 2)], Rows(around));
+        Assert.Equal(players[0].PlayFabId, around.GetProperty("Leaderboard")[0].GetProperty("PlayFabId").GetString());
+        var three = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 3 }, players[0].Ticket)).Ok().Data;
+        Assert.Equal([(7, 1), (5, 2), (1, 3)], Rows(three));
+
+        var newcomer = await client.NewPlayer();
+        var absent = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 1 }, newcomer.Ticket)).Ok().Data;
+        Assert.Equal([(0, 4)], Rows(absent));
+        (await client.Call("GetLeaderboard", new { StatisticName = name, MaxResultsCount = 101 }, newcomer.Ticket)).Fails("InvalidParams", 1000);
+    }
+
+    static List<(int, int)> Rows(JsonElement board) => board.GetProperty("Leaderboard").EnumerateArray()
+        .Select(e => (e.GetProperty("StatValue").GetInt32(), e.GetProperty("Position").GetInt32())).ToList();
+}
+
+public sealed class StatisticsOnSqlite(SqliteServer server) : StatisticsTests<SqliteServer>(server);
+public sealed class StatisticsOnPostgres(PostgresServer server) : StatisticsTests<PostgresServer>(server);

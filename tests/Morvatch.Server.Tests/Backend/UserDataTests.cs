@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace Morvatch.Server.Tests.Backend;
+
+public abstract class UserDataTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
+{
+    BackendClient Client { get { fixture.Require(); return fixture.Client; } }
+
+    static string ValueOf(JsonElement data, string key) => data.GetProperty("Data").GetProperty(key).GetProperty("Value").GetString()!;
+
+    [SkippableFact]
+    public async Task Saved_keys_read_back_and_unwritten_keys_are_absent()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, new Dictionary<string, string> { ["AccountInfo"] = "{\n  \"lastMap\": \"2019-05\"\n}" })).Ok();
+        (await client.Save(player, new Dictionary<string, string> { ["MonthsDone"] = "[\"2019-04\"]" })).Ok();
+        var data = await client.Load(player, "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
+        Assert.Equal("{\n  \"lastMap\": \"2019-05\"\n}", ValueOf(data, "AccountInfo"));
+        Assert.Equal("[\"2019-04\"]", ValueOf(data, "MonthsDone"));
+        Assert.False(data.GetProperty("Data").TryGetProperty("AdInfo", out _));
+        Assert.Equal("Private", data.GetProperty("Data").GetProperty("AccountInfo").GetProperty("Permission").GetString());
+        Assert.Equal(2, data.GetProperty("DataVersion").GetInt64());
+    }
+
+    [SkippableFact]
+    public async Task Another_player_sees_only_Public_keys_and_cannot_touch_the_owner_data()
+    {
+        var client = Client;
+        var owner = await client.NewPlayer();
+        var reader = await client.NewPlayer();
+        (await client.Save(owner, new Dictionary<string, string> { ["AccountInfo"] = "secret" })).Ok();
+        (await client.Save(owner, new Dictionary<string, string> { ["fbinfo"] = "**1--Ruth--Ellison**" }, "Public")).Ok();
+        var seen = (await client.Call("GetUserData", new { PlayFabId = owner.PlayFabId, Keys = new[] { "AccountInfo", "fbinfo" } }, reader.Ticket)).Ok().Data;
+        Assert.Equal("**1--Ruth--Ellison**", ValueOf(seen, "fbinfo"));
+        Assert.False(seen.GetProperty("Data").TryGetProperty("AccountInfo", out _));
+        var all = (await client.Call("GetUserData", new { PlayFabId = owner.PlayFabId }, reader.Ticket)).Ok().Data;
+        Assert.Equal(["fbinfo"], all.GetProperty("Data").EnumerateObject().Select(p => p.Name));
+
+        // A write always lands on the signed-in player's own data.
+        (await client.Save(reader, new Dictionary<string, string> { ["AccountInfo"] = "overwritten" })).Ok();
+        Assert.Equal("secret", ValueOf(await client.Load(owner, "AccountInfo"), "AccountInfo"));
+        (await client.Call("GetUserData", new { PlayFabId = "0000000000000000" }, reader.Ticket)).Fails("AccountNotFound", 1001);
+    }
+
+    [SkippableFact]
+    public async Task Keys_are_removed_by_a_null_value_or_KeysToRemove()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, new Dictionary<string, string> { ["a"] = "1", ["b"] = "2", ["c"] = "3" })).Ok();
+        (await client.Call("UpdateUserData", new { Data = new Dictionary<string, string?> { ["a"] = null }, KeysToRemove = new[] { "b" } }, player.Ticket)).Ok();
+        var data = await client.Load(player, "a", "b", "c");
+        Assert.Equal(["c"], data.GetProperty("Data").EnumerateObject().Select(p => p.Name));
+    }
+
+    public static TheoryData<string, int, int> OverLimits => new()
+    {
+        // keys in the request, bytes in the largest value, expected error number
+        { "TooManyKeys", 11, 10 },
+        { "DataLengthExceeded", 2, 300_001 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(OverLimits))]
+    public async Task A_request_over_a_limit_fails_and_changes_nothing(string error, int keys, int bytes)
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var data = Enumerable.Range(0, keys).ToDictionary(i => "k" + i, i => i == 0 ? new string('x', bytes) : "v");
+        var reply = await client.Save(player, data);
+        Assert.Equal(error, reply.Error);
+        Assert.Equal(error == "TooManyKeys" ? 1147 : 1146, reply.ErrorCode);
+        var stored = await client.Load(player, data.Keys.ToArray());
+        Assert.Empty(stored.GetProperty("Data").EnumerateObject());
+        Assert.Equal(0, stored.GetProperty("DataVersion").GetInt64());
+    }
+
+    [SkippableFact]
+    public async Task Ten_keys_and_a_value_of_exactly_300000_bytes_are_accepted()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var data = Enumerable.Range(0, 10).ToDictionary(i => "k" + i, i => i == 0 ? new string('é', 150_000) : "v");
+        (await client.Save(player, data)).Ok();
+        Assert.Equal(150_000, ValueOf(await client.Load(player, "k0"), "k0").Length);
+    }
+
+    [SkippableFact]
+    public async Task An_unknown_permission_is_refused()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, new Dictionary<string, string> { ["a"] = "1" }, "Everyone")).Fails("InvalidParams", 1000);
+    }
+}
+
+public sealed class UserDataOnSqlite(SqliteServer server) : UserDataTests<SqliteServer>(server);
+public sealed class UserDataOnPostgres(PostgresServer server) : UserDataTests<PostgresServer>(server);
