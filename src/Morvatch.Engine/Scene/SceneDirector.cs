@@ -39,8 +39,12 @@ public sealed class SceneDirector
             if (!child.dontDestroyOnLoad) Lifecycle.DestroyNow(child);
         ctx.Tweens.DropDestroyed();
         activeSceneName = name;
+        // The builder lays out the whole tree and sets its references first; the scene's components
+        // wake only when it is complete, as they would when a finished scene is loaded.
+        ctx.sceneRoot.SetActiveSilently(false);
         try { builders[name](ctx.sceneRoot); }
         catch (Exception e) { Log.Error($"building scene {name} failed: {e}"); }
+        ctx.sceneRoot.SetActive(true);
     }
 }
 
