@@ -1,0 +1,41 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.wordsearch;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Game.scenes;
+
+public static partial class GameWSScene
+{
+    /// <summary>Where the board would be: why there is no puzzle, and the way back.</summary>
+    static void BuildMessage(Node canvas, GameManagerWS manager)
+    {
+        var card = Panel(canvas, "BoardMessage", BoardCentre, new Vector2(900f, 560f), BoardPalette.Card, corner: 36f, catchesPointer: true);
+        var text = Label(card.node, "Message", new Vector2(0f, 80f), new Vector2(780f, 300f), "", 50f, BoardPalette.Message, bold: true);
+        SceneLayout.Button(card.node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
+            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.backToMap);
+        card.node.SetActive(false);
+        manager.boardMessage = card.node;
+        manager.boardMessageText = text;
+    }
+
+    /// <summary>The grey backdrop, the input blocker and the loading screen, top-most in that order.</summary>
+    static void BuildCovers(Node canvas, GameManagerWS manager)
+    {
+        var grey = Panel(canvas, "greyBack", Vector2.Zero, FullCanvas, BoardPalette.Grey);
+        var blocker = Child(canvas, "clickblocker", Vector2.Zero, FullCanvas);
+        blocker.AddComponent<InputBlocker>();
+
+        var loading = Child(canvas, "abl", Vector2.Zero, FullCanvas);
+        var fade = loading.AddComponent<FadeGroup>();
+        Panel(loading, "Backdrop", Vector2.Zero, FullCanvas, BoardPalette.Loading, catchesPointer: true);
+        Label(loading, "LoadingText", new Vector2(0f, 0f), new Vector2(900f, 140f), "Loading puzzle…", 64f, BoardPalette.HeaderInk, bold: true);
+        var placeholder = loading.AddComponent<LoadingPlaceholder>();
+        placeholder.gameManager = manager.node;
+        placeholder.fadeWindow = fade;
+
+        manager.greyBack = grey.node;
+        manager.clickblocker = blocker;
+        manager.abl = loading;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Morvatch.Engine;
+
+namespace Morvatch.Game.scenes;
+
+/// <summary>Small helpers the scene builders share: canvas size, nodes with a picture, a label or a button.</summary>
+public static class SceneLayout
+{
+    public const float CanvasWidth = 1080f;
+    public const float CanvasHeight = 1920f;
+    public static readonly Vector2 FullCanvas = new(CanvasWidth, CanvasHeight);
+
+    public static Node Child(Node parent, string name, Vector2 position, Vector2 size = default)
+    {
+        var node = parent.AddChild(name);
+        node.localPosition = new Vector3(position, 0f);
+        node.size = size;
+        return node;
+    }
+
+    /// <summary>A plain shape of one colour; <paramref name="corner"/> rounds it (half the height gives round ends).</summary>
+    public static Image Panel(Node parent, string name, Vector2 position, Vector2 size, Color colour, float corner = 0f, bool catchesPointer = false)
+    {
+        var image = Child(parent, name, position, size).AddComponent<Image>();
+        image.color = colour;
+        image.cornerRadius = corner;
+        image.raycastTarget = catchesPointer;
+        return image;
+    }
+
+    public static Text Label(Node parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color colour, bool bold = false)
+    {
+        var label = Child(parent, name, position, size).AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = colour;
+        label.bold = bold;
+        return label;
+    }
+
+    /// <summary>A rounded button with a centred caption.</summary>
+    public static Button Button(Node parent, string name, Vector2 position, Vector2 size, string caption, float fontSize, Color face, Color ink, Action onClick)
+    {
+        var image = Panel(parent, name, position, size, face, size.Y / 2f, catchesPointer: true);
+        var button = image.node.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.normalColor = face;
+        button.highlightedColor = Color.Lerp(face, Color.White, 0.15f);
+        button.pressedColor = Color.Lerp(face, Color.Black, 0.15f);
+        button.onClick = onClick;
+        Label(image.node, "Caption", Vector2.Zero, size, caption, fontSize, ink, bold: true);
+        return button;
+    }
+}
