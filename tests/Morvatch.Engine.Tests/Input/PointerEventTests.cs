@@ -155,4 +155,33 @@ public class PointerEventTests
     {
         public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_pressed_node_destroyed_before_the_release_gets_nothing_and_nothing_breaks()
+    {
+        var (s, journal) = Row();
+        using var _ = s;
+        s.Press(0, 0);
+        Node.Destroy(s.root.Find("C0"));
+        s.host.Step();
+        s.Release(100, 0);
+        Assert.Equal(["enter C0", "down C0", "enter C1"], journal);
+        Assert.Empty(s.host.log.Errors);
+    }
+
+    [Fact]
+    public void Hiding_the_focused_field_ends_its_edit()
+    {
+        using var s = new UiStage();
+        var node = s.Box("Pword", 0, 0, 200, 50);
+        var field = node.AddComponent<InputField>();
+        var ended = new List<string>();
+        field.onEndEdit = ended.Add;
+        s.Tap(0, 0);
+        s.Type("x");
+        node.SetActive(false);
+        s.host.Step();
+        Assert.Null(s.context.Pointer.focus);
+        Assert.Equal(["x"], ended);
+    }
 }
