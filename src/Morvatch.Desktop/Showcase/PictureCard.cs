@@ -19,7 +19,7 @@ static class PictureCard
         ribbon.node.localRotation = -35f;
         inside.Under(ribbon.node).Label("Caption", Vector2.Zero, ribbon.node.size, "DAY 22", 30, bold: true, Palette.Cream);
         inside.Label("Place", new Vector2(0, -110), new Vector2(420, 50), "December", 34, bold: true, Palette.Cream);
-        Tweens.Value(0f, 1f, 4f, t => picture.node.localScale = new Vector3(1.04f + 0.04f * MathF.Sin(t * MathF.Tau)))
+        Tweens.Value(0f, 1f, 4f, t => picture.node.localScale = new Vector3(1f + 0.03f * MathF.Sin(t * MathF.Tau)))
             .SetRepeat(-1).SetOwner(picture.node);
     }
 }

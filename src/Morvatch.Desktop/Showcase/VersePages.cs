@@ -3,10 +3,10 @@ using Morvatch.Engine;
 
 namespace Morvatch.Desktop.Showcase;
 
-/// <summary>Verse cards side by side behind a mask, sliding to the next card every few seconds, with page dots.</summary>
+/// <summary>Verse cards in a snapping page view: swipe between them, or wait and they turn by themselves; dots show the page.</summary>
 static class VersePages
 {
-    const float Width = 960f, Height = 220f;
+    const float Width = 960f, Height = 220f, TurnEvery = 3.5f;
 
     static readonly string[] Verses =
     {
@@ -17,24 +17,31 @@ static class VersePages
 
     public static void Build(Ui ui, Vector2 centre)
     {
-        var window = ui.Node("Pages", centre, new Vector2(Width, Height));
-        window.AddComponent<RectMask>();
-        var strip = ui.Under(window).Node("Strip", Vector2.Zero, new Vector2(Width * Verses.Length, Height));
+        // A clear picture over the whole view catches the drags between the cards.
+        var catcher = ui.Panel("Pages", centre, new Vector2(Width, Height), Color.Clear);
+        catcher.raycastTarget = true;
+        var view = catcher.node;
+        view.AddComponent<RectMask>();
+        var content = ui.Under(view).Node("Content", Vector2.Zero, new Vector2(Width, Height));
         var dots = new List<Image>();
         for (var i = 0; i < Verses.Length; i++)
         {
-            var page = ui.Under(strip).Panel("Page" + i, new Vector2(i * Width, 0), new Vector2(Width - 40, Height - 20), Palette.Dusk.WithAlpha(0.7f), corner: 36f);
+            var page = ui.Under(content).Panel("Page" + i, Vector2.Zero, new Vector2(Width - 40, Height - 20), Palette.Dusk.WithAlpha(0.7f), corner: 36f);
             var label = ui.Under(page.node).Label("Verse", Vector2.Zero, new Vector2(Width - 120, Height - 60), Verses[i], 38, bold: false, Palette.Cream);
             label.lineSpacing = 1.1f;
             dots.Add(ui.Panel("Dot" + i, centre + new Vector2((i - 1) * 44f, -Height / 2f - 30f), new Vector2(22, 22), Palette.Mist.WithAlpha(0.4f), ellipse: true));
         }
-        Show(strip, dots, 0);
+
+        var pages = view.AddComponent<PageView>();
+        pages.content = content;
+        pages.snapSeconds = 0.5f;
+        pages.onPageChanged += page => ShowDot(dots, page);
+        ShowDot(dots, 0);
+        pages.InvokeRepeating(() => pages.GoToPage((pages.currentPage + 1) % pages.pageCount), TurnEvery, TurnEvery);
     }
 
-    static void Show(Node strip, List<Image> dots, int page)
+    static void ShowDot(List<Image> dots, int page)
     {
         for (var i = 0; i < dots.Count; i++) dots[i].color = i == page ? Palette.Gold : Palette.Mist.WithAlpha(0.4f);
-        Tweens.MoveLocalX(strip, -page * Width, 0.6f).SetEase(Ease.InOutSine).SetOnComplete(() =>
-            Tweens.Delay(2.4f, () => Show(strip, dots, (page + 1) % dots.Count)).SetOwner(strip));
     }
 }

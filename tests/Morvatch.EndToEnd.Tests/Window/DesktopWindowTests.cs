@@ -22,7 +22,7 @@ public class DesktopWindowTests
         var path = Path.Combine(DesktopRun.ScreenshotFolder, name + ".png");
         File.Delete(path);
 
-        var run = DesktopRun.Run("--screenshot", path, "--frames", "45", $"--Window:Width={width}", $"--Window:Height={height}");
+        var run = DesktopRun.Run("--screenshot", path, "--frames", "150", $"--Window:Width={width}", $"--Window:Height={height}");
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
