@@ -76,5 +76,8 @@ public sealed class CoinServerTests
 
         Assert.Contains("saving custom event", s.stage.host.logLines);
         Assert.Contains(s.stage.host.logLines, l => l.StartsWith("Event logged ", StringComparison.Ordinal) && l.Length > 13);
+        var stored = Assert.Single(s.rows("SELECT event_name, body FROM player_events"));
+        Assert.Equal("player_bought_coins", stored[0]);
+        Assert.Equal("LinuxPlayer", System.Text.Json.JsonDocument.Parse(stored[1]).RootElement.GetProperty("cb55_ws").GetString());
     }
 }

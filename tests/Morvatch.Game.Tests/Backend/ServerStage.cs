@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Server.Hosting;
@@ -75,6 +76,20 @@ sealed class ServerStage : IAsyncDisposable
     {
         var result = call<GetUserDataResult>((ok, fail) => backend.GetUserData(new GetUserDataRequest { Keys = [key] }, ok, fail));
         return result.Data.TryGetValue(key, out var record) ? record.Value : null;
+    }
+
+    /// <summary>Rows the server stored that no client operation reads back (reports, events).</summary>
+    public List<string[]> rows(string sql)
+    {
+        var path = server.Services.GetRequiredService<ServerSettings>().SqlitePath;
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var result = new List<string[]>();
+        while (reader.Read()) result.Add(Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? "" : reader.GetValue(i).ToString()!).ToArray());
+        return result;
     }
 
     public async ValueTask DisposeAsync()
