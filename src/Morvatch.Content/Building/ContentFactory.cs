@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Morvatch.Content.Art;
@@ -8,7 +9,7 @@ using Morvatch.Content.Verses;
 namespace Morvatch.Content.Building;
 
 /// <summary>Makes every file the content server hands out; callers check names and ranges first.</summary>
-public sealed class ContentFactory
+public sealed partial class ContentFactory
 {
     /// <summary>The connectivity file: its body is not read, only whether it arrives.</summary>
     public const string ConnectivityText = "OK\n";
@@ -46,10 +47,13 @@ public sealed class ContentFactory
         return ThumbnailPainter.Paint(theme, StableHash.Of("bonus", name), text, reference.Length > 0 ? reference : title, "Bonus puzzle");
     }
 
-    // Verses are written "text - Reference"; a verse without one keeps its whole text.
-    static (string text, string reference) SplitReference(string verse)
+    /// <summary>Splits "text - John 3:16" or "text Psalm 23:1-2" into text and reference; without one, the whole text.</summary>
+    public static (string text, string reference) SplitReference(string verse)
     {
-        int dash = verse.LastIndexOf(" - ", StringComparison.Ordinal);
-        return dash > 0 ? (verse[..dash], verse[(dash + 3)..]) : (verse, "");
+        var match = TrailingReference().Match(verse.Trim());
+        return match.Success ? (match.Groups["text"].Value, match.Groups["ref"].Value) : (verse.Trim(), "");
     }
+
+    [GeneratedRegex(@"^(?<text>.*?)[\s\-\u2013\u2014]+(?<ref>(?:[1-3] )?[A-Z][A-Za-z]+(?: (?:of )?[A-Z][A-Za-z]+)* \d+:\d+(?:[-\u2013]\d+)?)$")]
+    private static partial Regex TrailingReference();
 }
