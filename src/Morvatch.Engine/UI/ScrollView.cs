@@ -16,9 +16,14 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public bool vertical = true;
     /// <summary>Canvas units moved per wheel step.</summary>
     public float scrollSensitivity = 60f;
+    /// <summary>Keep gliding after a flick, slowing down.</summary>
+    public bool inertia = true;
+    /// <summary>Share of the glide speed left after one second.</summary>
+    public float decelerationRate = 0.135f;
     public Action<Vector2>? onValueChanged;
 
-    Vector2 dragStartContent, dragStartPointer;
+    Vector2 dragStartContent, dragStartPointer, velocity;
+    long lastDragFrame = -1;
     bool dragging;
 
     Node view => viewport ?? node;
@@ -44,14 +49,30 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>Back to the start of the content: the top (and the left edge).</summary>
-    public void ScrollToTop() => normalizedPosition = new Vector2(0f, 1f);
+    public void ScrollToTop()
+    {
+        StopMovement();
+        normalizedPosition = new Vector2(0f, 1f);
+    }
 
-    protected internal override void Update() => MoveBy(Vector2.Zero);
+    protected internal override void Update()
+    {
+        var dt = context.Time.unscaledDeltaTime;
+        if (dragging || velocity == Vector2.Zero || dt <= 0f) { MoveBy(Vector2.Zero); return; }
+        var wanted = velocity * dt;
+        var moved = MoveBy(wanted);
+        velocity *= MathF.Pow(decelerationRate, dt);
+        // Stop at an edge, and once the glide is too slow to see.
+        if (MathF.Abs(moved.X - wanted.X) > 0.01f) velocity.X = 0f;
+        if (MathF.Abs(moved.Y - wanted.Y) > 0.01f) velocity.Y = 0f;
+        if (velocity.Length() < 1f) velocity = Vector2.Zero;
+    }
 
     public void OnBeginDrag(PointerEventData e)
     {
         if (content == null) return;
         dragging = true;
+        velocity = Vector2.Zero;
         dragStartContent = new Vector2(content.localPosition.X, content.localPosition.Y);
         dragStartPointer = view.WorldToLocal(e.pressPosition);
     }
@@ -61,10 +82,21 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (!dragging || content == null) return;
         var moved = view.WorldToLocal(e.position) - dragStartPointer;
         var target = dragStartContent + Mask(moved);
-        MoveBy(target - new Vector2(content.localPosition.X, content.localPosition.Y));
+        var step = MoveBy(target - new Vector2(content.localPosition.X, content.localPosition.Y));
+        var dt = context.Time.unscaledDeltaTime;
+        velocity = dt > 0f ? step / dt : Vector2.Zero;
+        lastDragFrame = context.Time.frameCount;
     }
 
-    public void OnEndDrag(PointerEventData e) => dragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        dragging = false;
+        // A pointer that rested before letting go leaves the list where it is.
+        if (!inertia || context.Time.frameCount - lastDragFrame > 1) velocity = Vector2.Zero;
+    }
+
+    /// <summary>Stops a glide in progress.</summary>
+    public void StopMovement() => velocity = Vector2.Zero;
 
     public void OnScroll(PointerEventData e)
     {
@@ -74,15 +106,17 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     Vector2 Mask(Vector2 v) => new(horizontal ? v.X : 0f, vertical ? v.Y : 0f);
 
-    /// <summary>Moves the content (only along the scrolling axes) and keeps it inside its limits.</summary>
-    void MoveBy(Vector2 delta)
+    /// <summary>Moves the content (only along the scrolling axes), keeps it inside its limits, and returns how far it went.</summary>
+    Vector2 MoveBy(Vector2 delta)
     {
-        if (content == null) return;
+        if (content == null) return Vector2.Zero;
         var before = content.localPosition;
         var moved = before + new Vector3(Mask(delta), 0f);
         content.localPosition = moved;
         var b = ScrollBounds.Of(view, content);
         content.localPosition = moved + new Vector3(b.Correction(horizontal, vertical), 0f);
         if (content.localPosition != before) onValueChanged?.Invoke(normalizedPosition);
+        var went = content.localPosition - before;
+        return new Vector2(went.X, went.Y);
     }
 }

@@ -111,6 +111,7 @@ public class PointerEventTests
         s.Press(0, 0);
         s.Pointer(0, 5, true);       // under the drag threshold: still a press
         s.Pointer(0, 60, true);      // a drag: the press ends, the list follows the pointer
+        s.Pointer(0, 60, true);
         s.Release(0, 60);
 
         Assert.Equal(0, clicks);

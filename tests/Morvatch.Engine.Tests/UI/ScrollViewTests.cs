@@ -26,6 +26,7 @@ public class ScrollViewTests
         using var __ = s;
         s.Press(0, 0);
         s.Pointer(0, dragUp, true);
+        s.Pointer(0, dragUp, true);    // rest, so the list does not glide on
         s.Release(0, dragUp);
         Assert.Equal(expectedNormalized, view.verticalNormalizedPosition, 3);
     }
@@ -69,8 +70,40 @@ public class ScrollViewTests
         Assert.Equal(0f, content.localPosition.X, 3);
         s.Press(0, 0);
         s.Pointer(-100, 40, true);
+        s.Pointer(-100, 40, true);
         s.Release(-100, 40);
         Assert.Equal((-100f, 0f), (content.localPosition.X, content.localPosition.Y));
         Assert.Equal(4f / 6f, view.horizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_flick_glides_on_and_slows_down_but_a_rested_release_does_not()
+    {
+        var (s, view, content) = List();
+        using var __ = s;
+        s.Press(0, 0);
+        s.Pointer(0, 20, true);
+        s.Pointer(0, 60, true);        // 40 units in a 0.25 s frame
+        s.Release(0, 60);
+        var atRelease = content.localPosition.Y;
+        s.host.Step();
+        var firstGlide = content.localPosition.Y - atRelease;
+        s.host.Step();
+        var secondGlide = content.localPosition.Y - atRelease - firstGlide;
+        Assert.InRange(firstGlide, 1f, 160f);
+        Assert.InRange(secondGlide, 0.01f, firstGlide - 0.01f);
+        s.host.Advance(10);
+        var settled = content.localPosition.Y;
+        s.host.Step();
+        Assert.Equal(settled, content.localPosition.Y);
+
+        view.ScrollToTop();
+        s.Press(0, 0);
+        s.Pointer(0, 60, true);
+        s.Pointer(0, 60, true);        // rests a frame
+        s.Release(0, 60);
+        var rested = content.localPosition.Y;
+        s.host.Step(4);
+        Assert.Equal(rested, content.localPosition.Y);
     }
 }
