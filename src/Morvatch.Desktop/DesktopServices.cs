@@ -6,14 +6,14 @@ namespace Morvatch.Desktop;
 /// <summary>The services of a desktop run: files under the XDG folders, real web requests, raylib audio and pictures.</summary>
 static class DesktopServices
 {
-    public static EngineServices Create(LaunchOptions options, RaylibAudio audio)
+    public static EngineServices Create(LaunchOptions options, RaylibAudio audio, ILogger logger)
     {
         var data = Directory.CreateDirectory(XdgFolders.DataFolder()).FullName;
         var images = new RaylibImageDecoder();
         return new EngineServices
         {
-            Preferences = new MemoryPreferences(),
-            Credentials = new MemoryCredentialStore(),
+            Preferences = new JsonFilePreferences(logger),
+            Credentials = new EncryptedCredentialStore(logger),
             Folders = new AppFolders(data, options.assetsFolder),
             Web = new HttpWebRequests(images),
             Device = new DesktopDeviceInfo(data),

@@ -5,8 +5,9 @@ using Morvatch.Engine.Raylib;
 var options = LaunchOptions.FromArgs(args);
 var assets = options.assetsFolder;
 var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
-var services = DesktopServices.Create(options, audio);
-var ctx = new EngineContext(services);
+var logger = new ConsoleLogger();
+var services = DesktopServices.Create(options, audio, logger);
+var ctx = new EngineContext(services, logger);
 
 var window = new GameWindow(new WindowOptions
 {

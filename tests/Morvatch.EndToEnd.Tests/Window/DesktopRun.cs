@@ -37,6 +37,10 @@ static class DesktopRun
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
         foreach (var a in new[] { "-a", "-s", Screen, "dotnet", dll }.Concat(args)) start.ArgumentList.Add(a);
+        // A run of the tests must not touch the preferences and files of the person running them.
+        var home = Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -46,6 +50,7 @@ static class DesktopRun
             Assert.Fail($"the desktop run did not finish within {Patience.TotalSeconds} s");
         }
         process.WaitForExit();
+        Directory.Delete(home, recursive: true);
         return new Outcome(process.ExitCode, stdout.Result + stderr.Result);
     }
 
