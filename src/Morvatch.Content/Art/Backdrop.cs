@@ -45,11 +45,15 @@ public static class Backdrop
         {
             var c = new SKPoint((float)random.NextDouble() * w, h * (0.05f + (float)random.NextDouble() * 0.5f));
             float r = unit * (0.05f + (float)random.NextDouble() * 0.05f);
-            using var paint = Motifs.Fill(SKColors.White.WithAlpha((byte)random.Next(150, 215)));
+            // Drawn opaque into a see-through layer, so the puffs do not show where they overlap.
+            using var layer = new SKPaint { Color = SKColors.White.WithAlpha((byte)random.Next(150, 215)) };
+            canvas.SaveLayer(layer);
+            using var paint = Motifs.Fill(SKColors.White);
             canvas.DrawOval(new SKRect(c.X - r * 2.2f, c.Y - r * 0.1f, c.X + r * 2.2f, c.Y + r * 0.75f), paint);
             canvas.DrawCircle(c.X - r * 0.9f, c.Y, r * 0.75f, paint);
             canvas.DrawCircle(c.X + r * 0.2f, c.Y - r * 0.3f, r, paint);
             canvas.DrawCircle(c.X + r * 1.2f, c.Y + r * 0.05f, r * 0.65f, paint);
+            canvas.Restore();
         }
     }
 
@@ -77,7 +81,7 @@ public static class Backdrop
             switch (theme.Scatter)
             {
                 case Scatter.Snowflakes: Motifs.Snowflake(canvas, p, r, color); break;
-                case Scatter.Hearts: Motifs.Heart(canvas, p, r, color, angle * 0.1f - 18); break;
+                case Scatter.Hearts: Motifs.Heart(canvas, p, r, color, angle / 24 - 7.5f); break;
                 case Scatter.Raindrops: Motifs.Raindrop(canvas, p, r * 0.6f, color.WithAlpha(150)); break;
                 case Scatter.Petals: Motifs.Petal(canvas, p, r * 0.6f, color, angle); break;
                 case Scatter.Blossoms: Motifs.Blossom(canvas, p, r * 0.8f, color, new SKColor(0xFF, 0xC1, 0x07)); break;

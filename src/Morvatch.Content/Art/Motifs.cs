@@ -23,9 +23,9 @@ public static class Motifs
     public static void Heart(SKCanvas canvas, SKPoint c, float r, SKColor color, float angle = 0)
     {
         using var path = new SKPath();
-        path.MoveTo(0, r * 0.9f);
-        path.CubicTo(-r * 1.3f, 0, -r * 0.9f, -r * 1.1f, 0, -r * 0.45f);
-        path.CubicTo(r * 0.9f, -r * 1.1f, r * 1.3f, 0, 0, r * 0.9f);
+        path.MoveTo(0, r * 0.95f);
+        path.CubicTo(-r * 1.7f, -r * 0.15f, -r * 0.75f, -r * 1.35f, 0, -r * 0.45f);
+        path.CubicTo(r * 0.75f, -r * 1.35f, r * 1.7f, -r * 0.15f, 0, r * 0.95f);
         path.Close();
         DrawAt(canvas, c, angle, path, Fill(color));
     }

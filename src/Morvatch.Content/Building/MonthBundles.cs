@@ -48,7 +48,7 @@ public sealed class MonthBundles(PuzzleMaker puzzles)
         {
             var entry = puzzles.EntryFor(month.Day(i + 1));
             var verse = Verses.VerseLibrary.Shared.FindReference(entry.Reference)!;
-            pictures[i] = ThumbnailPainter.Paint(month, i + 1, verse.Text, entry.Reference);
+            pictures[i] = ThumbnailPainter.Paint(month, i + 1, Verses.VerseText.Standalone(verse.Text), entry.Reference);
         });
         var writer = new BundleWriter();
         for (int i = 0; i < pictures.Length; i++)

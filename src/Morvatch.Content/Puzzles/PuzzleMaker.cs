@@ -22,7 +22,7 @@ public sealed class PuzzleMaker(PuzzlePool pool)
         return new WordSearchData
         {
             id = MonthKey.Of(date) + "-" + date.Day.ToString(CultureInfo.InvariantCulture),
-            verse = verse.Text + " - " + entry.Reference,
+            verse = Verses.VerseText.Standalone(verse.Text) + " - " + entry.Reference,
             difficulty = difficulty,
             starRanking = StarLimits.For(entry.Words, difficulty),
             words = [.. entry.Words],
