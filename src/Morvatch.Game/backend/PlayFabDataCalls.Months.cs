@@ -39,6 +39,8 @@ public sealed partial class PlayFabDataCalls
             return;
         }
         month ??= new MapData { map = mapName ?? "" };
+        month.levels ??= new List<Level>();
+        month.levels.RemoveAll(l => l == null);
         PlayerData.myMapData = month;
         chooseCurrentLevelAndGoOn();
     }

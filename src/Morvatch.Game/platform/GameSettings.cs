@@ -7,7 +7,7 @@ namespace Morvatch.Game.platform;
 public sealed class GameSettings
 {
     /// <summary>Backend title id, sent as TitleId in sign-in requests.</summary>
-    public string TitleId { get; init; } = "5A1E";
+    public string TitleId { get; init; } = "7A3C1";
     /// <summary>Base address of the game backend (its "/Client/..." operations).</summary>
     public string BackendUrl { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Base address of the leaderboard backend (its "/lb/..." operations).</summary>
@@ -22,6 +22,10 @@ public sealed class GameSettings
     public string SupportMailbox { get; init; } = "support@morvatch.invalid";
     /// <summary>Host of the mailing-list endpoint.</summary>
     public string MailingListHost { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>The game's page in the app store, opened by the update-required panel.</summary>
+    public string StorePageUrl { get; init; } = "http://127.0.0.1:5080/store/morvatch";
+    /// <summary>Password of the hidden developer entry; empty turns the entry off.</summary>
+    public string DeveloperPassword { get; init; } = "";
     /// <summary>Seconds a backend request may take before it counts as a connection failure.</summary>
     public double RequestTimeoutSeconds { get; init; } = 30;
 

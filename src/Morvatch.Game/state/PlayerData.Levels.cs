@@ -5,7 +5,7 @@ namespace Morvatch.Game.state;
 public static partial class PlayerData
 {
     /// <summary>The first level of the month on show with exactly this id, or null.</summary>
-    static Level? findLevel(string id) => myMapData?.levels.FirstOrDefault(l => l.id == id);
+    static Level? findLevel(string id) => myMapData?.levels?.FirstOrDefault(l => l.id == id);
 
     public static void setCurrentLevel(string level) => currentLevel = findLevel(level);
 
