@@ -1,0 +1,16 @@
+namespace Morvatch.Game.platform;
+
+/// <summary>
+/// The leaderboard backend client of this run. The start-up scene hands it to
+/// <c>LoginManager.leaderboardClient</c>; it outlives every scene.
+/// </summary>
+public static class LeaderboardBackend
+{
+    static ILeaderboardBackend? current;
+
+    public static ILeaderboardBackend client
+    {
+        get => current ??= new HttpLeaderboardBackend(GameSettings.current);
+        set => current = value;
+    }
+}
