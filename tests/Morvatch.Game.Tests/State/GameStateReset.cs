@@ -68,5 +68,6 @@ static class GameStateReset
         ErrorManager.instance = null;
         GameSettings.current = new GameSettings();
         GameBackend.client = null!;
+        LeaderboardBackend.client = null!;
     }
 }
