@@ -1,0 +1,112 @@
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.startup;
+
+/// <summary>
+/// A short start-up that goes straight to one day's puzzle: signs in with the device id, fetches the
+/// backend's date, loads the account, the chosen month and the title settings, then opens the puzzle.
+/// Used to open a day from the command line until the full start-up scene exists.
+/// </summary>
+public sealed class DirectPlayLogin : LoginManager
+{
+    /// <summary>The month and day to open, set by the host before the scene loads.</summary>
+    public static string monthKey = "";
+    public static string day = "";
+    /// <summary>Where the player's progress is shown when the puzzle ends.</summary>
+    public const string MapSceneName = "MapScene";
+
+    public Text? message;
+
+    protected override void Start() => updateLoginState("success");
+
+    public override void updateLoginState(string myMessage)
+    {
+        switch (currentState)
+        {
+            case "start":
+                setState("signIn", "Signing in");
+                signIn();
+                break;
+            case "signIn" when myMessage == "success":
+                setState("playFabDate", "Fetching today's date");
+                getDate(0);
+                break;
+            case "playFabDate" when myMessage == "success":
+                setState("playerData", "Loading your account");
+                PlayerData.loadAccountData();
+                break;
+            case "playerData" when myMessage == "success":
+                setState("mapData", "Loading the month");
+                map.ProgressManager.firstLoad = true;
+                PlayerData.loadMapData(monthKey.Length > 0 ? monthKey : playFabDate);
+                break;
+            case "mapData" when myMessage == "success":
+                setState("gameData", "Loading settings");
+                GameData.instance?.loadAppData();
+                break;
+            case "gameData" when myMessage == "success":
+                setState("done", "Opening the puzzle");
+                GameData.instance?.getLastOpenDate();
+                if (day.Length > 0) PlayerData.setCurrentLevel(day);
+                SceneManager.LoadScene("GameWSScene");
+                break;
+        }
+    }
+
+    void setState(string next, string status)
+    {
+        currentState = next;
+        if (message != null) message.text = status;
+    }
+
+    void signIn()
+    {
+        var prefs = context.Services.Preferences;
+        var deviceId = prefs.GetString("AnonId");
+        if (string.IsNullOrEmpty(deviceId))
+        {
+            deviceId = context.Services.Device.deviceUniqueIdentifier;
+            prefs.SetString("AnonId", deviceId);
+        }
+        anonLogin = true;
+        var backend = GameBackend.client;
+        backend.titleId = GameSettings.current.TitleId;
+        backend.LoginWithAndroidDeviceID(
+            new LoginWithAndroidDeviceIDRequest { TitleId = GameSettings.current.TitleId, AndroidDeviceId = deviceId, CreateAccount = true },
+            result =>
+            {
+                playFabID = result.PlayFabId;
+                prefs.SetString("LoginVersion", "Anon");
+                updateLoginState("success");
+            },
+            error =>
+            {
+                Log.Line("Error with android anon login " + error.ErrorMessage);
+                support.ErrorManager.showError("130", "Error with Android anon login " + error.Error + "---" + error.ErrorMessage);
+            });
+    }
+
+    void getDate(int attempt)
+    {
+        GameBackend.client.ExecuteCloudScript(
+            new ExecuteCloudScriptRequest { FunctionName = "getDateLocaleTime", FunctionParameter = new { data = new { Null = "Null" } } },
+            result =>
+            {
+                var text = result.FunctionResultText();
+                Log.Line(text);
+                if (!GameDates.tryRead(text, out var date)) { Log.Line("Error reading the backend date " + text); return; }
+                todaysDate = date;
+                playFabDate = date.Month > 9 ? $"{date.Year}-{date.Month}" : $"{date.Year}-0{date.Month}";
+                currentDate = text;
+                updateLoginState("success");
+            },
+            error =>
+            {
+                if (attempt <= 5) getDate(attempt + 1);
+                else Log.Line("Error " + error.ErrorMessage);
+            });
+    }
+}
