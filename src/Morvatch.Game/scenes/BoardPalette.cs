@@ -9,7 +9,8 @@ public static class BoardPalette
     public static readonly Color HeaderBand = Color.FromBytes(63, 81, 124);
     public static readonly Color HeaderInk = Color.FromBytes(250, 247, 240);
     public static readonly Color Card = Color.FromBytes(255, 253, 248);
-    public static readonly Color CellTile = Color.FromBytes(63, 81, 124, 14);
+    public static readonly Color CellTile = Color.Clear;
+    public static readonly Color Info = Color.FromBytes(90, 96, 118);
     public static readonly Color Letter = Color.FromBytes(40, 44, 58);
     public static readonly Color BankBox = Color.FromBytes(63, 81, 124);
     public static readonly Color BankPage = Color.FromBytes(255, 253, 248);

@@ -61,6 +61,11 @@ public static partial class GameWSScene
         var next = SceneLayout.Button(box, "nextWordBankBtn", new Vector2(460f, 0f), new Vector2(80f, 140f), ">", 56f,
             BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.nextWordBank);
 
+        var info = Label(canvas, "FoundCounter", new Vector2(0f, -810f), new Vector2(900f, 80f), "", 40f, BoardPalette.Info, bold: true);
+        var counter = info.node.AddComponent<FoundCounter>();
+        counter.label = info;
+        counter.manager = manager;
+
         manager.wordBoxDropSpot = drop;
         manager.wordBankParent = firstPage;
         manager.wordBankParentList = [firstPage];

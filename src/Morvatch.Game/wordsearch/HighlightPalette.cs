@@ -2,23 +2,23 @@ using Morvatch.Engine;
 
 namespace Morvatch.Game.wordsearch;
 
-/// <summary>The highlight bars' colours: one per word, soft enough to read the letters through.</summary>
+/// <summary>The highlight bars' colours: one per word, light enough for the dark letters drawn over them.</summary>
 public static class HighlightPalette
 {
     static readonly Color[] colours =
     [
-        Color.FromBytes(255, 183, 77, 170),
-        Color.FromBytes(129, 199, 132, 170),
-        Color.FromBytes(100, 181, 246, 170),
-        Color.FromBytes(240, 98, 146, 160),
-        Color.FromBytes(186, 104, 200, 160),
-        Color.FromBytes(77, 208, 225, 170),
-        Color.FromBytes(255, 138, 101, 170),
-        Color.FromBytes(174, 213, 129, 170),
-        Color.FromBytes(121, 134, 203, 170),
-        Color.FromBytes(255, 213, 79, 180),
-        Color.FromBytes(77, 182, 172, 170),
-        Color.FromBytes(229, 115, 115, 160),
+        Color.FromBytes(255, 204, 128),
+        Color.FromBytes(165, 214, 167),
+        Color.FromBytes(144, 202, 249),
+        Color.FromBytes(244, 143, 177),
+        Color.FromBytes(206, 147, 216),
+        Color.FromBytes(128, 222, 234),
+        Color.FromBytes(255, 171, 145),
+        Color.FromBytes(197, 225, 165),
+        Color.FromBytes(159, 168, 218),
+        Color.FromBytes(255, 224, 130),
+        Color.FromBytes(128, 203, 196),
+        Color.FromBytes(239, 154, 154),
     ];
 
     public static int count => colours.Length;
