@@ -12,6 +12,7 @@ public static class GameScenes
     public static void Register(SceneDirector scenes, LaunchOptions options)
     {
         scenes.Register(Showcase, ShowcaseScene.Build);
+        scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
     }
 
     /// <summary>The scene asked for, else the game's start-up scene, else the showcase until that exists.</summary>

@@ -29,6 +29,8 @@ public sealed class TextureCache : IDisposable
             gpu = RL.Raylib.LoadTextureFromImage(image);
         }
         RL.Raylib.SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
+        // Smoothing at a picture's edge must not pull in pixels from the opposite edge.
+        RL.Raylib.SetTextureWrap(gpu, RL.TextureWrap.Clamp);
         owned.Add(gpu);
         texture.rendererHandle = new Uploaded(gpu);
         return gpu;

@@ -103,6 +103,12 @@ public sealed class GameWindow
         // Render textures are stored bottom-up: a negative source height turns them the right way.
         var src = new RL.Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new RL.Rectangle(origin.X, origin.Y, size.X, size.Y);
+        // Translucent shapes leave the canvas's own alpha below one; copy the colours as they are
+        // instead of blending them a second time with the letterbox colour.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
         RL.Raylib.DrawTexturePro(target.Texture, src, dest, Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
     }
 }

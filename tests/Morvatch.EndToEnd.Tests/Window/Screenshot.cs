@@ -3,7 +3,7 @@ using Morvatch.Engine;
 namespace Morvatch.EndToEnd.Tests.Window;
 
 /// <summary>A saved window picture, decoded, with the questions the tests ask of it.</summary>
-sealed class Screenshot(Texture picture)
+public sealed class Screenshot(Texture picture)
 {
     public int width => picture.width;
     public int height => picture.height;
