@@ -1,0 +1,59 @@
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Game.Tests.WordSearch;
+
+[Collection(PuzzleSceneCollection.Name)]
+public class BadInputTests
+{
+    static string Day(string id, string words) =>
+        "{\"WordSearchDatas\":[{\"id\":\"" + id + "\",\"verse\":\"v\",\"difficulty\":\"easy\",\"starRanking\":[60,120],\"words\":" + words + "}]}";
+
+    public static TheoryData<string, string> BrokenMonths => new()
+    {
+        { "this is not json", "could not be read" },
+        { "", "missing" },
+        { "null", "could not be read" },
+        { Day("2019-05-4", "[\"lamp\"]"), "no puzzle for 2019-05-5" },
+        { Day("2019-05-5", "[]"), "no words" },
+        { Day("2019-05-5", "null"), "no words" },
+        { Day("2019-05-5", "[\"lamp\",null]"), "damaged" },
+        { "{\"WordSearchDatas\":[null]}", "no puzzle for 2019-05-5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMonths))]
+    public void A_month_without_a_playable_record_shows_why_and_the_way_back(string monthText, string reason)
+    {
+        using var board = new BoardHost(monthText);
+        board.host.Step(5);
+        var m = board.manager;
+        Assert.True(m.boardMessage!.activeSelf);
+        Assert.Contains(reason, m.boardMessageText!.text);
+        Assert.NotNull(m.boardMessage.Find("BackButton"));
+        Assert.False(m.abl.activeSelf);
+        Assert.False(m.clickblocker.activeSelf);
+        Assert.DoesNotContain(board.host.log.All, line => line.Contains("failed"));
+    }
+
+    [Fact]
+    public void The_sample_month_opens_every_playable_day()
+    {
+        var text = File.ReadAllText(SamplePath());
+        var month = PuzzleText.ParseMonth(text, out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal(31, month.WordSearchDatas.Count);
+        Assert.Equal(["easy", "expert", "hard", "medium"], month.WordSearchDatas.Select(d => d!.difficulty).Distinct().Order());
+        var counts = month.WordSearchDatas.Select(d => d!.words.Count).ToHashSet();
+        Assert.Superset(new HashSet<int> { 0, 9, 10, 18, 19 }, counts);
+    }
+
+    static string SamplePath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "data", "samples", "2019-05.json");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("data/samples/2019-05.json");
+    }
+}
