@@ -40,6 +40,13 @@ public static class RenderCheckScene
         var window = ui.Node("Masked", new Vector2(-300, -700), new Vector2(200, 200));
         window.AddComponent<RectMask>();
         ui.Under(window).Panel("WideYellow", Vector2.Zero, new Vector2(500, 100), new Color(1, 1, 0));
+        ui.Panel("Round", Vector2.Zero, new Vector2(160, 160), Color.White, ellipse: true);
+        ui.Panel("Rounded", new Vector2(0, -350), new Vector2(160, 160), new Color(0, 1, 0), corner: 60f);
+        var outlined = ui.Panel("Outlined", new Vector2(0, -700), new Vector2(160, 160), new Color(0, 0, 1));
+        outlined.outlineWidth = 16f;
+        outlined.outlineColor = Color.White;
+        ui.Label("Underscore", new Vector2(300, 350), new Vector2(200, 120), "_", 100, bold: true, new Color(1, 0, 0));
+
         var faded = ui.Node("Faded", new Vector2(300, -700), new Vector2(200, 200));
         faded.AddComponent<FadeGroup>().alpha = 0.5f;
         ui.Under(faded).Panel("White", Vector2.Zero, new Vector2(200, 200), Color.White);

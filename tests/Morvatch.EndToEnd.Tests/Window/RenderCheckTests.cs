@@ -45,6 +45,13 @@ public class RenderCheckTests(RenderCheckShot fixture) : IClassFixture<RenderChe
         { "a mask shows its child inside", -300, -700, 255, 255, 0 },
         { "and clips it outside", -130, -700, 0, 0, 0 },
         { "a fade group of one half halves the colour, not blended twice", 300, -700, 128, 128, 128 },
+        { "an ellipse fills its middle", 0, 0, 255, 255, 255 },
+        { "and leaves its rectangle's corners", -70, 70, 0, 0, 0 },
+        { "a rounded rectangle fills its middle", 0, -350, 0, 255, 0 },
+        { "and the middle of its sides", -74, -350, 0, 255, 0 },
+        { "but not its corners", -76, -274, 0, 0, 0 },
+        { "an outline lies inside the rectangle's edge", -74, -700, 255, 255, 255 },
+        { "around the fill", 0, -700, 0, 0, 255 },
     };
 
     [SkippableTheory]
@@ -60,6 +67,21 @@ public class RenderCheckTests(RenderCheckShot fixture) : IClassFixture<RenderChe
         var (pr, pg, pb) = shot.Pixel(px, py);
 
         Assert.True(Near(pr, r) && Near(pg, g) && Near(pb, b), $"{rule}: at ({x}, {y}) saw ({pr}, {pg}, {pb}), expected ({r}, {g}, {b})");
+    }
+
+    [SkippableFact]
+    public void Text_is_drawn_the_right_way_up_in_its_colour()
+    {
+        DesktopRun.RequireDisplay();
+        var shot = fixture.Value;
+        // The label "_" fills the box (200, 300) to (400, 400) in canvas units: window x 370-470, y 280-330.
+        static bool Red((byte r, byte g, byte b) p) => p.r > 160 && p.g < 80 && p.b < 80;
+
+        var upper = shot.Count(370, 280, 470, 305, Red);
+        var lower = shot.Count(370, 305, 470, 330, Red);
+
+        Assert.True(lower > 15, $"the underscore is missing: {lower} red pixels in the lower half");
+        Assert.True(upper < lower / 4, $"the underscore sits too high (upside down?): {upper} above, {lower} below");
     }
 
     static bool Near(byte seen, byte expected) => Math.Abs(seen - expected) <= 3;

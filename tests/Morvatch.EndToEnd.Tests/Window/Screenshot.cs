@@ -23,6 +23,16 @@ public sealed class Screenshot(Texture picture)
         return (picture.rgba[i], picture.rgba[i + 1], picture.rgba[i + 2]);
     }
 
+    /// <summary>How many pixels of a box (x0, y0 included; x1, y1 not) pass the test.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(Pixel(x, y))) n++;
+        return n;
+    }
+
     /// <summary>How many different colours appear, counting every pixel.</summary>
     public int DistinctColours()
     {
