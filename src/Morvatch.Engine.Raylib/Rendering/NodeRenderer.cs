@@ -16,6 +16,7 @@ public sealed class NodeRenderer : IDisposable
     readonly ParticleDrawer particles = new();
     readonly ScissorStack scissors = new();
     Matrix3x2 canvasToTarget;
+    int framesSinceSweep;
 
     public NodeRenderer(FontSet fonts, ITextMeasurer measurer)
     {
@@ -26,6 +27,8 @@ public sealed class NodeRenderer : IDisposable
     /// <summary>Draws both trees; the render target is bound and cleared by the caller.</summary>
     public void Render(EngineContext ctx, CanvasView view, int targetWidth, int targetHeight)
     {
+        // Now and then (every few seconds at 60 frames a second), free pictures the game dropped.
+        if (++framesSinceSweep >= 300) { framesSinceSweep = 0; textures.ReleaseUnused(); }
         canvasToTarget = view.CanvasToTarget(targetWidth);
         scissors.Reset(targetHeight);
         DrawNode(ctx.sceneRoot, 1f);

@@ -4,13 +4,16 @@ namespace Morvatch.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine textures to the graphics card the first time they are drawn and keeps the
-/// uploaded copy in <see cref="Texture.rendererHandle"/>.
+/// uploaded copy in <see cref="Texture.rendererHandle"/>. Once the game lets go of a texture,
+/// its uploaded copy is freed too, so pictures that come and go (thumbnails, month art) do not pile up.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     sealed class Uploaded(RL.Texture2D texture) { public readonly RL.Texture2D texture = texture; }
 
-    readonly List<RL.Texture2D> owned = new();
+    readonly List<(WeakReference<Texture> owner, RL.Texture2D gpu)> owned = new();
+
+    public int uploadedCount => owned.Count;
 
     public unsafe RL.Texture2D Get(Texture texture)
     {
@@ -31,14 +34,25 @@ public sealed class TextureCache : IDisposable
         RL.Raylib.SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
         // Smoothing at a picture's edge must not pull in pixels from the opposite edge.
         RL.Raylib.SetTextureWrap(gpu, RL.TextureWrap.Clamp);
-        owned.Add(gpu);
+        owned.Add((new WeakReference<Texture>(texture), gpu));
         texture.rendererHandle = new Uploaded(gpu);
         return gpu;
     }
 
+    /// <summary>Frees the uploaded copies of textures nothing refers to any more.</summary>
+    public void ReleaseUnused()
+    {
+        for (var i = owned.Count - 1; i >= 0; i--)
+        {
+            if (owned[i].owner.TryGetTarget(out _)) continue;
+            RL.Raylib.UnloadTexture(owned[i].gpu);
+            owned.RemoveAt(i);
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var t in owned) RL.Raylib.UnloadTexture(t);
+        foreach (var (_, gpu) in owned) RL.Raylib.UnloadTexture(gpu);
         owned.Clear();
     }
 }
