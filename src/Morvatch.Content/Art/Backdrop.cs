@@ -99,6 +99,11 @@ public static class Backdrop
         if (theme.Scenery is Art.Scenery.Sea or Art.Scenery.Sunset)
         {
             Waves(canvas, w, h, horizon, theme, unit);
+            float boatX = w * (0.2f + (float)random.NextDouble() * 0.25f);
+            Motifs.Sailboat(canvas, boatX, horizon + (h - horizon) * 0.18f, unit * 0.16f, SKColors.White);
+            for (int i = 0; i < 4; i++)
+                Motifs.Bird(canvas, new SKPoint(w * (0.15f + (float)random.NextDouble() * 0.5f), h * (0.25f + (float)random.NextDouble() * 0.3f)),
+                    unit * (0.015f + (float)random.NextDouble() * 0.012f), theme.Ink.WithAlpha(170));
             return;
         }
         for (int layer = 0; layer < theme.Hills.Length; layer++)

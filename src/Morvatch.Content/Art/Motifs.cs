@@ -211,6 +211,41 @@ public static class Motifs
         }
     }
 
+    public static void Sailboat(SKCanvas canvas, float x, float waterY, float size, SKColor sail)
+    {
+        using var hull = new SKPath();
+        hull.MoveTo(x - size * 0.55f, waterY - size * 0.12f);
+        hull.LineTo(x + size * 0.55f, waterY - size * 0.12f);
+        hull.LineTo(x + size * 0.38f, waterY + size * 0.05f);
+        hull.LineTo(x - size * 0.4f, waterY + size * 0.05f);
+        hull.Close();
+        using (var wood = Fill(new SKColor(0x6D, 0x4C, 0x41))) canvas.DrawPath(hull, wood);
+        using (var mast = Stroke(new SKColor(0x5D, 0x40, 0x37), size * 0.03f)) canvas.DrawLine(x, waterY - size * 0.12f, x, waterY - size * 1.05f, mast);
+        using var main = new SKPath();
+        main.MoveTo(x + size * 0.03f, waterY - size);
+        main.QuadTo(x + size * 0.5f, waterY - size * 0.5f, x + size * 0.45f, waterY - size * 0.2f);
+        main.LineTo(x + size * 0.03f, waterY - size * 0.2f);
+        main.Close();
+        using (var cloth = Fill(sail)) canvas.DrawPath(main, cloth);
+        using var jib = new SKPath();
+        jib.MoveTo(x - size * 0.03f, waterY - size * 0.85f);
+        jib.LineTo(x - size * 0.03f, waterY - size * 0.22f);
+        jib.LineTo(x - size * 0.4f, waterY - size * 0.22f);
+        jib.Close();
+        using (var cloth = Fill(sail.Darker(0.92f))) canvas.DrawPath(jib, cloth);
+    }
+
+    /// <summary>A far-off bird: two arcs.</summary>
+    public static void Bird(SKCanvas canvas, SKPoint c, float r, SKColor color)
+    {
+        using var paint = Stroke(color, Math.Max(1.5f, r * 0.18f));
+        using var path = new SKPath();
+        path.MoveTo(c.X - r, c.Y - r * 0.2f);
+        path.QuadTo(c.X - r * 0.5f, c.Y - r * 0.7f, c.X, c.Y);
+        path.QuadTo(c.X + r * 0.5f, c.Y - r * 0.7f, c.X + r, c.Y - r * 0.2f);
+        canvas.DrawPath(path, paint);
+    }
+
     public static SKPaint Fill(SKColor color) => new() { Color = color, IsAntialias = true, Style = SKPaintStyle.Fill };
 
     public static SKPaint Stroke(SKColor color, float width) =>
