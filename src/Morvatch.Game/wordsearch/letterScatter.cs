@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.state;
 using Morvatch.Game.support;
 
 namespace Morvatch.Game.wordsearch;
@@ -33,7 +34,7 @@ public sealed class letterScatter : Component
     /// <summary>Flies the letter home; the first letter to land lets the player touch the board.</summary>
     public void moveIntoPlace(Node? clickblocker)
     {
-        if (!soundPlayed)
+        if ((GameData.instance?.SFXActive ?? true) && !soundPlayed)
         {
             soundPlayed = true;
             Sfx.play("puzzleWhoosh");
