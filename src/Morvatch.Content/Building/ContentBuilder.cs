@@ -4,7 +4,7 @@ namespace Morvatch.Content.Building;
 
 /// <summary>
 /// Prebuilds a range of months into a folder laid out like the content server: the connectivity file, the
-/// twelve loading pictures, each month's three bundles and each day's reading.
+/// twelve loading pictures, each month's three bundles and each day's reading, each with its check sidecar.
 /// </summary>
 public sealed class ContentBuilder(ContentFactory factory)
 {
@@ -38,11 +38,7 @@ public sealed class ContentBuilder(ContentFactory factory)
         for (int i = 0; i < plan.Count; i++)
         {
             var (path, make) = plan[i];
-            var file = Path.Combine(root, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var temp = file + ".tmp";
-            File.WriteAllBytes(temp, make());
-            File.Move(temp, file, overwrite: true);
+            CheckedFile.Write(Path.Combine(root, path), make(), CheckedFile.MakerVersion);
             progress?.Invoke(i + 1, plan.Count);
         }
     }

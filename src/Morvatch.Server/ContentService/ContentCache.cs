@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
-using System.Text.Json;
+using Morvatch.Content.Building;
 
 namespace Morvatch.Server.ContentService;
 
@@ -11,8 +10,6 @@ namespace Morvatch.Server.ContentService;
 /// </summary>
 public sealed class ContentCache
 {
-    const string SidecarSuffix = ".check";
-
     readonly string root;
     readonly string version;
     int builds;
@@ -58,7 +55,7 @@ public sealed class ContentCache
     public string FullPath(string relativePath)
     {
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full.EndsWith(SidecarSuffix, StringComparison.Ordinal))
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || full.EndsWith(CheckedFile.SidecarSuffix, StringComparison.Ordinal))
             throw new ArgumentException("Content paths stay inside the content folder.", nameof(relativePath));
         return full;
     }
@@ -72,32 +69,14 @@ public sealed class ContentCache
 
     async Task<bool> CheckAsync(string file, string version, CancellationToken cancel)
     {
-        var sidecar = file + SidecarSuffix;
-        if (!File.Exists(file) || !File.Exists(sidecar)) return false;
-        try
-        {
-            var check = JsonSerializer.Deserialize<Sidecar>(await File.ReadAllTextAsync(sidecar, cancel));
-            if (check is null || check.version != version) return false;
-            byte[] hash;
-            await using (var stream = File.OpenRead(file)) hash = await SHA256.HashDataAsync(stream, cancel);
-            if (!string.Equals(Convert.ToHexString(hash), check.sha256, StringComparison.OrdinalIgnoreCase)) return false;
-        }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        if (!await CheckedFile.IsSoundAsync(file, version, cancel)) return false;
         Remember(file, version);
         return true;
     }
 
     void Write(string file, byte[] bytes, string version)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, file, overwrite: true);
-        var sidecar = new Sidecar(Convert.ToHexString(SHA256.HashData(bytes)), version);
-        File.WriteAllText(file + SidecarSuffix, JsonSerializer.Serialize(sidecar));
+        CheckedFile.Write(file, bytes, version);
         Interlocked.Increment(ref builds);
         Remember(file, version);
     }
@@ -109,6 +88,4 @@ public sealed class ContentCache
     }
 
     readonly record struct Verified(long Length, DateTime WrittenUtc, string Version);
-
-    sealed record Sidecar(string sha256, string version);
 }

@@ -16,7 +16,7 @@ public sealed class ContentServer
     }
 
     /// <summary>Files made by another build of the content library are made again.</summary>
-    public static string MakerVersion { get; } = typeof(ContentFactory).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    public static string MakerVersion => CheckedFile.MakerVersion;
 
     public ContentCache Cache { get; }
 

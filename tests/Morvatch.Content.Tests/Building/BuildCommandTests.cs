@@ -1,3 +1,4 @@
+using Morvatch.Content.Building;
 using Morvatch.Content.Cli;
 
 namespace Morvatch.Content.Tests.Building;
@@ -24,8 +25,11 @@ public sealed class BuildCommandTests : IDisposable
         ];
         foreach (var file in expected) Assert.True(File.Exists(Path.Combine(output, file)), file);
         var files = Directory.GetFiles(output, "*", SearchOption.AllDirectories);
-        Assert.Equal(1 + 12 + 3 + 29, files.Length);
+        var content = files.Where(f => !f.EndsWith(CheckedFile.SidecarSuffix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(1 + 12 + 3 + 29, content.Count);
+        Assert.Equal(content.Count * 2, files.Length);
         Assert.DoesNotContain(files, f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        foreach (var file in content) Assert.True(await CheckedFile.IsSoundAsync(file, CheckedFile.MakerVersion), file);
     }
 
     [Theory]

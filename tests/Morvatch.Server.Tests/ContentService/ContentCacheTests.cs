@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Net;
+using Morvatch.Content.Building;
 using Morvatch.Server.ContentService;
 
 namespace Morvatch.Server.Tests.ContentService;
@@ -58,6 +59,17 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal(2, made);
         await cache.GetAsync("a/b.bin", Make, source: "title changed");   // so does a changed source
         Assert.Equal(3, made);
+    }
+
+    [Fact]
+    public async Task A_folder_prebuilt_by_the_content_tool_is_served_as_it_is()
+    {
+        var month = new MonthKey(2019, 5);
+        new ContentBuilder().Build(month, month, folder);
+        var cache = new ContentCache(folder, ContentServer.MakerVersion);
+        foreach (var bundle in ContentNames.Bundles(month))
+            await cache.GetAsync(ContentNames.BundlePath(month, bundle), () => throw new InvalidOperationException("made again"));
+        Assert.Equal(0, cache.Builds);
     }
 
     [Fact]
