@@ -26,16 +26,23 @@ public static partial class GameWSScene
         var blocker = Child(canvas, "clickblocker", Vector2.Zero, FullCanvas);
         blocker.AddComponent<InputBlocker>();
 
-        var loading = Child(canvas, "abl", Vector2.Zero, FullCanvas);
-        var fade = loading.AddComponent<FadeGroup>();
-        Panel(loading, "Backdrop", Vector2.Zero, FullCanvas, BoardPalette.Loading, catchesPointer: true);
-        Label(loading, "LoadingText", new Vector2(0f, 0f), new Vector2(900f, 140f), "Loading puzzle…", 64f, BoardPalette.HeaderInk, bold: true);
-        var placeholder = loading.AddComponent<LoadingPlaceholder>();
-        placeholder.gameManager = manager.node;
-        placeholder.fadeWindow = fade;
+        // A month handed over with the day (the command line) needs no fetching: a plain cover stands in.
+        var loading = monthHandedOver ? BuildLoadingPlaceholder(canvas, manager) : BuildLoadingScreen(canvas, manager);
 
         manager.greyBack = grey.node;
         manager.clickblocker = blocker;
         manager.abl = loading;
+    }
+
+    static Node BuildLoadingPlaceholder(Node canvas, GameManagerWS manager)
+    {
+        var loading = Child(canvas, "abl", Vector2.Zero, FullCanvas);
+        var fade = loading.AddComponent<FadeGroup>();
+        Panel(loading, "Backdrop", Vector2.Zero, FullCanvas, BoardPalette.Loading, catchesPointer: true);
+        Label(loading, "LoadingText", Vector2.Zero, new Vector2(900f, 140f), "Loading puzzle…", 64f, BoardPalette.HeaderInk, bold: true);
+        var placeholder = loading.AddComponent<LoadingPlaceholder>();
+        placeholder.gameManager = manager.node;
+        placeholder.fadeWindow = fade;
+        return loading;
     }
 }

@@ -28,9 +28,21 @@ public static partial class GameWSScene
     /// </summary>
     public static void HandOver(string monthText, string monthKey, string day)
     {
+        monthHandedOver = true;
         GameManagerWS.gameData = monthText;
         GameManagerWS.handOverMonthKey = monthKey;
         GameManagerWS.handOverLevelId = int.TryParse(day, out var d) ? d.ToString() : day;
+    }
+
+    /// <summary>The month's text came with the day, so the scene opens without its loading screen's fetch.</summary>
+    public static bool monthHandedOver { get; private set; }
+
+    /// <summary>Forgets a hand-over: the next puzzle scene loads its month through the loading screen.</summary>
+    public static void ClearHandOver()
+    {
+        monthHandedOver = false;
+        GameManagerWS.handOverLevelId = null;
+        GameManagerWS.handOverMonthKey = null;
     }
 
     /// <summary>Reads the month file for <see cref="HandOver"/>; an unreadable file hands over no text, which the board explains.</summary>
@@ -63,6 +75,9 @@ public static partial class GameWSScene
         BuildParticles(canvas, manager);
         BuildMessage(canvas, manager);
         BuildCovers(canvas, manager);
+        BuildTools(canvas, manager);
+        BuildDialogs(canvas, manager);
+        BuildResults(canvas, manager);
         gm.SetAsLastSibling();
     }
 

@@ -57,3 +57,25 @@ public class BadInputTests
         throw new FileNotFoundException("data/samples/2019-05.json");
     }
 }
+
+[Collection(PuzzleSceneCollection.Name)]
+public class LoadingCoverTests
+{
+    [Fact]
+    public void Without_a_handed_over_month_the_loading_screen_fetches_it()
+    {
+        using var host = new Morvatch.Engine.HeadlessHost();
+        Morvatch.Game.scenes.GameWSScene.ClearHandOver();
+        Morvatch.Game.scenes.GameWSScene.Register(host.context.Scenes);
+        host.LoadScene(Morvatch.Game.scenes.GameWSScene.Name);
+        Assert.NotNull(host.Get("Canvas/abl").GetComponent<AssetBundleLoader>());
+    }
+
+    [Fact]
+    public void A_handed_over_month_opens_behind_a_plain_cover()
+    {
+        using var board = BoardHost.ForWords("easy", ["lamp"]);
+        Assert.Null(board.host.Get("Canvas/abl").GetComponent<AssetBundleLoader>());
+        Assert.NotNull(board.host.Get("Canvas/abl").GetComponent<ILoadingScreen>());
+    }
+}

@@ -60,8 +60,7 @@ sealed class BoardHost : IDisposable
 
     public void Dispose()
     {
-        GameManagerWS.handOverLevelId = null;
-        GameManagerWS.handOverMonthKey = null;
+        GameWSScene.ClearHandOver();
         GameManagerWS.gameData = "";
         host.Dispose();
     }
