@@ -11,6 +11,21 @@ public class AwardManager : Component
 
     protected override void Awake() => instance = this;
 
+    /// <summary>Counts events of a category (the level results count "search" and "tutorial").</summary>
+    public static void updateAchievement(string achievementCat, int amount) => instance?.countAchievement(achievementCat, amount);
+
+    /// <summary>Tests a finishing time against the timed achievements of a category.</summary>
+    public static void updateTimedAchievement(string achievementCat, int time) => instance?.testTimedAchievement(achievementCat, time);
+
+    /// <summary>Counts the weekday category of the current level.</summary>
+    public static void awardDayOfWeekAchievement() => instance?.countDayOfWeek();
+
+    protected virtual void countAchievement(string achievementCat, int amount) => Log.Line($"achievement {achievementCat} +{amount}");
+
+    protected virtual void testTimedAchievement(string achievementCat, int time) => Log.Line($"timed achievement {achievementCat} {time}");
+
+    protected virtual void countDayOfWeek() => Log.Line("weekday achievement");
+
     /// <summary>Attaches one stored progress entry to the catalogue entry with the same code.</summary>
     public virtual void updateAchievements(PlayerAchievementData playAchieveData)
     {

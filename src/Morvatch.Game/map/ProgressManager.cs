@@ -10,6 +10,9 @@ public class ProgressManager : Component
     public static bool firstLoad;
     /// <summary>The month on show was created from the template, not loaded.</summary>
     public static bool newMap;
+    /// <summary>A finished level earned new stars: the map pops them on the day's marker.</summary>
+    public static bool displayStarAnimation;
+    public static int startingStar, numOfNewStars;
 
     /// <summary>The map's loading overlay.</summary>
     public Node? mapLoading;

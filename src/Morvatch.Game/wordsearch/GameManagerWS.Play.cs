@@ -1,43 +1,191 @@
+using System.Globalization;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.results;
+using Morvatch.Game.social;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
 
 namespace Morvatch.Game.wordsearch;
 
-// The seams where the play flow, the clock and the tools join the board. Each does the least the
-// board needs on its own; the play flow replaces them.
+// Play from the player's side: the entry charge, the music, the start of the clock with the
+// first-play tutorial, pausing, and the end of play that hands over to the results.
 public sealed partial class GameManagerWS
 {
-    /// <summary>A power word is on show (the tools set it).</summary>
-    public bool isShowingPowerWord;
-    /// <summary>The upper-case power word on offer; empty when none.</summary>
-    public string currentPowerWord = "";
+    /// <summary>Coins to charge when the next puzzle scene's controller starts; 0 when nothing is owed.</summary>
+    public static int coinsToSubtract;
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
-    /// <summary>Play starts: the grid is shown and the letters take the pointer.</summary>
+    public bool isPauseed;
+    public GameTimer gameTimer = null!;
+
+    // Scene references, set by the scene builder.
+    public Node fadeWindow = null!;
+    public Node tutorial = null!;
+    public Node pauseDialogue = null!;
+    public Node btnPause = null!;
+    public Node gameOver = null!;
+    public Button hintButton = null!;
+    public Button autoSolveButton = null!;
+    public Text timerText = null!;
+    public Text coinCount = null!;
+
+    public void subtractPuzzleCost()
+    {
+        if (coinsToSubtract <= 0) return;
+        PlayerData.minusCoins(coinsToSubtract, "game");
+        coinsToSubtract = 0;
+        updateCoinDisplay();
+    }
+
+    public void updateCoinDisplay()
+    {
+        if (node.isDestroyed || coinCount == null) return;
+        coinCount.text = PlayerData.currentBalance.ToString("#,##0", CultureInfo.CurrentCulture);
+    }
+
+    public void setTimeDisplay(string time)
+    {
+        if (timerText != null) timerText.text = time;
+    }
+
+    // The entry cost and the coin display, once the controller exists.
+    void onControllerCreated()
+    {
+        CoinCounters.gameCounter = updateCoinDisplay;
+        subtractPuzzleCost();
+        updateCoinDisplay();
+    }
+
+    // The camera fade-in, as the scene starts.
+    void onSceneStarted()
+    {
+        if (fadeWindow == null) return;
+        fadeWindow.SetActive(true);
+        Tweens.Fade(fadeWindow, 0f, 0.5f);
+        Invoke(turnOffFade, 0.5f);
+    }
+
+    void turnOffFade() => fadeWindow.SetActive(false);
+
+    // The scene music, once the board is being built.
+    void onBoardStarted()
+    {
+        Sfx.music(LoginManager.todaysDate.Month == 12 ? "holiday_game_bg" : "GameBgMusic");
+    }
+
+    /// <summary>The word box has landed: the grid shows, the clock starts, and a first-time player gets the tutorial.</summary>
     public void StartGame()
     {
         puzzleGrid.SetActive(true);
+        gameTimer.startTimer();
         isRunning = true;
         Log.Line("Game started");
+        if (!lacksPrompt("tutorial")) return;
+        logTutorialEvent("started_tutorial", "User started tutorial");
+        showGreyBack(Dim);
+        clickblocker.SetActive(false);
+        tutorial.SetActive(true);
+        togglePause(false);
     }
 
-    /// <summary>Play ends; the results take over from here.</summary>
+    /// <summary>The tutorial's close button.</summary>
+    public void exitTutorial()
+    {
+        logTutorialEvent("completed_tutorial", "User completed tutorial");
+        tutorial.SetActive(false);
+        greyBack.SetActive(false);
+        togglePause(false);
+    }
+
+    static void logTutorialEvent(string contentId, string description) =>
+        FBLoginManager.LogAppEvent("fb_mobile_tutorial_completion", null, new Dictionary<string, object>
+        {
+            ["fb_content_id"] = contentId,
+            ["fb_description"] = description,
+            ["fb_success"] = "1",
+        });
+
+    /// <summary>Flips between paused and running; the board cannot be seen while the clock stands.</summary>
+    public void togglePause(bool pauseMusic)
+    {
+        var audio = context.Services.Audio;
+        if (!isPauseed)
+        {
+            isPauseed = true;
+            gameTimer.pauseGame();
+            if (pauseMusic) audio.PauseAll();
+            showBoard(false);
+            if (isShowingPowerWord) Tweens.Pause(powerPieceID);
+            Tweens.PauseAll();
+        }
+        else
+        {
+            pauseDialogue.SetActive(false);
+            isPauseed = false;
+            gameTimer.pauseGame();
+            if (pauseMusic) audio.ResumeAll();
+            showBoard(true);
+            if (isShowingPowerWord) Tweens.Resume(powerPieceID);
+            Tweens.ResumeAll();
+        }
+    }
+
+    void showBoard(bool shown)
+    {
+        foreach (var page in wordBankParentList) page.SetActive(shown);
+        puzzleGrid.SetActive(shown);
+        highlightPool.SetActive(shown);
+        if (btnPause.GetComponent<Image>() is { } face) face.enabled = shown;
+        if (btnPause.childCount > 0) btnPause.GetChild(0).SetActive(!shown);
+    }
+
+    /// <summary>The last word was found: the clock stops and the results take over.</summary>
     public void stopGame()
     {
         isRunning = false;
         Log.Line("Game stopped");
+        Invoke(() => Sfx.fadeOutMusic(2f), 2f);
+        currentBar.SetActive(true);
+        hintButton.interactable = false;
+        autoSolveButton.interactable = false;
+        gameTimer.stopTimer();
+        showGreyBack(Dim);
+        if (bonusLevel)
+        {
+            ExitLevelManager.instance?.loadThumbnail();
+            displayShareWindow();
+            return;
+        }
+        Sfx.play("cannon");
+        Sfx.play("cheer", 1f, 0.5f);
+        showGameOver();
     }
 
-    /// <summary>The power word was found while on offer.</summary>
-    void powerWordFound() => Log.Line("Power word found: " + currentPowerWord);
+    public void showGameOver()
+    {
+        ExitLevelManager.instance?.loadThumbnail();
+        gameOver.SetActive(true);
+        MoveDownEndGameScreen();
+    }
 
-    // The entry cost and the coin display, once the controller exists.
-    void onControllerCreated() { }
+    /// <summary>Shows the grey backdrop with the given tint, stopping any fade still running on it.</summary>
+    void showGreyBack(Color tint)
+    {
+        Tweens.Cancel(greyBack);
+        greyBack.SetActive(true);
+        if (greyBack.GetComponent<Image>() is { } image) image.color = tint;
+    }
 
-    // The camera fade-in, as the scene starts.
-    void onSceneStarted() { }
+    /// <summary>The account has not yet seen a one-time notice; without an account there is nothing to explain.</summary>
+    static bool lacksPrompt(string prompt) => PlayerData.myAccountData is { } account && !account.prompts.Contains(prompt);
 
-    // The scene music, once the board is being built.
-    void onBoardStarted() { }
+    void addPrompt(string prompt)
+    {
+        var account = PlayerData.myAccountData;
+        if (account != null && !account.prompts.Contains(prompt)) account.prompts.Add(prompt);
+    }
 
     string? bonusPuzzleText() => BonusPuzzleManager.currentBonusPuzzle;
 }

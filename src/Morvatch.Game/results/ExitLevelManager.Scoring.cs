@@ -1,0 +1,82 @@
+using System.Globalization;
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.map;
+using Morvatch.Game.social;
+using Morvatch.Game.state;
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Game.results;
+
+public sealed partial class ExitLevelManager
+{
+    /// <summary>The play time the results score, fixed when play ended.</summary>
+    public static int playTime => game?.gameTimer?.lastRoundTime ?? 0;
+
+    /// <summary>Scores the play and, for a Facebook player, places the player among the friends who played the day.</summary>
+    public void updateFriendScores()
+    {
+        var facebook = signedInWithFacebook;
+        var ownId = FBLoginManager.accessTokenUserId;
+        if (facebook) PlayerData.playBoxHighScores.RemoveAll(row => row.PlayerID == ownId);
+        setupScores();
+        if (!facebook) return;
+        var profile = PlayerData.myFBPlayerData;
+        LevelScoring.InsertPlayer(PlayerData.playBoxHighScores, new HighScore
+        {
+            PlayerName = profile.first_name,
+            PlayerID = ownId,
+            ImageLink = profile.picture?.data?.url ?? "",
+            bestTime = PlayerData.getBestTime(),
+            actualTime = PlayerData.getTimeInSecs(),
+            inviteFriend = false,
+            isPlayer = true,
+        });
+        updateDisplayBoxes();
+    }
+
+    public void setupScores()
+    {
+        var t = playTime;
+        numOfStars = LevelScoring.Stars(t, GameManagerWS.currentGameData.starRanking);
+        var storedStars = PlayerData.getStarCount();
+        if (storedStars < numOfStars)
+        {
+            ProgressManager.displayStarAnimation = true;
+            ProgressManager.startingStar = storedStars;
+            ProgressManager.numOfNewStars = numOfStars - storedStars;
+        }
+        if (!LevelScoring.IsNewRecord(t, PlayerData.getTimeInSecs()))
+        {
+            score.text = PlayerData.getBestTime();
+            timeTaken.text = PlayerData.convertTime(t);
+        }
+        else
+        {
+            newRecordImage.SetActive(true);
+            score.node.SetActive(false);
+            scoreHeader.node.SetActive(false);
+            PlayerData.setBestTime(t);
+            PlayerData.setStarCount(numOfStars);
+            PlayerData.updateLevelStatus();
+            PlayerData.saveMapData();
+            timeTaken.text = PlayerData.getBestTime();
+            PlayFabDataCalls.instance?.SaveToLeaderboard(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, t);
+        }
+        checkDailyHighscore();
+    }
+
+    /// <summary>The weekday best takes the weekday of the puzzle's own date, not of the day it was played.</summary>
+    public void checkDailyHighscore()
+    {
+        var account = PlayerData.myAccountData;
+        if (account == null || !tryPuzzleDate(out var date)) return;
+        LevelScoring.ApplyWeekdayBest(account, date.DayOfWeek, PlayerData.getTimeInSecs());
+        PlayerData.saveAccountInfo();
+    }
+
+    /// <summary>The month on show with the level id as its day.</summary>
+    public static bool tryPuzzleDate(out DateTime date) =>
+        DateTime.TryParseExact(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, "yyyy-MM-d",
+            CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
+}

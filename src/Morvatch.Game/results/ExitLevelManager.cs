@@ -1,0 +1,131 @@
+using System.Collections;
+using Morvatch.Engine;
+using Morvatch.Game.content;
+using Morvatch.Game.map;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Game.results;
+
+/// <summary>
+/// The level results of the puzzle scene: scores the play, keeps the best times, ranks the player
+/// among friends, animates the stars, and fills the share window and the reading dialog.
+/// </summary>
+public sealed partial class ExitLevelManager : Component
+{
+    public static ExitLevelManager? instance;
+    public const string NoReadingTalk = "Share this verse on Facebook.";
+    public const string BonusTalk = "Play again or check back later for more bonus puzzles!";
+    const float ThumbnailPatience = 20f;
+
+    public int numOfStars;
+
+    // Scene references, set by the scene builder.
+    public List<Node> starList = [];
+    public Node starParticle1 = null!, starParticle2 = null!, starParticle3 = null!;
+    public Text levelHeader = null!, myShareHeader = null!;
+    public Text timeTaken = null!, score = null!, scoreHeader = null!;
+    public Node newRecordImage = null!;
+    public Node friendsHighScores = null!;
+    public Image shareImage = null!, scoreShareImage = null!;
+    public Image shareBtn = null!;
+    public Sprite? learnMore;
+    public Node learnMoreBtn = null!;
+    public Text puzTalk = null!;
+    public Node AmericanBibleDialog = null!;
+    public Text AmericanBibleText = null!;
+    public Text AmericanBibleHeader = null!;
+    public ScrollView? AmericanBibleScroll;
+
+    static GameManagerWS? game => GameManagerWS.instance;
+
+    protected override void OnEnable() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The close button: hides the results controller's object.</summary>
+    public void onXClicked() => node.SetActive(false);
+
+    public static bool signedInWithFacebook =>
+        EngineContext.Current.Services.Preferences.GetString("LoginVersion") == "FB";
+
+    /// <summary>The date headings, the score screen's picture and the reading button.</summary>
+    public void updateExit()
+    {
+        var header = PlayerData.getDateHeader();
+        levelHeader.text = header;
+        myShareHeader.text = header;
+        AmericanBibleHeader.text = header;
+        scoreShareImage.sprite = shareImage.sprite;
+        if (PlayerData.americanBibleData == null)
+        {
+            puzTalk.text = NoReadingTalk;
+            learnMoreBtn.SetActive(false);
+        }
+        else learnMoreBtn.SetActive(true);
+    }
+
+    /// <summary>The day's share picture: the month's thumbnail, or a bonus puzzle's own picture.</summary>
+    public void loadThumbnail()
+    {
+        if (AssetBundleLoader.isBonus || (game?.bonusLevel ?? false))
+        {
+            loadBonusThumbnail();
+            return;
+        }
+        var name = (GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId + "thumbnail").Replace(".", "-");
+        StartCoroutine(placeThumbnail(name));
+    }
+
+    // The map normally has the month's thumbnails in memory already; a puzzle opened directly fetches them.
+    IEnumerator placeThumbnail(string thumbnailName)
+    {
+        var loader = ABLoaderThumbnails.Ensure();
+        var bundle = GameManagerWS.currentMonthKey + "thumbnails";
+        var store = AssetManager.Ensure();
+        if (!store.checkForBundle(bundle) && PlayerData.myMapData != null && GameData.instance != null)
+        {
+            if (loader.assetBundleName != bundle) loader.loadMapBundles();
+            var waited = 0f;
+            while (!store.checkForBundle(bundle) && waited < ThumbnailPatience && !store.errorEncounter)
+            {
+                waited += Time.deltaTime;
+                yield return null;
+            }
+        }
+        loader.assetBundleName = bundle;
+        loader.LoadSingleThumbnail(thumbnailName, shareImage);
+        loader.LoadSingleThumbnail(thumbnailName, scoreShareImage);
+    }
+
+    void loadBonusThumbnail()
+    {
+        var bonus = BonusPuzzleManager.selectedBonusPuzzle;
+        if (bonus == null || string.IsNullOrEmpty(bonus.link))
+        {
+            shareBtn.node.SetActive(false);
+            learnMoreBtn.SetActive(false);
+            puzTalk.text = BonusTalk;
+            myShareHeader.text = "Bonus Puzzle!";
+        }
+        else if (learnMore != null) shareBtn.sprite = learnMore;
+        if (bonus != null) StartCoroutine(downloadBonusPicture(bonus.key));
+    }
+
+    IEnumerator downloadBonusPicture(string bonusName)
+    {
+        var url = GameSettings.current.ContentHost.TrimEnd('/') + "/vrelbonus/" + bonusName + "thumbnail.png";
+        var request = context.Services.Web.GetTexture(url);
+        yield return request;
+        if (request.texture == null || shareImage.node.isDestroyed)
+        {
+            Log.Line("No bonus picture at " + url);
+            yield break;
+        }
+        shareImage.sprite = new Sprite(request.texture, 0, 0, request.texture.width, request.texture.height, new System.Numerics.Vector2(0f, 0f));
+    }
+}

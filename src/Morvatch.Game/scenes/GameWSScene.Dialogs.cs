@@ -1,0 +1,94 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.wordsearch;
+using static Morvatch.Game.scenes.DialogLayout;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Game.scenes;
+
+public static partial class GameWSScene
+{
+    const string TutorialText =
+        "Find the words of the verse hidden in the letters.\n\n" +
+        "Drag across a word to mark it: along a row, down a column or on a slant, forwards or backwards.\n\n" +
+        "Hint lights one letter for 1 coin. Solve finds a word for 2 coins.\n\n" +
+        "When a word turns green, find it before its bar runs out to earn a coin.";
+
+    /// <summary>The tutorial, the pause dialog, the toggle dialogs, the tool popup, the background overlay and the fade panel.</summary>
+    static void BuildDialogs(Node canvas, GameManagerWS manager)
+    {
+        var layer = Child(canvas, "Dialogs", Vector2.Zero);
+        placeBefore(layer, canvas.Find("abl"));
+
+        var (tutorial, tutorialCard) = Titled(layer, "tutorial", "How to play", new Vector2(920f, 1180f));
+        Body(tutorialCard, "Steps", new Vector2(0f, 60f), new Vector2(800f, 760f), TutorialText, 44f);
+        Action(tutorialCard, "Close", new Vector2(0f, -470f), "Let's play", manager.exitTutorial);
+
+        var (pause, pauseCard) = Titled(layer, "pauseDialogue", "Paused", new Vector2(820f, 760f));
+        Body(pauseCard, "Note", new Vector2(0f, 140f), new Vector2(700f, 120f), "The clock stops while the board is hidden.", 40f);
+        Action(pauseCard, "Resume", new Vector2(0f, -20f), "Resume", manager.activatePauseDialogue, PlayPalette.Teal);
+        Action(pauseCard, "Help", new Vector2(0f, -150f), "How to play", () => { manager.activatePauseDialogue(); manager.helpControl(); }, PlayPalette.Violet);
+        Action(pauseCard, "Leave", new Vector2(0f, -280f), "Leave puzzle", () => { manager.activatePauseDialogue(); manager.exitControl(); });
+
+        var (shop, shopCard) = Titled(layer, "shopDialog", "Coin Store", new Vector2(820f, 620f));
+        Action(shopCard, "Close", new Vector2(0f, -200f), "Close", manager.shopControl);
+
+        var (help, helpCard) = Titled(layer, "helpDialogue", "Help", new Vector2(920f, 1100f));
+        Body(helpCard, "Steps", new Vector2(0f, 40f), new Vector2(800f, 760f), TutorialText, 42f);
+        Action(helpCard, "Close", new Vector2(0f, -430f), "Close", manager.helpControl);
+
+        var (exit, exitCard) = Titled(layer, "exitDialog", "Leave puzzle?", new Vector2(820f, 620f));
+        Body(exitCard, "Question", new Vector2(0f, 80f), new Vector2(700f, 160f), "Your time on this puzzle will be lost.", 42f);
+        Action(exitCard, "Leave", new Vector2(-190f, -170f), "Leave", manager.goToMenuScene, PlayPalette.Rose, 340f);
+        Action(exitCard, "Stay", new Vector2(190f, -170f), "Stay", manager.exitControl, PlayPalette.Teal, 340f);
+
+        var (broke, brokeCard) = Titled(layer, "outofCoins", "Not enough coins", new Vector2(820f, 660f));
+        Body(brokeCard, "Message", new Vector2(0f, 90f), new Vector2(700f, 160f), "You need more coins for that.", 44f);
+        Action(brokeCard, "Store", new Vector2(0f, -70f), "Get coins", () => { manager.outofCoinsControl(); manager.shopControl(); });
+        Action(brokeCard, "Close", new Vector2(0f, -200f), "Close", manager.outofCoinsControl, PlayPalette.Navy);
+
+        var popup = buildPowerPopup(layer, manager);
+
+        var away = Panel(layer, "backgroundPause", Vector2.Zero, FullCanvas, PlayPalette.Navy, catchesPointer: true);
+        Label(away.node, "Message", Vector2.Zero, new Vector2(900f, 200f), "Paused while you are away", 60f, PlayPalette.Paper, bold: true);
+        away.node.SetActive(false);
+
+        var fade = Panel(canvas, "fadeWindow", Vector2.Zero, FullCanvas, Color.Black);
+        placeBefore(fade.node, canvas.Find("abl"));
+        fade.node.SetActive(false);
+
+        manager.tutorial = tutorial;
+        manager.pauseDialogue = pause;
+        manager.shopDialog = shop;
+        manager.helpDialogue = help;
+        manager.exitDialog = exit;
+        manager.outofCoins = broke;
+        manager.puzzlePowerUse = popup;
+        manager.backgroundPause = away.node;
+        manager.fadeWindow = fade.node;
+    }
+
+    // Its first child's first child holds the question and the two tool pictures; its second child's first child is the title.
+    static Node buildPowerPopup(Node layer, GameManagerWS manager)
+    {
+        var popup = Child(layer, "puzzlePowerUse", Vector2.Zero, FullCanvas);
+        var card = Panel(popup, "Card", Vector2.Zero, new Vector2(820f, 760f), PlayPalette.Paper, corner: 44f, catchesPointer: true);
+        var content = Child(card.node, "Content", new Vector2(0f, 40f));
+        Body(content, "Question", new Vector2(0f, -110f), new Vector2(700f, 140f), "", 46f);
+        toolPicture(content, "SolvePicture", PlayPalette.Violet, "A");
+        toolPicture(content, "HintPicture", PlayPalette.Teal, "?");
+        var header = Panel(popup, "Header", new Vector2(0f, 310f), new Vector2(760f, 100f), PlayPalette.Navy, corner: 50f);
+        Label(header.node, "Title", Vector2.Zero, header.node.size, "", 52f, PlayPalette.Paper, bold: true);
+        Action(card.node, "Confirm", new Vector2(-190f, -270f), "Yes", manager.continuePuzzlePower, PlayPalette.Teal, 340f);
+        Action(card.node, "Close", new Vector2(190f, -270f), "No thanks", manager.closeCostPopup, PlayPalette.Rose, 340f);
+        popup.SetActive(false);
+        return popup;
+    }
+
+    static void toolPicture(Node parent, string name, Color colour, string mark)
+    {
+        var picture = Panel(parent, name, new Vector2(0f, 110f), new Vector2(180f, 180f), colour);
+        picture.ellipse = true;
+        Label(picture.node, "Mark", Vector2.Zero, new Vector2(180f, 180f), mark, 100f, PlayPalette.Paper, bold: true);
+    }
+}

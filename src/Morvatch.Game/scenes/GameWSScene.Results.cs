@@ -1,0 +1,157 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.results;
+using Morvatch.Game.wordsearch;
+using static Morvatch.Game.scenes.DialogLayout;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Game.scenes;
+
+public static partial class GameWSScene
+{
+    static readonly Vector2 PictureSize = new(800f, 416f);
+
+    /// <summary>The end-of-play banner, the score screen, the share window and the reading dialog, with their controller.</summary>
+    static void BuildResults(Node canvas, GameManagerWS manager)
+    {
+        var results = Child(canvas, "Results", Vector2.Zero);
+        placeBefore(results, canvas.Find("Dialogs"));
+        var exit = results.AddComponent<ExitLevelManager>();
+
+        var banner = Panel(results, "gameOver", new Vector2(0f, 850f), new Vector2(760f, 130f), PlayPalette.Gold, corner: 65f);
+        Label(banner.node, "Caption", Vector2.Zero, banner.node.size, "Puzzle complete!", 60f, PlayPalette.GoldInk, bold: true);
+        banner.node.SetActive(false);
+
+        buildScoreScreen(results, manager, exit);
+        buildShareScreen(results, manager, exit);
+        buildReadingDialog(results, exit);
+        manager.gameOver = banner.node;
+    }
+
+    static void buildScoreScreen(Node results, GameManagerWS manager, ExitLevelManager exit)
+    {
+        var screen = Panel(results, "scoreScreen", new Vector2(0f, 40f), new Vector2(960f, 1460f), PlayPalette.Paper, corner: 48f, catchesPointer: true);
+        var card = screen.node;
+        exit.levelHeader = Label(card, "levelHeader", new Vector2(0f, 640f), new Vector2(860f, 90f), "", 56f, PlayPalette.Ink, bold: true);
+        exit.scoreShareImage = picture(card, "scoreShareImage", new Vector2(0f, 380f));
+
+        var starTexture = ShapeTextures.Star(160, Color.White);
+        var stars = new List<Node>();
+        var bursts = new List<Node>();
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(-220f + 220f * i, i == 1 ? 110f : 80f);
+            var empty = Panel(card, "StarSlot" + (i + 1), at, new Vector2(170f, 170f), PlayPalette.StarEmpty);
+            empty.sprite = Sprite.Whole(starTexture);
+            var star = Panel(card, "Star" + (i + 1), at, new Vector2(170f, 170f), PlayPalette.Gold);
+            star.sprite = Sprite.Whole(starTexture);
+            star.node.localScale = Vector3.Zero;
+            stars.Add(star.node);
+            var burst = Child(card, "starParticle" + (i + 1), at).AddComponent<ParticleEmitter>();
+            burst.burstOnEnable = 30;
+            burst.rate = 0f;
+            burst.speed = 260f;
+            burst.startSize = 20f;
+            burst.startColor = PlayPalette.Gold;
+            burst.node.SetActive(false);
+            bursts.Add(burst.node);
+        }
+
+        Label(card, "timeCaption", new Vector2(-220f, -90f), new Vector2(380f, 60f), "Your time", 38f, PlayPalette.SoftInk);
+        exit.timeTaken = Label(card, "timeTaken", new Vector2(-220f, -160f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
+        exit.scoreHeader = Label(card, "scoreHeader", new Vector2(220f, -90f), new Vector2(380f, 60f), "Best time", 38f, PlayPalette.SoftInk);
+        exit.score = Label(card, "score", new Vector2(220f, -160f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
+        var record = Panel(card, "newRecordImage", new Vector2(220f, -125f), new Vector2(330f, 120f), PlayPalette.Rose, corner: 60f);
+        Label(record.node, "Caption", Vector2.Zero, record.node.size, "New record!", 46f, PlayPalette.Paper, bold: true);
+        record.node.SetActive(false);
+
+        var friendBox = buildFriendBox(card, manager, exit);
+        Action(card, "Next", new Vector2(0f, -620f), "Next", manager.nextBtn, PlayPalette.Teal);
+        screen.node.SetActive(false);
+
+        exit.starList = stars;
+        exit.starParticle1 = bursts[0];
+        exit.starParticle2 = bursts[1];
+        exit.starParticle3 = bursts[2];
+        exit.newRecordImage = record.node;
+        manager.scoreScreen = screen.node;
+        manager.friendBox = friendBox;
+    }
+
+    // Five boxes hang from a rope; each shows a name, a picture and a time, or an invitation.
+    static Node buildFriendBox(Node card, GameManagerWS manager, ExitLevelManager exit)
+    {
+        var friendBox = Child(card, "friendBox", new Vector2(0f, -390f), new Vector2(900f, 240f));
+        var rope = Panel(friendBox, "rope", new Vector2(0f, 100f), new Vector2(880f, 10f), PlayPalette.GoldInk, corner: 5f);
+        var list = Child(friendBox, "friendsHighScores", Vector2.Zero);
+        for (int i = 0; i < ExitLevelManager.FriendBoxCount; i++)
+        {
+            var box = Panel(list, "friend" + i, new Vector2(-352f + 176f * i, -10f), new Vector2(164f, 210f), PlayPalette.Sky.WithAlpha(0.45f), corner: 24f);
+            Label(box.node, "friendName", new Vector2(0f, 70f), new Vector2(150f, 44f), "", 28f, PlayPalette.Ink, bold: true).shrinkToFit = true;
+            var frame = Panel(box.node, "fbImage", new Vector2(0f, 10f), new Vector2(64f, 64f), PlayPalette.Paper, corner: 8f);
+            Panel(frame.node, "Picture", Vector2.Zero, new Vector2(50f, 50f), Color.White);
+            var scoreStuff = Child(box.node, "scoreStuff", new Vector2(0f, -60f));
+            Label(scoreStuff, "bestTime", Vector2.Zero, new Vector2(150f, 50f), "", 34f, PlayPalette.Ink, bold: true);
+            var invite = Child(box.node, "inviteStuff", new Vector2(0f, -60f));
+            Button? inviteButton = null;
+            inviteButton = SceneLayout.Button(invite, i + "invite", Vector2.Zero, new Vector2(140f, 56f), "Invite", 30f,
+                PlayPalette.Gold, PlayPalette.GoldInk, () => exit.inviteSingleFriend(inviteButton!));
+            Label(invite, "spacer", Vector2.Zero, Vector2.Zero, "", 10f, PlayPalette.Ink);
+            Label(invite, "inviteNote", new Vector2(0f, -40f), new Vector2(150f, 30f), "", 22f, PlayPalette.SoftInk);
+            invite.SetActive(false);
+        }
+        friendBox.SetActive(false);
+        exit.friendsHighScores = list;
+        manager.rope = rope;
+        return friendBox;
+    }
+
+    static void buildShareScreen(Node results, GameManagerWS manager, ExitLevelManager exit)
+    {
+        var screen = Panel(results, "shareScreen", new Vector2(0f, 40f), new Vector2(960f, 1460f), PlayPalette.Paper, corner: 48f, catchesPointer: true);
+        var card = screen.node;
+        exit.myShareHeader = Label(card, "myShareHeader", new Vector2(0f, 640f), new Vector2(860f, 90f), "", 56f, PlayPalette.Ink, bold: true);
+        exit.shareImage = picture(card, "shareImage", new Vector2(0f, 380f));
+        exit.puzTalk = Body(card, "puzTalk", new Vector2(0f, 70f), new Vector2(840f, 150f), "Read today's Bible reading, then share this verse with your friends.", 40f);
+        manager.magiText = Body(card, "magiText", new Vector2(0f, -40f), new Vector2(840f, 70f), "", 34f);
+        manager.magiText.color = PlayPalette.SoftInk;
+        exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -170f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
+        var share = Action(card, "shareBtn", new Vector2(0f, -300f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
+        Action(card, "Replay", new Vector2(-215f, -560f), "Play again (3)", manager.replayBtn, PlayPalette.Teal, 400f);
+        Action(card, "Calendar", new Vector2(215f, -560f), "Calendar", manager.OnSelectEndGameOk, null, 400f);
+        screen.node.SetActive(false);
+        exit.shareBtn = share.node.GetComponent<Image>()!;
+        manager.shareBtn = share.node;
+        manager.shareScreen = screen.node;
+    }
+
+    static void buildReadingDialog(Node results, ExitLevelManager exit)
+    {
+        var dialog = Panel(results, "AmericanBibleDialog", Vector2.Zero, new Vector2(980f, 1760f), PlayPalette.Paper, corner: 48f, catchesPointer: true);
+        exit.AmericanBibleHeader = Label(dialog.node, "AmericanBibleHeader", new Vector2(0f, 810f), new Vector2(860f, 80f), "", 50f, PlayPalette.Ink, bold: true);
+        var viewport = Child(dialog.node, "Viewport", new Vector2(0f, -10f), new Vector2(900f, 1500f));
+        viewport.AddComponent<RectMask>();
+        var content = Child(viewport, "Content", new Vector2(0f, 750f), new Vector2(880f, 1500f));
+        content.pivot = new Vector2(0.5f, 1f);
+        var text = Label(content, "AmericanBibleText", Vector2.Zero, new Vector2(860f, 1500f), "", 36f, PlayPalette.Ink);
+        text.node.pivot = new Vector2(0.5f, 1f);
+        text.alignment = TextAlignment.UpperLeft;
+        text.lineSpacing = 1.1f;
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        Action(dialog.node, "Close", new Vector2(0f, -810f), "Close", exit.CloseViewMore, PlayPalette.Navy, 360f);
+        dialog.node.SetActive(false);
+        exit.AmericanBibleDialog = dialog.node;
+        exit.AmericanBibleText = text;
+        exit.AmericanBibleScroll = scroll;
+    }
+
+    static Image picture(Node card, string name, Vector2 at)
+    {
+        var frame = Panel(card, name + "Frame", at, PictureSize + new Vector2(16f, 16f), PlayPalette.Navy.WithAlpha(0.2f), corner: 20f);
+        var image = Panel(frame.node, name, Vector2.Zero, PictureSize, PlayPalette.Sky, corner: 14f);
+        image.preserveAspect = true;
+        return image;
+    }
+}

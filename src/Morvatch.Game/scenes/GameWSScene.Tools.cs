@@ -1,0 +1,122 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.wordsearch;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Game.scenes;
+
+public static partial class GameWSScene
+{
+    public const float PowerWordSeconds = 15f;
+    static readonly Vector2 ToolRow = new(0f, -862f);
+
+    /// <summary>
+    /// The play controls: pause button, clock, coin counter, hint and auto-solve buttons with their
+    /// costs, the glows, the coin burst, the power word's countdown, and the clock component.
+    /// </summary>
+    static void BuildTools(Node canvas, GameManagerWS manager)
+    {
+        var hud = Child(canvas, "PlayControls", Vector2.Zero);
+        placeBefore(hud, canvas.Find("greyBack"));
+
+        var pause = SceneLayout.Button(hud, "btnPause", new Vector2(-440f, 860f), new Vector2(120f, 120f), "II", 52f,
+            PlayPalette.Gold, PlayPalette.GoldInk, manager.activatePauseDialogue);
+        // While paused the button's own face hides and its first child, the play mark, shows instead.
+        var resume = Panel(pause.node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f);
+        Label(resume.node, "Mark", Vector2.Zero, new Vector2(120f, 120f), "▶", 52f, PlayPalette.Paper, bold: true);
+        resume.node.SetSiblingIndex(0);
+        resume.node.SetActive(false);
+
+        var coins = Panel(hud, "CoinCounter", new Vector2(405f, 860f), new Vector2(210f, 90f), PlayPalette.Paper.WithAlpha(0.18f), corner: 45f);
+        var coinIcon = Panel(coins.node, "CoinIcon", new Vector2(-62f, 0f), new Vector2(64f, 64f), PlayPalette.Gold);
+        coinIcon.ellipse = true;
+        Label(coinIcon.node, "Mark", Vector2.Zero, new Vector2(64f, 64f), "¢", 40f, PlayPalette.GoldInk, bold: true);
+        var coinText = Label(coins.node, "coinCount", new Vector2(30f, 0f), new Vector2(120f, 80f), "0", 46f, BoardPalette.HeaderInk, bold: true);
+
+        var clockCard = Panel(hud, "Clock", ToolRow, new Vector2(260f, 110f), PlayPalette.Navy, corner: 55f);
+        var clock = Label(clockCard.node, "timerText", Vector2.Zero, new Vector2(240f, 100f), "00:00", 58f, BoardPalette.HeaderInk, bold: true);
+
+        var hint = toolButton(hud, "hintButton", new Vector2(-340f, ToolRow.Y), "Hint", "1", PlayPalette.Teal, manager.HintButton);
+        var solve = toolButton(hud, "autoSolveButton", new Vector2(340f, ToolRow.Y), "Solve", "2", PlayPalette.Violet, manager.AutoSolveButton);
+
+        var resting = Child(canvas, "gridContainer", Vector2.Zero);
+        manager.hint = glow(manager.highlightPool, "hint", new Vector2(LetterOffset + 14f, LetterOffset + 14f), PlayPalette.Gold, round: true);
+        manager.powerWord = glow(resting, "powerWord", new Vector2(262f, 86f), PlayPalette.PowerFill, round: false);
+        manager.powerWord.node.GetChild(0).localPosition = new Vector3(22f, -22f, 0f);
+
+        var burst = Child(canvas, "coinBurst", Vector2.Zero).AddComponent<ParticleEmitter>();
+        burst.burstOnEnable = 40;
+        burst.rate = 0f;
+        burst.speed = 320f;
+        burst.startSize = 26f;
+        burst.startColor = PlayPalette.Gold;
+        burst.endColor = PlayPalette.Gold.WithAlpha(0f);
+        burst.gravity = new Vector2(0f, -600f);
+        burst.node.SetActive(false);
+
+        manager.powerPieceCD = buildPowerCountdown(canvas);
+        manager.wordBankPageManager.onPageChanged += _ => manager.powerWordPageTurnCall();
+
+        var timer = manager.node.AddComponent<GameTimer>();
+        timer.gameManager = manager;
+        manager.gameTimer = timer;
+        manager.btnPause = pause.node;
+        manager.coinCount = coinText;
+        manager.timerText = clock;
+        manager.hintButton = hint;
+        manager.autoSolveButton = solve;
+        manager.gridContainer = resting;
+        manager.coinBurst = burst.node;
+    }
+
+    static Button toolButton(Node parent, string name, Vector2 at, string caption, string cost, Color face, Action press)
+    {
+        var button = SceneLayout.Button(parent, name, at, new Vector2(300f, 110f), caption, 48f, face, PlayPalette.Paper, press);
+        button.node.GetChild(0).localPosition = new Vector3(-30f, 0f, 0f);
+        var badge = Panel(button.node, "Cost", new Vector2(95f, 0f), new Vector2(76f, 76f), PlayPalette.Gold);
+        badge.ellipse = true;
+        Label(badge.node, "Amount", Vector2.Zero, new Vector2(76f, 76f), cost, 40f, PlayPalette.GoldInk, bold: true);
+        return button;
+    }
+
+    static LayeredParticle glow(Node parent, string name, Vector2 size, Color colour, bool round)
+    {
+        var holder = Child(parent, name, Vector2.Zero);
+        var ring = Panel(holder, "Ring", Vector2.Zero, size, colour.WithAlpha(0.28f), corner: round ? 0f : size.Y / 2f);
+        ring.ellipse = round;
+        ring.outlineWidth = 6f;
+        ring.outlineColor = colour;
+        var sparks = Child(ring.node, "Sparks", Vector2.Zero).AddComponent<ParticleEmitter>();
+        sparks.rate = 26f;
+        sparks.speed = 70f;
+        sparks.startSize = 16f;
+        sparks.startColor = colour;
+        sparks.endColor = colour.WithAlpha(0f);
+        var layered = holder.AddComponent<LayeredParticle>();
+        holder.SetActive(false);
+        return layered;
+    }
+
+    // The countdown panel rests behind the word box and rises above it while a power word is on show.
+    static Slider buildPowerCountdown(Node canvas)
+    {
+        var anchor = Child(canvas, "PowerPieceAnchor", new Vector2(0f, 200f));
+        placeBefore(anchor, canvas.Find("WordBox"));
+        var panel = Panel(anchor, "PowerPiecePanel", new Vector2(0f, GameManagerWS.PowerPanelHidden), new Vector2(760f, 96f), PlayPalette.PowerTrack, corner: 48f);
+        Label(panel.node, "Caption", new Vector2(-250f, 0f), new Vector2(220f, 80f), "Power word!", 34f, PlayPalette.PowerFill, bold: true);
+        var track = Panel(panel.node, "powerPieceCD", new Vector2(110f, 0f), new Vector2(460f, 36f), PlayPalette.Paper.WithAlpha(0.2f), corner: 18f);
+        var fill = Panel(track.node, "Fill", Vector2.Zero, track.node.size, PlayPalette.PowerFill, corner: 18f);
+        var slider = track.node.AddComponent<Slider>();
+        slider.fillImage = fill;
+        slider.maxValue = PowerWordSeconds;
+        slider.interactable = false;
+        slider.value = PowerWordSeconds;
+        panel.node.SetActive(false);
+        return slider;
+    }
+
+    static void placeBefore(Node node, Node? next)
+    {
+        if (next != null) node.SetSiblingIndex(next.GetSiblingIndex());
+    }
+}

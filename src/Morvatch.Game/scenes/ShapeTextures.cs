@@ -1,0 +1,49 @@
+using Morvatch.Engine;
+
+namespace Morvatch.Game.scenes;
+
+/// <summary>Pictures drawn by code for shapes the plain panels cannot make.</summary>
+public static class ShapeTextures
+{
+    /// <summary>A five-pointed star filling a square picture, with soft edges.</summary>
+    public static Texture Star(int side, Color colour)
+    {
+        var rgba = new byte[side * side * 4];
+        var points = new (float x, float y)[10];
+        for (int i = 0; i < 10; i++)
+        {
+            var radius = i % 2 == 0 ? 0.5f : 0.2f;
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            points[i] = (0.5f + radius * MathF.Cos(angle), 0.52f + radius * MathF.Sin(angle));
+        }
+        const int samples = 3;
+        for (int py = 0; py < side; py++)
+        {
+            for (int px = 0; px < side; px++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                        if (contains(points, (px + (sx + 0.5f) / samples) / side, (py + (sy + 0.5f) / samples) / side)) inside++;
+                var at = ((side - 1 - py) * side + px) * 4;
+                rgba[at] = (byte)(colour.r * 255);
+                rgba[at + 1] = (byte)(colour.g * 255);
+                rgba[at + 2] = (byte)(colour.b * 255);
+                rgba[at + 3] = (byte)(colour.a * 255 * inside / (samples * samples));
+            }
+        }
+        return new Texture(side, side, rgba) { name = "star" };
+    }
+
+    static bool contains((float x, float y)[] polygon, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var (xi, yi) = polygon[i];
+            var (xj, yj) = polygon[j];
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+}

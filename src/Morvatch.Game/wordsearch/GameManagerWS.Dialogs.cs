@@ -1,0 +1,83 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.wordsearch;
+
+// The pause button, the dialogs that pause play while they are open, and the overlay shown while
+// the app is in the background.
+public sealed partial class GameManagerWS
+{
+    public bool isShopDialogOpen, isOutofCoinsOpen, isHelpOpen, isExitDialogOpen;
+    public const float DialogPunch = 1.25f, DialogPunchSeconds = 0.75f;
+
+    // Scene references, set by the scene builder.
+    public Node shopDialog = null!;
+    public Node outofCoins = null!;
+    public Node helpDialogue = null!;
+    public Node exitDialog = null!;
+    public Node backgroundPause = null!;
+
+    public void activatePauseDialogue()
+    {
+        Sfx.play("JellyButtonClick");
+        var wasPaused = isPauseed;
+        togglePause(true);
+        if (wasPaused)
+        {
+            pauseDialogue.SetActive(false);
+            return;
+        }
+        pauseDialogue.SetActive(true);
+        Sfx.play("dialogBounceIn");
+        punchOpen(pauseDialogue);
+    }
+
+    public void shopControl() => toggleDialog(shopDialog, ref isShopDialogOpen, dimmed: true, bounceSound: true);
+    public void outofCoinsControl() => toggleDialog(outofCoins, ref isOutofCoinsOpen, dimmed: true);
+    public void helpControl() => toggleDialog(helpDialogue, ref isHelpOpen, dimmed: true);
+
+    public void exitControl()
+    {
+        Sfx.play("JellyButtonClick");
+        toggleDialog(exitDialog, ref isExitDialogOpen, dimmed: false, bounceSound: true);
+    }
+
+    // Each open and each close flips the pause once, so a dialog stops the clock while it is open.
+    void toggleDialog(Node dialog, ref bool isOpen, bool dimmed, bool bounceSound = false)
+    {
+        togglePause(false);
+        isOpen = !isOpen;
+        if (isOpen)
+        {
+            if (bounceSound) Sfx.play("dialogBounceIn");
+            if (dimmed) showGreyBack(Dim);
+            dialog.SetActive(true);
+            punchOpen(dialog);
+        }
+        else
+        {
+            dialog.SetActive(false);
+            if (dimmed) greyBack.SetActive(false);
+        }
+    }
+
+    static void punchOpen(Node dialog)
+    {
+        Tweens.Cancel(dialog);
+        dialog.localScale = Vector3.One;
+        Tweens.PunchScale(dialog, DialogPunch, DialogPunchSeconds);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        Log.Line("OnApplicationPauseCalled " + paused);
+        backgroundPause?.SetActive(paused);
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        Log.Line("OnApplicationFocus " + focused);
+        backgroundPause?.SetActive(!focused);
+    }
+}

@@ -1,0 +1,111 @@
+using Morvatch.Engine;
+using Morvatch.Game.awards;
+using Morvatch.Game.backend;
+using Morvatch.Game.results;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.wordsearch;
+
+// The results sequence after a daily puzzle: scored and saved in its first frame, then only shown.
+public sealed partial class GameManagerWS
+{
+    public const float ResultsDim = 0.7764706f, ShareDim = 0.75f;
+    public const string NoSharing = "Sign on to Facebook to enable sharing!";
+
+    /// <summary>How many times the results sequence has started; it runs once per scene.</summary>
+    public int endgamePopupLimit;
+
+    // Scene references, set by the scene builder.
+    public Node scoreScreen = null!;
+    public Node shareScreen = null!;
+    public Node shareBtn = null!;
+    public Text magiText = null!;
+    public Node friendBox = null!;
+    public Image rope = null!;
+
+    public void MoveDownEndGameScreen()
+    {
+        if (endgamePopupLimit > 0) return;
+        endgamePopupLimit++;
+        var exit = ExitLevelManager.instance;
+        if (exit == null)
+        {
+            Log.Warning("No results screen in this scene");
+            return;
+        }
+        greyBack.SetActive(true);
+        Tweens.Fade(greyBack, ResultsDim, 0.5f);
+        exit.updateExit();
+
+        var hadStars = PlayerData.getStarCount() > 0;
+        scoreScreen.SetActive(true);
+        exit.updateFriendScores();
+
+        if (ExitLevelManager.signedInWithFacebook)
+        {
+            Tweens.PunchScale(scoreScreen, DialogPunch, DialogPunchSeconds).SetOnComplete(animateFriendBox);
+            PlayFabDataCalls.instance?.saveWeeklyLeaderboard();
+        }
+        else Invoke(delayedStarAnimations, 1f);
+
+        AwardManager.updateAchievement("search", 1);
+        AwardManager.awardDayOfWeekAchievement();
+        AwardManager.updateTimedAchievement("time", ExitLevelManager.playTime);
+
+        var month = PlayerData.myMapData;
+        if (!hadStars && month != null)
+        {
+            month.done += 1;
+            if (month.done == month.levels.Count) PlayFabDataCalls.instance?.getMonthsDone(0);
+        }
+        if (lacksPrompt("tutorial"))
+        {
+            AwardManager.updateAchievement("tutorial", 1);
+            addPrompt("tutorial");
+        }
+        PlayerData.saveMapData();
+        PlayerData.saveAccountInfo();
+    }
+
+    /// <summary>The rope fills, the friend box bounces in, and the stars follow a second later.</summary>
+    public void animateFriendBox()
+    {
+        rope.fillAmount = 0.2f;
+        Tweens.Fill(rope, 0.8f, 1f).SetOnComplete(() =>
+        {
+            rope.fillAmount = 1f;
+            friendBox.SetActive(true);
+            Tweens.PunchScale(friendBox, DialogPunch, DialogPunchSeconds).SetOnComplete(() => Invoke(delayedStarAnimations, 1f));
+        });
+    }
+
+    public void delayedStarAnimations()
+    {
+        if (ExitLevelManager.instance is { } exit) exit.StartCoroutine(exit.playStarAnimations());
+    }
+
+    /// <summary>The score screen's "next" button.</summary>
+    public void nextBtn()
+    {
+        Sfx.play("JellyButtonClick");
+        displayShareWindow();
+    }
+
+    public void displayShareWindow()
+    {
+        if (!ExitLevelManager.signedInWithFacebook)
+        {
+            shareBtn.SetActive(false);
+            magiText.text = NoSharing;
+        }
+        if (!greyBack.activeSelf)
+        {
+            showGreyBack(new Color(0f, 0f, 0f, 0f));
+            Tweens.Fade(greyBack, ShareDim, 0.5f);
+        }
+        shareScreen.SetActive(true);
+        scoreScreen.SetActive(false);
+        ExitLevelManager.punch(shareScreen);
+    }
+}

@@ -1,0 +1,98 @@
+using Morvatch.Engine;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.wordsearch;
+
+/// <summary>
+/// The play clock: ticks once a second while running, shows mm:ss, and releases the power word
+/// at its random second unless today's coin was already earned on a day still without stars.
+/// </summary>
+public sealed class GameTimer : Component
+{
+    public float currentTime;
+    public int randomSpawnTime;
+    public bool powerWordDone;
+    public bool isPause;
+    int roundTime;
+    bool stopped;
+    TimedCall? ticking;
+
+    /// <summary>The controller the clock reports to; set by the scene builder.</summary>
+    public GameManagerWS gameManager = null!;
+
+    public int lastRoundTime => roundTime;
+
+    protected override void Awake() => initTimer();
+
+    public void initTimer()
+    {
+        currentTime = 0;
+        randomSpawnTime = context.Services.Random.Range(30, 61);
+        Log.Line("Power Word Timer: " + randomSpawnTime);
+    }
+
+    public void startTimer()
+    {
+        stopped = false;
+        isPause = false;
+        tickFromNow();
+    }
+
+    /// <summary>Flips the pause: pausing stops the ticks; resuming ticks again one second later.</summary>
+    public void pauseGame()
+    {
+        isPause = !isPause;
+        if (isPause) cancelTicks();
+        // A stopped clock stays stopped: the results may still pause and resume the scene.
+        else if (!stopped) tickFromNow();
+    }
+
+    public void stopTimer()
+    {
+        cancelTicks();
+        stopped = true;
+        roundTime = (int)currentTime;
+    }
+
+    public float getCurrentTime() => currentTime;
+
+    public void updateTimer()
+    {
+        currentTime += 1;
+        gameManager.setTimeDisplay(clockText((int)currentTime));
+        if ((int)currentTime != randomSpawnTime || powerWordDone || AssetBundleLoader.isBonus || gameManager.bonusLevel) return;
+        if (powerWordWithheld())
+        {
+            Log.Warning("Not activating power word");
+            return;
+        }
+        powerWordDone = true;
+        gameManager.StartCoroutine(gameManager.executePowerWord());
+    }
+
+    /// <summary>Whole minutes and the remaining seconds, two digits each at least: 65 s shows 01:05.</summary>
+    public static string clockText(int seconds) => string.Format("{0:00}:{1:00}", seconds / 60, seconds % 60);
+
+    void tickFromNow()
+    {
+        cancelTicks();
+        ticking = InvokeRepeating(updateTimer, 1f, 1f);
+    }
+
+    void cancelTicks()
+    {
+        CancelInvoke(ticking);
+        ticking = null;
+    }
+
+    /// <summary>Today's puzzle, replayed after today's coin was paid but before it has stars, gets no power word.</summary>
+    static bool powerWordWithheld()
+    {
+        var today = AppClock.now;
+        var levelId = GameManagerWS.currentLevelId;
+        var puzzleKey = GameManagerWS.currentMonthKey + "-" + levelId;
+        var todayKey = LoginManager.playFabDate + "-" + today.Day;
+        return puzzleKey == todayKey && PlayerData.DailyCoin.Date == today.Date && PlayerData.getStarCount(levelId) == 0;
+    }
+}
