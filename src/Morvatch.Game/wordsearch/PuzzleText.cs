@@ -9,28 +9,28 @@ namespace Morvatch.Game.wordsearch;
 public static class PuzzleText
 {
     public static WordSearchDataList? ParseMonth(string? text, out string? problem) =>
-        Parse<WordSearchDataList>(text, "month", out problem);
+        Parse<WordSearchDataList>(text, "This month's puzzles are missing.", "This month's puzzles could not be read.", out problem);
 
     public static WordSearchData? ParsePuzzle(string? text, out string? problem) =>
-        Parse<WordSearchData>(text, "puzzle", out problem);
+        Parse<WordSearchData>(text, "This puzzle is missing.", "This puzzle could not be read.", out problem);
 
-    static T? Parse<T>(string? text, string what, out string? problem) where T : class
+    static T? Parse<T>(string? text, string missing, string unreadable, out string? problem) where T : class
     {
         problem = null;
         if (string.IsNullOrWhiteSpace(text))
         {
-            problem = $"The {what}'s puzzles are missing.";
+            problem = missing;
             return null;
         }
         try
         {
             var parsed = JsonSerializer.Deserialize<T>(text);
-            if (parsed == null) problem = $"The {what}'s puzzles could not be read.";
+            if (parsed == null) problem = unreadable;
             return parsed;
         }
         catch (JsonException)
         {
-            problem = $"The {what}'s puzzles could not be read.";
+            problem = unreadable;
             return null;
         }
     }
