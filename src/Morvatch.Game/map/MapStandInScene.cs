@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.scenes;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.wordsearch;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Game.map;
+
+/// <summary>
+/// A plain "MapScene": the month on show as a grid of day buttons that open the puzzle, with the
+/// coin balance. Today's first play is free; any other play costs <see cref="MapStandIn.puzzleCost"/>.
+/// </summary>
+public static class MapStandInScene
+{
+    public const string Name = "MapScene";
+
+    public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Node root)
+    {
+        var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
+        Panel(canvas, "Background", Vector2.Zero, FullCanvas, BoardPalette.Backdrop);
+        Panel(canvas, "Header", new Vector2(0f, 860f), new Vector2(CanvasWidth, 200f), BoardPalette.HeaderBand);
+        var title = Label(canvas, "Title", new Vector2(-80f, 860f), new Vector2(760f, 120f), "", 60f, BoardPalette.HeaderInk, bold: true);
+        var coins = Label(canvas, "coinCount", new Vector2(400f, 860f), new Vector2(220f, 90f), "", 46f, PlayPalette.Gold, bold: true);
+        var days = Child(canvas, "Days", new Vector2(0f, 200f));
+        var message = Label(canvas, "Message", new Vector2(0f, -700f), new Vector2(960f, 120f), "", 44f, PlayPalette.Ink, bold: true);
+
+        var controllers = Child(root, "Controllers", Vector2.Zero);
+        controllers.AddComponent<PlayFabDataCalls>();
+        var map = controllers.AddComponent<MapStandIn>();
+        map.title = title;
+        map.coinText = coins;
+        map.days = days;
+        map.message = message;
+    }
+}
+
+/// <summary>The stand-in map's controller: lays out the day buttons and hands the chosen day to the puzzle.</summary>
+public sealed class MapStandIn : ProgressManager
+{
+    /// <summary>Coins a play costs unless it is today's first.</summary>
+    public int puzzleCost = 2;
+    public Text title = null!, coinText = null!, message = null!;
+    public Node days = null!;
+    const int Columns = 7;
+    const float Pitch = 140f;
+
+    protected override void Start()
+    {
+        var month = PlayerData.myMapData;
+        title.text = monthTitle(month?.map ?? "");
+        updateCoinVisual();
+        if (month == null)
+        {
+            message.text = "No month is loaded.";
+            return;
+        }
+        for (int i = 0; i < month.levels.Count; i++)
+        {
+            var level = month.levels[i];
+            var at = new Vector2((i % Columns - (Columns - 1) / 2f) * Pitch, 560f - i / Columns * Pitch);
+            var face = level.status == "completed" ? PlayPalette.Teal : level.status == "lock" ? PlayPalette.StarEmpty : PlayPalette.Gold;
+            var caption = level.id + (level.stars > 0 ? "\n" + new string('*', level.stars) : "");
+            var button = SceneLayout.Button(days, "Day" + level.id, at, new Vector2(124f, 124f), caption, 36f, face, PlayPalette.Ink, () => play(level.id));
+            button.interactable = level.status != "lock";
+        }
+    }
+
+    public override void updateCoinVisual() => coinText.text = PlayerData.currentBalance.ToString("#,##0", CultureInfo.CurrentCulture) + " ¢";
+
+    /// <summary>Today's first play is free; any other needs the play price, charged when the puzzle's board starts.</summary>
+    public void play(string levelId)
+    {
+        PlayerData.setCurrentLevel(levelId);
+        var cost = isFreePlay(levelId) ? 0 : puzzleCost;
+        if (!PlayerData.checkCoinCount(cost))
+        {
+            message.text = "Not enough coins";
+            Log.Line("Not enough coins");
+            return;
+        }
+        GameManagerWS.coinsToSubtract = cost;
+        AssetBundleLoader.isBonus = false;
+        GameWSScene.ClearHandOver();
+        SceneManager.LoadScene(GameWSScene.Name);
+    }
+
+    public static bool isFreePlay(string levelId)
+    {
+        var today = AppClock.now;
+        return PlayerData.myMapData?.map == LoginManager.playFabDate && levelId == today.Day.ToString(CultureInfo.InvariantCulture)
+            && PlayerData.getStarCount(levelId) == 0;
+    }
+
+    static string monthTitle(string monthKey) =>
+        DateTime.TryParseExact(monthKey, "yyyy-MM", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date.ToString("MMMM yyyy", EngineContext.Current.Services.Culture)
+            : "Calendar";
+}
