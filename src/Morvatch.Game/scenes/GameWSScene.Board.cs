@@ -61,7 +61,7 @@ public static partial class GameWSScene
         var next = SceneLayout.Button(box, "nextWordBankBtn", new Vector2(460f, 0f), new Vector2(80f, 140f), ">", 56f,
             BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.nextWordBank);
 
-        var info = Label(canvas, "FoundCounter", new Vector2(0f, -810f), new Vector2(900f, 80f), "", 40f, BoardPalette.Info, bold: true);
+        var info = Label(canvas, "FoundCounter", new Vector2(0f, -748f), new Vector2(900f, 60f), "", 36f, BoardPalette.Info, bold: true);
         var counter = info.node.AddComponent<FoundCounter>();
         counter.label = info;
         counter.manager = manager;

@@ -18,7 +18,7 @@ public static partial class GameWSScene
     public const float Pitch = LetterOffset + LetterPadding;
     public static readonly Vector2 BoardCentre = new(0f, 250f);
     public static readonly Vector2 WordBoxStart = new(0f, 1300f);
-    public static readonly Vector2 WordBoxLanding = new(0f, -540f);
+    public static readonly Vector2 WordBoxLanding = new(0f, -500f);
 
     public static void Register(SceneDirector scenes) => scenes.Register(Name, Build);
 
