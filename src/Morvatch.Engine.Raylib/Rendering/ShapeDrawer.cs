@@ -11,7 +11,7 @@ static class ShapeDrawer
     /// that hundreds of rounded tiles stay cheap (every vertex costs).
     /// </summary>
     public static int SegmentsFor(float radiusPixels, int least, int most) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radiusPixels, 0f)) * 1.6f), least, most);
+        Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(radiusPixels, 0f)) * 1.1f), least, most);
 
     public static void Draw(Image image, RL.Rectangle rect, float fill, RL.Color tint, RL.Color outline, float pixelsPerUnit)
     {
