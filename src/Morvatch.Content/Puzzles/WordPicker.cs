@@ -22,14 +22,29 @@ public static partial class WordPicker
     [GeneratedRegex("[A-Za-z]+")]
     private static partial Regex Letters();
 
-    /// <summary>The verse's distinct words of 3 to 12 letters, in verse order, as written at first use.</summary>
+    /// <summary>
+    /// The verse's distinct words of 3 to 12 letters, in verse order, as written at first use. A word that reads
+    /// as an earlier one backwards ("saw" after "was") is left out: the board reads a selection both ways, so the
+    /// two could be taken for each other.
+    /// </summary>
     public static List<string> DistinctWords(string verse)
     {
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var words = new List<string>();
         foreach (Match m in Letters().Matches(verse))
-            if (m.Length is >= MinLength and <= MaxLength && seen.Add(m.Value)) words.Add(m.Value);
+        {
+            if (m.Length is < MinLength or > MaxLength || seen.Contains(m.Value) || seen.Contains(Reversed(m.Value))) continue;
+            seen.Add(m.Value);
+            words.Add(m.Value);
+        }
         return words;
+    }
+
+    static string Reversed(string word)
+    {
+        var letters = word.ToCharArray();
+        Array.Reverse(letters);
+        return new string(letters);
     }
 
     /// <summary>

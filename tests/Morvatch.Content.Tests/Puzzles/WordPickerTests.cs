@@ -10,6 +10,8 @@ public class WordPickerTests
     [InlineData("Be ye, be still: and know", "and know still")]
     [InlineData("everlastingly righteousness-fulfilled", "fulfilled")]                 // 13-letter words stay out
     [InlineData("", "")]
+    [InlineData("I saw that it was good: God, not dog", "saw that good God not")]   // "was" and "dog" read earlier words backwards
+    [InlineData("Did the eye see?", "Did the eye see")]                                    // a palindrome is kept
     public void Keeps_distinct_letter_words_of_three_to_twelve(string verse, string expected)
     {
         var words = WordPicker.DistinctWords(verse);
