@@ -27,7 +27,20 @@ static class DesktopRun
         Skip.If(true, why);
     }
 
+    // xvfb-run -a picks a free display by looking for lock files: two starting at once can pick the
+    // same one. One window at a time, and one more try if the virtual screen did not come up.
+    static readonly object OneAtATime = new();
+
     public static Outcome Run(params string[] args)
+    {
+        lock (OneAtATime)
+        {
+            var outcome = RunOnce(args);
+            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(args) : outcome;
+        }
+    }
+
+    static Outcome RunOnce(string[] args)
     {
         var dll = DesktopDll();
         var start = new ProcessStartInfo("xvfb-run")
