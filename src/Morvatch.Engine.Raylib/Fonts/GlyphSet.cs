@@ -19,8 +19,4 @@ public static class GlyphSet
         list.AddRange(Extra);
         return list.Distinct().ToArray();
     }
-
-    /// <summary>Whether the loaded fonts can draw this character.</summary>
-    public static bool Covers(int codepoint) =>
-        (codepoint >= 0x20 && codepoint <= 0x7E) || (codepoint >= 0xA0 && codepoint <= 0xFF) || Array.IndexOf(Extra, codepoint) >= 0;
 }
