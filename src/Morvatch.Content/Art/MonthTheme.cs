@@ -37,7 +37,7 @@ public sealed record MonthTheme(
             Scenery.AutumnHills, C(0xD2691E), C(0xFFE0B2), C(0x4A2608), false, false),
         new(10, "Autumn", C(0xB23A26), C(0xF2A65A), [C(0x8D3B1F), C(0x5D2412)], Scatter.Leaves, [C(0xFFB300), C(0xE65100), C(0xC62828)],
             Scenery.MapleHills, C(0x7A2E14), C(0xFFCC80), C(0x3A1208), false, false),
-        new(11, "Thanksgiving", C(0x8D6E63), C(0xEED9BC), [C(0xA1887F), C(0x6D4C41)], Scatter.Leaves, [C(0xA1572B), C(0xD7862C), C(0x795548)],
+        new(11, "Thanksgiving", C(0xB8704A), C(0xF7E3C8), [C(0xC08A5C), C(0x7B5134)], Scatter.Leaves, [C(0xA1572B), C(0xD7862C), C(0x795548)],
             Scenery.Harvest, C(0x5D4037), C(0xFFE0B2), C(0x3E2723), false, false),
         new(12, "Festive", C(0x0B1D3A), C(0x2F5596), [C(0xDCE6F2), C(0xFFFFFF)], Scatter.Stars, [C(0xFFF8E1), C(0xFFD54F)],
             Scenery.FestivePines, C(0xB71C1C), C(0xFFD54F), C(0x0B1D3A), false, true),
