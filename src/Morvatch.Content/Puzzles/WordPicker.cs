@@ -16,7 +16,7 @@ public static partial class WordPicker
         "the", "and", "that", "unto", "for", "shall", "with", "his", "they", "them", "which", "not", "are", "was",
         "were", "but", "all", "this", "thee", "thou", "thy", "him", "from", "have", "hath", "will", "there",
         "their", "when", "then", "upon", "also", "into", "you", "your", "our", "out", "who", "whom", "what", "her",
-        "she", "had", "any", "may", "been", "even", "than", "its", "nor", "yet", "let", "one", "let", "neither",
+        "she", "had", "any", "may", "been", "even", "than", "its", "nor", "yet", "let", "one", "neither",
     };
 
     [GeneratedRegex("[A-Za-z]+")]
