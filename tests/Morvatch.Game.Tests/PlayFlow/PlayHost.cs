@@ -14,7 +14,7 @@ using Morvatch.Game.wordsearch;
 namespace Morvatch.Game.Tests.PlayFlow;
 
 /// <summary>What the player brings to one puzzle: the day, the account, the coins and the backend's today.</summary>
-sealed class PlaySetup
+public sealed class PlaySetup
 {
     public string day { get; set; } = "5";
     public string[] words { get; set; } = ["lamp", "light", "path"];
