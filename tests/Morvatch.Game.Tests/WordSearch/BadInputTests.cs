@@ -1,8 +1,9 @@
+using Morvatch.Game.Tests.State;
 using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.Tests.WordSearch;
 
-[Collection(PuzzleSceneCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class BadInputTests
 {
     static string Day(string id, string words) =>
@@ -58,7 +59,7 @@ public class BadInputTests
     }
 }
 
-[Collection(PuzzleSceneCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class LoadingCoverTests
 {
     [Fact]

@@ -1,9 +1,10 @@
+using Morvatch.Game.Tests.State;
 using Morvatch.Engine;
 using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.Tests.WordSearch;
 
-[Collection(PuzzleSceneCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class BoardBuildingTests
 {
     static IEnumerable<string> Words(int count) =>

@@ -1,11 +1,15 @@
 using System.Text.Json;
 using Morvatch.Engine;
 using Morvatch.Game.scenes;
+using Morvatch.Game.Tests.State;
 using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.Tests.WordSearch;
 
-/// <summary>The puzzle scene headless on one record of month 2019-05, day 5, with a seeded generator.</summary>
+/// <summary>
+/// The puzzle scene headless on one record of month 2019-05, day 5, with a seeded generator. Its tests join
+/// the run-wide state collection: the scene's hand-over fields and the player state are class-wide.
+/// </summary>
 sealed class BoardHost : IDisposable
 {
     public const string MonthKey = "2019-05";
@@ -13,6 +17,7 @@ sealed class BoardHost : IDisposable
 
     public BoardHost(string monthText, string day = "5", int seed = 1, Action<GameManagerWS>? configure = null)
     {
+        GameStateReset.Reset();
         host = new HeadlessHost(new HeadlessOptions { seed = seed });
         GameWSScene.Register(host.context.Scenes);
         GameWSScene.HandOver(monthText, MonthKey, day);

@@ -1,3 +1,4 @@
+using Morvatch.Game.Tests.State;
 using Morvatch.Game.map;
 using Morvatch.Game.scenes;
 using Morvatch.Game.wordsearch;
@@ -27,17 +28,18 @@ public class PuzzleRecordTests
     }
 }
 
-[Collection(PuzzleSceneCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class BonusPuzzleTests
 {
     [Fact]
     public void A_bonus_level_plays_the_bonus_puzzle_text()
     {
-        BonusPuzzleManager.currentBonusPuzzle =
-            """{"id":"bonus3","verse":"v","difficulty":"easy","starRanking":[60,120],"words":["lamp","feet"]}""";
+        const string bonus = """{"id":"bonus3","verse":"v","difficulty":"easy","starRanking":[60,120],"words":["lamp","feet"]}""";
         try
         {
-            using var board = new BoardHost("not read for a bonus", day: "bonus3").Play();
+            // Handed over once the scene is built, as the bonus list does before the controller starts.
+            using var board = new BoardHost("not read for a bonus", day: "bonus3",
+                configure: _ => BonusPuzzleManager.currentBonusPuzzle = bonus).Play();
             Assert.True(board.manager.bonusLevel);
             Assert.Equal("bonus3", GameManagerWS.currentGameData.id);
             Assert.Equal(["lamp", "feet"], board.manager.wordList);

@@ -1,10 +1,11 @@
+using Morvatch.Game.Tests.State;
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.Tests.WordSearch;
 
-[Collection(PuzzleSceneCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class SelectionTests
 {
     static readonly string[] Words = ["lamp", "unto", "feet", "light", "path"];
