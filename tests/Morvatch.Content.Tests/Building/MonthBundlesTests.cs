@@ -21,6 +21,10 @@ public class MonthBundlesTests
             var texture = bundle.GetTexture(name)!;
             Assert.Equal((1080, 1920), (texture.width, texture.height));
         }
+        var art = bundle.InstantiateArt("2019-05Over")!;
+        Assert.Equal("2019-05Over", art.name);
+        Assert.Equal(new System.Numerics.Vector2(1080, 1920), art.size);
+        Assert.Equal(1080, art.GetComponent<Image>()!.sprite!.texture.width);
         var back = bundle.GetTexture("2019-05Back")!;
         var over = bundle.GetTexture("2019-05Over")!;
         Assert.Equal(255, Alpha(back, 540, 960));
