@@ -143,6 +143,17 @@ sealed class PlayHost : IDisposable
         Assert.True(host.RunUntil(() => !manager.isRunning, 30), "play never ended");
     }
 
+    /// <summary>Plays the puzzle so that play ends at the given second of the clock.</summary>
+    public void FinishAt(int second)
+    {
+        var last = manager.usedWords[^1].ToUpperInvariant();
+        FindAllBut(last);
+        RunToSecond(second - (int)FoundWordSequence);
+        Find(last);
+        Assert.True(host.RunUntil(() => !manager.isRunning, 10), "play never ended");
+        Assert.Equal(second, timer.lastRoundTime);
+    }
+
     public string[] EventNames => facebook.events.Select(e => e.name).ToArray();
 
     static void resetPlayStatics()
