@@ -47,6 +47,12 @@ public static class ClientApi
         {
             return ClientEnvelope.Failure(failure, http);
         }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A store that is down or overloaded is still answered in the backend's own error form.
+            http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Client").LogError(e, "{Operation} failed", operation);
+            return ClientEnvelope.Failure(new ClientFailure(PlayFabErrorCode.InternalServerError, "The server could not complete the request"), http);
+        }
     }
 
     static async Task<JsonElement> ReadBody(HttpContext http)

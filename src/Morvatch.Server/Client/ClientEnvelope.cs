@@ -38,6 +38,7 @@ static class ClientEnvelope
     {
         401 => "Unauthorized",
         429 => "TooManyRequests",
+        500 => "InternalServerError",
         _ => "BadRequest",
     };
 }

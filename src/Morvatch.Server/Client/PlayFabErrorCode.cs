@@ -16,6 +16,7 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode CouponCodeNotFound = new("CouponCodeNotFound", 1016, 400);
     public static readonly PlayFabErrorCode InsufficientFunds = new("InsufficientFunds", 1059, 400);
     public static readonly PlayFabErrorCode NotAuthenticated = new("NotAuthenticated", 1074, 401);
+    public static readonly PlayFabErrorCode InternalServerError = new("InternalServerError", 1110, 500);
     public static readonly PlayFabErrorCode InvalidEmailOrPassword = new("InvalidEmailOrPassword", 1142, 400);
     public static readonly PlayFabErrorCode DataLengthExceeded = new("DataLengthExceeded", 1146, 400);
     public static readonly PlayFabErrorCode TooManyKeys = new("TooManyKeys", 1147, 400);

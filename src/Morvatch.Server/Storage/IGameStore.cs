@@ -51,8 +51,9 @@ public interface IStatisticsStore
     Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs);
     Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names);
     Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count);
-    /// <summary>The player's position (from 0) and value on the board, or null when they have no entry.</summary>
-    Task<(int Position, long Value)?> GetLeaderboardPositionAsync(string name, int version, string playFabId);
+    /// <summary>Up to <paramref name="count"/> entries around the player's own, or null when the player has no entry.</summary>
+    Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count);
+    Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardTailAsync(string name, int version, int count);
     Task<int> CountLeaderboardAsync(string name, int version);
 }
 

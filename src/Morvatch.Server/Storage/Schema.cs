@@ -71,5 +71,22 @@ static class Schema
                 created_ms BIGINT NOT NULL)
             """,
         ],
+        [
+            // Boards read in one index order (value descending as a negated key) and rank through value counts,
+            // so a position is found without counting the players ahead one by one.
+            "ALTER TABLE player_statistics ADD COLUMN neg_value BIGINT NOT NULL DEFAULT 0",
+            "UPDATE player_statistics SET neg_value = -value",
+            "CREATE INDEX sessions_subject ON sessions (subject)",
+            "DROP INDEX player_statistics_board",
+            "CREATE INDEX player_statistics_order ON player_statistics (name, version, neg_value, updated_ms, playfab_id)",
+            """
+            CREATE TABLE statistic_counts (name TEXT NOT NULL, version BIGINT NOT NULL, value BIGINT NOT NULL,
+                n BIGINT NOT NULL, PRIMARY KEY (name, version, value))
+            """,
+            """
+            INSERT INTO statistic_counts (name, version, value, n)
+            SELECT name, version, value, COUNT(*) FROM player_statistics GROUP BY name, version, value
+            """,
+        ],
     ];
 }

@@ -1,22 +1,46 @@
+using System.Data.Common;
+
 namespace Morvatch.Server.Storage;
 
+/// <summary>
+/// Statistics and their boards. A board is ordered by value (highest first), then by who reached it first;
+/// players with the same value share a position, the number of players with a higher value, read from
+/// per-value counts kept beside the values.
+/// </summary>
 public abstract partial class SqlGameStore
 {
+    /// <summary>Appended to a SELECT that must lock its row until the transaction ends, where the store needs it.</summary>
+    protected virtual string LockRow => "";
+
     public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) => WriteAsync(async (c, t) =>
     {
+        // One player's statistic writes take turns, so the value counts stay exact.
+        await Scalar<long?>(c, t, "SELECT 1 FROM players WHERE playfab_id = @p" + LockRow, ("p", playFabId));
+        var counts = new List<(string Name, int Version, long Value, int Change)>();
         foreach (var w in writes)
         {
-            // A stored value from an earlier reset period counts as nothing; sums stay within 32 bits.
-            var sum = w.Sum ? "CASE WHEN player_statistics.version = @ver THEN player_statistics.value ELSE 0 END + @val" : "@val";
+            var old = await Query(c, t, "SELECT value, version FROM player_statistics WHERE playfab_id = @p AND name = @n",
+                r => (Value: r.GetInt64(0), Version: (int)r.GetInt64(1)), ("p", playFabId), ("n", w.Name));
+            var kept = old.Count == 1 && old[0].Version == w.Version ? old[0].Value : 0;
+            var value = Math.Clamp(w.Sum ? kept + w.Value : w.Value, int.MinValue, int.MaxValue);
             await Exec(c, t,
-                $"""
-                INSERT INTO player_statistics (playfab_id, name, value, version, updated_ms) VALUES (@p, @n, @val, @ver, @now)
-                ON CONFLICT (playfab_id, name) DO UPDATE SET
-                    value = CASE WHEN {sum} > 2147483647 THEN 2147483647 WHEN {sum} < -2147483648 THEN -2147483648 ELSE {sum} END,
-                    version = @ver, updated_ms = @now
-                """, ("p", playFabId), ("n", w.Name), ("val", (long)w.Value), ("ver", (long)w.Version), ("now", nowMs));
+                """
+                INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES (@p, @n, @v, @nv, @ver, @now)
+                ON CONFLICT (playfab_id, name) DO UPDATE SET value = @v, neg_value = @nv, version = @ver, updated_ms = @now
+                """, ("p", playFabId), ("n", w.Name), ("v", value), ("nv", -value), ("ver", (long)w.Version), ("now", nowMs));
+            if (old.Count == 1) counts.Add((w.Name, old[0].Version, old[0].Value, -1));
+            counts.Add((w.Name, w.Version, value, +1));
         }
+        // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
+        foreach (var change in counts.OrderBy(x => x.Name, StringComparer.Ordinal).ThenBy(x => x.Version).ThenBy(x => x.Value))
+            await Count(c, t, change.Name, change.Version, change.Value, change.Change);
     });
+
+    static Task Count(DbConnection c, DbTransaction t, string name, int version, long value, int change) => Exec(c, t,
+        """
+        INSERT INTO statistic_counts (name, version, value, n) VALUES (@n, @ver, @v, @d)
+        ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + @d
+        """, ("n", name), ("ver", (long)version), ("v", value), ("d", (long)change));
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
     {
@@ -26,41 +50,66 @@ public abstract partial class SqlGameStore
         return names.Distinct().Select(n => rows.FirstOrDefault(r => r.Name == n)).OfType<StatisticValue>().ToList();
     }
 
-    public Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count) =>
-        ReadBoard(name, version, start, count);
+    const string BoardColumns = "s.playfab_id, p.display_name, s.value, s.updated_ms";
+    const string BoardFrom = "FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id WHERE s.name = @n AND s.version = @ver";
 
-    async Task<IReadOnlyList<LeaderboardRow>> ReadBoard(string name, int version, int start, int count)
-    {
-        var index = start;
-        return await Read(
-            """
-            SELECT s.playfab_id, p.display_name, s.value FROM player_statistics s
-            LEFT JOIN players p ON p.playfab_id = s.playfab_id
-            WHERE s.name = @n AND s.version = @ver
-            ORDER BY s.value DESC, s.updated_ms, s.playfab_id
-            LIMIT @count OFFSET @start
-            """,
-            r => new LeaderboardRow(r.GetString(0), Text(r, 1), r.GetInt64(2), index++),
-            ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
-    }
+    static (string Id, string? Name, long Value, long Updated) ReadBoardRow(DbDataReader r) => (r.GetString(0), Text(r, 1), r.GetInt64(2), r.GetInt64(3));
 
-    public async Task<(int Position, long Value)?> GetLeaderboardPositionAsync(string name, int version, string playFabId)
+    public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
         await using var connection = await OpenAsync();
-        var mine = await Query(connection, null,
-            "SELECT value, updated_ms FROM player_statistics WHERE playfab_id = @p AND name = @n AND version = @ver",
-            r => (Value: r.GetInt64(0), Updated: r.GetInt64(1)), ("p", playFabId), ("n", name), ("ver", (long)version));
+        var rows = await Query(connection, null,
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @count OFFSET @start",
+            ReadBoardRow, ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
+        return await Ranked(connection, name, version, rows);
+    }
+
+    public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
+    {
+        await using var connection = await OpenAsync();
+        var mine = await Query(connection, null, $"SELECT {BoardColumns} {BoardFrom} AND s.playfab_id = @p", ReadBoardRow,
+            ("n", name), ("ver", (long)version), ("p", playFabId));
         if (mine.Count == 0) return null;
-        var (value, updated) = mine[0];
-        var ahead = await Scalar<long?>(connection, null,
-            """
-            SELECT COUNT(*) FROM player_statistics WHERE name = @n AND version = @ver AND (value > @v
-                OR (value = @v AND (updated_ms < @u OR (updated_ms = @u AND playfab_id < @p))))
-            """, ("n", name), ("ver", (long)version), ("v", value), ("u", updated), ("p", playFabId)) ?? 0;
-        return ((int)ahead, value);
+        var (_, _, value, updated) = mine[0];
+        (string, object?)[] key = [("n", name), ("ver", (long)version), ("nv", -value), ("u", updated), ("p", playFabId)];
+        var before = count < 3 ? [] : await Query(connection, null,
+            $"""
+            SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) < (@nv, @u, @p)
+            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k
+            """, ReadBoardRow, [.. key, ("k", (long)((count - 1) / 2))]);
+        var following = count - before.Count - 1;
+        var after = following == 0 ? [] : await Query(connection, null,
+            $"""
+            SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) > (@nv, @u, @p)
+            ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @k
+            """, ReadBoardRow, [.. key, ("k", (long)following)]);
+        before.Reverse();
+        return await Ranked(connection, name, version, [.. before, mine[0], .. after]);
+    }
+
+    /// <summary>The last <paramref name="count"/> entries of a board, lowest last.</summary>
+    public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardTailAsync(string name, int version, int count)
+    {
+        await using var connection = await OpenAsync();
+        var rows = await Query(connection, null,
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k",
+            ReadBoardRow, ("n", name), ("ver", (long)version), ("k", (long)count));
+        rows.Reverse();
+        return await Ranked(connection, name, version, rows);
+    }
+
+    async Task<IReadOnlyList<LeaderboardRow>> Ranked(DbConnection connection, string name, int version,
+        List<(string Id, string? Name, long Value, long Updated)> rows)
+    {
+        var positions = new Dictionary<long, int>();
+        foreach (var value in rows.Select(r => r.Value).Distinct())
+            positions[value] = (int)(await Scalar<long?>(connection, null,
+                "SELECT SUM(n) FROM statistic_counts WHERE name = @n AND version = @ver AND value > @v",
+                ("n", name), ("ver", (long)version), ("v", value)) ?? 0);
+        return rows.Select(r => new LeaderboardRow(r.Id, r.Name, r.Value, positions[r.Value])).ToList();
     }
 
     public async Task<int> CountLeaderboardAsync(string name, int version) =>
-        (int)(await ReadScalar<long?>("SELECT COUNT(*) FROM player_statistics WHERE name = @n AND version = @ver",
+        (int)(await ReadScalar<long?>("SELECT SUM(n) FROM statistic_counts WHERE name = @n AND version = @ver",
             ("n", name), ("ver", (long)version)) ?? 0);
 }

@@ -30,6 +30,20 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
     }
 
     [SkippableFact]
+    public async Task Concurrent_reports_of_one_player_all_count()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var name = "count" + Guid.NewGuid().ToString("N")[..8];
+        Assert.All(await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => Report(client, player, "puzzleTourny", 1))), r => r.Ok());
+        Assert.All(await Task.WhenAll(Enumerable.Range(0, 30).Select(i => Report(client, player, name, i % 2 == 0 ? 5 : 3))), r => r.Ok());
+        Assert.Equal(30, await Stat(client, player, "puzzleTourny"));
+        var board = (await client.Call("GetLeaderboard", new { StatisticName = name }, player.Ticket)).Ok().Data;
+        Assert.Single(board.GetProperty("Leaderboard").EnumerateArray());
+        Assert.Equal(1, await client.Server.Store.CountLeaderboardAsync(name, 0));
+    }
+
+    [SkippableFact]
     public async Task Values_stay_within_32_bits()
     {
         var client = Client;
@@ -63,28 +77,30 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
     }
 
     [SkippableFact]
-    public async Task Boards_rank_from_position_0_and_around_a_player()
+    public async Task Boards_rank_from_position_0_and_around_a_player_with_ties_sharing_a_position()
     {
         var client = Client;
         var name = "board" + Guid.NewGuid().ToString("N")[..8];
         var players = new List<BackendClient.Player>();
-        foreach (var value in new[] { 5, 9, 1, 7 })
+        foreach (var value in new[] { 5, 9, 1, 7, 7 })
         {
             var player = await client.NewPlayer();
             (await Report(client, player, name, value)).Ok();
             players.Add(player);
         }
         var top = (await client.Call("GetLeaderboard", new { StatisticName = name, MaxResultsCount = 3 }, players[0].Ticket)).Ok().Data;
-        Assert.Equal([(9, 0), (7, 1), (5, 2)], Rows(top));
+        Assert.Equal([(9, 0), (7, 1), (7, 1)], Rows(top));
         var around = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 1 }, players[0].Ticket)).Ok().Data;
-        Assert.Equal([(5, 2)], Rows(around));
+        Assert.Equal([(5, 3)], Rows(around));
         Assert.Equal(players[0].PlayFabId, around.GetProperty("Leaderboard")[0].GetProperty("PlayFabId").GetString());
         var three = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 3 }, players[0].Ticket)).Ok().Data;
-        Assert.Equal([(7, 1), (5, 2), (1, 3)], Rows(three));
+        Assert.Equal([(7, 1), (5, 3), (1, 4)], Rows(three));
 
         var newcomer = await client.NewPlayer();
         var absent = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 1 }, newcomer.Ticket)).Ok().Data;
-        Assert.Equal([(0, 4)], Rows(absent));
+        Assert.Equal([(0, 5)], Rows(absent));
+        var tail = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 3 }, newcomer.Ticket)).Ok().Data;
+        Assert.Equal([(5, 3), (1, 4), (0, 5)], Rows(tail));
         (await client.Call("GetLeaderboard", new { StatisticName = name, MaxResultsCount = 101 }, newcomer.Ticket)).Fails("InvalidParams", 1000);
     }
 

@@ -55,21 +55,17 @@ static class StatisticOperations
         var count = ResultCount(request.MaxResultsCount);
         var store = call.Service<IGameStore>();
         var playFabId = string.IsNullOrEmpty(request.PlayFabId) ? call.PlayFabId : request.PlayFabId;
-        var player = await store.FindPlayerAsync(playFabId) ?? throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+        if (playFabId != call.PlayFabId && await store.FindPlayerAsync(playFabId) is null)
+            throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
         var version = call.Service<StatisticRules>().CurrentVersion(name);
         var rows = new List<LeaderboardRow>();
-        if (await store.GetLeaderboardPositionAsync(name, version, playFabId) is { } entry)
-        {
-            var start = Math.Max(0, entry.Position - (count - 1) / 2);
-            rows.AddRange(await store.GetLeaderboardAsync(name, version, start, count));
-        }
+        if (await store.GetLeaderboardAroundAsync(name, version, playFabId, count) is { } around) rows.AddRange(around);
         else
         {
             // A player without a value this period stands after everybody else, with 0.
-            var total = await store.CountLeaderboardAsync(name, version);
-            var start = Math.Max(0, total - (count - 1));
-            if (count > 1) rows.AddRange(await store.GetLeaderboardAsync(name, version, start, count - 1));
-            rows.Add(new LeaderboardRow(playFabId, player.DisplayName, 0, total));
+            if (count > 1) rows.AddRange(await store.GetLeaderboardTailAsync(name, version, count - 1));
+            var player = await store.FindPlayerAsync(playFabId);
+            rows.Add(new LeaderboardRow(playFabId, player?.DisplayName, 0, await store.CountLeaderboardAsync(name, version)));
         }
         return Board(call, name, version, rows);
     }

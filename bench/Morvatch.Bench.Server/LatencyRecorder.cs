@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Morvatch.Bench.Server;
+
+/// <summary>Collects request latencies from many workers and prints throughput and percentiles.</summary>
+sealed class LatencyRecorder
+{
+    readonly ConcurrentBag<double> milliseconds = [];
+    int failures;
+
+    public async Task<T> Time<T>(Func<Task<T>> call, Func<T, bool> succeeded)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var result = await call();
+        milliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        if (!succeeded(result)) Interlocked.Increment(ref failures);
+        return result;
+    }
+
+    public void Print(string label, TimeSpan elapsed)
+    {
+        var sorted = milliseconds.Order().ToArray();
+        double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        Console.WriteLine($"{label,-52} {sorted.Length / elapsed.TotalSeconds,9:F0} req/s   p50 {At(0.50),7:F2} ms   p99 {At(0.99),7:F2} ms   failures {failures}");
+    }
+}
