@@ -1,9 +1,11 @@
 using Morvatch.Desktop.Showcase;
 using Morvatch.Engine;
+using Morvatch.Game.map;
+using Morvatch.Game.scenes;
 
 namespace Morvatch.Desktop;
 
-/// <summary>Every scene the executable can open, by name. Game scenes register here beside the showcase.</summary>
+/// <summary>Every scene the executable can open, by name, and the one it opens first.</summary>
 public static class GameScenes
 {
     public const string Showcase = "Showcase";
@@ -13,12 +15,23 @@ public static class GameScenes
     {
         scenes.Register(Showcase, ShowcaseScene.Build);
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        GameWSScene.Register(scenes);
+        MapStandInScene.Register(scenes);
+        DirectPlayScene.Register(scenes);
     }
 
-    /// <summary>The scene asked for, else the game's start-up scene, else the showcase until that exists.</summary>
+    /// <summary>
+    /// The scene asked for; else, with --month (and --day), a start-up that opens that month or day;
+    /// else the game's start-up scene once it exists, and until then the short start-up onto the map.
+    /// </summary>
     public static string FirstScene(SceneDirector scenes, LaunchOptions options)
     {
         if (options.scene is { } asked) return asked;
-        return scenes.IsRegistered(StartupScene) ? StartupScene : Showcase;
+        if (options["month"] is { } month)
+        {
+            DirectPlayScene.Open(month, options["day"] ?? "");
+            return DirectPlayScene.Name;
+        }
+        return scenes.IsRegistered(StartupScene) ? StartupScene : DirectPlayScene.Name;
     }
 }

@@ -1,6 +1,8 @@
 using Morvatch.Desktop;
+using Morvatch.Desktop.Backend;
 using Morvatch.Engine;
 using Morvatch.Engine.Raylib;
+using Morvatch.Game.platform;
 
 var options = LaunchOptions.FromArgs(args);
 var assets = options.assetsFolder;
@@ -8,6 +10,10 @@ var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets,
 var logger = new ConsoleLogger();
 var services = DesktopServices.Create(options, audio, logger);
 var ctx = new EngineContext(services, logger);
+
+await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
+GameSettings.current = backend.Settings(options);
+Log.Line("Backend: " + backend.baseUrl);
 
 var window = new GameWindow(new WindowOptions
 {
@@ -25,6 +31,7 @@ if (!ctx.Scenes.IsRegistered(first))
     Console.Error.WriteLine($"no scene named {first}; scenes: {string.Join(", ", ctx.Scenes.registeredScenes)}");
     return 2;
 }
+if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
 
 window.Open();
 var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.support;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -55,5 +57,12 @@ public static partial class GameWSScene
         loader.coinIcon = coin.node;
         loader.internetIcon = net.node;
         return loading;
+    }
+
+    /// <summary>The scene's backend calls and its error box, registered anew with every puzzle scene.</summary>
+    static void BuildSceneServices(Node canvas)
+    {
+        Child(canvas, "PlayFabDataCalls", Vector2.Zero).AddComponent<PlayFabDataCalls>();
+        ErrorBox.Build(canvas, FullCanvas).initErrorTracker();
     }
 }

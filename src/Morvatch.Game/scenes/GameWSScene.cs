@@ -78,6 +78,7 @@ public static partial class GameWSScene
         BuildTools(canvas, manager);
         BuildDialogs(canvas, manager);
         BuildResults(canvas, manager);
+        BuildSceneServices(canvas);
         gm.SetAsLastSibling();
     }
 

@@ -50,7 +50,8 @@ public sealed class DirectPlayLogin : LoginManager
             case "gameData" when myMessage == "success":
                 setState("done", "Opening the puzzle");
                 GameData.instance?.getLastOpenDate();
-                if (day.Length > 0) PlayerData.setCurrentLevel(day);
+                if (day.Length == 0) { SceneManager.LoadScene(MapSceneName); break; }
+                PlayerData.setCurrentLevel(day);
                 SceneManager.LoadScene("GameWSScene");
                 break;
         }

@@ -1,0 +1,47 @@
+using Morvatch.Engine;
+using Morvatch.Game.platform;
+using Morvatch.Server.Hosting;
+
+namespace Morvatch.Desktop.Backend;
+
+/// <summary>
+/// Where the game's backend is: the address configured under Backend:Url, or else a server started
+/// inside this process on a free loopback port with its data in the player's data folder.
+/// </summary>
+sealed class BackendConnection : IAsyncDisposable
+{
+    readonly EmbeddedServer? embedded;
+    public readonly string baseUrl;
+
+    BackendConnection(string baseUrl, EmbeddedServer? embedded)
+    {
+        this.baseUrl = baseUrl;
+        this.embedded = embedded;
+    }
+
+    public static async Task<BackendConnection> OpenAsync(LaunchOptions options, string dataFolder)
+    {
+        if (options["Backend:Url"] is { } configured) return new BackendConnection(configured.TrimEnd('/'), null);
+        var serverFolder = Directory.CreateDirectory(Path.Combine(dataFolder, "server")).FullName;
+        var server = await EmbeddedServer.StartAsync(serverFolder);
+        return new BackendConnection(server.BaseUrl, server);
+    }
+
+    /// <summary>The game's settings for this backend: every host is the backend's address unless configured.</summary>
+    public GameSettings Settings(LaunchOptions options) => new()
+    {
+        TitleId = options["Backend:TitleId"] ?? new GameSettings().TitleId,
+        BackendUrl = options["Backend:GameUrl"] ?? baseUrl,
+        LeaderboardUrl = options["Backend:LeaderboardUrl"] ?? baseUrl,
+        ContentHost = options["Backend:ContentHost"] ?? baseUrl,
+        ReadingHost = options["Backend:ReadingHost"] ?? baseUrl,
+        SupportHost = options["Backend:SupportHost"] ?? baseUrl,
+        MailingListHost = options["Backend:MailingListHost"] ?? baseUrl,
+        SupportMailbox = options["Backend:SupportMailbox"] ?? new GameSettings().SupportMailbox,
+    };
+
+    public async ValueTask DisposeAsync()
+    {
+        if (embedded != null) await embedded.DisposeAsync();
+    }
+}
