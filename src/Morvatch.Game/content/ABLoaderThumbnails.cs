@@ -15,6 +15,8 @@ public sealed class ABLoaderThumbnails : Component
     {
         if (instance != null && !instance.node.isDestroyed) return instance;
         var node = new Node("ABLoaderThumbnails");
+        // Kept across scene loads from the start, so its step functions can run before the first fetch.
+        Node.DontDestroyOnLoad(node);
         return node.AddComponent<ABLoaderThumbnails>();
     }
 

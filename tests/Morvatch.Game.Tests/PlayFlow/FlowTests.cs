@@ -1,0 +1,157 @@
+using Morvatch.Engine;
+using Morvatch.Game.map;
+using Morvatch.Game.scenes;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.State;
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Game.Tests.PlayFlow;
+
+[Collection(GameStateCollection.Name)]
+public class FlowTests
+{
+    [Fact]
+    public void The_entry_charge_is_taken_once_when_the_board_starts()
+    {
+        using var play = new PlayHost(new PlaySetup { balance = 10, coinsToSubtract = 2 }).Play();
+        Assert.Equal(8, PlayerData.currentBalance);
+        Assert.Equal("8", play.manager.coinCount.text);
+        Assert.Equal(0, GameManagerWS.coinsToSubtract);
+    }
+
+    [Fact]
+    public void A_first_time_player_gets_the_tutorial_paused_until_it_is_closed()
+    {
+        using var play = new PlayHost(new PlaySetup { prompts = [] });
+        Assert.True(play.host.RunUntil(() => play.manager.isRunning, 30));
+        Assert.True(play.manager.tutorial.activeSelf);
+        Assert.True(play.manager.isPauseed);
+        Assert.False(play.manager.puzzleGrid.activeSelf);
+        Assert.False(play.manager.clickblocker.activeSelf);
+        Assert.Contains(play.facebook.events, e => e.name == "fb_mobile_tutorial_completion" && (string)e.parameters["fb_content_id"] == "started_tutorial");
+        play.host.Advance(5);
+        Assert.Equal(0, play.timer.currentTime);
+
+        play.host.Tap(play.manager.tutorial.Find("Card/Close")!);
+        Assert.False(play.manager.tutorial.activeSelf);
+        Assert.False(play.manager.isPauseed);
+        Assert.True(play.manager.puzzleGrid.activeSelf);
+        Assert.Contains(play.facebook.events, e => e.name == "fb_mobile_tutorial_completion" && (string)e.parameters["fb_content_id"] == "completed_tutorial");
+        Assert.DoesNotContain("tutorial", PlayerData.myAccountData!.prompts);
+    }
+
+    [Theory]
+    [InlineData(12, true, "holiday_game_bg")]
+    [InlineData(5, true, "GameBgMusic")]
+    [InlineData(12, false, null)]
+    public void The_scene_music_follows_the_month_of_today_and_the_music_switch(int month, bool music, string? expected)
+    {
+        using var play = new PlayHost(new PlaySetup { today = new DateTime(2019, month, 20), music = music }).Play();
+        Assert.Equal(expected, play.host.music);
+    }
+
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("help")]
+    [InlineData("exit")]
+    public void A_toggle_dialog_pauses_while_open_and_resumes_when_closed(string which)
+    {
+        using var play = new PlayHost().Play();
+        var m = play.manager;
+        Action toggle = which switch { "shop" => m.shopControl, "help" => m.helpControl, _ => m.exitControl };
+        var dialog = which switch { "shop" => m.shopDialog, "help" => m.helpDialogue, _ => m.exitDialog };
+        play.RunToSecond(3);
+        toggle();
+        Assert.True(dialog.activeSelf);
+        Assert.True(m.isPauseed);
+        Assert.False(m.puzzleGrid.activeSelf);
+        Assert.Equal(which != "exit", m.greyBack.activeSelf);
+        play.host.Advance(10);
+        Assert.Equal(3, play.timer.currentTime);
+
+        play.host.Tap(dialog.Find(which == "exit" ? "Card/Stay" : "Card/Close")!);
+        Assert.False(dialog.activeSelf);
+        Assert.False(m.isPauseed);
+        Assert.True(m.puzzleGrid.activeSelf);
+        play.host.Advance(1.05);
+        Assert.Equal(4, play.timer.currentTime);
+    }
+
+    [Fact]
+    public void The_background_overlay_follows_app_pause_and_focus_without_stopping_the_clock()
+    {
+        using var play = new PlayHost().Play();
+        play.RunToSecond(2);
+        play.host.context.NotifyApplicationPause(true);
+        Assert.True(play.manager.backgroundPause.activeSelf);
+        Assert.Contains("OnApplicationPauseCalled True", play.host.logLines);
+        play.host.Advance(3);
+        Assert.Equal(5, play.timer.currentTime);
+        play.host.context.NotifyApplicationPause(false);
+        Assert.False(play.manager.backgroundPause.activeSelf);
+        play.host.context.NotifyApplicationFocus(false);
+        Assert.True(play.manager.backgroundPause.activeSelf);
+        play.host.context.NotifyApplicationFocus(true);
+        Assert.False(play.manager.backgroundPause.activeSelf);
+        Assert.Contains("OnApplicationFocus False", play.host.logLines);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_replay_costs_three_coins_charged_when_the_new_board_starts(int balance, bool replayed)
+    {
+        using var play = new PlayHost(new PlaySetup { balance = balance }).Play();
+        play.FinishAt(40);
+        var first = play.manager;
+        play.host.Tap(first.scoreScreen.Find("Next")!);
+        play.host.Advance(1);
+        play.host.Tap(first.shareScreen.Find("Replay")!);
+        play.host.Step(2);
+        if (!replayed)
+        {
+            Assert.Same(first, GameManagerWS.instance);
+            Assert.True(first.outofCoins.activeSelf);
+            Assert.Contains("Not enough coins", play.host.logLines);
+            Assert.Equal(2, PlayerData.currentBalance);
+            return;
+        }
+        play.Play();
+        Assert.NotSame(first, play.manager);
+        Assert.Equal(0, PlayerData.currentBalance);
+        Assert.Equal("0", play.manager.coinCount.text);
+        Assert.Equal(0, GameManagerWS.coinsToSubtract);
+    }
+
+    [Fact]
+    public void The_calendar_button_goes_back_to_the_map()
+    {
+        using var play = new PlayHost().Play();
+        play.FinishAt(40);
+        play.host.Tap(play.manager.scoreScreen.Find("Next")!);
+        play.host.Advance(1);
+        play.host.Tap(play.manager.shareScreen.Find("Calendar")!);
+        play.host.Step();
+        Assert.Equal(MapStandInScene.Name, play.host.context.Scenes.activeSceneName);
+        Assert.NotNull(play.host.Find("Canvas/Days/Day5"));
+    }
+
+    [Theory]
+    [InlineData("20", 0)]
+    [InlineData("19", 2)]
+    public void The_stand_in_map_plays_todays_first_puzzle_free_and_any_other_for_its_price(string day, int owed)
+    {
+        using var play = new PlayHost(new PlaySetup { today = new DateTime(2019, 5, 20, 9, 0, 0) }).Play();
+        play.manager.goToMenuScene();
+        play.host.Step(2);
+        GameWSScene.ClearHandOver();
+        GameManagerWS.gameData = "";
+        PlayerData.myMapData!.levels.ForEach(l => l.status = "play");
+        var map = play.host.FindComponent<MapStandIn>()!;
+        map.play(day);
+        Assert.Equal(owed, GameManagerWS.coinsToSubtract);
+        Assert.Equal(day, PlayerData.currentLevel!.id);
+        play.host.Step();
+        Assert.Equal(GameWSScene.Name, play.host.context.Scenes.activeSceneName);
+    }
+}
