@@ -1,0 +1,100 @@
+using Morvatch.Engine;
+using Morvatch.Game.results;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.PlayFlow;
+
+[Collection(GameStateCollection.Name)]
+public class ShareTests
+{
+    static HighScore friend(string name, int seconds) =>
+        new() { PlayerName = name, PlayerID = "id-" + name, bestTime = PlayerData.convertTime(seconds), actualTime = seconds };
+
+    static PlayHost facebookPlay()
+    {
+        var play = new PlayHost(new PlaySetup { facebook = true });
+        PlayerData.myFBPlayerData.first_name = "Ann";
+        PlayerData.playBoxHighScores =
+        [
+            friend("Ben", 30),
+            friend("Cy", 50),
+            new HighScore { PlayerName = "Ann (old)", PlayerID = play.facebook.userId, actualTime = 90, bestTime = "1:30" },
+            new HighScore { PlayerName = "Invite", inviteFriend = true, actualTime = 9999, bestTime = "99:99" },
+        ];
+        return play.Play();
+    }
+
+    [Fact]
+    public void A_facebook_player_is_placed_after_friends_with_an_equal_time_and_the_boxes_show_the_list()
+    {
+        using var play = facebookPlay();
+        play.FinishAt(50);
+        Assert.True(play.host.RunUntil(() => play.results.starsLanded, 10));
+
+        Assert.Equal(["Ben", "Cy", "Ann", "Invite"], PlayerData.playBoxHighScores.Select(r => r.PlayerName));
+        Assert.True(play.manager.friendBox.activeSelf);
+        Assert.Equal(1f, play.manager.rope.fillAmount);
+        var boxes = play.results.friendsHighScores;
+        Assert.Equal("Ann", boxes.GetChild(2).Find("friendName")!.GetComponent<Text>()!.text);
+        Assert.Equal("0:50", boxes.GetChild(2).Find("scoreStuff")!.GetChild(0).GetComponent<Text>()!.text);
+        Assert.True(boxes.GetChild(3).Find("inviteStuff")!.activeSelf);
+        Assert.False(boxes.GetChild(3).Find("scoreStuff")!.activeSelf);
+        Assert.False(boxes.GetChild(4).activeSelf);
+        var achieved = Assert.Single(play.facebook.events, e => e.name == "fb_mobile_level_achieved");
+        Assert.Equal("2019-05-5", achieved.parameters["fb_level"]);
+    }
+
+    [Fact]
+    public void Inviting_from_a_friend_box_marks_it_sent_once()
+    {
+        using var play = facebookPlay();
+        play.FinishAt(50);
+        Assert.True(play.host.RunUntil(() => play.results.starsLanded, 10));
+        var invite = play.results.friendsHighScores.GetChild(3).Find("inviteStuff")!;
+        var button = invite.GetChild(0).GetComponent<Button>()!;
+        play.host.Tap(button.node);
+        Assert.False(button.interactable);
+        Assert.Equal(ExitLevelManager.InviteSent, invite.GetChild(2).GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_share_window_keeps_sharing_for_facebook_players()
+    {
+        using var play = facebookPlay();
+        play.FinishAt(50);
+        play.manager.nextBtn();
+        play.host.Advance(1);
+        Assert.True(play.manager.shareBtn.activeSelf);
+        Assert.NotEqual(Morvatch.Game.wordsearch.GameManagerWS.NoSharing, play.manager.magiText.text);
+    }
+
+    [Fact]
+    public void The_reading_opens_in_place_of_the_share_window_and_closes_back_to_it()
+    {
+        using var play = new PlayHost().Play();
+        PlayerData.americanBibleData = new AmericanBibleData
+        {
+            daily_bible_reading = [new DailyBibleReading { reference = "Psalm 119:105", introduction = "Psalm 119:105: A lamp.", reading = "Thy word is a lamp.", concern = "" }],
+        };
+        play.FinishAt(50);
+        play.manager.nextBtn();
+        play.host.Advance(1);
+        Assert.True(play.results.learnMoreBtn.activeSelf);
+
+        play.host.Tap(play.results.learnMoreBtn);
+        var dialog = play.results.AmericanBibleDialog;
+        Assert.True(dialog.activeSelf);
+        Assert.False(play.manager.shareScreen.activeSelf);
+        Assert.StartsWith("<b><size=+5>Psalm 119:105</size></b>", play.results.AmericanBibleText.text);
+        Assert.Contains("PRAYER CONCERN", play.results.AmericanBibleText.text);
+        Assert.Equal("May. 5, 2019", play.results.AmericanBibleHeader.text);
+        Assert.Contains(play.facebook.events, e => e.name == "LearnMore" && (string)e.parameters["fb_level"] == "2019-05-5");
+
+        play.host.Advance(1);
+        play.host.Tap(dialog.Find("Close")!);
+        Assert.False(dialog.activeSelf);
+        Assert.Equal("", play.results.AmericanBibleText.text);
+        Assert.True(play.manager.shareScreen.activeSelf);
+    }
+}
