@@ -19,13 +19,18 @@ public static class ServerCommand
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine("Cannot load the title seeds: " + e.Message);
+            return 3;
+        }
     }
 
     static async Task<int> SeedTitleAsync(string[] args)
     {
         var folderGiven = args.Length > 0 && !args[0].StartsWith('-');
         var app = await ServerApp.CreateAsync(folderGiven ? args[1..] : args);
-        var folder = folderGiven ? args[0] : app.Services.GetRequiredService<ServerSettings>().TitleSeedFolder;
+        var folder = folderGiven ? Path.GetFullPath(args[0]) : app.Services.GetRequiredService<ServerSettings>().TitleSeedFolder;
         var (keys, coupons) = await app.Services.GetRequiredService<TitleSeeder>().SeedAsync(folder);
         Console.WriteLine($"Seeded {keys} title keys and {coupons} new coupons from {folder}");
         await app.Services.GetRequiredService<Storage.IGameStore>().DisposeAsync();

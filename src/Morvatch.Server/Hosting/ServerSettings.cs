@@ -40,7 +40,7 @@ public sealed class ServerSettings
             PostgresConnectionString = config["Storage:Postgres"] ?? "",
             ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
-            SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", false),
+            SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", true),
             SessionLifetimeMinutes = config.GetValue("Sessions:LifetimeMinutes", 24 * 60),
             PasswordIterations = Math.Max(100_000, config.GetValue("Passwords:Iterations", 120_000)),
             SignInFreeFailures = config.GetValue("SignIn:FreeFailures", 10),

@@ -31,7 +31,7 @@ public sealed class TitleSeeder(IGameStore store, ILogger<TitleSeeder> log)
 
     public async Task<(int Keys, int Coupons)> SeedAsync(string folder)
     {
-        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException("No title seed folder at " + folder);
+        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException("No title seed folder at " + Path.GetFullPath(folder));
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var coupons = new List<CouponSeed>();
         var files = Directory.GetFiles(folder, "*.json").Concat(Directory.Exists(Path.Combine(folder, "bonus"))
