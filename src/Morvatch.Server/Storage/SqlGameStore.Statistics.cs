@@ -50,27 +50,31 @@ public abstract partial class SqlGameStore
         return names.Distinct().Select(n => rows.FirstOrDefault(r => r.Name == n)).OfType<StatisticValue>().ToList();
     }
 
-    const string BoardColumns = "s.playfab_id, p.display_name, s.value, s.updated_ms";
+    // Each row carries its position: the number of players with a higher value, summed from the value counts.
+    const string BoardColumns = """
+        s.playfab_id, p.display_name, s.value,
+        CAST((SELECT COALESCE(SUM(c.n), 0) FROM statistic_counts c WHERE c.name = s.name AND c.version = s.version AND c.value > s.value) AS BIGINT)
+        """;
     const string BoardFrom = "FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id WHERE s.name = @n AND s.version = @ver";
 
-    static (string Id, string? Name, long Value, long Updated) ReadBoardRow(DbDataReader r) => (r.GetString(0), Text(r, 1), r.GetInt64(2), r.GetInt64(3));
+    static LeaderboardRow ReadBoardRow(DbDataReader r) => new(r.GetString(0), Text(r, 1), r.GetInt64(2), (int)r.GetInt64(3));
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
         await using var connection = await OpenAsync();
-        var rows = await Query(connection, null,
+        return await Query(connection, null,
             $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @count OFFSET @start",
             ReadBoardRow, ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
-        return await Ranked(connection, name, version, rows);
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
     {
         await using var connection = await OpenAsync();
-        var mine = await Query(connection, null, $"SELECT {BoardColumns} {BoardFrom} AND s.playfab_id = @p", ReadBoardRow,
-            ("n", name), ("ver", (long)version), ("p", playFabId));
+        var mine = await Query(connection, null, $"SELECT {BoardColumns}, s.updated_ms {BoardFrom} AND s.playfab_id = @p",
+            r => (Row: ReadBoardRow(r), Updated: r.GetInt64(4)), ("n", name), ("ver", (long)version), ("p", playFabId));
         if (mine.Count == 0) return null;
-        var (_, _, value, updated) = mine[0];
+        var (row, updated) = mine[0];
+        var value = row.Value;
         (string, object?)[] key = [("n", name), ("ver", (long)version), ("nv", -value), ("u", updated), ("p", playFabId)];
         var before = count < 3 ? [] : await Query(connection, null,
             $"""
@@ -84,7 +88,7 @@ public abstract partial class SqlGameStore
             ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @k
             """, ReadBoardRow, [.. key, ("k", (long)following)]);
         before.Reverse();
-        return await Ranked(connection, name, version, [.. before, mine[0], .. after]);
+        return [.. before, row, .. after];
     }
 
     /// <summary>The last <paramref name="count"/> entries of a board, lowest last.</summary>
@@ -95,18 +99,7 @@ public abstract partial class SqlGameStore
             $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k",
             ReadBoardRow, ("n", name), ("ver", (long)version), ("k", (long)count));
         rows.Reverse();
-        return await Ranked(connection, name, version, rows);
-    }
-
-    async Task<IReadOnlyList<LeaderboardRow>> Ranked(DbConnection connection, string name, int version,
-        List<(string Id, string? Name, long Value, long Updated)> rows)
-    {
-        var positions = new Dictionary<long, int>();
-        foreach (var value in rows.Select(r => r.Value).Distinct())
-            positions[value] = (int)(await Scalar<long?>(connection, null,
-                "SELECT SUM(n) FROM statistic_counts WHERE name = @n AND version = @ver AND value > @v",
-                ("n", name), ("ver", (long)version), ("v", value)) ?? 0);
-        return rows.Select(r => new LeaderboardRow(r.Id, r.Name, r.Value, positions[r.Value])).ToList();
+        return rows;
     }
 
     public async Task<int> CountLeaderboardAsync(string name, int version) =>

@@ -87,6 +87,18 @@ public abstract class UserDataTests<TServer>(TServer fixture) : IClassFixture<TS
     }
 
     [SkippableFact]
+    public async Task Keys_and_values_that_look_like_SQL_are_only_data()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        const string key = "x'); DELETE FROM user_data; --";
+        (await client.Save(player, new Dictionary<string, string> { ["safe"] = "kept", [key] = "' OR '1'='1" })).Ok();
+        var data = await client.Load(player, key, "safe");
+        Assert.Equal("' OR '1'='1", ValueOf(data, key));
+        Assert.Equal("kept", ValueOf(data, "safe"));
+    }
+
+    [SkippableFact]
     public async Task An_unknown_permission_is_refused()
     {
         var client = Client;
