@@ -44,5 +44,7 @@ public abstract partial class SqlGameStore
                 FROM player_statistics WHERE name = @n AND version = @ver GROUP BY name, version, value
                 """, ("n", name), ("ver", (long)version));
         });
+        await using var connection = await OpenAsync();
+        await Exec(connection, null, "ANALYZE");
     }
 }

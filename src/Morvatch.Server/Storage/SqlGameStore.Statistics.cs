@@ -70,10 +70,14 @@ public abstract partial class SqlGameStore
     public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
     {
         await using var connection = await OpenAsync();
-        var mine = await Query(connection, null, $"SELECT {BoardColumns}, s.updated_ms {BoardFrom} AND s.playfab_id = @p",
-            r => (Row: ReadBoardRow(r), Updated: r.GetInt64(4)), ("n", name), ("ver", (long)version), ("p", playFabId));
-        if (mine.Count == 0) return null;
-        var (row, updated) = mine[0];
+        // Found by its primary key alone, so no planner is tempted to walk the board for it.
+        var mine = await Query(connection, null,
+            $"""
+            SELECT {BoardColumns}, s.updated_ms, s.version FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id
+            WHERE s.playfab_id = @p AND s.name = @n
+            """, r => (Row: ReadBoardRow(r), Updated: r.GetInt64(4), Version: r.GetInt64(5)), ("n", name), ("p", playFabId));
+        if (mine.Count == 0 || mine[0].Version != version) return null;
+        var (row, updated, _) = mine[0];
         var value = row.Value;
         (string, object?)[] key = [("n", name), ("ver", (long)version), ("nv", -value), ("u", updated), ("p", playFabId)];
         var before = count < 3 ? [] : await Query(connection, null,
