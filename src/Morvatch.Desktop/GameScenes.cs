@@ -18,6 +18,7 @@ public static class GameScenes
         GameWSScene.Register(scenes);
         MapStandInScene.Register(scenes);
         DirectPlayScene.Register(scenes);
+        Stages.PlayStage.Register(scenes, options);
     }
 
     /// <summary>

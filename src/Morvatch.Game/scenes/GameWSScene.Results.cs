@@ -40,7 +40,7 @@ public static partial class GameWSScene
         var bursts = new List<Node>();
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(-220f + 220f * i, i == 1 ? 110f : 80f);
+            var at = new Vector2(-220f + 220f * i, i == 1 ? 55f : 25f);
             var empty = Panel(card, "StarSlot" + (i + 1), at, new Vector2(170f, 170f), PlayPalette.StarEmpty);
             empty.sprite = Sprite.Whole(starTexture);
             var star = Panel(card, "Star" + (i + 1), at, new Vector2(170f, 170f), PlayPalette.Gold);
@@ -57,11 +57,11 @@ public static partial class GameWSScene
             bursts.Add(burst.node);
         }
 
-        Label(card, "timeCaption", new Vector2(-220f, -90f), new Vector2(380f, 60f), "Your time", 38f, PlayPalette.SoftInk);
-        exit.timeTaken = Label(card, "timeTaken", new Vector2(-220f, -160f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
-        exit.scoreHeader = Label(card, "scoreHeader", new Vector2(220f, -90f), new Vector2(380f, 60f), "Best time", 38f, PlayPalette.SoftInk);
-        exit.score = Label(card, "score", new Vector2(220f, -160f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
-        var record = Panel(card, "newRecordImage", new Vector2(220f, -125f), new Vector2(330f, 120f), PlayPalette.Rose, corner: 60f);
+        Label(card, "timeCaption", new Vector2(-220f, -130f), new Vector2(380f, 60f), "Your time", 38f, PlayPalette.SoftInk);
+        exit.timeTaken = Label(card, "timeTaken", new Vector2(-220f, -200f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
+        exit.scoreHeader = Label(card, "scoreHeader", new Vector2(220f, -130f), new Vector2(380f, 60f), "Best time", 38f, PlayPalette.SoftInk);
+        exit.score = Label(card, "score", new Vector2(220f, -200f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
+        var record = Panel(card, "newRecordImage", new Vector2(220f, -165f), new Vector2(330f, 120f), PlayPalette.Rose, corner: 60f);
         Label(record.node, "Caption", Vector2.Zero, record.node.size, "New record!", 46f, PlayPalette.Paper, bold: true);
         record.node.SetActive(false);
 
@@ -81,7 +81,7 @@ public static partial class GameWSScene
     // Five boxes hang from a rope; each shows a name, a picture and a time, or an invitation.
     static Node buildFriendBox(Node card, GameManagerWS manager, ExitLevelManager exit)
     {
-        var friendBox = Child(card, "friendBox", new Vector2(0f, -390f), new Vector2(900f, 240f));
+        var friendBox = Child(card, "friendBox", new Vector2(0f, -420f), new Vector2(900f, 240f));
         var rope = Panel(friendBox, "rope", new Vector2(0f, 100f), new Vector2(880f, 10f), PlayPalette.GoldInk, corner: 5f);
         var list = Child(friendBox, "friendsHighScores", Vector2.Zero);
         for (int i = 0; i < ExitLevelManager.FriendBoxCount; i++)
@@ -108,17 +108,17 @@ public static partial class GameWSScene
 
     static void buildShareScreen(Node results, GameManagerWS manager, ExitLevelManager exit)
     {
-        var screen = Panel(results, "shareScreen", new Vector2(0f, 40f), new Vector2(960f, 1460f), PlayPalette.Paper, corner: 48f, catchesPointer: true);
+        var screen = Panel(results, "shareScreen", new Vector2(0f, 90f), new Vector2(960f, 1300f), PlayPalette.Paper, corner: 48f, catchesPointer: true);
         var card = screen.node;
-        exit.myShareHeader = Label(card, "myShareHeader", new Vector2(0f, 640f), new Vector2(860f, 90f), "", 56f, PlayPalette.Ink, bold: true);
-        exit.shareImage = picture(card, "shareImage", new Vector2(0f, 380f));
-        exit.puzTalk = Body(card, "puzTalk", new Vector2(0f, 70f), new Vector2(840f, 150f), "Read today's Bible reading, then share this verse with your friends.", 40f);
-        manager.magiText = Body(card, "magiText", new Vector2(0f, -40f), new Vector2(840f, 70f), "", 34f);
+        exit.myShareHeader = Label(card, "myShareHeader", new Vector2(0f, 560f), new Vector2(860f, 90f), "", 56f, PlayPalette.Ink, bold: true);
+        exit.shareImage = picture(card, "shareImage", new Vector2(0f, 300f));
+        exit.puzTalk = Body(card, "puzTalk", new Vector2(0f, 0f), new Vector2(840f, 150f), "Read today's Bible reading, then share this verse with your friends.", 40f);
+        manager.magiText = Body(card, "magiText", new Vector2(0f, -100f), new Vector2(840f, 70f), "", 34f);
         manager.magiText.color = PlayPalette.SoftInk;
-        exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -170f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
-        var share = Action(card, "shareBtn", new Vector2(0f, -300f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
-        Action(card, "Replay", new Vector2(-215f, -560f), "Play again (3)", manager.replayBtn, PlayPalette.Teal, 400f);
-        Action(card, "Calendar", new Vector2(215f, -560f), "Calendar", manager.OnSelectEndGameOk, null, 400f);
+        exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -210f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
+        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
+        Action(card, "Replay", new Vector2(-215f, -500f), "Play again (3)", manager.replayBtn, PlayPalette.Teal, 400f);
+        Action(card, "Calendar", new Vector2(215f, -500f), "Calendar", manager.OnSelectEndGameOk, null, 400f);
         screen.node.SetActive(false);
         exit.shareBtn = share.node.GetComponent<Image>()!;
         manager.shareBtn = share.node;
@@ -129,11 +129,11 @@ public static partial class GameWSScene
     {
         var dialog = Panel(results, "AmericanBibleDialog", Vector2.Zero, new Vector2(980f, 1760f), PlayPalette.Paper, corner: 48f, catchesPointer: true);
         exit.AmericanBibleHeader = Label(dialog.node, "AmericanBibleHeader", new Vector2(0f, 810f), new Vector2(860f, 80f), "", 50f, PlayPalette.Ink, bold: true);
-        var viewport = Child(dialog.node, "Viewport", new Vector2(0f, -10f), new Vector2(900f, 1500f));
+        var viewport = Child(dialog.node, "Viewport", new Vector2(0f, 20f), new Vector2(900f, 1420f));
         viewport.AddComponent<RectMask>();
-        var content = Child(viewport, "Content", new Vector2(0f, 750f), new Vector2(880f, 1500f));
+        var content = Child(viewport, "Content", new Vector2(0f, 710f), new Vector2(880f, 1420f));
         content.pivot = new Vector2(0.5f, 1f);
-        var text = Label(content, "AmericanBibleText", Vector2.Zero, new Vector2(860f, 1500f), "", 36f, PlayPalette.Ink);
+        var text = Label(content, "AmericanBibleText", Vector2.Zero, new Vector2(860f, 1420f), "", 36f, PlayPalette.Ink);
         text.node.pivot = new Vector2(0.5f, 1f);
         text.alignment = TextAlignment.UpperLeft;
         text.lineSpacing = 1.1f;

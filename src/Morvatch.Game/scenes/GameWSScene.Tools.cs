@@ -23,7 +23,8 @@ public static partial class GameWSScene
             PlayPalette.Gold, PlayPalette.GoldInk, manager.activatePauseDialogue);
         // While paused the button's own face hides and its first child, the play mark, shows instead.
         var resume = Panel(pause.node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f);
-        Label(resume.node, "Mark", Vector2.Zero, new Vector2(120f, 120f), "▶", 52f, PlayPalette.Paper, bold: true);
+        var mark = Panel(resume.node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.Paper);
+        mark.sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
         resume.node.SetSiblingIndex(0);
         resume.node.SetActive(false);
 
@@ -82,14 +83,15 @@ public static partial class GameWSScene
     static LayeredParticle glow(Node parent, string name, Vector2 size, Color colour, bool round)
     {
         var holder = Child(parent, name, Vector2.Zero);
-        var ring = Panel(holder, "Ring", Vector2.Zero, size, colour.WithAlpha(0.28f), corner: round ? 0f : size.Y / 2f);
+        var ring = Panel(holder, "Ring", Vector2.Zero, size, colour.WithAlpha(round ? 0.4f : 0.12f), corner: round ? 0f : size.Y / 2f);
         ring.ellipse = round;
         ring.outlineWidth = 6f;
         ring.outlineColor = colour;
         var sparks = Child(ring.node, "Sparks", Vector2.Zero).AddComponent<ParticleEmitter>();
-        sparks.rate = 26f;
-        sparks.speed = 70f;
-        sparks.startSize = 16f;
+        sparks.rate = 18f;
+        sparks.speed = 150f;
+        sparks.startSize = 9f;
+        sparks.lifetime = 0.6f;
         sparks.startColor = colour;
         sparks.endColor = colour.WithAlpha(0f);
         var layered = holder.AddComponent<LayeredParticle>();
@@ -100,9 +102,9 @@ public static partial class GameWSScene
     // The countdown panel rests behind the word box and rises above it while a power word is on show.
     static Slider buildPowerCountdown(Node canvas)
     {
-        var anchor = Child(canvas, "PowerPieceAnchor", new Vector2(0f, 200f));
+        var anchor = Child(canvas, "PowerPieceAnchor", new Vector2(0f, 237f));
         placeBefore(anchor, canvas.Find("WordBox"));
-        var panel = Panel(anchor, "PowerPiecePanel", new Vector2(0f, GameManagerWS.PowerPanelHidden), new Vector2(760f, 96f), PlayPalette.PowerTrack, corner: 48f);
+        var panel = Panel(anchor, "PowerPiecePanel", new Vector2(0f, GameManagerWS.PowerPanelHidden), new Vector2(760f, 72f), PlayPalette.PowerTrack, corner: 36f);
         Label(panel.node, "Caption", new Vector2(-250f, 0f), new Vector2(220f, 80f), "Power word!", 34f, PlayPalette.PowerFill, bold: true);
         var track = Panel(panel.node, "powerPieceCD", new Vector2(110f, 0f), new Vector2(460f, 36f), PlayPalette.Paper.WithAlpha(0.2f), corner: 18f);
         var fill = Panel(track.node, "Fill", Vector2.Zero, track.node.size, PlayPalette.PowerFill, corner: 18f);

@@ -8,7 +8,6 @@ public static class ShapeTextures
     /// <summary>A five-pointed star filling a square picture, with soft edges.</summary>
     public static Texture Star(int side, Color colour)
     {
-        var rgba = new byte[side * side * 4];
         var points = new (float x, float y)[10];
         for (int i = 0; i < 10; i++)
         {
@@ -16,6 +15,17 @@ public static class ShapeTextures
             var angle = MathF.PI / 2f + i * MathF.PI / 5f;
             points[i] = (0.5f + radius * MathF.Cos(angle), 0.52f + radius * MathF.Sin(angle));
         }
+        return Polygon(side, points, colour, "star");
+    }
+
+    /// <summary>A triangle pointing right: the mark of a play or resume button.</summary>
+    public static Texture PlayMark(int side, Color colour) =>
+        Polygon(side, [(0.12f, 0.04f), (0.95f, 0.5f), (0.12f, 0.96f)], colour, "play");
+
+    /// <summary>A filled polygon in unit coordinates (origin lower left), antialiased by supersampling.</summary>
+    public static Texture Polygon(int side, (float x, float y)[] points, Color colour, string name)
+    {
+        var rgba = new byte[side * side * 4];
         const int samples = 3;
         for (int py = 0; py < side; py++)
         {
@@ -32,7 +42,7 @@ public static class ShapeTextures
                 rgba[at + 3] = (byte)(colour.a * 255 * inside / (samples * samples));
             }
         }
-        return new Texture(side, side, rgba) { name = "star" };
+        return new Texture(side, side, rgba) { name = name };
     }
 
     static bool contains((float x, float y)[] polygon, float x, float y)

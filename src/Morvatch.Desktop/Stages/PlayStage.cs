@@ -1,0 +1,53 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.map;
+using Morvatch.Game.platform;
+using Morvatch.Game.scenes;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Desktop.Stages;
+
+/// <summary>
+/// "PlayStage": opens one day of a month file with a made-up player and plays it up to a named
+/// moment (--stage tutorial, paused, powerword, hint, results, share, reading), so a screenshot
+/// can show that moment. A look-and-feel aid; the game itself never opens it.
+/// </summary>
+public static class PlayStage
+{
+    public const string Name = "PlayStage";
+
+    public static void Register(SceneDirector scenes, LaunchOptions options) =>
+        scenes.Register(Name, root => Build(root, options));
+
+    static void Build(Node root, LaunchOptions options)
+    {
+        var month = options["month"] ?? "2019-05";
+        var day = options["day"] ?? "5";
+        var stage = options["stage"] ?? "results";
+        seedPlayer(month, day, stage);
+        GameWSScene.HandOverFile(options["puzzle"] ?? "data/samples/" + month + ".json", month, day);
+
+        var holder = root.AddChild("PlayStageDriver");
+        var driver = holder.AddComponent<PlayStageDriver>();
+        driver.stage = stage;
+        Node.DontDestroyOnLoad(holder);
+    }
+
+    static void seedPlayer(string monthKey, string day, string stage)
+    {
+        LoginManager.todaysDate = new DateTime(2019, 5, 20, 9, 0, 0);
+        LoginManager.playFabDate = "2019-05";
+        var month = new MapData { map = monthKey, status = "play" };
+        for (int d = 1; d <= 31; d++) month.levels.Add(new Level { id = d.ToString(), status = "play" });
+        PlayerData.myMapData = month;
+        PlayerData.setCurrentLevel(day);
+        PlayerData.myAccountData = new AccountData { prompts = stage == "tutorial" ? [] : ["tutorial", "hint", "autoSolve"] };
+        PlayerData.currentBalance = 25;
+        var settings = new GameData { SFXActive = true, MusicActive = true };
+        settings.SetAppSettings(new AppData { BundleLocation = GameSettings.current.ContentHost.TrimEnd('/') + "/assetbundles/" });
+        settings.setFlexSettings(new FlexData());
+        GameData.instance = settings;
+    }
+}

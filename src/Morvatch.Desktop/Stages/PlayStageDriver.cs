@@ -1,0 +1,78 @@
+using System.Collections;
+using Morvatch.Engine;
+using Morvatch.Game.platform;
+using Morvatch.Game.results;
+using Morvatch.Game.scenes;
+using Morvatch.Game.state;
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Desktop.Stages;
+
+/// <summary>Plays the staged puzzle the way a player would, up to the moment its stage names.</summary>
+public sealed class PlayStageDriver : Component
+{
+    public string stage = "results";
+
+    protected override void Start() => StartCoroutine(run());
+
+    IEnumerator run()
+    {
+        if (stage is "share" or "reading") yield return fetchReading();
+        SceneManager.LoadScene(GameWSScene.Name);
+        yield return new WaitUntil(() => GameManagerWS.instance is { isRunning: true } m && (m.isPauseed || !m.clickblocker.activeSelf));
+        var game = GameManagerWS.instance!;
+        switch (stage)
+        {
+            case "tutorial":
+                yield break;
+            case "paused":
+                yield return findWords(game, 2);
+                game.activatePauseDialogue();
+                yield break;
+            case "powerword":
+                game.gameTimer.randomSpawnTime = (int)game.gameTimer.currentTime + 2;
+                yield return findWords(game, 2);
+                yield break;
+            case "hint":
+                yield return findWords(game, 3);
+                game.HintButton();
+                yield break;
+        }
+        yield return findWords(game, game.usedWords.Count);
+        yield return new WaitUntil(() => ExitLevelManager.instance is { starsLanded: true });
+        if (stage == "results") yield break;
+        yield return new WaitForSeconds(1f);
+        game.nextBtn();
+        if (stage == "share") yield break;
+        yield return new WaitForSeconds(1f);
+        ExitLevelManager.instance!.ViewMore();
+    }
+
+    // Drags over each word as a player would: press its first letter, reach its last, let go.
+    static IEnumerator findWords(GameManagerWS game, int count)
+    {
+        foreach (var placed in game.autoSolvePoints.Take(count).ToList())
+        {
+            var start = game.GetLetterFromPoint(placed.startPoint);
+            var end = game.GetLetterFromPoint(placed.endPoint);
+            if (start == null || end == null) continue;
+            game.onPointerDown(start);
+            yield return new WaitForSeconds(0.2f);
+            game.onPointerEnter(end);
+            yield return new WaitForSeconds(0.2f);
+            game.onPointerUp(end);
+            yield return new WaitForSeconds(0.3f);
+        }
+    }
+
+    IEnumerator fetchReading()
+    {
+        var url = GameSettings.current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.currentMonthKey, GameManagerWS.currentLevelId);
+        var request = context.Services.Web.Get(url);
+        yield return request;
+        PlayerData.SetAmericanBible(request.text);
+        if (ReadingText.IsUsable(PlayerData.americanBibleData))
+            PlayerData.americanBibleData!.daily_bible_reading[0].reading = ReadingText.Rewrite(PlayerData.americanBibleData.daily_bible_reading[0].reading);
+        else PlayerData.americanBibleData = null;
+    }
+}
