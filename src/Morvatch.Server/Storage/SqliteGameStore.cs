@@ -55,7 +55,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Only this store's pool: other stores of the process (other test servers) keep theirs.
+        using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
         writer.Dispose();
         return ValueTask.CompletedTask;
     }
