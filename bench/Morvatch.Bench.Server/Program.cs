@@ -6,6 +6,8 @@ using Morvatch.Bench.Server;
 var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(int.Parse).FirstOrDefault(10);
 var entries = args.SkipWhile(a => a != "--entries").Skip(1).Select(int.Parse).FirstOrDefault(1_000_000);
 var postgres = args.SkipWhile(a => a != "--postgres").Skip(1).FirstOrDefault() ?? Environment.GetEnvironmentVariable("MORVATCH_TEST_PG");
+// The server's own pool size, not the small one test servers get.
+if (postgres is { Length: > 0 } && !postgres.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)) postgres += ";Maximum Pool Size=40";
 
 await DataBenchmark.RunAsync("SQLite", null, players: 200, TimeSpan.FromSeconds(seconds));
 if (postgres is { Length: > 0 }) await DataBenchmark.RunAsync("PostgreSQL", postgres, players: 200, TimeSpan.FromSeconds(seconds));

@@ -5,8 +5,16 @@ namespace Morvatch.Server.Storage;
 /// <summary>Separate schemas of one database, so each test server gets an empty store of its own.</summary>
 public static class PostgresSchemas
 {
-    public static string WithSearchPath(string connectionString, string schema) =>
-        new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema }.ToString();
+    /// <summary>
+    /// The connection string for one schema, with a small pool unless one is given: test servers share one
+    /// database server and its limited connections.
+    /// </summary>
+    public static string WithSearchPath(string connectionString, string schema)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema };
+        if (!connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = 10;
+        return builder.ToString();
+    }
 
     public static async Task CreateAsync(string connectionString, string schema)
     {
