@@ -35,6 +35,11 @@ public sealed partial class ExitLevelManager
         updateDisplayBoxes();
     }
 
+    /// <summary>
+    /// Scores the play into the level and the account. Nothing is saved here: the results sequence
+    /// saves the month and the account once, after its last change, because two writes of the same
+    /// record in flight may land in either order and the earlier one lacks the later changes.
+    /// </summary>
     public void setupScores()
     {
         var t = playTime;
@@ -59,7 +64,6 @@ public sealed partial class ExitLevelManager
             PlayerData.setBestTime(t);
             PlayerData.setStarCount(numOfStars);
             PlayerData.updateLevelStatus();
-            PlayerData.saveMapData();
             timeTaken.text = PlayerData.getBestTime();
             PlayFabDataCalls.instance?.SaveToLeaderboard(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, t);
         }
@@ -72,7 +76,6 @@ public sealed partial class ExitLevelManager
         var account = PlayerData.myAccountData;
         if (account == null || !tryPuzzleDate(out var date)) return;
         LevelScoring.ApplyWeekdayBest(account, date.DayOfWeek, PlayerData.getTimeInSecs());
-        PlayerData.saveAccountInfo();
     }
 
     /// <summary>The month on show with the level id as its day.</summary>

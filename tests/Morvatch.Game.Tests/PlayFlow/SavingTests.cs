@@ -46,4 +46,21 @@ public class SavingTests
         Assert.True(play.manager.shareScreen.activeSelf);
         Assert.False(play.host.FindDeep("ErrorBox")?.activeSelf ?? false);
     }
+
+    [Fact]
+    public void The_results_save_the_month_and_the_account_once_each_after_their_last_change()
+    {
+        var backend = new ScriptedBackend();
+        using var play = new PlayHost(new PlaySetup { backend = backend, prompts = ["hint", "autoSolve"] });
+        Assert.True(play.host.RunUntil(() => play.manager.isRunning, 30));
+        play.manager.exitTutorial();
+        play.FinishAt(40);
+        play.host.Step();
+
+        var writes = backend.Requests<UpdateUserDataRequest>().SelectMany(r => r.Data ?? []).ToList();
+        var month = Assert.Single(writes, w => w.Key == "2019-05");
+        Assert.Equal(1, JsonRecords.FromJson<MapData>(month.Value).done);
+        var account = Assert.Single(writes, w => w.Key == "AccountInfo");
+        Assert.Contains("tutorial", JsonRecords.FromJson<AccountData>(account.Value).prompts);
+    }
 }
