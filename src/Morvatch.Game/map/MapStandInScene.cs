@@ -27,7 +27,8 @@ public static class MapStandInScene
         Panel(canvas, "Header", new Vector2(0f, 860f), new Vector2(CanvasWidth, 200f), BoardPalette.HeaderBand);
         var title = Label(canvas, "Title", new Vector2(-80f, 860f), new Vector2(760f, 120f), "", 60f, BoardPalette.HeaderInk, bold: true);
         var coins = Label(canvas, "coinCount", new Vector2(400f, 860f), new Vector2(220f, 90f), "", 46f, PlayPalette.Gold, bold: true);
-        var days = Child(canvas, "Days", new Vector2(0f, 200f));
+        var days = Child(canvas, "Days", new Vector2(0f, 60f));
+        Label(canvas, "Note", new Vector2(0f, 720f), new Vector2(960f, 80f), "Today's first play is free; any other play costs 2 coins.", 36f, PlayPalette.SoftInk);
         var message = Label(canvas, "Message", new Vector2(0f, -700f), new Vector2(960f, 120f), "", 44f, PlayPalette.Ink, bold: true);
 
         var controllers = Child(root, "Controllers", Vector2.Zero);
@@ -64,10 +65,11 @@ public sealed class MapStandIn : ProgressManager
         {
             var level = month.levels[i];
             var at = new Vector2((i % Columns - (Columns - 1) / 2f) * Pitch, 560f - i / Columns * Pitch);
-            var face = level.status == "completed" ? PlayPalette.Teal : level.status == "lock" ? PlayPalette.StarEmpty : PlayPalette.Gold;
+            var open = isOpen(month.map, level.id);
+            var face = level.status == "completed" ? PlayPalette.Teal : open ? PlayPalette.Gold : PlayPalette.StarEmpty;
             var caption = level.id + (level.stars > 0 ? "\n" + new string('*', level.stars) : "");
             var button = SceneLayout.Button(days, "Day" + level.id, at, new Vector2(124f, 124f), caption, 36f, face, PlayPalette.Ink, () => play(level.id));
-            button.interactable = level.status != "lock";
+            button.interactable = open;
         }
     }
 
@@ -96,6 +98,11 @@ public sealed class MapStandIn : ProgressManager
         return PlayerData.myMapData?.map == LoginManager.playFabDate && levelId == today.Day.ToString(CultureInfo.InvariantCulture)
             && PlayerData.getStarCount(levelId) == 0;
     }
+
+    /// <summary>Days up to today are open; later ones wait.</summary>
+    static bool isOpen(string monthKey, string levelId) =>
+        !DateTime.TryParseExact(monthKey + "-" + levelId, "yyyy-MM-d", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+        || date.Date <= AppClock.now.Date;
 
     static string monthTitle(string monthKey) =>
         DateTime.TryParseExact(monthKey, "yyyy-MM", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)

@@ -19,8 +19,10 @@ public static partial class GameWSScene
         var hud = Child(canvas, "PlayControls", Vector2.Zero);
         placeBefore(hud, canvas.Find("greyBack"));
 
-        var pause = SceneLayout.Button(hud, "btnPause", new Vector2(-440f, 860f), new Vector2(120f, 120f), "II", 52f,
-            PlayPalette.Gold, PlayPalette.GoldInk, manager.activatePauseDialogue);
+        // The pause mark is part of the button's own picture, which hides while paused.
+        var pause = SceneLayout.Button(hud, "btnPause", new Vector2(-440f, 860f), new Vector2(120f, 120f), "", 52f,
+            Color.White, PlayPalette.GoldInk, manager.activatePauseDialogue);
+        if (pause.targetGraphic is Image face) face.sprite = Sprite.Whole(ShapeTextures.PauseFace(128, PlayPalette.Gold, PlayPalette.GoldInk));
         // While paused the button's own face hides and its first child, the play mark, shows instead.
         var resume = Panel(pause.node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f);
         var mark = Panel(resume.node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.Paper);

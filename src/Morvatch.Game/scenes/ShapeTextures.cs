@@ -22,6 +22,28 @@ public static class ShapeTextures
     public static Texture PlayMark(int side, Color colour) =>
         Polygon(side, [(0.12f, 0.04f), (0.95f, 0.5f), (0.12f, 0.96f)], colour, "play");
 
+    /// <summary>A round button face with the two bars of a pause mark.</summary>
+    public static Texture PauseFace(int side, Color face, Color bars)
+    {
+        var rgba = new byte[side * side * 4];
+        for (int py = 0; py < side; py++)
+        {
+            for (int px = 0; px < side; px++)
+            {
+                float x = (px + 0.5f) / side - 0.5f, y = (py + 0.5f) / side - 0.5f;
+                var edge = Math.Clamp((0.5f - MathF.Sqrt(x * x + y * y)) * side, 0f, 1f);
+                var inBar = MathF.Abs(y) < 0.2f && MathF.Abs(MathF.Abs(x) - 0.09f) < 0.05f;
+                var colour = inBar ? bars : face;
+                var at = (py * side + px) * 4;
+                rgba[at] = (byte)(colour.r * 255);
+                rgba[at + 1] = (byte)(colour.g * 255);
+                rgba[at + 2] = (byte)(colour.b * 255);
+                rgba[at + 3] = (byte)(colour.a * 255 * edge);
+            }
+        }
+        return new Texture(side, side, rgba) { name = "pause" };
+    }
+
     /// <summary>A filled polygon in unit coordinates (origin lower left), antialiased by supersampling.</summary>
     public static Texture Polygon(int side, (float x, float y)[] points, Color colour, string name)
     {
