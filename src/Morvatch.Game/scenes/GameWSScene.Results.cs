@@ -116,13 +116,25 @@ public static partial class GameWSScene
         manager.magiText = Body(card, "magiText", new Vector2(0f, -100f), new Vector2(840f, 70f), "", 34f);
         manager.magiText.color = PlayPalette.SoftInk;
         exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -210f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
-        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
+        var share = Action(card, "shareBtn", new Vector2(-150f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 280f);
+        var invite = buildInviteDialog(results, manager);
+        Action(card, "Invite", new Vector2(150f, -340f), "Invite", () => invite.SetActive(true), PlayPalette.Rose, 280f);
         Action(card, "Replay", new Vector2(-215f, -500f), "Play again (3)", manager.replayBtn, PlayPalette.Teal, 400f);
         Action(card, "Calendar", new Vector2(215f, -500f), "Calendar", manager.OnSelectEndGameOk, null, 400f);
         screen.node.SetActive(false);
         exit.shareBtn = share.node.GetComponent<Image>()!;
         manager.shareBtn = share.node;
         manager.shareScreen = screen.node;
+    }
+
+    // Invitations come with the social sign-in; until then the dialog only sends the plain app request.
+    static Node buildInviteDialog(Node results, GameManagerWS manager)
+    {
+        var (dialog, card) = Titled(results, "inviteDialog", "Invite friends", new Vector2(820f, 620f));
+        Body(card, "Message", new Vector2(0f, 80f), new Vector2(700f, 160f), GameManagerWS.InviteMessage, 44f);
+        Action(card, "Send", new Vector2(-190f, -170f), "Send", () => { manager.inviteControl(); dialog.SetActive(false); }, PlayPalette.Teal, 340f);
+        Action(card, "Close", new Vector2(190f, -170f), "Close", () => dialog.SetActive(false), PlayPalette.Navy, 340f);
+        return dialog;
     }
 
     static void buildReadingDialog(Node results, ExitLevelManager exit)

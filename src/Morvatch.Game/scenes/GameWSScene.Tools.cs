@@ -31,6 +31,14 @@ public static partial class GameWSScene
         resume.node.SetActive(false);
 
         var coins = Panel(hud, "CoinCounter", new Vector2(405f, 860f), new Vector2(210f, 90f), PlayPalette.Paper.WithAlpha(0.18f), corner: 45f);
+        // Tapping the balance opens the coin store.
+        coins.raycastTarget = true;
+        var store = coins.node.AddComponent<Button>();
+        store.targetGraphic = coins;
+        store.normalColor = coins.color;
+        store.highlightedColor = PlayPalette.Paper.WithAlpha(0.28f);
+        store.pressedColor = PlayPalette.Paper.WithAlpha(0.1f);
+        store.onClick = manager.shopControl;
         var coinIcon = Panel(coins.node, "CoinIcon", new Vector2(-62f, 0f), new Vector2(64f, 64f), PlayPalette.Gold);
         coinIcon.ellipse = true;
         Label(coinIcon.node, "Mark", Vector2.Zero, new Vector2(64f, 64f), "¢", 40f, PlayPalette.GoldInk, bold: true);

@@ -154,4 +154,29 @@ public class FlowTests
         play.host.Step();
         Assert.Equal(GameWSScene.Name, play.host.context.Scenes.activeSceneName);
     }
+
+    [Fact]
+    public void Tapping_the_balance_opens_the_coin_store()
+    {
+        using var play = new PlayHost().Play();
+        play.host.Tap(play.host.FindDeep("CoinCounter")!);
+        Assert.True(play.manager.shopDialog.activeSelf);
+        Assert.True(play.manager.isPauseed);
+    }
+
+    [Fact]
+    public void The_invite_dialog_sends_the_app_request_with_a_click_even_with_sound_off()
+    {
+        using var play = new PlayHost(new PlaySetup { sound = false }).Play();
+        play.FinishAt(40);
+        play.manager.displayShareWindow();
+        play.host.Advance(1);
+        play.host.Tap(play.manager.shareScreen.Find("Invite")!);
+        var dialog = play.host.FindDeep("inviteDialog")!;
+        Assert.True(dialog.activeSelf);
+        play.host.Tap(dialog.Find("Card/Send")!);
+        Assert.False(dialog.activeSelf);
+        Assert.Contains("App request: Come play this great game!", play.host.logLines);
+        Assert.Equal(["JellyButtonClick"], play.host.sounds);
+    }
 }
