@@ -17,15 +17,19 @@ internal static class BackendTransport
     /// Exactly one continuation runs, on the main thread: <paramref name="onReply"/> with the status and
     /// body when any reply arrived, <paramref name="onNoReply"/> with the reason when none did.
     /// </summary>
-    public static void Send(HttpRequestMessage message, TimeSpan timeout, Action<int, string> onReply, Action<string> onNoReply)
+    /// <param name="after">Work this request must wait for before it is sent (an earlier write); its failure does not matter.</param>
+    /// <returns>A task that ends when the reply (or its absence) is known.</returns>
+    public static Task Send(HttpRequestMessage message, TimeSpan timeout, Action<int, string> onReply, Action<string> onNoReply,
+        Task? after = null)
     {
         var queue = EngineContext.Current.MainThread;
         queue.BeginWork();
-        _ = Task.Run(async () =>
+        return Task.Run(async () =>
         {
             Action deliver;
             try
             {
+                if (after != null) await after.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
                 using var cancel = new CancellationTokenSource(timeout);
                 using var response = await http.SendAsync(message, cancel.Token).ConfigureAwait(false);
                 var status = (int)response.StatusCode;

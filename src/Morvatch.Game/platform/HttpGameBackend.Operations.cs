@@ -22,7 +22,7 @@ public sealed partial class HttpGameBackend
     public void GetUserData(GetUserDataRequest request, Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure)
         => Call("GetUserData", request, onSuccess, onFailure);
     public void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> onSuccess, Action<PlayFabError> onFailure)
-        => Call("UpdateUserData", request, onSuccess, onFailure);
+        => Write("UpdateUserData", request, onSuccess, onFailure);
     public void GetTitleData(GetTitleDataRequest request, Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure)
         => Call("GetTitleData", request, onSuccess, onFailure);
 

@@ -24,7 +24,20 @@ public sealed partial class HttpGameBackend : IGameBackend
         titleId = settings.TitleId;
     }
 
-    void Call<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
+    readonly object writeGate = new();
+    Task lastWrite = Task.CompletedTask;
+
+    /// <summary>
+    /// Player-data writes go out one after another, in the order the game made them, so a later save of
+    /// a key can never be overtaken and undone by an earlier one still on its way.
+    /// </summary>
+    void Write<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
+        where TResult : class
+    {
+        lock (writeGate) lastWrite = Call(operation, request, onSuccess, onFailure, after: lastWrite);
+    }
+
+    Task Call<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onFailure, Task? after = null)
         where TResult : class
     {
         var message = new HttpRequestMessage(HttpMethod.Post, new Uri(baseUri, "Client/" + operation))
@@ -34,9 +47,9 @@ public sealed partial class HttpGameBackend : IGameBackend
         };
         message.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
         if (sessionTicket != null) message.Headers.Add("X-Authorization", sessionTicket);
-        BackendTransport.Send(message, timeout,
+        return BackendTransport.Send(message, timeout,
             (status, body) => Deliver(status, body, onSuccess, onFailure),
-            reason => onFailure(PlayFabError.Connection(reason)));
+            reason => onFailure(PlayFabError.Connection(reason)), after);
     }
 
     static void Deliver<TResult>(int status, string body, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
