@@ -20,6 +20,8 @@ public sealed partial class GameManagerWS
 
     public void activatePauseDialogue()
     {
+        // Before the clock starts and after play has ended there is nothing to pause.
+        if (!isRunning && !isPauseed) return;
         Sfx.play("JellyButtonClick");
         var wasPaused = isPauseed;
         togglePause(true);

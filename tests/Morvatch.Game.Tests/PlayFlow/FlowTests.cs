@@ -179,4 +179,15 @@ public class FlowTests
         Assert.Contains("App request: Come play this great game!", play.host.logLines);
         Assert.Equal(["JellyButtonClick"], play.host.sounds);
     }
+
+    [Fact]
+    public void The_pause_button_does_nothing_once_play_has_ended()
+    {
+        using var play = new PlayHost().Play();
+        play.FinishAt(40);
+        play.host.Tap(play.manager.btnPause);
+        Assert.False(play.manager.isPauseed);
+        Assert.False(play.manager.pauseDialogue.activeSelf);
+        Assert.True(play.manager.scoreScreen.activeSelf);
+    }
 }
