@@ -116,11 +116,11 @@ public static partial class GameWSScene
         manager.magiText = Body(card, "magiText", new Vector2(0f, -100f), new Vector2(840f, 70f), "", 34f);
         manager.magiText.color = PlayPalette.SoftInk;
         exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -210f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
-        var share = Action(card, "shareBtn", new Vector2(-150f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 280f);
+        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
         var invite = buildInviteDialog(results, manager);
-        Action(card, "Invite", new Vector2(150f, -340f), "Invite", () => invite.SetActive(true), PlayPalette.Rose, 280f);
-        Action(card, "Replay", new Vector2(-215f, -500f), "Play again (3)", manager.replayBtn, PlayPalette.Teal, 400f);
-        Action(card, "Calendar", new Vector2(215f, -500f), "Calendar", manager.OnSelectEndGameOk, null, 400f);
+        Action(card, "Replay", new Vector2(-300f, -500f), "Replay (3)", manager.replayBtn, PlayPalette.Teal, 280f);
+        Action(card, "Invite", new Vector2(0f, -500f), "Invite", () => invite.SetActive(true), PlayPalette.Navy, 280f);
+        Action(card, "Calendar", new Vector2(300f, -500f), "Calendar", manager.OnSelectEndGameOk, null, 280f);
         screen.node.SetActive(false);
         exit.shareBtn = share.node.GetComponent<Image>()!;
         manager.shareBtn = share.node;
