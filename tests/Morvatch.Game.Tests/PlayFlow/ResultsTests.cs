@@ -24,6 +24,19 @@ public class ResultsTests
         Assert.Equal("ScoreBgMusic", play.host.music);
     }
 
+    [Theory]
+    [InlineData(new int[0], 40, 1)]
+    [InlineData(new[] { 60 }, 40, 3)]
+    [InlineData(new[] { 60 }, 70, 1)]
+    public void A_puzzle_with_fewer_than_two_limits_scores_with_what_it_has(int[] limits, int seconds, int stars)
+    {
+        using var play = new PlayHost(new PlaySetup { starRanking = limits }).Play();
+        play.FinishAt(seconds);
+        Assert.Equal(stars, play.results.numOfStars);
+        Assert.Equal(stars, PlayerData.currentLevel!.stars);
+        Assert.True(play.manager.scoreScreen.activeSelf);
+    }
+
     [Fact]
     public void A_first_completion_is_a_record_that_sets_stars_status_and_the_months_count()
     {
