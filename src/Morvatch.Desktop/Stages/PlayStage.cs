@@ -45,6 +45,15 @@ public static class PlayStage
         PlayerData.setCurrentLevel(day);
         PlayerData.myAccountData = new AccountData { prompts = stage == "tutorial" ? [] : ["tutorial", "hint", "autoSolve"] };
         PlayerData.currentBalance = 25;
+        // Friends' times show only for players signed in with the social network ("LoginVersion" "FB").
+        PlayerData.myFBPlayerData.first_name = "You";
+        PlayerData.playBoxHighScores =
+        [
+            new HighScore { PlayerName = "Ruth", PlayerID = "f1", actualTime = 5, bestTime = "0:05" },
+            new HighScore { PlayerName = "Boaz", PlayerID = "f2", actualTime = 42, bestTime = "0:42" },
+            new HighScore { PlayerName = "Naomi", PlayerID = "f3", actualTime = 75, bestTime = "1:15" },
+            new HighScore { PlayerName = "Invite", inviteFriend = true, actualTime = 9999, bestTime = "99:99" },
+        ];
         var settings = new GameData { SFXActive = true, MusicActive = true };
         settings.SetAppSettings(new AppData { BundleLocation = GameSettings.current.ContentHost.TrimEnd('/') + "/assetbundles/" });
         settings.setFlexSettings(new FlexData());

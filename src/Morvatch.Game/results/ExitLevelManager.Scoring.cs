@@ -18,7 +18,8 @@ public sealed partial class ExitLevelManager
     {
         var facebook = signedInWithFacebook;
         var ownId = FBLoginManager.accessTokenUserId;
-        if (facebook) PlayerData.playBoxHighScores.RemoveAll(row => row.PlayerID == ownId);
+        // Invitation rows carry no id: an unknown own id must not match (and drop) them.
+        if (facebook && ownId.Length > 0) PlayerData.playBoxHighScores.RemoveAll(row => row.PlayerID == ownId);
         setupScores();
         if (!facebook) return;
         var profile = PlayerData.myFBPlayerData;

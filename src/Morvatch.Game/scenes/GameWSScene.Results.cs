@@ -92,7 +92,7 @@ public static partial class GameWSScene
             var box = Panel(list, "friend" + i, new Vector2(-352f + 176f * i, -10f), new Vector2(164f, 210f), PlayPalette.Sky.WithAlpha(0.45f), corner: 24f);
             Label(box.node, "friendName", new Vector2(0f, 70f), new Vector2(150f, 44f), "", 28f, PlayPalette.Ink, bold: true).shrinkToFit = true;
             var frame = Panel(box.node, "fbImage", new Vector2(0f, 10f), new Vector2(64f, 64f), PlayPalette.Paper, corner: 8f);
-            Panel(frame.node, "Picture", Vector2.Zero, new Vector2(50f, 50f), Color.White);
+            Panel(frame.node, "Picture", Vector2.Zero, new Vector2(50f, 50f), PlayPalette.Navy.WithAlpha(0.3f), corner: 6f);
             var scoreStuff = Child(box.node, "scoreStuff", new Vector2(0f, -60f));
             Label(scoreStuff, "bestTime", Vector2.Zero, new Vector2(150f, 50f), "", 34f, PlayPalette.Ink, bold: true);
             var invite = Child(box.node, "inviteStuff", new Vector2(0f, -60f));

@@ -97,4 +97,14 @@ public class ShareTests
         Assert.Equal("", play.results.AmericanBibleText.text);
         Assert.True(play.manager.shareScreen.activeSelf);
     }
+
+    [Fact]
+    public void Without_a_known_social_id_the_invitation_rows_stay()
+    {
+        using var play = facebookPlay();
+        play.facebook.userId = "";
+        play.FinishAt(50);
+        Assert.Contains(PlayerData.playBoxHighScores, r => r.inviteFriend);
+        Assert.Equal(5, PlayerData.playBoxHighScores.Count);
+    }
 }
