@@ -56,6 +56,8 @@ public sealed class MapStandIn : ProgressManager
         var month = PlayerData.myMapData;
         title.text = monthTitle(month?.map ?? "");
         updateCoinVisual();
+        // Adding nothing is how the map learns the backend's balance each time it opens.
+        PlayFabDataCalls.instance?.addCoins(0, "map");
         if (month == null)
         {
             message.text = "No month is loaded.";
