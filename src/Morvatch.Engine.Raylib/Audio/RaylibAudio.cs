@@ -12,11 +12,14 @@ public sealed class RaylibAudio : IAudio, IDisposable
     readonly Dictionary<string, RL.Sound> sounds = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> musicFiles = new(StringComparer.Ordinal);
     readonly List<DelayedSound> delayed = new();
+    readonly List<FadingSound> fading = new();
+    readonly Dictionary<string, float> startVolume = new(StringComparer.Ordinal);
     readonly MusicChannel music = new();
     readonly string soundsFolder, musicFolder;
     bool ready, paused;
 
     readonly record struct DelayedSound(string name, float volume, float dueIn);
+    readonly record struct FadingSound(string name, float from, float left, float total);
 
     public bool deviceReady => ready;
 
@@ -57,16 +60,21 @@ public sealed class RaylibAudio : IAudio, IDisposable
     void Start(string name, float volume)
     {
         var sound = sounds[name];
-        RL.Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        fading.RemoveAll(f => f.name == name);
+        startVolume[name] = Math.Clamp(volume, 0f, 1f);
+        RL.Raylib.SetSoundVolume(sound, startVolume[name]);
         RL.Raylib.PlaySound(sound);
     }
 
-    /// <summary>Stops a sound; short clips end at once, so a fade is not needed for them.</summary>
+    /// <summary>Stops a sound, at once or by lowering its volume to nothing over the fade.</summary>
     public void StopSound(string name, float fadeSeconds = 0f)
     {
         if (!ready) return;
         delayed.RemoveAll(d => d.name == name);
-        if (sounds.TryGetValue(name, out var sound)) RL.Raylib.StopSound(sound);
+        if (!sounds.TryGetValue(name, out var sound)) return;
+        fading.RemoveAll(f => f.name == name);
+        if (fadeSeconds <= 0f || !RL.Raylib.IsSoundPlaying(sound)) { RL.Raylib.StopSound(sound); return; }
+        fading.Add(new FadingSound(name, startVolume.GetValueOrDefault(name, 1f), fadeSeconds, fadeSeconds));
     }
 
     public void PlayMusic(string name, float volume = 1f, float delay = 0f, float fadeInSeconds = 0f)
@@ -106,6 +114,14 @@ public sealed class RaylibAudio : IAudio, IDisposable
             if (d.dueIn > 0f) { delayed[i] = d; continue; }
             delayed.RemoveAt(i);
             Start(d.name, d.volume);
+        }
+        for (var i = fading.Count - 1; i >= 0; i--)
+        {
+            var f = fading[i] with { left = fading[i].left - unscaledDelta };
+            var sound = sounds[f.name];
+            if (f.left <= 0f) { fading.RemoveAt(i); RL.Raylib.StopSound(sound); continue; }
+            fading[i] = f;
+            RL.Raylib.SetSoundVolume(sound, f.from * f.left / f.total);
         }
         music.Update(unscaledDelta);
     }
