@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Morvatch.Game.wordsearch;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Bench.Board;
 

@@ -5,7 +5,7 @@ using Morvatch.Bench.Board;
 var path = args.Length > 0 ? args[0] : FindSample();
 double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3;
 var month = Workload.ReadMonth(path);
-var probe = new Morvatch.Game.wordsearch.WordGridGenerator(12, new Morvatch.Game.wordsearch.BoardRandom(7));
+var probe = new Morvatch.Puzzles.WordGridGenerator(12, new Morvatch.Puzzles.BoardRandom(7));
 var fitting = month.Where(p => probe.Generate(p.words, p.difficulty).weeded.Count == 0).ToList();
 var crowded = month.Except(fitting).ToList();
 

@@ -1,4 +1,4 @@
-using Morvatch.Game.wordsearch;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Puzzles;
 

@@ -1,5 +1,6 @@
 using Morvatch.Content.Building;
 using System.Globalization;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Puzzles;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvatch.Content.Puzzles;
 using Morvatch.Content.Verses;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Readings;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.results;
 

@@ -2,6 +2,7 @@ using Morvatch.Engine;
 using Morvatch.Game.backend;
 using Morvatch.Game.results;
 using Morvatch.Game.social;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.state;
 

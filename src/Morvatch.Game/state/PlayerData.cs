@@ -1,6 +1,7 @@
 using Morvatch.Engine;
 using Morvatch.Game.results;
 using Morvatch.Game.social;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.state;
 

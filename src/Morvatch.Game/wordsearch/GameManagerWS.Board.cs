@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.wordsearch;
 

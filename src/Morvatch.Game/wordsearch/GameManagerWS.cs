@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.state;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.wordsearch;
 

@@ -1,3 +1,5 @@
+using Morvatch.Puzzles;
+
 namespace Morvatch.Game.wordsearch;
 
 /// <summary>What makes a record unplayable, in words for the player; null when it can be played.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.wordsearch;
 

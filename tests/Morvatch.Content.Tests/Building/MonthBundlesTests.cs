@@ -2,6 +2,7 @@ using System.Text.Json;
 using Morvatch.Content.Building;
 using Morvatch.Content.Puzzles;
 using Morvatch.Engine;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Tests.Building;
 
@@ -37,7 +38,7 @@ public class MonthBundlesTests
     {
         var bundle = ContentBundle.FromBytes(bundles.Puzzles(may), "puzzle2019-05")!;
         var list = JsonSerializer.Deserialize<WordSearchDataList>(bundle.GetText("2019-05")!)!;
-        Assert.Equal(Enumerable.Range(1, 31).Select(d => "2019-05-" + d), list.WordSearchDatas.Select(p => p.id));
+        Assert.Equal(Enumerable.Range(1, 31).Select(d => "2019-05-" + d), list.WordSearchDatas.Select(p => p!.id));
         using var doc = JsonDocument.Parse(bundle.GetText("2019-05")!);
         var keys = doc.RootElement.GetProperty("WordSearchDatas")[0].EnumerateObject().Select(p => p.Name);
         Assert.Equal(["id", "verse", "difficulty", "starRanking", "words"], keys);

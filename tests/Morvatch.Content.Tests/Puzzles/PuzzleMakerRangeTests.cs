@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Morvatch.Content.Building;
 using Morvatch.Content.Puzzles;
-using Morvatch.Game.wordsearch;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Tests.Puzzles;
 
@@ -16,7 +16,7 @@ public class PuzzleMakerRangeTests
         {
             var list = maker.MakeMonth(month).WordSearchDatas;
             Assert.Equal(month.Days, list.Count);
-            for (int d = 1; d <= month.Days; d++) yield return (month.Day(d), list[d - 1]);
+            for (int d = 1; d <= month.Days; d++) yield return (month.Day(d), list[d - 1]!);
         }
     }
 
@@ -48,7 +48,7 @@ public class PuzzleMakerRangeTests
             Assert.All(p.words, w => Assert.Matches(letters, w));
             Assert.Equal(p.words.Count, p.words.Distinct(StringComparer.OrdinalIgnoreCase).Count());
             var verseWords = Regex.Matches(p.verse, "[A-Za-z]+").Select(m => m.Value).ToHashSet(StringComparer.OrdinalIgnoreCase);
-            Assert.All(p.words, w => Assert.Contains(w, verseWords));
+            Assert.All(p.words, w => Assert.Contains(w!, verseWords));
         }
     }
 

@@ -10,6 +10,7 @@ using Morvatch.Game.state;
 using Morvatch.Game.Tests.Backend;
 using Morvatch.Game.Tests.State;
 using Morvatch.Game.wordsearch;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.Tests.PlayFlow;
 

@@ -2,6 +2,7 @@ using Morvatch.Engine;
 using Morvatch.Game.results;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.State;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.Tests.PlayFlow;
 

@@ -1,4 +1,5 @@
 using Morvatch.Game.results;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.Tests.Results;
 

@@ -3,6 +3,7 @@ using Morvatch.Engine;
 using Morvatch.Game.scenes;
 using Morvatch.Game.Tests.State;
 using Morvatch.Game.wordsearch;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.Tests.WordSearch;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Morvatch.Game.wordsearch;
+namespace Morvatch.Puzzles;
 
 /// <summary>One day's puzzle: its id (month key, "-", day), verse, difficulty, star limits and words.</summary>
 public sealed class WordSearchData

@@ -1,6 +1,4 @@
-using Morvatch.Game.wordsearch;
-
-namespace Morvatch.Game.Tests.WordSearch;
+namespace Morvatch.Puzzles.Tests;
 
 public class WordGridGeneratorTests
 {

@@ -1,4 +1,4 @@
-namespace Morvatch.Game.wordsearch;
+namespace Morvatch.Puzzles;
 
 /// <summary>A placed word: its upper-case text, the cell of its first letter and the cell of its last.</summary>
 public readonly record struct WordPlacement(string word, int startRow, int startCol, int endRow, int endCol);
@@ -25,8 +25,8 @@ public sealed class GeneratorResult
 
 /// <summary>
 /// Hides words in a square grid by random placement: one rebuild spends at most <see cref="AttemptBudget"/>
-/// attempts, each drawing a word, a start cell and a direction. Depends on the base library only, so that
-/// content tools can compile this file on its own to check a month's word lists.
+/// attempts, each drawing a word, a start cell and a direction. The game plays its boards with it and the
+/// content tools check a month's word lists with it.
 /// </summary>
 public sealed class WordGridGenerator
 {
@@ -254,71 +254,4 @@ public sealed class WordGridGenerator
     };
 
     enum DirectionRule { Easy, Medium, Hard, Other }
-}
-
-/// <summary>
-/// A small, fast uniform generator (wyrand with unbiased bounded draws) for board generation, where
-/// a board needs hundreds of draws. Seeded, it repeats its sequence exactly.
-/// </summary>
-public sealed class BoardRandom : Random
-{
-    ulong state;
-
-    public BoardRandom(ulong seed) { state = seed; }
-    public BoardRandom() : this((ulong)Random.Shared.NextInt64()) { }
-
-    /// <summary>A uniform integer in [0, <paramref name="maxExclusive"/>); 0 when the bound is 1 or less.</summary>
-    public int NextBelow(int maxExclusive)
-    {
-        if (maxExclusive <= 1) return 0;
-        uint bound = (uint)maxExclusive;
-        ulong product = (ulong)Next32() * bound;
-        if ((uint)product < bound)
-        {
-            uint threshold = (0u - bound) % bound;
-            while ((uint)product < threshold) product = (ulong)Next32() * bound;
-        }
-        return (int)(product >> 32);
-    }
-
-    public override int Next(int maxValue)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(maxValue);
-        return NextBelow(maxValue);
-    }
-
-    public override int Next(int minValue, int maxValue)
-    {
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(minValue, maxValue);
-        long range = (long)maxValue - minValue;
-        long offset = range <= int.MaxValue ? NextBelow((int)range) : (long)(Next64() % (ulong)range);
-        return (int)(minValue + offset);
-    }
-
-    public override int Next()
-    {
-        int value;
-        do value = (int)(Next32() >> 1); while (value == int.MaxValue);
-        return value;
-    }
-
-    public override double NextDouble() => (Next64() >> 11) * (1.0 / (1UL << 53));
-
-    protected override double Sample() => NextDouble();
-
-    public override void NextBytes(Span<byte> buffer)
-    {
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = (byte)Next32();
-    }
-
-    public override void NextBytes(byte[] buffer) => NextBytes(buffer.AsSpan());
-
-    uint Next32() => (uint)(Next64() >> 32);
-
-    ulong Next64()
-    {
-        state += 0xa0761d6478bd642fUL;
-        ulong high = Math.BigMul(state, state ^ 0xe7037ed1a0b428dbUL, out ulong low);
-        return high ^ low;
-    }
 }

@@ -1,9 +1,9 @@
-namespace Morvatch.Content.Readings;
+namespace Morvatch.Puzzles;
 
-/// <summary>The reading service's reply: the game reads the first entry.</summary>
+/// <summary>The daily-reading service's reply; only the first reading is used.</summary>
 public sealed class AmericanBibleData
 {
-    public List<DailyBibleReading> daily_bible_reading { get; set; } = [];
+    public List<DailyBibleReading> daily_bible_reading { get; set; } = new();
 }
 
 /// <summary>One day's reading; every value is text, the reading itself HTML.</summary>
