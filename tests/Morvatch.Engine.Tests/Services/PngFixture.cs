@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using Morvatch.Engine;
 
 namespace Morvatch.Engine.Tests.Services;
@@ -12,7 +13,7 @@ internal static class PngFixture
         byte[]? palette = null, byte[]? trns = null, byte bitDepth = 8, byte interlace = 0)
     {
         using var file = new MemoryStream();
-        file.Write(PngChunks.Signature);
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
         var header = new byte[13];
         BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
         BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
@@ -37,7 +38,7 @@ internal static class PngFixture
             var prior = y > 0 ? rows[y - 1] : new byte[row.Length];
             for (var i = 0; i < row.Length; i++)
             {
-                int a = i >= bpp ? row[i - bpp] : 0, b = prior[i], c = i >= bpp ? prior[i - bpp] : 0;
+                int a = i >= bpp ? row[i - bpp] : 0, b = i < prior.Length ? prior[i] : 0, c = i >= bpp && i - bpp < prior.Length ? prior[i - bpp] : 0;
                 var predict = filter switch { 1 => a, 2 => b, 3 => (a + b) / 2, 4 => Paeth(a, b, c), _ => 0 };
                 raw.WriteByte((byte)(row[i] - predict));
             }
@@ -66,7 +67,10 @@ internal static class PngFixture
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         file.Write(typeBytes);
         file.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(typeBytes, data));
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         file.Write(word);
     }
 }

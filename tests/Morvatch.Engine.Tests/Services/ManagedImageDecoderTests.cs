@@ -3,8 +3,10 @@ using Morvatch.Engine.Tests.Content;
 
 namespace Morvatch.Engine.Tests.Services;
 
-public class PngDecoderTests
+public class ManagedImageDecoderTests
 {
+    static readonly ManagedImageDecoder decoder = new();
+
     // A 3 × 2 picture, top row first, in every colour type; the expected RGBA of each pixel follows.
     static readonly byte[][] Grey = [[0, 128, 255], [10, 20, 30]];
     static readonly byte[][] GreyAlpha = [[0, 255, 128, 128, 255, 0], [10, 1, 20, 2, 30, 3]];
@@ -35,7 +37,7 @@ public class PngDecoderTests
         var png = PngFixture.Write(3, 2, colorType, rows, filter,
             palette: colorType == 3 ? PaletteColours : null, trns: colorType == 3 ? [255, 64] : null);
 
-        var texture = PngDecoder.Decode(png);
+        var texture = decoder.Decode(png);
 
         Assert.NotNull(texture);
         Assert.Equal((3, 2), (texture.width, texture.height));
@@ -49,7 +51,7 @@ public class PngDecoderTests
     public void A_colour_key_makes_its_pixels_transparent(byte colorType, byte[] trns, int transparentPixel)
     {
         var rows = colorType == 0 ? Grey : Rgb;
-        var texture = PngDecoder.Decode(PngFixture.Write(3, 2, colorType, rows, 0, trns: trns))!;
+        var texture = decoder.Decode(PngFixture.Write(3, 2, colorType, rows, 0, trns: trns))!;
         var alphas = Enumerable.Range(0, 6).Select(i => texture.rgba[i * 4 + 3]).ToArray();
         var expected = Enumerable.Range(0, 6).Select(i => i == (colorType == 0 ? transparentPixel : 1) ? (byte)0 : (byte)255).ToArray();
         Assert.Equal(expected, alphas);
@@ -59,27 +61,40 @@ public class PngDecoderTests
     public void The_encoder_writes_what_the_decoder_reads()
     {
         var original = BundleFixture.Gradient(17, 9);
-        var copy = PngDecoder.Decode(PngEncoder.Encode(original))!;
+        var copy = decoder.Decode(PngEncoder.Encode(original))!;
         Assert.Equal((17, 9), (copy.width, copy.height));
         Assert.Equal(original.rgba, copy.rgba);
     }
 
+    [Fact]
+    public void Sixteen_bit_samples_keep_their_high_byte()
+    {
+        var texture = decoder.Decode(PngFixture.Write(2, 1, 0, [[0x12, 0x34, 0xAB, 0xCD]], 0, bitDepth: 16))!;
+        Assert.Equal(new byte[] { 0x12, 0x12, 0x12, 255, 0xAB, 0xAB, 0xAB, 255 }, texture.rgba);
+    }
+
+    [Fact]
+    public void An_interlaced_picture_decodes_like_the_plain_one()
+    {
+        // Adam7 on 3 × 2: passes 1, 4 and 6 hold one pixel of the top row each, pass 7 the whole second row.
+        byte[][] passes = [[Grey[0][0]], [Grey[0][2]], [Grey[0][1]], Grey[1]];
+        var interlaced = decoder.Decode(PngFixture.Write(3, 2, 0, passes, 0, interlace: 1))!;
+        Assert.Equal(decoder.Decode(PngFixture.Write(3, 2, 0, Grey, 0))!.rgba, interlaced.rgba);
+    }
+
+    // Chunk checksums and palette indices are not checked, as by the window's own loader.
     public static TheoryData<string, byte[]> Unreadable()
     {
         var good = PngEncoder.Encode(BundleFixture.Gradient(4, 4));
-        var badCrc = (byte[])good.Clone();
-        badCrc[30] ^= 0xFF;
         return new TheoryData<string, byte[]>
         {
             { "empty", [] },
             { "text", "hello, this is not a picture"u8.ToArray() },
             { "signature only", good[..8] },
             { "cut short", good[..(good.Length - 20)] },
-            { "damaged checksum", badCrc },
-            { "16-bit samples", PngFixture.Write(1, 1, 0, [[0, 0]], 0, bitDepth: 16) },
-            { "interlaced", PngFixture.Write(3, 2, 0, Grey, 0, interlace: 1) },
+            { "interlaced, rows laid out plainly", PngFixture.Write(3, 2, 0, Grey, 0, interlace: 1) },
+            { "a picture of another kind", OnePixelBitmap },
             { "palette without PLTE", PngFixture.Write(3, 2, 3, Palette, 0) },
-            { "palette index out of range", PngFixture.Write(3, 2, 3, [[0, 9, 0], [0, 0, 0]], 0, palette: [1, 2, 3]) },
             { "unknown filter", PngFixture.Write(3, 2, 0, Grey, 7) },
             { "too few rows", PngFixture.Write(3, 3, 0, Grey, 0) },
         };
@@ -89,9 +104,17 @@ public class PngDecoderTests
     [MemberData(nameof(Unreadable))]
     public void What_does_not_decode_gives_no_picture(string why, byte[] file)
     {
-        Assert.Null(PngDecoder.Decode(file));
+        Assert.Null(decoder.Decode(file));
         _ = why;
     }
+
+    // A 1 × 1 uncompressed 24-bit BMP: file header, info header, one padded row.
+    static readonly byte[] OnePixelBitmap =
+    [
+        (byte)'B', (byte)'M', 58, 0, 0, 0, 0, 0, 0, 0, 54, 0, 0, 0,
+        40, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 24, 0, 0, 0, 0, 0, 4, 0, 0, 0, 0x13, 0x0B, 0, 0, 0x13, 0x0B, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        255, 0, 0, 0,
+    ];
 
     static byte[] Expand(byte[][] rows, Func<byte[], byte[]> pixel, int channels) =>
         rows.SelectMany(r => r.Chunk(channels).SelectMany(pixel)).ToArray();
