@@ -1,4 +1,6 @@
-using Morvatch.Desktop.Showcase;
+#if DEVELOPER_SCENES
+using Morvatch.Desktop.Stages;
+#endif
 using Morvatch.Engine;
 using Morvatch.Game.map;
 using Morvatch.Game.scenes;
@@ -8,17 +10,16 @@ namespace Morvatch.Desktop;
 /// <summary>Every scene the executable can open, by name, and the one it opens first.</summary>
 public static class GameScenes
 {
-    public const string Showcase = "Showcase";
     public const string StartupScene = "LoginScene";
 
     public static void Register(SceneDirector scenes, LaunchOptions options)
     {
-        scenes.Register(Showcase, ShowcaseScene.Build);
-        scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         GameWSScene.Register(scenes);
         MapStandInScene.Register(scenes);
         DirectPlayScene.Register(scenes);
-        Stages.PlayStage.Register(scenes, options);
+#if DEVELOPER_SCENES
+        DeveloperScenes.Register(scenes, key => options[key]);
+#endif
     }
 
     /// <summary>

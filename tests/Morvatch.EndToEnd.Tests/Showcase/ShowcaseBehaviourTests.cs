@@ -1,4 +1,4 @@
-using Morvatch.Desktop.Showcase;
+using Morvatch.Desktop.Stages.Showcase;
 using Morvatch.Engine;
 
 namespace Morvatch.EndToEnd.Tests.Showcase;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>Small helpers that lay out showcase nodes under a parent.</summary>
 sealed class Ui(Node parent)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>A painted picture in a frame, gently breathing in scale, with a tilted ribbon across its corner.</summary>
 static class PictureCard

@@ -18,16 +18,17 @@ public static class PlayStage
 {
     public const string Name = "PlayStage";
 
-    public static void Register(SceneDirector scenes, LaunchOptions options) =>
+    /// <summary>Registers the stage; <paramref name="options"/> looks up a launch option by name (null when not given).</summary>
+    public static void Register(SceneDirector scenes, Func<string, string?> options) =>
         scenes.Register(Name, root => Build(root, options));
 
-    static void Build(Node root, LaunchOptions options)
+    static void Build(Node root, Func<string, string?> options)
     {
-        var month = options["month"] ?? "2019-05";
-        var day = options["day"] ?? "5";
-        var stage = options["stage"] ?? "results";
+        var month = options("month") ?? "2019-05";
+        var day = options("day") ?? "5";
+        var stage = options("stage") ?? "results";
         seedPlayer(month, day, stage);
-        GameWSScene.HandOverFile(options["puzzle"] ?? "data/samples/" + month + ".json", month, day);
+        GameWSScene.HandOverFile(options("puzzle") ?? "data/samples/" + month + ".json", month, day);
 
         var holder = root.AddChild("PlayStageDriver");
         var driver = holder.AddComponent<PlayStageDriver>();

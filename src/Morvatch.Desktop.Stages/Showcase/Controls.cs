@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>Two text fields (one hiding what is typed) and three buttons: play, hint and a locked one.</summary>
 static class Controls

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>Particle emitters: a steady drift of sparkles under the title and a burst kept ready for celebrations.</summary>
 static class Sparkles

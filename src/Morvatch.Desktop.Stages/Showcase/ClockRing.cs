@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>A round clock: a ring that sweeps with a radial fill and three stars that bob gently.</summary>
 static class ClockRing

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>
 /// Flat shapes at known places, each showing one drawing rule (which way is up, rotation, scale

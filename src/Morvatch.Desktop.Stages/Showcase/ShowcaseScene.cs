@@ -1,14 +1,16 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>
 /// A tour of what the engine draws and does: texts and rich text, pictures, buttons, input fields,
-/// sliding pages, particles and tweens. Opens when no game scene is asked for.
+/// sliding pages, particles and tweens. Opened with --scene Showcase.
 /// </summary>
 public static class ShowcaseScene
 {
+    public const string Name = "Showcase";
+
     public static void Build(Node root)
     {
         var ui = new Ui(root);

@@ -1,6 +1,6 @@
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>The showcase's colours: a calm evening sky with warm gold accents.</summary>
 static class Palette

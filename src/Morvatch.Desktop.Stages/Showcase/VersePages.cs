@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>Verse cards in a snapping page view: swipe between them, or wait and they turn by themselves; dots show the page.</summary>
 static class VersePages

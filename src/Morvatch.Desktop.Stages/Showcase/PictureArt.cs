@@ -1,6 +1,6 @@
 using Morvatch.Engine;
 
-namespace Morvatch.Desktop.Showcase;
+namespace Morvatch.Desktop.Stages.Showcase;
 
 /// <summary>Pictures painted in code, so the showcase needs no image files: a sunrise over hills.</summary>
 static class PictureArt
