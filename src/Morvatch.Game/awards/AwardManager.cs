@@ -9,6 +9,14 @@ public class AwardManager : Component
     public static List<AchievementData> myAchievements = new();
     public static bool awardFBLink;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        myAchievements = new();
+        awardFBLink = false;
+    }
+
     protected override void Awake() => instance = this;
 
     /// <summary>Counts events of a category (the level results count "search" and "tutorial").</summary>

@@ -14,6 +14,9 @@ public sealed partial class PlayFabDataCalls : Component
 {
     public static PlayFabDataCalls? instance;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     /// <summary>Highest attempt number after whose failure a load is still retried.</summary>
     internal const int lastRetryAttempt = 5;
 

@@ -42,6 +42,13 @@ public sealed class ABLoaderThumbnails : Component
     /// <summary>Raised when the month's thumbnails are in memory (the map's sharing panel fills itself).</summary>
     public static event Action? ThumbnailsReady;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        ThumbnailsReady = null;
+    }
+
     public void LoadSingleThumbnail(string thumbnailName, Image spriteTarget) =>
         StartCoroutine(placeThumbnail(thumbnailName, spriteTarget));
 

@@ -13,6 +13,13 @@ public sealed class AssetManager : Component
     /// <summary>Folder address downloads are taken from; ends with "/".</summary>
     public static string path = "";
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        path = "";
+    }
+
     public bool errorEncounter;
     public readonly Dictionary<string, ContentBundle> loadedAssetBundles = new();
     readonly HashSet<string> downloading = new();

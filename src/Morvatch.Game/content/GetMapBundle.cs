@@ -9,6 +9,10 @@ namespace Morvatch.Game.content;
 public sealed class GetMapBundle : Component
 {
     public static GetMapBundle? instance;
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     public string assetBundleName = "";
 
     protected override void Awake() => instance = this;

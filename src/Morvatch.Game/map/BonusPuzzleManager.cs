@@ -11,6 +11,15 @@ public class BonusPuzzleManager : Component
     public static string? currentBonusPuzzle;
     public static bool loadOnce;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        selectedBonusPuzzle = null;
+        currentBonusPuzzle = null;
+        loadOnce = false;
+    }
+
     public BonusPuzzleList? myBonusPuzzles;
 
     protected override void Awake() => instance = this;

@@ -14,6 +14,14 @@ public class ProgressManager : Component
     public static bool displayStarAnimation;
     public static int startingStar, numOfNewStars;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        firstLoad = newMap = displayStarAnimation = false;
+        startingStar = numOfNewStars = 0;
+    }
+
     /// <summary>The map's loading overlay.</summary>
     public Node? mapLoading;
     /// <summary>Blocks clicks on the map while a chain runs.</summary>

@@ -31,4 +31,7 @@ public sealed class GameSettings
 
     /// <summary>The settings of this run.</summary>
     public static GameSettings current { get; set; } = new();
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => current = new();
 }

@@ -13,4 +13,7 @@ public static class LeaderboardBackend
         get => current ??= new HttpLeaderboardBackend(GameSettings.current);
         set => current = value;
     }
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => current = null;
 }

@@ -15,6 +15,10 @@ namespace Morvatch.Game.results;
 public sealed partial class ExitLevelManager : Component
 {
     public static ExitLevelManager? instance;
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     public const string NoReadingTalk = "Share this verse on Facebook.";
     public const string BonusTalk = "Play again or check back later for more bonus puzzles!";
     const float ThumbnailPatience = 20f;

@@ -37,6 +37,9 @@ public static partial class GameWSScene
     /// <summary>The month's text came with the day, so the scene opens without its loading screen's fetch.</summary>
     public static bool monthHandedOver { get; private set; }
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => monthHandedOver = false;
+
     /// <summary>Forgets a hand-over: the next puzzle scene loads its month through the loading screen.</summary>
     public static void ClearHandOver()
     {

@@ -7,6 +7,9 @@ public class FBLoginManager : Component
 {
     public static FBLoginManager? instance;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     protected override void Awake() => instance = this;
 
     /// <summary>The social-network client has finished initialising.</summary>

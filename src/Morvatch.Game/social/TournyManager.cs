@@ -8,6 +8,9 @@ public class TournyManager : Component
 {
     public static TournyManager? instance;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     protected override void Awake() => instance = this;
 
     /// <summary>Fills the rows from the top of the weekly board.</summary>

@@ -15,6 +15,14 @@ public sealed class DirectPlayLogin : LoginManager
     /// <summary>The month and day to open, set by the host before the scene loads.</summary>
     public static string monthKey = "";
     public static string day = "";
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start (the login's own stay to its reset).</summary>
+    internal static new void ResetForRun()
+    {
+        monthKey = "";
+        day = "";
+    }
+
     /// <summary>Where the player's progress is shown when the puzzle ends.</summary>
     public const string MapSceneName = "MapScene";
 

@@ -22,6 +22,16 @@ public class LoginManager : Component
     public static DateTime minDate;
     public static ILeaderboardBackend? leaderboardClient;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        playFabGameID = playFabID = playFabDate = "";
+        todaysDate = default;
+        minDate = default;
+        leaderboardClient = null;
+    }
+
     public string currentState = "";
     /// <summary>The backend's date reply exactly as received.</summary>
     public string currentDate = "";

@@ -8,6 +8,9 @@ public static class CoinCounters
     /// <summary>The puzzle screen's counter; the puzzle controller sets it while its scene lives.</summary>
     public static Action? gameCounter;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => gameCounter = null;
+
     /// <summary>Refreshes the counter named by <paramref name="target"/>; any other name refreshes none.</summary>
     public static void refresh(string target)
     {

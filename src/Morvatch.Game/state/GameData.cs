@@ -12,6 +12,9 @@ public sealed class GameData : Component
 {
     public static GameData? instance;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     public AppData? myAppSettings;
     public FlexData? myFlexData;
     public bool SFXActive { get; set; }

@@ -33,4 +33,25 @@ public static partial class PlayerData
     public static string? loadedLB;
     public static List<HighScore> playBoxHighScores = new();
     public static AmericanBibleData? americanBibleData;
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        myAccountData = null;
+        myMapData = null;
+        currentLevel = null;
+        currentBalance = 0;
+        myAdViews = null;
+        DailyCoin = new(2017, 1, 1);
+        monthsCompleted = new();
+        bonusPlayed = new();
+        puzzleCount = achieveCount = bonusCount = 0;
+        myFBPlayerData = new();
+        myFriendIds = null;
+        playerFBPic = null;
+        mapLeaderboards = null;
+        loadedLB = null;
+        playBoxHighScores = new();
+        americanBibleData = null;
+    }
 }

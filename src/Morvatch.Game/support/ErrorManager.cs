@@ -10,6 +10,9 @@ public sealed partial class ErrorManager : Component
 {
     public static ErrorManager? instance;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => instance = null;
+
     public string errorCode = "";
     public string errorMessage = "";
     public Text? codeText;

@@ -16,6 +16,10 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
 {
     /// <summary>The scene is loading a bonus puzzle (its text is already held).</summary>
     public static bool isBonus;
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => isBonus = false;
+
     const float BundleTimeLimit = 30f;
 
     public string assetBundleName = "";

@@ -20,6 +20,16 @@ public sealed partial class GameManagerWS : Component
     /// <summary>Day and month chosen on the command line; when set they win over the player state.</summary>
     public static string? handOverLevelId, handOverMonthKey;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        instance = null;
+        gameData = "";
+        currentGameData = new();
+        handOverLevelId = handOverMonthKey = null;
+        coinsToSubtract = 0;
+    }
+
     public WordSearchDataList monthlyGameData = new();
     public string levelID = "";
     public bool bonusLevel;

@@ -11,6 +11,9 @@ public sealed class letterScatter : Component
     /// <summary>Set once the fly-in whoosh has played, so a board plays it once.</summary>
     public static bool soundPlayed;
 
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => soundPlayed = false;
+
     public Vector3 startPos;
     public Vector3 RandomPos;
     public Node? childText;

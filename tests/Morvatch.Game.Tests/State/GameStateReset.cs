@@ -1,11 +1,6 @@
-using Morvatch.Game.awards;
-using Morvatch.Game.backend;
-using Morvatch.Game.map;
-using Morvatch.Game.platform;
-using Morvatch.Game.social;
-using Morvatch.Game.startup;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Morvatch.Game.state;
-using Morvatch.Game.support;
 
 namespace Morvatch.Game.Tests.State;
 
@@ -16,58 +11,35 @@ public sealed class GameStateCollection
     public const string Name = "run-wide game state";
 }
 
-/// <summary>Puts every run-wide static back to its value at app start.</summary>
+/// <summary>Puts every run-wide static back to its value at app start, through each class's own reset.</summary>
 static class GameStateReset
 {
+    public const string ResetName = "ResetForRun";
+
+    /// <summary>The assemblies whose statics a run shares.</summary>
+    public static readonly Assembly[] Assemblies = [typeof(PlayerData).Assembly, typeof(Engine.Node).Assembly, typeof(Puzzles.WordSearchData).Assembly];
+
+    static readonly MethodInfo[] resets = Assemblies.SelectMany(a => a.GetTypes())
+        .Select(ResetOf).OfType<MethodInfo>().ToArray();
+
     public static void Reset()
     {
-        ResetPlayerData();
-        resetControllers();
+        foreach (var reset in resets) reset.Invoke(null, null);
     }
 
     /// <summary>The player state only, as a fresh app run has it; registered controllers stay.</summary>
     public static void ResetPlayerData()
     {
-        PlayerData.myAccountData = null;
-        PlayerData.myMapData = null;
-        PlayerData.currentLevel = null;
-        PlayerData.currentBalance = 0;
-        PlayerData.myAdViews = null;
-        PlayerData.DailyCoin = new DateTime(2017, 1, 1);
-        PlayerData.monthsCompleted = new();
-        PlayerData.bonusPlayed = new();
-        PlayerData.puzzleCount = PlayerData.achieveCount = PlayerData.bonusCount = 0;
-        PlayerData.myFBPlayerData = new();
-        PlayerData.myFriendIds = null;
-        PlayerData.mapLeaderboards = null;
-        PlayerData.loadedLB = null;
-        PlayerData.playBoxHighScores = new();
-        PlayerData.americanBibleData = null;
-        CoinCounters.gameCounter = null;
+        PlayerData.ResetForRun();
+        CoinCounters.ResetForRun();
     }
 
-    static void resetControllers()
-    {
-        LoginManager.instance = null;
-        LoginManager.playFabGameID = LoginManager.playFabID = LoginManager.playFabDate = "";
-        LoginManager.todaysDate = default;
-        LoginManager.minDate = default;
-        LoginManager.leaderboardClient = null;
-        ProgressManager.instance = null;
-        ProgressManager.firstLoad = ProgressManager.newMap = false;
-        AwardManager.instance = null;
-        AwardManager.myAchievements = new();
-        AwardManager.awardFBLink = false;
-        BonusPuzzleManager.instance = null;
-        BonusPuzzleManager.currentBonusPuzzle = null;
-        BonusPuzzleManager.selectedBonusPuzzle = null;
-        TournyManager.instance = null;
-        FBLoginManager.instance = null;
-        GameData.instance = null;
-        PlayFabDataCalls.instance = null;
-        ErrorManager.instance = null;
-        GameSettings.current = new GameSettings();
-        GameBackend.client = null!;
-        LeaderboardBackend.client = null!;
-    }
+    public static MethodInfo? ResetOf(Type type) =>
+        type.GetMethod(ResetName, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+
+    /// <summary>The statics of a type that a run can change: neither constant nor read-only (auto-properties and events included).</summary>
+    public static IEnumerable<FieldInfo> RunWideFields(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.FullName!.Contains('<') ? [] :
+        type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsLiteral && !f.IsInitOnly);
 }
