@@ -54,7 +54,6 @@ sealed class PlayHost : IDisposable
     {
         this.setup = setup ??= new PlaySetup();
         GameStateReset.Reset();
-        resetPlayStatics();
         host = new HeadlessHost(options ?? new HeadlessOptions { seed = setup.seed });
         if (setup.backend != null) GameBackend.client = setup.backend;
         seedPlayerState(setup);
@@ -157,19 +156,8 @@ sealed class PlayHost : IDisposable
 
     public string[] EventNames => facebook.events.Select(e => e.name).ToArray();
 
-    static void resetPlayStatics()
-    {
-        GameManagerWS.coinsToSubtract = 0;
-        AssetBundleLoader.isBonus = false;
-        ProgressManager.displayStarAnimation = false;
-        ProgressManager.startingStar = ProgressManager.numOfNewStars = 0;
-        GameWSScene.ClearHandOver();
-        GameManagerWS.gameData = "";
-    }
-
     public void Dispose()
     {
-        resetPlayStatics();
         host.Dispose();
         GameStateReset.Reset();
     }

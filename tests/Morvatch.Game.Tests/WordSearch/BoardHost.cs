@@ -66,8 +66,7 @@ sealed class BoardHost : IDisposable
 
     public void Dispose()
     {
-        GameWSScene.ClearHandOver();
-        GameManagerWS.gameData = "";
         host.Dispose();
+        GameStateReset.Reset();
     }
 }
