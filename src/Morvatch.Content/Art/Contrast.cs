@@ -35,6 +35,20 @@ public static class Contrast
     }
 
     /// <summary>
+    /// The first colour when it reads on <paramref name="background"/>; else whichever of the two, made readable,
+    /// keeps more colour (a near-white frame would only turn grey).
+    /// </summary>
+    public static SKColor ReadableOf(SKColor first, SKColor second, SKColor background, double minimum = MinimumForText + 0.3)
+    {
+        if (Ratio(first, background) >= minimum) return first;
+        var a = Readable(first, background, minimum);
+        var b = Readable(second, background, minimum);
+        return Chroma(b) > Chroma(a) ? b : a;
+    }
+
+    static int Chroma(SKColor c) => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue));
+
+    /// <summary>
     /// A tile and the letter on it: <paramref name="letter"/> when it reads on the tile, else <paramref name="other"/>
     /// when that does, else the tile darkened under the first letter.
     /// </summary>

@@ -32,7 +32,7 @@ public static class LoadingPainter
             using var title = new SKFont(Fonts.Bold, 92) { Subpixel = true };
             letters.Draw(canvas, "Morvatch", badge.MidX, badge.Top + 232, SKTextAlign.Center, title, Contrast.Readable(theme.Ink, card));
             using var subtitle = new SKFont(Fonts.Regular, 36) { Subpixel = true };
-            letters.Draw(canvas, "A verse a day, hidden in letters", badge.MidX, badge.Top + 292, SKTextAlign.Center, subtitle, Contrast.Readable(theme.Frame, card));
+            letters.Draw(canvas, "A verse a day, hidden in letters", badge.MidX, badge.Top + 292, SKTextAlign.Center, subtitle, Contrast.ReadableOf(theme.Frame, theme.Accent, card));
         });
     }
 

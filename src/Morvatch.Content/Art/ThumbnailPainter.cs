@@ -18,8 +18,8 @@ public static class ThumbnailPainter
     public static byte[] Paint(MonthKey month, int day, string verse, string reference, Lettering? lettering = null) =>
         Paint(MonthTheme.For(month.Month), MonthArtPainter.SeedOf(month) * 40 + day, verse, reference, DateLine(month, day), lettering);
 
-    /// <summary>The date line and the reference in the month's frame colour, taken darker where it would not read on the card.</summary>
-    public static SKColor LabelColour(MonthTheme theme) => Contrast.Readable(theme.Frame, Contrast.DarkestCard(CardAlpha));
+    /// <summary>The date line and the reference in the month's frame colour, or its accent, taken darker where it would not read on the card.</summary>
+    public static SKColor LabelColour(MonthTheme theme) => Contrast.ReadableOf(theme.Frame, theme.Accent, Contrast.DarkestCard(CardAlpha));
 
     public static byte[] Paint(MonthTheme theme, int seed, string verse, string reference, string heading, Lettering? lettering = null) =>
         Png.Paint(Width, Height, canvas =>
