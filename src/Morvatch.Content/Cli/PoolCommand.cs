@@ -19,7 +19,7 @@ static class PoolCommand
 
         var losses = new List<VerseChoice>();
         var bar = new ProgressBar("checking verses");
-        var pool = new PoolBuilder(VerseLibrary.Shared).Build(others, bar.Report, c => { if (c.LostKeyWords.Any()) losses.Add(c); });
+        var pool = new PoolBuilder(VerseLibrary.Shared).Build(others, (done, total) => bar.Report(done, total, $"verses up to {Math.Min(total, (done + 249) / 250 * 250)}"), c => { if (c.LostKeyWords.Any()) losses.Add(c); });
         bar.Finish();
         using (var writer = new StreamWriter(output)) pool.Write(writer);
 
