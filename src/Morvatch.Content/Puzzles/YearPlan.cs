@@ -20,6 +20,10 @@ public sealed class YearPlan
     /// <param name="before">The passages of the days just before this year, oldest first (the previous year's plan).</param>
     public YearPlan(PuzzlePool pool, int year, Func<PoolEntry, string> passageOf, IReadOnlyList<string>? before = null)
     {
+        // Asked for again and again while the days are laid out: each entry's passage is looked up once.
+        var passages = new Dictionary<PoolEntry, string>(ReferenceEqualityComparer.Instance);
+        foreach (var e in pool.Entries) passages[e] = passageOf(e);
+        passageOf = e => passages[e];
         int count = DateTime.IsLeapYear(year) ? 366 : 365;
         if (pool.Entries.Count < count)
             throw new InvalidOperationException($"The puzzle pool holds {pool.Entries.Count} verses, fewer than the {count} days of {year}.");
@@ -59,7 +63,7 @@ public sealed class YearPlan
         }
         random.Shuffle(chosen);
 
-        (days, passages) = Schedule(chosen, count, passageOf, before ?? [], perPassage, spare);
+        (days, this.passages) = Schedule(chosen, count, passageOf, before ?? [], perPassage, spare);
         Year = year;
     }
 
@@ -78,43 +82,51 @@ public sealed class YearPlan
     // with days still to come is running out of room for them. When nothing fits, a spare verse of a passage
     // unread this year takes the day.
     static (PoolEntry[], string[]) Schedule(List<PoolEntry> chosen, int count, Func<PoolEntry, string> passageOf,
-        IReadOnlyList<string> before, Dictionary<string, int> remaining, List<PoolEntry> spare)
+        IReadOnlyList<string> before, Dictionary<string, int> remainingByPassage, List<PoolEntry> spare)
     {
-        var lastRead = new Dictionary<string, int>();
-        for (int i = 0; i < before.Count; i++) lastRead[before[i]] = i - before.Count;
-        bool free(string passage, int day) => !lastRead.TryGetValue(passage, out int last) || day - last > PassageGap;
+        // Passages as small numbers: the inner loop runs for every day and every verse left.
+        var ids = new Dictionary<string, int>();
+        int Id(string passage) => ids.TryGetValue(passage, out int id) ? id : ids[passage] = ids.Count;
+        var left = chosen.Select(e => (entry: e, id: Id(passageOf(e)))).ToList();
+        var spares = spare.Select(e => (entry: e, id: Id(passageOf(e)))).ToList();
+        foreach (var p in before) Id(p);
+        foreach (var p in remainingByPassage.Keys) Id(p);
+        var lastRead = new int[ids.Count];
+        Array.Fill(lastRead, int.MinValue / 2);
+        var remaining = new int[ids.Count];
+        foreach (var (p, n) in remainingByPassage) remaining[ids[p]] = n;
+        for (int i = 0; i < before.Count; i++) lastRead[ids[before[i]]] = i - before.Count;
+
         var days = new PoolEntry[count];
         var passages = new string[count];
-        var left = new List<PoolEntry>(chosen);
         for (int d = 0; d < count; d++)
         {
             int pick = -1, urgent = -1, slack = int.MaxValue;
             for (int i = 0; i < left.Count; i++)
             {
-                string passage = passageOf(left[i]);
-                if (!free(passage, d)) continue;
+                int id = left[i].id;
+                if (d - lastRead[id] <= PassageGap) continue;
                 if (pick < 0) pick = i;
-                int room = count - d - remaining.GetValueOrDefault(passage) * (PassageGap + 1);
+                int room = count - d - remaining[id] * (PassageGap + 1);
                 if (room < slack) { slack = room; urgent = i; }
             }
             if (urgent >= 0 && slack <= 14) pick = urgent;
-            PoolEntry entry;
+            (PoolEntry entry, int id) chosenDay;
             if (pick >= 0)
             {
-                entry = left[pick];
+                chosenDay = left[pick];
                 left.RemoveAt(pick);
             }
             else
             {
-                int s = spare.FindIndex(e => free(passageOf(e), d));
-                entry = s >= 0 ? spare[s] : left[0];
-                if (s >= 0) spare.RemoveAt(s); else left.RemoveAt(0);
+                int s = spares.FindIndex(e => d - lastRead[e.id] > PassageGap);
+                chosenDay = s >= 0 ? spares[s] : left[0];
+                if (s >= 0) spares.RemoveAt(s); else left.RemoveAt(0);
             }
-            string read = passageOf(entry);
-            remaining[read] = remaining.GetValueOrDefault(read) - 1;
-            lastRead[read] = d;
-            days[d] = entry;
-            passages[d] = read;
+            remaining[chosenDay.id]--;
+            lastRead[chosenDay.id] = d;
+            days[d] = chosenDay.entry;
+            passages[d] = passageOf(chosenDay.entry);
         }
         return (days, passages);
     }
