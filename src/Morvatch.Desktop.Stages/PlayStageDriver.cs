@@ -17,7 +17,7 @@ public sealed class PlayStageDriver : Component
 
     IEnumerator run()
     {
-        if (stage is "share" or "reading") yield return fetchReading();
+        if (stage is "share" or "reading" or "reading-end") yield return fetchReading();
         SceneManager.LoadScene(GameWSScene.Name);
         yield return new WaitUntil(() => GameManagerWS.instance is { isRunning: true } m && (m.isPauseed || !m.clickblocker.activeSelf));
         var game = GameManagerWS.instance!;
@@ -46,6 +46,10 @@ public sealed class PlayStageDriver : Component
         if (stage == "share") yield break;
         yield return new WaitForSeconds(1f);
         ExitLevelManager.instance!.ViewMore();
+        if (stage != "reading-end") yield break;
+        // The end of the reading: prayer, prayer concern and tomorrow's passage.
+        yield return new WaitForSeconds(1f);
+        if (ExitLevelManager.instance!.AmericanBibleScroll is { } scroll) scroll.verticalNormalizedPosition = 0f;
     }
 
     // Drags over each word as a player would: press its first letter, reach its last, let go.

@@ -50,7 +50,7 @@ public sealed class TextBlock
     }
 
     /// <summary>Draws the lines centred on <paramref name="centreX"/>, the first line's top at <paramref name="top"/>.</summary>
-    public void DrawCentred(SKCanvas canvas, float centreX, float top, SKPaint paint)
+    public void DrawCentred(SKCanvas canvas, float centreX, float top, SKColor colour, Lettering lettering)
     {
         var metrics = Font.Metrics;
         float ascent = -metrics.Ascent;
@@ -58,7 +58,7 @@ public sealed class TextBlock
         for (int i = 0; i < Lines.Count; i++)
         {
             float baseline = top + i * LineHeight + extra + ascent;
-            canvas.DrawText(Lines[i], centreX, baseline, SKTextAlign.Center, Font, paint);
+            lettering.Draw(canvas, Lines[i], centreX, baseline, SKTextAlign.Center, Font, colour);
         }
     }
 }

@@ -12,6 +12,8 @@ public static class CommandLine
             {
                 "build" => await BuildCommand.RunAsync(args[1..]),
                 "pool" => PoolCommand.Run(args[1..]),
+                "passages" => PassagesCommand.Run(args[1..]),
+                "puzzles" => PuzzlesCommand.Run(args[1..]),
                 _ => Usage(),
             };
         }
@@ -27,7 +29,9 @@ public static class CommandLine
         Console.Error.WriteLine("""
             usage:
               build --from yyyy-MM --to yyyy-MM --out DIR   prebuild bundles, pictures and the connectivity file
-              pool [--others N] [--out FILE]                check verses on the board generator (data/kjv/puzzle-pool.tsv)
+              pool [--others N] [--out FILE] [--before FILE]  check verses on the board generator (data/kjv/puzzle-pool.tsv)
+              passages [--from yyyy] [--to yyyy]            how often the reading passages come back
+              puzzles --month yyyy-MM [--out FILE]          a month's puzzle text (data/samples/2019-05.json is 2019-05's)
             """);
         return 2;
     }

@@ -8,6 +8,7 @@ namespace Morvatch.Content.Puzzles;
 public sealed class PuzzleMaker(PuzzlePool pool)
 {
     readonly Dictionary<int, YearPlan> plans = [];
+    readonly Dictionary<string, string> passages = [];
     readonly Lock gate = new();
 
     public PuzzleMaker() : this(PuzzlePool.Shared) { }
@@ -37,12 +38,33 @@ public sealed class PuzzleMaker(PuzzlePool pool)
         return list;
     }
 
-    YearPlan Plan(int year)
+    public YearPlan Plan(int year)
     {
         lock (gate)
         {
-            if (!plans.TryGetValue(year, out var plan)) plans[year] = plan = new YearPlan(pool, year);
-            return plan;
+            if (plans.TryGetValue(year, out var plan)) return plan;
+            // Each year follows on from the one before, back to the first year of content, so a passage read
+            // late in December is not read again early in January.
+            int start = year;
+            while (start > MonthKey.First.Year && !plans.ContainsKey(start - 1)) start--;
+            for (int y = start; y <= year; y++)
+                plans[y] = new YearPlan(pool, y, PassageOf, plans.TryGetValue(y - 1, out var previous) ? previous.Passages : null);
+            return plans[year];
+        }
+    }
+
+    /// <summary>The reading passage of a day whose puzzle is this verse.</summary>
+    public string PassageOf(PoolEntry entry)
+    {
+        lock (gate)
+        {
+            if (!passages.TryGetValue(entry.Reference, out var passage))
+            {
+                var verse = Verses.VerseLibrary.Shared.FindReference(entry.Reference)
+                    ?? throw new InvalidOperationException($"{entry.Reference} is not in the verse data.");
+                passages[entry.Reference] = passage = Readings.Passage.Around(Verses.VerseLibrary.Shared, verse).Reference;
+            }
+            return passage;
         }
     }
 }

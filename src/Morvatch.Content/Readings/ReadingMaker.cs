@@ -7,17 +7,11 @@ namespace Morvatch.Content.Readings;
 
 /// <summary>
 /// The reading of a day: the passage around that day's puzzle verse, with an introduction, a reflection,
-/// a prayer, a prayer concern and tomorrow's passage, all drawn from the verse data.
+/// a prayer and a prayer concern from the curated lists, and tomorrow's passage.
 /// </summary>
-public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library)
+public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library, ReadingLists lists)
 {
-    static readonly string[] concerns =
-    [
-        "families and homes", "those who are sick", "those who grieve", "those who lead and govern",
-        "the lonely and forgotten", "those who work and those who seek work", "children and young people",
-    ];
-
-    readonly Lazy<List<Verse>> psalms = new(() => SentenceVerses.All(library).Where(v => v.Book == "Psalms" && v.Text.Length < 150).ToList());
+    public ReadingMaker(PuzzleMaker puzzles, VerseLibrary library) : this(puzzles, library, ReadingLists.Shared) { }
 
     public ReadingMaker() : this(new PuzzleMaker(), VerseLibrary.Shared) { }
 
@@ -28,9 +22,9 @@ public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library)
         var verse = VerseOf(date);
         var passage = Passage.Around(library, verse);
         var key = KeyVerse(passage, verse);
-        var prayer = psalms.Value[StableHash.Of("pray", date.ToString("O")) % psalms.Value.Count];
-        var concernVerse = psalms.Value[StableHash.Of("concern", date.ToString("O")) % psalms.Value.Count];
-        string concern = concerns[(int)date.DayOfWeek];
+        var prayer = lists.Prayers[StableHash.Of("pray", date.ToString("O")) % lists.Prayers.Count];
+        var intercession = lists.For(date.DayOfWeek);
+        var concernVerse = intercession.Verses[StableHash.Of("concern", date.ToString("O")) % intercession.Verses.Count];
         return new DailyBibleReading
         {
             title = "Daily Bible Reading",
@@ -45,10 +39,17 @@ public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library)
             scriptureref = verse.Reference,
             reading = ReadingHtml.Write(passage, passage.Reference),
             reflect = $"Read {passage.Reference} again slowly. \u201C{key.Text}\u201D ({key.Reference}) Which words stay with you today, and what do they ask of you?",
-            pray = $"Lord, hear my prayer: \u201C{prayer.Text}\u201D ({prayer.Reference}) Amen.",
-            concern = $"Pray today for {concern}. \u201C{concernVerse.Text}\u201D ({concernVerse.Reference})",
+            pray = Pray(prayer),
+            concern = $"Pray today for {intercession.Concern}. \u201C{VerseText.Standalone(concernVerse.Text)}\u201D ({concernVerse.Reference})",
             tomorrow = Passage.Around(library, VerseOf(date.AddDays(1))).Reference,
         };
+    }
+
+    static string Pray(Verse prayer)
+    {
+        var text = VerseText.Standalone(prayer.Text);
+        string amen = text.EndsWith("Amen.", StringComparison.Ordinal) ? "" : " Amen.";
+        return $"Pray with these words today: \u201C{text}\u201D ({prayer.Reference}){amen}";
     }
 
     Verse VerseOf(DateOnly date)

@@ -14,7 +14,10 @@ public static class ReadingText
         return date;
     }
 
-    /// <summary>Rewrites the reading's HTML: paragraphs to blank lines, headings to bold, spaces before verse numbers.</summary>
+    /// <summary>
+    /// Rewrites the reading's HTML: paragraphs to blank lines, headings to bold, spaces before verse numbers,
+    /// then the character references left in the text to their characters.
+    /// </summary>
     public static string Rewrite(string reading)
     {
         var script = reading.IndexOf("<script>", StringComparison.Ordinal);
@@ -33,7 +36,7 @@ public static class ReadingText
                 .Replace("&nbsp;", " ");
             result.Append(line.TrimStart());
         }
-        return result.ToString();
+        return HtmlEntities.Decode(result.ToString());
     }
 
     static string Heading(string h) => "<b><size=+3>" + h + "</size></b>\n";
@@ -47,18 +50,21 @@ public static class ReadingText
     {
         var skip = Math.Min(r.reference.Length + 2, r.introduction.Length);
         var text = new StringBuilder()
-            .Append("<b><size=+5>").Append(r.reference).Append("</size></b>").Append(Break)
-            .Append(Heading("INTRODUCTION")).Append(r.introduction[skip..]).Append(Break)
-            .Append(Heading("TODAY'S SCRIPTURE: ")).Append((r.scripture + " -" + r.scriptureref).Replace("\n", "")).Append(Break)
+            .Append("<b><size=+5>").Append(Plain(r.reference)).Append("</size></b>").Append(Break)
+            .Append(Heading("INTRODUCTION")).Append(Plain(r.introduction[skip..])).Append(Break)
+            .Append(Heading("TODAY'S SCRIPTURE: ")).Append(Plain((r.scripture + " -" + r.scriptureref).Replace("\n", ""))).Append(Break)
             .Append(Heading("TODAY'S READING")).Append(r.reading).Append(Break)
-            .Append(Heading("REFLECT")).Append(r.reflect).Append(Break)
-            .Append(Heading("PRAY")).Append(r.pray).Append(Break)
-            .Append(Heading("PRAYER CONCERN")).Append(r.concern).Append(Break)
-            .Append(Heading("TOMORROW'S READING")).Append(r.tomorrow).Append(Break)
+            .Append(Heading("REFLECT")).Append(Plain(r.reflect)).Append(Break)
+            .Append(Heading("PRAY")).Append(Plain(r.pray)).Append(Break)
+            .Append(Heading("PRAYER CONCERN")).Append(Plain(r.concern)).Append(Break)
+            .Append(Heading("TOMORROW'S READING")).Append(Plain(r.tomorrow)).Append(Break)
             .Append(CreditLine)
             .ToString();
         return text.Replace("<p class=\"q1\">", "").Replace("<p class=\"q2\">", "").Replace("<br />", "");
     }
+
+    // The plain fields may carry character references too; the reading was decoded when it was rewritten.
+    static string Plain(string field) => HtmlEntities.Decode(field);
 
     /// <summary>A reading the dialog can show: a first entry whose introduction carries its reference prefix.</summary>
     public static bool IsUsable(AmericanBibleData? data) =>

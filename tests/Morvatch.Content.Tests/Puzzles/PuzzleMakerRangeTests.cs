@@ -63,14 +63,42 @@ public class PuzzleMakerRangeTests
     }
 
     [Fact]
-    public void Every_famous_verse_is_played_every_year()
+    public void Every_famous_verse_comes_back_within_three_years_and_famous_verses_come_first()
     {
+        // At most three famous verses of one passage a year (the Beatitudes share one), taken in turn.
         var famous = PuzzlePool.Shared.Famous.Select(e => e.Reference).ToHashSet();
-        foreach (var year in EveryDay().GroupBy(d => d.date.Year))
+        var years = EveryDay().GroupBy(d => d.date.Year).ToDictionary(g => g.Key, g => g.Select(d => maker.EntryFor(d.date)).ToList());
+        for (int year = MonthKey.First.Year; year + YearPlan.FamousCycleYears - 1 <= MonthKey.Last.Year; year++)
         {
-            var played = year.Select(d => maker.EntryFor(d.date).Reference).ToHashSet();
+            var played = Enumerable.Range(year, YearPlan.FamousCycleYears).SelectMany(y => years[y]).Select(e => e.Reference).ToHashSet();
             Assert.Subset(played, famous);
         }
+        foreach (var (year, entries) in years)
+        {
+            var perPassage = PuzzlePool.Shared.Famous.GroupBy(maker.PassageOf).Sum(g => Math.Min(g.Count(), YearPlan.FamousPerPassage));
+            Assert.Equal(perPassage, entries.Count(e => e.Famous));
+        }
+    }
+
+    [Fact]
+    public void No_reading_passage_comes_back_within_sixty_days_and_a_year_reads_three_hundred()
+    {
+        var rows = Morvatch.Content.Readings.PassageRepeats.Of(maker, MonthKey.First.Year, MonthKey.Last.Year);
+        Assert.Equal(MonthKey.Last.Year - MonthKey.First.Year + 1, rows.Count);
+        Assert.All(rows, r =>
+        {
+            Assert.True(r.ShortestGap > YearPlan.PassageGap, $"{r.Year}: {r.ShortestGap}");
+            Assert.True(r.Distinct >= 300, $"{r.Year}: {r.Distinct}");
+        });
+    }
+
+    [Fact]
+    public void A_year_plan_is_the_same_whichever_year_is_asked_for_first()
+    {
+        var fresh = new PuzzleMaker();
+        var date = new DateOnly(2024, 1, 3);
+        Assert.Equal(maker.EntryFor(date), fresh.EntryFor(date));
+        Assert.Equal(maker.Plan(2023).Passages, fresh.Plan(2023).Passages);
     }
 
     [Fact]

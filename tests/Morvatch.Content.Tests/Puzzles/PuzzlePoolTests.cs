@@ -51,14 +51,49 @@ public class PuzzlePoolTests
         Assert.Equal(passes, FitCheck.Measure(words, difficulty, seed: 5, boards: 200).Passes);
 
     [Fact]
-    public void A_verse_whose_list_will_not_fit_loses_its_longest_words_first()
+    public void A_verse_whose_list_will_not_fit_gives_up_short_words_before_its_key_words()
     {
-        var builder = new PoolBuilder(VerseLibrary.Shared, boards: 200);
-        var verse = VerseLibrary.Shared.FindReference("John 3:16")!;
-        var entry = builder.TryVerse(verse, famous: true);
-        Assert.NotNull(entry);
-        var picked = WordPicker.Pick(verse.Text);
-        var dropped = picked.Except(entry.Words).ToList();
-        if (dropped.Count > 0) Assert.True(dropped.Min(w => w.Length) >= entry.Words.Max(w => w.Length));
+        // Philippians 4:6 carries two words of twelve letters; with both, no six-word list fits at every difficulty.
+        var builder = new PoolBuilder(VerseLibrary.Shared);
+        var verse = VerseLibrary.Shared.FindReference("Philippians 4:6")!;
+        var choice = builder.Choose(verse, famous: true);
+        var entry = Assert.IsType<PoolEntry>(choice.Entry);
+        Assert.Contains("thanksgiving", entry.Words);
+        Assert.InRange(entry.Words.Count, WordPicker.MinWords, WordPicker.MaxWords);
+        var lostKey = Assert.Single(choice.LostKeyWords);
+        Assert.Equal("supplication", lostKey.Word);
+        Assert.Contains("no list", lostKey.Reason);
+        Assert.DoesNotContain(entry.Words, StopWords.Contains);
+    }
+
+    [Theory]
+    [InlineData("John 11:25", "resurrection")]
+    [InlineData("Psalm 100:4", "thanksgiving")]
+    [InlineData("Isaiah 9:6", "Wonderful Counsellor government everlasting")]
+    [InlineData("Mark 10:27", "impossible")]
+    public void Famous_verses_keep_their_key_words(string reference, string words)
+    {
+        var entry = pool.Entries.Single(e => e.Reference == reference);
+        foreach (var word in words.Split(' ')) Assert.Contains(word, entry.Words);
+    }
+
+    [Fact]
+    public void Stored_lists_hold_no_nested_words_and_function_words_only_to_make_up_six()
+    {
+        foreach (var entry in pool.Entries)
+        {
+            for (int i = 0; i < entry.Words.Count; i++)
+                for (int j = i + 1; j < entry.Words.Count; j++)
+                    Assert.Null(WordPicker.Nested(entry.Words[i], entry.Words[j]));
+            var function = entry.Words.Where(StopWords.Contains).ToList();
+            if (function.Count > 0)
+            {
+                Assert.True(entry.Famous, entry.Reference);
+                Assert.True(entry.Words.Count == WordPicker.MinWords, $"{entry.Reference}: {string.Join(' ', entry.Words)}");
+            }
+        }
+        var tally = KeyWordTally.Of(pool, VerseLibrary.Shared);
+        int fitting = tally.KeptTotal + tally.LostTotal - tally.Lost(KeyWordTally.LongRow);
+        Assert.True(tally.KeptTotal >= fitting * 0.98, KeyWordTally.Table(tally, tally));
     }
 }

@@ -12,24 +12,72 @@ public class WordPickerTests
     [InlineData("", "")]
     [InlineData("I saw that it was good: God, not dog", "saw that good God not")]   // "was" and "dog" read earlier words backwards
     [InlineData("Did the eye see?", "Did the eye see")]                                    // a palindrome is kept
-    public void Keeps_distinct_letter_words_of_three_to_twelve(string verse, string expected)
+    [InlineData("Give them the bread", "Give them bread")]                               // "the" lies inside "them"
+    [InlineData("All flesh shall see it", "flesh shall see")]                           // "all" inside "shall"
+    [InlineData("This is his house", "This house")]                                     // "his" inside "this"
+    [InlineData("Choose life, not evil, and stay alive", "Choose life not alive and stay")] // "evil" inside "alive" read backwards
+    [InlineData("Put that hat on", "Put hat")]                                          // a function word gives way to the verse's own
+    [InlineData("Forgive and give", "Forgive and")]                                     // the longer of two own words stays
+    public void Keeps_distinct_unnested_words_of_three_to_twelve(string verse, string expected)
     {
-        var words = WordPicker.DistinctWords(verse);
+        var words = WordPicker.Candidates(verse).Ranked;
         Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), words.Order());
+        for (int i = 0; i < words.Count; i++)
+            for (int j = 0; j < words.Count; j++)
+                if (i != j) Assert.Null(WordPicker.Nested(words[i], words[j]));
     }
 
     [Fact]
-    public void A_long_verse_gives_way_with_its_fillers_first_and_keeps_verse_order()
+    public void Every_left_out_word_says_why()
+    {
+        var c = WordPicker.Candidates("For all the righteousness shall they be given them");
+        Assert.Contains(new LostWord("righteousness", "longer than the board's 12 letters"), c.Excluded);
+        Assert.Contains(new LostWord("all", "lies inside \"shall\""), c.Excluded);
+        Assert.Contains(new LostWord("the", "lies inside \"they\""), c.Excluded);
+    }
+
+    [Fact]
+    public void A_verse_gives_up_its_function_words_and_keeps_its_own_in_verse_order()
     {
         string verse = "For God so loved the world, that he gave his only begotten Son, that whosoever believeth in him should not perish, but have everlasting life.";
         var words = WordPicker.Pick(verse);
+        Assert.Equal(["God", "loved", "world", "gave", "begotten", "Son", "believeth", "perish", "everlasting", "life"], words);
+        Assert.DoesNotContain(words, StopWords.Contains);
+    }
+
+    [Fact]
+    public void A_short_verse_makes_up_six_words_with_function_words_the_longest_first()
+    {
+        var words = WordPicker.Pick("I can do all things through Christ which strengtheneth me.");
+        Assert.Equal(6, words.Count);
+        Assert.Contains("things", words);
+        Assert.Contains("Christ", words);
+        Assert.Contains("through", words);
+        Assert.Contains("which", words);
+    }
+
+    [Fact]
+    public void Over_eighteen_words_the_shortest_and_commonest_give_way()
+    {
+        // 20 words of its own: the two that score lowest (short and commonest) are left for the board's limit.
+        string verse = "Lord God king man son day land house people hand heart children Israel Jerusalem prophets sanctuary " +
+            "wilderness tabernacle congregation inheritance";
+        var words = WordPicker.Pick(verse);
         Assert.Equal(WordPicker.MaxWords, words.Count);
-        Assert.Contains("everlasting", words);
-        Assert.Contains("believeth", words);
-        // 13 telling words, then the first fillers in verse order; the last fillers give way.
-        Assert.DoesNotContain("but", words);
-        Assert.DoesNotContain("have", words);
-        var all = WordPicker.DistinctWords(verse);
-        Assert.Equal(words, all.Where(words.Contains));
+        Assert.DoesNotContain("God", words);
+        Assert.DoesNotContain("man", words);
+        Assert.Contains("son", words);
+        Assert.Contains("congregation", words);
+    }
+
+    [Fact]
+    public void The_stop_list_is_read_from_the_data_folder_text()
+    {
+        var set = StopWords.Parse(new StringReader("# note\nthe\n\n  Unto \n"));
+        Assert.Equal(2, set.Count);
+        Assert.Contains("THE", set);
+        Assert.Contains("unto", set);
+        foreach (var w in new[] { "the", "and", "that", "unto", "shall", "thee" }) Assert.True(StopWords.Contains(w), w);
+        Assert.False(StopWords.Contains("resurrection"));
     }
 }

@@ -49,7 +49,15 @@ public class ReadingMakerTests
         // Readers add the space before a verse number themselves.
         Assert.DoesNotContain(" <sup>", html);
         Assert.All(html.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.Matches("^<(h3|p) class=\"[sp]\">.*</(h3|p)>$", line));
+        // Apostrophes and quotes travel as they are; only what HTML cannot hold plainly is a reference.
+        Assert.DoesNotMatch("&(?!amp;|lt;|gt;)", html);
     }
+
+    [Theory]
+    [InlineData("the LORD's \"word\"", "the LORD's \"word\"")]
+    [InlineData("a < b & c > d", "a &lt; b &amp; c &gt; d")]
+    public void Reading_html_writes_references_only_where_html_needs_them(string text, string expected) =>
+        Assert.Equal(expected, ReadingHtml.Text(text));
 
     [Theory]
     [InlineData("Psalms", 119, 105)]

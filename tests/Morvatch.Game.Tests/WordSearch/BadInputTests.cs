@@ -37,9 +37,10 @@ public class BadInputTests
     }
 
     [Fact]
-    public void The_sample_month_opens_every_playable_day()
+    public void The_edge_case_month_opens_every_playable_day()
     {
-        var text = File.ReadAllText(SamplePath());
+        // A hand-made month of odd records: an unknown difficulty, an empty list, lists at the bank's page edges.
+        var text = File.ReadAllText(RepositoryFile("tests", "fixtures", "2019-05-edge-cases.json"));
         var month = PuzzleText.ParseMonth(text, out var problem)!;
         Assert.Null(problem);
         Assert.Equal(31, month.WordSearchDatas.Count);
@@ -48,14 +49,25 @@ public class BadInputTests
         Assert.Superset(new HashSet<int> { 0, 9, 10, 18, 19 }, counts);
     }
 
-    static string SamplePath()
+    [Fact]
+    public void The_sample_month_the_content_library_made_opens_every_day()
+    {
+        var text = File.ReadAllText(RepositoryFile("data", "samples", "2019-05.json"));
+        var month = PuzzleText.ParseMonth(text, out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal(Enumerable.Range(1, 31).Select(d => "2019-05-" + d), month.WordSearchDatas.Select(d => d!.id));
+        Assert.All(month.WordSearchDatas, d => Assert.InRange(d!.words.Count, 6, 18));
+        Assert.Equal(["easy", "hard", "medium"], month.WordSearchDatas.Select(d => d!.difficulty).Distinct().Order());
+    }
+
+    static string RepositoryFile(params string[] parts)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "data", "samples", "2019-05.json");
+            var path = Path.Combine([dir.FullName, .. parts]);
             if (File.Exists(path)) return path;
         }
-        throw new FileNotFoundException("data/samples/2019-05.json");
+        throw new FileNotFoundException(string.Join('/', parts));
     }
 }
 
