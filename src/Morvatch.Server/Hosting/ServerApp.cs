@@ -56,6 +56,7 @@ public static class ServerApp
         app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 
+        if (settings.PublicBaseUrl.Length == 0) app.Lifetime.ApplicationStarted.Register(() => WarnOfLoopbackAddress(app));
         await PrepareStoreAsync(app, settings);
         return app;
     }
@@ -70,6 +71,13 @@ public static class ServerApp
         options.KnownIPNetworks.Clear();
         foreach (var proxy in proxies) options.KnownProxies.Add(proxy);
         return options;
+    }
+
+    static void WarnOfLoopbackAddress(WebApplication app)
+    {
+        var address = PublicAddress.Listening(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>());
+        if (!address.Contains("://127.0.0.1", StringComparison.Ordinal) || app.Urls.All(u => u.Contains("://127.0.0.1", StringComparison.Ordinal))) return;
+        app.Logger.LogWarning("Server:PublicBaseUrl is not set: title data and pictures name {Address}, which only this machine reaches", address);
     }
 
     static async Task PrepareStoreAsync(WebApplication app, ServerSettings settings)
