@@ -25,9 +25,13 @@ public sealed class ServerSettings
     public int SignInMaxWaitSeconds { get; init; } = 15 * 60;
     /// <summary>Failures on one account from all addresses together before the account as a whole waits.</summary>
     public int SignInAccountFreeFailures { get; init; } = 100;
-    /// <summary>Password digests worked out at once, and sign-ins that may wait for a turn before the rest get 429.</summary>
-    public int ConcurrentHashes { get; init; } = Environment.ProcessorCount;
-    public int HashQueueLimit { get; init; } = 8 * Environment.ProcessorCount;
+    /// <summary>
+    /// Password digests worked out at once (half the cores, so the other half keeps serving everything else),
+    /// and sign-ins that may wait for a turn before the rest get 429.
+    /// </summary>
+    public int ConcurrentHashes { get; init; } = DefaultConcurrentHashes;
+    public int HashQueueLimit { get; init; } = 8 * DefaultConcurrentHashes;
+    static int DefaultConcurrentHashes => Math.Max(1, Environment.ProcessorCount / 2);
     public int RecoveryCodeMinutes { get; init; } = 30;
     public int RecoveryMailsPerHour { get; init; } = 3;
     /// <summary>How long a request body may take to arrive before the request is answered 408.</summary>
@@ -60,8 +64,8 @@ public sealed class ServerSettings
             SignInFirstWaitSeconds = config.GetValue("SignIn:FirstWaitSeconds", 2),
             SignInMaxWaitSeconds = config.GetValue("SignIn:MaxWaitSeconds", 15 * 60),
             SignInAccountFreeFailures = config.GetValue("SignIn:AccountFreeFailures", 100),
-            ConcurrentHashes = Math.Max(1, config.GetValue("Passwords:ConcurrentHashes", Environment.ProcessorCount)),
-            HashQueueLimit = Math.Max(0, config.GetValue("Passwords:QueueLimit", 8 * Environment.ProcessorCount)),
+            ConcurrentHashes = Math.Max(1, config.GetValue("Passwords:ConcurrentHashes", DefaultConcurrentHashes)),
+            HashQueueLimit = Math.Max(0, config.GetValue("Passwords:QueueLimit", 8 * DefaultConcurrentHashes)),
             RecoveryCodeMinutes = Math.Max(1, config.GetValue("Recovery:CodeMinutes", 30)),
             RecoveryMailsPerHour = Math.Max(1, config.GetValue("Recovery:MailsPerHour", 3)),
             BodyTimeout = TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:BodyTimeoutSeconds", 15))),

@@ -24,6 +24,7 @@ public interface IAttemptStore
 public interface IRecoveryStore
 {
     Task AddRecoveryCodeAsync(string codeDigest, string playFabId, long expiresMs);
+    Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs);
     /// <summary>Uses up a live code and sets the player's new password; null when the code is unknown, used or expired.</summary>
     Task<string?> ResetPasswordAsync(string codeDigest, string passwordHash, long nowMs);
 }

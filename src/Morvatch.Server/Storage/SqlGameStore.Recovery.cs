@@ -11,6 +11,9 @@ public abstract partial class SqlGameStore
             ("d", codeDigest), ("p", playFabId), ("e", expiresMs));
     });
 
+    public async Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs) =>
+        await ReadScalar<long?>("SELECT 1 FROM recovery_codes WHERE digest = @d AND expires_ms > @now", ("d", codeDigest), ("now", nowMs)) != null;
+
     public Task<string?> ResetPasswordAsync(string codeDigest, string passwordHash, long nowMs) => WriteAsync<string?>(async (c, t) =>
     {
         var used = await Query(c, t, "DELETE FROM recovery_codes WHERE digest = @d RETURNING playfab_id, expires_ms",

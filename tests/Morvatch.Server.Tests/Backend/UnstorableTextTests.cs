@@ -19,6 +19,9 @@ public abstract class UnstorableTextTests<TServer>(TServer fixture) : IClassFixt
     public static TheoryData<Service, string, string?> BadRequests => new()
     {
         { Service.Client, "/Client/WritePlayerEvent", "{'EventName':'x','Timestamp':'\\u0000'}" },
+        { Service.Client, "/Client/WritePlayerEvent", "{'EventName':'x','Timestamp':'2019-05-07\\ud800'}" },
+        { Service.Client, "/Client/WritePlayerEvent", "{'EventName':'x','Body':{'list':['\\u0000']}}" },
+        { Service.Client, "/Client/ExecuteCloudScript", "{'FunctionName':'getFacebookId','FunctionParameter':{'friend':'\\udbff'}}" },
         { Service.Client, "/Client/ExecuteCloudScript", "{'FunctionName':'getFacebookId','FunctionParameter':{'friend':'\\u0000'}}" },
         { Service.Client, "/Client/UpdateUserData", "{'Data':{'AccountInfo':'a\\u0000b'}}" },
         { Service.Client, "/Client/UpdateUserData", "{'Data':{'AccountInfo':'\\ud800'}}" },
@@ -45,6 +48,7 @@ public abstract class UnstorableTextTests<TServer>(TServer fixture) : IClassFixt
         { Service.Boards, "/lb/leaderboards/HS2019057/scores", "{'score':5,'metadata':'\\u0000'}" },
         { Service.Boards, "/lb/leaderboards/HS2019057/scores", "{'score':'fast'}" },
         { Service.Boards, "/lb/scripts/GetMonthlyScores", "{'lbIds1':['HS2019057'],'lbIds2':[],'count':6,'x':'\\udfff'}" },
+        { Service.Boards, "/lb/scripts/GetMonthlyScores", "{'lbIds1':['HS2019057\\udfff'],'lbIds2':[],'count':6}" },
         { Service.Support, "/support/test.php?Email=a&Subject=b&Msg=%00", null },
         { Service.Support, "/tevalune/php/subscribe.php?email=a%00@b.test&first_name=a&last_name=b", null },
     };

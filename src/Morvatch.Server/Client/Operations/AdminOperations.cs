@@ -20,9 +20,12 @@ static class AdminOperations
         var token = Validate.Required(request.Token, "Token").Trim();
         var password = Validate.Password(request.Password);
         if (token.Length > 100) throw InvalidToken();
+        var store = call.Service<IGameStore>();
+        var digest = Secrets.Digest(token);
+        // Made-up codes cost one read, never a password digest.
+        if (!await store.IsRecoveryCodeLiveAsync(digest, call.Service<IClock>().Ms())) throw InvalidToken();
         var hash = await call.Service<PasswordHasher>().HashAsync(password, call.Http.RequestAborted);
-        var player = await call.Service<IGameStore>().ResetPasswordAsync(Secrets.Digest(token), hash, call.Service<IClock>().Ms())
-            ?? throw InvalidToken();
+        var player = await store.ResetPasswordAsync(digest, hash, call.Service<IClock>().Ms()) ?? throw InvalidToken();
         call.Service<ILoggerFactory>().CreateLogger("Accounts").LogInformation("Password of player {PlayFabId} reset with a recovery code", player);
         return new { };
     }
