@@ -37,7 +37,7 @@ public sealed class RequestGuard(RequestDelegate next)
                 await Refuse(http, service, status, message);
                 return;
             }
-            http.Request.Body = new MemoryStream(read.Bytes, writable: false);
+            http.Request.Body = new MemoryStream(read.Bytes.ToArray(), writable: false);
         }
         await next(http);
         // A body of the wrong shape fails the endpoint's binding with a bare 400; give it the service's form.
