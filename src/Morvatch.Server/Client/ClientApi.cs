@@ -40,6 +40,7 @@ public static class ClientApi
 
     static async Task<IResult> Handle(string operation, HttpContext http, ClientOperations operations)
     {
+        var bodyRead = false;
         try
         {
             if (!operations.TryGet(operation, out var needsSession, out var handler))
@@ -56,10 +57,13 @@ public static class ClientApi
                     throw new ClientFailure(PlayFabErrorCode.NotAuthenticated, "This API method requires a valid session ticket");
             }
             var body = await ReadBody(http, BodyLimit(operation));
+            bodyRead = true;
             return ClientEnvelope.Success(await handler(new ClientCall(http, body, player)));
         }
         catch (ClientFailure failure)
         {
+            // A large body left unread is not drained for the next request: the connection ends with this reply.
+            if (!bodyRead && (http.Request.ContentLength is null or > DefaultMaxBodyBytes)) http.Response.Headers.Connection = "close";
             return ClientEnvelope.Failure(failure, http);
         }
         catch (Exception e) when (e is not OperationCanceledException)
