@@ -85,7 +85,7 @@ static class AccountOperations
         return new { };
     }
 
-    public static string RecoveryMessage(string code, int minutes) =>
+    static string RecoveryMessage(string code, int minutes) =>
         "A password reset was asked for the Morvatch account of this address.\n\n"
         + $"Your reset code is {code}\n\n"
         + $"It works once, within {minutes} minutes. If you did not ask for a new password, ignore this message: "
