@@ -34,6 +34,7 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
         var old = (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old password" })).Ok()
             .Data.GetProperty("SessionTicket").GetString()!;
         var code = await MailedCode(client, email);
+        (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, old)).Ok();
 
         (await client.Admin("ResetPassword", new { Token = code, Password = "new password" })).Ok();
         (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "new password" })).Ok();

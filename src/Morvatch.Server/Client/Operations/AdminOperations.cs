@@ -26,6 +26,7 @@ static class AdminOperations
         if (!await store.IsRecoveryCodeLiveAsync(digest, call.Service<IClock>().Ms())) throw InvalidToken();
         var hash = await call.Service<PasswordHasher>().HashAsync(password, call.Http.RequestAborted);
         var player = await store.ResetPasswordAsync(digest, hash, call.Service<IClock>().Ms()) ?? throw InvalidToken();
+        call.Service<SessionTickets>().Forget(player);
         call.Service<ILoggerFactory>().CreateLogger("Accounts").LogInformation("Password of player {PlayFabId} reset with a recovery code", player);
         return new { };
     }
