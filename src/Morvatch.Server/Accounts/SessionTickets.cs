@@ -39,4 +39,11 @@ public sealed class SessionTickets(IGameStore store, IClock clock, ServerSetting
             recent[digest] = (subject, now + 60_000);
         return subject;
     }
+
+    /// <summary>Drops this process's remembered tickets of a subject whose sessions the store has just ended.</summary>
+    public void Forget(string subject)
+    {
+        foreach (var (digest, entry) in recent)
+            if (entry.Subject == subject) recent.TryRemove(digest, out _);
+    }
 }

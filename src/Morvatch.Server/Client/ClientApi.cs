@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Client.Operations;
+using Morvatch.Server.Hosting;
 
 namespace Morvatch.Server.Client;
 
@@ -9,6 +11,13 @@ public static class ClientApi
 {
     /// <summary>Ten keys of the largest value fit well inside this; anything bigger is not a real request.</summary>
     public const int MaxBodyBytes = 4 * 1024 * 1024;
+
+    /// <summary>Every other operation the game sends is a few hundred bytes; an event body is at most 10,000 characters.</summary>
+    public const int DefaultMaxBodyBytes = 64 * 1024;
+
+    static readonly Dictionary<string, int> LargeBodies = new(StringComparer.Ordinal) { ["UpdateUserData"] = MaxBodyBytes };
+
+    public static int BodyLimit(string operation) => LargeBodies.GetValueOrDefault(operation, DefaultMaxBodyBytes);
 
     public static IEndpointRouteBuilder MapClientApi(this IEndpointRouteBuilder app)
     {
@@ -23,16 +32,22 @@ public static class ClientApi
         EventOperations.Register(operations);
         CloudScriptOperations.Register(operations);
         app.MapPost("/Client/{operation}", (string operation, HttpContext http) => Handle(operation, http, operations));
+        var admin = new ClientOperations();
+        AdminOperations.Register(admin);
+        app.MapPost("/Admin/{operation}", (string operation, HttpContext http) => Handle(operation, http, admin));
         return app;
     }
 
     static async Task<IResult> Handle(string operation, HttpContext http, ClientOperations operations)
     {
+        var bodyRead = false;
         try
         {
             if (!operations.TryGet(operation, out var needsSession, out var handler))
                 throw ClientFailure.InvalidParams("Unknown operation " + operation);
-            var body = await ReadBody(http);
+            // The request metrics tell the operations apart; only known names become a tag.
+            http.Features.Get<IHttpMetricsTagsFeature>()?.Tags.Add(new("morvatch.operation", operation));
+            // The ticket comes first: a caller without one never gets a body read or parsed.
             string? player = null;
             if (needsSession)
             {
@@ -41,10 +56,14 @@ public static class ClientApi
                 if (player is null)
                     throw new ClientFailure(PlayFabErrorCode.NotAuthenticated, "This API method requires a valid session ticket");
             }
+            var body = await ReadBody(http, BodyLimit(operation));
+            bodyRead = true;
             return ClientEnvelope.Success(await handler(new ClientCall(http, body, player)));
         }
         catch (ClientFailure failure)
         {
+            // A large body left unread is not drained for the next request: the connection ends with this reply.
+            if (!bodyRead && (http.Request.ContentLength is null or > DefaultMaxBodyBytes)) http.Response.Headers.Connection = "close";
             return ClientEnvelope.Failure(failure, http);
         }
         catch (Exception e) when (e is not OperationCanceledException)
@@ -55,26 +74,18 @@ public static class ClientApi
         }
     }
 
-    static async Task<JsonElement> ReadBody(HttpContext http)
+    static async Task<JsonElement> ReadBody(HttpContext http, int maxBytes)
     {
-        if (http.Request.ContentLength > MaxBodyBytes) throw ClientFailure.InvalidParams("Request body too large");
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await http.Request.Body.ReadAsync(chunk)) > 0)
+        var read = await RequestBodies.ReadJsonAsync(http, maxBytes);
+        return read.Problem switch
         {
-            if (buffer.Length + read > MaxBodyBytes) throw ClientFailure.InvalidParams("Request body too large");
-            buffer.Write(chunk, 0, read);
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length));
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw ClientFailure.InvalidParams("Request body must be a JSON object");
-            return document.RootElement.Clone();
-        }
-        catch (JsonException)
-        {
-            throw ClientFailure.InvalidParams("Request body is not valid JSON");
-        }
+            BodyProblem.None when read.Root.ValueKind == JsonValueKind.Object => read.Root,
+            BodyProblem.None => throw ClientFailure.InvalidParams("Request body must be a JSON object"),
+            BodyProblem.TooLarge => throw new ClientFailure(PlayFabErrorCode.RequestTooLarge, $"Request body is over {maxBytes} bytes"),
+            BodyProblem.Stalled => throw new ClientFailure(PlayFabErrorCode.RequestTimedOut, "The request body did not arrive in time"),
+            BodyProblem.Unstorable => throw ClientFailure.InvalidParams(
+                "Invalid input parameters: " + read.Where + " holds a NUL character or an unpaired surrogate", read.Where),
+            _ => throw ClientFailure.InvalidParams("Request body is not valid JSON"),
+        };
     }
 }

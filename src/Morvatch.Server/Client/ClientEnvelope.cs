@@ -37,6 +37,8 @@ static class ClientEnvelope
     static string StatusText(int status) => status switch
     {
         401 => "Unauthorized",
+        408 => "RequestTimeout",
+        413 => "RequestEntityTooLarge",
         429 => "TooManyRequests",
         500 => "InternalServerError",
         _ => "BadRequest",

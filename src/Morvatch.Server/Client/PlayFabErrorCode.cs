@@ -15,11 +15,16 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode InvalidFacebookToken = new("InvalidFacebookToken", 1013, 400);
     public static readonly PlayFabErrorCode CouponCodeNotFound = new("CouponCodeNotFound", 1016, 400);
     public static readonly PlayFabErrorCode InsufficientFunds = new("InsufficientFunds", 1059, 400);
+    /// <summary>The hosted backend's InvalidRequest, answered with 413 for a body over the operation's size.</summary>
+    public static readonly PlayFabErrorCode RequestTooLarge = new("InvalidRequest", 1071, 413);
+    /// <summary>The hosted backend's InvalidRequest, answered with 408 for a body that stopped arriving.</summary>
+    public static readonly PlayFabErrorCode RequestTimedOut = new("InvalidRequest", 1071, 408);
     public static readonly PlayFabErrorCode NotAuthenticated = new("NotAuthenticated", 1074, 401);
     public static readonly PlayFabErrorCode InternalServerError = new("InternalServerError", 1110, 500);
     public static readonly PlayFabErrorCode InvalidEmailOrPassword = new("InvalidEmailOrPassword", 1142, 400);
     public static readonly PlayFabErrorCode DataLengthExceeded = new("DataLengthExceeded", 1146, 400);
     public static readonly PlayFabErrorCode TooManyKeys = new("TooManyKeys", 1147, 400);
     public static readonly PlayFabErrorCode APIClientRequestRateLimitExceeded = new("APIClientRequestRateLimitExceeded", 1199, 429);
+    public static readonly PlayFabErrorCode APIConcurrentRequestLimitExceeded = new("APIConcurrentRequestLimitExceeded", 1342, 429);
     public static readonly PlayFabErrorCode CouponAlreadyRedeemed = new("CouponAlreadyRedeemed", 1226, 400);
 }

@@ -23,6 +23,20 @@ static class Validate
             : throw new ClientFailure(PlayFabErrorCode.InvalidEmailAddress, "Invalid email address");
     }
 
+    /// <summary>An address to sign in with: never longer than any address that can be registered.</summary>
+    public static string SignInEmail(string? email)
+    {
+        var trimmed = Required(email, "Email").Trim();
+        return trimmed.Length <= 254 ? trimmed.ToLowerInvariant()
+            : throw ClientFailure.InvalidParams("Email address must be at most 254 characters", "Email");
+    }
+
+    public static string SignInPassword(string? password)
+    {
+        var value = Required(password, "Password");
+        return value.Length <= 100 ? value : throw ClientFailure.InvalidParams("Password must be at most 100 characters", "Password");
+    }
+
     public static string Password(string? password)
     {
         var value = Required(password, "Password");

@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.AspNetCore.HttpOverrides;
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Client;
 using Morvatch.Server.Client.Operations;
@@ -28,7 +30,10 @@ public static class ServerApp
         var settings = ServerSettings.From(builder.Configuration);
         var store = await StoreFactory.OpenAsync(settings);
 
+        // Above the largest body any path takes, so a body over a path's own limit is still answered in that path's form.
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L);
+        if (settings.JsonConsoleLog) builder.Logging.AddJsonConsole();
+        builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [ReadyTag]);
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(clock ?? new SystemClock());
@@ -40,6 +45,10 @@ public static class ServerApp
         builder.Services.AddSingleton<TitleSeeder>();
 
         var app = builder.Build();
+        if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
+        app.UseMiddleware<RequestGuard>();
+        app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) });
         app.MapClientApi();
         app.MapSocialApi();
         app.MapLeaderboardApi();
@@ -47,8 +56,28 @@ public static class ServerApp
         app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 
+        if (settings.PublicBaseUrl.Length == 0) app.Lifetime.ApplicationStarted.Register(() => WarnOfLoopbackAddress(app));
         await PrepareStoreAsync(app, settings);
         return app;
+    }
+
+    const string ReadyTag = "ready";
+
+    /// <summary>Only the named proxies may say, in X-Forwarded-For, which address a request came from.</summary>
+    static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<System.Net.IPAddress> proxies)
+    {
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        foreach (var proxy in proxies) options.KnownProxies.Add(proxy);
+        return options;
+    }
+
+    static void WarnOfLoopbackAddress(WebApplication app)
+    {
+        var address = PublicAddress.Listening(app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>());
+        if (!address.Contains("://127.0.0.1", StringComparison.Ordinal) || app.Urls.All(u => u.Contains("://127.0.0.1", StringComparison.Ordinal))) return;
+        app.Logger.LogWarning("Server:PublicBaseUrl is not set: title data and pictures name {Address}, which only this machine reaches", address);
     }
 
     static async Task PrepareStoreAsync(WebApplication app, ServerSettings settings)

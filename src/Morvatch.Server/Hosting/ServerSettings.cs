@@ -23,6 +23,23 @@ public sealed class ServerSettings
     public int SignInFreeFailures { get; init; } = 10;
     public int SignInFirstWaitSeconds { get; init; } = 2;
     public int SignInMaxWaitSeconds { get; init; } = 15 * 60;
+    /// <summary>Failures on one account from all addresses together before the account as a whole waits.</summary>
+    public int SignInAccountFreeFailures { get; init; } = 100;
+    /// <summary>
+    /// Password digests worked out at once (half the cores, so the other half keeps serving everything else),
+    /// and sign-ins that may wait for a turn before the rest get 429.
+    /// </summary>
+    public int ConcurrentHashes { get; init; } = DefaultConcurrentHashes;
+    public int HashQueueLimit { get; init; } = 8 * DefaultConcurrentHashes;
+    static int DefaultConcurrentHashes => Math.Max(1, Environment.ProcessorCount / 2);
+    public int RecoveryCodeMinutes { get; init; } = 30;
+    public int RecoveryMailsPerHour { get; init; } = 3;
+    /// <summary>How long a request body may take to arrive before the request is answered 408.</summary>
+    public TimeSpan BodyTimeout { get; init; } = TimeSpan.FromSeconds(15);
+    /// <summary>Proxies whose X-Forwarded-For names the player's address; none by default.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
+    /// <summary>Log lines as JSON objects on the console, for log collectors.</summary>
+    public bool JsonConsoleLog { get; init; }
     public string SocialTestUserPassword { get; init; } = "friends-of-morvatch";
     public bool SeedSocialTestUsers { get; init; } = true;
     /// <summary>Time zone of the date script's answer; empty means the server machine's own.</summary>
@@ -46,6 +63,15 @@ public sealed class ServerSettings
             SignInFreeFailures = config.GetValue("SignIn:FreeFailures", 10),
             SignInFirstWaitSeconds = config.GetValue("SignIn:FirstWaitSeconds", 2),
             SignInMaxWaitSeconds = config.GetValue("SignIn:MaxWaitSeconds", 15 * 60),
+            SignInAccountFreeFailures = config.GetValue("SignIn:AccountFreeFailures", 100),
+            ConcurrentHashes = Math.Max(1, config.GetValue("Passwords:ConcurrentHashes", DefaultConcurrentHashes)),
+            HashQueueLimit = Math.Max(0, config.GetValue("Passwords:QueueLimit", 8 * DefaultConcurrentHashes)),
+            RecoveryCodeMinutes = Math.Max(1, config.GetValue("Recovery:CodeMinutes", 30)),
+            RecoveryMailsPerHour = Math.Max(1, config.GetValue("Recovery:MailsPerHour", 3)),
+            BodyTimeout = TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:BodyTimeoutSeconds", 15))),
+            TrustedProxies = (config["Server:TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries)
+                .Select(System.Net.IPAddress.Parse).ToList(),
+            JsonConsoleLog = config.GetValue("Logging:Json", false),
             SocialTestUserPassword = config["Social:TestUserPassword"] ?? "friends-of-morvatch",
             SeedSocialTestUsers = config.GetValue("Social:SeedTestUsers", true),
             DateScriptTimeZone = config["Clock:TimeZone"] ?? "",

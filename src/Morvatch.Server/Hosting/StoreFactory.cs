@@ -13,6 +13,7 @@ static class StoreFactory
         IGameStore? store = null;
         try
         {
+            PrivateFiles.Prepare(settings);
             store = postgres ? new PostgresGameStore(settings.PostgresConnectionString) : new SqliteGameStore(settings.SqlitePath);
             await store.MigrateAsync();
             return store;

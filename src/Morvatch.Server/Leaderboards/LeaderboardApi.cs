@@ -32,6 +32,8 @@ public static partial class LeaderboardApi
     {
         if (string.IsNullOrEmpty(request.facebookUserId) || string.IsNullOrEmpty(request.accessToken))
             return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "facebookUserId and accessToken are required");
+        if (request.facebookUserId.Length > 64)
+            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "facebookUserId is a user id of at most 64 characters");
         var owner = await tokens.UserOfTokenAsync(request.accessToken);
         if (owner is null || owner != request.facebookUserId)
             return LeaderboardFailure.Reply(401, LeaderboardFailure.InvalidSocialToken, "The social-network token is not valid for this user");

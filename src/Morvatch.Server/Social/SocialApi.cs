@@ -17,6 +17,8 @@ public sealed record AppEventBody(string? name, double? value, JsonElement? para
 /// </summary>
 public static class SocialApi
 {
+    public const int MaxTitleChars = 100, MaxDataChars = 255;
+
     public static IEndpointRouteBuilder MapSocialApi(this IEndpointRouteBuilder app)
     {
         var social = app.MapGroup("/social");
@@ -27,37 +29,47 @@ public static class SocialApi
         social.MapGet("/me/friends", Friends);
         social.MapPost("/me/apprequests", AppRequest);
         social.MapPost("/me/events", AppEvent);
-        social.MapGet("/{id}/picture", (string id) => Results.File(AvatarPicture.Png(id), "image/png"));
+        social.MapGet("/{id}/picture", (string id) =>
+            id.Length <= 64 ? Results.File(AvatarPicture.Png(id), "image/png") : Error(400, "Unknown user", 100));
         return app;
     }
 
-    static IResult Error(int status, string message, int code = 190) => Results.Json(
+    internal static IResult Error(int status, string message, int code = 190) => Results.Json(
         new { error = new { message, type = "OAuthException", code } }, statusCode: status);
 
-    static async Task<IResult> Login(SocialLoginRequest request, IGameStore store, PasswordHasher hasher,
+    /// <summary>
+    /// Signs a user in by id or e-mail. Attempts are counted against the one identity either names, from each
+    /// source address and in all, as the game backend's e-mail sign-in does.
+    /// </summary>
+    static async Task<IResult> Login(HttpContext http, SocialLoginRequest request, IGameStore store, PasswordHasher hasher,
         SignInThrottle throttle, SocialTokens tokens)
     {
-        var name = request.userId ?? request.email;
-        if (string.IsNullOrWhiteSpace(name) || string.IsNullOrEmpty(request.password)) return Error(400, "user and password are required", 100);
-        var key = "social:" + name.Trim().ToLowerInvariant();
-        if (await throttle.WaitSecondsAsync(key) is { } wait)
+        var name = (request.userId ?? request.email)?.Trim();
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(request.password)) return Error(400, "user and password are required", 100);
+        if (name.Length > 254 || request.password.Length > 100) return Error(400, "Invalid user name or password", 101);
+        try
         {
-            var limited = Error(429, "Too many sign-in attempts; try again later", 4);
-            return new RetryAfterResult(limited, wait);
+            hasher.ThrowIfBusy();
+            var user = request.userId != null ? await store.FindSocialUserAsync(name)
+                : await store.FindSocialUserByEmailAsync(name.ToLowerInvariant());
+            var key = user != null ? "social:" + user.Id
+                : request.userId != null ? "social:id:" + name : "social:email:" + name.ToLowerInvariant();
+            var source = SignInThrottle.SourceOf(http);
+            if (await throttle.AttemptAsync(key, source) is { } wait)
+                return new RetryAfterResult(Error(429, "Too many sign-in attempts; try again later", 4), wait);
+            if (!await hasher.VerifyAsync(request.password, user?.PasswordHash, http.RequestAborted))
+                return Error(400, "Invalid user name or password", 101);
+            await throttle.SucceededAsync(key, source);
+            var token = await tokens.IssueAsync(user!.Id);
+            return Results.Json(new { access_token = token, token_type = "bearer", expires_in = (long)SocialTokens.Lifetime.TotalSeconds, user_id = user.Id });
         }
-        var user = request.userId != null ? await store.FindSocialUserAsync(request.userId.Trim())
-            : await store.FindSocialUserByEmailAsync(name.Trim().ToLowerInvariant());
-        if (!hasher.Verify(request.password, user?.PasswordHash))
+        catch (Client.ClientFailure busy) when (busy.RetryAfterSeconds is { } seconds)
         {
-            await throttle.FailedAsync(key);
-            return Error(400, "Invalid user name or password", 101);
+            return new RetryAfterResult(Error(429, busy.Message, 4), seconds);
         }
-        await throttle.SucceededAsync(key);
-        var token = await tokens.IssueAsync(user!.Id);
-        return Results.Json(new { access_token = token, token_type = "bearer", expires_in = (long)SocialTokens.Lifetime.TotalSeconds, user_id = user.Id });
     }
 
-    static async Task<IResult> SignUp(SocialSignUpRequest request, IGameStore store, PasswordHasher hasher, IClock clock)
+    static async Task<IResult> SignUp(HttpContext http, SocialSignUpRequest request, IGameStore store, PasswordHasher hasher, IClock clock)
     {
         var email = request.email?.Trim().ToLowerInvariant();
         if (email is null || !email.Contains('@') || email.Length > 254) return Error(400, "a valid email is required", 100);
@@ -66,7 +78,16 @@ public static class SocialApi
         var last = (request.last_name ?? "").Trim();
         if (first.Length is 0 or > 50 || last.Length > 50) return Error(400, "a first name of at most 50 characters is required", 100);
         var id = "2" + Random.Shared.NextInt64(10_000_000_000_000, 99_999_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hasher.Hash(request.password)), clock.Ms());
+        string hash;
+        try
+        {
+            hash = await hasher.HashAsync(request.password, http.RequestAborted);
+        }
+        catch (Client.ClientFailure busy) when (busy.RetryAfterSeconds is { } seconds)
+        {
+            return new RetryAfterResult(Error(429, busy.Message, 4), seconds);
+        }
+        var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hash), clock.Ms());
         return created ? Results.Json(new { id }) : Error(400, "that email is already registered", 100);
     }
 
@@ -119,6 +140,10 @@ public static class SocialApi
         if (string.IsNullOrEmpty(request.message) || request.message.Length > 1000) return Error(400, "a message of at most 1000 characters is required", 100);
         var to = request.to ?? [];
         if (to.Count > 50) return Error(400, "at most 50 recipients", 100);
+        if (to.Any(id => string.IsNullOrEmpty(id) || id.Length > 64)) return Error(400, "each recipient is a user id", 100);
+        // The game's invitations carry a short title and no data; the network takes at most 255 characters of data.
+        if ((request.title?.Length ?? 0) > MaxTitleChars) return Error(400, $"a title of at most {MaxTitleChars} characters", 100);
+        if ((request.data?.Length ?? 0) > MaxDataChars) return Error(400, $"data of at most {MaxDataChars} characters", 100);
         var id = Secrets.NewHexId(8).ToLowerInvariant();
         await store.AddAppRequestAsync(id, user.Id, JsonSerializer.Serialize(to), request.message, request.title ?? "", request.data ?? "", clock.Ms());
         return Results.Json(new { request = id, to });

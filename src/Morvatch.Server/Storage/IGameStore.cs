@@ -2,7 +2,7 @@ namespace Morvatch.Server.Storage;
 
 /// <summary>Everything the server keeps. Each write is one transaction; the store is the only place that knows SQL.</summary>
 public interface IGameStore : IPlayerStore, IUserDataStore, ITitleStore, IStatisticsStore, IEconomyStore,
-    ISocialStore, IBoardStore, IRecordsStore, IAsyncDisposable
+    ISocialStore, IBoardStore, IRecordsStore, IAttemptStore, IRecoveryStore, IAsyncDisposable
 {
     /// <summary>Creates or upgrades the schema; safe to run on every start.</summary>
     Task MigrateAsync(CancellationToken cancel = default);
@@ -22,11 +22,6 @@ public interface IPlayerStore
 
     Task SaveSessionAsync(string ticketDigest, string kind, string subject, long expiresMs);
     Task<string?> FindSessionAsync(string ticketDigest, string kind, long nowMs);
-
-    Task<SignInFailures> GetSignInFailuresAsync(string accountKey);
-    Task<int> RecordSignInFailureAsync(string accountKey, long nowMs);
-    Task LockSignInAsync(string accountKey, long lockedUntilMs);
-    Task ClearSignInFailuresAsync(string accountKey);
 }
 
 public interface IUserDataStore

@@ -88,5 +88,17 @@ static class Schema
             SELECT name, version, value, COUNT(*) FROM player_statistics GROUP BY name, version, value
             """,
         ],
+        [
+            // Attempt counters per key and scope (an account per source address, or "*" for all), counted atomically;
+            // they replace the per-account failure rows.
+            """
+            CREATE TABLE attempt_counters (counter_key TEXT NOT NULL, scope TEXT NOT NULL, attempts BIGINT NOT NULL,
+                locked_until_ms BIGINT NOT NULL, last_ms BIGINT NOT NULL, PRIMARY KEY (counter_key, scope))
+            """,
+            "CREATE INDEX attempt_counters_idle ON attempt_counters (last_ms)",
+            "DROP TABLE signin_failures",
+            "CREATE TABLE recovery_codes (digest TEXT PRIMARY KEY, playfab_id TEXT NOT NULL, expires_ms BIGINT NOT NULL)",
+            "CREATE INDEX recovery_codes_player ON recovery_codes (playfab_id)",
+        ],
     ];
 }

@@ -12,27 +12,4 @@ public abstract partial class SqlGameStore
     public Task<string?> FindSessionAsync(string ticketDigest, string kind, long nowMs) =>
         ReadScalar<string>("SELECT subject FROM sessions WHERE digest = @d AND kind = @k AND expires_ms > @now",
             ("d", ticketDigest), ("k", kind), ("now", nowMs));
-
-    public async Task<SignInFailures> GetSignInFailuresAsync(string accountKey)
-    {
-        var rows = await Read("SELECT failures, locked_until_ms FROM signin_failures WHERE account_key = @k",
-            r => new SignInFailures((int)r.GetInt64(0), r.GetInt64(1)), ("k", accountKey));
-        return rows.Count == 0 ? new SignInFailures(0, 0) : rows[0];
-    }
-
-    public Task<int> RecordSignInFailureAsync(string accountKey, long nowMs) => WriteAsync(async (c, t) =>
-    {
-        await Exec(c, t,
-            """
-            INSERT INTO signin_failures (account_key, failures, locked_until_ms, last_failure_ms) VALUES (@k, 1, 0, @now)
-            ON CONFLICT (account_key) DO UPDATE SET failures = signin_failures.failures + 1, last_failure_ms = @now
-            """, ("k", accountKey), ("now", nowMs));
-        return (int)(await Scalar<long?>(c, t, "SELECT failures FROM signin_failures WHERE account_key = @k", ("k", accountKey)) ?? 0);
-    });
-
-    public Task LockSignInAsync(string accountKey, long lockedUntilMs) => WriteAsync((c, t) =>
-        Exec(c, t, "UPDATE signin_failures SET locked_until_ms = @u WHERE account_key = @k", ("u", lockedUntilMs), ("k", accountKey)));
-
-    public Task ClearSignInFailuresAsync(string accountKey) => WriteAsync((c, t) =>
-        Exec(c, t, "DELETE FROM signin_failures WHERE account_key = @k", ("k", accountKey)));
 }

@@ -27,8 +27,6 @@ public sealed record GrantedItem(string ItemId, string ItemInstanceId, long Gran
 
 public sealed record CouponSeed(string Code, IReadOnlyList<string> ItemIds);
 
-public sealed record SignInFailures(int Count, long LockedUntilMs);
-
 public sealed record SocialUser(string Id, string Email, string FirstName, string LastName, string? PasswordHash);
 
 public sealed record BoardProfile(string Id, string ExternalId, string Name, long CreatedMs, bool Created);

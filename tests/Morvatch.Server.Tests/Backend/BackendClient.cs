@@ -37,9 +37,15 @@ public sealed class BackendClient(TestServer server)
     public Task<Reply> Call(string operation, object body, string? ticket = null) =>
         Send(operation, new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"), ticket);
 
-    public async Task<Reply> Send(string operation, HttpContent content, string? ticket = null)
+    public Task<Reply> Send(string operation, HttpContent content, string? ticket = null) => SendTo("/Client/" + operation, content, ticket);
+
+    /// <summary>An operation of the title's administrative paths, such as ResetPassword.</summary>
+    public Task<Reply> Admin(string operation, object body) =>
+        SendTo("/Admin/" + operation, new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"), null);
+
+    async Task<Reply> SendTo(string path, HttpContent content, string? ticket)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"{server.BaseUrl}/Client/{operation}") { Content = content };
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + path) { Content = content };
         if (ticket != null) request.Headers.Add("X-Authorization", ticket);
         var response = await http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();

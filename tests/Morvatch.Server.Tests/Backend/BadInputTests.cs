@@ -39,7 +39,9 @@ public abstract class BadInputTests<TServer>(TServer fixture) : IClassFixture<TS
         var client = Client;
         var player = await client.NewPlayer();
         var huge = "{\"Data\": {\"a\": \"" + new string('x', 5 * 1024 * 1024) + "\"}}";
-        (await client.Send("UpdateUserData", new StringContent(huge, Encoding.UTF8, "application/json"), player.Ticket)).Fails("InvalidParams", 1000);
+        var reply = await client.Send("UpdateUserData", new StringContent(huge, Encoding.UTF8, "application/json"), player.Ticket);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.Status);
+        reply.Fails("InvalidRequest", 1071);
         await AssertNothingStored(client, player);
     }
 

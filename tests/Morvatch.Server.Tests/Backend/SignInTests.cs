@@ -148,7 +148,7 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
     }
 
     [SkippableFact]
-    public async Task Account_recovery_queues_a_message_without_its_secret_and_answers_alike_for_unknown_addresses()
+    public async Task Account_recovery_queues_a_message_whose_code_is_kept_only_as_a_digest_and_answers_alike_for_unknown_addresses()
     {
         var client = Client;
         var email = NewEmail();

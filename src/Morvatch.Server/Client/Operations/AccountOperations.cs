@@ -20,7 +20,7 @@ static class AccountOperations
         var request = call.Read<AddUsernamePasswordRequest>();
         var username = Validate.Username(request.Username);
         var email = Validate.Email(request.Email);
-        var hash = call.Service<PasswordHasher>().Hash(Validate.Password(request.Password));
+        var hash = await call.Service<PasswordHasher>().HashAsync(Validate.Password(request.Password), call.Http.RequestAborted);
         return await call.Service<IGameStore>().AddUsernamePasswordAsync(call.PlayFabId, username, email, hash) switch
         {
             CredentialOutcome.EmailTaken => throw new ClientFailure(PlayFabErrorCode.EmailAddressNotAvailable, "Email address not available"),
@@ -54,25 +54,40 @@ static class AccountOperations
     }
 
     /// <summary>
-    /// Queues a recovery message in the outbox (no mail is sent from here). The reply is the same whether
-    /// or not the address has an account, so the operation cannot be used to find out who plays.
+    /// Queues a recovery message in the outbox (no mail is sent from here) carrying a single-use reset code
+    /// that expires; only the code's digest is kept beside the account. The reply is the same whether or not
+    /// the address has an account, so the operation cannot be used to find out who plays, and each address
+    /// gets only a few messages an hour, known or not.
     /// </summary>
     static async Task<object> SendAccountRecoveryEmail(ClientCall call)
     {
         var request = call.Read<SendAccountRecoveryEmailRequest>();
-        Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
+        var settings = call.Service<ServerSettings>();
+        Validate.TitleId(request.TitleId, settings);
         var email = Validate.Email(request.Email);
         var store = call.Service<IGameStore>();
+        var now = call.Service<IClock>().Ms();
+        var wait = await store.TryAttemptAsync(
+            // The mail that uses up the hour's count still goes; the next waits the hour out.
+            [new AttemptRule("recovery:" + email, "*", settings.RecoveryMailsPerHour - 1, _ => 3600_000L)], now);
+        if (wait is { } ms) throw SignInOperations.Throttled((int)Math.Ceiling(ms / 1000.0));
         if (await store.FindPlayerByEmailAsync(email) is { } player)
         {
-            var secret = Secrets.NewToken();
+            var code = Secrets.NewToken();
+            var expires = now + settings.RecoveryCodeMinutes * 60_000L;
+            await store.AddRecoveryCodeAsync(Secrets.Digest(code), player.PlayFabId, expires);
             var id = Secrets.NewHexId(8);
-            await store.AddOutboxAsync(id, email, "AccountRecovery",
-                "A password reset was asked for the account of this address. Use the reset code sent with this message.",
-                Secrets.Digest(secret), call.Service<IClock>().Ms());
+            await store.AddOutboxAsync(id, email, "AccountRecovery", RecoveryMessage(code, settings.RecoveryCodeMinutes),
+                Secrets.Digest(code), now);
             call.Service<ILoggerFactory>().CreateLogger("Accounts")
                 .LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", id, player.PlayFabId);
         }
         return new { };
     }
+
+    static string RecoveryMessage(string code, int minutes) =>
+        "A password reset was asked for the Morvatch account of this address.\n\n"
+        + $"Your reset code is {code}\n\n"
+        + $"It works once, within {minutes} minutes. If you did not ask for a new password, ignore this message: "
+        + "your password stays as it is.";
 }

@@ -33,9 +33,9 @@ static class SignInOperations
         var password = Validate.Password(request.Password);
         var username = request.Username is null && request.RequireBothUsernameAndEmail != true ? null : Validate.Username(request.Username);
         var displayName = request.DisplayName is null ? null : Validate.PlainText(request.DisplayName, "DisplayName", 100);
+        var hash = await call.Service<PasswordHasher>().HashAsync(password, call.Http.RequestAborted);
         var now = call.Service<IClock>().Ms();
-        var player = new PlayerAccount(SqlGameStore.NewPlayFabId(), displayName, username, email,
-            call.Service<PasswordHasher>().Hash(password), null, null, now, now);
+        var player = new PlayerAccount(SqlGameStore.NewPlayFabId(), displayName, username, email, hash, null, null, now, now);
         switch (await call.Service<IGameStore>().CreateEmailPlayerAsync(player))
         {
             case CredentialOutcome.EmailTaken: throw new ClientFailure(PlayFabErrorCode.EmailAddressNotAvailable, "Email address not available");
@@ -49,21 +49,19 @@ static class SignInOperations
     {
         var request = call.Read<LoginWithEmailAddressRequest>();
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
-        var email = Validate.Required(request.Email, "Email").Trim().ToLowerInvariant();
-        var password = Validate.Required(request.Password, "Password");
+        var email = Validate.SignInEmail(request.Email);
+        var password = Validate.SignInPassword(request.Password);
+        var hasher = call.Service<PasswordHasher>();
+        hasher.ThrowIfBusy();
         var throttle = call.Service<SignInThrottle>();
         var key = SignInThrottle.AccountKey(email);
-        if (await throttle.WaitSecondsAsync(key) is { } wait)
-            throw new ClientFailure(PlayFabErrorCode.APIClientRequestRateLimitExceeded,
-                "The client has exceeded the maximum API request rate and is being throttled", retryAfterSeconds: wait);
+        var source = SignInThrottle.SourceOf(call.Http);
+        if (await throttle.AttemptAsync(key, source) is { } wait) throw Throttled(wait);
         var store = call.Service<IGameStore>();
         var player = await store.FindPlayerByEmailAsync(email);
-        if (!call.Service<PasswordHasher>().Verify(password, player?.PasswordHash))
-        {
-            await throttle.FailedAsync(key);
+        if (!await hasher.VerifyAsync(password, player?.PasswordHash, call.Http.RequestAborted))
             throw new ClientFailure(PlayFabErrorCode.InvalidEmailOrPassword, "Invalid email address or password");
-        }
-        await throttle.SucceededAsync(key);
+        await throttle.SucceededAsync(key, source);
         await store.TouchLoginAsync(player!.PlayFabId, call.Service<IClock>().Ms());
         return await SignInReplies.Session(call, player, created: false);
     }
@@ -78,4 +76,7 @@ static class SignInOperations
             ?? throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
         return await SignInReplies.Session(call, signedIn.Player, signedIn.Created);
     }
+
+    public static ClientFailure Throttled(int waitSeconds) => new(PlayFabErrorCode.APIClientRequestRateLimitExceeded,
+        "The client has exceeded the maximum API request rate and is being throttled", retryAfterSeconds: waitSeconds);
 }

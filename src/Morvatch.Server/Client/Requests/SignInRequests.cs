@@ -57,3 +57,9 @@ public sealed class SendAccountRecoveryEmailRequest
     public string? TitleId { get; set; }
     public string? EmailTemplateId { get; set; }
 }
+
+public sealed class ResetPasswordRequest
+{
+    public string? Password { get; set; }
+    public string? Token { get; set; }
+}

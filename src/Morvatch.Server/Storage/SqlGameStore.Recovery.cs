@@ -1,0 +1,29 @@
+namespace Morvatch.Server.Storage;
+
+public abstract partial class SqlGameStore
+{
+    public Task AddRecoveryCodeAsync(string codeDigest, string playFabId, long expiresMs) => WriteAsync(async (c, t) =>
+    {
+        // Codes that ran out are no use to anybody: each new one sweeps the player's old ones away.
+        await Exec(c, t, "DELETE FROM recovery_codes WHERE playfab_id = @p AND expires_ms < @e",
+            ("p", playFabId), ("e", expiresMs - 24L * 3600 * 1000));
+        await Exec(c, t, "INSERT INTO recovery_codes (digest, playfab_id, expires_ms) VALUES (@d, @p, @e)",
+            ("d", codeDigest), ("p", playFabId), ("e", expiresMs));
+    });
+
+    public async Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs) =>
+        await ReadScalar<long?>("SELECT 1 FROM recovery_codes WHERE digest = @d AND expires_ms > @now", ("d", codeDigest), ("now", nowMs)) != null;
+
+    public Task<string?> ResetPasswordAsync(string codeDigest, string passwordHash, long nowMs) => WriteAsync<string?>(async (c, t) =>
+    {
+        var used = await Query(c, t, "DELETE FROM recovery_codes WHERE digest = @d RETURNING playfab_id, expires_ms",
+            r => (Player: r.GetString(0), ExpiresMs: r.GetInt64(1)), ("d", codeDigest));
+        if (used.Count == 0 || used[0].ExpiresMs <= nowMs) return null;
+        var player = used[0].Player;
+        await Exec(c, t, "UPDATE players SET password_hash = @h WHERE playfab_id = @p", ("h", passwordHash), ("p", player));
+        // Every other code of the player, and every session signed in with the old password, ends with it.
+        await Exec(c, t, "DELETE FROM recovery_codes WHERE playfab_id = @p", ("p", player));
+        await Exec(c, t, "DELETE FROM sessions WHERE subject = @p AND kind = 'player'", ("p", player));
+        return player;
+    });
+}

@@ -1,0 +1,82 @@
+using System.Net;
+using System.Text.RegularExpressions;
+using Morvatch.Server.Common;
+
+namespace Morvatch.Server.Tests.Backend;
+
+/// <summary>Recovery mails carry a single-use code that expires; Admin/ResetPassword takes it; each address gets few mails.</summary>
+public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
+{
+    const string TitleId = BackendClient.TitleId;
+
+    BackendClient Client { get { fixture.Require(); return fixture.Client; } }
+
+    [GeneratedRegex("reset code is ([A-Za-z0-9_-]{43})")]
+    private static partial Regex CodeInMail();
+
+    static string NewEmail() => $"r{Guid.NewGuid():N}@example.test";
+
+    async Task<string> MailedCode(BackendClient client, string email)
+    {
+        (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
+        var row = (await client.Server.Store.ReadRowsAsync("outbox")).Last(r => r.StartsWith(email + "|"));
+        var code = CodeInMail().Match(row).Groups[1].Value;
+        Assert.NotEmpty(code);
+        Assert.Equal(Secrets.Digest(code), row.Split('|')[3]);
+        return code;
+    }
+
+    [SkippableFact]
+    public async Task The_mailed_code_sets_a_new_password_once()
+    {
+        var client = Client;
+        var email = NewEmail();
+        var old = (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old password" })).Ok()
+            .Data.GetProperty("SessionTicket").GetString()!;
+        var code = await MailedCode(client, email);
+        (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, old)).Ok();
+
+        (await client.Admin("ResetPassword", new { Token = code, Password = "new password" })).Ok();
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "new password" })).Ok();
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "old password" })).Fails("InvalidEmailOrPassword", 1142);
+        (await client.Admin("ResetPassword", new { Token = code, Password = "third password" })).Fails("InvalidParams", 1000);
+        // Sessions signed in with the old password end with it.
+        (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, old)).Fails("NotAuthenticated", 1074);
+    }
+
+    [SkippableFact]
+    public async Task A_code_expires_and_a_made_up_one_does_nothing()
+    {
+        var client = Client;
+        var email = NewEmail();
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old password" })).Ok();
+        var code = await MailedCode(client, email);
+        (await client.Admin("ResetPassword", new { Token = Secrets.NewToken(), Password = "new password" })).Fails("InvalidParams", 1000);
+        (await client.Admin("ResetPassword", new { Token = code, Password = "short" })).Fails("InvalidPassword", 1008);
+        client.Server.Clock.Advance(TimeSpan.FromMinutes(31));
+        (await client.Admin("ResetPassword", new { Token = code, Password = "new password" })).Fails("InvalidParams", 1000);
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "old password" })).Ok();
+    }
+
+    [SkippableFact]
+    public async Task Each_address_gets_a_few_mails_an_hour_known_or_not()
+    {
+        var client = Client;
+        var known = NewEmail();
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = known, Password = "a password" })).Ok();
+        foreach (var email in new[] { known, NewEmail() })
+        {
+            for (var i = 0; i < 3; i++) (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
+            var limited = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email.ToUpperInvariant() }))
+                .Fails("APIClientRequestRateLimitExceeded", 1199);
+            Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
+        }
+        Assert.Equal(3, await client.Server.Store.CountOutboxAsync(known));
+        client.Server.Clock.Advance(TimeSpan.FromMinutes(61));
+        (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = known })).Ok();
+        Assert.Equal(4, await client.Server.Store.CountOutboxAsync(known));
+    }
+}
+
+public sealed class AccountRecoveryOnSqlite(SqliteServer server) : AccountRecoveryTests<SqliteServer>(server);
+public sealed class AccountRecoveryOnPostgres(PostgresServer server) : AccountRecoveryTests<PostgresServer>(server);

@@ -1,0 +1,18 @@
+using Morvatch.Server.Hosting;
+
+namespace Morvatch.Server.Tests.Backend;
+
+/// <summary>A server of a test's own, for settings the shared fixtures do not have; on SQLite or on PostgreSQL.</summary>
+public static class OwnServer
+{
+    public static Task<TestServer> StartAsync(bool postgres, IDictionary<string, string?>? settings = null)
+    {
+        if (postgres && ServerFixture.PostgresConnection is null)
+        {
+            const string missing = $"PostgreSQL tests need {ServerFixture.PostgresVariable} (a connection string) and it is not set";
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(missing + " (CI=true)");
+            Skip.If(true, missing);
+        }
+        return TestServer.StartAsync(postgres: postgres ? ServerFixture.PostgresConnection : null, settings: settings);
+    }
+}
