@@ -128,6 +128,7 @@ public sealed partial class GameManagerWS
         var audio = context.Services.Audio;
         if (!isPauseed)
         {
+            Log.Line("Game paused");
             isPauseed = true;
             gameTimer.pauseGame();
             if (pauseMusic) audio.PauseAll();
@@ -137,6 +138,7 @@ public sealed partial class GameManagerWS
         }
         else
         {
+            Log.Line("Game resumed");
             pauseDialogue.SetActive(false);
             isPauseed = false;
             gameTimer.pauseGame();
