@@ -118,17 +118,20 @@ public class OverlayInputTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void No_run_of_presses_leaves_play_paused_with_nothing_open_to_resume_it(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    public void No_run_of_presses_leaves_play_paused_with_nothing_open_to_resume_it(int seed, bool firstPuzzle)
     {
+        // A first puzzle opens on the tutorial; later ones still explain each tool on its first use.
         using var play = new PlayHost(new PlaySetup
         {
-            seed = seed, prompts = ["tutorial"], balance = 3,
+            seed = seed, prompts = firstPuzzle ? [] : ["tutorial"], balance = 3,
             words = ["lamp", "light", "path", "feet", "word", "unto", "shine", "stone", "bread"],
         }).Play();
         var m = play.manager;
