@@ -98,6 +98,31 @@ public class OverlayInputTests
     }
 
     [Fact]
+    public void A_failed_load_keeps_every_control_behind_its_dialog_out_of_reach()
+    {
+        GameStateReset.Reset();
+        using var host = new HeadlessHost();
+        Morvatch.Game.scenes.GameWSScene.ClearHandOver();
+        Morvatch.Game.scenes.GameWSScene.Register(host.context.Scenes);
+        host.LoadScene(Morvatch.Game.scenes.GameWSScene.Name);
+        var loader = host.Get("Canvas/abl").GetComponent<AssetBundleLoader>()!;
+        Assert.True(host.RunUntil(() => loader.failDialog.activeSelf, 40));
+
+        // The grey backdrop stays up behind the loading screen until a board starts, and takes these presses.
+        foreach (var control in new[] { "hintButton", "autoSolveButton", "CoinCounter", "btnPause" })
+            host.Tap(host.FindDeep(control)!);
+        host.Step(2);
+
+        foreach (var dialog in new[] { "shopDialog", "outofCoins", "puzzlePowerUse", "pauseDialogue" })
+            Assert.False(host.FindDeep(dialog)!.activeSelf, dialog + " opened behind the failure");
+        Assert.True(loader.failDialog.activeSelf);
+        // Its own way back still answers.
+        var back = loader.failDialog.Find("BackButton")!;
+        var hit = host.context.Pointer.Raycast(HeadlessHost.CentreOf(back));
+        Assert.True(hit == back || hit?.parent == back, "the way back is covered by " + hit?.name);
+    }
+
+    [Fact]
     public void The_pause_button_resumes_from_the_paused_state()
     {
         using var play = new PlayHost().Play();
