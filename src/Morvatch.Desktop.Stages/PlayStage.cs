@@ -11,7 +11,7 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// "PlayStage": opens one day of a month file with a made-up player and plays it up to a named
-/// moment (--stage tutorial, paused, powerword, hint, results, share, reading, reading-end), so a screenshot
+/// moment (--stage tutorial, paused, powerword, hint, toolpopup, results, share, reading, reading-end), so a screenshot
 /// can show that moment. A look-and-feel aid; the game itself never opens it.
 /// </summary>
 public static class PlayStage
@@ -44,7 +44,7 @@ public static class PlayStage
         for (int d = 1; d <= 31; d++) month.levels.Add(new Level { id = d.ToString(), status = "play" });
         PlayerData.myMapData = month;
         PlayerData.setCurrentLevel(day);
-        PlayerData.myAccountData = new AccountData { prompts = stage == "tutorial" ? [] : ["tutorial", "hint", "autoSolve"] };
+        PlayerData.myAccountData = new AccountData { prompts = stage switch { "tutorial" => [], "toolpopup" => ["tutorial", "autoSolve"], _ => ["tutorial", "hint", "autoSolve"] } };
         PlayerData.currentBalance = 25;
         // Friends' times show only for players signed in with the social network ("LoginVersion" "FB").
         PlayerData.myFBPlayerData.first_name = "You";

@@ -37,6 +37,10 @@ public sealed class PlayStageDriver : Component
                 yield return findWords(game, 3);
                 game.HintButton();
                 yield break;
+            case "toolpopup":
+                yield return findWords(game, 1);
+                game.HintButton();
+                yield break;
         }
         yield return findWords(game, game.usedWords.Count);
         yield return new WaitUntil(() => ExitLevelManager.instance is { starsLanded: true });

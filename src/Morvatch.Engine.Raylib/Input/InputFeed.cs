@@ -3,7 +3,10 @@ using RL = Raylib_cs;
 
 namespace Morvatch.Engine.Raylib;
 
-/// <summary>Passes the mouse (as the one pointer), typed characters, editing keys and paste to the engine's dispatcher.</summary>
+/// <summary>
+/// Passes the mouse (as the one pointer), typed characters, editing keys and paste to the engine's dispatcher.
+/// Button presses and releases are passed one by one as they came, so a click within one frame still is one.
+/// </summary>
 sealed class InputFeed(PointerDispatcher dispatcher)
 {
     static readonly (RL.KeyboardKey raylib, Key key)[] EditingKeys =
@@ -17,6 +20,8 @@ sealed class InputFeed(PointerDispatcher dispatcher)
 
     public void Feed(CanvasView view)
     {
+        foreach (var button in ButtonEvents.Drain())
+            dispatcher.SetPointer(view.WindowToCanvas(button.windowPosition), button.pressed);
         var canvas = view.WindowToCanvas(RL.Raylib.GetMousePosition());
         dispatcher.SetPointer(canvas, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left), RL.Raylib.GetMouseWheelMove());
 

@@ -24,6 +24,7 @@ public sealed class GameWindow
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         RL.Raylib.InitWindow(options.width, options.height, options.title);
+        ButtonEvents.Install();
         RL.Raylib.SetWindowMinSize(180, 320);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         // Frame pacing is the loop's own (FramePacer); raylib must not wait as well.

@@ -108,6 +108,6 @@ public sealed class MapStandIn : ProgressManager
 
     static string monthTitle(string monthKey) =>
         DateTime.TryParseExact(monthKey, "yyyy-MM", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
-            ? date.ToString("MMMM yyyy", EngineContext.Current.Services.Culture)
+            ? date.ToString("MMMM yyyy", GameCulture.dates)
             : "Calendar";
 }

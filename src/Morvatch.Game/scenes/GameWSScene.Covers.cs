@@ -22,7 +22,8 @@ public static partial class GameWSScene
     /// <summary>The grey backdrop, the input blocker and the loading screen, top-most in that order.</summary>
     static void BuildCovers(Node canvas, GameManagerWS manager)
     {
-        var grey = Panel(canvas, "greyBack", Vector2.Zero, FullCanvas, BoardPalette.Grey);
+        // While shown it takes every press meant for what lies behind it.
+        var grey = Panel(canvas, "greyBack", Vector2.Zero, FullCanvas, BoardPalette.Grey, catchesPointer: true);
         var blocker = Child(canvas, "clickblocker", Vector2.Zero, FullCanvas);
         blocker.AddComponent<InputBlocker>();
 

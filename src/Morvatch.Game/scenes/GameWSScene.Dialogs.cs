@@ -24,7 +24,9 @@ public static partial class GameWSScene
         Body(tutorialCard, "Steps", new Vector2(0f, 60f), new Vector2(800f, 760f), TutorialText, 44f);
         Action(tutorialCard, "Close", new Vector2(0f, -470f), "Let's play", manager.exitTutorial);
 
-        var (pause, pauseCard) = Titled(layer, "pauseDialogue", "Paused", new Vector2(820f, 760f));
+        var pauseLayer = canvas.Find(PauseLayerName)!;
+        var (pause, pauseCard) = Titled(pauseLayer, "pauseDialogue", "Paused", new Vector2(820f, 760f));
+        pause.SetSiblingIndex(0);
         Body(pauseCard, "Note", new Vector2(0f, 140f), new Vector2(700f, 120f), "The clock stops while the board is hidden.", 40f);
         Action(pauseCard, "Resume", new Vector2(0f, -20f), "Resume", manager.activatePauseDialogue, PlayPalette.Teal);
         Action(pauseCard, "Help", new Vector2(0f, -150f), "How to play", () => { manager.activatePauseDialogue(); manager.helpControl(); }, PlayPalette.Violet);
@@ -72,6 +74,10 @@ public static partial class GameWSScene
     static Node buildPowerPopup(Node layer, GameManagerWS manager)
     {
         var popup = Child(layer, "puzzlePowerUse", Vector2.Zero, FullCanvas);
+        // The popup itself covers the screen, so nothing behind it answers while it asks.
+        var cover = popup.AddComponent<Image>();
+        cover.color = PlayPalette.Clear;
+        cover.raycastTarget = true;
         var card = Panel(popup, "Card", Vector2.Zero, new Vector2(820f, 760f), PlayPalette.Paper, corner: 44f, catchesPointer: true);
         var content = Child(card.node, "Content", new Vector2(0f, 40f));
         Body(content, "Question", new Vector2(0f, -110f), new Vector2(700f, 140f), "", 46f);

@@ -8,6 +8,7 @@ namespace Morvatch.Game.scenes;
 public static partial class GameWSScene
 {
     public const float PowerWordSeconds = 15f;
+    const string PauseLayerName = "PauseLayer";
     static readonly Vector2 ToolRow = new(0f, -862f);
 
     /// <summary>
@@ -18,13 +19,18 @@ public static partial class GameWSScene
     {
         var hud = Child(canvas, "PlayControls", Vector2.Zero);
         placeBefore(hud, canvas.Find("greyBack"));
+        // The pause dialog sits in this layer below the pause button, so the button can resume from it;
+        // the grey backdrop and every other dialog lie above both.
+        var pauseLayer = Child(canvas, PauseLayerName, Vector2.Zero);
+        placeBefore(pauseLayer, canvas.Find("greyBack"));
 
         // The pause mark is part of the button's own picture, which hides while paused.
-        var pause = SceneLayout.Button(hud, "btnPause", new Vector2(-440f, 860f), new Vector2(120f, 120f), "", 52f,
+        var pause = SceneLayout.Button(pauseLayer, "btnPause", new Vector2(-440f, 860f), new Vector2(120f, 120f), "", 52f,
             Color.White, PlayPalette.GoldInk, manager.activatePauseDialogue);
         if (pause.targetGraphic is Image face) face.sprite = Sprite.Whole(ShapeTextures.PauseFace(128, PlayPalette.Gold, PlayPalette.GoldInk));
         // While paused the button's own face hides and its first child, the play mark, shows instead.
-        var resume = Panel(pause.node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f);
+        // It catches the press itself, as the button's hidden face no longer does.
+        var resume = Panel(pause.node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f, catchesPointer: true);
         var mark = Panel(resume.node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.Paper);
         mark.sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
         resume.node.SetSiblingIndex(0);
@@ -73,6 +79,7 @@ public static partial class GameWSScene
         manager.gameTimer = timer;
         manager.btnPause = pause.node;
         manager.coinCount = coinText;
+        manager.shopButton = store;
         manager.timerText = clock;
         manager.hintButton = hint;
         manager.autoSolveButton = solve;

@@ -97,7 +97,7 @@ public static partial class GameWSScene
         var day = GameManagerWS.currentLevelId;
         if (DateTime.TryParseExact(month + "-" + day, "yyyy-MM-d", System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.None, out var date))
-            return date.ToString("MMMM d, yyyy", EngineContext.Current.Services.Culture);
+            return date.ToString("MMMM d, yyyy", Morvatch.Game.state.GameCulture.dates);
         return "Word Search";
     }
 }

@@ -50,7 +50,7 @@ public static partial class PlayerData
         if (map.Length < 7 || !int.TryParse(map.AsSpan(5, 2), NumberStyles.None, CultureInfo.InvariantCulture, out var month)
             || month is < 1 or > 12)
             return map;
-        var name = GameCulture.current.DateTimeFormat.GetMonthName(month);
+        var name = GameCulture.dates.DateTimeFormat.GetMonthName(month);
         var shortName = name.Length > 3 ? name[..3] : name;
         return shortName + ". " + (currentLevel?.id ?? "") + ", " + map[..4];
     }

@@ -126,6 +126,8 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
     public void displayError()
     {
         if (failDialog.activeSelf) return;
+        // The dialog says nothing was charged, so nothing stays owed for a later puzzle either.
+        GameManagerWS.forgetPuzzleCost();
         stopLoad();
         failDialog.SetActive(true);
         loadingIndicator.SetActive(false);

@@ -11,6 +11,8 @@ public sealed partial class GameManagerWS
     {
         Log.Warning("Puzzle not shown: " + message);
         isRunning = false;
+        setPlayControls(false);
+        forgetPuzzleCost();
         if (populating != null) StopCoroutine(populating);
         if (abl != null) abl.SetActive(false);
         if (clickblocker != null) clickblocker.SetActive(false);

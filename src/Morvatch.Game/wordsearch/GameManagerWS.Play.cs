@@ -30,6 +30,8 @@ public sealed partial class GameManagerWS
     public Button autoSolveButton = null!;
     public Text timerText = null!;
     public Text coinCount = null!;
+    /// <summary>The coin counter, which opens the coin store.</summary>
+    public Button? shopButton;
 
     public void subtractPuzzleCost()
     {
@@ -38,6 +40,9 @@ public sealed partial class GameManagerWS
         coinsToSubtract = 0;
         updateCoinDisplay();
     }
+
+    /// <summary>Nothing was played, so the cost handed over is not owed by a later puzzle either.</summary>
+    public static void forgetPuzzleCost() => coinsToSubtract = 0;
 
     public void updateCoinDisplay()
     {
@@ -50,12 +55,21 @@ public sealed partial class GameManagerWS
         if (timerText != null) timerText.text = time;
     }
 
-    // The entry cost and the coin display, once the controller exists.
+    // The coin display once the controller exists; the entry cost waits for a playable record.
     void onControllerCreated()
     {
         CoinCounters.gameCounter = updateCoinDisplay;
-        subtractPuzzleCost();
+        setPlayControls(false);
         updateCoinDisplay();
+    }
+
+    /// <summary>The tools, the pause button and the coin store answer only while a board is in play.</summary>
+    void setPlayControls(bool on)
+    {
+        if (hintButton != null) hintButton.interactable = on;
+        if (autoSolveButton != null) autoSolveButton.interactable = on;
+        if (btnPause?.GetComponent<Button>() is { } pause) pause.interactable = on;
+        if (shopButton != null) shopButton.interactable = on;
     }
 
     // The camera fade-in, as the scene starts.
@@ -81,6 +95,7 @@ public sealed partial class GameManagerWS
         puzzleGrid.SetActive(true);
         gameTimer.startTimer();
         isRunning = true;
+        setPlayControls(true);
         Log.Line("Game started");
         if (!lacksPrompt("tutorial")) return;
         logTutorialEvent("started_tutorial", "User started tutorial");
@@ -113,6 +128,7 @@ public sealed partial class GameManagerWS
         var audio = context.Services.Audio;
         if (!isPauseed)
         {
+            Log.Line("Game paused");
             isPauseed = true;
             gameTimer.pauseGame();
             if (pauseMusic) audio.PauseAll();
@@ -122,6 +138,7 @@ public sealed partial class GameManagerWS
         }
         else
         {
+            Log.Line("Game resumed");
             pauseDialogue.SetActive(false);
             isPauseed = false;
             gameTimer.pauseGame();
@@ -130,6 +147,17 @@ public sealed partial class GameManagerWS
             if (isShowingPowerWord) Tweens.Resume(powerPieceID);
             Tweens.ResumeAll();
         }
+    }
+
+    // The popup pauses and resumes exactly once whatever was pressed before, so it can never leave play paused.
+    void pausePlay()
+    {
+        if (!isPauseed) togglePause(false);
+    }
+
+    void resumePlay()
+    {
+        if (isPauseed) togglePause(false);
     }
 
     void showBoard(bool shown)

@@ -25,6 +25,8 @@ public sealed partial class GameManagerWS
     public int powerWordPage;
     public int powerPieceID;
     Node? powerWordEntry;
+    /// <summary>The entry's ink before it turned green, so an unfound power word stays readable on the bank page.</summary>
+    Color powerWordInk;
 
     // Scene references, set by the scene builder.
     public LayeredParticle powerWord = null!;
@@ -49,7 +51,11 @@ public sealed partial class GameManagerWS
         powerWord.node.position = entry.position;
         powerWord.node.localPosition += PowerGlowShift;
         powerWord.node.SetParent(entry, worldPositionStays: true);
-        if (entry.GetComponent<Text>() is { } label) label.color = PowerGreen;
+        if (entry.GetComponent<Text>() is { } label)
+        {
+            powerWordInk = label.color;
+            label.color = PowerGreen;
+        }
         switchGlow(powerWord, true);
         powerWordEntry = entry;
         isShowingPowerWord = true;
@@ -73,7 +79,7 @@ public sealed partial class GameManagerWS
     public void endPowerWord()
     {
         Log.Line("Ending power word");
-        if (!powerWordWasFound && powerWordEntry?.GetComponent<Text>() is { } label) label.color = Color.White;
+        if (!powerWordWasFound && powerWordEntry?.GetComponent<Text>() is { } label) label.color = powerWordInk;
         var panel = powerPieceCD.node.parent!;
         if (!panel.isDestroyed)
             Tweens.MoveLocalY(panel, PowerPanelHidden, 0.5f).SetOnComplete(() => panel.SetActive(false));

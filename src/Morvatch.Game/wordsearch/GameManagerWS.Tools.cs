@@ -38,6 +38,8 @@ public sealed partial class GameManagerWS
 
     void pressTool(PaidTool tool)
     {
+        // Nothing to act on: no board yet, play over, or the board hidden behind a pause.
+        if (!isRunning || isPauseed) return;
         if (lacksPrompt(tool.prompt))
         {
             askFirstUse(tool);
@@ -70,7 +72,7 @@ public sealed partial class GameManagerWS
         body.GetChild(tool.pictureShown).SetActive(true);
         body.GetChild(3 - tool.pictureShown).SetActive(false);
         if (puzzlePowerUse.GetChild(1).GetChild(0).GetComponent<Text>() is { } title) title.text = tool.title;
-        togglePause(false);
+        pausePlay();
         showGreyBack(Dim);
         puzzlePowerUse.SetActive(true);
         selectedPower = tool.prompt;
@@ -81,7 +83,7 @@ public sealed partial class GameManagerWS
     public void continuePuzzlePower()
     {
         puzzlePowerUse.SetActive(false);
-        togglePause(false);
+        resumePlay();
         greyBack.SetActive(false);
         if (selectedPower == "hint") HintButton();
         else if (selectedPower == "autoSolve") AutoSolveButton();
@@ -90,7 +92,7 @@ public sealed partial class GameManagerWS
 
     public void closeCostPopup()
     {
-        togglePause(false);
+        resumePlay();
         greyBack.SetActive(false);
         puzzlePowerUse.SetActive(false);
         selectedPower = "";
@@ -101,7 +103,7 @@ public sealed partial class GameManagerWS
         if (isShowingHint) yield break;
         isShowingHint = true;
         hintButton.interactable = false;
-        Invoke(() => { isShowingHint = false; hintButton.interactable = true; }, 5.5f);
+        Invoke(() => { isShowingHint = false; hintButton.interactable = isRunning; }, 5.5f);
         var candidates = new List<int>();
         for (int i = 0; i < wordHintPoints.Count; i++) candidates.Add(i);
         var chosen = drawUnfound(candidates, i => isFound(wordHintPoints[i].name));
@@ -117,7 +119,7 @@ public sealed partial class GameManagerWS
     {
         autoSolveButton.interactable = false;
         isAutoSolving = true;
-        Invoke(() => { isAutoSolving = false; autoSolveButton.interactable = true; }, 2.5f);
+        Invoke(() => { isAutoSolving = false; autoSolveButton.interactable = isRunning; }, 2.5f);
         var candidates = new List<int>();
         for (int i = 0; i < Math.Min(usedWords.Count, autoSolvePoints.Count); i++) candidates.Add(i);
         var chosen = drawUnfound(candidates, i => isFound(autoSolvePoints[i].name));

@@ -101,6 +101,9 @@ public sealed partial class GameManagerWS : Component
         }
         if (!initPuzzleData()) return;
         OnSelectPlay();
+        // Only a board with words to find is worth its entry cost; words the grid cannot hold are gone by now.
+        if (wordList.Count > 0) subtractPuzzleCost();
+        else forgetPuzzleCost();
         onBoardStarted();
     }
 

@@ -15,7 +15,8 @@ public sealed class GameTimer : Component
     public bool powerWordDone;
     public bool isPause;
     int roundTime;
-    bool stopped;
+    // Not started yet: a pause and resume before the board is in play must not start the ticks.
+    bool stopped = true;
     TimedCall? ticking;
 
     /// <summary>The controller the clock reports to; set by the scene builder.</summary>

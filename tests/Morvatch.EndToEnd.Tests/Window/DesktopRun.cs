@@ -31,16 +31,35 @@ static class DesktopRun
     // same one. One window at a time, and one more try if the virtual screen did not come up.
     static readonly object OneAtATime = new();
 
-    public static Outcome Run(params string[] args)
+    public static Outcome Run(params string[] args) => RunOnScreen(["dotnet", DesktopDll(), .. args]);
+
+    /// <summary>
+    /// Runs a shell script on the virtual screen that starts the executable itself and acts on its window
+    /// (with xdotool, say): the script gets the executable's path as $1 and the game's arguments after it.
+    /// </summary>
+    public static Outcome RunDriven(string script, params string[] args) => RunOnScreen(["sh", "-c", script, "driver", DesktopDll(), .. args]);
+
+    /// <summary>xdotool sends real X pointer events to the window; without it, a failure under CI, a skip elsewhere.</summary>
+    public static void RequirePointerTool()
+    {
+        RequireDisplay();
+        if (FindOnPath("xdotool") != null) return;
+        const string why = "xdotool is not installed (Debian package xdotool), so no pointer events can be sent";
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            Assert.Fail(why);
+        Skip.If(true, why);
+    }
+
+    static Outcome RunOnScreen(string[] command)
     {
         lock (OneAtATime)
         {
-            var outcome = RunOnce(args);
-            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(args) : outcome;
+            var outcome = RunOnce(command);
+            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(command) : outcome;
         }
     }
 
-    static Outcome RunOnce(string[] args)
+    static Outcome RunOnce(string[] command)
     {
         var dll = DesktopDll();
         var start = new ProcessStartInfo("xvfb-run")
@@ -49,7 +68,7 @@ static class DesktopRun
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { "-a", "-s", Screen, "dotnet", dll }.Concat(args)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", Screen }.Concat(command)) start.ArgumentList.Add(a);
         // A run of the tests must not touch the preferences and files of the person running them.
         var home = Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

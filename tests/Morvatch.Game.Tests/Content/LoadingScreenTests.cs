@@ -35,7 +35,11 @@ public sealed class LoadingScreenTests : IDisposable
         PlayerData.currentLevel = PlayerData.myMapData.levels[0];
     }
 
-    public void Dispose() => AssetManager.instance = null;
+    public void Dispose()
+    {
+        AssetManager.instance = null;
+        GameManagerWS.coinsToSubtract = 0;
+    }
 
     void open()
     {
@@ -86,8 +90,13 @@ public sealed class LoadingScreenTests : IDisposable
     public void OfflineShowsTheInternetMessageAndRequestsNoBundle()
     {
         web.Answer(checkFile, ScriptedReply.NetworkError());
+        PlayerData.currentBalance = 10;
+        GameManagerWS.coinsToSubtract = 3;
         open();
         Assert.True(host.RunUntil(() => loader.failDialog.activeSelf, 5));
+        // Not charged now, and not owed by the next puzzle either.
+        Assert.Equal(10, PlayerData.currentBalance);
+        Assert.Equal(0, GameManagerWS.coinsToSubtract);
 
         Assert.Equal("Please check your internet connection and try again. You were not charged.", loader.errorMessage.text);
         Assert.True(loader.internetIcon.activeSelf);

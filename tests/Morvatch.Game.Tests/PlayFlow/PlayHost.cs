@@ -19,6 +19,8 @@ public sealed class PlaySetup
 {
     public string day { get; set; } = "5";
     public string[] words { get; set; } = ["lamp", "light", "path"];
+    /// <summary>The day the month's one record is for; the day played unless set.</summary>
+    public string? recordDay { get; set; }
     public int[] starRanking { get; set; } = [60, 120];
     public int balance { get; set; } = 10;
     public int coinsToSubtract { get; set; }
@@ -61,7 +63,7 @@ sealed class PlayHost : IDisposable
         GameWSScene.Register(host.context.Scenes);
         MapStandInScene.Register(host.context.Scenes);
         host.LoadScene("Boot");
-        var record = new WordSearchData { id = MonthKey + "-" + setup.day, verse = "A lamp unto my feet.", difficulty = "easy", starRanking = [.. setup.starRanking], words = [.. setup.words] };
+        var record = new WordSearchData { id = MonthKey + "-" + (setup.recordDay ?? setup.day), verse = "A lamp unto my feet.", difficulty = "easy", starRanking = [.. setup.starRanking], words = [.. setup.words] };
         if (setup.bonus)
         {
             BonusPuzzleManager.currentBonusPuzzle = JsonSerializer.Serialize(record);

@@ -110,20 +110,23 @@ public class PowerWordTests
     }
 
     [Fact]
-    public void A_power_word_not_found_turns_white_again_when_its_countdown_ends()
+    public void A_power_word_not_found_returns_to_the_bank_ink_when_its_countdown_ends()
     {
         using var play = new PlayHost(new PlaySetup { balance = 4 }).Play();
         play.timer.randomSpawnTime = 30;
         play.RunToSecond(30);
         play.host.Advance(1.2);
         var entry = play.manager.powerWord.node.parent!;
+        Assert.Equal(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.color);
         var panel = play.manager.powerPieceCD.node.parent!;
         Assert.True(panel.activeSelf);
         Assert.Contains("powerPieceSpawn", play.host.sounds);
 
         play.host.Advance(GameWSScene.PowerWordSeconds + 1);
         Assert.False(play.manager.isShowingPowerWord);
-        Assert.Equal(Color.White, entry.GetComponent<Text>()!.color);
+        // White would vanish on the cream page: the word goes back to the ink its neighbours still wear.
+        Assert.Equal(BoardPalette.BankWord, entry.GetComponent<Text>()!.color);
+        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.color);
         Assert.False(panel.activeSelf);
         Assert.Same(play.manager.gridContainer, play.manager.powerWord.node.parent);
         Assert.Equal(4, PlayerData.currentBalance);
