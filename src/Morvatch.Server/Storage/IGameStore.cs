@@ -21,7 +21,8 @@ public interface IPlayerStore
     Task TouchLoginAsync(string playFabId, long nowMs);
 
     Task SaveSessionAsync(string ticketDigest, string kind, string subject, long expiresMs);
-    Task<string?> FindSessionAsync(string ticketDigest, string kind, long nowMs);
+    /// <summary>The subject of a ticket that is still live at <paramref name="nowMs"/>, with the moment it expires.</summary>
+    Task<(string Subject, long ExpiresMs)?> FindSessionAsync(string ticketDigest, string kind, long nowMs);
 
     Task<SignInFailures> GetSignInFailuresAsync(string accountKey);
     Task<int> RecordSignInFailureAsync(string accountKey, long nowMs);
@@ -59,8 +60,11 @@ public interface IStatisticsStore
 
 public interface IEconomyStore
 {
-    /// <summary>Atomically adds <paramref name="delta"/>; null when the balance would go below zero (nothing changed).</summary>
-    Task<long?> ChangeBalanceAsync(string playFabId, string currency, long delta, long maxBalance);
+    /// <summary>
+    /// Atomically adds <paramref name="delta"/>, stopping at <paramref name="maxBalance"/>; null when the balance would
+    /// fall below <paramref name="minBalance"/> (nothing changed). The reply says what really changed.
+    /// </summary>
+    Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance);
     Task<long> GetBalanceAsync(string playFabId, string currency);
     Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
     Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);
