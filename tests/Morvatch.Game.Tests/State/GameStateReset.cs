@@ -65,6 +65,7 @@ static class GameStateReset
         FBLoginManager.instance = null;
         GameData.instance = null;
         PlayFabDataCalls.instance = null;
+        UnreadableRecords.reset();
         ErrorManager.instance = null;
         GameSettings.current = new GameSettings();
         GameBackend.client = null!;
