@@ -111,15 +111,41 @@ public sealed partial class PlayFabDataCalls
         => updateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
             error => Log.Line(uploadFailure(error)));
 
-    public void getBonusPuzzlesPlayed(int attempt)
+    public void getBonusPuzzlesPlayed(int attempt) => getBonusPuzzlesPlayed(null);
+
+    void getBonusPuzzlesPlayed(Action? then)
         => getUserData(result =>
         {
             var text = valueOf(result, "bonusPuz");
-            if (text == null) return;
-            Log.Line(text);
-            if (readRecord<List<string>>("bonusPuz", text) is { } played) PlayerData.bonusPlayed = played;
-            else Log.Line("Failed to get bonus puzzle data");
+            if (text != null)
+            {
+                Log.Line(text);
+                if (readRecord<List<string>>("bonusPuz", text) is { } played)
+                {
+                    played.RemoveAll(p => p == null);
+                    PlayerData.bonusPlayed = played;
+                }
+                else Log.Line("Failed to get bonus puzzle data");
+            }
+            bonusPlayedRead = true;
+            then?.Invoke();
         }, _ => Log.Line("Failed to get bonus puzzle data"), "bonusPuz");
+
+    /// <summary>True once "bonusPuz" has been read in this run, so adding to the list keeps the names stored earlier.</summary>
+    public static bool bonusPlayedRead;
+
+    /// <summary>
+    /// A finished bonus puzzle joins the played list, which is saved when it grew; the backend counts the
+    /// "bonus" statistic from it. The list is read first when this run has not read it yet.
+    /// </summary>
+    public void recordBonusPuzzlePlayed(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        if (!bonusPlayedRead) { getBonusPuzzlesPlayed(() => recordBonusPuzzlePlayed(key)); return; }
+        if (PlayerData.bonusPlayed.Contains(key)) return;
+        PlayerData.bonusPlayed.Add(key);
+        setBonusPuzzlesPlayed();
+    }
 
     public void setBonusPuzzlesPlayed()
         => updateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),

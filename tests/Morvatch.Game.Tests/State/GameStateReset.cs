@@ -66,6 +66,7 @@ static class GameStateReset
         GameData.instance = null;
         PlayFabDataCalls.instance = null;
         UnreadableRecords.reset();
+        PlayFabDataCalls.bonusPlayedRead = false;
         ErrorManager.instance = null;
         GameSettings.current = new GameSettings();
         GameBackend.client = null!;

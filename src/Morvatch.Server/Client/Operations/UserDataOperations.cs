@@ -51,7 +51,14 @@ static class UserDataOperations
             var p when p.Equals("Public", StringComparison.OrdinalIgnoreCase) => "Public",
             _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
         };
-        var version = await call.Service<IGameStore>().UpdateUserDataAsync(call.PlayFabId, data, remove, permission, call.Service<IClock>().Ms());
+        var store = call.Service<IGameStore>();
+        var counted = data.Where(d => d.Value != null && PlayedPuzzleCounts.Counts(d.Key)).Select(d => d.Key).ToList();
+        var before = counted.Count == 0 ? new Dictionary<string, string>()
+            : (await store.GetUserDataAsync(call.PlayFabId, counted, publicOnly: false)).Entries.ToDictionary(e => e.Key, e => e.Value);
+        var now = call.Service<IClock>().Ms();
+        var version = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now);
+        if (counted.Count > 0 && PlayedPuzzleCounts.Earned(data, before) is { Count: > 0 } earned)
+            await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
         return new { DataVersion = version };
     }
 }
