@@ -53,13 +53,16 @@ public sealed partial class PlayFabDataCalls
 
     public void setupAccountData(string accountString)
     {
-        if (readRecord<AccountData>("AccountInfo", accountString) is not { } account) { loadAccountTemplate(); return; }
+        // An account that could not be read is an existing player's: the template stands in, but nobody registered.
+        if (readRecord<AccountData>("AccountInfo", accountString) is not { } account) { loadAccountTemplate(registering: false); return; }
         account.prompts ??= new List<string>();
         PlayerData.myAccountData = account;
         LoginManager.instance?.updateLoginState("success");
     }
 
-    public void loadAccountTemplate()
+    public void loadAccountTemplate() => loadAccountTemplate(registering: true);
+
+    void loadAccountTemplate(bool registering)
     {
         Log.Line("loading account template");
         var method = prefs.GetString("LoginVersion") switch
@@ -69,7 +72,7 @@ public sealed partial class PlayFabDataCalls
             "Anon" => "Anonymous",
             _ => null,
         };
-        if (method != null)
+        if (method != null && registering)
             FBLoginManager.LogAppEvent("fb_mobile_complete_registration", null,
                 new Dictionary<string, object> { ["fb_registration_method"] = method });
 

@@ -81,6 +81,8 @@ public sealed class UnreadableRecordsServerTests
         Assert.False(s.stage.errorShown, "the error box stopped the game: " + s.stage.errorBox.errorMessage);
         Assert.Equal(seen, whatThePlayerHas(s, key));
         if (key is "AccountInfo" or "MonthsDone") Assert.Equal(["success"], s.stage.login.messages);
+        // An existing player whose account could not be read has not just registered.
+        if (key == "AccountInfo") Assert.DoesNotContain(s.stage.facebook.events, e => e.name == "fb_mobile_complete_registration");
         if (key == "playerAchieve") Assert.Equal(1, s.stage.awards.loads);
 
         // The game saves what it now holds; the text it could not read is still on the backend.

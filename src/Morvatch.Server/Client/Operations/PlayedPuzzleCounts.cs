@@ -15,6 +15,10 @@ static class PlayedPuzzleCounts
 
     public static bool Counts(string key) => key == BonusPlayedKey || IsMonthKey(key);
 
+    /// <summary>Whether saving this value could earn anything, so that other saves need no look at the stored one.</summary>
+    public static bool MayEarn(string key, string? value) =>
+        value != null && Counts(key) && (key == BonusPlayedKey ? Names(value).Count > 0 : CompletedDays(value).Count > 0);
+
     /// <summary>A month key such as 2019-05.</summary>
     static bool IsMonthKey(string key) =>
         key.Length == 7 && key[4] == '-' && key.AsSpan(0, 4).IndexOfAnyExceptInRange('0', '9') < 0 && key.AsSpan(5).IndexOfAnyExceptInRange('0', '9') < 0;
@@ -25,7 +29,7 @@ static class PlayedPuzzleCounts
         int puzzles = 0, bonus = 0;
         foreach (var (key, value) in saved)
         {
-            if (value is null || !Counts(key)) continue;
+            if (!MayEarn(key, value)) continue;
             var old = before.GetValueOrDefault(key);
             if (key == BonusPlayedKey) bonus += Names(value).Except(Names(old)).Count();
             else puzzles += CompletedDays(value).Except(CompletedDays(old)).Count();

@@ -52,7 +52,7 @@ static class UserDataOperations
             _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
         };
         var store = call.Service<IGameStore>();
-        var counted = data.Where(d => d.Value != null && PlayedPuzzleCounts.Counts(d.Key)).Select(d => d.Key).ToList();
+        var counted = data.Where(d => PlayedPuzzleCounts.MayEarn(d.Key, d.Value)).Select(d => d.Key).ToList();
         var before = counted.Count == 0 ? new Dictionary<string, string>()
             : (await store.GetUserDataAsync(call.PlayFabId, counted, publicOnly: false)).Entries.ToDictionary(e => e.Key, e => e.Value);
         var now = call.Service<IClock>().Ms();
