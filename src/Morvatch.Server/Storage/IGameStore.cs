@@ -36,6 +36,10 @@ public interface IUserDataStore
     /// <summary>Sets (null value removes) and removes keys of one player; returns the new data version.</summary>
     Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs);
+    /// <summary>The same, also giving the values the keys of <paramref name="previousOf"/> held just before (absent ones left out).</summary>
+    Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
+        IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
+        IReadOnlyCollection<string> previousOf);
 }
 
 public interface ITitleStore

@@ -90,6 +90,17 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
         Assert.Equal(2, await Stat(client, player, "bonus"));
     }
 
+    [SkippableFact]
+    public async Task Saves_of_one_month_racing_each_other_count_its_newly_completed_day_once()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, new Dictionary<string, string> { ["2019-05"] = Month(("7", "play")) })).Ok();
+        var racing = Enumerable.Range(0, 12).Select(_ => client.Save(player, new Dictionary<string, string> { ["2019-05"] = Month(("7", "completed")) }));
+        Assert.All(await Task.WhenAll(racing), r => r.Ok());
+        Assert.Equal(1, await Stat(client, player, "puzzles"));
+    }
+
     /// <summary>A month record as the game saves it, with the given days' statuses.</summary>
     static string Month(params (string Id, string Status)[] days) => JsonSerializer.Serialize(new
     {

@@ -52,12 +52,13 @@ static class UserDataOperations
             _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
         };
         var store = call.Service<IGameStore>();
-        var counted = data.Where(d => PlayedPuzzleCounts.MayEarn(d.Key, d.Value)).Select(d => d.Key).ToList();
-        var before = counted.Count == 0 ? new Dictionary<string, string>()
-            : (await store.GetUserDataAsync(call.PlayFabId, counted, publicOnly: false)).Entries.ToDictionary(e => e.Key, e => e.Value);
+        // Only a save that records something played can earn a count, and needs the stored value to compare with.
+        var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
+            .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
         var now = call.Service<IClock>().Ms();
-        var version = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now);
-        if (counted.Count > 0 && PlayedPuzzleCounts.Earned(data, before) is { Count: > 0 } earned)
+        // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
+        var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
+        if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
             await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
         return new { DataVersion = version };
     }
