@@ -75,5 +75,8 @@ public sealed class LenientRecordTests
         Assert.Equal("""{"map":"2019-05","status":"open","done":1,"levels":[{"id":"7","status":"completed","stars":3,"time":95}]}""",
             JsonRecords.ToJson(month));
         Assert.Contains("\"musicActive\": true", JsonRecords.ToJson(new AccountData { musicActive = true }, true));
+        var map = JsonRecords.FromJson<Dictionary<string, int>>("""{"a":"1","b":2.0}""");
+        Assert.Equal((1, 2), (map["a"], map["b"]));
+        Assert.Equal("""{"a":1}""", JsonRecords.ToJson(new Dictionary<string, int> { ["a"] = 1 }));
     }
 }
