@@ -18,30 +18,26 @@ public sealed partial class PlayFabDataCalls
 
     void accountLoaded(GetUserDataResult result, int attempt)
     {
-        // The completed months have no template to fall back on: unreadable, the load has failed.
-        List<string>? monthsDone = null;
-        var monthsText = valueOf(result, "MonthsDone");
-        if (monthsText != null && !JsonRecords.TryFromJson(monthsText, "MonthsDone", out monthsDone))
-        {
-            accountLoadFailed(attempt);
-            return;
-        }
-
         var adText = valueOf(result, "AdInfo");
-        if (adText != null && JsonRecords.TryFromJson(adText, "AdInfo", out AdData? ads))
-        {
-            ads.adTimes ??= new List<DateTime>();
-            PlayerData.myAdViews = ads;
-        }
-        else PlayerData.myAdViews = new AdData();
+        var ads = adText == null ? null : readRecord<AdData>("AdInfo", adText);
+        if (ads != null) ads.adTimes ??= new List<DateTime>();
+        PlayerData.myAdViews = ads ?? new AdData();
+
+        // Read before the account reports success, which moves the start-up on.
+        var monthsText = valueOf(result, "MonthsDone");
+        var monthsDone = monthsText == null ? null : readRecord<List<string>>("MonthsDone", monthsText) ?? new List<string>();
 
         var accountText = valueOf(result, "AccountInfo");
         if (accountText != null) setupAccountData(accountText);
         else loadAccountTemplate();
 
         var dailyCoin = valueOf(result, "DailyCoin");
-        if (dailyCoin != null) PlayerData.readDailyCoin(dailyCoin);
-        if (monthsDone != null) PlayerData.monthsCompleted = monthsDone;
+        if (dailyCoin != null && !PlayerData.readDailyCoin(dailyCoin)) UnreadableRecords.keepAside(backend, "DailyCoin", dailyCoin);
+        if (monthsDone != null)
+        {
+            monthsDone.RemoveAll(m => m == null);
+            PlayerData.monthsCompleted = monthsDone;
+        }
 
         var today = LoginManager.todaysDate;
         if (PlayerData.myAccountData != null)
@@ -57,13 +53,16 @@ public sealed partial class PlayFabDataCalls
 
     public void setupAccountData(string accountString)
     {
-        if (!JsonRecords.TryFromJson(accountString, "AccountInfo", out AccountData? account)) { loadAccountTemplate(); return; }
+        // An account that could not be read is an existing player's: the template stands in, but nobody registered.
+        if (readRecord<AccountData>("AccountInfo", accountString) is not { } account) { loadAccountTemplate(registering: false); return; }
         account.prompts ??= new List<string>();
         PlayerData.myAccountData = account;
         LoginManager.instance?.updateLoginState("success");
     }
 
-    public void loadAccountTemplate()
+    public void loadAccountTemplate() => loadAccountTemplate(registering: true);
+
+    void loadAccountTemplate(bool registering)
     {
         Log.Line("loading account template");
         var method = prefs.GetString("LoginVersion") switch
@@ -73,7 +72,7 @@ public sealed partial class PlayFabDataCalls
             "Anon" => "Anonymous",
             _ => null,
         };
-        if (method != null)
+        if (method != null && registering)
             FBLoginManager.LogAppEvent("fb_mobile_complete_registration", null,
                 new Dictionary<string, object> { ["fb_registration_method"] = method });
 
@@ -105,6 +104,6 @@ public sealed partial class PlayFabDataCalls
         => getUserData(result =>
         {
             var text = valueOf(result, "DailyCoin");
-            if (text != null) PlayerData.readDailyCoin(text);
+            if (text != null && !PlayerData.readDailyCoin(text)) UnreadableRecords.keepAside(backend, "DailyCoin", text);
         }, _ => Log.Line("Error getting daily coin earned"), "DailyCoin");
 }

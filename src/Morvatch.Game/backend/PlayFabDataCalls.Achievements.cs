@@ -32,13 +32,8 @@ public sealed partial class PlayFabDataCalls
         => getUserData(result =>
         {
             var text = valueOf(result, "playerAchieve");
-            List<PlayerAchievementData>? progress = null;
-            // Stored progress that cannot be read is a failed load, retried like one.
-            if (text != null && !JsonRecords.TryFromJson(text, "playerAchieve", out progress))
-            {
-                progressFailed(attempt);
-                return;
-            }
+            // Stored progress that cannot be read is kept aside; the list starts from no progress.
+            var progress = text == null ? null : readRecord<List<PlayerAchievementData>>("playerAchieve", text);
             var awards = AwardManager.instance;
             if (progress != null)
                 foreach (var entry in progress)

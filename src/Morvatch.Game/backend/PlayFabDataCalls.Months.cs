@@ -29,15 +29,21 @@ public sealed partial class PlayFabDataCalls
 
     public void setupMapData(string mapString) => setupMapData(mapString, null);
 
-    /// <summary>An unreadable stored month is replaced by a fresh one, as if it had never been stored.</summary>
+    /// <summary>An unreadable stored month is kept aside and replaced by a fresh one, as if it had never been stored.</summary>
     void setupMapData(string mapString, string? mapName)
     {
-        if (!JsonRecords.TryFromJson(mapString, "month " + mapName, out MapData? month) && mapName != null)
+        MapData? month;
+        if (mapName != null)
         {
-            Log.Line("Loading template");
-            loadMapTemplate(mapName);
-            return;
+            month = readRecord<MapData>(mapName, mapString);
+            if (month == null)
+            {
+                Log.Line("Loading template");
+                loadMapTemplate(mapName);
+                return;
+            }
         }
+        else JsonRecords.TryFromJson(mapString, "month", out month);
         month ??= new MapData { map = mapName ?? "" };
         month.levels ??= new List<Level>();
         month.levels.RemoveAll(l => l == null);
@@ -93,7 +99,11 @@ public sealed partial class PlayFabDataCalls
         {
             var text = valueOf(result, "MonthsDone");
             if (text == null) return;
-            if (JsonRecords.TryFromJson(text, "MonthsDone", out List<string>? months)) PlayerData.monthsCompleted = months;
+            if (readRecord<List<string>>("MonthsDone", text) is { } months)
+            {
+                months.RemoveAll(m => m == null);
+                PlayerData.monthsCompleted = months;
+            }
             else Log.Line("Failed to get months done data");
         }, _ => Log.Line("Failed to get months done data"), "MonthsDone");
 
@@ -101,15 +111,41 @@ public sealed partial class PlayFabDataCalls
         => updateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
             error => Log.Line(uploadFailure(error)));
 
-    public void getBonusPuzzlesPlayed(int attempt)
+    public void getBonusPuzzlesPlayed(int attempt) => getBonusPuzzlesPlayed(null);
+
+    void getBonusPuzzlesPlayed(Action? then)
         => getUserData(result =>
         {
             var text = valueOf(result, "bonusPuz");
-            if (text == null) return;
-            Log.Line(text);
-            if (JsonRecords.TryFromJson(text, "bonusPuz", out List<string>? played)) PlayerData.bonusPlayed = played;
-            else Log.Line("Failed to get bonus puzzle data");
+            if (text != null)
+            {
+                Log.Line(text);
+                if (readRecord<List<string>>("bonusPuz", text) is { } played)
+                {
+                    played.RemoveAll(p => p == null);
+                    PlayerData.bonusPlayed = played;
+                }
+                else Log.Line("Failed to get bonus puzzle data");
+            }
+            bonusPlayedRead = true;
+            then?.Invoke();
         }, _ => Log.Line("Failed to get bonus puzzle data"), "bonusPuz");
+
+    /// <summary>True once "bonusPuz" has been read in this run, so adding to the list keeps the names stored earlier.</summary>
+    public static bool bonusPlayedRead;
+
+    /// <summary>
+    /// A finished bonus puzzle joins the played list, which is saved when it grew; the backend counts the
+    /// "bonus" statistic from it. The list is read first when this run has not read it yet.
+    /// </summary>
+    public void recordBonusPuzzlePlayed(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        if (!bonusPlayedRead) { getBonusPuzzlesPlayed(() => recordBonusPuzzlePlayed(key)); return; }
+        if (PlayerData.bonusPlayed.Contains(key)) return;
+        PlayerData.bonusPlayed.Add(key);
+        setBonusPuzzlesPlayed();
+    }
 
     public void setBonusPuzzlesPlayed()
         => updateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),

@@ -1,5 +1,6 @@
 using Morvatch.Engine;
 using Morvatch.Game.platform;
+using Morvatch.Game.state;
 using Morvatch.Game.support;
 
 namespace Morvatch.Game.backend;
@@ -15,7 +16,11 @@ public sealed partial class PlayFabDataCalls : Component
     public static PlayFabDataCalls? instance;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => instance = null;
+    internal static void ResetForRun()
+    {
+        instance = null;
+        bonusPlayedRead = false;
+    }
 
     /// <summary>Highest attempt number after whose failure a load is still retried.</summary>
     internal const int lastRetryAttempt = 5;
@@ -43,10 +48,25 @@ public sealed partial class PlayFabDataCalls : Component
     void getUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
         => backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
 
-    /// <summary>One key, no permission given (the backend's default applies), sent once.</summary>
+    /// <summary>
+    /// One key, no permission given (the backend's default applies), sent once; held back while the key's
+    /// unreadable stored text is still being kept aside.
+    /// </summary>
     void updateUserData(string key, string value, Action onSuccess, Action<PlayFabError> onFailure)
-        => backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { [key] = value } },
+    {
+        var client = backend;
+        void send() => client.UpdateUserData(new UpdateUserDataRequest { Data = new() { [key] = value } },
             _ => onSuccess(), onFailure);
+        if (!UnreadableRecords.hold(client, key, send)) send();
+    }
+
+    /// <summary>Reads a stored record; one that cannot be read is kept aside and null is given.</summary>
+    T? readRecord<T>(string key, string text) where T : class
+    {
+        if (JsonRecords.TryFromJson(text, key, out T? record)) return record;
+        UnreadableRecords.keepAside(backend, key, text);
+        return null;
+    }
 
     void getTitleData(Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
         => backend.GetTitleData(new GetTitleDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);

@@ -14,6 +14,18 @@ internal static class BackendTransport
     };
 
     /// <summary>
+    /// One request and its reply, entirely in the background (the caller delivers the outcome); throws when no
+    /// reply came (connection trouble, or <paramref name="timeout"/> passed: <see cref="OperationCanceledException"/>).
+    /// </summary>
+    public static async Task<(int Status, string Body)> Exchange(HttpRequestMessage message, TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        using var response = await http.SendAsync(message, cancel.Token).ConfigureAwait(false);
+        var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+        return ((int)response.StatusCode, body);
+    }
+
+    /// <summary>
     /// Exactly one continuation runs, on the main thread: <paramref name="onReply"/> with the status and
     /// body when any reply arrived, <paramref name="onNoReply"/> with the reason when none did.
     /// </summary>

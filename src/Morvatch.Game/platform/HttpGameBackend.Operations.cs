@@ -9,7 +9,8 @@ public sealed partial class HttpGameBackend
     public void LoginWithFacebook(LoginWithFacebookRequest request, Action<LoginResult> onSuccess, Action<PlayFabError> onFailure)
         => Login("LoginWithFacebook", request, r => r.SessionTicket, onSuccess, onFailure);
     public void RegisterPlayFabUser(RegisterPlayFabUserRequest request, Action<RegisterPlayFabUserResult> onSuccess, Action<PlayFabError> onFailure)
-        => Login("RegisterPlayFabUser", request, r => r.SessionTicket, onSuccess, onFailure);
+        => Login("RegisterPlayFabUser", request, r => r.SessionTicket, onSuccess, onFailure, "LoginWithEmailAddress",
+            new LoginWithEmailAddressRequest { TitleId = request.TitleId, Email = request.Email ?? "", Password = request.Password ?? "" });
     public void AddUsernamePassword(AddUsernamePasswordRequest request, Action<AddUsernamePasswordResult> onSuccess, Action<PlayFabError> onFailure)
         => Call("AddUsernamePassword", request, onSuccess, onFailure);
     public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> onSuccess, Action<PlayFabError> onFailure)
@@ -20,9 +21,9 @@ public sealed partial class HttpGameBackend
         => Call("SendAccountRecoveryEmail", request, onSuccess, onFailure);
 
     public void GetUserData(GetUserDataRequest request, Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure)
-        => Call("GetUserData", request, onSuccess, onFailure);
+        => Read(request, onSuccess, onFailure);
     public void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> onSuccess, Action<PlayFabError> onFailure)
-        => Write("UpdateUserData", request, onSuccess, onFailure);
+        => Write(request, onSuccess, onFailure);
     public void GetTitleData(GetTitleDataRequest request, Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure)
         => Call("GetTitleData", request, onSuccess, onFailure);
 

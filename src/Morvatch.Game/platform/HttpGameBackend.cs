@@ -1,21 +1,24 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Morvatch.Engine;
 
 namespace Morvatch.Game.platform;
 
 /// <summary>
 /// The game backend over HTTP: each operation is a POST of its request to "/Client/{Operation}";
 /// replies are {code, status, data}, failures {code, status, error, errorCode, errorMessage, errorDetails}.
+/// A call whose session has ended signs in again the way the player did and is sent once more.
 /// </summary>
 public sealed partial class HttpGameBackend : IGameBackend
 {
     readonly Uri baseUri;
     readonly TimeSpan timeout;
+    volatile string? ticket;
 
     public string titleId { get; set; }
-    public string? sessionTicket { get; private set; }
-    public bool IsClientLoggedIn() => !string.IsNullOrEmpty(sessionTicket);
+    public string? sessionTicket => ticket;
+    public bool IsClientLoggedIn() => !string.IsNullOrEmpty(ticket);
 
     public HttpGameBackend(GameSettings settings)
     {
@@ -24,32 +27,60 @@ public sealed partial class HttpGameBackend : IGameBackend
         titleId = settings.TitleId;
     }
 
-    readonly object writeGate = new();
-    Task lastWrite = Task.CompletedTask;
+    /// <summary>One reply as it came, with the ticket the request carried.</summary>
+    readonly record struct Reply(int Status, string Body, string? TicketSent);
 
     /// <summary>
-    /// Player-data writes go out one after another, in the order the game made them, so a later save of
-    /// a key can never be overtaken and undone by an earlier one still on its way.
+    /// Sends in the background after <paramref name="after"/> (an earlier write; its failure does not matter)
+    /// and runs exactly one continuation on the main thread. The returned task ends when the outcome is known.
     /// </summary>
-    void Write<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
-        where TResult : class
+    Task Call<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onFailure,
+        Task? after = null, bool mayRenewSession = true) where TResult : class
     {
-        lock (writeGate) lastWrite = Call(operation, request, onSuccess, onFailure, after: lastWrite);
+        var queue = EngineContext.Current.MainThread;
+        queue.BeginWork();
+        return Task.Run(async () =>
+        {
+            var notes = new List<string>();
+            Action deliver;
+            try
+            {
+                if (after != null) await after.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+                var reply = await Exchange(operation, request, withTicket: true).ConfigureAwait(false);
+                if (mayRenewSession && ReplyReader.SessionEnded(reply.Status, reply.Body))
+                {
+                    if (await RenewSession(reply.TicketSent, notes).ConfigureAwait(false))
+                        reply = await Exchange(operation, request, withTicket: true).ConfigureAwait(false);
+                }
+                deliver = () => Deliver(reply.Status, reply.Body, onSuccess, onFailure);
+            }
+            catch (Exception e)
+            {
+                var reason = e is OperationCanceledException ? "request timed out" : e.Message;
+                deliver = () => onFailure(PlayFabError.Connection(reason));
+            }
+            queue.Post(() =>
+            {
+                foreach (var note in notes) Log.Line(note);
+                deliver();
+            });
+            queue.EndWork();
+        });
     }
 
-    Task Call<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onFailure, Task? after = null)
-        where TResult : class
+    /// <summary>One request and its reply, in the background; throws when no reply came.</summary>
+    async Task<Reply> Exchange(string operation, object request, bool withTicket)
     {
-        var message = new HttpRequestMessage(HttpMethod.Post, new Uri(baseUri, "Client/" + operation))
+        using var message = new HttpRequestMessage(HttpMethod.Post, new Uri(baseUri, "Client/" + operation))
         {
             Content = new StringContent(JsonSerializer.Serialize(request, request.GetType(), WireJson.options),
                 Encoding.UTF8, "application/json"),
         };
         message.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
-        if (sessionTicket != null) message.Headers.Add("X-Authorization", sessionTicket);
-        return BackendTransport.Send(message, timeout,
-            (status, body) => Deliver(status, body, onSuccess, onFailure),
-            reason => onFailure(PlayFabError.Connection(reason)), after);
+        var sent = withTicket ? ticket : null;
+        if (sent != null) message.Headers.Add("X-Authorization", sent);
+        var (status, body) = await BackendTransport.Exchange(message, timeout).ConfigureAwait(false);
+        return new Reply(status, body, sent);
     }
 
     static void Deliver<TResult>(int status, string body, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
@@ -57,16 +88,5 @@ public sealed partial class HttpGameBackend : IGameBackend
     {
         if (!ReplyReader.TryRead(status, body, out TResult? result, out var error)) { onFailure(error!); return; }
         onSuccess(result!);
-    }
-
-    void Login<TResult>(string operation, object request, Func<TResult, string> ticketOf,
-        Action<TResult> onSuccess, Action<PlayFabError> onFailure) where TResult : class
-    {
-        Call<TResult>(operation, request, result =>
-        {
-            var ticket = ticketOf(result);
-            if (!string.IsNullOrEmpty(ticket)) sessionTicket = ticket;
-            onSuccess(result);
-        }, onFailure);
     }
 }

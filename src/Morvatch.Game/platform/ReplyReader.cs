@@ -17,6 +17,22 @@ internal static class ReplyReader
         public Dictionary<string, List<string>>? errorDetails { get; set; }
     }
 
+    sealed class ErrorOnly
+    {
+        public string? error { get; set; }
+    }
+
+    /// <summary>Error names with which the backend says the session ticket is no longer valid.</summary>
+    static readonly HashSet<string> sessionErrors = new(StringComparer.Ordinal) { "NotAuthenticated", "InvalidSessionTicket" };
+
+    /// <summary>True when the reply says the request's session is no longer valid (a new sign-in would help).</summary>
+    public static bool SessionEnded(int httpCode, string body)
+    {
+        if (httpCode is >= 200 and < 300) return false;
+        try { return JsonSerializer.Deserialize<ErrorOnly>(body, WireJson.options)?.error is { } name && sessionErrors.Contains(name); }
+        catch (JsonException) { return false; }
+    }
+
     public static bool TryRead<T>(int httpCode, string body, [NotNullWhen(true)] out T? result,
         [NotNullWhen(false)] out PlayFabError? failure) where T : class
     {

@@ -1,17 +1,32 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Morvatch.Engine;
 
 namespace Morvatch.Game.state;
 
 /// <summary>
 /// Records as the backend stores them: keys are the field names, in declaration order; unknown keys
-/// are ignored and missing ones keep the field's default.
+/// are ignored and missing ones keep the field's default. Reading is lenient where the meaning is plain
+/// (<see cref="LenientJson"/>).
 /// </summary>
 public static class JsonRecords
 {
-    static readonly JsonSerializerOptions compact = new() { IncludeFields = true };
-    static readonly JsonSerializerOptions indented = new() { IncludeFields = true, WriteIndented = true };
+    static readonly JsonSerializerOptions compact = options(indented: false);
+    static readonly JsonSerializerOptions indented = options(indented: true);
+
+    /// <summary>The one set of options every record is read and written with.</summary>
+    static JsonSerializerOptions options(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = indented,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        };
+        foreach (var converter in LenientJson.converters) options.Converters.Add(converter);
+        return options;
+    }
 
     public static string ToJson<T>(T value, bool prettyPrint = false)
         => JsonSerializer.Serialize(value, prettyPrint ? indented : compact);

@@ -45,10 +45,11 @@ public static partial class PlayerData
         if (JsonRecords.TryFromJson(data, "daily reading", out AmericanBibleData? reading)) americanBibleData = reading;
     }
 
-    /// <summary>Reads a stored daily coin day into <see cref="DailyCoin"/>; an unreadable one leaves it.</summary>
-    internal static void readDailyCoin(string text)
+    /// <summary>Reads a stored daily coin day into <see cref="DailyCoin"/>; an unreadable one leaves it and gives false.</summary>
+    internal static bool readDailyCoin(string text)
     {
-        if (GameDates.tryRead(text, out var day)) DailyCoin = day;
-        else Log.Warning("Ignoring unreadable DailyCoin: " + text);
+        if (!GameDates.tryRead(text, out var day)) return false;
+        DailyCoin = day;
+        return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 using Morvatch.Game.map;
 using Morvatch.Game.results;
 using Morvatch.Game.social;
@@ -182,6 +183,7 @@ public sealed partial class GameManagerWS
         showGreyBack(Dim);
         if (bonusLevel)
         {
+            PlayFabDataCalls.instance?.recordBonusPuzzlePlayed(currentLevelId);
             ExitLevelManager.instance?.loadThumbnail();
             displayShareWindow();
             return;

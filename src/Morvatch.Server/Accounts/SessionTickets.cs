@@ -18,7 +18,7 @@ public sealed class SessionTickets(IGameStore store, IClock clock, ServerSetting
     public async Task<string> IssueAsync(string kind, string subject, TimeSpan? lifetime = null)
     {
         var ticket = Secrets.NewToken();
-        var expires = clock.Ms() + (long)(lifetime ?? TimeSpan.FromMinutes(settings.SessionLifetimeMinutes)).TotalMilliseconds;
+        var expires = clock.Ms() + (long)(lifetime ?? settings.SessionLifetime).TotalMilliseconds;
         await store.SaveSessionAsync(Secrets.Digest(ticket), kind, subject, expires);
         return ticket;
     }
@@ -34,10 +34,10 @@ public sealed class SessionTickets(IGameStore store, IClock clock, ServerSetting
             if (hit.ExpiresMs > now) return hit.Subject;
             recent.TryRemove(digest, out _);
         }
-        var subject = await store.FindSessionAsync(Secrets.Digest(ticket), kind, now);
-        if (subject != null && recent.Count < CacheLimit)
-            recent[digest] = (subject, now + 60_000);
-        return subject;
+        if (await store.FindSessionAsync(Secrets.Digest(ticket), kind, now) is not { } session) return null;
+        // Remembered for a minute at most, and never past the ticket's own end.
+        if (recent.Count < CacheLimit) recent[digest] = (session.Subject, Math.Min(session.ExpiresMs, now + 60_000));
+        return session.Subject;
     }
 
     /// <summary>Drops this process's remembered tickets of a subject whose sessions the store has just ended.</summary>

@@ -18,7 +18,8 @@ public sealed class ServerSettings
     /// <summary>Where content bundles, pictures and readings are made and kept.</summary>
     public string ContentFolder { get; init; } = "";
     public bool SeedTitleOnFirstStart { get; init; }
-    public int SessionLifetimeMinutes { get; init; } = 24 * 60;
+    /// <summary>How long a session ticket stays valid ("Sessions:LifetimeMinutes", or "Sessions:LifetimeSeconds" when set).</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
     public int PasswordIterations { get; init; } = 120_000;
     public int SignInFreeFailures { get; init; } = 10;
     public int SignInFirstWaitSeconds { get; init; } = 2;
@@ -58,7 +59,9 @@ public sealed class ServerSettings
             ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
             SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", true),
-            SessionLifetimeMinutes = config.GetValue("Sessions:LifetimeMinutes", 24 * 60),
+            SessionLifetime = config["Sessions:LifetimeSeconds"] is { Length: > 0 }
+                ? TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Sessions:LifetimeSeconds", 1)))
+                : TimeSpan.FromMinutes(Math.Max(1, config.GetValue("Sessions:LifetimeMinutes", 24 * 60))),
             PasswordIterations = Math.Max(100_000, config.GetValue("Passwords:Iterations", 120_000)),
             SignInFreeFailures = config.GetValue("SignIn:FreeFailures", 10),
             SignInFirstWaitSeconds = config.GetValue("SignIn:FirstWaitSeconds", 2),

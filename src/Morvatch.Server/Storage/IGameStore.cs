@@ -21,7 +21,8 @@ public interface IPlayerStore
     Task TouchLoginAsync(string playFabId, long nowMs);
 
     Task SaveSessionAsync(string ticketDigest, string kind, string subject, long expiresMs);
-    Task<string?> FindSessionAsync(string ticketDigest, string kind, long nowMs);
+    /// <summary>The subject of a ticket that is still live at <paramref name="nowMs"/>, with the moment it expires.</summary>
+    Task<(string Subject, long ExpiresMs)?> FindSessionAsync(string ticketDigest, string kind, long nowMs);
 }
 
 public interface IUserDataStore
@@ -30,6 +31,10 @@ public interface IUserDataStore
     /// <summary>Sets (null value removes) and removes keys of one player; returns the new data version.</summary>
     Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs);
+    /// <summary>The same, also giving the values the keys of <paramref name="previousOf"/> held just before (absent ones left out).</summary>
+    Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
+        IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
+        IReadOnlyCollection<string> previousOf);
 }
 
 public interface ITitleStore
@@ -54,8 +59,11 @@ public interface IStatisticsStore
 
 public interface IEconomyStore
 {
-    /// <summary>Atomically adds <paramref name="delta"/>; null when the balance would go below zero (nothing changed).</summary>
-    Task<long?> ChangeBalanceAsync(string playFabId, string currency, long delta, long maxBalance);
+    /// <summary>
+    /// Atomically adds <paramref name="delta"/>, stopping at <paramref name="maxBalance"/>; null when the balance would
+    /// fall below <paramref name="minBalance"/> (nothing changed). The reply says what really changed.
+    /// </summary>
+    Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance);
     Task<long> GetBalanceAsync(string playFabId, string currency);
     Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
     Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);

@@ -4,19 +4,20 @@ namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
-    public Task<long?> ChangeBalanceAsync(string playFabId, string currency, long delta, long maxBalance) => WriteAsync(async (c, t) =>
+    public Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance) =>
+        WriteAsync(async (c, t) =>
     {
         await Exec(c, t, "INSERT INTO currency (playfab_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING",
             ("p", playFabId), ("c", currency));
-        // One statement reads and changes the balance, so concurrent changes cannot lose each other.
-        var changed = await Exec(c, t,
-            """
-            UPDATE currency SET balance = CASE WHEN balance + @d > @max THEN @max ELSE balance + @d END
-            WHERE playfab_id = @p AND code = @c AND balance + @d >= 0
-            """, ("d", delta), ("max", maxBalance), ("p", playFabId), ("c", currency));
-        if (changed == 0) return (long?)null;
-        return await Scalar<long?>(c, t, "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c",
-            ("p", playFabId), ("c", currency));
+        // The row stays locked (PostgreSQL) or the writer alone (SQLite) until commit, so concurrent changes cannot lose each other.
+        var old = await Scalar<long?>(c, t, "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c" + LockRow,
+            ("p", playFabId), ("c", currency)) ?? 0;
+        if (old + delta < minBalance) return null;
+        var balance = Math.Min(old + delta, maxBalance);
+        if (balance != old)
+            await Exec(c, t, "UPDATE currency SET balance = @b WHERE playfab_id = @p AND code = @c",
+                ("b", balance), ("p", playFabId), ("c", currency));
+        return new BalanceChange(balance, balance - old);
     });
 
     public async Task<long> GetBalanceAsync(string playFabId, string currency) =>

@@ -9,7 +9,11 @@ public abstract partial class SqlGameStore
             ("d", ticketDigest), ("k", kind), ("s", subject), ("e", expiresMs));
     });
 
-    public Task<string?> FindSessionAsync(string ticketDigest, string kind, long nowMs) =>
-        ReadScalar<string>("SELECT subject FROM sessions WHERE digest = @d AND kind = @k AND expires_ms > @now",
-            ("d", ticketDigest), ("k", kind), ("now", nowMs));
+    public async Task<(string Subject, long ExpiresMs)?> FindSessionAsync(string ticketDigest, string kind, long nowMs)
+    {
+        var rows = await Read("SELECT subject, expires_ms FROM sessions WHERE digest = @d AND kind = @k AND expires_ms > @now",
+            r => (r.GetString(0), r.GetInt64(1)), ("d", ticketDigest), ("k", kind), ("now", nowMs));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
 }

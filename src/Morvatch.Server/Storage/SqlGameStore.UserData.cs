@@ -18,9 +18,20 @@ public abstract partial class SqlGameStore
         return new UserDataSnapshot(entries, version);
     }
 
-    public Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
-        IReadOnlyList<string> keysToRemove, string permission, long nowMs) => WriteAsync(async (c, t) =>
+    public async Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs) =>
+        (await UpdateUserDataAsync(playFabId, data, keysToRemove, permission, nowMs, [])).Version;
+
+    public Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
+        IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
+        IReadOnlyCollection<string> previousOf) => WriteAsync(async (c, t) =>
     {
+        var previous = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in previousOf)
+            // Locked until commit where the store needs it, so a concurrent save of the key reads this one's value.
+            if (await Scalar<string>(c, t, "SELECT value FROM user_data WHERE playfab_id = @p AND data_key = @k" + LockRow,
+                    ("p", playFabId), ("k", key)) is { } old)
+                previous[key] = old;
         foreach (var (key, value) in data)
         {
             if (value is null)
@@ -37,6 +48,7 @@ public abstract partial class SqlGameStore
         foreach (var key in keysToRemove)
             await Exec(c, t, "DELETE FROM user_data WHERE playfab_id = @p AND data_key = @k", ("p", playFabId), ("k", key));
         await Exec(c, t, "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p", ("p", playFabId));
-        return await Scalar<long?>(c, t, "SELECT data_version FROM players WHERE playfab_id = @p", ("p", playFabId)) ?? 0;
+        var version = await Scalar<long?>(c, t, "SELECT data_version FROM players WHERE playfab_id = @p", ("p", playFabId)) ?? 0;
+        return (version, (IReadOnlyDictionary<string, string>)previous);
     });
 }

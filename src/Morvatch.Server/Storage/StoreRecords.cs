@@ -19,6 +19,9 @@ public enum CredentialOutcome { Done, EmailTaken, UsernameTaken, AlreadyHasCrede
 
 public enum LinkOutcome { Linked, LinkedToAnotherPlayer, PlayerHasOtherLink }
 
+/// <summary>A balance after a change, and by how much it really moved (less than asked at the cap).</summary>
+public sealed record BalanceChange(long Balance, long Change);
+
 public enum CouponOutcome { Redeemed, NotFound, AlreadyRedeemed }
 
 public sealed record CouponRedemption(CouponOutcome Outcome, IReadOnlyList<GrantedItem> Items);

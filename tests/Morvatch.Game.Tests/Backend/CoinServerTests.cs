@@ -51,18 +51,23 @@ public sealed class CoinServerTests
     }
 
     [Fact]
-    public async Task A_debit_beyond_the_balance_is_not_blocked_locally_and_the_backend_figure_returns()
+    public async Task A_debit_beyond_the_balance_is_made_on_the_backend_too_and_the_balance_stays_below_zero()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-overdraw");
+        var player = s.signIn("device-overdraw");
+        PlayerData.currentBalance = 2;
 
         PlayerData.minusCoins(3, "game");
-        Assert.Equal(-3, PlayerData.currentBalance);
+        Assert.Equal(-1, PlayerData.currentBalance);
         s.stage.settle();
+        Assert.Equal(-3, PlayerData.currentBalance);
         s.stage.calls.addCoins(0, "map");
         s.stage.settle();
 
-        Assert.Equal(0, PlayerData.currentBalance);
+        Assert.Equal(-3, PlayerData.currentBalance);
+        Assert.Equal(-3, await s.server.Store.GetBalanceAsync(player, "PC"));
+        Assert.False(PlayerData.checkCoinCount(1));
+        Assert.True(PlayerData.checkCoinCount(-3));
     }
 
     [Fact]

@@ -173,7 +173,7 @@ public sealed class PlayerStoreServerTests
     }
 
     [Fact]
-    public async Task Unreadable_stored_records_fall_back_to_the_template_with_a_warning()
+    public async Task Unreadable_stored_records_are_kept_aside_and_fall_back_to_the_template_with_a_warning()
     {
         await using var s = ServerStage.Start();
         s.signIn("device-bad");
@@ -191,24 +191,11 @@ public sealed class PlayerStoreServerTests
         Assert.True(ProgressManager.newMap);
         Assert.False(s.stage.errorShown);
         Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("AccountInfo"));
-        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("month 2019-05"));
+        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("2019-05"));
+        Assert.Equal("{not json", s.stored("AccountInfo.unreadable"));
+        Assert.Equal("[]", s.stored("AdInfo.unreadable"));
+        Assert.Equal("someday", s.stored("DailyCoin.unreadable"));
+        Assert.Equal("""{"map":"2019-05","done":"x"}""", s.stored("2019-05.unreadable"));
         Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("DailyCoin"));
-    }
-
-    [Fact]
-    public async Task Unreadable_completed_months_are_a_failed_load()
-    {
-        await using var s = ServerStage.Start();
-        s.signIn("device-months-bad");
-        startOfRun(s, "Anon");
-        s.store(("MonthsDone", "[\"2019-03\","));
-
-        s.stage.calls.loadAccountData(0);
-        s.stage.settle();
-
-        Assert.True(s.stage.errorShown);
-        Assert.Equal("100", s.stage.errorBox.errorCode);
-        Assert.Empty(s.stage.login.messages);
-        Assert.Contains("Error finding account data", s.stage.host.logLines);
     }
 }

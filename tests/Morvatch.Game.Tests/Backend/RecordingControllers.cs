@@ -23,8 +23,13 @@ sealed class RecordingProgressManager : ProgressManager
 sealed class RecordingAwardManager : AwardManager
 {
     public readonly List<string> progressCodes = new();
+    public readonly List<PlayerAchievementData> progress = new();
     public int loads;
-    public override void updateAchievements(PlayerAchievementData playAchieveData) => progressCodes.Add(playAchieveData.code);
+    public override void updateAchievements(PlayerAchievementData playAchieveData)
+    {
+        progressCodes.Add(playAchieveData.code);
+        progress.Add(playAchieveData);
+    }
     public override void loadAchievements() => loads++;
 }
 

@@ -43,8 +43,8 @@ sealed class ServerStage : IAsyncDisposable
     /// Starts synchronously, so the headless game becomes the current game of the calling test itself
     /// (a game made inside an async method would be current only until that method returned).
     /// </summary>
-    public static ServerStage Start(CultureInfo? culture = null)
-        => new(Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult(), culture);
+    public static ServerStage Start(CultureInfo? culture = null, IDictionary<string, string?>? serverSettings = null)
+        => new(Task.Run(() => TestServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult(), culture);
 
     /// <summary>Waits for one backend call's continuation and gives its result; a failure fails the test.</summary>
     public T call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class

@@ -20,8 +20,9 @@ public sealed class SocialBoardsServerTests
         await using var s = ServerStage.Start();
         var other = new HttpGameBackend(s.settings);
         s.signIn("device-other", other);
-        s.call<UpdatePlayerStatisticsResult>((ok, fail) => other.UpdatePlayerStatistics(
-            new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 5 }] }, ok, fail));
+        for (var finished = 0; finished < 5; finished++)
+            s.call<UpdatePlayerStatisticsResult>((ok, fail) => other.UpdatePlayerStatistics(
+                new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 1 }] }, ok, fail));
         s.signIn("device-me");
 
         s.stage.calls.saveWeeklyLeaderboard();

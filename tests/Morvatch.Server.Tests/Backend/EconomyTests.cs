@@ -11,17 +11,35 @@ public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TSe
         client.Call(operation, new { VirtualCurrency = "PC", Amount = amount }, player.Ticket);
 
     [SkippableFact]
-    public async Task Adding_and_subtracting_coins_reply_with_the_balance_and_never_overdraw()
+    public async Task Adding_and_subtracting_coins_reply_with_the_balance_and_a_subtraction_may_go_below_zero()
     {
         var client = Client;
         var player = await client.NewPlayer();
         Assert.Equal(0, (await Coins(client, player, "AddUserVirtualCurrency", 0)).Ok().Data.GetProperty("Balance").GetInt32());
         Assert.Equal(20, (await Coins(client, player, "AddUserVirtualCurrency", 20)).Ok().Data.GetProperty("Balance").GetInt32());
         Assert.Equal(17, (await Coins(client, player, "SubtractUserVirtualCurrency", 3)).Ok().Data.GetProperty("Balance").GetInt32());
-        (await Coins(client, player, "SubtractUserVirtualCurrency", 18)).Fails("InsufficientFunds", 1059);
+        var overdrawn = (await Coins(client, player, "SubtractUserVirtualCurrency", 18)).Ok().Data;
+        Assert.Equal((-1, -18), (overdrawn.GetProperty("Balance").GetInt32(), overdrawn.GetProperty("BalanceChange").GetInt32()));
+        Assert.Equal(-1, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+        Assert.Equal(4, (await Coins(client, player, "AddUserVirtualCurrency", 5)).Ok().Data.GetProperty("Balance").GetInt32());
         (await Coins(client, player, "AddUserVirtualCurrency", -5)).Fails("InvalidParams", 1000);
+        (await Coins(client, player, "SubtractUserVirtualCurrency", -5)).Fails("InvalidParams", 1000);
         (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "GC", Amount = 5 }, player.Ticket)).Fails("InvalidParams", 1000);
-        Assert.Equal(17, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+        Assert.Equal(4, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+    }
+
+    [SkippableFact]
+    public async Task At_the_balance_cap_the_reply_tells_the_change_that_was_really_made()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await Coins(client, player, "AddUserVirtualCurrency", int.MaxValue - 2)).Ok();
+        var capped = (await Coins(client, player, "AddUserVirtualCurrency", 5)).Ok().Data;
+        Assert.Equal((int.MaxValue, 2), (capped.GetProperty("Balance").GetInt32(), capped.GetProperty("BalanceChange").GetInt32()));
+        var atCap = (await Coins(client, player, "AddUserVirtualCurrency", 5)).Ok().Data;
+        Assert.Equal((int.MaxValue, 0), (atCap.GetProperty("Balance").GetInt32(), atCap.GetProperty("BalanceChange").GetInt32()));
+        var down = (await Coins(client, player, "SubtractUserVirtualCurrency", 7)).Ok().Data;
+        Assert.Equal((int.MaxValue - 7, -7), (down.GetProperty("Balance").GetInt32(), down.GetProperty("BalanceChange").GetInt32()));
     }
 
     [SkippableFact]

@@ -107,6 +107,17 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
     }
 
     [SkippableFact]
+    public async Task A_ticket_seen_just_before_its_end_is_refused_from_the_moment_it_ends()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        client.Server.Clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(1));
+        (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, player.Ticket)).Ok();
+        client.Server.Clock.Advance(TimeSpan.FromSeconds(1));
+        (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, player.Ticket)).Fails("NotAuthenticated", 1074);
+    }
+
+    [SkippableFact]
     public async Task Facebook_sign_in_checks_the_token_and_creates_the_account_once()
     {
         var client = Client;

@@ -44,15 +44,69 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
     }
 
     [SkippableFact]
-    public async Task Values_stay_within_32_bits()
+    public async Task The_game_may_send_one_finished_puzzle_to_the_tournament_and_no_more_achievements_than_the_title_has()
     {
         var client = Client;
         var player = await client.NewPlayer();
-        (await Report(client, player, "puzzleTourny", int.MaxValue)).Ok();
-        (await Report(client, player, "puzzleTourny", 5)).Ok();
-        Assert.Equal(int.MaxValue, await Stat(client, player, "puzzleTourny"));
+        (await Report(client, player, "puzzleTourny", 1)).Ok();
+        foreach (var value in new long[] { 2, int.MaxValue, 0, -1 }) (await Report(client, player, "puzzleTourny", value)).Fails("InvalidParams", 1000);
+        (await client.Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "puzzleTourny", Value = 1 },
+            new { StatisticName = "puzzleTourny", Value = 1 } } }, player.Ticket)).Fails("InvalidParams", 1000);
+        Assert.Equal(1, await Stat(client, player, "puzzleTourny"));
+
+        (await Report(client, player, "achieve", 15)).Ok();
+        (await Report(client, player, "achieve", 16)).Fails("InvalidParams", 1000);
+        (await Report(client, player, "achieve", -1)).Fails("InvalidParams", 1000);
         (await Report(client, player, "achieve", 1L + int.MaxValue)).Fails("InvalidParams", 1000);
+        Assert.Equal(15, await Stat(client, player, "achieve"));
+
+        (await Report(client, player, "puzzles", 40)).Fails("InvalidParams", 1000);
+        (await Report(client, player, "bonus", 3)).Fails("InvalidParams", 1000);
+        Assert.Null(await Stat(client, player, "puzzles"));
     }
+
+    [SkippableFact]
+    public async Task Puzzles_count_each_calendar_day_completed_once_and_bonus_each_bonus_puzzle_recorded_once()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        async Task Save(string key, string value) => (await client.Save(player, new Dictionary<string, string> { [key] = value })).Ok();
+
+        await Save("2019-05", Month(("6", "play"), ("7", "play")));
+        Assert.Null(await Stat(client, player, "puzzles"));
+        await Save("2019-05", Month(("6", "play"), ("7", "completed")));
+        await Save("2019-05", Month(("6", "play"), ("7", "completed")));
+        Assert.Equal(1, await Stat(client, player, "puzzles"));
+        await Save("2019-05", Month(("6", "completed"), ("7", "completed")));
+        await Save("2019-04", Month(("30", "completed")));
+        await Save("AccountInfo", Month(("1", "completed")));
+        Assert.Equal(3, await Stat(client, player, "puzzles"));
+
+        await Save("bonusPuz", """["bonus1"]""");
+        await Save("bonusPuz", """["bonus1"]""");
+        Assert.Equal(1, await Stat(client, player, "bonus"));
+        await Save("bonusPuz", """["bonus1","bonus2"]""");
+        await Save("bonusPuz", "not a list");
+        Assert.Equal(2, await Stat(client, player, "bonus"));
+    }
+
+    [SkippableFact]
+    public async Task Saves_of_one_month_racing_each_other_count_its_newly_completed_day_once()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, new Dictionary<string, string> { ["2019-05"] = Month(("7", "play")) })).Ok();
+        var racing = Enumerable.Range(0, 12).Select(_ => client.Save(player, new Dictionary<string, string> { ["2019-05"] = Month(("7", "completed")) }));
+        Assert.All(await Task.WhenAll(racing), r => r.Ok());
+        Assert.Equal(1, await Stat(client, player, "puzzles"));
+    }
+
+    /// <summary>A month record as the game saves it, with the given days' statuses.</summary>
+    static string Month(params (string Id, string Status)[] days) => JsonSerializer.Serialize(new
+    {
+        map = "2019-05", status = "open", done = days.Count(d => d.Status == "completed"),
+        levels = days.Select(d => new { id = d.Id, status = d.Status, stars = d.Status == "completed" ? 3 : 0, time = d.Status == "completed" ? 60 : 0 }),
+    });
 
     [SkippableFact]
     public async Task The_weekly_count_starts_again_at_Monday_midnight_UTC()
@@ -63,13 +117,13 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
         var client = new BackendClient(server);
         var player = await client.NewPlayer();
         (await Report(client, player, "puzzleTourny", 1)).Ok();
-        (await Report(client, player, "puzzles", 40)).Ok();
+        (await client.Save(player, new Dictionary<string, string> { ["2019-05"] = Month(("1", "completed"), ("2", "completed")) })).Ok();
         var sunday = (await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", MaxResultsCount = 25 }, player.Ticket)).Ok().Data;
         Assert.Equal("2019-05-13T00:00:00.000Z", sunday.GetProperty("NextReset").GetString());
 
         server.Clock.Set(new DateTimeOffset(2019, 5, 13, 0, 0, 0, TimeSpan.Zero));
         Assert.Null(await Stat(client, player, "puzzleTourny"));
-        Assert.Equal(40, await Stat(client, player, "puzzles"));
+        Assert.Equal(2, await Stat(client, player, "puzzles"));
         var monday = (await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", MaxResultsCount = 25 }, player.Ticket)).Ok().Data;
         Assert.Empty(monday.GetProperty("Leaderboard").EnumerateArray());
         (await Report(client, player, "puzzleTourny", 1)).Ok();

@@ -7,6 +7,8 @@ static class CurrencyOperations
 {
     public const string Coins = "PC";
     public const long MaxBalance = int.MaxValue;
+    // A subtraction may take the balance below zero, as the hosted call does; the game checks before it spends.
+    public const long MinBalance = int.MinValue;
 
     public static void Register(ClientOperations operations) => operations
         .Add("AddUserVirtualCurrency", call => Change(call, +1))
@@ -18,8 +20,8 @@ static class CurrencyOperations
         if (request.VirtualCurrency != Coins) throw ClientFailure.InvalidParams("Unknown virtual currency", "VirtualCurrency");
         var amount = request.Amount ?? throw ClientFailure.InvalidParams("Amount is required", "Amount");
         if (amount < 0) throw ClientFailure.InvalidParams("Amount must not be negative", "Amount");
-        var balance = await call.Service<IGameStore>().ChangeBalanceAsync(call.PlayFabId, Coins, sign * (long)amount, MaxBalance)
+        var change = await call.Service<IGameStore>().ChangeBalanceAsync(call.PlayFabId, Coins, sign * (long)amount, MinBalance, MaxBalance)
             ?? throw new ClientFailure(PlayFabErrorCode.InsufficientFunds, "Insufficient funds");
-        return new { call.PlayFabId, VirtualCurrency = Coins, BalanceChange = sign * amount, Balance = (int)balance };
+        return new { call.PlayFabId, VirtualCurrency = Coins, BalanceChange = (int)change.Change, Balance = (int)change.Balance };
     }
 }

@@ -19,11 +19,29 @@ static class StatisticOperations
         var updates = call.Read<UpdatePlayerStatisticsRequest>().Statistics;
         if (updates is not { Count: > 0 and <= 25 }) throw ClientFailure.InvalidParams("Between 1 and 25 statistics are required", "Statistics");
         var rules = call.Service<StatisticRules>();
-        var writes = updates.Select(u => new StatisticWrite(StatisticName(u.StatisticName),
-            u.Value ?? throw ClientFailure.InvalidParams("Value is required", "Value"),
+        var store = call.Service<IGameStore>();
+        var writes = updates.Select(u => new StatisticWrite(StatisticName(u?.StatisticName),
+            u!.Value ?? throw ClientFailure.InvalidParams("Value is required", "Value"),
             rules.Sums(u.StatisticName!), rules.CurrentVersion(u.StatisticName!))).ToList();
-        await call.Service<IGameStore>().UpdateStatisticsAsync(call.PlayFabId, writes, call.Service<IClock>().Ms());
+        int? achievements = writes.Any(w => w.Name == StatisticRules.Achievements) ? await AchievementCount(store) : null;
+        foreach (var write in writes) rules.CheckClientValue(write.Name, write.Value, achievements);
+        if (writes.Count(w => w.Name == StatisticRules.Tournament) > 1)
+            throw ClientFailure.InvalidParams("puzzleTourny counts one finished puzzle per call", "Statistics");
+        await store.UpdateStatisticsAsync(call.PlayFabId, writes, call.Service<IClock>().Ms());
         return new { };
+    }
+
+    /// <summary>How many achievements the title's catalogue lists: the most a player can have completed.</summary>
+    static async Task<int> AchievementCount(IGameStore store)
+    {
+        var catalogue = (await store.GetTitleDataAsync(["Achievements"])).GetValueOrDefault("Achievements");
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(catalogue ?? "{}");
+            return document.RootElement.TryGetProperty("achievements", out var list) && list.ValueKind == System.Text.Json.JsonValueKind.Array
+                ? list.GetArrayLength() : 0;
+        }
+        catch (System.Text.Json.JsonException) { return 0; }
     }
 
     static async Task<object> GetPlayerStatistics(ClientCall call)

@@ -51,7 +51,15 @@ static class UserDataOperations
             var p when p.Equals("Public", StringComparison.OrdinalIgnoreCase) => "Public",
             _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
         };
-        var version = await call.Service<IGameStore>().UpdateUserDataAsync(call.PlayFabId, data, remove, permission, call.Service<IClock>().Ms());
+        var store = call.Service<IGameStore>();
+        // Only a save that records something played can earn a count, and needs the stored value to compare with.
+        var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
+            .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
+        var now = call.Service<IClock>().Ms();
+        // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
+        var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
+        if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
+            await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
         return new { DataVersion = version };
     }
 }
