@@ -61,12 +61,13 @@ public static class SocialApi
     {
         var email = request.email?.Trim().ToLowerInvariant();
         if (email is null || !email.Contains('@') || email.Length > 254) return Error(400, "a valid email is required", 100);
-        if (request.password is not { Length: >= 8 and <= 100 }) return Error(400, "the password must have 8 to 100 characters", 100);
+        if (Shared.PasswordRule.Check(request.password) != Shared.PasswordRule.Problem.None)
+            return Error(400, $"the password must have {Shared.PasswordRule.MinLength} to {Shared.PasswordRule.MaxLength} characters and no spaces", 100);
         var first = (request.first_name ?? "").Trim();
         var last = (request.last_name ?? "").Trim();
         if (first.Length is 0 or > 50 || last.Length > 50) return Error(400, "a first name of at most 50 characters is required", 100);
         var id = "2" + Random.Shared.NextInt64(10_000_000_000_000, 99_999_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hasher.Hash(request.password)), clock.Ms());
+        var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hasher.Hash(request.password!)), clock.Ms());
         return created ? Results.Json(new { id }) : Error(400, "that email is already registered", 100);
     }
 
