@@ -15,6 +15,7 @@ public static class GameScenes
     {
         scenes.Register(Showcase, ShowcaseScene.Build);
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        LoginScene.Register(scenes);
         GameWSScene.Register(scenes);
         MapStandInScene.Register(scenes);
         DirectPlayScene.Register(scenes);
@@ -23,7 +24,7 @@ public static class GameScenes
 
     /// <summary>
     /// The scene asked for; else, with --month (and --day), a start-up that opens that month or day;
-    /// else the game's start-up scene once it exists, and until then the short start-up onto the map.
+    /// else the game's start-up scene.
     /// </summary>
     public static string FirstScene(SceneDirector scenes, LaunchOptions options)
     {
@@ -33,6 +34,6 @@ public static class GameScenes
             DirectPlayScene.Open(month, options["day"] ?? "");
             return DirectPlayScene.Name;
         }
-        return scenes.IsRegistered(StartupScene) ? StartupScene : DirectPlayScene.Name;
+        return StartupScene;
     }
 }

@@ -13,6 +13,7 @@ var ctx = new EngineContext(services, logger);
 
 await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
 GameSettings.current = backend.Settings(options);
+Browser.client = new SystemBrowser();
 Log.Line("Backend: " + backend.baseUrl);
 
 var window = new GameWindow(new WindowOptions

@@ -57,6 +57,6 @@ public static class ServerApp
         if (settings.SeedTitleOnFirstStart) await services.GetRequiredService<TitleSeeder>().SeedIfNewAsync(settings.TitleSeedFolder);
         if (settings.SeedSocialTestUsers)
             await SocialTestUsers.SeedAsync(services.GetRequiredService<IGameStore>(), services.GetRequiredService<PasswordHasher>(),
-                settings, services.GetRequiredService<IClock>().Ms());
+                settings, services.GetRequiredService<IClock>());
     }
 }

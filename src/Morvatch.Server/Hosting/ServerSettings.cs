@@ -24,7 +24,10 @@ public sealed class ServerSettings
     public int SignInFirstWaitSeconds { get; init; } = 2;
     public int SignInMaxWaitSeconds { get; init; } = 15 * 60;
     public string SocialTestUserPassword { get; init; } = "friends-of-morvatch";
-    public bool SeedSocialTestUsers { get; init; } = true;
+    /// <summary>Seed the sample social accounts (published password): never on by default.</summary>
+    public bool SeedSocialTestUsers { get; init; }
+    /// <summary>Give the sample accounts game accounts with played days and best times.</summary>
+    public bool SeedSamplePlay { get; init; }
     /// <summary>Time zone of the date script's answer; empty means the server machine's own.</summary>
     public string DateScriptTimeZone { get; init; } = "";
 
@@ -47,7 +50,8 @@ public sealed class ServerSettings
             SignInFirstWaitSeconds = config.GetValue("SignIn:FirstWaitSeconds", 2),
             SignInMaxWaitSeconds = config.GetValue("SignIn:MaxWaitSeconds", 15 * 60),
             SocialTestUserPassword = config["Social:TestUserPassword"] ?? "friends-of-morvatch",
-            SeedSocialTestUsers = config.GetValue("Social:SeedTestUsers", true),
+            SeedSocialTestUsers = config.GetValue("Social:SeedTestUsers", false),
+            SeedSamplePlay = config.GetValue("Social:SeedSamplePlay", false),
             DateScriptTimeZone = config["Clock:TimeZone"] ?? "",
         };
     }

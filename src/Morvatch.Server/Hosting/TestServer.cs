@@ -44,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             ["Title:SeedOnFirstStart"] = seedTitle ? "true" : "false",
             ["Passwords:Iterations"] = "100000",
             ["Clock:TimeZone"] = "UTC",
+            ["Social:SeedTestUsers"] = "true",
         };
         string? schema = null;
         if (postgres != null)

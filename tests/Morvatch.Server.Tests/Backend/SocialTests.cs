@@ -49,12 +49,12 @@ public abstract class SocialTests<TServer>(TServer fixture) : IClassFixture<TSer
     {
         var client = Client;
         var email = $"u{Guid.NewGuid():N}@example.test";
-        var (created, user) = await client.PostJson("/social/users", new { email, password = "a fine password", first_name = "Lydia", last_name = "Hart" });
+        var (created, user) = await client.PostJson("/social/users", new { email, password = "a-fine-password", first_name = "Lydia", last_name = "Hart" });
         Assert.Equal(HttpStatusCode.OK, created);
-        var (signedIn, token) = await client.PostJson("/social/login", new { email, password = "a fine password" });
+        var (signedIn, token) = await client.PostJson("/social/login", new { email, password = "a-fine-password" });
         Assert.Equal(HttpStatusCode.OK, signedIn);
         Assert.Equal(user.GetProperty("id").GetString(), token.GetProperty("user_id").GetString());
-        var (again, _) = await client.PostJson("/social/users", new { email, password = "a fine password", first_name = "Lydia" });
+        var (again, _) = await client.PostJson("/social/users", new { email, password = "a-fine-password", first_name = "Lydia" });
         Assert.Equal(HttpStatusCode.BadRequest, again);
     }
 
