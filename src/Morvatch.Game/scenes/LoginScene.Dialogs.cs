@@ -24,13 +24,13 @@ public static partial class LoginScene
     static void choicePanel(Node canvas, LoginManager login)
     {
         // The panel opens without the bounce: it comes back under its own dialogs.
-        var (panel, card) = dialog(canvas, "loginButtonsAndDialogs", "Welcome!", new Vector2(900f, 980f), new Vector2(0f, -80f), bounce: false);
-        DialogLayout.Body(card, "Prompt", new Vector2(0f, 250f), new Vector2(780f, 170f),
+        var (panel, card) = dialog(canvas, "loginButtonsAndDialogs", "Welcome!", new Vector2(900f, 840f), new Vector2(0f, -520f), bounce: false);
+        DialogLayout.Body(card, "Prompt", new Vector2(0f, 200f), new Vector2(780f, 130f),
             "Keep your stars, coins and best times safe. How would you like to play?");
-        DialogLayout.Action(card, "UseFbLogin", new Vector2(0f, 60f), "Sign in with Friends", login.UseFbLogin, socialBlue, width: 720f);
-        DialogLayout.Action(card, "UseEmailLogin", new Vector2(0f, -90f), "Use my e-mail", login.UseEmailLogin, width: 720f);
+        DialogLayout.Action(card, "UseFbLogin", new Vector2(0f, 45f), "Sign in with Friends", login.UseFbLogin, socialBlue, width: 720f);
+        DialogLayout.Action(card, "UseEmailLogin", new Vector2(0f, -95f), "Use my e-mail", login.UseEmailLogin, width: 720f);
         DialogLayout.Action(card, "UseAnonLogin", new Vector2(0f, -240f), "Play without an account", login.UseAnonLogin, PlayPalette.Teal, width: 720f);
-        Label(card, "Note", new Vector2(0f, -380f), new Vector2(780f, 60f), "Friends sign-in shows your friends' best times.", 32f, PlayPalette.SoftInk);
+        Label(card, "Note", new Vector2(0f, -345f), new Vector2(780f, 60f), "Friends sign-in shows your friends' best times.", 32f, PlayPalette.SoftInk);
         login.loginButtonsAndDialogs = panel;
         emailDialog(panel, login);
     }

@@ -24,13 +24,17 @@ public static partial class LoginScene
         ensureSettingsHolder();
         var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
         Panel(canvas, "Backdrop", Vector2.Zero, FullCanvas, BoardPalette.Loading);
-        var bg = Panel(canvas, "bgImage", Vector2.Zero, new Vector2(CanvasHeight, CanvasHeight), Color.Clear);
+        // The square loading picture fills the width from the top; the ground below takes its bottom colour.
+        var bg = Panel(canvas, "bgImage", new Vector2(0f, CanvasHeight / 2f - PictureSide / 2f), new Vector2(PictureSide, PictureSide), Color.Clear);
+        var ground = CanvasHeight - PictureSide;
+        var below = Panel(canvas, "bgGround", new Vector2(0f, -CanvasHeight / 2f + ground / 2f - 2f), new Vector2(CanvasWidth, ground + 4f), Color.Clear);
         var controllers = Child(root, "Controllers", Vector2.Zero);
         controllers.AddComponent<PlayFabDataCalls>();
         var login = controllers.AddComponent<LoginManager>();
         login.bgImage = bg;
+        login.bgGround = below;
 
-        title(canvas);
+        login.titleBand = title(canvas);
         status(canvas, login);
         var spot = Panel(canvas, "DeveloperSpot", new Vector2(-CanvasWidth / 2f + 90f, CanvasHeight / 2f - 90f), new Vector2(180f, 180f), Color.Clear, catchesPointer: true);
         spot.node.AddComponent<Button>().onClick = login.bypassClicked;
@@ -50,13 +54,18 @@ public static partial class LoginScene
         ensureSocialComponents(root);
     }
 
-    static void title(Node canvas)
+    /// <summary>Side of the loading picture on the canvas: wide enough for its title badge to fit the screen.</summary>
+    const float PictureSide = 1640f;
+
+    /// <summary>The scene's own title, shown until the loading picture (which carries one) arrives.</summary>
+    static Node title(Node canvas)
     {
-        var band = Panel(canvas, "TitleBand", new Vector2(0f, 520f), new Vector2(900f, 300f), PlayPalette.Paper.WithAlpha(0.92f), corner: 60f);
+        var band = Panel(canvas, "TitleBand", new Vector2(0f, 230f), new Vector2(900f, 300f), PlayPalette.Paper.WithAlpha(0.92f), corner: 60f);
         band.outlineWidth = 6f;
         band.outlineColor = PlayPalette.Gold;
         Label(band.node, "Title", new Vector2(0f, 40f), new Vector2(840f, 160f), "Morvatch", 130f, PlayPalette.Navy, bold: true);
         Label(band.node, "Tagline", new Vector2(0f, -80f), new Vector2(840f, 70f), "A verse a day, one word at a time", 40f, PlayPalette.SoftInk);
+        return band.node;
     }
 
     static void status(Node canvas, LoginManager login)

@@ -21,20 +21,20 @@ static class SocialSignInLayout
 
         var dialog = root.AddComponent<SocialSignInDialog>();
         dialog.card = card.node;
-        dialog.email = FormLayout.Field(card.node, "email", new Vector2(0f, 300f), "E-mail", "name@example.com");
-        dialog.password = FormLayout.Field(card.node, "password", new Vector2(0f, 90f), "Password", "your password", password: true);
+        dialog.email = FormLayout.Field(card.node, "socialEmail", new Vector2(0f, 300f), "E-mail", "name@example.com");
+        dialog.password = FormLayout.Field(card.node, "socialPassword", new Vector2(0f, 90f), "Password", "your password", password: true);
         var fields = Child(card.node, "NewAccount", Vector2.Zero);
-        dialog.firstName = FormLayout.Field(fields, "firstName", new Vector2(-195f, -120f), "First name", "Ruth", width: 370f);
-        dialog.lastName = FormLayout.Field(fields, "lastName", new Vector2(195f, -120f), "Last name", "Ellison", width: 370f);
+        dialog.firstName = FormLayout.Field(fields, "socialFirstName", new Vector2(-195f, -120f), "First name", "Ruth", width: 370f);
+        dialog.lastName = FormLayout.Field(fields, "socialLastName", new Vector2(195f, -120f), "Last name", "Ellison", width: 370f);
         dialog.newAccountFields = fields;
         dialog.message = Label(card.node, "message", new Vector2(0f, -260f), new Vector2(820f, 100f), "", 36f, PlayPalette.Rose, bold: true);
 
-        var submit = DialogLayout.Action(card.node, "submit", new Vector2(0f, -390f), "Sign in", dialog.submit, socialBlue, width: 700f);
+        var submit = DialogLayout.Action(card.node, "socialSubmit", new Vector2(0f, -390f), "Sign in", dialog.submit, socialBlue, width: 700f);
         dialog.submitCaption = submit.node.GetChild(0).GetComponent<Text>()!;
-        var mode = DialogLayout.Action(card.node, "toggleMode", new Vector2(-185f, -540f), "", dialog.toggleMode, PlayPalette.Navy, width: 340f);
+        var mode = DialogLayout.Action(card.node, "socialNewAccount", new Vector2(-185f, -540f), "", dialog.toggleMode, PlayPalette.Navy, width: 340f);
         dialog.modeCaption = mode.node.GetChild(0).GetComponent<Text>()!;
         dialog.modeCaption.fontSize = 32f;
-        DialogLayout.Action(card.node, "cancel", new Vector2(185f, -540f), "Not now", dialog.cancel, PlayPalette.SoftInk, width: 340f);
+        DialogLayout.Action(card.node, "socialCancel", new Vector2(185f, -540f), "Not now", dialog.cancel, PlayPalette.SoftInk, width: 340f);
         return dialog;
     }
 }

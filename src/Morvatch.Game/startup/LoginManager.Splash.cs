@@ -29,8 +29,11 @@ public partial class LoginManager
         yield return request;
         if (request.error == null && request.texture != null && bgImage != null)
         {
-            bgImage.sprite = new Sprite(request.texture, 0, 0, 1024, 1024, new Vector2(0.5f, 0.5f));
+            var picture = request.texture;
+            bgImage.sprite = new Sprite(picture, 0, 0, Math.Min(1024, picture.width), Math.Min(1024, picture.height), new Vector2(0.5f, 0.5f));
             bgImage.color = Color.White;
+            if (bgGround != null) bgGround.color = scenes.PictureEdge.bottomColour(picture);
+            titleBand?.SetActive(false);
         }
         fadeSplash();
     }

@@ -92,5 +92,6 @@ public partial class LoginManager
     {
         currentState = next;
         if (message != null) message.text = status;
+        Engine.Log.Line("start-up " + next + ": " + status);
     }
 }

@@ -47,6 +47,9 @@ public partial class LoginManager : Component
     public FadeGroup? splashGroup;
     public Text? splashText;
     public Image? bgImage;
+    /// <summary>The strip below the square loading picture, and the scene's own title the picture replaces.</summary>
+    public Image? bgGround;
+    public Node? titleBand;
     public Node? loginButtonsAndDialogs;
     public Node? emailLoginDialog;
     public InputField? email;

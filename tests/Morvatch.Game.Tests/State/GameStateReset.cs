@@ -69,5 +69,11 @@ static class GameStateReset
         GameSettings.current = new GameSettings();
         GameBackend.client = null!;
         LeaderboardBackend.client = null!;
+        SocialNetwork.client = null!;
+        PushNotifications.client = null!;
+        Browser.client = null!;
+        SocialSignInPrompt.current = new UnansweredSignInPrompt();
+        SocialSignInDialog.instance = null;
+        LinkToFacebook.instance = null;
     }
 }

@@ -1,0 +1,91 @@
+using Morvatch.Game.startup;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Startup;
+
+/// <summary>Each way in, on a first run and on the run after, against the real server.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class SignInPathTests
+{
+    public static TheoryData<string> Methods => new() { "Anon", "EmailNew", "EmailExisting", "FB" };
+
+    [Theory]
+    [MemberData(nameof(Methods))]
+    public void A_first_run_picks_a_way_in_and_the_next_run_comes_back_to_the_same_account(string method)
+    {
+        using var s = new StartupHost();
+        if (method == "EmailExisting") registerElsewhere(s, "ann@example.com", "ann-secret-1");
+        s.Run();
+        s.runUntil(() => s.shown("loginButtonsAndDialogs") && !s.shown("splashGroup"), "the choice panel");
+        Assert.Equal("none", s.host.preferences.GetString("FbLogin"));
+
+        choose(s, method);
+        s.runUntil(() => s.scene == "MapScene", "the map");
+        var firstId = LoginManager.playFabID;
+        var code = method.StartsWith("Email") ? "Email" : method;
+        Assert.Equal(code, s.host.preferences.GetString("FbLogin"));
+        Assert.False(string.IsNullOrEmpty(firstId));
+
+        s.Run(s.nextRun());
+        if (code == "Email")
+        {
+            // A returning e-mail player sees the dialog once signed in, to go on or link the social network.
+            s.runUntil(() => s.shown("emailLoginDialog"), "the returning e-mail dialog");
+            Assert.Equal("ann@example.com", s.login.email!.text);
+            s.tap("continueEmailLogin");
+        }
+        if (code == "Anon")
+        {
+            s.runUntil(() => s.shown("anonDialog"), "the returning anonymous dialog");
+            s.tap("continueWithAnon");
+        }
+        s.runUntil(() => s.scene == "MapScene", "the map on the second run");
+        Assert.Equal(firstId, LoginManager.playFabID);
+        Assert.False(s.shown("loginButtonsAndDialogs"));
+    }
+
+    /// <summary>The account exists on the server already, from another device.</summary>
+    static void registerElsewhere(StartupHost s, string email, string password)
+    {
+        using var other = new Engine.HeadlessHost();
+        var done = false;
+        new platform.HttpGameBackend(s.settings).RegisterPlayFabUser(
+            new platform.RegisterPlayFabUserRequest { TitleId = s.settings.TitleId, Email = email, Password = password },
+            _ => done = true, e => Assert.Fail(e.ToString()));
+        Assert.True(other.RunUntil(() => done, 30));
+    }
+
+    internal static void choose(StartupHost s, string method)
+    {
+        switch (method)
+        {
+            case "Anon":
+                s.tap("UseAnonLogin");
+                s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
+                s.tap("continueWithAnon");
+                break;
+            case "EmailNew":
+            case "EmailExisting":
+                s.tap("UseEmailLogin");
+                s.runUntil(() => s.shown("emailLoginDialog"), "the e-mail dialog");
+                Assert.True(s.login.registerNewUser);
+                if (method == "EmailExisting") s.tap("newUserCheckbox");
+                s.type("email", "ann@example.com");
+                s.type("pword", method == "EmailNew" ? "new-secret-9" : "ann-secret-1");
+                s.tap("continueEmailLogin");
+                break;
+            case "FB":
+                s.tap("UseFbLogin");
+                signInToSocial(s, "naomi@friends.test", "friends-of-morvatch");
+                break;
+        }
+    }
+
+    internal static void signInToSocial(StartupHost s, string email, string password)
+    {
+        s.runUntil(() => s.shown("SocialSignIn"), "the social sign-in dialog");
+        s.type("socialEmail", email);
+        s.type("socialPassword", password);
+        s.tap("socialSubmit");
+    }
+}
