@@ -36,10 +36,10 @@ public static partial class LoginScene
 
         login.titleBand = title(canvas);
         status(canvas, login);
+        choicePanel(canvas, login);
+        // Above the choice panel, so it can be reached while the panel waits; under every other box.
         var spot = Panel(canvas, "DeveloperSpot", new Vector2(-CanvasWidth / 2f + 90f, CanvasHeight / 2f - 90f), new Vector2(180f, 180f), Color.Clear, catchesPointer: true);
         spot.node.AddComponent<Button>().onClick = login.bypassClicked;
-
-        choicePanel(canvas, login);
         anonDialog(canvas, login);
         noInternetBox(canvas, login);
         updateRequired(canvas, login);

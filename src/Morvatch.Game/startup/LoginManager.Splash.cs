@@ -46,7 +46,9 @@ public partial class LoginManager
             .SetDelay(0.3f)
             .SetOnStart(() => Tweens.Cancel(splashScreenId))
             .SetOnComplete(() => group.node.SetActive(false))
-            .SetOwner(group.node);
+            .SetOwner(group.node)
+            // The social sign-in stops the game clock; the splash must still clear away behind it.
+            .SetIgnoreTimeScale();
     }
 
     public void startIndicator()

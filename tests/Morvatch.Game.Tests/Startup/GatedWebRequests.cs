@@ -14,6 +14,7 @@ sealed class GatedWebRequests(IWebRequests inner) : IWebRequests
 
     public void Hold(Func<string, bool> matches) => gates.Add((matches, new()));
     public void Fail(Func<string, bool> matches) => offline.Add(matches);
+    public void Online() => offline.Clear();
 
     public int HeldCount => gates.Sum(g => g.held.Count);
 

@@ -19,6 +19,8 @@ sealed class RunSetup
     public string deviceId { get; init; } = "startup-device-1";
     /// <summary>A scripted backend instead of the real server (for failures it will not make on demand).</summary>
     public IGameBackend? backend { get; init; }
+    /// <summary>Addresses that fail as if the network were gone, from the first frame.</summary>
+    public Func<string, bool>? offline { get; init; }
 }
 
 /// <summary>
@@ -69,6 +71,7 @@ sealed class StartupHost : IDisposable
             AppVersion = setup.appVersion, DeveloperPassword = setup.developerPassword, PushAppId = "push-app-1", PushSenderId = "sender-77",
         };
         web = new GatedWebRequests(new HttpWebRequests());
+        if (setup.offline != null) web.Fail(setup.offline);
         host = new HeadlessHost(new HeadlessOptions
         {
             web = web,
@@ -90,6 +93,10 @@ sealed class StartupHost : IDisposable
         return this;
     }
 
+    /// <summary>Works on the server's store directly, as an operator (or another client) would.</summary>
+    public T onStore<T>(Func<Server.Storage.IGameStore, Task<T>> work)
+        => Task.Run(() => work(server.Services.GetRequiredService<Server.Storage.IGameStore>())).GetAwaiter().GetResult();
+
     public string scene => host.context.Scenes.activeSceneName;
     public bool shown(string name) => host.FindDeep(name)?.activeInHierarchy ?? false;
 
@@ -99,10 +106,12 @@ sealed class StartupHost : IDisposable
             + string.Join(" | ", host.logLines.TakeLast(8)));
 
     /// <summary>Taps a node by name once the splash, which covers the scene at first, has gone.</summary>
-    public void tap(string name)
+    public void tap(string name, string? inside = null)
     {
         runUntil(() => !shown("splashGroup"), "the splash fading");
-        host.Tap(host.FindDeep(name) ?? throw new InvalidOperationException("no node " + name));
+        var parent = inside == null ? null : host.FindDeep(inside);
+        var node = parent != null ? parent.FindDeep(name) : host.FindDeep(name);
+        host.Tap(node ?? throw new InvalidOperationException("no node " + name));
     }
 
     public void type(string field, string text)
