@@ -20,6 +20,7 @@ public static class GameScenes
         MapStandInScene.Register(scenes);
         DirectPlayScene.Register(scenes);
         Stages.PlayStage.Register(scenes, options);
+        Stages.LoginStage.Register(scenes, options);
     }
 
     /// <summary>
