@@ -10,6 +10,8 @@ public sealed record SocialLoginRequest(string? email, string? userId, string? p
 public sealed record SocialSignUpRequest(string? email, string? password, string? first_name, string? last_name);
 public sealed record AppRequestBody(string? message, List<string>? to, string? title, string? data);
 public sealed record AppEventBody(string? name, double? value, JsonElement? parameters);
+public sealed record FeedBody(string? link, string? name, string? description, string? picture);
+public sealed record PurchaseBody(decimal? amount, string? currency, JsonElement? parameters);
 
 /// <summary>
 /// The social-network stand-in: sign-in that issues access tokens, the profile and friends in Graph field
@@ -27,11 +29,14 @@ public static class SocialApi
         social.MapGet("/me/friends", Friends);
         social.MapPost("/me/apprequests", AppRequest);
         social.MapPost("/me/events", AppEvent);
+        social.MapGet("/me/invitable_friends", InvitableFriends);
+        social.MapPost("/me/feed", SocialPosts.Share);
+        social.MapPost("/me/purchases", SocialPosts.Purchase);
         social.MapGet("/{id}/picture", (string id) => Results.File(AvatarPicture.Png(id), "image/png"));
         return app;
     }
 
-    static IResult Error(int status, string message, int code = 190) => Results.Json(
+    internal static IResult Error(int status, string message, int code = 190) => Results.Json(
         new { error = new { message, type = "OAuthException", code } }, statusCode: status);
 
     static async Task<IResult> Login(SocialLoginRequest request, IGameStore store, PasswordHasher hasher,
@@ -77,7 +82,12 @@ public static class SocialApi
         return Results.Json(new { data = new { is_valid = user != null, user_id = user } });
     }
 
-    static async Task<SocialUser?> SignedIn(HttpContext http)
+    static async Task<IResult> InvitableFriends(HttpContext http, IGameStore store) =>
+        await SignedIn(http) is { } user
+            ? Results.Json(SocialProfiles.FriendList(PublicAddress.Of(http), await store.GetInvitableAsync(user.Id, SocialProfiles.InvitableLimit)))
+            : Error(400, "Invalid OAuth access token");
+
+    internal static async Task<SocialUser?> SignedIn(HttpContext http)
     {
         var header = http.Request.Headers.Authorization.ToString();
         var token = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : http.Request.Query["access_token"].ToString();
@@ -101,7 +111,7 @@ public static class SocialApi
                 "name" => user.FirstName + " " + user.LastName,
                 "picture" => SocialProfiles.Picture(baseUrl, user.Id),
                 "friends" => SocialProfiles.FriendList(baseUrl, await store.GetFriendsAsync(user.Id)),
-                "invitable_friends" => SocialProfiles.FriendList(baseUrl, []),
+                "invitable_friends" => SocialProfiles.FriendList(baseUrl, await store.GetInvitableAsync(user.Id, SocialProfiles.InvitableLimit)),
                 _ => null,
             };
             if (value != null) profile[field] = value;

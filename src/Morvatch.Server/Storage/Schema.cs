@@ -88,5 +88,12 @@ static class Schema
             SELECT name, version, value, COUNT(*) FROM player_statistics GROUP BY name, version, value
             """,
         ],
+        [
+            // Links the players shared on the social network.
+            """
+            CREATE TABLE social_feed (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, link TEXT NOT NULL, name TEXT NOT NULL,
+                description TEXT NOT NULL, picture TEXT NOT NULL, created_ms BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

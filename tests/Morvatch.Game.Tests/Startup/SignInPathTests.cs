@@ -44,6 +44,25 @@ public sealed class SignInPathTests
         Assert.False(s.shown("loginButtonsAndDialogs"));
     }
 
+    [Fact]
+    public void A_first_time_player_reaches_the_map_and_plays_today()
+    {
+        using var s = new StartupHost();
+        s.Run();
+        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
+        choose(s, "Anon");
+        s.runUntil(() => s.scene == "MapScene", "the map");
+
+        // What the map does when the player picks today.
+        var today = state.AppClock.now.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        state.PlayerData.setCurrentLevel(today);
+        wordsearch.GameManagerWS.coinsToSubtract = 0;
+        scenes.GameWSScene.ClearHandOver();
+        Engine.SceneManager.LoadScene(scenes.GameWSScene.Name);
+        s.runUntil(() => wordsearch.GameManagerWS.instance is { isRunning: true }, "today's puzzle", 60);
+        Assert.Equal(LoginManager.playFabDate + "-" + today, state.PlayerData.myMapData!.map + "-" + state.PlayerData.currentLevel!.id);
+    }
+
     /// <summary>The account exists on the server already, from another device.</summary>
     static void registerElsewhere(StartupHost s, string email, string password)
     {

@@ -88,6 +88,7 @@ sealed class StartupHost : IDisposable
         PushNotifications.client = push = new LocalPushNotifications();
         Browser.client = browser = new LoggingBrowser();
         LoginScene.Register(host.context.Scenes);
+        GameWSScene.Register(host.context.Scenes);
         host.RegisterScene("MapScene", root => root.AddChild("MapMarker"));
         host.LoadScene(LoginScene.Name);
         return this;
