@@ -61,6 +61,7 @@ sealed class StartupHost : IDisposable
     public StartupHost Run(RunSetup? setup = null)
     {
         setup ??= new RunSetup();
+        mapLoads = 0;
         host?.Dispose();
         GameStateReset.Reset();
         GameSettings.current = new GameSettings
@@ -89,7 +90,13 @@ sealed class StartupHost : IDisposable
         Browser.client = browser = new LoggingBrowser();
         LoginScene.Register(host.context.Scenes);
         GameWSScene.Register(host.context.Scenes);
-        host.RegisterScene("MapScene", root => root.AddChild("MapMarker"));
+        host.RegisterScene("MapScene", root =>
+        {
+            var map = root.AddChild("MapMarker");
+            map.AddComponent<Game.backend.PlayFabDataCalls>();
+            map.AddComponent<Game.social.LinkToFacebook>();
+            mapLoads++;
+        });
         host.LoadScene(LoginScene.Name);
         return this;
     }
@@ -97,6 +104,9 @@ sealed class StartupHost : IDisposable
     /// <summary>Works on the server's store directly, as an operator (or another client) would.</summary>
     public T onStore<T>(Func<Server.Storage.IGameStore, Task<T>> work)
         => Task.Run(() => work(server.Services.GetRequiredService<Server.Storage.IGameStore>())).GetAwaiter().GetResult();
+
+    /// <summary>How often "MapScene" was loaded in this run.</summary>
+    public int mapLoads;
 
     public string scene => host.context.Scenes.activeSceneName;
     public bool shown(string name) => host.FindDeep(name)?.activeInHierarchy ?? false;
