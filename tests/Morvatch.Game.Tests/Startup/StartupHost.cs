@@ -64,6 +64,8 @@ sealed class StartupHost : IDisposable
         mapLoads = 0;
         host?.Dispose();
         GameStateReset.Reset();
+        // The content store of an earlier test's game would answer from that game's web service.
+        Game.content.AssetManager.instance = null;
         GameSettings.current = new GameSettings
         {
             TitleId = settings.TitleId, BackendUrl = settings.BackendUrl, LeaderboardUrl = settings.LeaderboardUrl,
@@ -146,6 +148,8 @@ sealed class StartupHost : IDisposable
     {
         host?.Dispose();
         GameStateReset.Reset();
+        // The content store of an earlier test's game would answer from that game's web service.
+        Game.content.AssetManager.instance = null;
         Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
