@@ -8,7 +8,7 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// "LoginStage": opens the real start-up scene and takes it to a named moment (--stage splash, choice,
-/// email, update), so a screenshot can show it. A look-and-feel aid; the game itself never opens it.
+/// email, update, social), so a screenshot can show it. A look-and-feel aid; the game itself never opens it.
 /// </summary>
 public static class LoginStage
 {
@@ -56,6 +56,9 @@ public sealed class LoginStageDriver : Component
                 login.email!.text = "ruth.example.com";
                 login.pword!.text = "eightchr";
                 login.continueEmailLogin();
+                break;
+            case "social":
+                login.UseFbLogin();
                 break;
             case "update":
                 login.UseAnonLogin();

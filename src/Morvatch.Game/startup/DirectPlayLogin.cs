@@ -19,7 +19,11 @@ public sealed class DirectPlayLogin : LoginManager
     public const string MapSceneName = "MapScene";
 
     /// <summary>Nothing of the start-up scene's own set-up: no splash, no choice of sign-in.</summary>
-    protected override void setUp() { }
+    protected override void setUp()
+    {
+        leaderboardClient = LeaderboardBackend.client;
+        leaderboardClient.Initialize(allowProfileSwitch: true);
+    }
 
     protected override void Start() => updateLoginState("success");
 

@@ -44,6 +44,7 @@ public static class ServerApp
         app.MapSocialApi();
         app.MapLeaderboardApi();
         app.MapSupportApi();
+        app.MapStorePage();
         app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 

@@ -23,6 +23,8 @@ public class LoginScreenshotTests
         { "choice", 400, 100, 670, 440, 720, 66, 103, 178 },
         // The rose message line of the e-mail dialog.
         { "email", 400, 170, 525, 370, 548, 229, 115, 115 },
+        // The blue band of the in-game social sign-in.
+        { "social", 400, 60, 140, 480, 170, 66, 103, 178 },
         // The gold button of the update panel (a button's face shows its colour times its tint).
         { "update", 500, 150, 565, 390, 610, 255, 151, 8 },
     };
