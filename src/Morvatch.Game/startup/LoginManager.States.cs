@@ -24,6 +24,12 @@ public partial class LoginManager
                 else FBLoginManager.FBLogin();
                 break;
             case "PlayFabSetup" when success:
+                // A player who turned to the social network after a refused e-mail signs in there first.
+                if (!emailLogin && !anonLogin && FBLoginManager.currentAccessToken == null && FBLoginManager.instance != null)
+                {
+                    FBLoginManager.FBLogin();
+                    break;
+                }
                 setState("PromptUser", "Generating words");
                 if (emailLogin && registerNewUser) registerWithEmail();
                 else if (emailLogin) LoginByEmail(0);

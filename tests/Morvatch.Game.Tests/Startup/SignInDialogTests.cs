@@ -74,6 +74,22 @@ public sealed class SignInDialogTests
     }
 
     [Fact]
+    public void After_a_refused_registration_the_player_may_still_choose_the_social_network()
+    {
+        using var s = atEmailDialog();
+        registered(s, "taken2@example.com", "someone-else");
+        s.type("email", "taken2@example.com");
+        s.type("pword", "my-own-pass");
+        s.tap("continueEmailLogin");
+        s.runUntil(() => s.shown("errorText"), "the message");
+        s.tap("Back");
+        s.tap("UseFbLogin");
+        SignInPathTests.signInToSocial(s, "naomi@friends.test", "friends-of-morvatch");
+        s.runUntil(() => s.scene == "MapScene", "the map");
+        Assert.Equal("FB", s.host.preferences.GetString("FbLogin"));
+    }
+
+    [Fact]
     public void Recovery_needs_an_address_and_then_tells_the_player_to_look_at_their_mail()
     {
         using var s = atEmailDialog();

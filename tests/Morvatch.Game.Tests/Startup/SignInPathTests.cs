@@ -1,3 +1,4 @@
+using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.Tests.State;
 
@@ -61,6 +62,46 @@ public sealed class SignInPathTests
         Engine.SceneManager.LoadScene(scenes.GameWSScene.Name);
         s.runUntil(() => wordsearch.GameManagerWS.instance is { isRunning: true }, "today's puzzle", 60);
         Assert.Equal(LoginManager.playFabDate + "-" + today, state.PlayerData.myMapData!.map + "-" + state.PlayerData.currentLevel!.id);
+    }
+
+    [Fact]
+    public void An_anonymous_player_on_a_new_device_gets_a_new_account()
+    {
+        using var s = new StartupHost();
+        s.Run(new RunSetup { deviceId = "phone-one" });
+        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
+        choose(s, "Anon");
+        s.runUntil(() => s.scene == "MapScene", "the map");
+        var first = LoginManager.playFabID;
+        Assert.Equal("phone-one", s.host.preferences.GetString("AnonId"));
+
+        s.Run(new RunSetup { deviceId = "phone-two" });
+        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
+        choose(s, "Anon");
+        s.runUntil(() => s.scene == "MapScene", "the map on the new device");
+        Assert.NotEqual(first, LoginManager.playFabID);
+
+        // The stored id stays the account's, whatever the device says later.
+        s.Run(s.nextRun(deviceId: "phone-two-reinstalled"));
+        s.runUntil(() => s.shown("anonDialog"), "the returning anonymous dialog");
+        s.tap("continueWithAnon");
+        s.runUntil(() => s.scene == "MapScene", "the map again");
+        Assert.Equal("phone-two", s.host.preferences.GetString("AnonId"));
+    }
+
+    [Fact]
+    public void A_stored_social_sign_in_the_network_no_longer_knows_is_signed_out_and_asked_for_again()
+    {
+        using var s = new StartupHost();
+        s.Run(new RunSetup
+        {
+            preferences = { ["FbLogin"] = "FB" },
+            credentials = { ["socialToken"] = """{"userId":"100000000000001","token":"revoked","expires":"2099-01-01T00:00:00Z"}""" },
+        });
+        signInToSocial(s, "ruth@friends.test", "friends-of-morvatch");
+        s.runUntil(() => s.scene == "MapScene", "the map");
+        Assert.Equal("100000000000001", FBLoginManager.accessTokenUserId);
+        Assert.DoesNotContain("revoked", s.host.credentials.Get("socialToken"));
     }
 
     /// <summary>The account exists on the server already, from another device.</summary>
