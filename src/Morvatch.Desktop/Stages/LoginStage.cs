@@ -8,7 +8,7 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// "LoginStage": opens the real start-up scene and takes it to a named moment (--stage splash, choice,
-/// email, update, social), so a screenshot can show it. A look-and-feel aid; the game itself never opens it.
+/// email, update, social, play), so a screenshot can show it; "play" goes on through the map to today's puzzle. A look-and-feel aid; the game itself never opens it.
 /// </summary>
 public static class LoginStage
 {
@@ -64,6 +64,23 @@ public sealed class LoginStageDriver : Component
                 login.UseAnonLogin();
                 login.continueWithAnon();
                 break;
+            case "play":
+                login.UseAnonLogin();
+                login.continueWithAnon();
+                yield return new WaitUntil(() => SceneManager.activeSceneName == "MapScene");
+                yield return new WaitForSeconds(1f);
+                playToday();
+                break;
         }
+    }
+
+    /// <summary>What the map does when the player picks today: the first play of the day is free.</summary>
+    static void playToday()
+    {
+        var today = Game.state.AppClock.now.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Game.state.PlayerData.setCurrentLevel(today);
+        Game.wordsearch.GameManagerWS.coinsToSubtract = 0;
+        GameWSScene.ClearHandOver();
+        SceneManager.LoadScene(GameWSScene.Name);
     }
 }

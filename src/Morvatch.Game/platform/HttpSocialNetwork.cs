@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json;
 using Morvatch.Engine;
 
@@ -18,13 +15,14 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork
 
     readonly Uri baseUri;
     readonly TimeSpan timeout;
-    ISocialSignInPrompt? fixedPrompt;
+    readonly ISocialSignInPrompt? fixedPrompt;
 
+    /// <param name="prompt">Where to ask for the account; by default the dialog the game registered.</param>
     public HttpSocialNetwork(GameSettings settings, ISocialSignInPrompt? prompt = null)
     {
         baseUri = new Uri(settings.SocialUrl.TrimEnd('/') + "/social/");
         timeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
-        fixedPrompt = prompt is UnansweredSignInPrompt ? null : prompt;
+        fixedPrompt = prompt;
     }
 
     ISocialSignInPrompt prompt => fixedPrompt ?? SocialSignInPrompt.current;

@@ -7,7 +7,7 @@ public static class SocialNetwork
 
     public static ISocialNetwork client
     {
-        get => current ??= new HttpSocialNetwork(GameSettings.current, new UnansweredSignInPrompt());
+        get => current ??= new HttpSocialNetwork(GameSettings.current);
         set => current = value;
     }
 }

@@ -4,8 +4,8 @@ namespace Morvatch.EndToEnd.Tests.Startup;
 
 /// <summary>
 /// The start-up scene in the real window at each moment worth looking at - splash, choice panel, the
-/// e-mail dialog with its message, the update panel - saved under artifacts/screenshots and checked
-/// for the colour that moment is recognised by.
+/// e-mail dialog with its message, the social sign-in, the update panel, and a first-time player's way
+/// on to today's puzzle - saved under artifacts/screenshots and checked for the colour each is recognised by.
 /// </summary>
 public class LoginScreenshotTests
 {
@@ -25,6 +25,8 @@ public class LoginScreenshotTests
         { "email", 400, 170, 525, 370, 548, 229, 115, 115 },
         // The blue band of the in-game social sign-in.
         { "social", 400, 60, 140, 480, 170, 66, 103, 178 },
+        // A first-time player through the map to today's puzzle: the navy band of its first help page.
+        { "play", 1200, 80, 200, 460, 235, 63, 81, 124 },
         // The gold button of the update panel (a button's face shows its colour times its tint).
         { "update", 500, 150, 565, 390, 610, 255, 151, 8 },
     };
