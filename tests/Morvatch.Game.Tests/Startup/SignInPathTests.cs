@@ -104,6 +104,32 @@ public sealed class SignInPathTests
         Assert.DoesNotContain("revoked", s.host.credentials.Get("socialToken"));
     }
 
+    [Fact]
+    public void The_social_sign_in_dialog_tells_a_wrong_password_and_can_create_an_account()
+    {
+        using var s = new StartupHost();
+        s.Run();
+        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
+        s.tap("UseFbLogin");
+        signInToSocial(s, "ruth@friends.test", "not-her-password");
+        s.runUntil(() => SocialSignInDialog.instance!.message.text == "Invalid user name or password", "the refusal in the dialog");
+        Assert.True(s.shown("SocialSignIn"));
+
+        s.tap("socialNewAccount");
+        SocialSignInDialog.instance!.email.text = "";
+        s.type("socialEmail", "abel@example.com");
+        s.type("socialPassword", "abels-secret");
+        s.type("socialFirstName", "Abel");
+        s.type("socialLastName", "Stone");
+        s.tap("socialSubmit");
+        s.runUntil(() => s.scene == "MapScene", "the map");
+        Assert.Equal(("Abel", "Stone", "abel@example.com"),
+            (state.PlayerData.myFBPlayerData.first_name, state.PlayerData.myFBPlayerData.last_name, state.PlayerData.myFBPlayerData.email));
+        // A new account made by the social sign-in gets its user name and display name.
+        s.runUntil(() => s.onStore(store => store.FindPlayerAsync(LoginManager.playFabID))!.DisplayName?.StartsWith("Abel Stone-") == true, "the display name");
+        Assert.StartsWith("AS", s.onStore(store => store.FindPlayerAsync(LoginManager.playFabID))!.Username);
+    }
+
     /// <summary>The account exists on the server already, from another device.</summary>
     static void registerElsewhere(StartupHost s, string email, string password)
     {
