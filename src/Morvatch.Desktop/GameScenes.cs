@@ -14,6 +14,7 @@ public static class GameScenes
 
     public static void Register(SceneDirector scenes, LaunchOptions options)
     {
+        LoginScene.Register(scenes);
         GameWSScene.Register(scenes);
         MapStandInScene.Register(scenes);
         DirectPlayScene.Register(scenes);
@@ -24,7 +25,7 @@ public static class GameScenes
 
     /// <summary>
     /// The scene asked for; else, with --month (and --day), a start-up that opens that month or day;
-    /// else the game's start-up scene once it exists, and until then the short start-up onto the map.
+    /// else the game's start-up scene.
     /// </summary>
     public static string FirstScene(SceneDirector scenes, LaunchOptions options)
     {
@@ -34,6 +35,6 @@ public static class GameScenes
             DirectPlayScene.Open(month, options["day"] ?? "");
             return DirectPlayScene.Name;
         }
-        return scenes.IsRegistered(StartupScene) ? StartupScene : DirectPlayScene.Name;
+        return StartupScene;
     }
 }

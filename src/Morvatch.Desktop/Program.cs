@@ -13,6 +13,9 @@ var ctx = new EngineContext(services, logger);
 
 await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
 GameSettings.current = backend.Settings(options);
+Browser.client = new SystemBrowser();
+SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
+PushNotifications.client = new LocalPushNotifications();
 Log.Line("Backend: " + backend.baseUrl);
 
 var window = new GameWindow(new WindowOptions

@@ -23,7 +23,12 @@ sealed class BackendConnection : IAsyncDisposable
     {
         if (options["Backend:Url"] is { } configured) return new BackendConnection(configured.TrimEnd('/'), null);
         var serverFolder = Directory.CreateDirectory(Path.Combine(dataFolder, "server")).FullName;
-        var server = await EmbeddedServer.StartAsync(serverFolder);
+        // The desktop's own server brings the sample friends, so the social features can be tried at once.
+        var server = await EmbeddedServer.StartAsync(serverFolder, new Dictionary<string, string?>
+        {
+            ["Social:SeedTestUsers"] = "true",
+            ["Social:SeedSamplePlay"] = "true",
+        });
         return new BackendConnection(server.BaseUrl, server);
     }
 
@@ -37,7 +42,13 @@ sealed class BackendConnection : IAsyncDisposable
         ReadingHost = options["Backend:ReadingHost"] ?? baseUrl,
         SupportHost = options["Backend:SupportHost"] ?? baseUrl,
         MailingListHost = options["Backend:MailingListHost"] ?? baseUrl,
+        SocialUrl = options["Backend:SocialUrl"] ?? baseUrl,
         SupportMailbox = options["Backend:SupportMailbox"] ?? new GameSettings().SupportMailbox,
+        StorePageUrl = options["Store:PageUrl"] ?? baseUrl + "/store/morvatch",
+        DeveloperPassword = options["Developer:Password"] ?? "",
+        PushAppId = options["Push:AppId"] ?? "",
+        PushSenderId = options["Push:SenderId"] ?? "",
+        AppVersion = AppVersion.Current(),
     };
 
     public async ValueTask DisposeAsync()

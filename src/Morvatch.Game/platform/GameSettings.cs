@@ -12,6 +12,8 @@ public sealed class GameSettings
     public string BackendUrl { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Base address of the leaderboard backend (its "/lb/..." operations).</summary>
     public string LeaderboardUrl { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Base address of the social network (its "/social/..." paths).</summary>
+    public string SocialUrl { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Content delivery host: connectivity file, loading pictures, calendar bundles.</summary>
     public string ContentHost { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Host of the daily-reading service ("/site/dbr.json").</summary>
@@ -26,6 +28,11 @@ public sealed class GameSettings
     public string StorePageUrl { get; init; } = "http://127.0.0.1:5080/store/morvatch";
     /// <summary>Password of the hidden developer entry; empty turns the entry off.</summary>
     public string DeveloperPassword { get; init; } = "";
+    /// <summary>This build's version (major.minor.patch), checked against the title's minimum version.</summary>
+    public string AppVersion { get; init; } = "";
+    /// <summary>The push service's application id and sender project number.</summary>
+    public string PushAppId { get; init; } = "";
+    public string PushSenderId { get; init; } = "";
     /// <summary>Seconds a backend request may take before it counts as a connection failure.</summary>
     public double RequestTimeoutSeconds { get; init; } = 30;
 

@@ -26,7 +26,12 @@ public sealed class DirectPlayLogin : LoginManager
     /// <summary>Where the player's progress is shown when the puzzle ends.</summary>
     public const string MapSceneName = "MapScene";
 
-    public Text? message;
+    /// <summary>Nothing of the start-up scene's own set-up: no splash, no choice of sign-in.</summary>
+    protected override void setUp()
+    {
+        leaderboardClient = LeaderboardBackend.client;
+        leaderboardClient.Initialize(allowProfileSwitch: true);
+    }
 
     protected override void Start() => updateLoginState("success");
 
@@ -65,12 +70,6 @@ public sealed class DirectPlayLogin : LoginManager
                 SceneManager.LoadScene("GameWSScene");
                 break;
         }
-    }
-
-    void setState(string next, string status)
-    {
-        currentState = next;
-        if (message != null) message.text = status;
     }
 
     void signIn()

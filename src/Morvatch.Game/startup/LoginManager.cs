@@ -1,5 +1,7 @@
 using Morvatch.Engine;
 using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
 
 namespace Morvatch.Game.startup;
 
@@ -7,7 +9,7 @@ namespace Morvatch.Game.startup;
 /// Controller of the start-up scene. It owns the run's dates and sign-in flags, which later scenes
 /// read through its statics, and the state machine that every start-up step reports to.
 /// </summary>
-public class LoginManager : Component
+public partial class LoginManager : Component
 {
     public static LoginManager? instance;
     /// <summary>Backend title id, given to the backend client at creation.</summary>
@@ -35,17 +37,108 @@ public class LoginManager : Component
     public string currentState = "";
     /// <summary>The backend's date reply exactly as received.</summary>
     public string currentDate = "";
+    /// <summary>The sign-in method of the previous run: "FB", "Email", "Anon" or "none".</summary>
+    public string LastLoginType = "none";
     public bool emailLogin;
     public bool anonLogin;
+    public bool registerNewUser;
+    public bool linkAccounts;
+    public bool linkAnonAccount;
+    public string switchAnonTo = "";
+    public bool calendarLoaded;
+    public bool canLoadMap;
+    public int splashScreenId;
+    public int indicatorId;
+    public int clickCount;
+
+    // Scene elements, set by the LoginScene builder.
+    public Text? message;
+    public Node? loadingIndicator;
+    public FadeGroup? splashGroup;
+    public Text? splashText;
+    public Image? bgImage;
+    /// <summary>The strip below the square loading picture, and the scene's own title the picture replaces.</summary>
+    public Image? bgGround;
+    public Node? titleBand;
+    public Node? loginButtonsAndDialogs;
+    public Node? emailLoginDialog;
+    public InputField? email;
+    public InputField? pword;
+    public Text? errorText;
+    public Node? newUserCheckbox;
+    public Node? anonDialog;
+    public Node? noInternetBox;
+    public Node? updateRequired;
+    public Text? rozavaUpdateText;
+    public Node? versionPrompt;
+    public Node? developerLoginBox;
+    public InputField? developerPassword;
+    public Text? developerError;
+    public ErrorManager? error;
+    public Texture? fbDefault;
+    public Node? leaderboardClientHolder;
+
+    protected IPreferences prefs => context.Services.Preferences;
+    protected ICredentialStore credentials => context.Services.Credentials;
 
     protected override void Awake()
     {
         instance = this;
         currentState = "start";
+        setUp();
     }
 
-    /// <summary>Advances the start-up state machine; asynchronous steps report "success" here.</summary>
-    public virtual void updateLoginState(string myMessage)
+    /// <summary>The set-up of a new start-up scene, before its first frame.</summary>
+    protected virtual void setUp()
     {
+        keepLeaderboardClient();
+        startSplash();
+        StartCoroutine(loadingScreen());
+        LastLoginType = prefs.GetString("FbLogin") ?? "";
+        if (!prefs.HasKey("FbLogin"))
+        {
+            prefs.SetString("FbLogin", "none");
+            LastLoginType = "none";
+        }
+        prefs.DeleteKey("LoginVersion");
+        error?.initErrorTracker();
+        // The pointer is the only input here, so there is no multi-touch to turn off.
+        PlayerData.bonusCount = 0;
+        PlayerData.puzzleCount = 0;
+        PlayerData.achieveCount = 0;
+        playFabGameID = GameSettings.current.TitleId;
+        GameBackend.client.titleId = playFabGameID;
+    }
+
+    protected override void Start()
+    {
+        if (backendCalls is { } calls) StartCoroutine(calls.checkForNet(handleNetCheck));
+    }
+
+    static backend.PlayFabDataCalls? backendCalls => backend.PlayFabDataCalls.instance;
+
+    /// <summary>The leaderboard client lives on a holder that outlasts the scene.</summary>
+    void keepLeaderboardClient()
+    {
+        if (leaderboardClientHolder == null) return;
+        Node.DontDestroyOnLoad(leaderboardClientHolder);
+        var holder = leaderboardClientHolder.GetComponent<LeaderboardClientHolder>();
+        leaderboardClient = holder?.client ?? LeaderboardBackend.client;
+        leaderboardClient.Initialize(allowProfileSwitch: true);
+    }
+
+    public void handleNetCheck(bool status)
+    {
+        if (status) continueWithStartup();
+        else displayError();
+    }
+
+    public void displayError() => noInternetBox?.SetActive(true);
+
+    public void tryAgain()
+    {
+        noInternetBox?.SetActive(false);
+        loginButtonsAndDialogs?.SetActive(false);
+        Start();
     }
 }

@@ -40,8 +40,9 @@ static class Validate
     public static string Password(string? password)
     {
         var value = Required(password, "Password");
-        return value.Length is >= 6 and <= 100 ? value
-            : throw new ClientFailure(PlayFabErrorCode.InvalidPassword, "Invalid password: between 6 and 100 characters");
+        return Shared.PasswordRule.Check(value) == Shared.PasswordRule.Problem.None ? value
+            : throw new ClientFailure(PlayFabErrorCode.InvalidPassword,
+                $"Invalid password: {Shared.PasswordRule.MinLength} to {Shared.PasswordRule.MaxLength} characters without spaces");
     }
 
     public static string Username(string? username)

@@ -53,6 +53,7 @@ public static class ServerApp
         app.MapSocialApi();
         app.MapLeaderboardApi();
         app.MapSupportApi();
+        app.MapStorePage();
         app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 
@@ -86,6 +87,6 @@ public static class ServerApp
         if (settings.SeedTitleOnFirstStart) await services.GetRequiredService<TitleSeeder>().SeedIfNewAsync(settings.TitleSeedFolder);
         if (settings.SeedSocialTestUsers)
             await SocialTestUsers.SeedAsync(services.GetRequiredService<IGameStore>(), services.GetRequiredService<PasswordHasher>(),
-                settings, services.GetRequiredService<IClock>().Ms());
+                settings, services.GetRequiredService<IClock>());
     }
 }

@@ -42,7 +42,10 @@ public sealed class ServerSettings
     /// <summary>Log lines as JSON objects on the console, for log collectors.</summary>
     public bool JsonConsoleLog { get; init; }
     public string SocialTestUserPassword { get; init; } = "friends-of-morvatch";
-    public bool SeedSocialTestUsers { get; init; } = true;
+    /// <summary>Seed the sample social accounts (published password): never on by default.</summary>
+    public bool SeedSocialTestUsers { get; init; }
+    /// <summary>Give the sample accounts game accounts with played days and best times.</summary>
+    public bool SeedSamplePlay { get; init; }
     /// <summary>Time zone of the date script's answer; empty means the server machine's own.</summary>
     public string DateScriptTimeZone { get; init; } = "";
 
@@ -76,7 +79,8 @@ public sealed class ServerSettings
                 .Select(System.Net.IPAddress.Parse).ToList(),
             JsonConsoleLog = config.GetValue("Logging:Json", false),
             SocialTestUserPassword = config["Social:TestUserPassword"] ?? "friends-of-morvatch",
-            SeedSocialTestUsers = config.GetValue("Social:SeedTestUsers", true),
+            SeedSocialTestUsers = config.GetValue("Social:SeedTestUsers", false),
+            SeedSamplePlay = config.GetValue("Social:SeedSamplePlay", false),
             DateScriptTimeZone = config["Clock:TimeZone"] ?? "",
         };
     }

@@ -45,6 +45,7 @@ public sealed class TestServer : IAsyncDisposable
             ["Passwords:Iterations"] = "100000",
             ["Clock:TimeZone"] = "UTC",
             ["Server:BodyTimeoutSeconds"] = "3",
+            ["Social:SeedTestUsers"] = "true",
         };
         string? schema = null;
         if (postgres != null)

@@ -10,6 +10,8 @@ public sealed record SocialLoginRequest(string? email, string? userId, string? p
 public sealed record SocialSignUpRequest(string? email, string? password, string? first_name, string? last_name);
 public sealed record AppRequestBody(string? message, List<string>? to, string? title, string? data);
 public sealed record AppEventBody(string? name, double? value, JsonElement? parameters);
+public sealed record FeedBody(string? link, string? name, string? description, string? picture);
+public sealed record PurchaseBody(decimal? amount, string? currency, JsonElement? parameters);
 
 /// <summary>
 /// The social-network stand-in: sign-in that issues access tokens, the profile and friends in Graph field
@@ -29,6 +31,9 @@ public static class SocialApi
         social.MapGet("/me/friends", Friends);
         social.MapPost("/me/apprequests", AppRequest);
         social.MapPost("/me/events", AppEvent);
+        social.MapGet("/me/invitable_friends", InvitableFriends);
+        social.MapPost("/me/feed", SocialPosts.Share);
+        social.MapPost("/me/purchases", SocialPosts.Purchase);
         social.MapGet("/{id}/picture", (string id) =>
             id.Length <= 64 ? Results.File(AvatarPicture.Png(id), "image/png") : Error(400, "Unknown user", 100));
         return app;
@@ -73,7 +78,8 @@ public static class SocialApi
     {
         var email = request.email?.Trim().ToLowerInvariant();
         if (email is null || !email.Contains('@') || email.Length > 254) return Error(400, "a valid email is required", 100);
-        if (request.password is not { Length: >= 8 and <= 100 }) return Error(400, "the password must have 8 to 100 characters", 100);
+        if (Shared.PasswordRule.Check(request.password) != Shared.PasswordRule.Problem.None)
+            return Error(400, $"the password must have {Shared.PasswordRule.MinLength} to {Shared.PasswordRule.MaxLength} characters and no spaces", 100);
         var first = (request.first_name ?? "").Trim();
         var last = (request.last_name ?? "").Trim();
         if (first.Length is 0 or > 50 || last.Length > 50) return Error(400, "a first name of at most 50 characters is required", 100);
@@ -81,7 +87,7 @@ public static class SocialApi
         string hash;
         try
         {
-            hash = await hasher.HashAsync(request.password, http.RequestAborted);
+            hash = await hasher.HashAsync(request.password!, http.RequestAborted);
         }
         catch (Client.ClientFailure busy) when (busy.RetryAfterSeconds is { } seconds)
         {
@@ -97,7 +103,12 @@ public static class SocialApi
         return Results.Json(new { data = new { is_valid = user != null, user_id = user } });
     }
 
-    static async Task<SocialUser?> SignedIn(HttpContext http)
+    static async Task<IResult> InvitableFriends(HttpContext http, IGameStore store) =>
+        await SignedIn(http) is { } user
+            ? Results.Json(SocialProfiles.FriendList(PublicAddress.Of(http), await store.GetInvitableAsync(user.Id, SocialProfiles.InvitableLimit)))
+            : Error(400, "Invalid OAuth access token");
+
+    internal static async Task<SocialUser?> SignedIn(HttpContext http)
     {
         var header = http.Request.Headers.Authorization.ToString();
         var token = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : http.Request.Query["access_token"].ToString();
@@ -121,7 +132,7 @@ public static class SocialApi
                 "name" => user.FirstName + " " + user.LastName,
                 "picture" => SocialProfiles.Picture(baseUrl, user.Id),
                 "friends" => SocialProfiles.FriendList(baseUrl, await store.GetFriendsAsync(user.Id)),
-                "invitable_friends" => SocialProfiles.FriendList(baseUrl, []),
+                "invitable_friends" => SocialProfiles.FriendList(baseUrl, await store.GetInvitableAsync(user.Id, SocialProfiles.InvitableLimit)),
                 _ => null,
             };
             if (value != null) profile[field] = value;

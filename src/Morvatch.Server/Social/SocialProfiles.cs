@@ -5,6 +5,9 @@ namespace Morvatch.Server.Social;
 /// <summary>Profile records in the field names the game reads (id, email, first_name, last_name, picture, friends).</summary>
 static class SocialProfiles
 {
+    /// <summary>Most people offered for an invitation at once.</summary>
+    public const int InvitableLimit = 50;
+
     public static object Picture(string baseUrl, string userId) => new Dictionary<string, object>
     {
         ["data"] = new Dictionary<string, object>

@@ -78,6 +78,9 @@ public interface ISocialStore
     Task<IReadOnlyList<SocialUser>> GetFriendsAsync(string id);
     Task AddAppRequestAsync(string requestId, string fromId, string toJson, string message, string title, string data, long nowMs);
     Task AddAppEventAsync(string eventId, string userId, string name, string parametersJson, long nowMs);
+    /// <summary>Users who are neither the user nor already friends: the ones who may be invited.</summary>
+    Task<IReadOnlyList<SocialUser>> GetInvitableAsync(string id, int limit);
+    Task AddFeedPostAsync(string postId, string userId, string link, string name, string description, string picture, long nowMs);
 }
 
 public interface IBoardStore

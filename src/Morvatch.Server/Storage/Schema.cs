@@ -100,5 +100,12 @@ static class Schema
             "CREATE TABLE recovery_codes (digest TEXT PRIMARY KEY, playfab_id TEXT NOT NULL, expires_ms BIGINT NOT NULL)",
             "CREATE INDEX recovery_codes_player ON recovery_codes (playfab_id)",
         ],
+        [
+            // Links the players shared on the social network.
+            """
+            CREATE TABLE social_feed (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, link TEXT NOT NULL, name TEXT NOT NULL,
+                description TEXT NOT NULL, picture TEXT NOT NULL, created_ms BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

@@ -31,6 +31,7 @@ public abstract partial class SqlGameStore
         "outbox" => Rows("SELECT to_address || '|' || kind || '|' || body || '|' || secret_digest FROM outbox ORDER BY created_ms, id"),
         "social_app_requests" => Rows("SELECT from_id || '|' || to_ids || '|' || message || '|' || title FROM social_app_requests ORDER BY created_ms, id"),
         "social_app_events" => Rows("SELECT user_id || '|' || name || '|' || parameters FROM social_app_events ORDER BY created_ms, id"),
+        "social_feed" => Rows("SELECT user_id || '|' || link || '|' || name || '|' || description FROM social_feed ORDER BY created_ms, id"),
         "inventory" => Rows("SELECT playfab_id || '|' || item_id FROM inventory ORDER BY granted_ms, item_instance_id"),
         _ => throw new ArgumentException("no such record table", nameof(table)),
     };

@@ -45,4 +45,18 @@ public abstract partial class SqlGameStore
         WriteAsync((c, t) => Exec(c, t,
             "INSERT INTO social_app_events (id, user_id, name, parameters, created_ms) VALUES (@id, @u, @n, @p, @now)",
             ("id", eventId), ("u", userId), ("n", name), ("p", parametersJson), ("now", nowMs)));
+
+    public async Task<IReadOnlyList<SocialUser>> GetInvitableAsync(string id, int limit) => await Read(
+        """
+        SELECT u.id, u.email, u.first_name, u.last_name, u.password_hash FROM social_users u
+        WHERE u.id <> @id AND NOT EXISTS (SELECT 1 FROM social_friends f WHERE f.user_id = @id AND f.friend_id = u.id)
+        ORDER BY u.first_name, u.id LIMIT @n
+        """, ReadSocialUser, ("id", id), ("n", limit));
+
+    public Task AddFeedPostAsync(string postId, string userId, string link, string name, string description, string picture, long nowMs) =>
+        WriteAsync((c, t) => Exec(c, t,
+            """
+            INSERT INTO social_feed (id, user_id, link, name, description, picture, created_ms)
+            VALUES (@id, @u, @l, @n, @d, @p, @now)
+            """, ("id", postId), ("u", userId), ("l", link), ("n", name), ("d", description), ("p", picture), ("now", nowMs)));
 }

@@ -11,6 +11,9 @@ sealed class RecordingLoginManager : LoginManager
 {
     public readonly List<string> messages = new();
     public override void updateLoginState(string myMessage) => messages.Add(myMessage);
+    // Only the reports matter here, not the start-up scene's own set-up and checks.
+    protected override void setUp() { }
+    protected override void Start() { }
 }
 
 sealed class RecordingProgressManager : ProgressManager

@@ -72,13 +72,13 @@ public sealed class SessionRenewalTests
                 return s.signIn("renewal-device");
             case "registration":
                 return s.call<RegisterPlayFabUserResult>((ok, fail) => s.backend.RegisterPlayFabUser(new RegisterPlayFabUserRequest
-                    { TitleId = title, Email = "renew@morvatch.test", Password = "renewal password 1", Username = "renewer" }, ok, fail)).PlayFabId;
+                    { TitleId = title, Email = "renew@morvatch.test", Password = "renewal-password-1", Username = "renewer" }, ok, fail)).PlayFabId;
             case "email":
                 var other = new HttpGameBackend(s.settings);
                 s.call<RegisterPlayFabUserResult>((ok, fail) => other.RegisterPlayFabUser(new RegisterPlayFabUserRequest
-                    { TitleId = title, Email = "again@morvatch.test", Password = "renewal password 2", Username = "again" }, ok, fail));
+                    { TitleId = title, Email = "again@morvatch.test", Password = "renewal-password-2", Username = "again" }, ok, fail));
                 return s.call<LoginResult>((ok, fail) => s.backend.LoginWithEmailAddress(new LoginWithEmailAddressRequest
-                    { TitleId = title, Email = "again@morvatch.test", Password = "renewal password 2" }, ok, fail)).PlayFabId;
+                    { TitleId = title, Email = "again@morvatch.test", Password = "renewal-password-2" }, ok, fail)).PlayFabId;
             default:
                 using (var http = new HttpClient())
                 {

@@ -21,7 +21,7 @@ public class RunWideStateTests
     {
         var missing = TypesWithRunWideStatics().Where(t => GameStateReset.ResetOf(t) == null)
             .Select(t => t.FullName + " (" + string.Join(", ", GameStateReset.RunWideFields(t).Select(f => f.Name)) + ")");
-        Assert.Empty(missing);
+        Assert.True(!missing.Any(), "no reset: " + string.Join("; ", missing));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class RunWideStateTests
                     if (!Alike(expected, field.GetValue(null))) wrong.Add(type.FullName + "." + field.Name);
                 }
             }
-            Assert.Empty(wrong);
+            Assert.True(wrong.Count == 0, "not reset: " + string.Join("; ", wrong));
         }
         finally
         {

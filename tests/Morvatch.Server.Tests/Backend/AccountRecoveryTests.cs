@@ -31,15 +31,15 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
     {
         var client = Client;
         var email = NewEmail();
-        var old = (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old password" })).Ok()
+        var old = (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old-password" })).Ok()
             .Data.GetProperty("SessionTicket").GetString()!;
         var code = await MailedCode(client, email);
         (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, old)).Ok();
 
-        (await client.Admin("ResetPassword", new { Token = code, Password = "new password" })).Ok();
-        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "new password" })).Ok();
-        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "old password" })).Fails("InvalidEmailOrPassword", 1142);
-        (await client.Admin("ResetPassword", new { Token = code, Password = "third password" })).Fails("InvalidParams", 1000);
+        (await client.Admin("ResetPassword", new { Token = code, Password = "new-password" })).Ok();
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "new-password" })).Ok();
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "old-password" })).Fails("InvalidEmailOrPassword", 1142);
+        (await client.Admin("ResetPassword", new { Token = code, Password = "third-password" })).Fails("InvalidParams", 1000);
         // Sessions signed in with the old password end with it.
         (await client.Call("GetUserData", new { Keys = new[] { "AccountInfo" } }, old)).Fails("NotAuthenticated", 1074);
     }
@@ -49,13 +49,13 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
     {
         var client = Client;
         var email = NewEmail();
-        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old password" })).Ok();
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "old-password" })).Ok();
         var code = await MailedCode(client, email);
-        (await client.Admin("ResetPassword", new { Token = Secrets.NewToken(), Password = "new password" })).Fails("InvalidParams", 1000);
+        (await client.Admin("ResetPassword", new { Token = Secrets.NewToken(), Password = "new-password" })).Fails("InvalidParams", 1000);
         (await client.Admin("ResetPassword", new { Token = code, Password = "short" })).Fails("InvalidPassword", 1008);
         client.Server.Clock.Advance(TimeSpan.FromMinutes(31));
-        (await client.Admin("ResetPassword", new { Token = code, Password = "new password" })).Fails("InvalidParams", 1000);
-        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "old password" })).Ok();
+        (await client.Admin("ResetPassword", new { Token = code, Password = "new-password" })).Fails("InvalidParams", 1000);
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "old-password" })).Ok();
     }
 
     [SkippableFact]
@@ -63,7 +63,7 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
     {
         var client = Client;
         var known = NewEmail();
-        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = known, Password = "a password" })).Ok();
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = known, Password = "a-password" })).Ok();
         foreach (var email in new[] { known, NewEmail() })
         {
             for (var i = 0; i < 3; i++) (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();

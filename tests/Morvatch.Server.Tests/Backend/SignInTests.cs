@@ -33,13 +33,13 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
         var client = Client;
         var email = NewEmail();
         var registered = (await client.Call("RegisterPlayFabUser",
-            new { TitleId, Email = email, Password = "correct horse", RequireBothUsernameAndEmail = false })).Ok().Data;
-        var login = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email.ToUpperInvariant(), Password = "correct horse" })).Ok().Data;
+            new { TitleId, Email = email, Password = "correct-horse", RequireBothUsernameAndEmail = false })).Ok().Data;
+        var login = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email.ToUpperInvariant(), Password = "correct-horse" })).Ok().Data;
         Assert.Equal(registered.GetProperty("PlayFabId").GetString(), login.GetProperty("PlayFabId").GetString());
         var stored = await client.Server.Store.FindPlayerByEmailAsync(email);
         Assert.StartsWith("pbkdf2-sha256$", stored!.PasswordHash);
-        Assert.DoesNotContain("correct horse", stored.PasswordHash);
-        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "another one" }))
+        Assert.DoesNotContain("correct-horse", stored.PasswordHash);
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "another-one" }))
             .Fails("EmailAddressNotAvailable", 1006);
     }
 
@@ -57,10 +57,10 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
     {
         var client = Client;
         var email = NewEmail();
-        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "right password" })).Ok();
-        var wrong = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "wrong password" }))
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "right-password" })).Ok();
+        var wrong = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "wrong-password" }))
             .Fails("InvalidEmailOrPassword", 1142);
-        var unknown = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = NewEmail(), Password = "wrong password" }))
+        var unknown = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = NewEmail(), Password = "wrong-password" }))
             .Fails("InvalidEmailOrPassword", 1142);
         Assert.Equal(wrong.Root.ToString(), unknown.Root.ToString());
     }
@@ -70,14 +70,14 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
     {
         var client = Client;
         var known = NewEmail();
-        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = known, Password = "right password" })).Ok();
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = known, Password = "right-password" })).Ok();
         foreach (var email in new[] { known, NewEmail() })
         {
             // The game retries a failed sign-in six times at once; those must still get the ordinary reply.
             for (var i = 0; i < 10; i++)
                 (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "wrong" })).Fails("InvalidEmailOrPassword", 1142);
             (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "wrong" })).Fails("InvalidEmailOrPassword", 1142);
-            var limited = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "right password" }))
+            var limited = (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "right-password" }))
                 .Fails("APIClientRequestRateLimitExceeded", 1199);
             Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
             Assert.Equal("2", limited.Message.Headers.GetValues("Retry-After").Single());
@@ -89,7 +89,7 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
             Assert.Equal("4", longer.Message.Headers.GetValues("Retry-After").Single());
         }
         client.Server.Clock.Advance(TimeSpan.FromSeconds(5));
-        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = known, Password = "right password" })).Ok();
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = known, Password = "right-password" })).Ok();
         (await client.Call("LoginWithEmailAddress", new { TitleId, Email = known, Password = "wrong" })).Fails("InvalidEmailOrPassword", 1142);
     }
 
@@ -149,10 +149,10 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
         var client = Client;
         var email = NewEmail();
         var player = await client.NewPlayer();
-        (await client.Call("AddUsernamePassword", new { Username = "user" + Guid.NewGuid().ToString("N")[..8], Email = email, Password = "long enough" }, player.Ticket)).Ok();
-        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "long enough" })).Ok();
+        (await client.Call("AddUsernamePassword", new { Username = "user" + Guid.NewGuid().ToString("N")[..8], Email = email, Password = "long-enough" }, player.Ticket)).Ok();
+        (await client.Call("LoginWithEmailAddress", new { TitleId, Email = email, Password = "long-enough" })).Ok();
         var second = await client.NewPlayer();
-        var taken = (await client.Call("AddUsernamePassword", new { Username = "other" + Guid.NewGuid().ToString("N")[..8], Email = email, Password = "long enough" }, second.Ticket))
+        var taken = (await client.Call("AddUsernamePassword", new { Username = "other" + Guid.NewGuid().ToString("N")[..8], Email = email, Password = "long-enough" }, second.Ticket))
             .Fails("EmailAddressNotAvailable", 1006);
         Assert.Equal("Email address not available", taken.ErrorMessage);
         (await client.Call("UpdateUserTitleDisplayName", new { DisplayName = "Ruth Ellison-19125/7/2019 12:00:00 AM" }, player.Ticket)).Ok();
@@ -163,7 +163,7 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
     {
         var client = Client;
         var email = NewEmail();
-        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "right password" })).Ok();
+        (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "right-password" })).Ok();
         var known = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
         var unknown = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = NewEmail() })).Ok();
         Assert.Equal(known.Root.ToString(), unknown.Root.ToString());

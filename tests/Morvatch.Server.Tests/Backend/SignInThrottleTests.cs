@@ -47,7 +47,7 @@ public sealed class SignInThrottleTests
     public async Task Parallel_guesses_get_no_more_checks_than_one_after_another(bool postgres)
     {
         await using var server = await Start(postgres);
-        var email = await Register(server, "right password");
+        var email = await Register(server, "right-password");
         var replies = await Task.WhenAll(Enumerable.Range(0, 60).Select(_ => SignIn(server, email, "wrong", "10.0.0.1")));
         // Ten free failures, then the eleventh is checked and starts the wait: the same as in a row.
         Assert.Equal(11, replies.Count(r => r.Error == "InvalidEmailOrPassword"));
@@ -60,15 +60,15 @@ public sealed class SignInThrottleTests
     public async Task A_guesser_elsewhere_does_not_keep_the_owner_out_until_the_account_count_is_far_higher(bool postgres)
     {
         await using var server = await Start(postgres);
-        var email = await Register(server, "right password");
+        var email = await Register(server, "right-password");
         for (var i = 0; i < 12; i++) await SignIn(server, email, "wrong", "10.0.0.1");
-        Assert.Equal("APIClientRequestRateLimitExceeded", (await SignIn(server, email, "right password", "10.0.0.1")).Error);
-        Assert.Equal(HttpStatusCode.OK, (await SignIn(server, email, "right password", "10.0.0.2")).Status);
+        Assert.Equal("APIClientRequestRateLimitExceeded", (await SignIn(server, email, "right-password", "10.0.0.1")).Error);
+        Assert.Equal(HttpStatusCode.OK, (await SignIn(server, email, "right-password", "10.0.0.2")).Status);
 
         // Many addresses together: past the account's own count, the account waits wherever the owner is.
         for (var source = 10; source < 14; source++)
             for (var i = 0; i < 8; i++) await SignIn(server, email, "wrong", $"10.0.1.{source}");
-        var owner = await SignIn(server, email, "right password", "10.0.0.2");
+        var owner = await SignIn(server, email, "right-password", "10.0.0.2");
         Assert.Equal("APIClientRequestRateLimitExceeded", owner.Error);
         Assert.True(int.Parse(owner.Message.Headers.GetValues("Retry-After").Single()) >= 2);
     }

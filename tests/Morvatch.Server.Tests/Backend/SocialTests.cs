@@ -49,12 +49,12 @@ public abstract class SocialTests<TServer>(TServer fixture) : IClassFixture<TSer
     {
         var client = Client;
         var email = $"u{Guid.NewGuid():N}@example.test";
-        var (created, user) = await client.PostJson("/social/users", new { email, password = "a fine password", first_name = "Lydia", last_name = "Hart" });
+        var (created, user) = await client.PostJson("/social/users", new { email, password = "a-fine-password", first_name = "Lydia", last_name = "Hart" });
         Assert.Equal(HttpStatusCode.OK, created);
-        var (signedIn, token) = await client.PostJson("/social/login", new { email, password = "a fine password" });
+        var (signedIn, token) = await client.PostJson("/social/login", new { email, password = "a-fine-password" });
         Assert.Equal(HttpStatusCode.OK, signedIn);
         Assert.Equal(user.GetProperty("id").GetString(), token.GetProperty("user_id").GetString());
-        var (again, _) = await client.PostJson("/social/users", new { email, password = "a fine password", first_name = "Lydia" });
+        var (again, _) = await client.PostJson("/social/users", new { email, password = "a-fine-password", first_name = "Lydia" });
         Assert.Equal(HttpStatusCode.BadRequest, again);
     }
 
@@ -74,6 +74,51 @@ public abstract class SocialTests<TServer>(TServer fixture) : IClassFixture<TSer
             r => r == $"{id}|[\"100000000000001\",\"100000000000002\"]|Come play Morvatch|Morvatch Invite!");
         Assert.Contains(await client.Server.Store.ReadRowsAsync("social_app_events"),
             r => r == $"{id}|fb_mobile_complete_registration|{{\"fb_registration_method\":\"Facebook\"}}");
+    }
+
+    [SkippableFact]
+    public async Task Invitable_friends_are_the_accounts_that_are_not_friends_yet()
+    {
+        var client = Client;
+        var email = $"u{Guid.NewGuid():N}@example.test";
+        var (_, user) = await client.PostJson("/social/users", new { email, password = "a-fine-password", first_name = "Abel", last_name = "Stone" });
+        var (_, token) = await client.PostJson("/social/login", new { email, password = "a-fine-password" });
+        var newcomer = token.GetProperty("access_token").GetString()!;
+
+        var invitable = await client.GetJson("/social/me/invitable_friends", newcomer);
+        var ids = invitable.GetProperty("data").EnumerateArray().Select(f => f.GetProperty("id").GetString()).ToList();
+        Assert.Contains("100000000000001", ids);
+        Assert.DoesNotContain(user.GetProperty("id").GetString(), ids);
+
+        var (_, ruth) = await client.SocialSignIn(0);
+        var fromRuth = await client.GetJson("/social/me?fields=id,invitable_friends", ruth);
+        var ruthIds = fromRuth.GetProperty("invitable_friends").GetProperty("data").EnumerateArray().Select(f => f.GetProperty("id").GetString()).ToList();
+        Assert.Contains(user.GetProperty("id").GetString(), ruthIds);
+        Assert.DoesNotContain("100000000000002", ruthIds);
+        Assert.DoesNotContain("100000000000001", ruthIds);
+    }
+
+    [SkippableFact]
+    public async Task Shared_links_and_logged_purchases_are_stored_and_bad_ones_refused()
+    {
+        var client = Client;
+        var (id, token) = await client.SocialSignIn(2);
+        var (shared, post) = await client.PostJson("/social/me/feed",
+            new { link = "https://morvatch.test/share/2019-05-7", name = "I solved today's verse!", description = "Psalm 119:105", picture = "" }, token);
+        Assert.Equal(HttpStatusCode.OK, shared);
+        Assert.StartsWith(id + "_", post.GetProperty("id").GetString());
+        Assert.Contains(await client.Server.Store.ReadRowsAsync("social_feed"),
+            r => r == $"{id}|https://morvatch.test/share/2019-05-7|I solved today's verse!|Psalm 119:105");
+
+        foreach (var bad in new[] { "javascript:alert(1)", "not a link", "" })
+            Assert.Equal(HttpStatusCode.BadRequest, (await client.PostJson("/social/me/feed", new { link = bad }, token)).Status);
+
+        var (bought, _) = await client.PostJson("/social/me/purchases", new { amount = 1.99m, currency = "usd", parameters = new { product = "cb20_ws" } }, token);
+        Assert.Equal(HttpStatusCode.OK, bought);
+        Assert.Contains(await client.Server.Store.ReadRowsAsync("social_app_events"),
+            r => r == $"{id}|fb_mobile_purchase|{{\"value\":\"1.99\",\"fb_currency\":\"USD\",\"parameters\":{{\"product\":\"cb20_ws\"}}}}");
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostJson("/social/me/purchases", new { amount = -1m, currency = "USD" }, token)).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostJson("/social/me/purchases", new { amount = 1m, currency = "dollars" }, token)).Status);
     }
 }
 

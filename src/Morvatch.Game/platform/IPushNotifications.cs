@@ -1,0 +1,19 @@
+namespace Morvatch.Game.platform;
+
+/// <summary>How notifications that arrive while the game is in front are shown.</summary>
+public enum PushDisplay { None, InAppAlert, Notification }
+
+/// <summary>The push-notification service client: start with the app's ids, opened handler, display mode, clearing, tags.</summary>
+public interface IPushNotifications
+{
+    void StartInit(string appId, string senderId, Action<PushNotification> onOpened);
+    PushDisplay inFocusDisplaying { get; set; }
+    void ClearAll();
+    void SendTag(string key, string value);
+}
+
+public sealed class PushNotification
+{
+    public string title { get; init; } = "";
+    public string body { get; init; } = "";
+}

@@ -1,0 +1,16 @@
+namespace Morvatch.Game.platform;
+
+/// <summary>The social-network client of this run, set by the host before the first scene loads.</summary>
+public static class SocialNetwork
+{
+    static ISocialNetwork? current;
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => current = null;
+
+    public static ISocialNetwork client
+    {
+        get => current ??= new HttpSocialNetwork(GameSettings.current);
+        set => current = value;
+    }
+}

@@ -1,0 +1,47 @@
+using Morvatch.Engine;
+using Morvatch.Game.awards;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.startup;
+
+public partial class LoginManager
+{
+    void finishLoading()
+    {
+        if (prefs.GetString("LoginVersion") == "FB")
+        {
+            AwardManager.awardFBLink = true;
+            PushNotifications.client.SendTag("name", PlayerData.myFBPlayerData?.first_name ?? "");
+        }
+        prefs.SetString("FbLogin", prefs.GetString("LoginVersion") ?? "none");
+        currentState = "done";
+
+        if (VersionGate.updateRequired(GameSettings.current.AppVersion, GameData.instance?.getVersion()))
+        {
+            stopIndicator();
+            updateRequiredForNew();
+            return;
+        }
+        canLoadMap = true;
+        if (calendarLoaded) SceneManager.LoadScene("MapScene");
+    }
+
+    public void updateRequiredForNew()
+    {
+        if (rozavaUpdateText != null)
+            rozavaUpdateText.text = "We've made some important changes. Grab the <b>UPDATE</b> on Google Play Now!";
+        updateRequired?.SetActive(true);
+    }
+
+    public void goToPlayStore() => Browser.client.OpenURL(GameSettings.current.StorePageUrl);
+
+    /// <summary>The version notice's button: the notice is not shown again, and the link flow goes on.</summary>
+    public void continueMapLoad()
+    {
+        PlayerData.myAccountData?.prompts.Add("version");
+        PlayerData.saveAccountInfo();
+        versionPrompt?.SetActive(false);
+        updateLoginState("success");
+    }
+}

@@ -1,0 +1,103 @@
+using Morvatch.Game.map;
+using Morvatch.Game.social;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.startup;
+
+public partial class LoginManager
+{
+    /// <summary>
+    /// Advances the start-up state machine. Each step sets the next state and its status text first,
+    /// then works; asynchronous steps report "success" back here.
+    /// </summary>
+    public virtual void updateLoginState(string myMessage)
+    {
+        var success = myMessage == "success";
+        switch (currentState)
+        {
+            case "start":
+                setState("PlayFabSetup", "Scrambling up letters");
+                startPushNotifications();
+                loginButtonsAndDialogs?.SetActive(false);
+                startIndicator();
+                if (emailLogin || anonLogin) FBLoginManager.FBInitOnly();
+                else FBLoginManager.FBLogin();
+                break;
+            case "PlayFabSetup" when success:
+                // A player who turned to the social network after a refused e-mail signs in there first.
+                if (!emailLogin && !anonLogin && FBLoginManager.currentAccessToken == null && FBLoginManager.instance != null)
+                {
+                    FBLoginManager.FBLogin();
+                    break;
+                }
+                setState("PromptUser", "Generating words");
+                if (emailLogin && registerNewUser) registerWithEmail();
+                else if (emailLogin) LoginByEmail(0);
+                else if (anonLogin) LoginByAnon();
+                else
+                {
+                    PlayerData.populateFriendIds();
+                    LoginByFb();
+                    addEmailToExternalDataBase();
+                }
+                break;
+            case "PromptUser":
+                setState("linkAccounts", "");
+                stopIndicator();
+                var thisRun = prefs.GetString("LoginVersion");
+                if (LastLoginType == "Email" && thisRun == "Email")
+                {
+                    loginButtonsAndDialogs?.SetActive(true);
+                    DisplayEmailLoginDialog();
+                }
+                else if (LastLoginType == "Anon" && thisRun == "Anon") anonDialog?.SetActive(true);
+                else updateLoginState("success");
+                break;
+            case "linkAccounts":
+                setState("playFabDate", "Making Cupcakes");
+                startIndicator();
+                if (linkAnonAccount) linkAnonAccountMethod();
+                else if (linkAccounts) FBLoginManager.FBLogin();
+                else updateLoginState("success");
+                break;
+            case "playFabDate" when success:
+                setState("heroicLabsSetup", "Building Calendar");
+                getPlayFabDate(0);
+                break;
+            case "heroicLabsSetup" when success:
+                setState("playerData", "Polishing Trophies");
+                if (emailLogin || anonLogin) updateLoginState("success");
+                else LeaderboardLogin();
+                break;
+            case "playerData" when success:
+                setState("mapData", "Wrapping Gifts");
+                PlayerData.loadAccountData();
+                break;
+            case "mapData" when success:
+                setState("gameData", "Adding Sparkles");
+                ProgressManager.firstLoad = true;
+                PlayerData.loadMapData(playFabDate);
+                break;
+            case "gameData" when success:
+                setState("getLeaderboards", "Charging up Puzzle Powers");
+                GameData.instance?.loadAppData();
+                break;
+            case "getLeaderboards":
+                setState("loadingComplete", "Loading your game");
+                GameData.instance?.getLastOpenDate();
+                updateLoginState("success");
+                break;
+            case "loadingComplete":
+                finishLoading();
+                break;
+        }
+    }
+
+    /// <summary>Moves to the next state and shows its status line.</summary>
+    protected void setState(string next, string status)
+    {
+        currentState = next;
+        if (message != null) message.text = status;
+        Engine.Log.Line("start-up " + next + ": " + status);
+    }
+}
