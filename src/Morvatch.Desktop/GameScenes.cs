@@ -16,7 +16,7 @@ public static class GameScenes
         scenes.Register(Showcase, ShowcaseScene.Build);
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         GameWSScene.Register(scenes);
-        MapStandInScene.Register(scenes);
+        MapScene.Register(scenes);
         DirectPlayScene.Register(scenes);
         Stages.PlayStage.Register(scenes, options);
     }

@@ -21,6 +21,8 @@ public class LoginManager : Component
     /// <summary>First day of the earliest month the calendar may show.</summary>
     public static DateTime minDate;
     public static ILeaderboardBackend? leaderboardClient;
+    /// <summary>The picture shown for a player or friend whose own picture has not arrived.</summary>
+    public static Texture? fbDefault;
 
     public string currentState = "";
     /// <summary>The backend's date reply exactly as received.</summary>
