@@ -19,6 +19,7 @@ public static class GameScenes
         MapScene.Register(scenes);
         DirectPlayScene.Register(scenes);
         Stages.PlayStage.Register(scenes, options);
+        Stages.MapStage.Register(scenes, options);
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ public sealed class MapManager : Component
 
     public void activateButtons()
     {
+        if (currentDisplayedYear == 0) currentDisplayedYear = LoginManager.todaysDate.Year;
+        currentDisplayedYear = Math.Clamp(currentDisplayedYear, 1, 9998);
         headerText.text = currentDisplayedYear.ToString(CultureInfo.InvariantCulture);
         leftBtn.interactable = currentDisplayedYear - 1 >= LoginManager.minDate.Year;
         rightBtn.interactable = AppClock.now.Year >= currentDisplayedYear + 1;

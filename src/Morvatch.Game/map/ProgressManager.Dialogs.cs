@@ -30,10 +30,11 @@ public partial class ProgressManager
     public void openDialog(Node box)
     {
         if (box == awardDialog) AwardManager.instance?.setupPlayerStats();
-        if (box == bonusDialog) bonusDialog.GetComponent<BonusPuzzleManager>()?.requestList();
-        if (box == calendarDialog) calendarDialog.GetComponent<MapManager>()?.activateButtons();
         if (openedDialog != null && openedDialog != box) openedDialog.SetActive(false);
         box.SetActive(true);
+        // A dialog's controller wakes with its first showing, so it is refreshed once it is shown.
+        if (box == bonusDialog) bonusDialog.GetComponent<BonusPuzzleManager>()?.requestList();
+        if (box == calendarDialog) calendarDialog.GetComponent<MapManager>()?.activateButtons();
         Sfx.play("dialogBounceIn");
         punch(box);
         showGrey(0.85f, 0.15f);

@@ -51,6 +51,17 @@ public static class MapArt
         return bodyBand ? gold : wood;
     });
 
+    /// <summary>A plain head-and-shoulders figure for a player without a picture.</summary>
+    public static Texture Avatar(int side) => paint(side, side, "avatar", (x, y) =>
+    {
+        float u = (x + 0.5f) / side - 0.5f, v = (y + 0.5f) / side;
+        var back = Color.FromBytes(196, 214, 236);
+        var figure = Color.FromBytes(92, 112, 150);
+        var head = MathF.Sqrt(u * u + (v - 0.38f) * (v - 0.38f)) < 0.19f;
+        var shoulders = v > 0.62f && MathF.Sqrt(u * u / 0.16f + (v - 1.0f) * (v - 1.0f) / 0.16f) < 1f;
+        return head || shoulders ? figure : back;
+    });
+
     /// <summary>A ring with a gap: turning, it reads as a spinner.</summary>
     public static Texture Ring(int side, Color colour) => paint(side, side, "ring", (x, y) =>
     {

@@ -4,6 +4,8 @@ using Morvatch.Game.awards;
 using Morvatch.Game.backend;
 using Morvatch.Game.content;
 using Morvatch.Game.map;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
 using Morvatch.Game.support;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -27,6 +29,12 @@ public static partial class MapScene
 
     public static void Build(Node root)
     {
+        // Until a player's own picture arrives, the default picture stands in for it.
+        if (LoginManager.fbDefault == null)
+        {
+            LoginManager.fbDefault = MapArt.Avatar(54);
+            PlayerData.playerFBPic ??= LoginManager.fbDefault;
+        }
         var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
         var controllers = Child(root, "Controllers", Vector2.Zero);
         controllers.AddComponent<PlayFabDataCalls>();
@@ -52,8 +60,8 @@ public static partial class MapScene
     static void buildHeader(Node canvas, ProgressManager map)
     {
         var avatar = Panel(canvas, "avatar", new Vector2(-400f, 820f), new Vector2(120f, 120f), MapPalette.PlaqueRim, corner: 60f);
-        var picture = Panel(avatar.node, "picture", Vector2.Zero, new Vector2(104f, 104f), Color.White, corner: 52f);
-        picture.color = Color.White;
+        var picture = Panel(avatar.node, "picture", Vector2.Zero, new Vector2(104f, 104f), Color.White);
+        picture.sprite = Sprite.Whole(MapArt.Avatar(104));
         map.avatar = avatar.node;
 
         var coins = Panel(canvas, "CoinCounter", new Vector2(340f, 820f), new Vector2(300f, 96f), MapPalette.Plaque, corner: 48f, catchesPointer: true);
@@ -126,7 +134,8 @@ public static partial class MapScene
         SceneLayout.Button(bar.node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.Paper,
             () => map.openDialogBox(map.tournyBox!.Find("Tournament")!));
         SceneLayout.Button(bar.node, "Store", new Vector2(366f, 0f), new Vector2(224f, 108f), "Store", 40f, PlayPalette.Gold, PlayPalette.GoldInk, () => map.openDialogBox(map.shop));
-        Label(canvas, "Note", new Vector2(0f, y - 120f), new Vector2(960f, 60f), "Today's first play is free; any other play costs " + PuzzleCost + " coins.", 34f, PlayPalette.Paper, bold: true);
+        var note = Panel(canvas, "Note", new Vector2(0f, y - 122f), new Vector2(860f, 64f), MapPalette.WeekdayBand, corner: 32f);
+        Label(note.node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);
     }
 
     /// <summary>The input blocker, the spinner and the fade, above every dialog.</summary>
