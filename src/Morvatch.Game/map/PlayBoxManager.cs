@@ -145,9 +145,9 @@ public sealed partial class PlayBoxManager : Component
             return;
         }
         // The first paid play of this account explains the price once.
+        // The notice waits for its confirm button: a notice that closed at once would never be read.
         noticeOfCost.SetActive(true);
         showGrey();
-        payToPlayPrompt();
         account?.prompts.Add("play");
     }
 

@@ -1,5 +1,6 @@
 using Morvatch.Game.awards;
 using Morvatch.Game.backend;
+using Morvatch.Game.content;
 using Morvatch.Game.map;
 using Morvatch.Game.platform;
 using Morvatch.Game.social;
@@ -69,6 +70,9 @@ static class GameStateReset
         AwardManager.achievementsLoaded = false;
         AwardManager.completedAchievements = new();
         LoginManager.fbDefault = null;
+        // The content store and thumbnail loader live on nodes of one game; a new game makes its own.
+        AssetManager.instance = null;
+        ABLoaderThumbnails.instance = null;
         AwardManager.instance = null;
         AwardManager.myAchievements = new();
         AwardManager.awardFBLink = false;
