@@ -195,7 +195,6 @@ public sealed partial class PlayBoxManager : Component
         if (map != null)
         {
             map.fade.node.SetActive(true);
-            map.fade.node.SetAsLastSibling();
             Tweens.Fade(map.fade, 1f, 1.2f).SetFrom(0f).SetOnComplete(() => openPuzzle(chargePlayer));
         }
         else openPuzzle(chargePlayer);

@@ -53,6 +53,7 @@ public static partial class MapScene
         var dialogs = Child(canvas, "Dialogs", Vector2.Zero, FullCanvas);
         buildDialogs(dialogs, map);
         buildPlayBox(dialogs, map);
+        map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         buildOverlays(canvas, map);
         map.errorBox = ErrorBox.Build(canvas, FullCanvas);
     }
