@@ -39,7 +39,7 @@ public static class MapStage
         var month = new MapData { map = "2019-05", status = "play" };
         for (int d = 1; d <= 31; d++)
         {
-            var stars = stage == "reward" ? 3 : d <= solvedStars.Length ? solvedStars[d - 1] : 0;
+            var stars = stage == "reward" ? 3 : stage == "daily" && d == 20 ? 0 : d <= solvedStars.Length ? solvedStars[d - 1] : 0;
             month.levels.Add(new Level { id = d.ToString(), status = stars > 0 ? "completed" : "lock", stars = stars, time = stars > 0 ? 40 + d * 7 : 0 });
         }
         if (stage == "reward")

@@ -2,7 +2,10 @@ using System.Collections;
 using Morvatch.Engine;
 using Morvatch.Game.content;
 using Morvatch.Game.map;
+using Morvatch.Game.platform;
 using Morvatch.Game.scenes;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
 
 namespace Morvatch.Desktop.Stages;
 
@@ -11,17 +14,11 @@ public sealed class MapStageDriver : Component
 {
     public string stage = "month";
 
-    const string BonusList = """
-        {"bonusPuzzles":[
-          {"title":"In the Beginning","key":"bonusCreation","cost":0},
-          {"title":"The Shepherd","key":"bonusShepherd","cost":5},
-          {"title":"The Peacemakers","key":"bonusPeacemakers","cost":10}]}
-        """;
-
     protected override void Start() => StartCoroutine(run());
 
     IEnumerator run()
     {
+        yield return signIn();
         context.Services.Preferences.SetString("LoginVersion", "FB");
         SceneManager.LoadScene(MapScene.Name);
         yield return new WaitUntil(() => ProgressManager.instance is { } m && m.currentState == "done"
@@ -44,8 +41,25 @@ public sealed class MapStageDriver : Component
                 break;
             case "bonus":
                 map.openDialogBox(map.bonusDialog);
-                map.bonusDialog.GetComponent<BonusPuzzleManager>()!.setupBonus(BonusList);
                 break;
         }
+    }
+
+    // A device player of the backend, with the staged balance, so the map's calls are answered.
+    static IEnumerator signIn()
+    {
+        var done = false;
+        var backend = GameBackend.client;
+        var title = GameSettings.current.TitleId;
+        backend.titleId = title;
+        backend.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { TitleId = title, AndroidDeviceId = "map-stage", CreateAccount = true },
+            result =>
+            {
+                LoginManager.playFabID = result.PlayFabId;
+                backend.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { Amount = PlayerData.currentBalance, VirtualCurrency = "PC" },
+                    _ => done = true, _ => done = true);
+            },
+            _ => done = true);
+        yield return new WaitUntil(() => done);
     }
 }

@@ -72,7 +72,7 @@ public sealed class BonusStart : Component
         GameManagerWS.coinsToSubtract = 0;
         giveBackLevel();
         map.closeMapLoading();
+        // The bonus dialog stays open, so the player may try again or close it.
         map.clickBlocker?.SetActive(false);
-        map.fadeOutGrey();
     }
 }

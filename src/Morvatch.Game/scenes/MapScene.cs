@@ -55,7 +55,9 @@ public static partial class MapScene
         buildPlayBox(dialogs, map);
         map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         buildOverlays(canvas, map);
+        // The box takes this scene's failures from the first frame; the chain registers it again on each month.
         map.errorBox = ErrorBox.Build(canvas, FullCanvas);
+        map.errorBox.initErrorTracker();
     }
 
     static void buildHeader(Node canvas, ProgressManager map)
