@@ -21,6 +21,8 @@ public sealed class BonusStart : Component
 
     public void startBonusLevel()
     {
+        // A second press while the first puzzle's text is on its way would borrow the borrowed level.
+        if (AssetBundleLoader.isBonus) return;
         var manager = BonusPuzzleManager.instance;
         var map = ProgressManager.instance;
         manager?.setSelectedBonus(node.GetSiblingIndex());

@@ -48,6 +48,10 @@ public static partial class MapScene
         buildHeader(canvas, map);
         buildGrid(canvas, map);
         buildBottomBar(canvas, map);
+        // The blocker holds the map still while a chain runs; dialogs above it stay usable.
+        var blocker = Child(canvas, "clickBlocker", Vector2.Zero, FullCanvas);
+        blocker.AddComponent<InputBlocker>();
+        map.clickBlocker = blocker;
         map.greyBack = Panel(canvas, "greyBack", Vector2.Zero, FullCanvas, MapPalette.Grey.WithAlpha(0f), catchesPointer: true);
         map.greyBack.node.SetActive(false);
         var dialogs = Child(canvas, "Dialogs", Vector2.Zero, FullCanvas);
@@ -141,13 +145,9 @@ public static partial class MapScene
         Label(note.node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);
     }
 
-    /// <summary>The input blocker, the spinner and the fade, above every dialog.</summary>
+    /// <summary>The spinner and the fade, above every dialog.</summary>
     static void buildOverlays(Node canvas, ProgressManager map)
     {
-        var blocker = Child(canvas, "clickBlocker", Vector2.Zero, FullCanvas);
-        blocker.AddComponent<InputBlocker>();
-        map.clickBlocker = blocker;
-
         var loading = Child(canvas, "mapLoading", Vector2.Zero, FullCanvas);
         loading.AddComponent<InputBlocker>();
         var holder = Panel(loading, "holder", Vector2.Zero, new Vector2(220f, 220f), MapPalette.Plaque.WithAlpha(0.85f), corner: 110f);

@@ -65,6 +65,12 @@ public sealed class BonusTests
         Assert.Equal(5, GameManagerWS.coinsToSubtract);
         Assert.Equal(("fb_mobile_spent_credits", "bonus_puzzle"), (map.facebook.events[0].name, map.facebook.events[0].parameters["fb_content_id"]));
         Assert.Equal(("bonusDear", "20"), (PlayerData.currentLevel!.id, BonusStart.currentLevelId));
+
+        // A second press while the text is on its way borrows nothing more.
+        BonusStart.selectedBonus = "";
+        manager(map).bonusPuzzleHolder!.GetChild(0).GetComponent<BonusStart>()!.startBonusLevel();
+        Assert.Equal(("bonusDear", "20"), (PlayerData.currentLevel!.id, BonusStart.currentLevelId));
+        Assert.Single(map.facebook.events);
     }
 
     [Fact]

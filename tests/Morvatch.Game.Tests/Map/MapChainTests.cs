@@ -209,4 +209,26 @@ public sealed class MapChainTests
         map.host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task New_achievements_show_in_a_dialog_the_player_can_close_and_the_chain_goes_on(bool firstLoad)
+    {
+        await using var server = new PlayServer();
+        Game.awards.AwardManager.completedAchievements = [new Game.awards.AchievementData()];
+        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = firstLoad, days = m => solved(m, 20, 1) });
+        Game.awards.AwardManager.completedAchievements = [new Game.awards.AchievementData()];
+        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" } && !ProgressManager.instance.fade.node.activeSelf, 30), "no award dialog");
+        map.host.Advance(0.8);
+        map.Tap(map.map.awardDialog, "Card/Close");
+        map.Ready();
+        Assert.Empty(Game.awards.AwardManager.completedAchievements);
+        Assert.False(map.map.clickBlocker!.activeSelf);
+        Assert.False(ProgressManager.firstLoad);
+        map.host.Advance(0.6);
+        Assert.False(map.map.greyBack.node.activeSelf);
+        map.host.Tap(map.Cell("3"));
+        Assert.Same(map.map.playDialog, map.map.openedDialog);
+    }
 }
