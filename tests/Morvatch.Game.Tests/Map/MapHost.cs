@@ -33,6 +33,8 @@ public sealed class MapSetup
     public List<string> monthsCompleted { get; set; } = [];
     public IGameBackend? backend { get; set; }
     public IWebRequests? web { get; set; }
+    /// <summary>Where month art and thumbnails are fetched from (the title's "BundleLocation").</summary>
+    public string bundleLocation { get; set; } = "";
 }
 
 /// <summary>
@@ -88,6 +90,7 @@ sealed class MapHost : IDisposable
         PlayerData.myFBPlayerData = new() { id = "me", first_name = "Ann" };
         GameData.instance = new GameData { SFXActive = s.sound, MusicActive = s.music };
         GameData.instance.setFlexSettings(new FlexData());
+        GameData.instance.SetAppSettings(new AppData { BundleLocation = s.bundleLocation });
         ProgressManager.firstLoad = s.firstLoad;
         AwardManager.achievementsLoaded = s.achievementsLoaded;
         if (s.facebook) host.preferences.SetString("LoginVersion", "FB");
