@@ -27,15 +27,30 @@ public partial class ProgressManager
     public virtual void checkForMap()
     {
         if (calendarHolder.Find(monthKey) != null) reloadScene();
-        else mapBundle.getMap();
+        else getMapBundle();
     }
 
-    /// <summary>Asks the month-art loader for the month on show.</summary>
-    public void getMapBundle() => mapBundle.getMap();
+    /// <summary>How long the map waits for a month's art before it shows the month without it.</summary>
+    public const float ArtPatience = 20f;
+    TimedCall? artWait;
+
+    /// <summary>Asks the month-art loader for the month on show; art that never comes is given up after a while.</summary>
+    public void getMapBundle()
+    {
+        CancelInvoke(artWait);
+        artWait = Invoke(() =>
+        {
+            artWait = null;
+            if (calendarHolder.Find(monthKey) == null) mapArtMissing();
+        }, ArtPatience);
+        mapBundle.getMap();
+    }
 
     /// <summary>Takes the month's background and foreground art into the scene.</summary>
     public virtual void setupMapAB(Node mapBg, Node mapFg)
     {
+        CancelInvoke(artWait);
+        artWait = null;
         place(mapBg, calendarBack);
         place(mapFg, calendarHolder);
         if (mapLoading is { activeSelf: true }) reloadScene();

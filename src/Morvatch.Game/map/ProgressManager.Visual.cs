@@ -37,6 +37,12 @@ public partial class ProgressManager
                 }
                 break;
             case "animateStars":
+                // The cell to animate is chosen when the grid is laid out, which slow art can delay.
+                if (displayStarAnimation && markerToAnimate == null && !gridLaidOut)
+                {
+                    Invoke(setup, 0.1f);
+                    break;
+                }
                 currentVisualState = "checkForAchievements";
                 if (!displayStarAnimation) setup();
                 else animateStars();
@@ -80,6 +86,8 @@ public partial class ProgressManager
                 break;
         }
     }
+
+    bool gridLaidOut => currentState is not ("loadMapAsset" or "startup" or "settings" or "setupMarkers");
 
     /// <summary>Once per sign-in, today's unsolved puzzle is offered; true when the dialog opened.</summary>
     bool offerTodaysPuzzle()

@@ -90,7 +90,7 @@ public partial class ProgressManager : Component
             case "loadMapAsset":
                 currentState = "startup";
                 if (calendarHolder.Find(monthKey) != null) startUp();
-                else mapBundle.getMap();
+                else getMapBundle();
                 break;
             case "startup":
                 currentState = "settings";

@@ -108,7 +108,7 @@ public static partial class MapScene
         for (int i = 0; i < Rows * Columns; i++)
         {
             var at = new Vector2(columnX(i % Columns), GridTop - i / Columns * CellPitch.Y);
-            buildCell(grid, "cell" + i, at, tile, starRim);
+            buildCell(grid, MarkerManager.Empty, at, tile, starRim);
         }
     }
 
@@ -119,7 +119,11 @@ public static partial class MapScene
         var cell = Panel(grid, name, at, CellSize, Color.White, catchesPointer: true);
         cell.sprite = tile;
         cell.node.AddComponent<Marker>();
+        // Until the month is laid out a cell is outside it: a press does nothing.
+        cell.node.name = MarkerManager.Empty;
+        cell.color = MarkerManager.EmptyBack;
         var content = Child(cell.node, "content", Vector2.Zero, CellSize);
+        content.SetActive(false);
         Label(content, "numberShadow", new Vector2(3f, 37f), new Vector2(120f, 70f), "", 58f, Color.Black, bold: true);
         Label(content, "number", new Vector2(0f, 40f), new Vector2(120f, 70f), "", 58f, Color.White, bold: true);
         for (int k = 1; k <= 3; k++)

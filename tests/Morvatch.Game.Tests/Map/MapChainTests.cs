@@ -231,4 +231,26 @@ public sealed class MapChainTests
         map.host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
+
+    [Fact]
+    public void Art_that_never_comes_still_lets_the_stars_pop_and_the_month_reward_be_paid()
+    {
+        var web = new ScriptedWebRequests { fallback = _ => ScriptedReply.Never };
+        ProgressManager.displayStarAnimation = true;
+        using var map = new MapHost(new MapSetup
+        {
+            web = web,
+            currentLevel = "31",
+            days = m => { for (int d = 1; d <= 31; d++) solved(m, d, 3); m.done = 30; },
+        });
+        ProgressManager.displayStarAnimation = true;
+        ProgressManager.startingStar = 1;
+        ProgressManager.numOfNewStars = 2;
+        map.host.Advance(5);
+        Assert.Equal("animateStars", map.map.currentVisualState);
+        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "rewardDialog" }, ProgressManager.ArtPatience + 5), "no reward");
+        Assert.Contains("Showing 2019-05 without its art", map.host.logLines);
+        Assert.True(map.Day(31).star(3)!.activeSelf);
+        Assert.Equal(["2019-05"], PlayerData.monthsCompleted);
+    }
 }
