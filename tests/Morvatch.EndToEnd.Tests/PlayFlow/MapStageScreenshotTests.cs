@@ -43,4 +43,19 @@ public class MapStageScreenshotTests
         var matching = shot.Count(x0, y0, x1, y1, p => near(p, (r, g, b), by));
         Assert.True(matching >= 200, $"{stage}: only {matching} pixels of ({r}, {g}, {b}) in the region");
     }
+
+    [SkippableFact]
+    public void Signing_in_opens_the_month_on_the_calendar()
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, "map-signed-in.png");
+        File.Delete(path);
+
+        var run = DesktopRun.Run("--month", "2019-05", "--screenshot", path, "--frames", "420", $"--Window:Width={Width}", $"--Window:Height={Height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        var tiles = shot.Count(27, 265, 513, 680, p => near(p, (237, 150, 60), 40));
+        Assert.True(tiles >= 20000, $"only {tiles} pixels of day tiles: the calendar is not laid out");
+    }
 }
