@@ -253,4 +253,19 @@ public sealed class MapChainTests
         Assert.True(map.Day(31).star(3)!.activeSelf);
         Assert.Equal(["2019-05"], PlayerData.monthsCompleted);
     }
+
+    [Fact]
+    public void A_facebook_players_picture_is_fetched_again_until_it_comes_and_shows_in_the_avatar_frame()
+    {
+        const string url = "http://pictures.test/ann.png";
+        var web = new ScriptedWebRequests().Answer(url, ScriptedReply.NotFound, ScriptedReply.Png(Texture.Solid(54, 54, Color.White)));
+        using var map = new MapHost(new MapSetup { facebook = true, web = web });
+        PlayerData.myFBPlayerData.picture = new Game.social.Picture { data = new Game.social.PicData { url = url } };
+        map.Ready();
+        Assert.Equal(2, web.CountOf(url));
+        Assert.NotSame(Game.startup.LoginManager.fbDefault, PlayerData.playerFBPic);
+        var shown = map.map.avatar.GetChild(0).GetComponent<Image>()!.sprite!;
+        Assert.Same(PlayerData.playerFBPic, shown.texture);
+        Assert.Equal((50f, 50f), (shown.width, shown.height));
+    }
 }
