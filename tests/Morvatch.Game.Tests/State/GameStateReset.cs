@@ -40,6 +40,7 @@ static class GameStateReset
         PlayerData.puzzleCount = PlayerData.achieveCount = PlayerData.bonusCount = 0;
         PlayerData.myFBPlayerData = new();
         PlayerData.myFriendIds = null;
+        PlayerData.playerFBPic = null;
         PlayerData.mapLeaderboards = null;
         PlayerData.loadedLB = null;
         PlayerData.playBoxHighScores = new();
