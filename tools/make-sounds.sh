@@ -31,6 +31,7 @@ clip GiftAppears       synth 0.60 pluck 1047 pluck 1568 pluck 2093 remix - fade 
 clip PresentOpened     synth 0.50 pluck 784 pluck 1175 pluck 1568 remix - fade q 0.002 0.50 0.4 gain -4
 clip star_explosion    synth 0.60 whitenoise lowpass 3000 fade q 0.002 0.60 0.55 gain -6
 clip cannon            synth 0.70 brownnoise lowpass 400 fade q 0.005 0.70 0.6 gain 2
+clip LevelStart        synth 0.10 pluck 523 : synth 0.10 pluck 659 : synth 0.10 pluck 784 : synth 0.35 pluck 1047 fade q 0.002 0.35 0.25 gain -3
 clip cheer             synth 1.40 pinknoise band 1500 1200 tremolo 9 40 fade q 0.30 1.40 0.7 gain -6
 
 # A music loop: one bar per chord, each chord an arpeggio of plucked notes over a soft pad.

@@ -13,5 +13,6 @@ public static class DeveloperScenes
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         PlayStage.Register(scenes, options);
         LoginStage.Register(scenes, options);
+        MapStage.Register(scenes, options);
     }
 }

@@ -16,7 +16,7 @@ public static class GameScenes
     {
         LoginScene.Register(scenes);
         GameWSScene.Register(scenes);
-        MapStandInScene.Register(scenes);
+        MapScene.Register(scenes);
         DirectPlayScene.Register(scenes);
 #if DEVELOPER_SCENES
         DeveloperScenes.Register(scenes, key => options[key]);

@@ -8,6 +8,10 @@ public class AwardManager : Component
     public static AwardManager? instance;
     public static List<AchievementData> myAchievements = new();
     public static bool awardFBLink;
+    /// <summary>The catalogue and the player's progress have both arrived.</summary>
+    public static bool achievementsLoaded;
+    /// <summary>Achievements completed since they were last shown; the map shows them.</summary>
+    public static List<AchievementData> completedAchievements = new();
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
@@ -15,6 +19,8 @@ public class AwardManager : Component
         instance = null;
         myAchievements = new();
         awardFBLink = false;
+        achievementsLoaded = false;
+        completedAchievements = new();
     }
 
     protected override void Awake() => instance = this;
@@ -36,6 +42,19 @@ public class AwardManager : Component
 
     /// <summary>Attaches one stored progress entry to the catalogue entry with the same code.</summary>
     public virtual void updateAchievements(PlayerAchievementData playAchieveData)
+    {
+    }
+
+    /// <summary>Saves the player's achievement progress.</summary>
+    public static void SaveAchievements() => instance?.saveAchievements();
+
+    protected virtual void saveAchievements() => Log.Line("achievement progress kept");
+
+    /// <summary>Shows the completed achievements one by one in the award dialog.</summary>
+    public virtual void processAchievement() => Log.Line("showing " + completedAchievements.Count + " completed achievements");
+
+    /// <summary>Fills the award dialog's statistics.</summary>
+    public virtual void setupPlayerStats()
     {
     }
 

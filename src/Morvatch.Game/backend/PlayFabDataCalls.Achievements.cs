@@ -39,6 +39,7 @@ public sealed partial class PlayFabDataCalls
                 foreach (var entry in progress)
                     if (entry != null) awards?.updateAchievements(entry);
             awards?.loadAchievements();
+            AwardManager.achievementsLoaded = true;
         }, _ => progressFailed(attempt), "playerAchieve");
 
     void progressFailed(int attempt)

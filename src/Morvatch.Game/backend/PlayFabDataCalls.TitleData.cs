@@ -3,6 +3,7 @@ using Morvatch.Game.map;
 using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
+using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.backend;
 
@@ -60,7 +61,8 @@ public sealed partial class PlayFabDataCalls
         => getTitleData(result =>
         {
             var puzzle = valueOf(result, puzzleName);
-            if (puzzle == null) return;
+            // A reply that comes after the map gave up waiting (and took its level back) opens nothing.
+            if (puzzle == null || !AssetBundleLoader.isBonus) return;
             BonusPuzzleManager.currentBonusPuzzle = puzzle;
             SceneManager.LoadScene("GameWSScene");
         }, _ => Log.Line("Error finding bonus puzzle data"), puzzleName);

@@ -42,7 +42,7 @@ public sealed class GetMapBundle : Component
             {
                 yield return null;
                 var bundle = ContentBundle.Open(stored);
-                if (bundle == null) { Log.Line("Bundle not found"); yield break; }
+                if (bundle == null) { Log.Line("Bundle not found"); ProgressManager.instance?.mapArtMissing(); yield break; }
                 handOver(bundle, monthKey, "Couldn't load map asset bundle");
                 yield break;
             }
@@ -50,7 +50,7 @@ public sealed class GetMapBundle : Component
         else
         {
             Log.Line("loaded bundle not found");
-            store.initializePath(GameData.instance!.myAppSettings!.BundleLocation + monthKey + "/");
+            store.initializePath((GameData.instance?.getBundleLocation() ?? "") + monthKey + "/");
             yield return store.getBundle(name);
         }
 
@@ -62,6 +62,7 @@ public sealed class GetMapBundle : Component
             Log.Error("Couldn't load map asset bundle");
             if (back != null) Node.Destroy(back);
             if (over != null) Node.Destroy(over);
+            ProgressManager.instance?.mapArtMissing();
             yield break;
         }
         ProgressManager.instance?.setupMapAB(back, over);
@@ -74,6 +75,7 @@ public sealed class GetMapBundle : Component
         if (back == null || over == null)
         {
             Log.Error(failure);
+            ProgressManager.instance?.mapArtMissing();
             return;
         }
         ProgressManager.instance?.setupMapAB(back, over);

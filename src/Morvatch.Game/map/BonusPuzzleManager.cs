@@ -1,14 +1,17 @@
 using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.state;
 
 namespace Morvatch.Game.map;
 
-/// <summary>The map's bonus panel; its statics carry the chosen puzzle into the puzzle scene.</summary>
+/// <summary>The map's bonus dialog: one button per bonus puzzle of the title's list; its statics carry the chosen puzzle into the puzzle scene.</summary>
 public class BonusPuzzleManager : Component
 {
     public static BonusPuzzleManager? instance;
     public static BonusPuzzleData? selectedBonusPuzzle;
     /// <summary>The fetched puzzle text, read by the puzzle scene.</summary>
     public static string? currentBonusPuzzle;
+    /// <summary>The played list has been requested in this app run.</summary>
     public static bool loadOnce;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
@@ -21,11 +24,47 @@ public class BonusPuzzleManager : Component
     }
 
     public BonusPuzzleList? myBonusPuzzles;
+    /// <summary>Parent of the bonus buttons; each button's first child is its caption.</summary>
+    public Node? bonusPuzzleHolder;
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Fills the bonus buttons from the title's bonus list text.</summary>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Each showing asks for the list anew; the played list once per run.</summary>
+    public void requestList()
+    {
+        var calls = PlayFabDataCalls.instance;
+        calls?.loadBonus();
+        if (loadOnce) return;
+        loadOnce = true;
+        calls?.getBonusPuzzlesPlayed(0);
+    }
+
+    /// <summary>Fills the bonus buttons from the title's bonus list text, in list order.</summary>
     public virtual void setupBonus(string bonusList)
     {
+        if (!JsonRecords.TryFromJson(bonusList, "bonusMaps", out BonusPuzzleList? list)) return;
+        list.bonusPuzzles ??= new();
+        list.bonusPuzzles.RemoveAll(b => b == null);
+        myBonusPuzzles = list;
+        if (bonusPuzzleHolder == null || list.bonusPuzzles.Count == 0) return;
+        for (int i = 0; i < list.bonusPuzzles.Count && i < bonusPuzzleHolder.childCount; i++)
+        {
+            var button = bonusPuzzleHolder.GetChild(i);
+            if (button.childCount > 0 && button.GetChild(0).GetComponent<Text>() is { } caption) caption.text = list.bonusPuzzles[i].title;
+            button.SetActive(true);
+        }
+    }
+
+    /// <summary>Records the pressed puzzle for the results and sharing.</summary>
+    public void setSelectedBonus(int index)
+    {
+        if (myBonusPuzzles == null || index < 0 || index >= myBonusPuzzles.bonusPuzzles.Count) return;
+        selectedBonusPuzzle = myBonusPuzzles.bonusPuzzles[index];
+        BonusStart.selectedBonus = selectedBonusPuzzle.key;
     }
 }

@@ -1,18 +1,34 @@
+using System.Globalization;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.content;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
+using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.map;
 
-/// <summary>Controller of the map scene; its statics hand values over between scenes.</summary>
-public class ProgressManager : Component
+/// <summary>
+/// Controller of the map scene. It brings the month up in two chains of named steps: the data chain
+/// (<see cref="currentState"/>) and the visual chain (<see cref="currentVisualState"/>), and owns the
+/// dialogs, the month switch, the month reward, the coin counter and the spinner. Its statics hand
+/// values over between scenes.
+/// </summary>
+public partial class ProgressManager : Component
 {
     public static ProgressManager? instance;
-    /// <summary>True while the month is loaded during start-up.</summary>
+    /// <summary>True while the map is shown for the first time after a sign-in.</summary>
     public static bool firstLoad;
-    /// <summary>The month on show was created from the template, not loaded.</summary>
+    /// <summary>A month other than the last one shown was loaded.</summary>
     public static bool newMap;
+    /// <summary>The first day of the month on show.</summary>
+    public static DateTime mapDateTime;
     /// <summary>A finished level earned new stars: the map pops them on the day's marker.</summary>
     public static bool displayStarAnimation;
     public static int startingStar, numOfNewStars;
+    /// <summary>The content of the day cell whose stars pop in.</summary>
+    public static Node? markerToAnimate;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
@@ -20,32 +36,181 @@ public class ProgressManager : Component
         instance = null;
         firstLoad = newMap = displayStarAnimation = false;
         startingStar = numOfNewStars = 0;
+        markerToAnimate = null;
+        mapDateTime = default;
+        accountLinker = linkContinuation = null;
+        linkAccounts = false;
     }
 
-    /// <summary>The map's loading overlay.</summary>
-    public Node? mapLoading;
+    public string currentState = "loadMapAsset";
+    public string currentVisualState = "startup";
+    public Node? activatedMap;
+
+    // Scene references, set by the scene builder.
+    public Node calendarHolder = null!, calendarBack = null!;
+    public MarkerManager markers = null!;
+    public Text frameHeader = null!;
+    public Image fade = null!, greyBack = null!;
     /// <summary>Blocks clicks on the map while a chain runs.</summary>
     public Node? clickBlocker;
+    public Node playDialog = null!, dailyPuzzle = null!, fbLinkDialog = null!, outOfCoins = null!;
+    public Node calendarDialog = null!, bonusDialog = null!, openSoonDialog = null!;
+    public ErrorManager errorBox = null!;
+    /// <summary>The map's loading spinner.</summary>
+    public Node? mapLoading;
+    public Node noNetDialog = null!;
+    public GetMapBundle mapBundle = null!;
+    public Node rewardDialog = null!;
+    public Node? openedDialog;
+    public Text coinCountText = null!;
+    public Node? settingBtn;
+    public Node awardDialog = null!;
+    public Node avatar = null!;
+    public Node shop = null!;
+    public Node? tournyBox, socialManagerBox;
+    public Button nextMonthBtn = null!, prevMonthBtn = null!;
+    public Node treasureChest = null!;
+    public Button rewardBoxClose = null!;
+    public int loadingId;
+    public readonly WaitForSeconds wfs = new(0.5f);
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Runs after a month has been loaded outside start-up.</summary>
-    public virtual void checkForMap()
+    protected override void OnDestroy()
     {
+        if (instance == this) instance = null;
     }
 
-    /// <summary>Shows the coin balance on the map's counter.</summary>
+    protected override void Start()
+    {
+        startUp();
+        if (isDecember()) Sfx.music("holiday_map_bg");
+        else Sfx.music("ProgressBgMusic");
+        Invoke(setup, 1f);
+    }
+
+    static bool isDecember() => LoginManager.todaysDate.Month == 12;
+
+    /// <summary>The month key of the month on show, "yyyy-MM".</summary>
+    public static string monthKey => PlayerData.myMapData?.map ?? "";
+
+    /// <summary>Runs the data-chain step named by <see cref="currentState"/>.</summary>
+    public void startUp()
+    {
+        switch (currentState)
+        {
+            case "loadMapAsset":
+                currentState = "startup";
+                if (calendarHolder.Find(monthKey) != null) startUp();
+                else getMapBundle();
+                break;
+            case "startup":
+                currentState = "settings";
+                showMonth();
+                startUp();
+                break;
+            case "settings":
+                // The settings panel reports back when it has read the map's switches; without one, go on.
+                currentState = "setupMarkers";
+                startUp();
+                break;
+            case "setupMarkers":
+                currentState = "updateCalendarButtons";
+                giveBackBorrowedLevel();
+                markers.setupMarkers();
+                break;
+            case "updateCalendarButtons":
+                currentState = "updateTrophies";
+                startUp();
+                break;
+            case "updateTrophies":
+                currentState = "updateShareImages";
+                startUp();
+                break;
+            case "updateShareImages":
+                currentState = "placePlayer";
+                ABLoaderThumbnails.Ensure().loadMapBundles();
+                startUp();
+                break;
+            case "placePlayer":
+                currentState = "pickCalendarStyle";
+                placePlayer();
+                startUp();
+                break;
+            case "pickCalendarStyle":
+                currentState = "getStats";
+                pickCalendarStyle();
+                startUp();
+                break;
+            case "getStats":
+                currentState = "done";
+                updateCoinVisual();
+                if (firstLoad) PlayFabDataCalls.instance?.LoadPlayerStats(0);
+                else newMap = false;
+                break;
+        }
+    }
+
+    void showMonth()
+    {
+        if (PlayerData.playerFBPic == LoginManager.fbDefault && context.Services.Preferences.GetString("LoginVersion") == "FB")
+            StartCoroutine(LoadMyPicture());
+        errorBox.initErrorTracker();
+        PlayFabDataCalls.instance?.addCoins(0, "map");
+        if (activatedMap is { isDestroyed: false })
+        {
+            activatedMap.SetActive(false);
+            calendarBack.Find(activatedMap.name)?.SetActive(false);
+        }
+        activatedMap = calendarHolder.Find(monthKey);
+        activatedMap?.SetActive(true);
+        calendarBack.Find(monthKey)?.SetActive(true);
+        mapDateTime = readMonthKey(monthKey);
+        frameHeader.text = mapDateTime.ToString("MMMM", CultureInfo.InvariantCulture) + " " + mapDateTime.Year.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The first of the month a key names; an unreadable key gives today's month.</summary>
+    public static DateTime readMonthKey(string key) =>
+        DateTime.TryParseExact(key, "yyyy-MM", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date
+            : new DateTime(LoginManager.todaysDate.Year, Math.Max(1, LoginManager.todaysDate.Month), 1);
+
+    /// <summary>Months are written "yyyy-MM" everywhere.</summary>
+    public static string writeMonthKey(DateTime date) =>
+        date.Year.ToString("0000", CultureInfo.InvariantCulture) + "-" + string.Format(CultureInfo.InvariantCulture, "{0:00}", date.Month);
+
+    /// <summary>A bonus puzzle borrowed the current level's record: its own id goes back before the grid is laid out.</summary>
+    static void giveBackBorrowedLevel()
+    {
+        if (!AssetBundleLoader.isBonus) return;
+        AssetBundleLoader.isBonus = false;
+        BonusStart.giveBackLevel();
+    }
+
+    void pickCalendarStyle()
+    {
+        prevMonthBtn.interactable = monthKey != writeMonthKey(LoginManager.minDate);
+        nextMonthBtn.interactable = monthKey != writeMonthKey(LoginManager.todaysDate);
+    }
+
+    /// <summary>Shows the player's picture in the avatar frame.</summary>
+    void placePlayer()
+    {
+        if (avatar.childCount == 0 || avatar.GetChild(0).GetComponent<Image>() is not { } picture) return;
+        if (getPlayerSprite() is { } sprite) picture.sprite = sprite;
+    }
+
+    /// <summary>The player's picture: the 50 x 50 region at its corner.</summary>
+    public Sprite? getPlayerSprite()
+    {
+        if (PlayerData.playerFBPic is not { } texture) return null;
+        var side = Math.Min(50, Math.Min(texture.width, texture.height));
+        return new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
+    }
+
+    /// <summary>Writes the balance with thousands separated by commas.</summary>
     public virtual void updateCoinVisual()
     {
-    }
-
-    /// <summary>Takes the month's background and overlay art for the calendar.</summary>
-    public virtual void setupMapAB(Node back, Node over)
-    {
-    }
-
-    public virtual void closeMapLoading()
-    {
-        mapLoading?.SetActive(false);
+        if (coinCountText != null) coinCountText.text = string.Format(CultureInfo.InvariantCulture, "{0:#,##0}", PlayerData.currentBalance);
     }
 }

@@ -48,7 +48,7 @@ public static partial class LoginScene
         login.error = ErrorBox.Build(canvas, FullCanvas);
         splash(canvas, login);
 
-        login.fbDefault = LoginArt.DefaultPicture(128);
+        LoginManager.fbDefault = LoginArt.DefaultPicture(128);
         login.leaderboardClientHolder = root.AddChild("leaderboardClientHolder");
         login.leaderboardClientHolder.AddComponent<LeaderboardClientHolder>();
         ensureSocialComponents(root);

@@ -15,7 +15,7 @@ public partial class FBLoginManager
     /// <summary>Downloads the profile picture beside a time-out watcher; whichever ends first runs the continuation.</summary>
     IEnumerator LoadMyPicture()
     {
-        if (LoginManager.instance?.fbDefault is { } fallback) defaultPicture = fallback;
+        if (LoginManager.fbDefault is { } fallback) defaultPicture = fallback;
         var round = ++pictureRound;
         var settled = false;
         void settle()

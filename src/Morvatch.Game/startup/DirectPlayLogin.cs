@@ -63,6 +63,8 @@ public sealed class DirectPlayLogin : LoginManager
             case "gameData" when myMessage == "success":
                 setState("done", "Opening the puzzle");
                 GameData.instance?.getLastOpenDate();
+                // The map shows newly completed achievements, so it waits for the lists.
+                PlayFabDataCalls.instance?.getMasterAchievements();
                 // The map learns the balance when it opens; a day opened directly learns it here.
                 PlayFabDataCalls.instance?.addCoins(0, day.Length == 0 ? "map" : "game");
                 if (day.Length == 0) { SceneManager.LoadScene(MapSceneName); break; }

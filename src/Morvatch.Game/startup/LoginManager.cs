@@ -23,6 +23,8 @@ public partial class LoginManager : Component
     /// <summary>First day of the earliest month the calendar may show.</summary>
     public static DateTime minDate;
     public static ILeaderboardBackend? leaderboardClient;
+    /// <summary>The picture shown for a player or friend whose own picture has not arrived.</summary>
+    public static Texture? fbDefault;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
@@ -32,6 +34,7 @@ public partial class LoginManager : Component
         todaysDate = default;
         minDate = default;
         leaderboardClient = null;
+        fbDefault = null;
     }
 
     public string currentState = "";
@@ -75,7 +78,6 @@ public partial class LoginManager : Component
     public InputField? developerPassword;
     public Text? developerError;
     public ErrorManager? error;
-    public Texture? fbDefault;
     public Node? leaderboardClientHolder;
 
     protected IPreferences prefs => context.Services.Preferences;

@@ -19,6 +19,7 @@ sealed class RecordingLoginManager : LoginManager
 sealed class RecordingProgressManager : ProgressManager
 {
     public int mapChecks, coinVisuals;
+    protected override void Start() { }
     public override void checkForMap() => mapChecks++;
     public override void updateCoinVisual() => coinVisuals++;
 }

@@ -1,5 +1,6 @@
 using Morvatch.Game.awards;
 using Morvatch.Game.map;
+using Morvatch.Game.wordsearch;
 using Morvatch.Game.platform;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.State;
@@ -65,6 +66,8 @@ public sealed class TitleDataServerTests
         await using var s = ServerStage.Start();
         s.signIn("device-bonus");
 
+        // A bonus button has set the loading screen's bonus flag before it asks for the text.
+        AssetBundleLoader.isBonus = true;
         s.stage.calls.loadBonus();
         s.stage.calls.loadBonusPuzzle("bonusNowhere");
         s.stage.settle();
@@ -77,6 +80,7 @@ public sealed class TitleDataServerTests
 
         Assert.Contains("\"words\"", BonusPuzzleManager.currentBonusPuzzle);
         Assert.Equal("GameWSScene", s.stage.host.context.Scenes.activeSceneName);
+        AssetBundleLoader.isBonus = false;
     }
 
     [Fact]

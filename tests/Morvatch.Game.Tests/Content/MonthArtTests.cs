@@ -18,7 +18,10 @@ public sealed class MonthArtTests : IDisposable
     sealed class ArtReceiver : ProgressManager
     {
         public readonly List<(Node back, Node over)> received = new();
+        public int missing;
+        protected override void Start() { }
         public override void setupMapAB(Node back, Node over) => received.Add((back, over));
+        public override void mapArtMissing() => missing++;
     }
 
     readonly ScriptedWebRequests web = new();
@@ -113,6 +116,7 @@ public sealed class MonthArtTests : IDisposable
         openMap();
 
         Assert.Empty(map.received);
+        Assert.Equal(1, map.missing);
         Assert.True(AssetManager.instance!.errorEncounter);
         Assert.Empty(AssetManager.instance.loadedAssetBundles);
         Assert.Contains(host.log.Errors, e => e.Contains("Couldn't load map asset bundle"));
@@ -125,6 +129,7 @@ public sealed class MonthArtTests : IDisposable
         openMap();
 
         Assert.Empty(map.received);
+        Assert.Equal(1, map.missing);
         Assert.Contains(host.log.Errors, e => e.Contains("Couldn't load map asset bundle"));
     }
 }

@@ -1,3 +1,4 @@
+using Morvatch.Game.awards;
 using Morvatch.Engine;
 using Morvatch.Game.map;
 using Morvatch.Game.scenes;
@@ -132,27 +133,36 @@ public class FlowTests
         play.host.Advance(1);
         play.host.Tap(play.manager.shareScreen.Find("Calendar")!);
         play.host.Step();
-        Assert.Equal(MapStandInScene.Name, play.host.context.Scenes.activeSceneName);
-        Assert.NotNull(play.host.Find("Canvas/Days/Day5"));
+        Assert.Equal(MapScene.Name, play.host.context.Scenes.activeSceneName);
+        Assert.True(play.host.RunUntil(() => play.host.Find("Canvas/markers/5") != null, 10), "the day grid was never laid out");
+        Assert.Equal("5", play.host.Get("Canvas/markers/5/content/number").GetComponent<Text>()!.text);
     }
 
     [Theory]
     [InlineData("20", 0)]
     [InlineData("19", 2)]
-    public void The_stand_in_map_plays_todays_first_puzzle_free_and_any_other_for_its_price(string day, int owed)
+    public void The_play_box_plays_todays_first_puzzle_free_and_any_other_for_its_price(string day, int owed)
     {
-        using var play = new PlayHost(new PlaySetup { today = new DateTime(2019, 5, 20, 9, 0, 0) }).Play();
+        using var play = new PlayHost(new PlaySetup { today = new DateTime(2019, 5, 20, 9, 0, 0), prompts = ["tutorial", "hint", "autoSolve", "play"] }).Play();
+        AwardManager.achievementsLoaded = true;
         play.manager.goToMenuScene();
         play.host.Step(2);
         GameWSScene.ClearHandOver();
         GameManagerWS.gameData = "";
         PlayerData.myMapData!.levels.ForEach(l => l.status = "play");
-        var map = play.host.FindComponent<MapStandIn>()!;
-        map.play(day);
-        Assert.Equal(owed, GameManagerWS.coinsToSubtract);
+        Assert.True(play.host.RunUntil(() => ProgressManager.instance is { currentVisualState: "done" } m && !m.fade.node.activeSelf, 10), "the map never let go of input");
+        play.host.Tap("Canvas/markers/" + day);
         Assert.Equal(day, PlayerData.currentLevel!.id);
-        play.host.Step();
-        Assert.Equal(GameWSScene.Name, play.host.context.Scenes.activeSceneName);
+        play.host.Advance(0.8);
+        play.host.Tap(play.host.FindDeep("playDialog")!.Find("Card/Play")!);
+        // The puzzle scene charges the handed-over cost only once its board has words, so watch the hand-over itself.
+        var handedOver = 0;
+        Assert.True(play.host.RunUntil(() =>
+        {
+            handedOver = Math.Max(handedOver, GameManagerWS.coinsToSubtract);
+            return play.host.context.Scenes.activeSceneName == GameWSScene.Name;
+        }, 5), "the puzzle never opened");
+        Assert.Equal(owed, handedOver);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class PlaySetup
 
 /// <summary>
 /// The puzzle scene headless with the player state of a signed-in player on month 2019-05, the
-/// stand-in calendar registered, and a recording social client kept across scene loads.
+/// calendar registered, and a recording social client kept across scene loads.
 /// </summary>
 sealed class PlayHost : IDisposable
 {
@@ -61,7 +61,7 @@ sealed class PlayHost : IDisposable
         seedPlayerState(setup);
         host.RegisterScene("Boot", bootServices);
         GameWSScene.Register(host.context.Scenes);
-        MapStandInScene.Register(host.context.Scenes);
+        MapScene.Register(host.context.Scenes);
         host.LoadScene("Boot");
         var record = new WordSearchData { id = MonthKey + "-" + (setup.recordDay ?? setup.day), verse = "A lamp unto my feet.", difficulty = "easy", starRanking = [.. setup.starRanking], words = [.. setup.words] };
         if (setup.bonus)

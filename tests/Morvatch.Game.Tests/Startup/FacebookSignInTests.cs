@@ -1,5 +1,6 @@
 using Morvatch.Engine;
 using Morvatch.Game.social;
+using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
 using Morvatch.Game.Tests.Backend;
@@ -28,7 +29,7 @@ public sealed class FacebookSignInTests : IDisposable
         {
             var controllers = root.AddChild("Controllers");
             login = controllers.AddComponent<RecordingLoginManager>();
-            login.fbDefault = Texture.Solid(2, 2, Color.Black);
+            LoginManager.fbDefault = Texture.Solid(2, 2, Color.Black);
             facebook = root.AddChild("FBLoginManager").AddComponent<FBLoginManager>();
             facebook.client = social;
             var box = root.AddChild("ErrorBox");
@@ -102,7 +103,7 @@ public sealed class FacebookSignInTests : IDisposable
         Assert.True(host.RunUntil(() => login.messages.Count == 1, 10));
         var first = host.time - start;
         Assert.InRange(first, 5.4, 5.8);
-        Assert.Same(login.fbDefault, PlayerData.playerFBPic);
+        Assert.Same(LoginManager.fbDefault, PlayerData.playerFBPic);
 
         // A second download in the same run has little of the budget left.
         FBLoginManager.FBLogin();

@@ -19,6 +19,12 @@ public sealed class ErrorBoxTests : IDisposable
     ErrorManager box = null!;
     ProgressManager map = null!;
 
+    /// <summary>The map controller with only the two overlays the error box frees.</summary>
+    sealed class BareMap : ProgressManager
+    {
+        protected override void Start() { }
+    }
+
     public ErrorBoxTests()
     {
         GameStateReset.Reset();
@@ -26,7 +32,7 @@ public sealed class ErrorBoxTests : IDisposable
         host = new HeadlessHost(new HeadlessOptions { web = web });
         host.RegisterScene("MapScene", root =>
         {
-            map = root.AddChild("Map").AddComponent<ProgressManager>();
+            map = root.AddChild("Map").AddComponent<BareMap>();
             map.mapLoading = root.AddChild("MapLoading");
             map.clickBlocker = root.AddChild("ClickBlocker");
             box = ErrorBox.Build(root, new Vector2(1080, 1920));

@@ -1,0 +1,65 @@
+using System.Collections;
+using Morvatch.Engine;
+using Morvatch.Game.content;
+using Morvatch.Game.map;
+using Morvatch.Game.platform;
+using Morvatch.Game.scenes;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+
+namespace Morvatch.Desktop.Stages;
+
+/// <summary>Opens the staged calendar and, once it has let go of input, brings up the moment its stage names.</summary>
+public sealed class MapStageDriver : Component
+{
+    public string stage = "month";
+
+    protected override void Start() => StartCoroutine(run());
+
+    IEnumerator run()
+    {
+        yield return signIn();
+        context.Services.Preferences.SetString("LoginVersion", "FB");
+        SceneManager.LoadScene(MapScene.Name);
+        yield return new WaitUntil(() => ProgressManager.instance is { } m && m.currentState == "done"
+            && (m.currentVisualState == "done" || stage is "reward" or "daily"));
+        var map = ProgressManager.instance!;
+        switch (stage)
+        {
+            case "solved":
+                yield return new WaitUntil(() => AssetManager.instance?.loadedAssetBundles.ContainsKey("2019-05thumbnails") == true);
+                map.ShowPlay("5");
+                break;
+            case "unsolved":
+                map.ShowPlay("16");
+                break;
+            case "year":
+                map.openDialogBox(map.calendarDialog);
+                break;
+            case "opensoon":
+                map.ShowNotOpen();
+                break;
+            case "bonus":
+                map.openDialogBox(map.bonusDialog);
+                break;
+        }
+    }
+
+    // A device player of the backend, with the staged balance, so the map's calls are answered.
+    static IEnumerator signIn()
+    {
+        var done = false;
+        var backend = GameBackend.client;
+        var title = GameSettings.current.TitleId;
+        backend.titleId = title;
+        backend.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { TitleId = title, AndroidDeviceId = "map-stage", CreateAccount = true },
+            result =>
+            {
+                LoginManager.playFabID = result.PlayFabId;
+                backend.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { Amount = PlayerData.currentBalance, VirtualCurrency = "PC" },
+                    _ => done = true, _ => done = true);
+            },
+            _ => done = true);
+        yield return new WaitUntil(() => done);
+    }
+}

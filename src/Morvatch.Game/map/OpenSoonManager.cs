@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Globalization;
+using Morvatch.Engine;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+
+namespace Morvatch.Game.map;
+
+/// <summary>The open-soon dialog: counts down to the end of today, when the next day's puzzle opens.</summary>
+public sealed class OpenSoonManager : Component
+{
+    public Text timerText = null!;
+    public int timeTillNewPuz;
+    public int hours, mins, secs;
+    Coroutine? countdown;
+
+    /// <summary>Seconds from the app clock's present moment to 23:59:59 of today, the fraction dropped.</summary>
+    public static int secondsTillNewPuzzle()
+    {
+        var now = AppClock.now;
+        var endOfDay = LoginManager.todaysDate.Date.AddHours(23).AddMinutes(59).AddSeconds(59);
+        return Math.Max(0, (int)Math.Floor((endOfDay - now).TotalSeconds));
+    }
+
+    public void calculateTimer()
+    {
+        StopCoroutine(countdown);
+        timeTillNewPuz = secondsTillNewPuzzle();
+        countdown = StartCoroutine(runCountdown());
+    }
+
+    IEnumerator runCountdown()
+    {
+        while (timeTillNewPuz > 0 && node.activeInHierarchy)
+        {
+            updateText();
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    /// <summary>One tick: a second less, written as hours, minutes and seconds.</summary>
+    public void updateText()
+    {
+        timeTillNewPuz--;
+        var left = Math.Max(0, timeTillNewPuz);
+        hours = left / 3600;
+        mins = left % 3600 / 60;
+        secs = left % 60;
+        timerText.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, mins, secs);
+    }
+
+    public void shortcutArchive() => switchTo(map => map.calendarDialog);
+
+    public void shortcutBonus() => switchTo(map => map.bonusDialog);
+
+    public void shortcutTourney() => switchTo(map => map.tournyBox?.Find("Tournament") ?? map.fbLinkDialog);
+
+    static void switchTo(Func<ProgressManager, Node> dialog)
+    {
+        var map = ProgressManager.instance;
+        if (map == null) return;
+        map.closeDialogBox(false);
+        map.openDialogBox(dialog(map));
+    }
+}

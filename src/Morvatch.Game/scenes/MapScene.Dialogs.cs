@@ -1,0 +1,167 @@
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.map;
+using static Morvatch.Game.scenes.DialogLayout;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Game.scenes;
+
+public static partial class MapScene
+{
+    public const int BonusButtons = 6;
+    static readonly string[] monthNames = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
+
+    static void buildDialogs(Node layer, ProgressManager map)
+    {
+        Action close = () => map.closeDialogBox(true);
+        buildDailyPuzzle(layer, map, close);
+        buildYearView(layer, map, close);
+        buildOpenSoon(layer, map, close);
+        buildBonus(layer, map, close);
+        buildReward(layer, map);
+
+        var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 760f));
+        Body(linkCard, "Message", new Vector2(0f, 90f), new Vector2(740f, 260f),
+            "Link your account to Facebook to race your friends' best times in the weekly tournament and share your solved days.", 40f);
+        Action(linkCard, "btnLink", new Vector2(0f, -130f), "Link Facebook", map.linkFb, PlayPalette.Navy);
+        Action(linkCard, "Close", new Vector2(0f, -260f), "Not now", close);
+        map.fbLinkDialog = link;
+
+        var (broke, brokeCard) = Titled(layer, "outOfCoins", "Not enough coins", new Vector2(820f, 660f));
+        Body(brokeCard, "Message", new Vector2(0f, 90f), new Vector2(700f, 160f), "You need more coins for that.", 44f);
+        Action(brokeCard, "Store", new Vector2(0f, -70f), "Get coins", () => { map.closeDialogBox(false); map.openDialogBox(map.shop); });
+        Action(brokeCard, "Close", new Vector2(0f, -200f), "Close", close, PlayPalette.Navy);
+        map.outOfCoins = broke;
+
+        var (shop, shopCard) = Titled(layer, "ShopDialog", "Coin Store", new Vector2(820f, 620f));
+        Body(shopCard, "Message", new Vector2(0f, 60f), new Vector2(700f, 200f), "Coins pay for hints, replays, past days and bonus puzzles.", 40f);
+        Action(shopCard, "Close", new Vector2(0f, -200f), "Close", close);
+        map.shop = shop;
+
+        var (award, awardCard) = Titled(layer, "awardDialog", "Achievements", new Vector2(820f, 700f));
+        Body(awardCard, "Message", new Vector2(0f, 60f), new Vector2(700f, 240f), "Well done! You completed an achievement.", 42f);
+        Action(awardCard, "Close", new Vector2(0f, -230f), "Collect", close);
+        map.awardDialog = award;
+
+        var (noNet, noNetCard) = Titled(layer, "noNetDialog", "No connection", new Vector2(820f, 600f));
+        Body(noNetCard, "Message", new Vector2(0f, 50f), new Vector2(700f, 200f), "Check your internet connection and try again.", 42f);
+        Action(noNetCard, "Close", new Vector2(0f, -180f), "OK", map.closeNoNet);
+        map.noNetDialog = noNet;
+
+        var tourny = Child(layer, "tournyBox", Vector2.Zero, FullCanvas);
+        var (tournament, tournamentCard) = Titled(tourny, "Tournament", "Weekly Tournament", new Vector2(860f, 700f));
+        Body(tournamentCard, "Message", new Vector2(0f, 60f), new Vector2(740f, 240f), "Every puzzle you solve this week counts for the tournament among your friends.", 40f);
+        Action(tournamentCard, "Close", new Vector2(0f, -230f), "Close", close);
+        map.tournyBox = tourny;
+        _ = tournament;
+    }
+
+    static void buildDailyPuzzle(Node layer, ProgressManager map, Action close)
+    {
+        var (dialog, card) = Titled(layer, "dailyPuzzle", "Today's Puzzle", new Vector2(880f, 1180f));
+        var daily = dialog.AddComponent<DailyPuzzleManager>();
+        daily.dateText = Label(card, "dateText", new Vector2(0f, 400f), new Vector2(760f, 80f), "", 52f, PlayPalette.Ink, bold: true);
+        var pictures = Child(card, "dailyImages", new Vector2(0f, 90f));
+        string[] days = ["Resurrection Sunday", "New Beginnings Monday", "Amazing Grace Tuesday", "Wonderous Wednesday", "Thankful Thursday", "God is Faithful Friday", "Renewing Saturday"];
+        Color[] tints = [PlayPalette.Gold, PlayPalette.Teal, PlayPalette.Violet, PlayPalette.Rose, MapPalette.TileBottom, PlayPalette.Navy, MapPalette.MonthBlue];
+        var star = ShapeTextures.Star(150, Color.White);
+        for (int i = 0; i < 7; i++)
+        {
+            var face = MapArt.Tile(700, 440, Color.Lerp(tints[i], Color.White, 0.3f), Color.Lerp(tints[i], Color.Black, 0.25f), 40f, "weekday" + i);
+            var picture = Panel(pictures, "day" + i, Vector2.Zero, new Vector2(700f, 440f), Color.White);
+            picture.sprite = Sprite.Whole(face);
+            var glow = Panel(picture.node, "star", new Vector2(0f, 70f), new Vector2(190f, 190f), Color.White.WithAlpha(0.9f));
+            glow.sprite = Sprite.Whole(star);
+            Label(picture.node, "name", new Vector2(0f, -130f), new Vector2(660f, 100f), days[i], 52f, PlayPalette.Paper, bold: true);
+            picture.node.SetActive(false);
+            daily.dailyImages.Add(picture.node);
+        }
+        Body(card, "Note", new Vector2(0f, -230f), new Vector2(760f, 90f), "Today's first play is free.", 42f);
+        Action(card, "Play", new Vector2(0f, -370f), "Play", daily.playDailyPuzzle, PlayPalette.Teal);
+        Action(card, "Close", new Vector2(0f, -500f), "Later", close);
+        map.dailyPuzzle = dialog;
+    }
+
+    static void buildYearView(Node layer, ProgressManager map, Action close)
+    {
+        var (dialog, card) = Titled(layer, "calendarDialog", "", new Vector2(900f, 1080f));
+        var manager = dialog.AddComponent<MapManager>();
+        manager.headerText = card.Find("TitleBand/Title")!.GetComponent<Text>()!;
+        manager.leftBtn = arrow(card, "leftBtn", new Vector2(-330f, 470f), "<", manager.reverseYear);
+        manager.rightBtn = arrow(card, "rightBtn", new Vector2(330f, 470f), ">", manager.advanceYear);
+        var gold = MapArt.Tile(220, 130, MapPalette.MonthGold, MapPalette.MonthGoldDark, 30f, "monthGold");
+        var blue = MapArt.Tile(220, 130, MapPalette.MonthBlue, MapPalette.MonthBlueDark, 30f, "monthBlue");
+        var list = Child(card, "buttonList", new Vector2(0f, 40f));
+        for (int m = 1; m <= 12; m++)
+        {
+            manager.goldImages.Add(Sprite.Whole(gold));
+            manager.blueImages.Add(Sprite.Whole(blue));
+            var name = m.ToString("00");
+            var at = new Vector2(((m - 1) % 3 - 1) * 250f, 270f - (m - 1) / 3 * 160f);
+            var image = Panel(list, name, at, new Vector2(220f, 130f), Color.White, catchesPointer: true);
+            image.sprite = manager.blueImages[m - 1];
+            var button = image.node.AddComponent<Button>();
+            button.targetGraphic = image;
+            button.disabledColor = new Color(0.55f, 0.55f, 0.6f, 0.45f);
+            var node = image.node;
+            button.onClick = () => manager.selectShortcut(node);
+            Label(image.node, "Caption", Vector2.Zero, new Vector2(200f, 110f), monthNames[m - 1], 46f, PlayPalette.Paper, bold: true);
+        }
+        manager.buttonList = list;
+        Action(card, "Close", new Vector2(0f, -440f), "Close", close);
+        map.calendarDialog = dialog;
+    }
+
+    static void buildOpenSoon(Node layer, ProgressManager map, Action close)
+    {
+        var (dialog, card) = Titled(layer, "openSoonDialog", "Opens soon", new Vector2(860f, 1080f));
+        var manager = dialog.AddComponent<OpenSoonManager>();
+        Body(card, "Message", new Vector2(0f, 330f), new Vector2(740f, 90f), "The next puzzle opens in", 44f);
+        var clock = Panel(card, "Clock", new Vector2(0f, 200f), new Vector2(520f, 140f), PlayPalette.Navy, corner: 40f);
+        manager.timerText = Label(clock.node, "timerText", Vector2.Zero, new Vector2(500f, 130f), "00:00:00", 84f, PlayPalette.Gold, bold: true);
+        Body(card, "Meanwhile", new Vector2(0f, 60f), new Vector2(740f, 80f), "Meanwhile, try one of these:", 38f);
+        Action(card, "Archive", new Vector2(0f, -60f), "Past months", manager.shortcutArchive, PlayPalette.Teal);
+        Action(card, "BonusShortcut", new Vector2(0f, -190f), "Bonus puzzles", manager.shortcutBonus, PlayPalette.Violet);
+        Action(card, "Tourney", new Vector2(0f, -320f), "Tournament", manager.shortcutTourney, PlayPalette.Rose);
+        Action(card, "Close", new Vector2(0f, -450f), "Close", close);
+        map.openSoonDialog = dialog;
+    }
+
+    static void buildBonus(Node layer, ProgressManager map, Action close)
+    {
+        var (dialog, card) = Titled(layer, "bonusDialog", "Bonus Puzzles", new Vector2(880f, 1260f));
+        var manager = dialog.AddComponent<BonusPuzzleManager>();
+        Body(card, "Message", new Vector2(0f, 440f), new Vector2(760f, 90f), "Special puzzles beyond the calendar.", 40f);
+        var holder = Child(card, "bonusPuzzleHolder", new Vector2(0f, 20f));
+        for (int i = 0; i < BonusButtons; i++)
+        {
+            var button = SceneLayout.Button(holder, "bonus" + i, new Vector2(0f, 320f - i * 130f), new Vector2(700f, 110f), "", 42f, PlayPalette.Violet, PlayPalette.Paper, () => { });
+            var start = button.node.AddComponent<BonusStart>();
+            button.onClick = start.startBonusLevel;
+            button.node.SetActive(false);
+        }
+        manager.bonusPuzzleHolder = holder;
+        Action(card, "Close", new Vector2(0f, -530f), "Close", close);
+        map.bonusDialog = dialog;
+    }
+
+    static void buildReward(Node layer, ProgressManager map)
+    {
+        var (dialog, card) = Titled(layer, "rewardDialog", "Month complete!", new Vector2(860f, 1080f));
+        Body(card, "Message", new Vector2(0f, 370f), new Vector2(740f, 90f), "Every day solved. Here are " + ProgressManager.MonthReward + " coins!", 42f);
+        var chest = Panel(card, "chestArt", new Vector2(0f, -40f), new Vector2(440f, 380f), Color.White);
+        chest.sprite = Sprite.Whole(MapArt.Chest(440, 380));
+        var coins = Child(card, "treasureChest", new Vector2(0f, 40f));
+        var coin = Sprite.Whole(MapArt.Coin(96));
+        Vector2[] spots = [new(-120f, 40f), new(0f, 90f), new(120f, 40f), new(-60f, 170f), new(60f, 170f)];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var image = Panel(coins, "coin" + i, spots[i], new Vector2(96f, 96f), Color.White);
+            image.sprite = coin;
+            image.node.SetActive(false);
+        }
+        map.treasureChest = coins;
+        map.rewardBoxClose = Action(card, "rewardBoxClose", new Vector2(0f, -420f), "Collect", () => map.closeDialogBox(true), PlayPalette.Teal);
+        map.rewardDialog = dialog;
+    }
+}

@@ -1,0 +1,61 @@
+using Morvatch.EndToEnd.Tests.Window;
+
+namespace Morvatch.EndToEnd.Tests.PlayFlow;
+
+/// <summary>
+/// The calendar in the real window at each moment worth looking at, saved as a screenshot under
+/// artifacts/screenshots and checked for the colour that moment is recognised by.
+/// </summary>
+public class MapStageScreenshotTests
+{
+    const int Width = 540, Height = 960;
+
+    static bool near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by) =>
+        Math.Abs(p.r - c.r) <= by && Math.Abs(p.g - c.g) <= by && Math.Abs(p.b - c.b) <= by;
+
+    // Stage, frames, a region in window pixels, the colour it must show enough of, and how near.
+    public static TheoryData<string, int, int, int, int, int, int, int, int, int> Stages => new()
+    {
+        { "month", 300, 27, 265, 513, 680, 237, 150, 60, 40 },        // the orange day tiles
+        { "solved", 420, 200, 170, 340, 200, 255, 196, 45, 30 },      // the play box's gold stars
+        { "unsolved", 300, 120, 230, 420, 380, 173, 216, 230, 20 },   // the picture's placeholder
+        { "year", 300, 215, 378, 325, 432, 240, 180, 50, 40 },        // the gold month on show
+        { "opensoon", 300, 140, 348, 400, 412, 63, 81, 124, 20 },     // the countdown's clock
+        { "bonus", 300, 100, 285, 440, 335, 66, 32, 160, 40 },        // the bonus buttons
+        { "reward", 600, 160, 470, 380, 595, 140, 82, 40, 25 },       // the chest's wood
+        { "daily", 300, 100, 330, 440, 540, 38, 166, 154, 25 },       // Monday's picture
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Stages))]
+    public void Each_moment_of_the_calendar_shows_in_the_window(string stage, int frames, int x0, int y0, int x1, int y1, int r, int g, int b, int by)
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, "map-" + stage + ".png");
+        File.Delete(path);
+
+        var run = DesktopRun.Run("--scene", "MapStage", "--stage", stage,
+            "--screenshot", path, "--frames", frames.ToString(), $"--Window:Width={Width}", $"--Window:Height={Height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        Assert.True(shot.DistinctColours() >= 24, $"only {shot.DistinctColours()} colours: the window looks blank");
+        var matching = shot.Count(x0, y0, x1, y1, p => near(p, (r, g, b), by));
+        Assert.True(matching >= 200, $"{stage}: only {matching} pixels of ({r}, {g}, {b}) in the region");
+    }
+
+    [SkippableFact]
+    public void Signing_in_opens_the_month_on_the_calendar()
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, "map-signed-in.png");
+        File.Delete(path);
+
+        var run = DesktopRun.Run("--month", "2019-05", "--screenshot", path, "--frames", "420", $"--Window:Width={Width}", $"--Window:Height={Height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        var tiles = shot.Count(27, 265, 513, 680, p => near(p, (237, 150, 60), 40));
+        Assert.True(tiles >= 20000, $"only {tiles} pixels of day tiles: the calendar is not laid out");
+    }
+}
