@@ -17,7 +17,7 @@ public abstract partial class SqlGameStore
         if (changed == 0) return (long?)null;
         return await Scalar<long?>(c, t, "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c",
             ("p", playFabId), ("c", currency));
-    });
+    }, playFabId);
 
     public async Task<long> GetBalanceAsync(string playFabId, string currency) =>
         await ReadScalar<long?>("SELECT balance FROM currency WHERE playfab_id = @p AND code = @c", ("p", playFabId), ("c", currency)) ?? 0;

@@ -34,7 +34,7 @@ public abstract partial class SqlGameStore
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
         foreach (var change in counts.OrderBy(x => x.Name, StringComparer.Ordinal).ThenBy(x => x.Version).ThenBy(x => x.Value))
             await Count(c, t, change.Name, change.Version, change.Value, change.Change);
-    });
+    }, playFabId);
 
     static Task Count(DbConnection c, DbTransaction t, string name, int version, long value, int change) => Exec(c, t,
         """

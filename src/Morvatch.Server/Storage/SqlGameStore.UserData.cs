@@ -1,42 +1,68 @@
+using System.Text;
+
 namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
     public async Task<UserDataSnapshot> GetUserDataAsync(string playFabId, IReadOnlyList<string>? keys, bool publicOnly)
     {
+        var wanted = keys?.Distinct(StringComparer.Ordinal).ToList();
+        var (inList, keyParameters) = Placeholders("k", wanted ?? []);
+        // Only the asked-for keys leave the database; a list longer than a player can hold is cheaper filtered here.
+        var filterInSql = wanted is { Count: > 0 and <= UserDataLimits.MaxKeysPerPlayer };
+        var join = (publicOnly ? " AND d.permission = 'Public'" : "") + (filterInSql ? $" AND d.data_key IN ({inList})" : "")
+            + (wanted is { Count: 0 } ? " AND 1 = 0" : "");
         await using var connection = await OpenAsync();
-        var filter = publicOnly ? " AND permission = 'Public'" : "";
-        var entries = await Query(connection, null,
-            "SELECT data_key, value, permission, updated_ms FROM user_data WHERE playfab_id = @p" + filter,
-            r => new UserDataEntry(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3)), ("p", playFabId));
-        if (keys != null)
+        // One round trip: the player's data version, with each matching entry beside it.
+        var rows = await Query(connection, null,
+            $"""
+            SELECT p.data_version, d.data_key, d.value, d.permission, d.updated_ms
+            FROM players p LEFT JOIN user_data d ON d.playfab_id = p.playfab_id{join}
+            WHERE p.playfab_id = @p
+            """,
+            r => (Version: Long(r, "data_version"), Key: Text(r, "data_key"), Entry: r.IsDBNull(r.GetOrdinal("data_key")) ? null
+                : new UserDataEntry(Str(r, "data_key"), Str(r, "value"), Str(r, "permission"), Long(r, "updated_ms"))),
+            [("p", playFabId), .. filterInSql ? keyParameters : []]);
+        var entries = rows.Select(r => r.Entry).OfType<UserDataEntry>().ToList();
+        if (wanted != null && !filterInSql)
         {
-            var wanted = new HashSet<string>(keys, StringComparer.Ordinal);
-            entries.RemoveAll(e => !wanted.Contains(e.Key));
+            var set = new HashSet<string>(wanted, StringComparer.Ordinal);
+            entries.RemoveAll(e => !set.Contains(e.Key));
         }
-        var version = await Scalar<long?>(connection, null, "SELECT data_version FROM players WHERE playfab_id = @p", ("p", playFabId)) ?? 0;
-        return new UserDataSnapshot(entries, version);
+        return new UserDataSnapshot(entries, rows.Count == 0 ? 0 : rows[0].Version);
     }
 
     public Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs) => WriteAsync(async (c, t) =>
     {
-        foreach (var (key, value) in data)
+        // The player's row first: two writes of one player then follow each other instead of locking keys in a circle.
+        var version = await Scalar<long?>(c, t,
+            "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version", ("p", playFabId)) ?? 0;
+        var sets = data.Where(d => d.Value != null).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
+        var removes = data.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove)
+            .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        if (removes.Count > 0)
         {
-            if (value is null)
-            {
-                await Exec(c, t, "DELETE FROM user_data WHERE playfab_id = @p AND data_key = @k", ("p", playFabId), ("k", key));
-                continue;
-            }
-            await Exec(c, t,
-                """
-                INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms) VALUES (@p, @k, @v, @perm, @now)
-                ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = @v, permission = @perm, updated_ms = @now
-                """, ("p", playFabId), ("k", key), ("v", value), ("perm", permission), ("now", nowMs));
+            var (inList, parameters) = Placeholders("k", removes);
+            await Exec(c, t, $"DELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({inList})", [("p", playFabId), .. parameters]);
         }
-        foreach (var key in keysToRemove)
-            await Exec(c, t, "DELETE FROM user_data WHERE playfab_id = @p AND data_key = @k", ("p", playFabId), ("k", key));
-        await Exec(c, t, "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p", ("p", playFabId));
-        return await Scalar<long?>(c, t, "SELECT data_version FROM players WHERE playfab_id = @p", ("p", playFabId)) ?? 0;
-    });
+        if (sets.Count == 0) return version;
+        var rows = string.Join(", ", sets.Select((_, i) => $"(@p, @k{i}, @v{i}, @perm, @now, @b{i})"));
+        var values = sets.SelectMany((d, i) => new (string, object?)[]
+        {
+            ("k" + i, d.Key), ("v" + i, d.Value), ("b" + i, (long)(Encoding.UTF8.GetByteCount(d.Key) + Encoding.UTF8.GetByteCount(d.Value!))),
+        });
+        await Exec(c, t,
+            $"""
+            INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
+            ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = excluded.value, permission = excluded.permission,
+                updated_ms = excluded.updated_ms, bytes = excluded.bytes
+            """, [("p", playFabId), ("perm", permission), ("now", nowMs), .. values]);
+        // Read from the size index alone; over a limit, the whole write is undone with the transaction.
+        var held = await Query(c, t, "SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p",
+            r => (Keys: Long(r, "n"), Bytes: Long(r, "total")), ("p", playFabId));
+        if (held[0].Keys > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
+        if (held[0].Bytes > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
+        return version;
+    }, playFabId);
 }

@@ -11,8 +11,12 @@ public abstract partial class SqlGameStore : IGameStore
 {
     protected abstract ValueTask<DbConnection> OpenAsync();
 
-    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
-    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> in one write transaction and answers once it has committed. Writes that
+    /// name their <paramref name="player"/> may be kept from running beside that player's other writes, so one
+    /// busy player cannot hold the connections everybody else needs.
+    /// </summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null)
     {
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
@@ -21,8 +25,11 @@ public abstract partial class SqlGameStore : IGameStore
         return result;
     }
 
-    protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work) =>
-        WriteAsync<bool>(async (c, t) => { await work(c, t); return true; });
+    protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, string? player = null) =>
+        WriteAsync<bool>(async (c, t) => { await work(c, t); return true; }, player);
+
+    /// <summary>Whether <paramref name="error"/> is a write refused by the unique index on that table's column.</summary>
+    protected abstract bool IsUniqueViolation(Exception error, string table, string column);
 
     /// <summary>Takes the lock that keeps two instances from migrating at once, where the store has one.</summary>
     protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
@@ -100,4 +107,16 @@ public abstract partial class SqlGameStore : IGameStore
     }
 
     protected static string? Text(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
+
+    // Columns by name, so a reordered SELECT cannot shift values into the wrong fields.
+    protected static string Str(DbDataReader r, string column) => r.GetString(r.GetOrdinal(column));
+    protected static long Long(DbDataReader r, string column) => r.GetInt64(r.GetOrdinal(column));
+    protected static string? Text(DbDataReader r, string column) => Text(r, r.GetOrdinal(column));
+
+    /// <summary>Parameter placeholders @{prefix}0, @{prefix}1, ... with their values, for an IN list or a multi-row insert.</summary>
+    protected static (string Sql, (string, object?)[] Parameters) Placeholders<TItem>(string prefix, IEnumerable<TItem> items)
+    {
+        var values = items.Select((item, i) => (prefix + i, (object?)item)).ToArray();
+        return (string.Join(", ", values.Select(v => "@" + v.Item1)), values);
+    }
 }

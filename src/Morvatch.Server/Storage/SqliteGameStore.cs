@@ -4,13 +4,13 @@ using Microsoft.Data.Sqlite;
 namespace Morvatch.Server.Storage;
 
 /// <summary>
-/// SQLite in WAL mode: readers run side by side, writers take turns in this process (SQLite allows one
-/// writer at a time, and waiting here is cheaper than retrying on a busy database).
+/// SQLite in WAL mode: readers run side by side on pooled connections; every write goes through the one
+/// writer of this store, which commits the writes waiting at that moment together.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
     readonly string connectionString;
-    readonly SemaphoreSlim writer = new(1, 1);
+    readonly SqliteWriter writer;
 
     public SqliteGameStore(string path)
     {
@@ -23,41 +23,33 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode=WAL;";
-        command.ExecuteNonQuery();
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode=WAL;";
+            command.ExecuteNonQuery();
+        }
+        writer = new SqliteWriter(connectionString);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync()
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync();
-        await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
-        await command.ExecuteNonQueryAsync();
         return connection;
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
-    {
-        await writer.WaitAsync();
-        try
-        {
-            return await base.WriteAsync(work);
-        }
-        finally
-        {
-            writer.Release();
-        }
-    }
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null) =>
+        writer.WriteAsync(work);
 
-    public override ValueTask DisposeAsync()
+    protected override bool IsUniqueViolation(Exception error, string table, string column) =>
+        error is SqliteException { SqliteErrorCode: 19 } e && e.Message.Contains($"UNIQUE constraint failed: {table}.{column}", StringComparison.Ordinal);
+
+    public override async ValueTask DisposeAsync()
     {
+        await writer.DisposeAsync();
         // Only this store's pool: other stores of the process (other test servers) keep theirs.
         using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
-        writer.Dispose();
-        return ValueTask.CompletedTask;
     }
 }

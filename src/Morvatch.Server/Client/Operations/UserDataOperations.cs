@@ -7,7 +7,8 @@ namespace Morvatch.Server.Client.Operations;
 
 static class UserDataOperations
 {
-    public const int MaxKeysPerUpdate = 10, MaxValueBytes = 300_000, MaxKeyLength = 256;
+    const int MaxKeysPerUpdate = UserDataLimits.MaxKeysPerUpdate, MaxValueBytes = UserDataLimits.MaxValueBytes,
+        MaxKeyLength = UserDataLimits.MaxKeyLength;
 
     public static void Register(ClientOperations operations) => operations
         .Add("GetUserData", GetUserData)
@@ -38,8 +39,13 @@ static class UserDataOperations
         if (data.Count + remove.Count > MaxKeysPerUpdate)
             throw new ClientFailure(PlayFabErrorCode.TooManyKeys, $"At most {MaxKeysPerUpdate} keys may be updated in one request");
         foreach (var key in data.Keys.Concat(remove))
-            if (string.IsNullOrWhiteSpace(key) || key.Length > MaxKeyLength || key.Any(char.IsControl))
-                throw ClientFailure.InvalidParams("Invalid key", "Data");
+        {
+            if (string.IsNullOrWhiteSpace(key) || key.Any(char.IsControl)) throw ClientFailure.InvalidParams("Invalid key", "Data");
+            if (key.Length > MaxKeyLength)
+                throw new ClientFailure(PlayFabErrorCode.KeyLengthExceeded, $"Keys are at most {MaxKeyLength} characters");
+        }
+        if (remove.FirstOrDefault(data.ContainsKey) is { } both)
+            throw new ClientFailure(PlayFabErrorCode.DeleteKeyConflict, $"{both} is both written and removed");
         foreach (var (key, value) in data)
             if (value != null && Encoding.UTF8.GetByteCount(value) > MaxValueBytes)
                 throw new ClientFailure(PlayFabErrorCode.DataLengthExceeded, $"The value of {key} is over {MaxValueBytes} bytes",
@@ -51,7 +57,14 @@ static class UserDataOperations
             var p when p.Equals("Public", StringComparison.OrdinalIgnoreCase) => "Public",
             _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
         };
-        var version = await call.Service<IGameStore>().UpdateUserDataAsync(call.PlayFabId, data, remove, permission, call.Service<IClock>().Ms());
-        return new { DataVersion = version };
+        try
+        {
+            var version = await call.Service<IGameStore>().UpdateUserDataAsync(call.PlayFabId, data, remove, permission, call.Service<IClock>().Ms());
+            return new { DataVersion = version };
+        }
+        catch (UserDataLimitException over)
+        {
+            throw new ClientFailure(over.TooManyKeys ? PlayFabErrorCode.TooManyKeys : PlayFabErrorCode.TotalDataSizeExceeded, over.Message);
+        }
     }
 }

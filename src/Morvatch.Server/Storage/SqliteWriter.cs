@@ -1,0 +1,116 @@
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Morvatch.Server.Storage;
+
+/// <summary>
+/// SQLite's one writer: queued writes run one after another on one connection, as many as are waiting in
+/// one transaction (one commit for all of them), each inside a savepoint so a failing write takes back only
+/// its own changes. A caller hears back only after the transaction holding its write has committed.
+/// </summary>
+sealed class SqliteWriter : IAsyncDisposable
+{
+    const int MaxBatch = 256;
+    readonly Channel<IWriteJob> queue = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    readonly SqliteConnection connection;
+    readonly Task loop;
+
+    public SqliteWriter(string connectionString)
+    {
+        connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using (var command = connection.CreateCommand())
+        {
+            // FULL: a commit is on disk before anyone is told; one commit carries a whole batch, so this stays cheap.
+            command.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+            command.ExecuteNonQuery();
+        }
+        loop = Task.Run(RunAsync);
+    }
+
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        var job = new WriteJob<T>(work);
+        if (!queue.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(SqliteWriter));
+        return job.Result;
+    }
+
+    async Task RunAsync()
+    {
+        var batch = new List<IWriteJob>(MaxBatch);
+        while (await queue.Reader.WaitToReadAsync())
+        {
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var job)) batch.Add(job);
+            await RunBatchAsync(batch);
+            batch.Clear();
+        }
+    }
+
+    async Task RunBatchAsync(List<IWriteJob> batch)
+    {
+        var succeeded = new List<IWriteJob>(batch.Count);
+        try
+        {
+            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
+            foreach (var job in batch)
+            {
+                if (batch.Count == 1)
+                {
+                    await job.RunAsync(connection, transaction);
+                    succeeded.Add(job);
+                    continue;
+                }
+                await transaction.SaveAsync("job");
+                try
+                {
+                    await job.RunAsync(connection, transaction);
+                    await transaction.ReleaseAsync("job");
+                    succeeded.Add(job);
+                }
+                catch (Exception e)
+                {
+                    await transaction.RollbackAsync("job");
+                    await transaction.ReleaseAsync("job");
+                    job.Fail(e);
+                }
+            }
+            await transaction.CommitAsync();
+        }
+        catch (Exception e)
+        {
+            // Nothing of this transaction was kept: every write in it fails, whether or not it ran cleanly.
+            foreach (var job in batch.Count == 1 ? batch : succeeded) job.Fail(e);
+            return;
+        }
+        foreach (var job in succeeded) job.Complete();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        queue.Writer.TryComplete();
+        await loop;
+        await connection.DisposeAsync();
+    }
+
+    interface IWriteJob
+    {
+        Task RunAsync(DbConnection connection, DbTransaction transaction);
+        void Complete();
+        void Fail(Exception error);
+    }
+
+    sealed class WriteJob<T>(Func<DbConnection, DbTransaction, Task<T>> work) : IWriteJob
+    {
+        readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        T? value;
+
+        public Task<T> Result => done.Task;
+
+        public async Task RunAsync(DbConnection connection, DbTransaction transaction) => value = await work(connection, transaction);
+
+        public void Complete() => done.TrySetResult(value!);
+
+        public void Fail(Exception error) => done.TrySetException(error);
+    }
+}
