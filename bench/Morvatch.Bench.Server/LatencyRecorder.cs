@@ -18,6 +18,12 @@ sealed class LatencyRecorder
         return result;
     }
 
+    public void Add(double ms, bool succeeded)
+    {
+        milliseconds.Add(ms);
+        if (!succeeded) Interlocked.Increment(ref failures);
+    }
+
     public void Print(string label, TimeSpan elapsed)
     {
         var sorted = milliseconds.Order().ToArray();

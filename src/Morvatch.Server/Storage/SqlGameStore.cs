@@ -68,16 +68,26 @@ public abstract partial class SqlGameStore : IGameStore
         return command;
     }
 
+    /// <summary>A command for one run: a kept, prepared one where the connection has a statement cache.</summary>
+    protected readonly struct Statement(DbCommand command, bool owned) : IAsyncDisposable
+    {
+        public DbCommand Command => command;
+        public ValueTask DisposeAsync() => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    protected static Statement Prepare(DbConnection c, DbTransaction? t, string sql, (string, object?)[] p) =>
+        StatementCache.Of(c)?.Get(c, t, sql, p) is { } kept ? new Statement(kept, owned: false) : new Statement(Command(c, t, sql, p), owned: true);
+
     protected static async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
     {
-        await using var command = Command(c, t, sql, p);
-        return await command.ExecuteNonQueryAsync();
+        await using var statement = Prepare(c, t, sql, p);
+        return await statement.Command.ExecuteNonQueryAsync();
     }
 
     protected static async Task<T?> Scalar<T>(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
     {
-        await using var command = Command(c, t, sql, p);
-        var value = await command.ExecuteScalarAsync();
+        await using var statement = Prepare(c, t, sql, p);
+        var value = await statement.Command.ExecuteScalarAsync();
         if (value is null or DBNull) return default;
         var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
         return (T)Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
@@ -86,8 +96,8 @@ public abstract partial class SqlGameStore : IGameStore
     protected static async Task<List<T>> Query<T>(DbConnection c, DbTransaction? t, string sql,
         Func<DbDataReader, T> map, params (string, object?)[] p)
     {
-        await using var command = Command(c, t, sql, p);
-        await using var reader = await command.ExecuteReaderAsync();
+        await using var statement = Prepare(c, t, sql, p);
+        await using var reader = await statement.Command.ExecuteReaderAsync();
         var rows = new List<T>();
         while (await reader.ReadAsync()) rows.Add(map(reader));
         return rows;

@@ -26,6 +26,7 @@ sealed class SqliteWriter : IAsyncDisposable
             command.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
             command.ExecuteNonQuery();
         }
+        StatementCache.Attach(connection);
         loop = Task.Run(RunAsync);
     }
 
@@ -61,17 +62,17 @@ sealed class SqliteWriter : IAsyncDisposable
                     succeeded.Add(job);
                     continue;
                 }
-                await transaction.SaveAsync("job");
+                await Run(transaction, "SAVEPOINT job");
                 try
                 {
                     await job.RunAsync(connection, transaction);
-                    await transaction.ReleaseAsync("job");
+                    await Run(transaction, "RELEASE job");
                     succeeded.Add(job);
                 }
                 catch (Exception e)
                 {
-                    await transaction.RollbackAsync("job");
-                    await transaction.ReleaseAsync("job");
+                    await Run(transaction, "ROLLBACK TO job");
+                    await Run(transaction, "RELEASE job");
                     job.Fail(e);
                 }
             }
@@ -86,10 +87,24 @@ sealed class SqliteWriter : IAsyncDisposable
         foreach (var job in succeeded) job.Complete();
     }
 
+    async Task Run(DbTransaction transaction, string sql)
+    {
+        if (StatementCache.Of(connection)?.Get(connection, transaction, sql, []) is { } kept)
+        {
+            await kept.ExecuteNonQueryAsync();
+            return;
+        }
+        await using var command = connection.CreateCommand();
+        command.Transaction = (SqliteTransaction)transaction;
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
         queue.Writer.TryComplete();
         await loop;
+        StatementCache.Of(connection)?.Clear();
         await connection.DisposeAsync();
     }
 
