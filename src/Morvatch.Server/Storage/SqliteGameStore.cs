@@ -1,16 +1,21 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Morvatch.Server.Storage;
 
 /// <summary>
-/// SQLite in WAL mode: readers run side by side on pooled connections; every write goes through the one
-/// writer of this store, which commits the writes waiting at that moment together.
+/// SQLite in WAL mode: readers run side by side on connections this store keeps open, with their statements
+/// kept prepared; every write goes through the one writer of this store, which commits the writes waiting at
+/// that moment together.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
+    const int IdleReaders = 64;
     readonly string connectionString;
     readonly SqliteWriter writer;
+    readonly ConcurrentBag<ReaderConnection> idleReaders = [];
+    volatile bool disposed;
 
     public SqliteGameStore(string path)
     {
@@ -35,9 +40,36 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync()
     {
-        var connection = new SqliteConnection(connectionString);
+        if (idleReaders.TryTake(out var idle)) return idle;
+        var connection = new ReaderConnection(connectionString, this);
         await connection.OpenAsync();
+        StatementCache.Attach(connection);
         return connection;
+    }
+
+    /// <summary>Takes a reader back when it is disposed; false when it is to be closed after all.</summary>
+    bool Keep(ReaderConnection connection)
+    {
+        if (disposed || connection.State != System.Data.ConnectionState.Open || idleReaders.Count >= IdleReaders) return false;
+        idleReaders.Add(connection);
+        return true;
+    }
+
+    /// <summary>A reading connection whose disposal hands it back to the store instead of closing it.</summary>
+    sealed class ReaderConnection(string connectionString, SqliteGameStore owner) : SqliteConnection(connectionString)
+    {
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && owner.Keep(this)) return;
+            if (disposing) StatementCache.Of(this)?.Clear();
+            base.Dispose(disposing);
+        }
+
+        public void Close(bool forGood)
+        {
+            StatementCache.Of(this)?.Clear();
+            base.Dispose(forGood);
+        }
     }
 
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null) =>
@@ -48,7 +80,9 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async ValueTask DisposeAsync()
     {
+        disposed = true;
         await writer.DisposeAsync();
+        while (idleReaders.TryTake(out var idle)) idle.Close(forGood: true);
         // Only this store's pool: other stores of the process (other test servers) keep theirs.
         using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
     }
