@@ -80,8 +80,9 @@ sealed class SqliteWriter : IAsyncDisposable
         }
         catch (Exception e)
         {
-            // Nothing of this transaction was kept: every write in it fails, whether or not it ran cleanly.
-            foreach (var job in batch.Count == 1 ? batch : succeeded) job.Fail(e);
+            // Nothing of this transaction was kept: every write in it fails, whether it ran cleanly, failed on its
+            // own (that first failure stands) or never ran.
+            foreach (var job in batch) job.Fail(e);
             return;
         }
         foreach (var job in succeeded) job.Complete();

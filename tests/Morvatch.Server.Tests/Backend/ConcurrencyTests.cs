@@ -35,6 +35,23 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
         Assert.Single(keys.Select(k => final.GetProperty("Data").GetProperty(k).GetProperty("Value").GetString()).Distinct());
     }
 
+    [SkippableFact]
+    public async Task Refused_writes_among_many_at_once_undo_only_themselves()
+    {
+        var client = Client;
+        var full = await client.NewPlayer();
+        (await client.Save(full, Enumerable.Range(0, 10).ToDictionary(i => "big" + i, _ => new string('x', 299_000)))).Ok();
+        var others = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => client.NewPlayer()));
+        var refused = Enumerable.Range(0, 10).Select(i => client.Save(full, new Dictionary<string, string> { ["more" + i] = new string('y', 20_000) }));
+        var accepted = others.Select(p => client.Save(p, new Dictionary<string, string> { ["AccountInfo"] = "saved " + p.PlayFabId }));
+        var replies = await Task.WhenAll(refused.Concat(accepted));
+        Assert.All(replies.Take(10), r => r.Fails("TotalDataSizeExceeded", 1186));
+        Assert.All(replies.Skip(10), r => r.Ok());
+        Assert.Equal(1, (await client.Load(full, "more0")).GetProperty("DataVersion").GetInt64());
+        foreach (var p in others)
+            Assert.Equal("saved " + p.PlayFabId, (await client.Load(p, "AccountInfo")).GetProperty("Data").GetProperty("AccountInfo").GetProperty("Value").GetString());
+    }
+
     [SkippableTheory]
     [InlineData(true, "EmailAddressNotAvailable", 1006)]
     [InlineData(false, "UsernameNotAvailable", 1009)]
