@@ -54,7 +54,8 @@ public abstract partial class SqlGameStore
             WHERE s.leaderboard_id IN ({boards}) AND p.external_id IN ({people})
             ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
             """,
-            r => new BoardEntry(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6)),
+            r => new BoardEntry(Str(r, "leaderboard_id"), Str(r, "id"), Str(r, "external_id"), Str(r, "name"), Long(r, "score"),
+                Long(r, "created_ms"), Long(r, "updated_ms")),
             parameters);
     }
 }

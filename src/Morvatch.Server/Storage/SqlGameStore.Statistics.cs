@@ -65,7 +65,7 @@ public abstract partial class SqlGameStore
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
     {
         var rows = await Read("SELECT name, value, version FROM player_statistics WHERE playfab_id = @p",
-            r => new StatisticValue(r.GetString(0), r.GetInt64(1), (int)r.GetInt64(2)), ("p", playFabId));
+            r => new StatisticValue(Str(r, "name"), Long(r, "value"), (int)Long(r, "version")), ("p", playFabId));
         if (names is null) return rows;
         return names.Distinct().Select(n => rows.FirstOrDefault(r => r.Name == n)).OfType<StatisticValue>().ToList();
     }
@@ -73,11 +73,12 @@ public abstract partial class SqlGameStore
     // Each row carries its position: the number of players with a higher value, summed from the value counts.
     const string BoardColumns = """
         s.playfab_id, p.display_name, s.value,
-        CAST((SELECT COALESCE(SUM(c.n), 0) FROM statistic_counts c WHERE c.name = s.name AND c.version = s.version AND c.value > s.value) AS BIGINT)
+        CAST((SELECT COALESCE(SUM(c.n), 0) FROM statistic_counts c WHERE c.name = s.name AND c.version = s.version AND c.value > s.value) AS BIGINT) AS position
         """;
     const string BoardFrom = "FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id WHERE s.name = @n AND s.version = @ver";
 
-    static LeaderboardRow ReadBoardRow(DbDataReader r) => new(r.GetString(0), Text(r, 1), r.GetInt64(2), (int)r.GetInt64(3));
+    static LeaderboardRow ReadBoardRow(DbDataReader r) =>
+        new(Str(r, "playfab_id"), Text(r, "display_name"), Long(r, "value"), (int)Long(r, "position"));
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
@@ -95,7 +96,7 @@ public abstract partial class SqlGameStore
             $"""
             SELECT {BoardColumns}, s.updated_ms, s.version FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id
             WHERE s.playfab_id = @p AND s.name = @n
-            """, r => (Row: ReadBoardRow(r), Updated: r.GetInt64(4), Version: r.GetInt64(5)), ("n", name), ("p", playFabId));
+            """, r => (Row: ReadBoardRow(r), Updated: Long(r, "updated_ms"), Version: Long(r, "version")), ("n", name), ("p", playFabId));
         if (mine.Count == 0 || mine[0].Version != version) return null;
         var (row, updated, _) = mine[0];
         var value = row.Value;
