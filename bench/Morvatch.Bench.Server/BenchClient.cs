@@ -28,6 +28,20 @@ sealed class BenchClient(string baseUrl)
         return response.IsSuccessStatusCode ? JsonDocument.Parse(bytes).RootElement.Clone() : null;
     }
 
+    /// <summary>A POST of a body serialised beforehand, so measuring costs the client as little as possible.</summary>
+    public async Task<bool> Send(string path, byte[] json, string? ticket, string? bearer)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(json) };
+        request.Content.Headers.ContentType = Json;
+        if (ticket != null) request.Headers.Add("X-Authorization", ticket);
+        if (bearer != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        using var response = await http.SendAsync(request);
+        await response.Content.ReadAsByteArrayAsync();
+        return response.IsSuccessStatusCode;
+    }
+
+    static readonly MediaTypeHeaderValue Json = new("application/json");
+
     public async Task<string> NewPlayer(int index)
     {
         using var response = await http.PostAsJsonAsync("Client/LoginWithAndroidDeviceID",

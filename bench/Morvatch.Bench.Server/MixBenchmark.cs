@@ -13,35 +13,45 @@ static class MixBenchmark
 {
     sealed record Player(string Ticket, string BoardToken);
 
-    sealed record Step(string Name, int Weight, Func<BenchClient, Player, Random, Task<bool>> Run);
+    /// <summary>One kind of request: its path, whether it goes to the leaderboard backend, and a body for a random draw.</summary>
+    sealed record Step(string Name, int Weight, string Path, bool Board, Func<Random, object> Body);
 
     const string Month = "2019-05";
 
     static readonly string MonthRecord = "{\n  \"map\": \"2019-05\",\n  \"levels\": [" + string.Join(",", Enumerable.Range(1, 31)
         .Select(d => $"\n    {{ \"id\": \"{d}\", \"status\": \"open\", \"stars\": 2, \"time\": 95 }}")) + "\n  ]\n}";
 
+    static Step Client(string operation, int weight, Func<Random, object> body) => new(operation, weight, "Client/" + operation, false, body);
+
     static readonly Step[] Steps =
     [
-        new("GetUserData", 28, (c, p, _) => c.Call("GetUserData", new { Keys = new[] { "AccountInfo", "AdInfo", "DailyCoin", Month } }, p.Ticket)),
-        new("UpdateUserData", 14, (c, p, r) => c.Call("UpdateUserData",
-            new { Data = new Dictionary<string, string> { [Month] = MonthRecord, ["DailyCoin"] = r.Next(1000).ToString() } }, p.Ticket)),
-        new("GetTitleData", 5, (c, p, _) => c.Call("GetTitleData", new { Keys = new[] { "AppSettings", "FlexSettings" } }, p.Ticket)),
-        new("AddUserVirtualCurrency", 9, (c, p, r) => c.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = r.Next(1, 20) }, p.Ticket)),
-        new("SubtractUserVirtualCurrency", 3, (c, p, _) => c.Call("SubtractUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 1 }, p.Ticket)),
-        new("UpdatePlayerStatistics", 10, (c, p, r) => c.Call("UpdatePlayerStatistics", new
+        Client("GetUserData", 28, _ => new { Keys = new[] { "AccountInfo", "AdInfo", "DailyCoin", Month } }),
+        Client("UpdateUserData", 14, r => new { Data = new Dictionary<string, string> { [Month] = MonthRecord, ["DailyCoin"] = r.Next(1000).ToString() } }),
+        Client("GetTitleData", 5, _ => new { Keys = new[] { "AppSettings", "FlexSettings" } }),
+        Client("AddUserVirtualCurrency", 9, r => new { VirtualCurrency = "PC", Amount = r.Next(1, 20) }),
+        Client("SubtractUserVirtualCurrency", 3, _ => new { VirtualCurrency = "PC", Amount = 1 }),
+        Client("UpdatePlayerStatistics", 10, r => new
         {
             Statistics = new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = r.Next(100) } },
-        }, p.Ticket)),
-        new("GetPlayerStatistics", 7, (c, p, _) => c.Call("GetPlayerStatistics", new { StatisticNames = new[] { "puzzleTourny", "achieve" } }, p.Ticket)),
-        new("GetLeaderboard", 7, (c, p, _) => c.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 10 }, p.Ticket)),
-        new("GetLeaderboardAroundPlayer", 7, (c, p, _) => c.Call("GetLeaderboardAroundPlayer", new { StatisticName = "puzzleTourny", MaxResultsCount = 5 }, p.Ticket)),
-        new("PostBestTime", 5, async (c, p, r) => await c.Post($"/lb/leaderboards/HS2019{r.Next(5, 6)}{r.Next(1, 31)}/scores",
-            new { score = r.Next(30, 600), metadata = "" }, p.BoardToken) != null),
-        new("GetMonthlyScores", 5, async (c, p, _) => await c.Post("/lb/scripts/GetMonthlyScores", new
+        }),
+        Client("GetPlayerStatistics", 7, _ => new { StatisticNames = new[] { "puzzleTourny", "achieve" } }),
+        Client("GetLeaderboard", 7, _ => new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 10 }),
+        Client("GetLeaderboardAroundPlayer", 7, _ => new { StatisticName = "puzzleTourny", MaxResultsCount = 5 }),
+        new("PostBestTime", 5, "lb/leaderboards/HS20195{0}/scores", true, r => new { score = r.Next(30, 600), metadata = "" }),
+        new("GetMonthlyScores", 5, "lb/scripts/GetMonthlyScores", true, _ => new
         {
             lbIds1 = Enumerable.Range(1, 31).Select(d => $"HS20195{d}").ToArray(), lbIds2 = Array.Empty<string>(), count = 6,
-        }, p.BoardToken) != null),
+        }),
     ];
+
+    /// <summary>Bodies and paths drawn beforehand for each step, so the clients spend their time waiting for the server.</summary>
+    static (string Path, byte[] Body)[][] Prepare()
+    {
+        var random = new Random(11);
+        return Steps.Select(step => Enumerable.Range(0, 64).Select(_ => (
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, step.Path, random.Next(1, 31)),
+            System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(step.Body(random)))).ToArray()).ToArray();
+    }
 
     public static async Task RunAsync(string storeName, string? postgres, int players, TimeSpan duration)
     {
@@ -60,7 +70,13 @@ static class MixBenchmark
         }
         var all = (await Task.WhenAll(Enumerable.Range(0, players).Select(client.NewPlayer)))
             .Select((ticket, i) => new Player(ticket, boardTokens[i % boardTokens.Count])).ToList();
-        foreach (var step in Steps) await Task.WhenAll(all.Select(p => step.Run(client, p, new Random())));
+        var prepared = Prepare();
+        Task<bool> Run(int step, Player player, Random random)
+        {
+            var (path, body) = prepared[step][random.Next(prepared[step].Length)];
+            return Steps[step].Board ? client.Send(path, body, null, player.BoardToken) : client.Send(path, body, player.Ticket, null);
+        }
+        for (var step = 0; step < Steps.Length; step++) await Task.WhenAll(all.Select(p => Run(step, p, new Random())));
 
         var total = new LatencyRecorder();
         var byStep = Steps.ToDictionary(s => s.Name, _ => new LatencyRecorder());
@@ -73,9 +89,9 @@ static class MixBenchmark
             while (clock.Elapsed < duration)
             {
                 var pick = random.Next(weights);
-                var step = Steps.First(s => (pick -= s.Weight) < 0);
+                var step = Array.FindIndex(Steps, s => (pick -= s.Weight) < 0);
                 var started = Stopwatch.GetTimestamp();
-                var ok = await byStep[step.Name].Time(() => step.Run(client, player, random), x => x);
+                var ok = await byStep[Steps[step].Name].Time(() => Run(step, player, random), x => x);
                 total.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ok);
             }
         })));
