@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Morvatch.Server.Storage;
@@ -7,14 +7,15 @@ namespace Morvatch.Server.Storage;
 /// <summary>
 /// SQLite's one writer: queued writes run one after another on one connection, as many as are waiting in
 /// one transaction (one commit for all of them), each inside a savepoint so a failing write takes back only
-/// its own changes. A caller hears back only after the transaction holding its write has committed.
+/// its own changes. A caller hears back only after the transaction holding its write has committed. The
+/// writer has a thread of its own, so it never waits in the thread pool's queue behind the requests it serves.
 /// </summary>
 sealed class SqliteWriter : IAsyncDisposable
 {
     const int MaxBatch = 256;
-    readonly Channel<IWriteJob> queue = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    readonly BlockingCollection<IWriteJob> queue = new(new ConcurrentQueue<IWriteJob>());
     readonly SqliteConnection connection;
-    readonly Task loop;
+    readonly Thread thread;
 
     public SqliteWriter(string connectionString)
     {
@@ -27,23 +28,33 @@ sealed class SqliteWriter : IAsyncDisposable
             command.ExecuteNonQuery();
         }
         StatementCache.Attach(connection);
-        loop = Task.Run(RunAsync);
+        thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
+        thread.Start();
     }
 
     public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         var job = new WriteJob<T>(work);
-        if (!queue.Writer.TryWrite(job)) throw new ObjectDisposedException(nameof(SqliteWriter));
+        try
+        {
+            queue.Add(job);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ObjectDisposedException(nameof(SqliteWriter));
+        }
         return job.Result;
     }
 
-    async Task RunAsync()
+    void Run()
     {
         var batch = new List<IWriteJob>(MaxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        foreach (var first in queue.GetConsumingEnumerable())
         {
-            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var job)) batch.Add(job);
-            await RunBatchAsync(batch);
+            batch.Add(first);
+            while (batch.Count < MaxBatch && queue.TryTake(out var job)) batch.Add(job);
+            // SQLite's calls finish before they return, so this wait holds only this thread.
+            RunBatchAsync(batch).GetAwaiter().GetResult();
             batch.Clear();
         }
     }
@@ -103,8 +114,8 @@ sealed class SqliteWriter : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
-        await loop;
+        queue.CompleteAdding();
+        await Task.Run(thread.Join);
         StatementCache.Of(connection)?.Clear();
         await connection.DisposeAsync();
     }
