@@ -15,6 +15,8 @@ public sealed class SqliteGameStore : SqlGameStore
     readonly string connectionString;
     readonly SqliteWriter writer;
     readonly ConcurrentBag<ReaderConnection> idleReaders = [];
+    // SQLite's calls hold their thread; more readers at once than cores only crowd out the writer.
+    readonly SemaphoreSlim readSlots = new(Environment.ProcessorCount);
     volatile bool disposed;
 
     public SqliteGameStore(string path)
@@ -40,16 +42,29 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync()
     {
-        if (idleReaders.TryTake(out var idle)) return idle;
-        var connection = new ReaderConnection(connectionString, this);
-        await connection.OpenAsync();
-        StatementCache.Attach(connection);
-        return connection;
+        await readSlots.WaitAsync();
+        try
+        {
+            if (!idleReaders.TryTake(out var connection))
+            {
+                connection = new ReaderConnection(connectionString, this);
+                await connection.OpenAsync();
+                StatementCache.Attach(connection);
+            }
+            connection.Lent = true;
+            return connection;
+        }
+        catch
+        {
+            readSlots.Release();
+            throw;
+        }
     }
 
     /// <summary>Takes a reader back when it is disposed; false when it is to be closed after all.</summary>
     bool Keep(ReaderConnection connection)
     {
+        readSlots.Release();
         if (disposed || connection.State != System.Data.ConnectionState.Open || idleReaders.Count >= IdleReaders) return false;
         idleReaders.Add(connection);
         return true;
@@ -58,10 +73,18 @@ public sealed class SqliteGameStore : SqlGameStore
     /// <summary>A reading connection whose disposal hands it back to the store instead of closing it.</summary>
     sealed class ReaderConnection(string connectionString, SqliteGameStore owner) : SqliteConnection(connectionString)
     {
+        public bool Lent;
+
         protected override void Dispose(bool disposing)
         {
-            if (disposing && owner.Keep(this)) return;
-            if (disposing) StatementCache.Of(this)?.Clear();
+            if (disposing)
+            {
+                // Handed back already: a second dispose must not give it out twice or close it under its next user.
+                if (!Lent) return;
+                Lent = false;
+                if (owner.Keep(this)) return;
+                StatementCache.Of(this)?.Clear();
+            }
             base.Dispose(disposing);
         }
 
