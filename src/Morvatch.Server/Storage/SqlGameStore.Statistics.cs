@@ -15,12 +15,20 @@ public abstract partial class SqlGameStore
     public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) => writes.Count == 0
         ? Task.CompletedTask : WriteAsync(async (c, t) =>
     {
-        // One player's statistic writes take turns, so the value counts stay exact.
-        await Scalar<long?>(c, t, "SELECT 1 FROM players WHERE playfab_id = @p" + LockRow, ("p", playFabId));
+        // One player's statistic writes take turns (the player's row is locked first), so the value counts stay exact.
         var (names, nameParameters) = Placeholders("n", writes.Select(w => w.Name).Distinct(StringComparer.Ordinal));
-        var before = (await Query(c, t, $"SELECT name, value, version FROM player_statistics WHERE playfab_id = @p AND name IN ({names})",
-                r => (Name: Str(r, "name"), Value: Long(r, "value"), Version: (int)Long(r, "version")), [("p", playFabId), .. nameParameters]))
-            .ToDictionary(s => s.Name, s => (s.Value, s.Version), StringComparer.Ordinal);
+        var before = await Batch(c, t,
+            $"""
+            SELECT 1 AS locked FROM players WHERE playfab_id = @p{LockRow};
+            SELECT name, value, version FROM player_statistics WHERE playfab_id = @p AND name IN ({names});
+            """,
+            async r =>
+            {
+                var stored = new Dictionary<string, (long Value, int Version)>(StringComparer.Ordinal);
+                if (!await r.NextResultAsync()) return stored;
+                while (await r.ReadAsync()) stored[Str(r, "name")] = (Long(r, "value"), (int)Long(r, "version"));
+                return stored;
+            }, [("p", playFabId), .. nameParameters]);
         // Writes apply in order (one name twice adds up as two calls would); only the end result is stored and counted.
         var after = new Dictionary<string, (long Value, int Version)>(before, StringComparer.Ordinal);
         foreach (var w in writes)
@@ -30,16 +38,6 @@ public abstract partial class SqlGameStore
         }
         var written = writes.Select(w => w.Name).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
         var rows = string.Join(", ", written.Select((_, i) => $"(@p, @n{i}, @v{i}, @nv{i}, @ver{i}, @now)"));
-        await Exec(c, t,
-            $"""
-            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {rows}
-            ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
-                version = excluded.version, updated_ms = excluded.updated_ms
-            """,
-            [("p", playFabId), ("now", nowMs), .. written.SelectMany((name, i) => new (string, object?)[]
-            {
-                ("n" + i, name), ("v" + i, after[name].Value), ("nv" + i, -after[name].Value), ("ver" + i, (long)after[name].Version),
-            })]);
         var counts = new Dictionary<(string Name, int Version, long Value), long>();
         foreach (var name in written)
         {
@@ -50,15 +48,24 @@ public abstract partial class SqlGameStore
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
         var changes = counts.Where(x => x.Value != 0).OrderBy(x => x.Key.Name, StringComparer.Ordinal)
             .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
-        if (changes.Count == 0) return;
+        var countRows = string.Join(", ", changes.Select((_, i) => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"));
+        // Values and counts in one round trip.
         await Exec(c, t,
             $"""
-            INSERT INTO statistic_counts (name, version, value, n) VALUES {string.Join(", ", changes.Select((_, i) => $"(@n{i}, @ver{i}, @v{i}, @d{i})"))}
-            ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n
-            """,
-            [.. changes.SelectMany((x, i) => new (string, object?)[]
+            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {rows}
+            ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
+                version = excluded.version, updated_ms = excluded.updated_ms;
+            """ + (changes.Count == 0 ? "" : $"""
+
+            INSERT INTO statistic_counts (name, version, value, n) VALUES {countRows}
+            ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n;
+            """),
+            [("p", playFabId), ("now", nowMs), .. written.SelectMany((name, i) => new (string, object?)[]
             {
-                ("n" + i, x.Key.Name), ("ver" + i, (long)x.Key.Version), ("v" + i, x.Key.Value), ("d" + i, x.Value),
+                ("n" + i, name), ("v" + i, after[name].Value), ("nv" + i, -after[name].Value), ("ver" + i, (long)after[name].Version),
+            }), .. changes.SelectMany((x, i) => new (string, object?)[]
+            {
+                ("cn" + i, x.Key.Name), ("cver" + i, (long)x.Key.Version), ("cv" + i, x.Key.Value), ("cd" + i, x.Value),
             })]);
     }, playFabId);
 

@@ -33,36 +33,36 @@ public abstract partial class SqlGameStore
     }
 
     public Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
-        IReadOnlyList<string> keysToRemove, string permission, long nowMs) => WriteAsync(async (c, t) =>
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs) => WriteAsync((c, t) =>
     {
-        // The player's row first: two writes of one player then follow each other instead of locking keys in a circle.
-        var version = await Scalar<long?>(c, t,
-            "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version", ("p", playFabId)) ?? 0;
         var sets = data.Where(d => d.Value != null).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
         var removes = data.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove)
             .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        if (removes.Count > 0)
-        {
-            var (inList, parameters) = Placeholders("k", removes);
-            await Exec(c, t, $"DELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({inList})", [("p", playFabId), .. parameters]);
-        }
-        if (sets.Count == 0) return version;
+        var (removed, removeParameters) = Placeholders("r", removes);
         var rows = string.Join(", ", sets.Select((_, i) => $"(@p, @k{i}, @v{i}, @perm, @now, @b{i})"));
-        var values = sets.SelectMany((d, i) => new (string, object?)[]
+        var setParameters = sets.SelectMany((d, i) => new (string, object?)[]
         {
             ("k" + i, d.Key), ("v" + i, d.Value), ("b" + i, (long)(Encoding.UTF8.GetByteCount(d.Key) + Encoding.UTF8.GetByteCount(d.Value!))),
         });
-        await Exec(c, t,
-            $"""
-            INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
-            ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = excluded.value, permission = excluded.permission,
-                updated_ms = excluded.updated_ms, bytes = excluded.bytes
-            """, [("p", playFabId), ("perm", permission), ("now", nowMs), .. values]);
-        // Read from the size index alone; over a limit, the whole write is undone with the transaction.
-        var held = await Query(c, t, "SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p",
-            r => (Keys: Long(r, "n"), Bytes: Long(r, "total")), ("p", playFabId));
-        if (held[0].Keys > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
-        if (held[0].Bytes > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
-        return version;
+        // One round trip. The player's row comes first: two writes of one player then follow each other instead
+        // of locking keys in a circle. The sizes are read from their index; over a limit, the transaction is undone.
+        var sql = new StringBuilder("UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;");
+        if (removes.Count > 0) sql.Append($"\nDELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({removed});");
+        if (sets.Count > 0)
+            sql.Append($"""
+
+                INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
+                ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = excluded.value, permission = excluded.permission,
+                    updated_ms = excluded.updated_ms, bytes = excluded.bytes;
+                SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p;
+                """);
+        return Batch(c, t, sql.ToString(), async r =>
+        {
+            var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
+            if (sets.Count == 0 || !await r.NextResultAsync() || !await r.ReadAsync()) return version;
+            if (Long(r, "n") > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
+            if (Long(r, "total") > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
+            return version;
+        }, [("p", playFabId), ("perm", permission), ("now", nowMs), .. removeParameters, .. setParameters]);
     }, playFabId);
 }

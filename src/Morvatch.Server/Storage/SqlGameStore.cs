@@ -103,6 +103,20 @@ public abstract partial class SqlGameStore : IGameStore
         return rows;
     }
 
+    /// <summary>
+    /// Several statements sent as one command (one round trip to a database server); <paramref name="read"/> gets
+    /// the results of those that return rows, in order, moving between them with NextResultAsync.
+    /// </summary>
+    protected static async Task<T> Batch<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, Task<T>> read,
+        params (string, object?)[] p)
+    {
+        await using var statement = Prepare(c, t, sql, p);
+        await using var reader = await statement.Command.ExecuteReaderAsync();
+        var result = await read(reader);
+        while (await reader.NextResultAsync()) { }
+        return result;
+    }
+
     /// <summary>A read outside any write transaction.</summary>
     protected async Task<List<T>> Read<T>(string sql, Func<DbDataReader, T> map, params (string, object?)[] p)
     {
