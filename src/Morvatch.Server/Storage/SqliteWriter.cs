@@ -6,8 +6,7 @@ namespace Morvatch.Server.Storage;
 
 /// <summary>
 /// SQLite's one writer: queued writes run one after another on one connection, as many as are waiting in
-/// one transaction (one commit for all of them), each inside a savepoint so a failing write takes back only
-/// its own changes. A caller hears back only after the transaction holding its write has committed. The
+/// one transaction (one commit for all of them); a failing write takes back only its own changes. A caller hears back only after the transaction holding its write has committed. The
 /// writer has a thread of its own, so it never waits in the thread pool's queue behind the requests it serves.
 /// </summary>
 sealed class SqliteWriter : IAsyncDisposable
@@ -59,7 +58,29 @@ sealed class SqliteWriter : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the batch straight through in one transaction. Should any write fail, that transaction is thrown away
+    /// and the batch runs again with each write in a savepoint; writes fail rarely, so the common case pays nothing
+    /// for keeping them apart.
+    /// </summary>
     async Task RunBatchAsync(List<IWriteJob> batch)
+    {
+        try
+        {
+            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
+            foreach (var job in batch) await job.RunAsync(connection, transaction);
+            await transaction.CommitAsync();
+        }
+        catch (Exception e)
+        {
+            if (batch.Count == 1) batch[0].Fail(e);
+            else await RunApartAsync(batch);
+            return;
+        }
+        foreach (var job in batch) job.Complete();
+    }
+
+    async Task RunApartAsync(List<IWriteJob> batch)
     {
         var succeeded = new List<IWriteJob>(batch.Count);
         try
@@ -67,12 +88,6 @@ sealed class SqliteWriter : IAsyncDisposable
             await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
             foreach (var job in batch)
             {
-                if (batch.Count == 1)
-                {
-                    await job.RunAsync(connection, transaction);
-                    succeeded.Add(job);
-                    continue;
-                }
                 await Run(transaction, "SAVEPOINT job");
                 try
                 {
