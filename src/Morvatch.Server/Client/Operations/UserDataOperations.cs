@@ -44,7 +44,8 @@ static class UserDataOperations
             if (key.Length > MaxKeyLength)
                 throw new ClientFailure(PlayFabErrorCode.KeyLengthExceeded, $"Keys are at most {MaxKeyLength} characters");
         }
-        if (remove.FirstOrDefault(data.ContainsKey) is { } both)
+        // A key given a value and also named for removal cannot be both; a null value is a removal itself.
+        if (remove.FirstOrDefault(k => data.TryGetValue(k, out var value) && value != null) is { } both)
             throw new ClientFailure(PlayFabErrorCode.DeleteKeyConflict, $"{both} is both written and removed");
         foreach (var (key, value) in data)
             if (value != null && Encoding.UTF8.GetByteCount(value) > MaxValueBytes)
