@@ -9,6 +9,8 @@ sealed class LatencyRecorder
     readonly ConcurrentBag<double> milliseconds = [];
     int failures;
 
+    public int Count => milliseconds.Count;
+
     public async Task<T> Time<T>(Func<Task<T>> call, Func<T, bool> succeeded)
     {
         var started = Stopwatch.GetTimestamp();

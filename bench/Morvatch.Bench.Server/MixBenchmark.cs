@@ -99,6 +99,8 @@ static class MixBenchmark
         var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / elapsed.TotalSeconds;
         total.Print($"Mix, {players} clients, {storeName}", elapsed);
         foreach (var step in Steps) byStep[step.Name].Print("  " + step.Name, elapsed);
-        Console.WriteLine($"  this process used {used:F1} cores; machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+        // On a shared machine the throughput follows the cores this process gets; its CPU time per request does much less.
+        Console.WriteLine($"  this process used {used:F1} cores ({1000 * used / Math.Max(1, total.Count / elapsed.TotalSeconds):F2} ms CPU per request, "
+            + $"server and clients); machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
     }
 }
