@@ -78,23 +78,32 @@ static class MixBenchmark
         }
         for (var step = 0; step < Steps.Length; step++) await Task.WhenAll(all.Select(p => Run(step, p, new Random())));
 
+        var weights = Steps.Sum(s => s.Weight);
+        async Task Drive(TimeSpan length, LatencyRecorder? total, Dictionary<string, LatencyRecorder>? byStep)
+        {
+            var clock = Stopwatch.StartNew();
+            await Task.WhenAll(all.Select((player, i) => Task.Run(async () =>
+            {
+                var random = new Random(i);
+                while (clock.Elapsed < length)
+                {
+                    var pick = random.Next(weights);
+                    var step = Array.FindIndex(Steps, s => (pick -= s.Weight) < 0);
+                    var started = Stopwatch.GetTimestamp();
+                    var ok = await Run(step, player, random);
+                    total?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ok);
+                    byStep?[Steps[step].Name].Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ok);
+                }
+            })));
+        }
+        // Unmeasured first, until the server's hot code has been compiled in its final, optimised form.
+        await Drive(TimeSpan.FromSeconds(Math.Min(10, duration.TotalSeconds / 2)), null, null);
+
         var total = new LatencyRecorder();
         var byStep = Steps.ToDictionary(s => s.Name, _ => new LatencyRecorder());
-        var weights = Steps.Sum(s => s.Weight);
         var clock = Stopwatch.StartNew();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        await Task.WhenAll(all.Select((player, i) => Task.Run(async () =>
-        {
-            var random = new Random(i);
-            while (clock.Elapsed < duration)
-            {
-                var pick = random.Next(weights);
-                var step = Array.FindIndex(Steps, s => (pick -= s.Weight) < 0);
-                var started = Stopwatch.GetTimestamp();
-                var ok = await byStep[Steps[step].Name].Time(() => Run(step, player, random), x => x);
-                total.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ok);
-            }
-        })));
+        await Drive(duration, total, byStep);
         var elapsed = clock.Elapsed;
         var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / elapsed.TotalSeconds;
         total.Print($"Mix, {players} clients, {storeName}", elapsed);
