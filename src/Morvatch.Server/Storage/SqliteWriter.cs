@@ -77,7 +77,14 @@ sealed class SqliteWriter : IAsyncDisposable
             else await RunApartAsync(batch);
             return;
         }
-        foreach (var job in batch) job.Complete();
+        Complete(batch);
+    }
+
+    /// <summary>Tells the callers from a pool thread, so waking them costs the writer one hand-over per batch.</summary>
+    static void Complete(List<IWriteJob> jobs)
+    {
+        var done = jobs.ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(static d => { foreach (var job in d) job.Complete(); }, done, preferLocal: false);
     }
 
     async Task RunApartAsync(List<IWriteJob> batch)
@@ -111,7 +118,7 @@ sealed class SqliteWriter : IAsyncDisposable
             foreach (var job in batch) job.Fail(e);
             return;
         }
-        foreach (var job in succeeded) job.Complete();
+        Complete(succeeded);
     }
 
     async Task Run(DbTransaction transaction, string sql)
