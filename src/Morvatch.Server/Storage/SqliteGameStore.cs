@@ -15,8 +15,6 @@ public sealed class SqliteGameStore : SqlGameStore
     readonly string connectionString;
     readonly SqliteWriter writer;
     readonly ConcurrentBag<ReaderConnection> idleReaders = [];
-    // SQLite's calls hold their thread; more readers at once than cores only crowd out the writer.
-    readonly SemaphoreSlim readSlots = new(Environment.ProcessorCount);
     volatile bool disposed;
 
     public SqliteGameStore(string path)
@@ -42,29 +40,19 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync()
     {
-        await readSlots.WaitAsync();
-        try
+        if (!idleReaders.TryTake(out var connection))
         {
-            if (!idleReaders.TryTake(out var connection))
-            {
-                connection = new ReaderConnection(connectionString, this);
-                await connection.OpenAsync();
-                StatementCache.Attach(connection);
-            }
-            connection.Lent = true;
-            return connection;
+            connection = new ReaderConnection(connectionString, this);
+            await connection.OpenAsync();
+            StatementCache.Attach(connection);
         }
-        catch
-        {
-            readSlots.Release();
-            throw;
-        }
+        connection.Lent = true;
+        return connection;
     }
 
     /// <summary>Takes a reader back when it is disposed; false when it is to be closed after all.</summary>
     bool Keep(ReaderConnection connection)
     {
-        readSlots.Release();
         if (disposed || connection.State != System.Data.ConnectionState.Open || idleReaders.Count >= IdleReaders) return false;
         idleReaders.Add(connection);
         return true;
