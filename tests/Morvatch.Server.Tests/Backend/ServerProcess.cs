@@ -17,6 +17,7 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> StartAsync(params string[] settings)
     {
+        var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -24,29 +25,48 @@ public sealed class ServerProcess : IAsyncDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", "http://127.0.0.1:0",
-                     "--Passwords:Iterations", "100000", "--Logging:LogLevel:Default", "Information", .. settings])
+        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", $"http://127.0.0.1:{port}",
+                     "--Passwords:Iterations", "100000", .. settings])
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
-        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, line) =>
-        {
-            if (line.Data is not { } text) return;
-            output.Enqueue(text);
-            const string marker = "Now listening on: ";
-            if (text.Contains(marker)) listening.TrySetResult(text[(text.IndexOf(marker) + marker.Length)..].Trim());
-        };
+        process.OutputDataReceived += (_, line) => { if (line.Data != null) output.Enqueue(line.Data); };
         process.ErrorDataReceived += (_, line) => { if (line.Data != null) output.Enqueue(line.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var ended = process.WaitForExitAsync();
-        if (await Task.WhenAny(listening.Task, ended, Task.Delay(TimeSpan.FromSeconds(60))) != listening.Task)
+        // Ready once its port takes connections (the store is opened and migrated before the server listens).
+        var waited = Stopwatch.StartNew();
+        while (!await AcceptsAsync(port))
         {
-            if (!process.HasExited) process.Kill();
-            Assert.Fail("the server did not start:\n" + string.Join("\n", output));
+            if (process.HasExited || waited.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                if (!process.HasExited) process.Kill();
+                Assert.Fail("the server did not start:\n" + string.Join("\n", output));
+            }
+            await Task.Delay(50);
         }
-        return new ServerProcess(process, (await listening.Task).TrimEnd('/'));
+        return new ServerProcess(process, $"http://127.0.0.1:{port}");
+    }
+
+    static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    static async Task<bool> AcceptsAsync(int port)
+    {
+        using var client = new System.Net.Sockets.TcpClient();
+        try
+        {
+            await client.ConnectAsync(System.Net.IPAddress.Loopback, port);
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     /// <summary>SIGKILL: no shutdown code of the server runs.</summary>
