@@ -76,10 +76,11 @@ public sealed class SqliteGameStore : SqlGameStore
             base.Dispose(disposing);
         }
 
-        public void Close(bool forGood)
+        /// <summary>Closes an idle reader when the store goes away.</summary>
+        public void CloseForGood()
         {
             StatementCache.Of(this)?.Clear();
-            base.Dispose(forGood);
+            base.Dispose(true);
         }
     }
 
@@ -93,7 +94,7 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         disposed = true;
         await writer.DisposeAsync();
-        while (idleReaders.TryTake(out var idle)) idle.Close(forGood: true);
+        while (idleReaders.TryTake(out var idle)) idle.CloseForGood();
         // Only this store's pool: other stores of the process (other test servers) keep theirs.
         using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
     }

@@ -6,8 +6,9 @@ namespace Morvatch.Server.Storage;
 
 /// <summary>
 /// SQLite's one writer: queued writes run one after another on one connection, as many as are waiting in
-/// one transaction (one commit for all of them); a failing write takes back only its own changes. A caller hears back only after the transaction holding its write has committed. The
-/// writer has a thread of its own, so it never waits in the thread pool's queue behind the requests it serves.
+/// one transaction (one commit for all of them); a failing write takes back only its own changes. A caller
+/// hears back only after the transaction holding its write has committed. The writer has a thread of its
+/// own, so it never waits in the thread pool's queue behind the requests it serves.
 /// </summary>
 sealed class SqliteWriter : IAsyncDisposable
 {
@@ -52,8 +53,16 @@ sealed class SqliteWriter : IAsyncDisposable
         {
             batch.Add(first);
             while (batch.Count < MaxBatch && queue.TryTake(out var job)) batch.Add(job);
-            // SQLite's calls finish before they return, so this wait holds only this thread.
-            RunBatchAsync(batch).GetAwaiter().GetResult();
+            try
+            {
+                // SQLite's calls finish before they return, so this wait holds only this thread.
+                RunBatchAsync(batch).GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, no caller is left waiting and the writer goes on with the next batch.
+                foreach (var job in batch) job.Fail(e);
+            }
             batch.Clear();
         }
     }
