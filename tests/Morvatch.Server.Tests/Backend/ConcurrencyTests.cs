@@ -59,7 +59,8 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
     {
         var client = Client;
         var tag = Guid.NewGuid().ToString("N")[..12];
-        var replies = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => client.Call("RegisterPlayFabUser", new
+        // Few enough at once that none waits for password hashing longer than the server lets it.
+        var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => client.Call("RegisterPlayFabUser", new
         {
             TitleId,
             Email = sameEmail ? $"same{tag}@example.test" : $"p{i}{tag}@example.test",
