@@ -87,10 +87,11 @@ public abstract class DurabilityTests
             // The write in flight at the kill may or may not have landed; every one answered before it has.
             Assert.InRange(stored, acknowledged[i].Write, acknowledged[i].Write + 1);
             acknowledged[i].Write = stored;
-            var coins = (await Post(server, "AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 0 }, tickets[i]))!.Value
-                .GetProperty("Balance").GetInt32();
+            // The balance as it came back, read through one more coin (an acknowledged one from here on).
+            var coins = (await Post(server, "AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 1 }, tickets[i]))!.Value
+                .GetProperty("Balance").GetInt32() - 1;
             Assert.InRange(coins, acknowledged[i].Coins, acknowledged[i].CoinsTried);
-            acknowledged[i].Coins = acknowledged[i].CoinsTried = coins;
+            acknowledged[i].Coins = acknowledged[i].CoinsTried = coins + 1;
         }
     }
 
