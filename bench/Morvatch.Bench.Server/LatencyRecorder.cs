@@ -9,6 +9,8 @@ sealed class LatencyRecorder
     readonly ConcurrentBag<double> milliseconds = [];
     int failures;
 
+    public int Count => milliseconds.Count;
+
     public async Task<T> Time<T>(Func<Task<T>> call, Func<T, bool> succeeded)
     {
         var started = Stopwatch.GetTimestamp();
@@ -16,6 +18,12 @@ sealed class LatencyRecorder
         milliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         if (!succeeded(result)) Interlocked.Increment(ref failures);
         return result;
+    }
+
+    public void Add(double ms, bool succeeded)
+    {
+        milliseconds.Add(ms);
+        if (!succeeded) Interlocked.Increment(ref failures);
     }
 
     public void Print(string label, TimeSpan elapsed)

@@ -1,17 +1,27 @@
 using Morvatch.Bench.Server;
 
-// Server figures: GetUserData and UpdateUserData with 200 concurrent players on SQLite and, when a
-// connection string is given (MORVATCH_TEST_PG or --postgres), on PostgreSQL; and
-// GetLeaderboardAroundPlayer over a board of one million entries. Goals: over 5,000 reads/s; under 5 ms p99.
+// Server figures with 200 concurrent players on SQLite and, when a connection string is given
+// (MORVATCH_TEST_PG or --postgres), on PostgreSQL:
+//   mix   - the game's mix of reads, writes, coins, statistics and boards. Goals: over 20,000 req/s with p99
+//           under 25 ms on SQLite; over 15,000 req/s on PostgreSQL.
+//   data  - GetUserData, then UpdateUserData alone. Goals: over 5,000 reads/s; under 5 ms p99.
+//   board - GetLeaderboardAroundPlayer over a board of one million entries.
+// --only mix|data|board runs one of them; --seconds N (10) is each measurement's length.
 var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(int.Parse).FirstOrDefault(10);
 var entries = args.SkipWhile(a => a != "--entries").Skip(1).Select(int.Parse).FirstOrDefault(1_000_000);
+var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 var postgres = args.SkipWhile(a => a != "--postgres").Skip(1).FirstOrDefault() ?? Environment.GetEnvironmentVariable("MORVATCH_TEST_PG");
 // The server's own pool size, not the small one test servers get.
 if (postgres is { Length: > 0 } && !postgres.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)) postgres += ";Maximum Pool Size=40";
-
-await DataBenchmark.RunAsync("SQLite", null, players: 200, TimeSpan.FromSeconds(seconds));
-if (postgres is { Length: > 0 }) await DataBenchmark.RunAsync("PostgreSQL", postgres, players: 200, TimeSpan.FromSeconds(seconds));
+var stores = new List<(string Name, string? Postgres)> { ("SQLite", null) };
+if (postgres is { Length: > 0 }) stores.Add(("PostgreSQL", postgres));
 else Console.WriteLine("PostgreSQL: skipped (set MORVATCH_TEST_PG or pass --postgres CONNECTION)");
+var duration = TimeSpan.FromSeconds(seconds);
 
-await BoardBenchmark.RunAsync("SQLite", null, entries, TimeSpan.FromSeconds(seconds));
-if (postgres is { Length: > 0 }) await BoardBenchmark.RunAsync("PostgreSQL", postgres, entries, TimeSpan.FromSeconds(seconds));
+foreach (var (name, connection) in stores)
+{
+    if (only is null or "mix") await MixBenchmark.RunAsync(name, connection, players: 200, duration);
+    if (only is null or "data") await DataBenchmark.RunAsync(name, connection, players: 200, duration);
+}
+if (only is null or "board")
+    foreach (var (name, connection) in stores) await BoardBenchmark.RunAsync(name, connection, entries, duration);

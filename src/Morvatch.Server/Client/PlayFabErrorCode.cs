@@ -22,8 +22,11 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode NotAuthenticated = new("NotAuthenticated", 1074, 401);
     public static readonly PlayFabErrorCode InternalServerError = new("InternalServerError", 1110, 500);
     public static readonly PlayFabErrorCode InvalidEmailOrPassword = new("InvalidEmailOrPassword", 1142, 400);
+    public static readonly PlayFabErrorCode KeyLengthExceeded = new("KeyLengthExceeded", 1145, 400);
     public static readonly PlayFabErrorCode DataLengthExceeded = new("DataLengthExceeded", 1146, 400);
     public static readonly PlayFabErrorCode TooManyKeys = new("TooManyKeys", 1147, 400);
+    public static readonly PlayFabErrorCode TotalDataSizeExceeded = new("TotalDataSizeExceeded", 1186, 400);
+    public static readonly PlayFabErrorCode DeleteKeyConflict = new("DeleteKeyConflict", 1187, 400);
     public static readonly PlayFabErrorCode APIClientRequestRateLimitExceeded = new("APIClientRequestRateLimitExceeded", 1199, 429);
     public static readonly PlayFabErrorCode APIConcurrentRequestLimitExceeded = new("APIConcurrentRequestLimitExceeded", 1342, 429);
     public static readonly PlayFabErrorCode CouponAlreadyRedeemed = new("CouponAlreadyRedeemed", 1226, 400);

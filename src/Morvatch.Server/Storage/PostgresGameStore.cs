@@ -3,24 +3,72 @@ using Npgsql;
 
 namespace Morvatch.Server.Storage;
 
-/// <summary>PostgreSQL: many writers at once; each balance change is a single row-locking statement.</summary>
-public sealed class PostgresGameStore(string connectionString) : SqlGameStore
+/// <summary>
+/// PostgreSQL: many writers at once, each write one transaction. A write that the database breaks off to
+/// end a deadlock or a serialisation conflict is run again; one player's writes take turns in this
+/// process; and writes never take the last connections of the pool, which stay free for reads.
+/// </summary>
+public sealed class PostgresGameStore : SqlGameStore
 {
-    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(Pooled(connectionString));
+    const int Attempts = 5;
+    readonly NpgsqlDataSource dataSource;
+    readonly PlayerWriteLanes lanes = new();
+    readonly SemaphoreSlim writeSlots;
+
+    public PostgresGameStore(string connectionString)
+    {
+        var builder = Pooled(connectionString);
+        dataSource = NpgsqlDataSource.Create(builder);
+        writeSlots = new SemaphoreSlim(Math.Max(1, builder.MaxPoolSize * 3 / 4));
+    }
 
     /// <summary>
     /// Keeps one instance's pool well under the server's usual limit of 100 connections, so several
-    /// instances fit; a pool size in the connection string wins.
+    /// instances fit; a pool size in the connection string wins. Statements are prepared once per
+    /// connection, and a connection handed back keeps its prepared statements (nothing here changes session state).
     /// </summary>
-    static string Pooled(string connectionString)
+    static NpgsqlConnectionStringBuilder Pooled(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (!connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)
-            && !connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = 40;
-        return builder.ConnectionString;
+        if (!Mentions(connectionString, "Pool Size", "MaxPoolSize")) builder.MaxPoolSize = 40;
+        if (!Mentions(connectionString, "Auto Prepare", "AutoPrepare")) builder.MaxAutoPrepare = 64;
+        if (!Mentions(connectionString, "Reset On Close", "ResetOnClose")) builder.NoResetOnClose = true;
+        return builder;
     }
 
+    static bool Mentions(string connectionString, params string[] words) =>
+        words.Any(w => connectionString.Contains(w, StringComparison.OrdinalIgnoreCase));
+
     protected override async ValueTask<DbConnection> OpenAsync() => await dataSource.OpenConnectionAsync();
+
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null)
+    {
+        using var lane = player is null ? null : await lanes.EnterAsync(player);
+        await writeSlots.WaitAsync();
+        try
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    return await base.WriteAsync(work, player);
+                }
+                catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
+                                                  && attempt < Attempts)
+                {
+                    // The other transaction went on; after a short, uneven pause this one usually passes.
+                    await Task.Delay(Random.Shared.Next(1, 10 * attempt));
+                }
+            }
+        }
+        finally
+        {
+            writeSlots.Release();
+        }
+    }
+
+    protected override bool IsUniqueViolation(Exception error, string table, string column) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation } e && e.ConstraintName == $"{table}_{column}_key";
 
     protected override string LockRow => " FOR UPDATE";
 

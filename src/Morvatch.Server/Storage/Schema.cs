@@ -107,5 +107,12 @@ static class Schema
                 description TEXT NOT NULL, picture TEXT NOT NULL, created_ms BIGINT NOT NULL)
             """,
         ],
+        [
+            // Each entry's size (UTF-8 bytes of key and value), summed from an index to hold a player to the data limits.
+            "ALTER TABLE user_data ADD COLUMN bytes BIGINT NOT NULL DEFAULT 0",
+            // Characters, not bytes, for entries written before sizes were kept: close enough for a limit.
+            "UPDATE user_data SET bytes = LENGTH(data_key) + LENGTH(value)",
+            "CREATE INDEX user_data_sizes ON user_data (playfab_id, bytes)",
+        ],
     ];
 }

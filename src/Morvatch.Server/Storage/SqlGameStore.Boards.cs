@@ -4,7 +4,8 @@ namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
-    static BoardProfile ReadProfile(DbDataReader r, bool created) => new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), created);
+    static BoardProfile ReadProfile(DbDataReader r, bool created) =>
+        new(Str(r, "id"), Str(r, "external_id"), Str(r, "name"), Long(r, "created_ms"), created);
 
     public Task<BoardProfile?> SignInBoardProfileAsync(string externalId, string name, bool create, long nowMs) => WriteAsync(async (c, t) =>
     {
@@ -25,16 +26,17 @@ public abstract partial class SqlGameStore
     public Task<(long Best, bool Improved)> SubmitBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs) =>
         WriteAsync(async (c, t) =>
         {
-            var before = await Scalar<long?>(c, t, "SELECT score FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p",
-                ("b", leaderboardId), ("p", profileId));
-            if (before is { } kept && kept <= score) return (kept, false);
-            await Exec(c, t,
+            // What the conditional write did is the answer: a row written means the posted time is the new best.
+            var written = await Exec(c, t,
                 """
                 INSERT INTO board_scores (leaderboard_id, profile_id, score, created_ms, updated_ms) VALUES (@b, @p, @s, @now, @now)
                 ON CONFLICT (leaderboard_id, profile_id) DO UPDATE SET score = @s, updated_ms = @now
                 WHERE board_scores.score > @s
                 """, ("b", leaderboardId), ("p", profileId), ("s", score), ("now", nowMs));
-            return (score, true);
+            if (written == 1) return (score, true);
+            var kept = await Scalar<long?>(c, t, "SELECT score FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p",
+                ("b", leaderboardId), ("p", profileId));
+            return (kept ?? score, false);
         });
 
     public async Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds)
@@ -52,7 +54,8 @@ public abstract partial class SqlGameStore
             WHERE s.leaderboard_id IN ({boards}) AND p.external_id IN ({people})
             ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
             """,
-            r => new BoardEntry(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6)),
+            r => new BoardEntry(Str(r, "leaderboard_id"), Str(r, "id"), Str(r, "external_id"), Str(r, "name"), Long(r, "score"),
+                Long(r, "created_ms"), Long(r, "updated_ms")),
             parameters);
     }
 }

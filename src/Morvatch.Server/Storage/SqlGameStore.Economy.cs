@@ -18,7 +18,7 @@ public abstract partial class SqlGameStore
             await Exec(c, t, "UPDATE currency SET balance = @b WHERE playfab_id = @p AND code = @c",
                 ("b", balance), ("p", playFabId), ("c", currency));
         return new BalanceChange(balance, balance - old);
-    });
+    }, playFabId);
 
     public async Task<long> GetBalanceAsync(string playFabId, string currency) =>
         await ReadScalar<long?>("SELECT balance FROM currency WHERE playfab_id = @p AND code = @c", ("p", playFabId), ("c", currency)) ?? 0;

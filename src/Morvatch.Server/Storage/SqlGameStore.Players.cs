@@ -8,7 +8,8 @@ public abstract partial class SqlGameStore
         "playfab_id, display_name, username, email, password_hash, device_id, facebook_id, created_ms, last_login_ms";
 
     static PlayerAccount ReadPlayer(DbDataReader r) => new(
-        r.GetString(0), Text(r, 1), Text(r, 2), Text(r, 3), Text(r, 4), Text(r, 5), Text(r, 6), r.GetInt64(7), r.GetInt64(8));
+        Str(r, "playfab_id"), Text(r, "display_name"), Text(r, "username"), Text(r, "email"), Text(r, "password_hash"),
+        Text(r, "device_id"), Text(r, "facebook_id"), Long(r, "created_ms"), Long(r, "last_login_ms"));
 
     async Task<PlayerAccount?> FindBy(DbConnection c, DbTransaction? t, string column, string value)
     {
@@ -49,7 +50,7 @@ public abstract partial class SqlGameStore
             return (player, created);
         });
 
-    public Task<CredentialOutcome> CreateEmailPlayerAsync(PlayerAccount p) => WriteAsync(async (c, t) =>
+    public Task<CredentialOutcome> CreateEmailPlayerAsync(PlayerAccount p) => MapTakenCredentials(WriteAsync(async (c, t) =>
     {
         var outcome = await CredentialConflict(c, t, p.Username, p.Email!);
         if (outcome != CredentialOutcome.Done) return outcome;
@@ -61,10 +62,10 @@ public abstract partial class SqlGameStore
             ("id", p.PlayFabId), ("name", p.DisplayName), ("user", p.Username), ("email", p.Email),
             ("hash", p.PasswordHash), ("now", p.CreatedMs));
         return CredentialOutcome.Done;
-    });
+    }));
 
     public Task<CredentialOutcome> AddUsernamePasswordAsync(string playFabId, string username, string email, string passwordHash) =>
-        WriteAsync(async (c, t) =>
+        MapTakenCredentials(WriteAsync(async (c, t) =>
         {
             var player = await FindBy(c, t, "playfab_id", playFabId);
             if (player?.PasswordHash != null) return CredentialOutcome.AlreadyHasCredentials;
@@ -73,7 +74,27 @@ public abstract partial class SqlGameStore
             await Exec(c, t, "UPDATE players SET username = @user, email = @email, password_hash = @hash WHERE playfab_id = @id",
                 ("user", username), ("email", email), ("hash", passwordHash), ("id", playFabId));
             return CredentialOutcome.Done;
-        });
+        }, playFabId));
+
+    /// <summary>
+    /// The checks above see only committed rows: two registrations of one address at once both pass them, and
+    /// the unique index stops the second. That is the same answer as the check's, not a failure of the store.
+    /// </summary>
+    async Task<CredentialOutcome> MapTakenCredentials(Task<CredentialOutcome> write)
+    {
+        try
+        {
+            return await write;
+        }
+        catch (Exception e) when (IsUniqueViolation(e, "players", "email"))
+        {
+            return CredentialOutcome.EmailTaken;
+        }
+        catch (Exception e) when (IsUniqueViolation(e, "players", "username"))
+        {
+            return CredentialOutcome.UsernameTaken;
+        }
+    }
 
     static async Task<CredentialOutcome> CredentialConflict(DbConnection c, DbTransaction t, string? username, string email)
     {

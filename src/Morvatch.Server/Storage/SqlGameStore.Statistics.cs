@@ -12,40 +12,67 @@ public abstract partial class SqlGameStore
     /// <summary>Appended to a SELECT that must lock its row until the transaction ends, where the store needs it.</summary>
     protected virtual string LockRow => "";
 
-    public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) => WriteAsync(async (c, t) =>
+    public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) => writes.Count == 0
+        ? Task.CompletedTask : WriteAsync(async (c, t) =>
     {
-        // One player's statistic writes take turns, so the value counts stay exact.
-        await Scalar<long?>(c, t, "SELECT 1 FROM players WHERE playfab_id = @p" + LockRow, ("p", playFabId));
-        var counts = new List<(string Name, int Version, long Value, int Change)>();
+        // One player's statistic writes take turns (the player's row is locked first), so the value counts stay exact.
+        var (names, nameParameters) = Placeholders("n", writes.Select(w => w.Name).Distinct(StringComparer.Ordinal));
+        var before = await Batch(c, t,
+            $"""
+            SELECT 1 AS locked FROM players WHERE playfab_id = @p{LockRow};
+            SELECT name, value, version FROM player_statistics WHERE playfab_id = @p AND name IN ({names});
+            """,
+            async r =>
+            {
+                var stored = new Dictionary<string, (long Value, int Version)>(StringComparer.Ordinal);
+                if (!await r.NextResultAsync()) return stored;
+                while (await r.ReadAsync()) stored[Str(r, "name")] = (Long(r, "value"), (int)Long(r, "version"));
+                return stored;
+            }, [("p", playFabId), .. nameParameters]);
+        // Writes apply in order (one name twice adds up as two calls would); only the end result is stored and counted.
+        var after = new Dictionary<string, (long Value, int Version)>(before, StringComparer.Ordinal);
         foreach (var w in writes)
         {
-            var old = await Query(c, t, "SELECT value, version FROM player_statistics WHERE playfab_id = @p AND name = @n",
-                r => (Value: r.GetInt64(0), Version: (int)r.GetInt64(1)), ("p", playFabId), ("n", w.Name));
-            var kept = old.Count == 1 && old[0].Version == w.Version ? old[0].Value : 0;
-            var value = Math.Clamp(w.Sum ? kept + w.Value : w.Value, int.MinValue, int.MaxValue);
-            await Exec(c, t,
-                """
-                INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES (@p, @n, @v, @nv, @ver, @now)
-                ON CONFLICT (playfab_id, name) DO UPDATE SET value = @v, neg_value = @nv, version = @ver, updated_ms = @now
-                """, ("p", playFabId), ("n", w.Name), ("v", value), ("nv", -value), ("ver", (long)w.Version), ("now", nowMs));
-            if (old.Count == 1) counts.Add((w.Name, old[0].Version, old[0].Value, -1));
-            counts.Add((w.Name, w.Version, value, +1));
+            var kept = after.TryGetValue(w.Name, out var old) && old.Version == w.Version ? old.Value : 0;
+            after[w.Name] = (Math.Clamp(w.Sum ? kept + w.Value : w.Value, int.MinValue, int.MaxValue), w.Version);
+        }
+        var written = writes.Select(w => w.Name).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        var rows = string.Join(", ", written.Select((_, i) => $"(@p, @n{i}, @v{i}, @nv{i}, @ver{i}, @now)"));
+        var counts = new Dictionary<(string Name, int Version, long Value), long>();
+        foreach (var name in written)
+        {
+            if (before.TryGetValue(name, out var old)) counts[(name, old.Version, old.Value)] = counts.GetValueOrDefault((name, old.Version, old.Value)) - 1;
+            var now = after[name];
+            counts[(name, now.Version, now.Value)] = counts.GetValueOrDefault((name, now.Version, now.Value)) + 1;
         }
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
-        foreach (var change in counts.OrderBy(x => x.Name, StringComparer.Ordinal).ThenBy(x => x.Version).ThenBy(x => x.Value))
-            await Count(c, t, change.Name, change.Version, change.Value, change.Change);
-    });
+        var changes = counts.Where(x => x.Value != 0).OrderBy(x => x.Key.Name, StringComparer.Ordinal)
+            .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
+        var countRows = string.Join(", ", changes.Select((_, i) => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"));
+        // Values and counts in one round trip.
+        await Exec(c, t,
+            $"""
+            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {rows}
+            ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
+                version = excluded.version, updated_ms = excluded.updated_ms;
+            """ + (changes.Count == 0 ? "" : $"""
 
-    static Task Count(DbConnection c, DbTransaction t, string name, int version, long value, int change) => Exec(c, t,
-        """
-        INSERT INTO statistic_counts (name, version, value, n) VALUES (@n, @ver, @v, @d)
-        ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + @d
-        """, ("n", name), ("ver", (long)version), ("v", value), ("d", (long)change));
+            INSERT INTO statistic_counts (name, version, value, n) VALUES {countRows}
+            ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n;
+            """),
+            [("p", playFabId), ("now", nowMs), .. written.SelectMany((name, i) => new (string, object?)[]
+            {
+                ("n" + i, name), ("v" + i, after[name].Value), ("nv" + i, -after[name].Value), ("ver" + i, (long)after[name].Version),
+            }), .. changes.SelectMany((x, i) => new (string, object?)[]
+            {
+                ("cn" + i, x.Key.Name), ("cver" + i, (long)x.Key.Version), ("cv" + i, x.Key.Value), ("cd" + i, x.Value),
+            })]);
+    }, playFabId);
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
     {
         var rows = await Read("SELECT name, value, version FROM player_statistics WHERE playfab_id = @p",
-            r => new StatisticValue(r.GetString(0), r.GetInt64(1), (int)r.GetInt64(2)), ("p", playFabId));
+            r => new StatisticValue(Str(r, "name"), Long(r, "value"), (int)Long(r, "version")), ("p", playFabId));
         if (names is null) return rows;
         return names.Distinct().Select(n => rows.FirstOrDefault(r => r.Name == n)).OfType<StatisticValue>().ToList();
     }
@@ -53,11 +80,12 @@ public abstract partial class SqlGameStore
     // Each row carries its position: the number of players with a higher value, summed from the value counts.
     const string BoardColumns = """
         s.playfab_id, p.display_name, s.value,
-        CAST((SELECT COALESCE(SUM(c.n), 0) FROM statistic_counts c WHERE c.name = s.name AND c.version = s.version AND c.value > s.value) AS BIGINT)
+        CAST((SELECT COALESCE(SUM(c.n), 0) FROM statistic_counts c WHERE c.name = s.name AND c.version = s.version AND c.value > s.value) AS BIGINT) AS position
         """;
     const string BoardFrom = "FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id WHERE s.name = @n AND s.version = @ver";
 
-    static LeaderboardRow ReadBoardRow(DbDataReader r) => new(r.GetString(0), Text(r, 1), r.GetInt64(2), (int)r.GetInt64(3));
+    static LeaderboardRow ReadBoardRow(DbDataReader r) =>
+        new(Str(r, "playfab_id"), Text(r, "display_name"), Long(r, "value"), (int)Long(r, "position"));
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
@@ -75,7 +103,7 @@ public abstract partial class SqlGameStore
             $"""
             SELECT {BoardColumns}, s.updated_ms, s.version FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id
             WHERE s.playfab_id = @p AND s.name = @n
-            """, r => (Row: ReadBoardRow(r), Updated: r.GetInt64(4), Version: r.GetInt64(5)), ("n", name), ("p", playFabId));
+            """, r => (Row: ReadBoardRow(r), Updated: Long(r, "updated_ms"), Version: Long(r, "version")), ("n", name), ("p", playFabId));
         if (mine.Count == 0 || mine[0].Version != version) return null;
         var (row, updated, _) = mine[0];
         var value = row.Value;

@@ -6,9 +6,15 @@ public abstract partial class SqlGameStore
 {
     public async Task<IReadOnlyDictionary<string, string>> GetTitleDataAsync(IReadOnlyList<string>? keys)
     {
-        var rows = await Read("SELECT data_key, value FROM title_data", r => (r.GetString(0), r.GetString(1)));
-        var wanted = keys is null ? null : new HashSet<string>(keys, StringComparer.Ordinal);
-        return rows.Where(r => wanted is null || wanted.Contains(r.Item1)).ToDictionary(r => r.Item1, r => r.Item2);
+        if (keys is { Count: 0 }) return new Dictionary<string, string>();
+        var wanted = keys?.Distinct(StringComparer.Ordinal).ToList();
+        // Only the asked-for values leave the database; a list longer than any title has is cheaper filtered here.
+        var filterInSql = wanted is { Count: <= 1000 };
+        var (inList, parameters) = Placeholders("k", filterInSql ? wanted! : []);
+        var rows = await Read("SELECT data_key, value FROM title_data" + (filterInSql ? $" WHERE data_key IN ({inList})" : ""),
+            r => (Key: Str(r, "data_key"), Value: Str(r, "value")), parameters);
+        var set = wanted is null || filterInSql ? null : new HashSet<string>(wanted, StringComparer.Ordinal);
+        return rows.Where(r => set is null || set.Contains(r.Key)).ToDictionary(r => r.Key, r => r.Value);
     }
 
     public Task SetTitleDataAsync(IReadOnlyDictionary<string, string> values) => WriteAsync(async (c, t) =>

@@ -1,21 +1,35 @@
+using System.Text;
+
 namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
     public async Task<UserDataSnapshot> GetUserDataAsync(string playFabId, IReadOnlyList<string>? keys, bool publicOnly)
     {
+        var wanted = keys?.Distinct(StringComparer.Ordinal).ToList();
+        var (inList, keyParameters) = Placeholders("k", wanted ?? []);
+        // Only the asked-for keys leave the database; a list longer than a player can hold is cheaper filtered here.
+        var filterInSql = wanted is { Count: > 0 and <= UserDataLimits.MaxKeysPerPlayer };
+        var join = (publicOnly ? " AND d.permission = 'Public'" : "") + (filterInSql ? $" AND d.data_key IN ({inList})" : "")
+            + (wanted is { Count: 0 } ? " AND 1 = 0" : "");
         await using var connection = await OpenAsync();
-        var filter = publicOnly ? " AND permission = 'Public'" : "";
-        var entries = await Query(connection, null,
-            "SELECT data_key, value, permission, updated_ms FROM user_data WHERE playfab_id = @p" + filter,
-            r => new UserDataEntry(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3)), ("p", playFabId));
-        if (keys != null)
+        // One round trip: the player's data version, with each matching entry beside it.
+        var rows = await Query(connection, null,
+            $"""
+            SELECT p.data_version, d.data_key, d.value, d.permission, d.updated_ms
+            FROM players p LEFT JOIN user_data d ON d.playfab_id = p.playfab_id{join}
+            WHERE p.playfab_id = @p
+            """,
+            r => (Version: Long(r, "data_version"), Key: Text(r, "data_key"), Entry: r.IsDBNull(r.GetOrdinal("data_key")) ? null
+                : new UserDataEntry(Str(r, "data_key"), Str(r, "value"), Str(r, "permission"), Long(r, "updated_ms"))),
+            [("p", playFabId), .. filterInSql ? keyParameters : []]);
+        var entries = rows.Select(r => r.Entry).OfType<UserDataEntry>().ToList();
+        if (wanted != null && !filterInSql)
         {
-            var wanted = new HashSet<string>(keys, StringComparer.Ordinal);
-            entries.RemoveAll(e => !wanted.Contains(e.Key));
+            var set = new HashSet<string>(wanted, StringComparer.Ordinal);
+            entries.RemoveAll(e => !set.Contains(e.Key));
         }
-        var version = await Scalar<long?>(connection, null, "SELECT data_version FROM players WHERE playfab_id = @p", ("p", playFabId)) ?? 0;
-        return new UserDataSnapshot(entries, version);
+        return new UserDataSnapshot(entries, rows.Count == 0 ? 0 : rows[0].Version);
     }
 
     public async Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
@@ -24,31 +38,43 @@ public abstract partial class SqlGameStore
 
     public Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
         IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
-        IReadOnlyCollection<string> previousOf) => WriteAsync(async (c, t) =>
+        IReadOnlyCollection<string> previousOf) => WriteAsync((c, t) =>
     {
-        var previous = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var key in previousOf)
-            // Locked until commit where the store needs it, so a concurrent save of the key reads this one's value.
-            if (await Scalar<string>(c, t, "SELECT value FROM user_data WHERE playfab_id = @p AND data_key = @k" + LockRow,
-                    ("p", playFabId), ("k", key)) is { } old)
-                previous[key] = old;
-        foreach (var (key, value) in data)
+        var sets = data.Where(d => d.Value != null).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
+        var removes = data.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove)
+            .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        var (removed, removeParameters) = Placeholders("r", removes);
+        var (earlier, earlierParameters) = Placeholders("o", previousOf.Distinct(StringComparer.Ordinal));
+        var rows = string.Join(", ", sets.Select((_, i) => $"(@p, @k{i}, @v{i}, @perm, @now, @b{i})"));
+        var setParameters = sets.SelectMany((d, i) => new (string, object?)[]
         {
-            if (value is null)
-            {
-                await Exec(c, t, "DELETE FROM user_data WHERE playfab_id = @p AND data_key = @k", ("p", playFabId), ("k", key));
-                continue;
-            }
-            await Exec(c, t,
-                """
-                INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms) VALUES (@p, @k, @v, @perm, @now)
-                ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = @v, permission = @perm, updated_ms = @now
-                """, ("p", playFabId), ("k", key), ("v", value), ("perm", permission), ("now", nowMs));
-        }
-        foreach (var key in keysToRemove)
-            await Exec(c, t, "DELETE FROM user_data WHERE playfab_id = @p AND data_key = @k", ("p", playFabId), ("k", key));
-        await Exec(c, t, "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p", ("p", playFabId));
-        var version = await Scalar<long?>(c, t, "SELECT data_version FROM players WHERE playfab_id = @p", ("p", playFabId)) ?? 0;
-        return (version, (IReadOnlyDictionary<string, string>)previous);
-    });
+            ("k" + i, d.Key), ("v" + i, d.Value), ("b" + i, (long)(Encoding.UTF8.GetByteCount(d.Key) + Encoding.UTF8.GetByteCount(d.Value!))),
+        });
+        // One round trip. The player's row comes first: two writes of one player then follow each other instead
+        // of locking keys in a circle, and the values asked for are read before this write changes them.
+        // The sizes are read from their index; over a limit, the transaction is undone.
+        var sql = new StringBuilder("UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;");
+        if (previousOf.Count > 0) sql.Append($"\nSELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({earlier});");
+        if (removes.Count > 0) sql.Append($"\nDELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({removed});");
+        if (sets.Count > 0)
+            sql.Append($"""
+
+                INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
+                ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = excluded.value, permission = excluded.permission,
+                    updated_ms = excluded.updated_ms, bytes = excluded.bytes;
+                SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p;
+                """);
+        return Batch(c, t, sql.ToString(), async r =>
+        {
+            var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
+            var previous = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (previousOf.Count > 0 && await r.NextResultAsync())
+                while (await r.ReadAsync()) previous[Str(r, "data_key")] = Str(r, "value");
+            var result = (version, (IReadOnlyDictionary<string, string>)previous);
+            if (sets.Count == 0 || !await r.NextResultAsync() || !await r.ReadAsync()) return result;
+            if (Long(r, "n") > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
+            if (Long(r, "total") > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
+            return result;
+        }, [("p", playFabId), ("perm", permission), ("now", nowMs), .. earlierParameters, .. removeParameters, .. setParameters]);
+    }, playFabId);
 }

@@ -11,8 +11,12 @@ public abstract partial class SqlGameStore : IGameStore
 {
     protected abstract ValueTask<DbConnection> OpenAsync();
 
-    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
-    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> in one write transaction and answers once it has committed. Writes that
+    /// name their <paramref name="player"/> may be kept from running beside that player's other writes, so one
+    /// busy player cannot hold the connections everybody else needs.
+    /// </summary>
+    protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null)
     {
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
@@ -21,8 +25,11 @@ public abstract partial class SqlGameStore : IGameStore
         return result;
     }
 
-    protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work) =>
-        WriteAsync<bool>(async (c, t) => { await work(c, t); return true; });
+    protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, string? player = null) =>
+        WriteAsync<bool>(async (c, t) => { await work(c, t); return true; }, player);
+
+    /// <summary>Whether <paramref name="error"/> is a write refused by the unique index on that table's column.</summary>
+    protected abstract bool IsUniqueViolation(Exception error, string table, string column);
 
     /// <summary>Takes the lock that keeps two instances from migrating at once, where the store has one.</summary>
     protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
@@ -61,16 +68,26 @@ public abstract partial class SqlGameStore : IGameStore
         return command;
     }
 
+    /// <summary>A command for one run: a kept, prepared one where the connection has a statement cache.</summary>
+    protected readonly struct Statement(DbCommand command, bool owned) : IAsyncDisposable
+    {
+        public DbCommand Command => command;
+        public ValueTask DisposeAsync() => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    protected static Statement Prepare(DbConnection c, DbTransaction? t, string sql, (string, object?)[] p) =>
+        StatementCache.Of(c)?.Get(c, t, sql, p) is { } kept ? new Statement(kept, owned: false) : new Statement(Command(c, t, sql, p), owned: true);
+
     protected static async Task<int> Exec(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
     {
-        await using var command = Command(c, t, sql, p);
-        return await command.ExecuteNonQueryAsync();
+        await using var statement = Prepare(c, t, sql, p);
+        return await statement.Command.ExecuteNonQueryAsync();
     }
 
     protected static async Task<T?> Scalar<T>(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
     {
-        await using var command = Command(c, t, sql, p);
-        var value = await command.ExecuteScalarAsync();
+        await using var statement = Prepare(c, t, sql, p);
+        var value = await statement.Command.ExecuteScalarAsync();
         if (value is null or DBNull) return default;
         var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
         return (T)Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
@@ -79,11 +96,25 @@ public abstract partial class SqlGameStore : IGameStore
     protected static async Task<List<T>> Query<T>(DbConnection c, DbTransaction? t, string sql,
         Func<DbDataReader, T> map, params (string, object?)[] p)
     {
-        await using var command = Command(c, t, sql, p);
-        await using var reader = await command.ExecuteReaderAsync();
+        await using var statement = Prepare(c, t, sql, p);
+        await using var reader = await statement.Command.ExecuteReaderAsync();
         var rows = new List<T>();
         while (await reader.ReadAsync()) rows.Add(map(reader));
         return rows;
+    }
+
+    /// <summary>
+    /// Several statements sent as one command (one round trip to a database server); <paramref name="read"/> gets
+    /// the results of those that return rows, in order, moving between them with NextResultAsync.
+    /// </summary>
+    protected static async Task<T> Batch<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, Task<T>> read,
+        params (string, object?)[] p)
+    {
+        await using var statement = Prepare(c, t, sql, p);
+        await using var reader = await statement.Command.ExecuteReaderAsync();
+        var result = await read(reader);
+        while (await reader.NextResultAsync()) { }
+        return result;
     }
 
     /// <summary>A read outside any write transaction.</summary>
@@ -100,4 +131,16 @@ public abstract partial class SqlGameStore : IGameStore
     }
 
     protected static string? Text(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
+
+    // Columns by name, so a reordered SELECT cannot shift values into the wrong fields.
+    protected static string Str(DbDataReader r, string column) => r.GetString(r.GetOrdinal(column));
+    protected static long Long(DbDataReader r, string column) => r.GetInt64(r.GetOrdinal(column));
+    protected static string? Text(DbDataReader r, string column) => Text(r, r.GetOrdinal(column));
+
+    /// <summary>Parameter placeholders @{prefix}0, @{prefix}1, ... with their values, for an IN list or a multi-row insert.</summary>
+    protected static (string Sql, (string, object?)[] Parameters) Placeholders<TItem>(string prefix, IEnumerable<TItem> items)
+    {
+        var values = items.Select((item, i) => (prefix + i, (object?)item)).ToArray();
+        return (string.Join(", ", values.Select(v => "@" + v.Item1)), values);
+    }
 }

@@ -1,16 +1,21 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Morvatch.Server.Storage;
 
 /// <summary>
-/// SQLite in WAL mode: readers run side by side, writers take turns in this process (SQLite allows one
-/// writer at a time, and waiting here is cheaper than retrying on a busy database).
+/// SQLite in WAL mode: readers run side by side on connections this store keeps open, with their statements
+/// kept prepared; every write goes through the one writer of this store, which commits the writes waiting at
+/// that moment together.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
+    const int IdleReaders = 64;
     readonly string connectionString;
-    readonly SemaphoreSlim writer = new(1, 1);
+    readonly SqliteWriter writer;
+    readonly ConcurrentBag<ReaderConnection> idleReaders = [];
+    volatile bool disposed;
 
     public SqliteGameStore(string path)
     {
@@ -23,41 +28,74 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode=WAL;";
-        command.ExecuteNonQuery();
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode=WAL;";
+            command.ExecuteNonQuery();
+        }
+        writer = new SqliteWriter(connectionString);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync()
     {
-        var connection = new SqliteConnection(connectionString);
-        await connection.OpenAsync();
-        await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
-        await command.ExecuteNonQueryAsync();
+        if (!idleReaders.TryTake(out var connection))
+        {
+            connection = new ReaderConnection(connectionString, this);
+            await connection.OpenAsync();
+            StatementCache.Attach(connection);
+        }
+        connection.Lent = true;
         return connection;
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>Takes a reader back when it is disposed; false when it is to be closed after all.</summary>
+    bool Keep(ReaderConnection connection)
     {
-        await writer.WaitAsync();
-        try
+        if (disposed || connection.State != System.Data.ConnectionState.Open || idleReaders.Count >= IdleReaders) return false;
+        idleReaders.Add(connection);
+        return true;
+    }
+
+    /// <summary>A reading connection whose disposal hands it back to the store instead of closing it.</summary>
+    sealed class ReaderConnection(string connectionString, SqliteGameStore owner) : SqliteConnection(connectionString)
+    {
+        public bool Lent;
+
+        protected override void Dispose(bool disposing)
         {
-            return await base.WriteAsync(work);
+            if (disposing)
+            {
+                // Handed back already: a second dispose must not give it out twice or close it under its next user.
+                if (!Lent) return;
+                Lent = false;
+                if (owner.Keep(this)) return;
+                StatementCache.Of(this)?.Clear();
+            }
+            base.Dispose(disposing);
         }
-        finally
+
+        /// <summary>Closes an idle reader when the store goes away.</summary>
+        public void CloseForGood()
         {
-            writer.Release();
+            StatementCache.Of(this)?.Clear();
+            base.Dispose(true);
         }
     }
 
-    public override ValueTask DisposeAsync()
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null) =>
+        writer.WriteAsync(work);
+
+    protected override bool IsUniqueViolation(Exception error, string table, string column) =>
+        error is SqliteException { SqliteErrorCode: 19 } e && e.Message.Contains($"UNIQUE constraint failed: {table}.{column}", StringComparison.Ordinal);
+
+    public override async ValueTask DisposeAsync()
     {
+        disposed = true;
+        await writer.DisposeAsync();
+        while (idleReaders.TryTake(out var idle)) idle.CloseForGood();
         // Only this store's pool: other stores of the process (other test servers) keep theirs.
         using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
-        writer.Dispose();
-        return ValueTask.CompletedTask;
     }
 }

@@ -30,6 +30,15 @@ public abstract class ServerFixture : IAsyncLifetime
         return null!;
     }
 
+    /// <summary>The PostgreSQL connection string for tests that make their own servers; skips or fails like <see cref="Require"/>.</summary>
+    public static string RequirePostgres()
+    {
+        if (PostgresConnection is { } connection) return connection;
+        if (UnderCi) Assert.Fail($"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set (CI=true)");
+        Skip.If(true, $"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set");
+        return null!;
+    }
+
     public async Task DisposeAsync()
     {
         if (Server != null) await Server.DisposeAsync();

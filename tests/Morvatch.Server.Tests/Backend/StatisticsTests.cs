@@ -44,6 +44,21 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
     }
 
     [SkippableFact]
+    public async Task A_statistic_named_twice_in_one_call_keeps_the_last_value_and_is_counted_once()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var name = "twice" + Guid.NewGuid().ToString("N")[..8];
+        var twice = new[] { new { StatisticName = name, Value = 4 }, new { StatisticName = name, Value = 9 } };
+        (await client.Call("UpdatePlayerStatistics", new { Statistics = twice }, player.Ticket)).Ok();
+        (await Report(client, player, name, 9)).Ok();
+        Assert.Equal(9, await Stat(client, player, name));
+        Assert.Equal(1, await client.Server.Store.CountLeaderboardAsync(name, 0));
+        var board = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 1 }, player.Ticket)).Ok().Data;
+        Assert.Equal(0, board.GetProperty("Leaderboard")[0].GetProperty("Position").GetInt32());
+    }
+
+    [SkippableFact]
     public async Task The_game_may_send_one_finished_puzzle_to_the_tournament_and_no_more_achievements_than_the_title_has()
     {
         var client = Client;

@@ -87,6 +87,72 @@ public abstract class UserDataTests<TServer>(TServer fixture) : IClassFixture<TS
     }
 
     [SkippableFact]
+    public async Task A_player_keeps_at_most_500_keys_and_a_write_past_that_changes_nothing()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        for (var call = 0; call < 50; call++)
+            (await client.Save(player, Enumerable.Range(0, 10).ToDictionary(i => $"key{call * 10 + i}", _ => "v"))).Ok();
+        (await client.Save(player, new Dictionary<string, string> { ["key0"] = "changed", ["one-too-many"] = "v" })).Fails("TooManyKeys", 1147);
+        Assert.Equal("v", ValueOf(await client.Load(player, "key0"), "key0"));
+        // Replacing or removing keys is always possible at the limit.
+        (await client.Call("UpdateUserData", new { Data = new Dictionary<string, string> { ["key1"] = "changed" }, KeysToRemove = new[] { "key2" } },
+            player.Ticket)).Ok();
+        (await client.Save(player, new Dictionary<string, string> { ["new key"] = "v" })).Ok();
+        var data = await client.Load(player, "key1", "key2", "new key");
+        Assert.Equal(["key1", "new key"], data.GetProperty("Data").EnumerateObject().Select(p => p.Name).Order());
+        Assert.Equal(52, data.GetProperty("DataVersion").GetInt64());
+    }
+
+    [SkippableFact]
+    public async Task A_player_keeps_at_most_3000000_bytes_of_data_and_a_write_past_that_changes_nothing()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, Enumerable.Range(0, 10).ToDictionary(i => "big" + i, _ => new string('x', 290_000)))).Ok();
+        (await client.Save(player, new Dictionary<string, string> { ["small"] = "kept?", ["more"] = new string('y', 200_000) }))
+            .Fails("TotalDataSizeExceeded", 1186);
+        Assert.False((await client.Load(player, "small")).GetProperty("Data").TryGetProperty("small", out _));
+        // Making room first lets the same write through.
+        (await client.Save(player, new Dictionary<string, string> { ["big0"] = "short now" })).Ok();
+        (await client.Save(player, new Dictionary<string, string> { ["small"] = "kept", ["more"] = new string('y', 200_000) })).Ok();
+        Assert.Equal("kept", ValueOf(await client.Load(player, "small"), "small"));
+    }
+
+    public static TheoryData<string, int, string> MisshapenUpdates => new()
+    {
+        // key written, key also removed (or null), expected error and number
+        { new string('k', 257), 1145, "KeyLengthExceeded" },
+        { "both", 1187, "DeleteKeyConflict" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(MisshapenUpdates))]
+    public async Task A_key_too_long_or_both_written_and_removed_is_refused(string key, int code, string error)
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var removed = error == "DeleteKeyConflict" ? new[] { key } : [];
+        (await client.Call("UpdateUserData", new { Data = new Dictionary<string, string> { [key] = "v" }, KeysToRemove = removed }, player.Ticket))
+            .Fails(error, code);
+    }
+
+    [SkippableFact]
+    public async Task Only_the_asked_for_keys_are_read_however_many_are_asked()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        (await client.Save(player, new Dictionary<string, string> { ["a"] = "1", ["b"] = "2", ["c"] = "3" })).Ok();
+        var many = Enumerable.Range(0, 600).Select(i => "absent" + i).Append("b").Append("b").ToArray();
+        foreach (var keys in new[] { new[] { "b", "b" }, many, [] })
+        {
+            var data = await client.Load(player, keys);
+            Assert.Equal(keys.Length == 0 ? [] : ["b"], data.GetProperty("Data").EnumerateObject().Select(p => p.Name).Order());
+            Assert.Equal(1, data.GetProperty("DataVersion").GetInt64());
+        }
+    }
+
+    [SkippableFact]
     public async Task Keys_and_values_that_look_like_SQL_are_only_data()
     {
         var client = Client;

@@ -7,7 +7,8 @@ namespace Morvatch.Server.Client.Operations;
 
 static class UserDataOperations
 {
-    public const int MaxKeysPerUpdate = 10, MaxValueBytes = 300_000, MaxKeyLength = 256;
+    const int MaxKeysPerUpdate = UserDataLimits.MaxKeysPerUpdate, MaxValueBytes = UserDataLimits.MaxValueBytes,
+        MaxKeyLength = UserDataLimits.MaxKeyLength;
 
     public static void Register(ClientOperations operations) => operations
         .Add("GetUserData", GetUserData)
@@ -38,8 +39,14 @@ static class UserDataOperations
         if (data.Count + remove.Count > MaxKeysPerUpdate)
             throw new ClientFailure(PlayFabErrorCode.TooManyKeys, $"At most {MaxKeysPerUpdate} keys may be updated in one request");
         foreach (var key in data.Keys.Concat(remove))
-            if (string.IsNullOrWhiteSpace(key) || key.Length > MaxKeyLength || key.Any(char.IsControl))
-                throw ClientFailure.InvalidParams("Invalid key", "Data");
+        {
+            if (string.IsNullOrWhiteSpace(key) || key.Any(char.IsControl)) throw ClientFailure.InvalidParams("Invalid key", "Data");
+            if (key.Length > MaxKeyLength)
+                throw new ClientFailure(PlayFabErrorCode.KeyLengthExceeded, $"Keys are at most {MaxKeyLength} characters");
+        }
+        // A key given a value and also named for removal cannot be both; a null value is a removal itself.
+        if (remove.FirstOrDefault(k => data.TryGetValue(k, out var value) && value != null) is { } both)
+            throw new ClientFailure(PlayFabErrorCode.DeleteKeyConflict, $"{both} is both written and removed");
         foreach (var (key, value) in data)
             if (value != null && Encoding.UTF8.GetByteCount(value) > MaxValueBytes)
                 throw new ClientFailure(PlayFabErrorCode.DataLengthExceeded, $"The value of {key} is over {MaxValueBytes} bytes",
@@ -51,15 +58,22 @@ static class UserDataOperations
             var p when p.Equals("Public", StringComparison.OrdinalIgnoreCase) => "Public",
             _ => throw ClientFailure.InvalidParams("Permission must be Private or Public", "Permission"),
         };
-        var store = call.Service<IGameStore>();
-        // Only a save that records something played can earn a count, and needs the stored value to compare with.
-        var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
-            .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
-        var now = call.Service<IClock>().Ms();
-        // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
-        var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
-        if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
-            await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
-        return new { DataVersion = version };
+        try
+        {
+            var store = call.Service<IGameStore>();
+            // Only a save that records something played can earn a count, and needs the stored value to compare with.
+            var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
+                .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
+            var now = call.Service<IClock>().Ms();
+            // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
+            var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
+            if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
+                await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
+            return new { DataVersion = version };
+        }
+        catch (UserDataLimitException over)
+        {
+            throw new ClientFailure(over.TooManyKeys ? PlayFabErrorCode.TooManyKeys : PlayFabErrorCode.TotalDataSizeExceeded, over.Message);
+        }
     }
 }

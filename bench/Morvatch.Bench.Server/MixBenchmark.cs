@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Morvatch.Server.Hosting;
+using Morvatch.Server.Social;
+
+namespace Morvatch.Bench.Server;
+
+/// <summary>
+/// 200 players doing what the game does between puzzles, as fast as the server answers: reading and saving
+/// their records, earning and spending coins, posting and reading statistics and boards, best times and
+/// the friends' monthly board.
+/// </summary>
+static class MixBenchmark
+{
+    sealed record Player(string Ticket, string BoardToken);
+
+    /// <summary>One kind of request: its path, whether it goes to the leaderboard backend, and a body for a random draw.</summary>
+    sealed record Step(string Name, int Weight, string Path, bool Board, Func<Random, object> Body);
+
+    const string Month = "2019-05";
+
+    static readonly string MonthRecord = "{\n  \"map\": \"2019-05\",\n  \"levels\": [" + string.Join(",", Enumerable.Range(1, 31)
+        .Select(d => $"\n    {{ \"id\": \"{d}\", \"status\": \"open\", \"stars\": 2, \"time\": 95 }}")) + "\n  ]\n}";
+
+    static Step Client(string operation, int weight, Func<Random, object> body) => new(operation, weight, "Client/" + operation, false, body);
+
+    static readonly Step[] Steps =
+    [
+        Client("GetUserData", 28, _ => new { Keys = new[] { "AccountInfo", "AdInfo", "DailyCoin", Month } }),
+        Client("UpdateUserData", 14, r => new { Data = new Dictionary<string, string> { [Month] = MonthRecord, ["DailyCoin"] = r.Next(1000).ToString() } }),
+        Client("GetTitleData", 5, _ => new { Keys = new[] { "AppSettings", "FlexSettings" } }),
+        Client("AddUserVirtualCurrency", 9, r => new { VirtualCurrency = "PC", Amount = r.Next(1, 20) }),
+        Client("SubtractUserVirtualCurrency", 3, _ => new { VirtualCurrency = "PC", Amount = 1 }),
+        Client("UpdatePlayerStatistics", 10, r => new
+        {
+            Statistics = new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = r.Next(100) } },
+        }),
+        Client("GetPlayerStatistics", 7, _ => new { StatisticNames = new[] { "puzzleTourny", "achieve" } }),
+        Client("GetLeaderboard", 7, _ => new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 10 }),
+        Client("GetLeaderboardAroundPlayer", 7, _ => new { StatisticName = "puzzleTourny", MaxResultsCount = 5 }),
+        new("PostBestTime", 5, "lb/leaderboards/HS20195{0}/scores", true, r => new { score = r.Next(30, 600), metadata = "" }),
+        new("GetMonthlyScores", 5, "lb/scripts/GetMonthlyScores", true, _ => new
+        {
+            lbIds1 = Enumerable.Range(1, 31).Select(d => $"HS20195{d}").ToArray(), lbIds2 = Array.Empty<string>(), count = 6,
+        }),
+    ];
+
+    /// <summary>Bodies and paths drawn beforehand for each step, so the clients spend their time waiting for the server.</summary>
+    static (string Path, byte[] Body)[][] Prepare()
+    {
+        var random = new Random(11);
+        return Steps.Select(step => Enumerable.Range(0, 64).Select(_ => (
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, step.Path, random.Next(1, 31)),
+            System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(step.Body(random)))).ToArray()).ToArray();
+    }
+
+    public static async Task RunAsync(string storeName, string? postgres, int players, TimeSpan duration)
+    {
+        await using var server = await TestServer.StartAsync(postgres, seedTitle: true,
+            settings: new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Error", ["Passwords:Iterations"] = "100000" });
+        var client = new BenchClient(server.BaseUrl);
+        var boardTokens = new List<string>();
+        foreach (var user in SocialTestUsers.Users)
+        {
+            var social = await client.Post("/social/login", new { userId = user.Id, password = "friends-of-morvatch" });
+            var profile = await client.Post("/lb/auth/facebook", new
+            {
+                facebookUserId = user.Id, accessToken = social!.Value.GetProperty("access_token").GetString(), createProfile = true,
+            });
+            boardTokens.Add(profile!.Value.GetProperty("token").GetString()!);
+        }
+        var all = (await Task.WhenAll(Enumerable.Range(0, players).Select(client.NewPlayer)))
+            .Select((ticket, i) => new Player(ticket, boardTokens[i % boardTokens.Count])).ToList();
+        var prepared = Prepare();
+        Task<bool> Run(int step, Player player, Random random)
+        {
+            var (path, body) = prepared[step][random.Next(prepared[step].Length)];
+            return Steps[step].Board ? client.Send(path, body, null, player.BoardToken) : client.Send(path, body, player.Ticket, null);
+        }
+        for (var step = 0; step < Steps.Length; step++) await Task.WhenAll(all.Select(p => Run(step, p, new Random())));
+
+        var weights = Steps.Sum(s => s.Weight);
+        async Task Drive(TimeSpan length, LatencyRecorder? total, Dictionary<string, LatencyRecorder>? byStep)
+        {
+            var clock = Stopwatch.StartNew();
+            await Task.WhenAll(all.Select((player, i) => Task.Run(async () =>
+            {
+                var random = new Random(i);
+                while (clock.Elapsed < length)
+                {
+                    var pick = random.Next(weights);
+                    var step = Array.FindIndex(Steps, s => (pick -= s.Weight) < 0);
+                    var started = Stopwatch.GetTimestamp();
+                    var ok = await Run(step, player, random);
+                    total?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ok);
+                    byStep?[Steps[step].Name].Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ok);
+                }
+            })));
+        }
+        // Unmeasured first, until the server's hot code has been compiled in its final, optimised form.
+        await Drive(TimeSpan.FromSeconds(Math.Min(10, duration.TotalSeconds / 2)), null, null);
+
+        var total = new LatencyRecorder();
+        var byStep = Steps.ToDictionary(s => s.Name, _ => new LatencyRecorder());
+        var clock = Stopwatch.StartNew();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        await Drive(duration, total, byStep);
+        var elapsed = clock.Elapsed;
+        var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / elapsed.TotalSeconds;
+        total.Print($"Mix, {players} clients, {storeName}", elapsed);
+        foreach (var step in Steps) byStep[step.Name].Print("  " + step.Name, elapsed);
+        // On a shared machine the throughput follows the cores this process gets; its CPU time per request does much less.
+        Console.WriteLine($"  this process used {used:F1} cores ({1000 * used / Math.Max(1, total.Count / elapsed.TotalSeconds):F2} ms CPU per request, "
+            + $"server and clients); machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Data;
+using System.Data.Common;
+using System.Runtime.CompilerServices;
+
+namespace Morvatch.Server.Storage;
+
+/// <summary>
+/// Commands kept prepared on one long-lived connection, by their SQL text: a statement run again only gets
+/// new parameter values, and skips being parsed and planned each time.
+/// </summary>
+sealed class StatementCache
+{
+    const int Limit = 500;
+    static readonly ConditionalWeakTable<DbConnection, StatementCache> caches = new();
+    readonly Dictionary<string, DbCommand> commands = new(StringComparer.Ordinal);
+
+    public static void Attach(DbConnection connection) => caches.AddOrUpdate(connection, new StatementCache());
+
+    public static StatementCache? Of(DbConnection connection) => caches.TryGetValue(connection, out var cache) ? cache : null;
+
+    /// <summary>The kept command for this text with these values, or null when the cache is full (the caller makes its own).</summary>
+    public DbCommand? Get(DbConnection connection, DbTransaction? transaction, string sql, (string Name, object? Value)[] parameters)
+    {
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            if (commands.Count >= Limit) return null;
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            commands[sql] = command;
+        }
+        command.Transaction = transaction;
+        // Fresh parameter objects each run (they are cheap); the prepared statement stays with the command.
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = "@" + name;
+            if (value is null) { parameter.Value = DBNull.Value; parameter.DbType = DbType.String; }
+            else parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    public void Clear()
+    {
+        foreach (var command in commands.Values) command.Dispose();
+        commands.Clear();
+    }
+}
