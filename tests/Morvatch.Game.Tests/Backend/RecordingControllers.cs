@@ -24,6 +24,8 @@ sealed class RecordingAwardManager : AwardManager
 {
     public readonly List<string> progressCodes = new();
     public int loads;
+    // The catalogue is fetched by the tests themselves.
+    protected override void Start() { }
     public override void updateAchievements(PlayerAchievementData playAchieveData) => progressCodes.Add(playAchieveData.code);
     public override void loadAchievements() => loads++;
 }
