@@ -57,6 +57,9 @@ sealed class FakeFacebook : FBLoginManager
     public readonly List<(string name, Dictionary<string, object> parameters)> events = new();
     protected override bool clientInitialized => initialized;
     protected override string currentUserId => userId;
+    public readonly List<(float amount, string? currency, Dictionary<string, object> parameters)> purchases = new();
     protected override void logAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
         => events.Add((eventName, parameters));
+    protected override void logPurchase(float amount, string? currency, Dictionary<string, object> parameters)
+        => purchases.Add((amount, currency, parameters));
 }
