@@ -16,16 +16,18 @@ public static class CoinStorePanel
 
     public static (Node panel, ShopManager shop) Build(Node layer, string sceneName, Action close)
     {
-        var (panel, card) = Titled(layer, "shopDialog", "Coin Store", new Vector2(940f, 1500f));
+        var (panel, card) = Titled(layer, "shopDialog", "Coin Store", new Vector2(940f, 1580f));
         panel.GetChild(0).GetComponent<Image>()!.color = Color.Black.WithAlpha(0.5f);
         // On its own active node, so the store opens its connection when the scene starts, not when first shown.
-        var shop = Child(layer, "shopManager", Vector2.Zero).AddComponent<ShopManager>();
+        var holder = Child(layer, "shopManager", Vector2.Zero);
+        var shop = holder.AddComponent<ShopManager>();
+        holder.AddComponent<AdNetworkSetup>();
         shop.sceneName = sceneName;
 
-        var balance = Panel(card, "Balance", new Vector2(0f, 520f), new Vector2(520f, 90f), PlayPalette.Gold.WithAlpha(0.3f), corner: 45f);
+        var balance = Panel(card, "Balance", new Vector2(0f, 580f), new Vector2(520f, 90f), PlayPalette.Gold.WithAlpha(0.3f), corner: 45f);
         shop.coinDisplay = Label(balance.node, "coinDisplay", Vector2.Zero, balance.node.size, "", 42f, PlayPalette.GoldInk, bold: true);
 
-        var tiles = Child(card, "Tiles", new Vector2(0f, 110f));
+        var tiles = Child(card, "Tiles", new Vector2(0f, 130f));
         var coinShop = Child(tiles, "coinShop", Vector2.Zero);
         var buttons = new Button[6];
         for (int i = 0; i < 6; i++)
@@ -39,9 +41,10 @@ public static class CoinStorePanel
         shop.coinShop = coinShop;
         shop.checkmarkButtons = buttons;
 
-        Action(card, "Buy", new Vector2(0f, -480f), "Buy", shop.buyProduct, PlayPalette.Teal, 520f);
-        Action(card, "Coupon", new Vector2(-200f, -620f), "Coupon", shop.openCouponDialog, PlayPalette.Violet, 360f);
-        Action(card, "Close", new Vector2(200f, -620f), "Close", close, PlayPalette.Navy, 360f);
+        Action(card, "Buy", new Vector2(0f, -400f), "Buy", shop.buyProduct, PlayPalette.Teal, 520f);
+        VideoButton.Build(card, new Vector2(0f, -540f), sceneName);
+        Action(card, "Coupon", new Vector2(-200f, -710f), "Coupon", shop.openCouponDialog, PlayPalette.Gold, 360f);
+        Action(card, "Close", new Vector2(200f, -710f), "Close", close, PlayPalette.Navy, 360f);
 
         buildCouponDialog(panel, shop);
         return (panel, shop);
