@@ -54,25 +54,28 @@ public static class AwardDialog
     // Children in the order the award rows are read: cover, trophy, title, description, badge (amount second), completed mark.
     static void row(Node content, int index)
     {
-        var back = Panel(content, "Row" + index, new Vector2(0f, -RowPitch / 2f - index * RowPitch), rowSize,
+        // Pinned at its top edge, so the list's move to -50 - y leaves the whole row in view.
+        var back = Panel(content, "Row" + index, new Vector2(0f, -10f - index * RowPitch), rowSize,
             index % 2 == 0 ? PlayPalette.Paper : PlayPalette.StarEmpty.WithAlpha(0.35f), corner: 30f);
         var row = back.node;
-        var cover = Panel(row, "Cover", new Vector2(-350f, 0f), new Vector2(110f, 110f), PlayPalette.StarEmpty);
+        row.pivot = new Vector2(0.5f, 1f);
+        var mid = -rowSize.Y / 2f;
+        var cover = Panel(row, "Cover", new Vector2(-350f, mid), new Vector2(110f, 110f), PlayPalette.StarEmpty);
         cover.ellipse = true;
         Label(cover.node, "Mark", Vector2.Zero, cover.node.size, "?", 64f, PlayPalette.Paper, bold: true);
-        var trophy = Panel(row, "Trophy", new Vector2(-350f, 0f), new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0f));
+        var trophy = Panel(row, "Trophy", new Vector2(-350f, mid), new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0f));
         trophy.texture = ShapeTextures.Star(128, PlayPalette.Gold);
         trophy.node.SetActive(false);
-        var title = Label(row, "Title", new Vector2(-20f, 30f), new Vector2(480f, 60f), "", 40f, PlayPalette.Ink, bold: true);
+        var title = Label(row, "Title", new Vector2(-20f, mid + 30f), new Vector2(480f, 60f), "", 40f, PlayPalette.Ink, bold: true);
         title.alignment = TextAlignment.MiddleLeft;
-        var description = Label(row, "Description", new Vector2(-20f, -30f), new Vector2(480f, 70f), "", 30f, PlayPalette.SoftInk);
+        var description = Label(row, "Description", new Vector2(-20f, mid - 30f), new Vector2(480f, 70f), "", 30f, PlayPalette.SoftInk);
         description.alignment = TextAlignment.MiddleLeft;
         description.shrinkToFit = true;
-        var badge = Panel(row, "Reward", new Vector2(330f, 0f), new Vector2(160f, 80f), PlayPalette.Gold, corner: 40f);
+        var badge = Panel(row, "Reward", new Vector2(330f, mid), new Vector2(160f, 80f), PlayPalette.Gold, corner: 40f);
         var coin = Panel(badge.node, "Coin", new Vector2(-45f, 0f), new Vector2(50f, 50f), PlayPalette.GoldInk);
         coin.ellipse = true;
         Label(badge.node, "Amount", new Vector2(20f, 0f), new Vector2(90f, 70f), "", 40f, PlayPalette.GoldInk, bold: true);
-        var done = Panel(row, "Completed", new Vector2(330f, 0f), new Vector2(160f, 80f), PlayPalette.Teal, corner: 40f);
+        var done = Panel(row, "Completed", new Vector2(330f, mid), new Vector2(160f, 80f), PlayPalette.Teal, corner: 40f);
         Label(done.node, "Caption", Vector2.Zero, done.node.size, "Done", 38f, PlayPalette.Paper, bold: true);
         done.node.SetActive(false);
         row.SetActive(false);

@@ -16,12 +16,13 @@ public static class CoinStorePanel
 
     public static (Node panel, ShopManager shop) Build(Node layer, string sceneName, Action close)
     {
-        var (panel, card) = Titled(layer, "shopDialog", "Coin Store", new Vector2(940f, 1580f));
-        panel.GetChild(0).GetComponent<Image>()!.color = Color.Black.WithAlpha(0.5f);
         // On its own active node, so the store opens its connection when the scene starts, not when first shown.
         var holder = Child(layer, "shopManager", Vector2.Zero);
         var shop = holder.AddComponent<ShopManager>();
+        // Before the panel: the network is set up before a video button asks it for a video.
         holder.AddComponent<AdNetworkSetup>();
+        var (panel, card) = Titled(layer, "shopDialog", "Coin Store", new Vector2(940f, 1580f));
+        panel.GetChild(0).GetComponent<Image>()!.color = Color.Black.WithAlpha(0.5f);
         shop.sceneName = sceneName;
 
         var balance = Panel(card, "Balance", new Vector2(0f, 580f), new Vector2(520f, 90f), PlayPalette.Gold.WithAlpha(0.3f), corner: 45f);
@@ -43,8 +44,8 @@ public static class CoinStorePanel
 
         Action(card, "Buy", new Vector2(0f, -400f), "Buy", shop.buyProduct, PlayPalette.Teal, 520f);
         VideoButton.Build(card, new Vector2(0f, -540f), sceneName);
-        Action(card, "Coupon", new Vector2(-200f, -710f), "Coupon", shop.openCouponDialog, PlayPalette.Gold, 360f);
-        Action(card, "Close", new Vector2(200f, -710f), "Close", close, PlayPalette.Navy, 360f);
+        Action(card, "Coupon", new Vector2(-200f, -720f), "Coupon", shop.openCouponDialog, PlayPalette.Gold, 360f);
+        Action(card, "Close", new Vector2(200f, -720f), "Close", close, PlayPalette.Navy, 360f);
 
         buildCouponDialog(panel, shop);
         return (panel, shop);

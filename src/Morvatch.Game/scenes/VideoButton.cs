@@ -11,7 +11,7 @@ public static class VideoButton
     public static AdManager Build(Node parent, Vector2 at, string sceneName, string caption = "Watch a video for free coins")
     {
         var button = SceneLayout.Button(parent, "videoButton", at, new Vector2(620f, 100f), caption, 38f, PlayPalette.Violet, PlayPalette.Paper, () => { });
-        var line = Label(parent, "videoTimer", at + new Vector2(0f, -78f), new Vector2(760f, 56f), "", 30f, PlayPalette.SoftInk, bold: true);
+        var line = Label(parent, "videoTimer", at + new Vector2(0f, -82f), new Vector2(760f, 76f), "", 30f, PlayPalette.SoftInk, bold: true);
         line.lineSpacing = 0.95f;
         line.shrinkToFit = true;
         line.node.SetActive(false);
