@@ -25,16 +25,33 @@ public static class LocalStoreDialog
             note.color = PlayPalette.Rose;
         }
         var y = testMode ? -110f : -90f;
+        var guard = dialog.AddComponent<AnswerOnce>();
+        guard.answer = answer;
         void close(PurchaseFailureReason? reason)
         {
             Node.Destroy(dialog);
             dialog.SetActive(false);
-            answer(reason);
+            guard.give(reason);
         }
         Action(card, "Buy", new Vector2(-190f, y), "Buy", () => close(null), PlayPalette.Teal, 340f);
         Action(card, "Cancel", new Vector2(190f, y), "Cancel", () => close(PurchaseFailureReason.UserCancelled), PlayPalette.Navy, 340f);
         if (testMode) Action(card, "Decline", new Vector2(0f, y - 150f), "Decline payment", () => close(PurchaseFailureReason.PaymentDeclined), PlayPalette.Rose, 500f);
         dialog.SetActive(true);
+    }
+
+    /// <summary>Answers once; a dialog taken away by a scene change counts as cancelled.</summary>
+    sealed class AnswerOnce : Component
+    {
+        public Action<PurchaseFailureReason?>? answer;
+
+        public void give(PurchaseFailureReason? reason)
+        {
+            var action = answer;
+            answer = null;
+            action?.Invoke(reason);
+        }
+
+        protected override void OnDestroy() => give(PurchaseFailureReason.UserCancelled);
     }
 
     static string coinsOf(string productId) => productId.StartsWith("cb") ? productId[2..].Split('_')[0] : productId;

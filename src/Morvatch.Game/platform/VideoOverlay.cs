@@ -16,7 +16,7 @@ public sealed class VideoOverlay : Component
     public Image progress = null!;
     public Node ball = null!;
     float length;
-    Action<bool> ended = null!;
+    Action<bool>? ended;
 
     /// <summary>Shows the video over everything; <paramref name="ended"/> hears true when it was watched to the end.</summary>
     public static VideoOverlay Show(float seconds, bool testMode, Action<bool> ended)
@@ -67,6 +67,16 @@ public sealed class VideoOverlay : Component
     {
         Node.Destroy(node);
         node.SetActive(false);
-        ended(remaining <= 0f);
+        report(remaining <= 0f);
+    }
+
+    // A scene change that takes the video away still ends the show, so the network is free for the next one.
+    protected override void OnDestroy() => report(false);
+
+    void report(bool finished)
+    {
+        var action = ended;
+        ended = null;
+        action?.Invoke(finished);
     }
 }

@@ -93,6 +93,21 @@ public sealed class CoinStoreTests
     }
 
     [Fact]
+    public async Task A_scene_change_under_the_confirm_dialog_cancels_the_purchase()
+    {
+        await using var s = ServerStage.Start();
+        var stage = new ShopStage(s, "device-shop-leave").Open();
+        stage.shop.buyProduct();
+        stage.host.Step();
+        Assert.NotNull(stage.confirm);
+
+        stage.Open();
+        Assert.Contains("OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: UserCancelled", s.stage.host.logLines);
+        stage.buy(5, "Buy");
+        Assert.Equal(20, PlayerData.currentBalance);
+    }
+
+    [Fact]
     public async Task Before_the_store_opens_or_when_it_fails_a_buy_only_logs()
     {
         await using var s = ServerStage.Start();

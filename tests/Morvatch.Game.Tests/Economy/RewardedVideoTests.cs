@@ -125,6 +125,20 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
+    public async Task A_scene_change_during_a_video_ends_it_as_skipped_and_frees_the_network()
+    {
+        await using var s = ServerStage.Start();
+        var stage = new VideoStage(s, window()).Open();
+        stage.host.Tap(stage.ads._button!.node);
+        Assert.True(AdNetwork.service.isShowing);
+
+        stage.Open();
+        Assert.False(AdNetwork.service.isShowing);
+        Assert.Contains("Video was skipped", stage.host.logLines);
+        Assert.True(stage.pressable);
+    }
+
+    [Fact]
     public async Task A_failed_load_leaves_the_button_unpressable_on_the_loading_line()
     {
         await using var s = ServerStage.Start();
