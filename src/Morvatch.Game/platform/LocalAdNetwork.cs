@@ -1,3 +1,4 @@
+using System.Collections;
 using Morvatch.Engine;
 
 namespace Morvatch.Game.platform;
@@ -33,12 +34,32 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         if (!isInitialized) { post(() => listener.OnAdFailedToLoad(placementId, AdError.NotInitialized, "not initialised")); return; }
         if (!placements.Contains(placementId)) { post(() => listener.OnAdFailedToLoad(placementId, AdError.UnknownPlacement, "no such placement")); return; }
-        Tweens.Delay(LoadSeconds, () =>
+        Clock.instance.StartCoroutine(loadAfterDelay(placementId, listener));
+    }
+
+    // Real time, on a clock of its own: a paused puzzle pauses every tween, and the store can be open then.
+    IEnumerator loadAfterDelay(string placementId, IAdLoadListener listener)
+    {
+        yield return new WaitForSecondsRealtime(LoadSeconds);
+        if (!hasFill) { listener.OnAdFailedToLoad(placementId, AdError.NoFill, "no video to show"); yield break; }
+        loaded.Add(placementId);
+        listener.OnAdLoaded(placementId);
+    }
+
+    /// <summary>A component of the run's persistent nodes that the network's waits belong to.</summary>
+    sealed class Clock : Component
+    {
+        public static Clock instance
         {
-            if (!hasFill) { listener.OnAdFailedToLoad(placementId, AdError.NoFill, "no video to show"); return; }
-            loaded.Add(placementId);
-            listener.OnAdLoaded(placementId);
-        }).SetIgnoreTimeScale();
+            get
+            {
+                var context = EngineContext.Current;
+                if (context.persistentRoot.Find(nameof(LocalAdNetwork))?.GetComponent<Clock>() is { } clock) return clock;
+                var node = context.sceneRoot.AddChild(nameof(LocalAdNetwork));
+                Node.DontDestroyOnLoad(node);
+                return node.AddComponent<Clock>();
+            }
+        }
     }
 
     public void Show(string placementId, IAdShowListener listener)

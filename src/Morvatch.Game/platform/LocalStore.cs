@@ -102,9 +102,11 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
         if (string.IsNullOrEmpty(text)) return new();
         if (JsonRecords.TryFromJson(text, PendingKey, out List<Paid>? paid)) return paid.Where(p => p != null).ToList();
         // Unreadable purchases are kept aside rather than overwritten: they may hold a paid bundle.
-        preferences.SetString(PendingKey + ".unreadable", text);
+        var aside = PendingKey + ".unreadable";
+        if (preferences.HasKey(aside)) aside += "." + DateTime.UtcNow.Ticks;
+        preferences.SetString(aside, text);
         preferences.DeleteKey(PendingKey);
-        Log.Warning("Unreadable pending purchases kept aside under " + PendingKey + ".unreadable");
+        Log.Warning("Unreadable pending purchases kept aside under " + aside);
         return new();
     }
 

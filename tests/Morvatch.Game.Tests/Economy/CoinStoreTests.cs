@@ -124,6 +124,19 @@ public sealed class CoinStoreTests
         Assert.Null(stage.confirm);
     }
 
+    [Fact]
+    public async Task Unreadable_pending_purchases_are_kept_aside_not_overwritten()
+    {
+        await using var s = ServerStage.Start();
+        s.stage.host.preferences.SetString(LocalStore.PendingKey, "{not json");
+        var stage = new ShopStage(s, "device-shop-unreadable").Open();
+
+        Assert.Equal("{not json", s.stage.host.preferences.GetString(LocalStore.PendingKey + ".unreadable"));
+        stage.buy(5, "Buy");
+        Assert.Equal(20, PlayerData.currentBalance);
+        Assert.Equal("{not json", s.stage.host.preferences.GetString(LocalStore.PendingKey + ".unreadable"));
+    }
+
     /// <summary>A listener that never finishes processing, as a game closed right after paying.</summary>
     sealed class ClosingGame : IStoreListener
     {
