@@ -109,6 +109,12 @@ public partial class AwardManager
     /// <summary>Writes every catalogue entry's progress, in catalogue order, under "playerAchieve".</summary>
     public static void SaveAchievements()
     {
+        // Counts over an unread record would replace the player's stored progress with zeros.
+        if (!progressLoaded)
+        {
+            Log.Warning("Achievement progress not loaded: not saved");
+            return;
+        }
         var progress = myAchievements.Select(progressOf).ToList();
         PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress));
     }

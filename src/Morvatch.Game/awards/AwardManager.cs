@@ -20,6 +20,8 @@ public partial class AwardManager : Component
     public static bool awardFBLink;
     /// <summary>The catalogue and progress have arrived and the list was filled.</summary>
     public static bool achievementsLoaded;
+    /// <summary>The stored progress has been read (or there was none): only then may it be written over.</summary>
+    public static bool progressLoaded;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
@@ -27,7 +29,7 @@ public partial class AwardManager : Component
         instance = null;
         myAchievements = new();
         completedAchievements = new();
-        loadOnce = awardFBLink = achievementsLoaded = false;
+        loadOnce = awardFBLink = achievementsLoaded = progressLoaded = false;
     }
 
     // Scene references, set by the award dialog's builder.
@@ -56,14 +58,22 @@ public partial class AwardManager : Component
         instance = this;
         if (!loadOnce)
         {
+            if (PlayFabDataCalls.instance is not { } calls)
+            {
+                Log.Warning("No backend calls in this scene: achievements not fetched");
+                return;
+            }
             loadOnce = true;
-            PlayFabDataCalls.instance?.getMasterAchievements();
+            calls.getMasterAchievements();
         }
         else if (myAchievements.Count > 0) loadAchievements();
     }
 
     /// <summary>Attaches one stored progress entry to the catalogue entry with the same code; unknown codes are ignored.</summary>
-    public virtual void updateAchievements(PlayerAchievementData playAchieveData)
+    public virtual void updateAchievements(PlayerAchievementData playAchieveData) => attachStoredProgress(playAchieveData);
+
+    /// <summary>Also used when the progress arrives after its map scene has gone, so it is never lost.</summary>
+    public static void attachStoredProgress(PlayerAchievementData playAchieveData)
     {
         var entry = myAchievements.Find(a => a.code == playAchieveData.code);
         if (entry != null) entry.playerAchieveData = playAchieveData;

@@ -115,4 +115,33 @@ public sealed class AwardShowingTests
             Assert.Empty(AwardManager.completedAchievements);
         }
     }
+
+    [Fact]
+    public async Task Progress_that_arrives_after_the_map_has_gone_is_kept_and_unread_progress_is_never_written_over()
+    {
+        await using var s = ServerStage.Start();
+        s.signIn("device-awards-late");
+        const string stored = """[{"code":"search1","currentCount":1,"completed":true},{"code":"search10","currentCount":7,"completed":false}]""";
+        s.store(("playerAchieve", stored));
+
+        // The catalogue alone, as when the progress fetch keeps failing: saving would write zeros.
+        AwardManager.myAchievements = [new AchievementData { code = "search1", category = "search", required = 1 }];
+        AwardManager.updateAchievement("search", 1);
+        AwardManager.SaveAchievements();
+        s.stage.settle();
+        Assert.Equal(stored, s.stored("playerAchieve"));
+
+        // The map scene is gone while both fetches run: the progress still reaches the catalogue.
+        AwardManager.instance = null;
+        s.stage.calls.getMasterAchievements();
+        s.stage.settle();
+        Assert.True(progress("search1").completed);
+        Assert.Equal(7, progress("search10").currentCount);
+        Assert.True(AwardManager.progressLoaded);
+
+        AwardManager.updateAchievement("search", 1);
+        AwardManager.SaveAchievements();
+        s.stage.settle();
+        Assert.Contains(JsonRecords.FromJson<List<PlayerAchievementData>>(s.stored("playerAchieve")!), p => p.code == "search10" && p.currentCount == 8);
+    }
 }
