@@ -24,6 +24,7 @@ clip wrong             synth 0.28 square 220:150 fade q 0.01 0.28 0.12 gain -14
 clip correct           synth 0.12 sine 784 : synth 0.22 sine 1175 fade q 0.005 0.22 0.15 gain -5
 clip word              synth 0.18 sine 988 sine 1319 remix - fade q 0.005 0.18 0.12 gain -6
 clip coin              synth 0.08 square 988 : synth 0.25 square 1319 fade q 0.002 0.25 0.2 gain -16
+clip coinsSound        synth 0.07 square 1319 : synth 0.07 square 1568 : synth 0.30 pluck 2093 pluck 2637 remix - fade q 0.002 0.30 0.22 gain -12
 clip PositiveHit-002   synth 0.35 pluck 659 pluck 988 remix - fade q 0.002 0.35 0.25 gain -3
 clip powerPieceSpawn   synth 0.45 sine 400:1600 fade q 0.02 0.45 0.2 tremolo 14 60 gain -6
 clip powerWord         synth 0.10 sine 1047 : synth 0.10 sine 1319 : synth 0.30 sine 1568 fade q 0.005 0.30 0.2 gain -5

@@ -14,5 +14,6 @@ public static class DeveloperScenes
         PlayStage.Register(scenes, options);
         LoginStage.Register(scenes, options);
         MapStage.Register(scenes, options);
+        EconomyStage.Register(scenes, options);
     }
 }

@@ -33,6 +33,9 @@ public sealed class PlayStageDriver : Component
                 game.gameTimer.randomSpawnTime = (int)game.gameTimer.currentTime + 2;
                 yield return findWords(game, 2);
                 yield break;
+            case "store":
+                game.shopControl();
+                yield break;
             case "hint":
                 yield return findWords(game, 3);
                 game.HintButton();

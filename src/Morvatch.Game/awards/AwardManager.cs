@@ -1,65 +1,100 @@
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 
 namespace Morvatch.Game.awards;
 
-/// <summary>The achievements controller of the map scene; the catalogue lives in its statics.</summary>
-public class AwardManager : Component
+/// <summary>
+/// The achievements controller of the map scene. The catalogue, the due list and the flags are static,
+/// so the puzzle scene counts events while no controller exists.
+/// </summary>
+public partial class AwardManager : Component
 {
     public static AwardManager? instance;
+    /// <summary>The catalogue with the player's progress attached.</summary>
     public static List<AchievementData> myAchievements = new();
+    /// <summary>Codes due for showing, in the order they became due.</summary>
+    public static List<string> completedAchievements = new();
+    /// <summary>The catalogue fetch has been started in this run.</summary>
+    public static bool loadOnce;
+    /// <summary>A social sign-in or link happened; the map counts "login" for it.</summary>
     public static bool awardFBLink;
-    /// <summary>The catalogue and the player's progress have both arrived.</summary>
+    /// <summary>The catalogue and progress have arrived and the list was filled.</summary>
     public static bool achievementsLoaded;
-    /// <summary>Achievements completed since they were last shown; the map shows them.</summary>
-    public static List<AchievementData> completedAchievements = new();
+    /// <summary>The stored progress has been read (or there was none): only then may it be written over.</summary>
+    public static bool progressLoaded;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
     {
         instance = null;
         myAchievements = new();
-        awardFBLink = false;
-        achievementsLoaded = false;
         completedAchievements = new();
+        loadOnce = awardFBLink = achievementsLoaded = progressLoaded = false;
     }
+
+    // Scene references, set by the award dialog's builder.
+    public Text? puzzleCount, achievementCount, bonusCount;
+    public Node? sparkle1, sparkle2, coin1, coin2;
+    /// <summary>The list: one row per catalogue entry, in catalogue order.</summary>
+    public Node? achievementContent;
+
+    /// <summary>Index in the due list of the achievement being shown.</summary>
+    public int achieveCount;
+    /// <summary>Which effect pair shows next: 0 or 1.</summary>
+    public int effectCount;
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Counts events of a category (the level results count "search" and "tutorial").</summary>
-    public static void updateAchievement(string achievementCat, int amount) => instance?.countAchievement(achievementCat, amount);
-
-    /// <summary>Tests a finishing time against the timed achievements of a category.</summary>
-    public static void updateTimedAchievement(string achievementCat, int time) => instance?.testTimedAchievement(achievementCat, time);
-
-    /// <summary>Counts the weekday category of the current level.</summary>
-    public static void awardDayOfWeekAchievement() => instance?.countDayOfWeek();
-
-    protected virtual void countAchievement(string achievementCat, int amount) => Log.Line($"achievement {achievementCat} +{amount}");
-
-    protected virtual void testTimedAchievement(string achievementCat, int time) => Log.Line($"timed achievement {achievementCat} {time}");
-
-    protected virtual void countDayOfWeek() => Log.Line("weekday achievement");
-
-    /// <summary>Attaches one stored progress entry to the catalogue entry with the same code.</summary>
-    public virtual void updateAchievements(PlayerAchievementData playAchieveData)
+    protected override void OnDestroy()
     {
+        if (instance == this) instance = null;
     }
 
-    /// <summary>Saves the player's achievement progress.</summary>
-    public static void SaveAchievements() => instance?.saveAchievements();
+    protected override void Start() => loadStats();
 
-    protected virtual void saveAchievements() => Log.Line("achievement progress kept");
-
-    /// <summary>Shows the completed achievements one by one in the award dialog.</summary>
-    public virtual void processAchievement() => Log.Line("showing " + completedAchievements.Count + " completed achievements");
-
-    /// <summary>Fills the award dialog's statistics.</summary>
-    public virtual void setupPlayerStats()
+    /// <summary>Fetches the catalogue once per run; a later map scene fills its list from what is held.</summary>
+    public void loadStats()
     {
+        instance = this;
+        if (!loadOnce)
+        {
+            if (PlayFabDataCalls.instance is not { } calls)
+            {
+                Log.Warning("No backend calls in this scene: achievements not fetched");
+                return;
+            }
+            loadOnce = true;
+            calls.getMasterAchievements();
+        }
+        else if (myAchievements.Count > 0) loadAchievements();
     }
 
-    /// <summary>Attaches missing progress and fills the list.</summary>
+    /// <summary>Attaches one stored progress entry to the catalogue entry with the same code; unknown codes are ignored.</summary>
+    public virtual void updateAchievements(PlayerAchievementData playAchieveData) => attachStoredProgress(playAchieveData);
+
+    /// <summary>Also used when the progress arrives after its map scene has gone, so it is never lost.</summary>
+    public static void attachStoredProgress(PlayerAchievementData playAchieveData)
+    {
+        var entry = myAchievements.Find(a => a.code == playAchieveData.code);
+        if (entry != null) entry.playerAchieveData = playAchieveData;
+    }
+
+    /// <summary>Attaches missing progress and fills the list rows.</summary>
     public virtual void loadAchievements()
     {
+        for (int i = 0; i < myAchievements.Count; i++)
+        {
+            var entry = myAchievements[i];
+            var progress = progressOf(entry);
+            if (achievementContent == null || i >= achievementContent.childCount) continue;
+            AwardRow.fill(achievementContent.GetChild(i), entry, progress.completed);
+        }
+        if (achievementContent != null && myAchievements.Count > achievementContent.childCount)
+            Log.Warning("The award list has fewer rows than the catalogue has entries");
+        achievementsLoaded = true;
     }
+
+    /// <summary>The entry's progress, created at zero when it has none yet.</summary>
+    internal static PlayerAchievementData progressOf(AchievementData entry)
+        => entry.playerAchieveData ??= new PlayerAchievementData { code = entry.code, currentCount = 0, completed = false };
 }

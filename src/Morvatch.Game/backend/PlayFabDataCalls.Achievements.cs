@@ -37,7 +37,13 @@ public sealed partial class PlayFabDataCalls
             var awards = AwardManager.instance;
             if (progress != null)
                 foreach (var entry in progress)
-                    if (entry != null) awards?.updateAchievements(entry);
+                {
+                    if (entry == null) continue;
+                    if (awards != null) awards.updateAchievements(entry);
+                    else AwardManager.attachStoredProgress(entry);
+                }
+            AwardManager.progressLoaded = true;
+            // Without a map scene the next one fills its list from the catalogue held.
             awards?.loadAchievements();
             AwardManager.achievementsLoaded = true;
         }, _ => progressFailed(attempt), "playerAchieve");

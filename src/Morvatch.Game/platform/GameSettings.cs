@@ -36,6 +36,12 @@ public sealed class GameSettings
     /// <summary>Seconds a backend request may take before it counts as a connection failure.</summary>
     public double RequestTimeoutSeconds { get; init; } = 30;
 
+    /// <summary>The local store and ad network say on screen that nothing real is charged or shown.</summary>
+    public bool StoreTestMode { get; init; } = true;
+    /// <summary>The ad network's game id for this platform (a 7-digit number) and its test mode.</summary>
+    public string AdGameId { get; init; } = "1000001";
+    public bool AdTestMode { get; init; } = true;
+
     /// <summary>The settings of this run.</summary>
     public static GameSettings current { get; set; } = new();
 

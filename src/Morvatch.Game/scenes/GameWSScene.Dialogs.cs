@@ -32,8 +32,7 @@ public static partial class GameWSScene
         Action(pauseCard, "Help", new Vector2(0f, -150f), "How to play", () => { manager.activatePauseDialogue(); manager.helpControl(); }, PlayPalette.Violet);
         Action(pauseCard, "Leave", new Vector2(0f, -280f), "Leave puzzle", () => { manager.activatePauseDialogue(); manager.exitControl(); });
 
-        var (shop, shopCard) = Titled(layer, "shopDialog", "Coin Store", new Vector2(820f, 620f));
-        Action(shopCard, "Close", new Vector2(0f, -200f), "Close", manager.shopControl);
+        var (shop, _) = CoinStorePanel.Build(layer, "game", manager.shopControl);
 
         var (help, helpCard) = Titled(layer, "helpDialogue", "Help", new Vector2(920f, 1100f));
         Body(helpCard, "Steps", new Vector2(0f, 40f), new Vector2(800f, 760f), TutorialText, 42f);

@@ -61,6 +61,15 @@ public partial class FBLoginManager : Component
         else runClient.LogAppEvent(eventName, valueToSum, parameters);
     }
 
+    /// <summary>Logs a purchase with the social network's analytics; no currency when none is given.</summary>
+    public static void LogPurchase(float logPurchase, string? currency, Dictionary<string, object> parameters)
+        => instance?.logPurchase(logPurchase, currency, parameters);
+
+    protected virtual void logPurchase(float amount, string? currency, Dictionary<string, object> parameters)
+    {
+        Log.Line("purchase " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     protected virtual void logAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
         => client.LogAppEvent(eventName, valueToSum, parameters);
 

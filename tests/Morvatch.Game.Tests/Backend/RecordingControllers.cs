@@ -29,6 +29,8 @@ sealed class RecordingAwardManager : AwardManager
     public readonly List<string> progressCodes = new();
     public readonly List<PlayerAchievementData> progress = new();
     public int loads;
+    // The catalogue is fetched by the tests themselves.
+    protected override void Start() { }
     public override void updateAchievements(PlayerAchievementData playAchieveData)
     {
         progressCodes.Add(playAchieveData.code);
@@ -64,6 +66,9 @@ sealed class FakeFacebook : FBLoginManager
     public readonly List<(string name, Dictionary<string, object> parameters)> events = new();
     protected override bool clientInitialized => initialized;
     protected override string currentUserId => userId;
+    public readonly List<(float amount, string? currency, Dictionary<string, object> parameters)> purchases = new();
     protected override void logAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
         => events.Add((eventName, parameters));
+    protected override void logPurchase(float amount, string? currency, Dictionary<string, object> parameters)
+        => purchases.Add((amount, currency, parameters));
 }

@@ -216,9 +216,9 @@ public sealed class MapChainTests
     public async Task New_achievements_show_in_a_dialog_the_player_can_close_and_the_chain_goes_on(bool firstLoad)
     {
         await using var server = new PlayServer();
-        Game.awards.AwardManager.completedAchievements = [new Game.awards.AchievementData()];
+        Game.awards.AwardManager.completedAchievements = ["search10"];
         using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = firstLoad, days = m => solved(m, 20, 1) });
-        Game.awards.AwardManager.completedAchievements = [new Game.awards.AchievementData()];
+        Game.awards.AwardManager.completedAchievements = ["search10"];
         Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" } && !ProgressManager.instance.fade.node.activeSelf, 30), "no award dialog");
         map.host.Advance(0.8);
         map.Tap(map.map.awardDialog, "Card/Close");

@@ -93,6 +93,8 @@ sealed class MapHost : IDisposable
         GameData.instance.SetAppSettings(new AppData { BundleLocation = s.bundleLocation });
         ProgressManager.firstLoad = s.firstLoad;
         AwardManager.achievementsLoaded = s.achievementsLoaded;
+        // A run that has its achievements fetched them earlier, so the map's award controller asks for nothing.
+        AwardManager.loadOnce = s.achievementsLoaded;
         if (s.facebook) host.preferences.SetString("LoginVersion", "FB");
     }
 

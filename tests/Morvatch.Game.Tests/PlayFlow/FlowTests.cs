@@ -144,7 +144,7 @@ public class FlowTests
     public void The_play_box_plays_todays_first_puzzle_free_and_any_other_for_its_price(string day, int owed)
     {
         using var play = new PlayHost(new PlaySetup { today = new DateTime(2019, 5, 20, 9, 0, 0), prompts = ["tutorial", "hint", "autoSolve", "play"] }).Play();
-        AwardManager.achievementsLoaded = true;
+        AwardManager.achievementsLoaded = AwardManager.loadOnce = true;
         play.manager.goToMenuScene();
         play.host.Step(2);
         GameWSScene.ClearHandOver();

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.awards;
+using Morvatch.Game.backend;
+using Morvatch.Game.economy;
+using Morvatch.Game.platform;
+using Morvatch.Game.scenes;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using static Morvatch.Game.scenes.SceneLayout;
+
+namespace Morvatch.Desktop.Stages;
+
+/// <summary>
+/// "EconomyStage": the award dialog showing due achievements (--stage award), the coin store with a bundle
+/// chosen (store), the coupon dialog after a refused code (coupon), a rewarded video playing (video) and
+/// the full view window's waiting line (waiting). A look-and-feel aid; the game itself never opens it.
+/// </summary>
+public static class EconomyStage
+{
+    public const string Name = "EconomyStage";
+
+    public static void Register(SceneDirector scenes, Func<string, string?> options) =>
+        scenes.Register(Name, root => Build(root, options("stage") ?? "award"));
+
+    static void Build(Node root, string stage)
+    {
+        LoginManager.todaysDate = new DateTime(2019, 5, 20, 9, 0, 0);
+        var settings = new GameData { SFXActive = true, MusicActive = true };
+        settings.setFlexSettings(new FlexData { AdCoin = 5, AdCD = 3600, AdCount = 3 });
+        GameData.instance = settings;
+        PlayerData.currentBalance = 25;
+        PlayerData.puzzleCount = 9;
+        PlayerData.bonusCount = 2;
+        PlayerData.achieveCount = 1;
+
+        var controllers = root.AddChild("Controllers");
+        controllers.AddComponent<PlayFabDataCalls>();
+        var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
+        Panel(canvas, "Background", Vector2.Zero, FullCanvas, BoardPalette.Backdrop);
+        var driver = controllers.AddComponent<EconomyStageDriver>();
+        driver.stage = stage;
+        if (stage == "award")
+        {
+            seedAchievements();
+            var (dialog, awards) = AwardDialog.Build(canvas, controllers, () => { });
+            dialog.SetActive(true);
+            driver.awards = awards;
+            return;
+        }
+        if (stage == "waiting")
+            PlayerData.myAdViews = new AdData { adViews = 3, adTimes = [.. new[] { 1500, 900, 300 }.Select(s => AppClock.now.AddSeconds(-s))] };
+        var (panel, shop) = CoinStorePanel.Build(canvas, "map", () => { });
+        panel.SetActive(true);
+        driver.shop = shop;
+    }
+
+    // The title's catalogue, with the first entry already done and two due from the last puzzle.
+    static void seedAchievements()
+    {
+        var path = Path.Combine("data", "title", "Achievements.json");
+        // Run from a build folder, the repository's copy is somewhere above it.
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); !File.Exists(path) && dir != null; dir = dir.Parent)
+            path = Path.Combine(dir.FullName, "data", "title", "Achievements.json");
+        AwardManager.myAchievements = JsonRecords.FromJson<PlayerAchievements>(File.ReadAllText(path)).achievements;
+        AwardManager.myAchievements[0].playerAchieveData = new PlayerAchievementData { code = AwardManager.myAchievements[0].code, currentCount = 1, completed = true };
+        AwardManager.loadOnce = true;
+        AwardManager.completedAchievements = ["search10", "time120"];
+    }
+}
+
+/// <summary>Takes the economy stage to its moment once the scene has started.</summary>
+public sealed class EconomyStageDriver : Component
+{
+    public string stage = "award";
+    public AwardManager? awards;
+    public ShopManager? shop;
+
+    protected override void Start() => StartCoroutine(run());
+
+    IEnumerator run()
+    {
+        yield return null;
+        switch (stage)
+        {
+            case "award":
+                awards!.setupPlayerStats();
+                awards.processAchievement();
+                break;
+            case "store":
+                shop!.selectBundle(2);
+                break;
+            case "coupon":
+                yield return signIn();
+                shop!.openCouponDialog();
+                shop.couponCode.text = "MV-NOSUCHCODE";
+                shop.redeemCoupon();
+                break;
+            case "video":
+                var ads = shop!.coinShop.parent!.parent!.FindDeep("videoButton")!.GetComponent<AdManager>()!;
+                yield return new WaitUntil(() => ads._button!.interactable);
+                ads.ShowAd();
+                break;
+        }
+    }
+
+    static IEnumerator signIn()
+    {
+        var done = false;
+        GameBackend.client.LoginWithAndroidDeviceID(
+            new LoginWithAndroidDeviceIDRequest { TitleId = GameSettings.current.TitleId, AndroidDeviceId = "economy-stage", CreateAccount = true },
+            result => { LoginManager.playFabID = result.PlayFabId; done = true; },
+            error => { Log.Warning("stage sign-in failed: " + error); done = true; });
+        yield return new WaitUntil(() => done);
+    }
+}

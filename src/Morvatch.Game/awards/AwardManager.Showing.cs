@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.map;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.awards;
+
+// The award dialog: its statistics, the due achievements shown and paid one by one, and the saves after them.
+public partial class AwardManager
+{
+    public const float ScrollDelay = 0.5f, ScrollSeconds = 0.25f, RevealSeconds = 0.5f, PayDelay = 1f, NextDelay = 0.2f;
+    static readonly Vector3 markPunch = new(1.5f, 1.5f, 1.5f);
+
+    /// <summary>Fills the three statistics when the dialog opens; the effects wait hidden.</summary>
+    public void setupPlayerStats()
+    {
+        foreach (var effect in new[] { sparkle1, sparkle2, coin1, coin2 }) effect?.SetActive(false);
+        if (puzzleCount != null) puzzleCount.text = PlayerData.puzzleCount.ToString();
+        if (achievementCount != null) achievementCount.text = PlayerData.achieveCount.ToString();
+        if (bonusCount != null) bonusCount.text = PlayerData.bonusCount.ToString();
+    }
+
+    /// <summary>Shows every due achievement, one after another.</summary>
+    public void processAchievement()
+    {
+        achieveCount = 0;
+        effectCount = 0;
+        displayAchievement();
+    }
+
+    public void displayAchievement()
+    {
+        if (achieveCount >= completedAchievements.Count)
+        {
+            finishShowing();
+            return;
+        }
+        StartCoroutine(showOne(completedAchievements[achieveCount]));
+    }
+
+    IEnumerator showOne(string code)
+    {
+        var entry = myAchievements.Find(a => a.code == code);
+        var row = achievementContent?.Find(code);
+        if (entry == null || row == null || achievementContent == null)
+        {
+            // Left open (due again at its next event) rather than paid unseen; the rest are still shown.
+            Log.Warning("No award row for " + code);
+            achieveCount += 1;
+            displayAchievement();
+            yield break;
+        }
+
+        yield return new WaitForSeconds(ScrollDelay);
+        Tweens.MoveLocalY(achievementContent, -50f - row.localPosition.Y, ScrollSeconds);
+        yield return new WaitForSeconds(ScrollSeconds);
+
+        var (sparkle, coin, otherSparkle, otherCoin) = effectCount == 0 ? (sparkle1, coin1, sparkle2, coin2) : (sparkle2, coin2, sparkle1, coin1);
+        otherSparkle?.SetActive(false);
+        otherCoin?.SetActive(false);
+        var trophy = AwardRow.trophy(row);
+        var badge = AwardRow.badge(row);
+        if (sparkle != null) sparkle.position = trophy.node.position;
+        if (coin != null) coin.position = badge.position;
+        sparkle?.SetActive(true);
+        trophy.node.SetActive(true);
+        Sfx.play("PresentOpened");
+        Tweens.Fade(trophy, 1f, RevealSeconds);
+
+        yield return new WaitForSeconds(PayDelay);
+        coin?.SetActive(true);
+        effectCount = 1 - effectCount;
+        badge.SetActive(false);
+        AwardRow.cover(row).SetActive(false);
+        var mark = AwardRow.completedMark(row);
+        mark.SetActive(true);
+        Tweens.PunchScale(mark, markPunch, 0.5f);
+        Sfx.play("coinsSound", 100f);
+
+        complete(entry);
+        achieveCount += 1;
+        if (achieveCount < completedAchievements.Count) Invoke(displayAchievement, NextDelay);
+        else finishShowing();
+    }
+
+    void complete(AchievementData entry)
+    {
+        Analytics.CustomEvent("Achievement", new Dictionary<string, object> { ["Name"] = entry.title });
+        progressOf(entry).completed = true;
+        PlayerData.addCoins(entry.coin, "map");
+        PlayerData.achieveCount += 1;
+        if (achievementCount != null) achievementCount.text = PlayerData.achieveCount.ToString();
+    }
+
+    void finishShowing()
+    {
+        completedAchievements.Clear();
+        SaveAchievements();
+        ProgressManager.instance?.updateCoinVisual();
+        PlayerData.saveAccountInfo();
+        SetProperAchievements();
+        ProgressManager.instance?.clickBlocker?.SetActive(false);
+    }
+
+    /// <summary>Writes every catalogue entry's progress, in catalogue order, under "playerAchieve".</summary>
+    public static void SaveAchievements()
+    {
+        // Counts over an unread record would replace the player's stored progress with zeros.
+        if (!progressLoaded)
+        {
+            Log.Warning("Achievement progress not loaded: not saved");
+            return;
+        }
+        var progress = myAchievements.Select(progressOf).ToList();
+        PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress));
+    }
+
+    /// <summary>The "achieve" statistic follows the completed count.</summary>
+    public static void SetProperAchievements() => PlayFabDataCalls.instance?.SavePlayerStats("achieve", PlayerData.achieveCount);
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.platform;
+using Morvatch.Game.social;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.economy;
+
+public enum ShowResult { Failed, Skipped, Finished }
+
+/// <summary>
+/// A rewarded-video button: pressable while a video is loaded and the view window has room; pays
+/// <c>AdCoin</c> for a finished video and shows the wait until the next view frees.
+/// </summary>
+public sealed class AdManager : Component
+{
+    public const string LoadingLine = "Loading next video...";
+    public const string WaitLine = "Earn free puzzle coins in \n{0:00}:{1:00}:{2:00}.";
+
+    public Button? _button;
+    public Text timerText = null!;
+    public string placementId = "rewardedVideo";
+    public string sceneName = "map";
+    public IAdShowListener showListener = null!;
+    public IAdLoadListener loadListener = null!;
+    public bool loadedAd;
+    public bool calculateTimers;
+    Coroutine? timer;
+
+    protected override void Awake() => _button = GetComponent<Button>();
+
+    protected override void Start()
+    {
+        if (_button != null)
+        {
+            _button.interactable = false;
+            _button.onClick = ShowAd;
+        }
+        showListener = new ShowListener(HandleShowResults);
+        loadListener = new LoadListener(() => loadedAd = true);
+        AdNetwork.service.Load(placementId, loadListener);
+    }
+
+    protected override void OnEnable() => startTimer();
+
+    protected override void OnDisable() => calculateTimers = false;
+
+    protected override void Update()
+    {
+        if (_button != null) _button.interactable = canShow;
+    }
+
+    bool canShow => AdNetwork.service.isInitialized && loadedAd && (PlayerData.myAdViews?.adViews ?? 0) < adCount;
+
+    static int adCount => GameData.instance?.myFlexData?.AdCount ?? 0;
+
+    /// <summary>Starts the waiting-time line; bound to a control as well as run on enable.</summary>
+    public void startTimer()
+    {
+        calculateTimers = true;
+        StopCoroutine(timer);
+        timer = StartCoroutine(calculateTimer());
+    }
+
+    IEnumerator calculateTimer()
+    {
+        while (calculateTimers)
+        {
+            showWait(PlayerData.checkAdViewTime());
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    void showWait(int seconds)
+    {
+        if ((PlayerData.myAdViews?.adViews ?? 0) < adCount)
+        {
+            var pressable = canShow;
+            timerText.node.SetActive(!pressable);
+            if (!pressable) timerText.text = LoadingLine;
+            return;
+        }
+        var wait = TimeSpan.FromSeconds(seconds);
+        timerText.text = string.Format(WaitLine, wait.Hours, wait.Minutes, wait.Seconds);
+        timerText.node.SetActive(true);
+    }
+
+    public void ShowAd()
+    {
+        if (AdNetwork.service.isShowing) return;
+        AdNetwork.service.Show(placementId, showListener);
+    }
+
+    public void HandleShowResults(ShowResult result)
+    {
+        // The loaded video is used up by its show; without this the button stayed pressable for a show that must fail.
+        loadedAd = false;
+        if (result == ShowResult.Failed) { Log.Line("Video failed to show"); return; }
+        if (result == ShowResult.Skipped) { Log.Line("Video was skipped"); return; }
+        Log.Line("Video completed, award user");
+        PlayerData.addCoins(GameData.instance?.myFlexData?.AdCoin ?? 0, sceneName);
+        PlayerData.addAdViewTime();
+        Sfx.play("coinsSound", 100f);
+        FBLoginManager.LogAppEvent("EarnedCoins", null, new Dictionary<string, object>
+        {
+            ["fb_content_id"] = "Videos",
+            ["fb_description"] = "User watched a video",
+        });
+        CoinCounters.refresh(sceneName == "map" ? "map" : "game");
+        // A full window is when changed limits matter: fetch them again.
+        if ((PlayerData.myAdViews?.adTimes?.Count ?? 0) >= adCount) PlayFabDataCalls.instance?.loadFlexData(0);
+    }
+
+    sealed class LoadListener(Action loaded) : IAdLoadListener
+    {
+        public void OnAdLoaded(string placementId) => loaded();
+        public void OnAdFailedToLoad(string placementId, AdError error, string message) => Log.Line("Video failed to load: " + error + " " + message);
+    }
+
+    sealed class ShowListener(Action<ShowResult> outcome) : IAdShowListener
+    {
+        public void OnShowFailure(string placementId, AdError error, string message) => outcome(ShowResult.Failed);
+        public void OnShowStart(string placementId) { }
+        public void OnShowClick(string placementId) { }
+        public void OnShowComplete(string placementId, AdShowCompletionState state)
+            => outcome(state == AdShowCompletionState.SKIPPED ? ShowResult.Skipped : ShowResult.Finished);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.platform;
+using Morvatch.Game.social;
+using Morvatch.Game.state;
+using Morvatch.Game.support;
+
+namespace Morvatch.Game.economy;
+
+// Buying, and the four notifications of the purchasing service.
+public sealed partial class ShopManager
+{
+    static readonly Dictionary<string, int> coinsByProduct = new()
+    {
+        ["cb780_ws"] = 780, ["cb500_ws"] = 500, ["cb240_ws"] = 240, ["cb115_ws"] = 115, ["cb55_ws"] = 55, ["cb20_ws"] = 20,
+    };
+
+    public void OnInitialized(IStoreController controller, IStoreExtensions extensions)
+    {
+        m_StoreController = controller;
+        m_StoreExtensionProvider = extensions;
+    }
+
+    public void OnInitializeFailed(InitializationFailureReason error)
+        => Log.Line("OnInitializeFailed InitializationFailureReason:" + error);
+
+    public void buyProduct()
+    {
+        Log.Line("shop initialized " + (IsInitialized() ? "True" : "False"));
+        FBLoginManager.LogAppEvent("fb_mobile_initiated_checkout", null, new Dictionary<string, object>
+        {
+            ["fb_content_id"] = "started_checkout",
+            ["fb_description"] = "User hit the buy button",
+        });
+        if (!IsInitialized())
+        {
+            Log.Line("BuyProductID FAIL. Not initialized.");
+            return;
+        }
+        var productId = coinShop.GetChild(selectedBundle).name;
+        Log.Line("PRODUCTID " + productId);
+        var product = m_StoreController!.WithID(productId);
+        if (product != null && product.availableToPurchase)
+        {
+            Log.Line(string.Format("Purchasing product asychronously: '{0}'", product.id));
+            m_StoreController.InitiatePurchase(product);
+        }
+        else Log.Line("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+    }
+
+    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args)
+    {
+        // The connection outlives the store that opened it; the panel on show is credited.
+        var store = inUse ?? this;
+        var productId = args.purchasedProduct.id;
+        Log.Line(productId + " BOuGHT");
+        if (!coinsByProduct.TryGetValue(productId, out var coins))
+        {
+            Log.Warning("Unknown product delivered: " + productId);
+            return PurchaseProcessingResult.Complete;
+        }
+        PlayFabDataCalls.instance?.BoughtCoins(productId);
+        PlayerData.addCoins(coins, store.sceneName);
+        var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.purchasedProduct.price;
+        FBLoginManager.LogPurchase(float.Parse(price, CultureInfo.InvariantCulture), null, new Dictionary<string, object>
+        {
+            ["fb_content_id"] = "Package bought",
+            ["fb_description"] = productId,
+        });
+        CoinCounters.refresh(store.sceneName == "map" ? "map" : "game");
+        return PurchaseProcessingResult.Complete;
+    }
+
+    public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason)
+        => Log.Line(string.Format("OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product.storeSpecificId, failureReason));
+
+    /// <summary>Brings the store's outer container above everything else in its canvas.</summary>
+    public void openCoinShop()
+    {
+        Sfx.play("HardButtonClick");
+        coinShop.parent?.parent?.parent?.SetAsLastSibling();
+    }
+}
