@@ -14,6 +14,7 @@ var ctx = new EngineContext(services, logger);
 await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
 GameSettings.current = backend.Settings(options);
 Log.Line("Backend: " + backend.baseUrl);
+Browser.client = new SystemBrowser();
 
 var window = new GameWindow(new WindowOptions
 {

@@ -12,6 +12,8 @@ public sealed class GameSettings
     public string BackendUrl { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Base address of the leaderboard backend (its "/lb/..." operations).</summary>
     public string LeaderboardUrl { get; init; } = "http://127.0.0.1:5080";
+    /// <summary>Base address of the social network (its "/social/..." paths).</summary>
+    public string SocialUrl { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Content delivery host: connectivity file, loading pictures, calendar bundles.</summary>
     public string ContentHost { get; init; } = "http://127.0.0.1:5080";
     /// <summary>Host of the daily-reading service ("/site/dbr.json").</summary>

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Morvatch.Engine;
+
+namespace Morvatch.Game.platform;
+
+/// <summary>
+/// The social network over HTTP below "/social/". Sign-in asks the player through the game's own
+/// dialog and keeps the access token in the credential store, so a returning player stays signed in.
+/// A failed reply's error reads "STATUS: Reason - message", as the platform client words it.
+/// </summary>
+public sealed partial class HttpSocialNetwork : ISocialNetwork
+{
+    const string tokenCredential = "socialToken";
+
+    readonly Uri baseUri;
+    readonly TimeSpan timeout;
+    ISocialSignInPrompt? fixedPrompt;
+
+    public HttpSocialNetwork(GameSettings settings, ISocialSignInPrompt? prompt = null)
+    {
+        baseUri = new Uri(settings.SocialUrl.TrimEnd('/') + "/social/");
+        timeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
+        fixedPrompt = prompt is UnansweredSignInPrompt ? null : prompt;
+    }
+
+    ISocialSignInPrompt prompt => fixedPrompt ?? SocialSignInPrompt.current;
+
+    public bool IsInitialized { get; private set; }
+    public SocialAccessToken? currentAccessToken { get; private set; }
+    public bool IsLoggedIn => currentAccessToken is { } t && t.expirationTime > DateTime.UtcNow;
+
+    static ICredentialStore credentials => EngineContext.Current.Services.Credentials;
+
+    public void Init(Action onInitComplete, Action<bool> onVisibility)
+    {
+        visibility = onVisibility;
+        currentAccessToken ??= readStoredToken();
+        IsInitialized = true;
+        EngineContext.Current.MainThread.Post(onInitComplete);
+    }
+
+    Action<bool>? visibility;
+
+    public void ActivateApp() => LogAppEvent("fb_mobile_activate_app", null, new Dictionary<string, object>());
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+        => askForAccount("", permissions, onResult);
+
+    void askForAccount(string failure, IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    {
+        visibility?.Invoke(false);
+        prompt.Ask(failure, details =>
+        {
+            if (details == null)
+            {
+                visibility?.Invoke(true);
+                onResult(new SocialLoginResult { cancelled = true });
+                return;
+            }
+            signIn(details, permissions, onResult);
+        });
+    }
+
+    void signIn(SocialSignInDetails details, IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    {
+        void login() => Send(HttpMethod.Post, "login", new { email = details.email.Trim(), password = details.password, scope = string.Join(",", permissions) },
+            body =>
+            {
+                using var json = JsonDocument.Parse(body);
+                var root = json.RootElement;
+                var token = new SocialAccessToken
+                {
+                    userId = root.GetProperty("user_id").GetString() ?? "",
+                    tokenString = root.GetProperty("access_token").GetString() ?? "",
+                    expirationTime = DateTime.UtcNow.AddSeconds(root.GetProperty("expires_in").GetInt64()),
+                };
+                currentAccessToken = token;
+                storeToken(token);
+                visibility?.Invoke(true);
+                onResult(new SocialLoginResult { accessToken = token });
+            },
+            error => askForAccount(messageOf(error), permissions, onResult));
+
+        if (details.existingAccount) { login(); return; }
+        Send(HttpMethod.Post, "users", new { email = details.email.Trim(), password = details.password, first_name = details.firstName, last_name = details.lastName },
+            _ => login(), error => askForAccount(messageOf(error), permissions, onResult));
+    }
+
+    public void LogOut()
+    {
+        currentAccessToken = null;
+        credentials.Delete(tokenCredential);
+    }
+
+    public void Graph(string query, Action<SocialGraphResult> onResult)
+        => Send(HttpMethod.Get, query.TrimStart('/'), null,
+            body => onResult(new SocialGraphResult { rawResult = body }),
+            error => onResult(new SocialGraphResult { error = error }));
+
+    public void AppRequest(string message, IReadOnlyList<string> to, string title, string data, Action<SocialGraphResult> onResult)
+        => Send(HttpMethod.Post, "me/apprequests", new { message, to, title, data },
+            body => onResult(new SocialGraphResult { rawResult = body }), error => onResult(new SocialGraphResult { error = error }));
+
+    public void ShareLink(string link, string title, string description, string picture, Action<SocialGraphResult> onResult)
+        => Send(HttpMethod.Post, "me/feed", new { link, name = title, description, picture },
+            body => onResult(new SocialGraphResult { rawResult = body }), error => onResult(new SocialGraphResult { error = error }));
+
+    public void LogAppEvent(string eventName, float? valueToSum, IReadOnlyDictionary<string, object> parameters)
+    {
+        if (!IsLoggedIn) { Log.Line("app event " + eventName); return; }
+        Send(HttpMethod.Post, "me/events", new { name = eventName, value = valueToSum, parameters },
+            _ => { }, error => Log.Line("app event " + eventName + " not logged: " + error));
+    }
+
+    public void LogPurchase(decimal amount, string currency, IReadOnlyDictionary<string, object> parameters)
+    {
+        if (!IsLoggedIn) { Log.Line("purchase " + amount.ToString(CultureInfo.InvariantCulture) + " " + currency); return; }
+        Send(HttpMethod.Post, "me/purchases", new { amount, currency, parameters },
+            _ => { }, error => Log.Line("purchase not logged: " + error));
+    }
+
+    static string messageOf(string error)
+    {
+        var dash = error.IndexOf(" - ", StringComparison.Ordinal);
+        return dash >= 0 ? error[(dash + 3)..] : error;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Morvatch.Game.platform;
+
+/// <summary>The social-network client of this run, set by the host before the first scene loads.</summary>
+public static class SocialNetwork
+{
+    static ISocialNetwork? current;
+
+    public static ISocialNetwork client
+    {
+        get => current ??= new HttpSocialNetwork(GameSettings.current, new UnansweredSignInPrompt());
+        set => current = value;
+    }
+}
