@@ -16,6 +16,9 @@ public static class Browser
         get => current ??= new LoggingBrowser();
         set => current = value;
     }
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => current = null;
 }
 
 /// <summary>No browser: the address only goes to the log.</summary>

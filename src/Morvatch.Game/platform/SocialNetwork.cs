@@ -10,4 +10,7 @@ public static class SocialNetwork
         get => current ??= new HttpSocialNetwork(GameSettings.current, new UnansweredSignInPrompt());
         set => current = value;
     }
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => current = null;
 }

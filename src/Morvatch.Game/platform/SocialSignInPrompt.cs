@@ -4,4 +4,7 @@ namespace Morvatch.Game.platform;
 public static class SocialSignInPrompt
 {
     public static ISocialSignInPrompt current { get; set; } = new UnansweredSignInPrompt();
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun() => current = new UnansweredSignInPrompt();
 }
