@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.social;
 using Morvatch.Game.results;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.DialogLayout;
@@ -119,7 +120,11 @@ public static partial class GameWSScene
         manager.magiText = Body(card, "magiText", new Vector2(0f, -100f), new Vector2(840f, 70f), "", 34f);
         manager.magiText.color = PlayPalette.SoftInk;
         exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -210f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
-        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
+        var social = card.AddComponent<SocialManager>();
+        social.sceneName = "game";
+        social.rozavaText = exit.puzTalk;
+        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", social.shareOnFB, PlayPalette.Navy, 560f);
+        social.shareBtn = share;
         var invite = buildInviteDialog(results, manager);
         Action(card, "Replay", new Vector2(-300f, -500f), "Replay (3)", manager.replayBtn, PlayPalette.Teal, 280f);
         Action(card, "Invite", new Vector2(0f, -500f), "Invite", () => invite.SetActive(true), PlayPalette.Navy, 280f);
