@@ -137,7 +137,8 @@ public sealed class SocialManager : Component
     IEnumerator status()
     {
         rozavaText.text = Posting;
-        while (sharing) yield return null;
+        do yield return null;
+        while (sharing);
         rozavaText.text = Thanks;
     }
 
