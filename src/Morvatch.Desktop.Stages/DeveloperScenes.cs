@@ -12,5 +12,6 @@ public static class DeveloperScenes
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         PlayStage.Register(scenes, options);
+        SocialStage.Register(scenes, options);
     }
 }

@@ -33,6 +33,7 @@ sealed class BackendConnection : IAsyncDisposable
         TitleId = options["Backend:TitleId"] ?? new GameSettings().TitleId,
         BackendUrl = options["Backend:GameUrl"] ?? baseUrl,
         LeaderboardUrl = options["Backend:LeaderboardUrl"] ?? baseUrl,
+        SocialUrl = options["Backend:SocialUrl"] ?? baseUrl,
         ContentHost = options["Backend:ContentHost"] ?? baseUrl,
         ReadingHost = options["Backend:ReadingHost"] ?? baseUrl,
         SupportHost = options["Backend:SupportHost"] ?? baseUrl,
