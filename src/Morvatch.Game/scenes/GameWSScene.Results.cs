@@ -136,14 +136,8 @@ public static partial class GameWSScene
     }
 
     // Invitations come with the social sign-in; until then the dialog only sends the plain app request.
-    static Node buildInviteDialog(Node results, GameManagerWS manager)
-    {
-        var (dialog, card) = Titled(results, "inviteDialog", "Invite friends", new Vector2(820f, 620f));
-        Body(card, "Message", new Vector2(0f, 80f), new Vector2(700f, 160f), GameManagerWS.InviteMessage, 44f);
-        Action(card, "Send", new Vector2(-190f, -170f), "Send", () => { manager.inviteControl(); dialog.SetActive(false); }, PlayPalette.Teal, 340f);
-        Action(card, "Close", new Vector2(190f, -170f), "Close", () => dialog.SetActive(false), PlayPalette.Navy, 340f);
-        return dialog;
-    }
+    // The invite panel; its chooser control is the puzzle screen's own invite control.
+    static Node buildInviteDialog(Node results, GameManagerWS manager) => InvitePanel.Build(results, manager.inviteControl).node;
 
     static void buildReadingDialog(Node results, ExitLevelManager exit)
     {

@@ -176,8 +176,7 @@ public class FlowTests
         play.host.Tap(play.manager.shareScreen.Find("Invite")!);
         var dialog = play.host.FindDeep("inviteDialog")!;
         Assert.True(dialog.activeSelf);
-        play.host.Tap(dialog.Find("Card/Send")!);
-        Assert.False(dialog.activeSelf);
+        play.host.Tap(dialog.Find("Card/Choose")!);
         var sent = Assert.Single(social.appRequests);
         Assert.Equal("Come play this great game!", sent.message);
         Assert.Empty(sent.to);
