@@ -15,7 +15,14 @@ sealed class RecordingSocialNetwork : ISocialNetwork
     public void ActivateApp() { }
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult) => onResult(new() { accessToken = currentAccessToken });
     public void LogOut() { }
-    public void Graph(string query, Action<SocialGraphResult> onResult) => onResult(new() { rawResult = "{}" });
+    public readonly List<string> queries = new();
+    public string graphReply = "{}";
+
+    public void Graph(string query, Action<SocialGraphResult> onResult)
+    {
+        queries.Add(query);
+        onResult(new() { rawResult = graphReply });
+    }
 
     public void AppRequest(string message, IReadOnlyList<string> to, string title, string data, Action<SocialGraphResult> onResult)
     {
