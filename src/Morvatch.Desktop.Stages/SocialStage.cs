@@ -11,7 +11,8 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// The map's social panels on their own: "--stage tourny" the weekly board with sample players, "--stage share" the
-/// month's share grid, "--stage sharedialog" the share dialog of one solved day (--month picks the month).
+/// month's share grid, "--stage sharedialog" the share dialog of one solved day (--month picks the month), "--stage invite"
+/// the invite panel with sample friends and "--stage invitesearch" the same searched for "ab" with all ticked.
 /// </summary>
 public static class SocialStage
 {
@@ -29,6 +30,23 @@ public static class SocialStage
         settings.setFlexSettings(new FlexData());
         GameData.instance = settings;
         var driver = root.AddChild("Driver").AddComponent<StageDriver>();
+        if (options("stage") is "invite" or "invitesearch")
+        {
+            PlayerData.myFBPlayerData.invitable_friends = new InvitableFriends
+            {
+                data = inviteNames.Select((n, i) => new FriendData
+                {
+                    id = "20000000000" + (100 + i).ToString(CultureInfo.InvariantCulture),
+                    first_name = n.Split(' ')[0],
+                    last_name = n.Split(' ')[1],
+                    picture = new Picture { data = new PicData { url = FriendPicture.SquareAddress("20000000000" + (100 + i).ToString(CultureInfo.InvariantCulture)) } },
+                }).ToList(),
+            };
+            var invite = InvitePanel.Build(root);
+            invite.node.SetActive(true);
+            if (options("stage") == "invitesearch") driver.work = () => search(invite);
+            return;
+        }
         if (options("stage") == "tourny")
         {
             // The run's countdown is already going when a player opens the panel.
@@ -50,6 +68,19 @@ public static class SocialStage
         social.resetThumbnails();
         ABLoaderThumbnails.Ensure().loadMapBundles();
         if (options("stage") == "sharedialog") driver.work = () => openDialog(social);
+    }
+
+    static readonly string[] inviteNames = ["Abigail Stone", "Aaron Fisk", "Benjamin Holt", "Adah Quinn", "Deborah Lane", "Gideon Marsh",
+        "Anna Briggs", "Esther Vale", "Andrew Pratt", "Isaac Dunn", "Judith Kerr", "Abel Croft", "Martha Gale", "Priscilla Webb"];
+
+    static IEnumerator search(InviteManager invite)
+    {
+        yield return new WaitForSeconds(0.5f);
+        invite.searchBoxObject.text = "a";
+        yield return null;
+        invite.searchBoxObject.text = "ab";
+        yield return new WaitForSeconds(0.5f);
+        invite.selectAllFriends();
     }
 
     static readonly string[] players = ["Ruth--Ellison", "Caleb--Moss", "Naomi--Price", "Silas--Grant", "Hannah--Reed", "Eli--Ward", "Miriam--Cole", "Asa--Lund", "Lydia--Hart", "Joel--Vance", "Tabitha--Noor", "Amos--Pike"];
