@@ -92,6 +92,8 @@ public static class SocialStage
         panel.populateTournyList(players.Select((_, i) => new PlayerLeaderboardEntry { PlayFabId = "p" + i, StatValue = 31 - i * 2 - i / 3, Position = i }).ToList());
         panel.populatePlayerEntry(9, 41);
         ResetTimer.Ensure().initCountdown();
+        // The stage's player has no social sign-in stored, so the panel's own display does not start.
+        panel.StartCoroutine(panel.updateTime());
         for (var i = 0; i < players.Length; i++)
         {
             var row = i;
