@@ -38,6 +38,19 @@ public static class MapStandInScene
         map.coinText = coins;
         map.days = days;
         map.message = message;
+        addSocialPanels(canvas);
+    }
+
+    // The weekly board and the share grid, each behind a button under the calendar.
+    static void addSocialPanels(Node canvas)
+    {
+        var tourny = social.TournyPanel.Build(canvas);
+        var sharing = social.SharePanel.Build(canvas);
+        SceneLayout.Button(canvas, "TournyButton", new Vector2(-250f, -850f), new Vector2(420f, 110f), "Tournament", 44f, PlayPalette.Navy, PlayPalette.Paper,
+            () => tourny.node.SetActive(true));
+        SceneLayout.Button(canvas, "ShareButton", new Vector2(250f, -850f), new Vector2(420f, 110f), "Share", 44f, PlayPalette.Teal, PlayPalette.Paper,
+            () => sharing.node.SetActive(true));
+        sharing.resetThumbnails();
     }
 }
 
@@ -56,6 +69,7 @@ public sealed class MapStandIn : ProgressManager
         var month = PlayerData.myMapData;
         title.text = monthTitle(month?.map ?? "");
         updateCoinVisual();
+        if (month != null && GameData.instance != null) content.ABLoaderThumbnails.Ensure().loadMapBundles();
         // Adding nothing is how the map learns the backend's balance each time it opens.
         PlayFabDataCalls.instance?.addCoins(0, "map");
         if (month == null)

@@ -18,6 +18,8 @@ public static class SharePanel
     {
         var (panel, card) = DialogLayout.Titled(parent, "SharePanel", "Share a puzzle", new Vector2(980f, 1720f));
         var social = panel.AddComponent<SocialManager>();
+        // Registered at once: the thumbnail loader fills the grid while the panel is still closed.
+        social.initInstance();
         social.sceneName = "map";
         social.shareHeader = Label(card, "shareHeader", new Vector2(0f, 640f), new Vector2(800f, 80f), "Loading...", 50f, PlayPalette.Navy, bold: true);
         social.shareContentHolder = buildGrid(card, social);

@@ -41,13 +41,7 @@ public sealed class SocialManager : Component
 
     public void initInstance() => instance = this;
 
-    protected override void Awake()
-    {
-        initInstance();
-        ABLoaderThumbnails.ThumbnailsReady += initShareContent;
-    }
-
-    protected override void OnDestroy() => ABLoaderThumbnails.ThumbnailsReady -= initShareContent;
+    protected override void Awake() => initInstance();
 
     static ISocialNetwork social => SocialNetwork.client;
 
