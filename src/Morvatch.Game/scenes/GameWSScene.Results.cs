@@ -121,6 +121,8 @@ public static partial class GameWSScene
         manager.magiText.color = PlayPalette.SoftInk;
         exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -210f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
         var social = card.AddComponent<SocialManager>();
+        // Registered at once: the friend boxes' invitations go through it before the share screen opens.
+        social.initInstance();
         social.sceneName = "game";
         social.rozavaText = exit.puzTalk;
         var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", social.shareOnFB, PlayPalette.Navy, 560f);

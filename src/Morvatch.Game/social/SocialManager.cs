@@ -142,7 +142,7 @@ public sealed class SocialManager : Component
     public void sendSmallInvite(int slot)
     {
         var rows = PlayerData.playBoxHighScores;
-        if (slot < 0 || slot >= rows.Count)
+        if (slot < 0 || slot >= rows.Count || rows[slot].PlayerID.Length == 0)
         {
             Log.Line("No friend in slot " + slot);
             return;
