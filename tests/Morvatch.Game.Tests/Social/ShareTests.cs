@@ -156,6 +156,15 @@ public sealed class SocialShareTests : IDisposable
     }
 
     [Fact]
+    public void A_link_control_opens_its_address_in_the_browser()
+    {
+        var link = manager.node.AddChild("Site").AddComponent<SimpleOpenURL>();
+        link.url = "https://morvatch.test/";
+        link.OpenURL();
+        Assert.Equal(["https://morvatch.test/"], browser.opened);
+    }
+
+    [Fact]
     public void The_single_invitation_goes_to_the_friend_in_that_slot()
     {
         PlayerData.playBoxHighScores = [new HighScore { PlayerID = "301", PlayerName = "Ann" }, new HighScore { PlayerID = "302", inviteFriend = true }];
