@@ -6,6 +6,7 @@ namespace Morvatch.Game.social;
 public sealed class FriendBox : Component
 {
     public string fbFriendID = "";
+    internal string pictureUrl = "";
 
     /// <summary>Set when the box is on its way out, so that it no longer counts before the frame ends.</summary>
     internal bool removed;

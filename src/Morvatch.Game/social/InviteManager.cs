@@ -16,6 +16,8 @@ public sealed class InviteManager : Component
     public const int ListLimit = 50;
     public const string Message = "Come play Morvatch";
     public const string Title = "Morvatch Invite!";
+    /// <summary>The most recipients the network takes in one app request.</summary>
+    public const int RecipientLimit = 50;
 
     public static InviteManager? instance;
 
@@ -42,7 +44,13 @@ public sealed class InviteManager : Component
 
     protected override void OnEnable()
     {
-        if (boxes(friendContent).Any()) return;
+        if (boxes(friendContent).Any())
+        {
+            // Downloads stop when the panel closes; the boxes still waiting for a picture ask again.
+            foreach (var box in boxes(friendContent).Where(b => b.picture is { sprite: null } && b.pictureUrl.Length > 0))
+                StartCoroutine(FriendPicture.Download(box.pictureUrl, box.picture!, () => !box.removed));
+            return;
+        }
         if (PlayerData.myFBPlayerData.invitable_friends == null && !asked) askForInvitable();
         else buildList();
     }
@@ -88,8 +96,9 @@ public sealed class InviteManager : Component
         var name = ShortName(friend);
         if (node.Find("name")?.GetComponent<Text>() is { } text) text.text = name;
         if (nameObject) node.name = name;
-        if (box.picture is { } picture && friend.picture?.data?.url is { Length: > 0 } url)
-            StartCoroutine(FriendPicture.Download(url, picture, () => !box.removed));
+        box.pictureUrl = friend.picture?.data?.url ?? "";
+        if (box.picture is { } picture && box.pictureUrl.Length > 0)
+            StartCoroutine(FriendPicture.Download(box.pictureUrl, picture, () => !box.removed));
         return box;
     }
 
@@ -196,8 +205,9 @@ public sealed class InviteManager : Component
 
     public void inviteAllFriends()
     {
-        if (selectedFriendIds.Count > 0)
-            SocialNetwork.client.AppRequest(Message, selectedFriendIds.ToList(), Title, "", _ => { });
+        // A search can tick more friends than one request may name: they go in as few requests as the limit allows.
+        foreach (var recipients in selectedFriendIds.Chunk(RecipientLimit))
+            SocialNetwork.client.AppRequest(Message, recipients, Title, "", _ => { });
         closeInviteBox();
         Sfx.play("JellyButtonClick");
     }

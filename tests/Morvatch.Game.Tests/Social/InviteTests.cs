@@ -163,7 +163,8 @@ public sealed class InviteTests : IDisposable
         Assert.Equal(50, boxesOf(panel.friendContent).Count());
         Assert.All(boxesOf(panel.friendContent), b => Assert.False(ticked(b)));
         Assert.Single(social.queries);
-        Assert.Equal(50, web.Requested.Count(u => u.StartsWith("http://pics.test/")) - 10);
+        // Failed pictures are asked for again on reopening; the 10 search boxes' are not.
+        Assert.Equal(110, web.Requested.Count(u => u.StartsWith("http://pics.test/")));
     }
 
     [Fact]
@@ -175,6 +176,21 @@ public sealed class InviteTests : IDisposable
 
         panel.inviteAllFriends();
         Assert.Empty(social.appRequests);
+    }
+
+    [Fact]
+    public void More_ticked_friends_than_one_request_may_name_go_in_requests_of_at_most_50()
+    {
+        social.graphReply = friends(120);
+        open();
+        type("a");
+        panel.selectAllFriends();
+        Assert.Equal(80, panel.selectedFriendIds.Count);
+
+        panel.inviteAllFriends();
+
+        Assert.Equal([50, 30], social.appRequests.Select(r => r.to.Count));
+        Assert.Equal(80, social.appRequests.SelectMany(r => r.to).Distinct().Count());
     }
 
     [Fact]
