@@ -15,5 +15,6 @@ public static class DeveloperScenes
         LoginStage.Register(scenes, options);
         MapStage.Register(scenes, options);
         EconomyStage.Register(scenes, options);
+        SocialStage.Register(scenes, options);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvatch.Engine;
+using Morvatch.Game.social;
 using Morvatch.Game.state;
 
 namespace Morvatch.Game.content;
@@ -36,17 +37,13 @@ public sealed class ABLoaderThumbnails : Component
         var store = AssetManager.Ensure();
         store.initializePath(GameData.instance!.getBundleLocation() + monthKey + "/");
         yield return store.getBundle(assetBundleName);
-        ThumbnailsReady?.Invoke();
+        if (SocialManager.instance is { node.isDestroyed: false } sharing) sharing.initShareContent();
     }
-
-    /// <summary>Raised when the month's thumbnails are in memory (the map's sharing panel fills itself).</summary>
-    public static event Action? ThumbnailsReady;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
     {
         instance = null;
-        ThumbnailsReady = null;
     }
 
     public void LoadSingleThumbnail(string thumbnailName, Image spriteTarget) =>

@@ -67,7 +67,6 @@ public sealed partial class ExitLevelManager
         var box = pressed.node.parent;
         if (box is { childCount: > 2 } && box.GetChild(2).GetComponent<Text>() is { } note) note.text = InviteSent;
         var index = pressed.name.Length > 0 && char.IsDigit(pressed.name[0]) ? pressed.name[0] - '0' : 0;
-        // The social network's invitation arrives with the social sign-in; until then it is only logged.
-        Log.Line("Small invite for box " + index);
+        SocialManager.instance?.sendSmallInvite(index);
     }
 }

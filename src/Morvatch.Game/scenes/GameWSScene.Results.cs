@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.social;
 using Morvatch.Game.results;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.DialogLayout;
@@ -119,7 +120,13 @@ public static partial class GameWSScene
         manager.magiText = Body(card, "magiText", new Vector2(0f, -100f), new Vector2(840f, 70f), "", 34f);
         manager.magiText.color = PlayPalette.SoftInk;
         exit.learnMoreBtn = Action(card, "learnMoreBtn", new Vector2(0f, -210f), "Today's reading", exit.ViewMore, PlayPalette.Violet, 560f).node;
-        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", () => Log.Line("Share pressed"), PlayPalette.Navy, 560f);
+        var social = card.AddComponent<SocialManager>();
+        // Registered at once: the friend boxes' invitations go through it before the share screen opens.
+        social.initInstance();
+        social.sceneName = "game";
+        social.rozavaText = exit.puzTalk;
+        var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", social.shareOnFB, PlayPalette.Navy, 560f);
+        social.shareBtn = share;
         var invite = buildInviteDialog(results, manager);
         Action(card, "Replay", new Vector2(-300f, -500f), "Replay (3)", manager.replayBtn, PlayPalette.Teal, 280f);
         Action(card, "Invite", new Vector2(0f, -500f), "Invite", () => invite.SetActive(true), PlayPalette.Navy, 280f);
@@ -131,14 +138,8 @@ public static partial class GameWSScene
     }
 
     // Invitations come with the social sign-in; until then the dialog only sends the plain app request.
-    static Node buildInviteDialog(Node results, GameManagerWS manager)
-    {
-        var (dialog, card) = Titled(results, "inviteDialog", "Invite friends", new Vector2(820f, 620f));
-        Body(card, "Message", new Vector2(0f, 80f), new Vector2(700f, 160f), GameManagerWS.InviteMessage, 44f);
-        Action(card, "Send", new Vector2(-190f, -170f), "Send", () => { manager.inviteControl(); dialog.SetActive(false); }, PlayPalette.Teal, 340f);
-        Action(card, "Close", new Vector2(190f, -170f), "Close", () => dialog.SetActive(false), PlayPalette.Navy, 340f);
-        return dialog;
-    }
+    // The invite panel; its chooser control is the puzzle screen's own invite control.
+    static Node buildInviteDialog(Node results, GameManagerWS manager) => InvitePanel.Build(results, manager.inviteControl).node;
 
     static void buildReadingDialog(Node results, ExitLevelManager exit)
     {

@@ -1,40 +1,145 @@
+using System.Collections;
+using System.Globalization;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 
 namespace Morvatch.Game.social;
 
-/// <summary>The weekly tournament panel of the map scene.</summary>
+/// <summary>
+/// The weekly tournament panel of the map scene: the week's top 25 with their names and pictures filled in
+/// row by row, the player's own place and count, and the countdown to the week's end.
+/// </summary>
 public class TournyManager : Component
 {
+    public const int RowCount = 25;
+    public const string OutsideTop = "1K+";
+
     public static TournyManager? instance;
+
+    // Scene references, set by the panel's builder.
+    public Node tournyList = null!;
+    public Node freshWeek = null!;
+    public Text playerPosition = null!;
+    public Text playerPuzzleCount = null!;
+    public Text days = null!, hours = null!, mins = null!, secs = null!;
+
+    public readonly List<string> playFabId = new();
+    public int playerCount;
+    readonly string[] splitters = ["--"];
+    readonly WaitForSeconds wfs = new(1f);
+    Coroutine? timeDisplay;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => instance = null;
 
-    protected override void Awake() => instance = this;
+    /// <summary>Only players signed in with the social network have a tournament.</summary>
+    static bool inTournament => EngineContext.Current.Services.Preferences.GetString("LoginVersion") == "FB";
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (inTournament) PlayFabDataCalls.instance?.loadWeeklyLeaderboard();
+    }
+
+    protected override void OnEnable()
+    {
+        if (inTournament && days != null) timeDisplay = StartCoroutine(updateTime());
+    }
+
+    protected override void OnDisable()
+    {
+        if (inTournament) StopCoroutine(timeDisplay);
+    }
 
     /// <summary>Fills the rows from the top of the weekly board.</summary>
     public virtual void populateTournyList(List<PlayerLeaderboardEntry> leaderboard)
     {
+        for (var i = 0; i < RowCount && i < tournyList.childCount; i++)
+        {
+            var row = tournyList.GetChild(i);
+            if (i >= leaderboard.Count)
+            {
+                row.SetActive(false);
+                continue;
+            }
+            row.SetActive(true);
+            if (countText(row) is { } count) count.text = leaderboard[i].StatValue.ToString(CultureInfo.InvariantCulture);
+            playFabId.Add(leaderboard[i].PlayFabId);
+        }
+        playerCount = 0;
+        getFbId();
     }
 
     /// <summary>The week's board is empty: shows the fresh-week notice.</summary>
     public virtual void noLeaderboardEntries()
     {
+        tournyList.SetActive(false);
+        freshWeek.SetActive(true);
     }
 
     /// <summary>Fills the player's own line; <paramref name="pos"/> counts from 0.</summary>
     public virtual void populatePlayerEntry(int score, int pos)
     {
+        playerPosition.text = score == 0 || pos >= 1000 ? OutsideTop : (pos + 1).ToString(CultureInfo.InvariantCulture);
+        playerPuzzleCount.text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Asks for the social identity of row <see cref="playerCount"/>.</summary>
+    public void getFbId()
+    {
+        if (!node.activeInHierarchy || playerCount >= playFabId.Count) return;
+        PlayFabDataCalls.instance?.getUserFbId(playFabId[playerCount]);
     }
 
     /// <summary>Shows a row's name and starts its picture, from "id--first--last".</summary>
     public virtual void loadImage(string fbId)
     {
+        var parts = fbId.Split(splitters, StringSplitOptions.None);
+        if (parts.Length < 3)
+        {
+            StepThrough();
+            return;
+        }
+        if (!node.activeInHierarchy || playerCount >= playFabId.Count) return;
+        var row = tournyList.GetChild(playerCount);
+        if (pictureImage(row) is { } picture) StartCoroutine(loadFriendPic(picture, parts[0]));
+        else nextRow();
+        if (nameText(row) is { } name) name.text = parts[1] + " " + parts[2];
     }
 
     /// <summary>Moves on to the next row.</summary>
-    public virtual void StepThrough()
+    public virtual void StepThrough() => nextRow();
+
+    void nextRow()
     {
+        playerCount++;
+        if (playerCount < playFabId.Count) getFbId();
     }
+
+    /// <summary>One row's picture; the walk goes on to the next row once it has arrived (or failed).</summary>
+    public IEnumerator loadFriendPic(Image targetImage, string fbID)
+    {
+        yield return FriendPicture.Download(FriendPicture.SquareAddress(fbID), targetImage, () => node.activeInHierarchy);
+        if (!node.activeInHierarchy) yield break;
+        nextRow();
+    }
+
+    /// <summary>The countdown display, refreshed every second until the week has run out.</summary>
+    public IEnumerator updateTime()
+    {
+        while (true)
+        {
+            days.text = ResetTimer.days.ToString(CultureInfo.InvariantCulture);
+            hours.text = ResetTimer.hours.ToString(CultureInfo.InvariantCulture);
+            mins.text = ResetTimer.mins.ToString("00", CultureInfo.InvariantCulture);
+            secs.text = ResetTimer.secs.ToString("00", CultureInfo.InvariantCulture);
+            yield return wfs;
+            if (ResetTimer.totalSecs <= 0) yield break;
+        }
+    }
+
+    static Image? pictureImage(Node row) => row.childCount > 1 && row.GetChild(1).childCount > 0 ? row.GetChild(1).GetChild(0).GetComponent<Image>() : null;
+    static Text? nameText(Node row) => row.childCount > 2 ? row.GetChild(2).GetComponent<Text>() : null;
+    static Text? countText(Node row) => row.childCount > 3 && row.GetChild(3).childCount > 0 ? row.GetChild(3).GetChild(0).GetComponent<Text>() : null;
 }

@@ -40,8 +40,8 @@ public sealed partial class GameManagerWS
     /// <summary>Invites friends; the click plays whatever the sound switch says.</summary>
     public void inviteControl()
     {
-        // The social network's app request arrives with the social sign-in; until then only its message is logged.
-        Log.Line("App request: " + InviteMessage);
+        // No recipients: the network's own chooser lets the player pick them.
+        platform.SocialNetwork.client.AppRequest(InviteMessage, [], "", "", result => Log.Line(result.error ?? result.rawResult));
         Sfx.playAlways("JellyButtonClick");
     }
 

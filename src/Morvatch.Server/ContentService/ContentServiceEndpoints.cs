@@ -24,6 +24,7 @@ public static class ContentServiceEndpoints
             .WithContentRules("/assetbundles/");
         app.MapGet("/vrelbonus/{file}", (HttpContext http, string file) => service.BonusAsync(http, file)).WithContentRules("/vrelbonus/");
         app.MapGet("/site/dbr.json", (string? date, CancellationToken c) => service.ReadingAsync(date, c)).WithContentRules("/site/dbr.json");
+        app.MapGet("/share/{file}", (string file, CancellationToken c) => SharePages.PageAsync(service, file, c)).WithContentRules("/share/");
         return app;
     }
 

@@ -42,12 +42,12 @@ sealed class RecordingAwardManager : AwardManager
 sealed class RecordingTournyManager : TournyManager
 {
     public List<PlayerLeaderboardEntry>? top;
-    public bool freshWeek;
+    public bool freshWeekShown;
     public (int score, int pos)? own;
     public readonly List<string> images = new();
     public int steps;
     public override void populateTournyList(List<PlayerLeaderboardEntry> leaderboard) => top = leaderboard;
-    public override void noLeaderboardEntries() => freshWeek = true;
+    public override void noLeaderboardEntries() => freshWeekShown = true;
     public override void populatePlayerEntry(int score, int pos) => own = (score, pos);
     public override void loadImage(string fbId) => images.Add(fbId);
     public override void StepThrough() => steps++;

@@ -33,7 +33,7 @@ public sealed class SocialBoardsServerTests
 
         Assert.Equal([5, 2], s.stage.tourny.top!.Select(e => e.StatValue));
         Assert.Equal((2, 1), s.stage.tourny.own);
-        Assert.False(s.stage.tourny.freshWeek);
+        Assert.False(s.stage.tourny.freshWeekShown);
         Assert.Equal(2, s.stage.host.logLines.Count(l => l == "puzzleTourny updated successfully."));
     }
 
@@ -46,7 +46,7 @@ public sealed class SocialBoardsServerTests
         s.stage.calls.loadWeeklyLeaderboard();
         s.stage.settle();
 
-        Assert.True(s.stage.tourny.freshWeek);
+        Assert.True(s.stage.tourny.freshWeekShown);
         Assert.Null(s.stage.tourny.top);
         Assert.Equal((0, 0), s.stage.tourny.own);
     }

@@ -178,15 +178,19 @@ public class FlowTests
     public void The_invite_dialog_sends_the_app_request_with_a_click_even_with_sound_off()
     {
         using var play = new PlayHost(new PlaySetup { sound = false }).Play();
+        var social = new Social.RecordingSocialNetwork();
+        Game.platform.SocialNetwork.client = social;
         play.FinishAt(40);
         play.manager.displayShareWindow();
         play.host.Advance(1);
         play.host.Tap(play.manager.shareScreen.Find("Invite")!);
         var dialog = play.host.FindDeep("inviteDialog")!;
         Assert.True(dialog.activeSelf);
-        play.host.Tap(dialog.Find("Card/Send")!);
-        Assert.False(dialog.activeSelf);
-        Assert.Contains("App request: Come play this great game!", play.host.logLines);
+        play.host.Tap(dialog.Find("Card/Choose")!);
+        var sent = Assert.Single(social.appRequests);
+        Assert.Equal("Come play this great game!", sent.message);
+        Assert.Empty(sent.to);
+        Assert.Contains("{\"request\":\"1\"}", play.host.logLines);
         Assert.Equal(["JellyButtonClick"], play.host.sounds);
     }
 

@@ -60,6 +60,34 @@ public class ShareTests
     }
 
     [Fact]
+    public void A_friend_boxs_invite_goes_to_that_rows_friend_and_the_share_button_posts_the_days_page()
+    {
+        using var play = facebookPlay();
+        var social = new Social.RecordingSocialNetwork();
+        Game.platform.SocialNetwork.client = social;
+        play.FinishAt(50);
+        Assert.True(play.host.RunUntil(() => play.results.starsLanded, 10));
+
+        PlayerData.playBoxHighScores[3].PlayerID = "id-Dee";
+        play.host.Tap(play.results.friendsHighScores.GetChild(3).Find("inviteStuff")!.GetChild(0));
+        var invited = Assert.Single(social.appRequests);
+        Assert.Equal(["id-Dee"], invited.to);
+        Assert.Equal("Come play Morvatch", invited.message);
+
+        GameData.instance!.SetAppSettings(new AppData { ShareLocation = "http://share.test/share/" });
+        play.manager.nextBtn();
+        play.host.Advance(1);
+        play.host.Tap(play.manager.shareBtn);
+        play.host.Step(2);
+        var (link, reply) = Assert.Single(social.shares);
+        Assert.Equal("http://share.test/share/image2019-05-5.html", link);
+        Assert.Equal(Game.social.SocialManager.Posting, play.results.puzTalk.text);
+        reply(new Game.platform.SocialGraphResult { rawResult = "{\"id\":\"1\"}" });
+        play.host.Step(2);
+        Assert.Equal(Game.social.SocialManager.Thanks, play.results.puzTalk.text);
+    }
+
+    [Fact]
     public void The_share_window_keeps_sharing_for_facebook_players()
     {
         using var play = facebookPlay();

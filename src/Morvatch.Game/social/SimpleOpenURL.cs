@@ -1,0 +1,14 @@
+using Morvatch.Engine;
+using Morvatch.Game.platform;
+
+namespace Morvatch.Game.social;
+
+/// <summary>A control that opens a web address, set by the scene, in the system browser.</summary>
+public sealed class SimpleOpenURL : Component
+{
+    public string url = "";
+
+    public void OpenURL(string url) => Browser.client.OpenURL(url);
+
+    public void OpenURL() => OpenURL(url);
+}
