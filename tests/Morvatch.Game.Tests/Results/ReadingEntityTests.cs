@@ -4,6 +4,7 @@ using Morvatch.Content.Building;
 using Morvatch.Engine;
 using Morvatch.Game.results;
 using Morvatch.Game.state;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.Tests.Results;
 
