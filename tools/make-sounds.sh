@@ -17,6 +17,7 @@ clip() { local name=$1; shift; sox -n "${fmt[@]}" "$sounds/$name.wav" "$@"; }
 clip JellyButtonClick  synth 0.12 sine 620:300 fade q 0.005 0.12 0.08 gain -4
 clip HardButtonClick   synth 0.06 square 900:500 fade q 0.002 0.06 0.04 gain -12
 clip settingsRollover  synth 0.08 sine 1200:1500 fade q 0.005 0.08 0.05 gain -10
+clip Map_Settings      synth 0.22 sine 440:880 sine 660:1320 remix - tremolo 30 50 fade q 0.005 0.22 0.12 gain -8
 clip dialogBounceIn    synth 0.30 sine 300:900 fade q 0.01 0.30 0.18 gain -6
 clip puzzleWhoosh      synth 0.70 pinknoise band -n 1200 900 fade q 0.25 0.70 0.40 gain -3
 clip slideDown         synth 0.50 pinknoise band -n 700 500 fade q 0.05 0.50 0.35 gain -4

@@ -30,6 +30,8 @@ public sealed partial class GameManagerWS
     public Button autoSolveButton = null!;
     public Text timerText = null!;
     public Text coinCount = null!;
+    /// <summary>The header's sound and music control; the scene's music itself is <see cref="PlayMusic"/>'s.</summary>
+    public SettingsManager? settingsManager;
 
     public void subtractPuzzleCost()
     {
@@ -54,6 +56,7 @@ public sealed partial class GameManagerWS
     void onControllerCreated()
     {
         CoinCounters.gameCounter = updateCoinDisplay;
+        settingsManager?.initSettings();
         subtractPuzzleCost();
         updateCoinDisplay();
     }
@@ -68,12 +71,6 @@ public sealed partial class GameManagerWS
     }
 
     void turnOffFade() => fadeWindow.SetActive(false);
-
-    // The scene music, once the board is being built.
-    void onBoardStarted()
-    {
-        Sfx.music(LoginManager.todaysDate.Month == 12 ? "holiday_game_bg" : "GameBgMusic");
-    }
 
     /// <summary>The word box has landed: the grid shows, the clock starts, and a first-time player gets the tutorial.</summary>
     public void StartGame()

@@ -101,7 +101,6 @@ public sealed partial class GameManagerWS : Component
         }
         if (!initPuzzleData()) return;
         OnSelectPlay();
-        onBoardStarted();
     }
 
     /// <summary>Chooses <see cref="currentGameData"/>; false (with a message shown) when there is nothing playable.</summary>
