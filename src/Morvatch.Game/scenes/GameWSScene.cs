@@ -81,6 +81,7 @@ public static partial class GameWSScene
         BuildTools(canvas, manager);
         BuildDialogs(canvas, manager);
         BuildSettings(canvas, manager);
+        BindEscape(canvas, manager);
         BuildResults(canvas, manager);
         BuildSceneServices(canvas);
         gm.SetAsLastSibling();
