@@ -23,6 +23,9 @@ var window = new GameWindow(new WindowOptions
     frames = options.frames,
     screenshotPath = options.screenshot,
     fixedStep = options.screenshot != null,
+    placementStore = options.rememberWindow ? services.Preferences : null,
+    restorePlacement = !options.windowSizeGiven,
+    fullScreen = options.fullScreen,
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);

@@ -30,12 +30,17 @@ public sealed class GameWindow
         RL.Raylib.SetTargetFPS(0);
         // Mirrored sprites (negative scale) flip the triangles' winding; draw both sides.
         RL.Rlgl.DisableBackfaceCulling();
+        placement = new PlacementKeeper(options.placementStore);
+        placement.Restore(options.fullScreen, options.restorePlacement);
     }
+
+    PlacementKeeper placement = new(null);
 
     /// <summary>Runs frames until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run(EngineContext ctx, FontSet fonts, IAudio audio)
     {
         using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
+        using var sideBars = new SideBars();
         var input = new InputFeed(ctx.Pointer);
         var state = new WindowState();
         var pacer = new FramePacer(options.targetFps);
@@ -47,6 +52,8 @@ public sealed class GameWindow
             for (var frame = 1; !RL.Raylib.WindowShouldClose(); frame++)
             {
                 var started = clock.Elapsed.TotalSeconds;
+                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) placement.ToggleFullScreen();
+                placement.Track(frame);
                 var dt = options.fixedStep ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.1f);
                 var view = new CanvasView(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
                 state.Check(ctx);
@@ -57,6 +64,7 @@ public sealed class GameWindow
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
+                sideBars.Draw(WindowBackdrop.picture, view.windowWidth, view.windowHeight);
                 Present(target.Value, view);
                 var last = options.frames > 0 && frame >= options.frames;
                 if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath))
@@ -73,6 +81,7 @@ public sealed class GameWindow
         }
         finally
         {
+            placement.Save();
             if (target is { } t) RL.Raylib.UnloadRenderTexture(t);
         }
         return exitCode;
