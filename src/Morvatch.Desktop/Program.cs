@@ -37,7 +37,7 @@ if (!ctx.Scenes.IsRegistered(first))
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
 
 window.Open();
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
+var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 audio.Open();
 

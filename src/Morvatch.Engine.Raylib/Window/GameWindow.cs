@@ -87,6 +87,9 @@ public sealed class GameWindow
         return exitCode;
     }
 
+    /// <summary>Real pixels per window unit (2 on a typical high-DPI screen); read once the window is open.</summary>
+    public static float DpiScale => RL.Raylib.GetWindowScaleDPI().X;
+
     /// <summary>Closes the window; unload sounds and fonts first.</summary>
     public static void Close() => RL.Raylib.CloseWindow();
 

@@ -31,16 +31,22 @@ static class DesktopRun
     // same one. One window at a time, and one more try if the virtual screen did not come up.
     static readonly object OneAtATime = new();
 
-    public static Outcome Run(params string[] args)
+    public static Outcome Run(params string[] args) => RunIn(Screen, null, args);
+
+    /// <summary>
+    /// A run on a virtual screen of the given xvfb-run form; with <paramref name="home"/> the run's
+    /// preferences and data live there and stay for the next run, else in a folder thrown away after.
+    /// </summary>
+    public static Outcome RunIn(string screen, string? home, params string[] args)
     {
         lock (OneAtATime)
         {
-            var outcome = RunOnce(args);
-            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(args) : outcome;
+            var outcome = RunOnce(screen, home, args);
+            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(screen, home, args) : outcome;
         }
     }
 
-    static Outcome RunOnce(string[] args)
+    static Outcome RunOnce(string screen, string? keptHome, string[] args)
     {
         var dll = DesktopDll();
         var start = new ProcessStartInfo("xvfb-run")
@@ -49,9 +55,9 @@ static class DesktopRun
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { "-a", "-s", Screen, "dotnet", dll }.Concat(args)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", screen, "dotnet", dll }.Concat(args)) start.ArgumentList.Add(a);
         // A run of the tests must not touch the preferences and files of the person running them.
-        var home = Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
+        var home = keptHome ?? Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         using var process = Process.Start(start)!;
@@ -63,7 +69,7 @@ static class DesktopRun
             Assert.Fail($"the desktop run did not finish within {Patience.TotalSeconds} s");
         }
         process.WaitForExit();
-        Directory.Delete(home, recursive: true);
+        if (keptHome == null) Directory.Delete(home, recursive: true);
         return new Outcome(process.ExitCode, stdout.Result + stderr.Result);
     }
 

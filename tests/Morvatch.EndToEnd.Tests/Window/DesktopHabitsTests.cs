@@ -1,0 +1,88 @@
+using System.Text.Json;
+
+namespace Morvatch.EndToEnd.Tests.Window;
+
+/// <summary>What a desktop player expects of the window: any size, the month's art beside the canvas, its place kept.</summary>
+public class DesktopHabitsTests
+{
+    const string FullHdScreen = "-screen 0 1920x1080x24";
+    static readonly (byte, byte, byte) Letterbox = (18, 20, 32);
+
+    public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 1200, 800 }, { 1920, 1080 } };
+
+    [SkippableTheory]
+    [MemberData(nameof(Sizes))]
+    public void A_puzzle_fills_any_window_with_the_months_art_dimmed_in_the_side_bars(int width, int height)
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, $"puzzle-{width}x{height}.png");
+        File.Delete(path);
+
+        var run = DesktopRun.RunIn(FullHdScreen, null, "--month", "2019-05", "--day", "5", "--screenshot", path, "--frames", "300",
+            $"--Window:Width={width}", $"--Window:Height={height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        Assert.Equal((width, height), (shot.width, shot.height));
+        var canvasWidth = Math.Min(width, height * 1080 / 1920);
+        var bar = (width - canvasWidth) / 2;
+        Assert.True(shot.VariedShare(bar, height / 4, bar + canvasWidth, height * 3 / 4) > 0.05, "the canvas shows nothing");
+        if (bar < 40) return;
+        // The bars show a picture (many colours, none the plain letterbox), and a dim one.
+        var side = (x0: bar / 8, x1: bar * 7 / 8);
+        Assert.True(shot.VariedShare(side.x0, 0, side.x1, height) > 0.05, "the side bar is flat");
+        Assert.Equal(0, shot.Count(side.x0, height / 3, side.x1, height / 3 + 4, p => p == Letterbox));
+        var bright = shot.Count(side.x0, 0, side.x1, height, p => p.r + p.g + p.b > 3 * 160);
+        Assert.True(bright == 0, $"{bright} bright pixels: the side bar art is not dimmed");
+    }
+
+    static string? storedPlacement(string home)
+    {
+        var file = Path.Combine(home, "config", "morvatch", "prefs.json");
+        if (!File.Exists(file)) return null;
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        return json.RootElement.TryGetProperty("WindowPlacement", out var p) ? p.GetString() : null;
+    }
+
+    [SkippableFact]
+    public void The_window_opens_where_and_as_large_as_it_was_left_and_keeps_that_for_the_next_run()
+    {
+        DesktopRun.RequireDisplay();
+        var home = Directory.CreateTempSubdirectory("morvatch-place-").FullName;
+        try
+        {
+            var first = DesktopRun.RunIn(FullHdScreen, home, "--scene", "RenderCheck", "--frames", "40", "--Window:Width=700", "--Window:Height=900");
+            Assert.True(first.exitCode == 0, first.output);
+            var left = storedPlacement(home);
+            Assert.NotNull(left);
+            Assert.Matches(@"^\d+,\d+,700,900,0$", left);
+
+            // The player moved it: the next run, asked for no size, opens there.
+            var moved = "60,40,760,820,0";
+            var prefs = Path.Combine(home, "config", "morvatch", "prefs.json");
+            File.WriteAllText(prefs, File.ReadAllText(prefs).Replace(left!, moved));
+            var path = Path.Combine(DesktopRun.ScreenshotFolder, "window-remembered.png");
+            var second = DesktopRun.RunIn(FullHdScreen, home, "--scene", "RenderCheck", "--screenshot", path, "--frames", "40");
+            Assert.True(second.exitCode == 0, second.output);
+            Assert.Equal((760, 820), (Screenshot.Load(path).width, Screenshot.Load(path).height));
+            Assert.Equal(moved, storedPlacement(home));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void The_full_screen_setting_fills_the_screen_and_is_remembered()
+    {
+        DesktopRun.RequireDisplay();
+        var home = Directory.CreateTempSubdirectory("morvatch-full-").FullName;
+        try
+        {
+            var path = Path.Combine(DesktopRun.ScreenshotFolder, "window-full-screen.png");
+            var run = DesktopRun.RunIn(FullHdScreen, home, "--scene", "RenderCheck", "--screenshot", path, "--frames", "40", "--Window:FullScreen=true");
+            Assert.True(run.exitCode == 0, run.output);
+            Assert.Equal((1920, 1080), (Screenshot.Load(path).width, Screenshot.Load(path).height));
+            Assert.EndsWith(",1", storedPlacement(home));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+}
