@@ -49,7 +49,7 @@ public static class HelpLayout
     static Button pageButton(Node card, string name, Vector2 at, bool mirrored)
     {
         var button = SceneLayout.Button(card, name, at, new Vector2(130f, 110f), "", 40f, PlayPalette.Teal, PlayPalette.Paper, () => { });
-        button.disabledColor = PlayPalette.StarEmpty;
+        SettingsLayout.Tints(button);
         var mark = Panel(button.node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), PlayPalette.Paper);
         mark.sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
         if (mirrored) mark.node.localScale = new Vector3(-1f, 1f, 1f);

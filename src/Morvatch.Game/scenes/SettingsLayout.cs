@@ -37,6 +37,7 @@ public static class SettingsLayout
         Label(help.node, "Mark", new Vector2(0f, 2f), help.node.size, "?", 72f, Ink, bold: true);
 
         var gear = SceneLayout.Button(control, "settingsBtn", Vector2.Zero, new Vector2(ButtonSide, ButtonSide), "", 40f, Face, Ink, settings.toggleSettings);
+        Tints(gear);
         highlight(gear.node);
         var teeth = Panel(gear.node, "Gear", Vector2.Zero, new Vector2(84f, 84f), Ink);
         teeth.sprite = Sprite.Whole(SettingsIcons.Gear(Color.White));
@@ -53,6 +54,15 @@ public static class SettingsLayout
         return settings;
     }
 
+    /// <summary>State tints that keep the face's own colour: the rollover ring marks the pointer, darker pressed, greyed when not pressable.</summary>
+    public static void Tints(Button button)
+    {
+        button.normalColor = Color.White;
+        button.highlightedColor = Color.White;
+        button.pressedColor = new Color(0.85f, 0.85f, 0.85f);
+        button.disabledColor = new Color(0.55f, 0.55f, 0.55f, 0.6f);
+    }
+
     // Starts hidden at the gear, scaled to nothing and not pressable, until the gear pops it out.
     static Button popButton(Node control, string name, Action press)
     {
@@ -62,6 +72,7 @@ public static class SettingsLayout
             face.outlineWidth = 5f;
             face.outlineColor = Face;
         }
+        Tints(button);
         button.interactable = false;
         highlight(button.node);
         button.node.localScale = Vector3.Zero;
