@@ -15,7 +15,7 @@ public static class TutorialLayout
         ("Beat the clock", "The faster you find every word, the more stars you earn.\n\nWhen a word turns green, find it before its bar runs out to earn a coin."),
         ("Need a hand?", "Hint lights one letter of a word for 1 coin.\n\nSolve finds a whole word for 2 coins."),
     ];
-    static readonly Vector2 CardSize = new(920f, 1000f);
+    static readonly Vector2 CardSize = new(920f, 1180f);
 
     public static (Node tutorial, TutorialManager manager) Build(Node parent)
     {
@@ -27,11 +27,11 @@ public static class TutorialLayout
         {
             var (page, card) = Titled(tutorial, "tut" + (i + 1), Pages[i].title, CardSize);
             page.Find("Cover")!.SetActive(false);
-            Body(card, "Steps", new Vector2(0f, 60f), new Vector2(800f, 620f), Pages[i].text, 46f);
-            Label(card, "PageCount", new Vector2(0f, -300f), new Vector2(300f, 60f), $"{i + 1} of {Pages.Length}", 36f, PlayPalette.SoftInk);
+            Body(card, "Steps", new Vector2(0f, 80f), new Vector2(800f, 760f), Pages[i].text, 46f);
+            Label(card, "PageCount", new Vector2(0f, -370f), new Vector2(300f, 60f), $"{i + 1} of {Pages.Length}", 36f, PlayPalette.SoftInk);
             var last = i == Pages.Length - 1;
             Action press = i switch { 0 => manager.page2, 1 => manager.page3, _ => manager.end };
-            var next = Action(card, last ? "Close" : "Next", new Vector2(0f, -400f), last ? "Let's play" : "Next", press);
+            var next = Action(card, last ? "Close" : "Next", new Vector2(0f, -470f), last ? "Let's play" : "Next", press);
             var bounce = next.node.AddComponent<ButtonBounce>();
             bounce.bounceStart = 1.5f;
             bounce.bounceSpeed = 2.5f;
