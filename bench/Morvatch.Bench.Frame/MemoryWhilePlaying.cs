@@ -26,12 +26,17 @@ static class MemoryWhilePlaying
 
         var home = Directory.CreateTempSubdirectory("morvatch-bench-").FullName;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
-        foreach (var a in new[] { dll, "--month", "2019-05", "--day", "5", "--Window:Remember=false" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--month", "2019-05", "--day", "5", "--Window:Remember=false", "--memory-report", "2" }) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         using var game = Process.Start(start)!;
         var started = new ManualResetEventSlim();
-        DataReceivedEventHandler watch = (_, e) => { if (e.Data?.Contains("Game started") == true) started.Set(); };
+        string? report = null;
+        DataReceivedEventHandler watch = (_, e) =>
+        {
+            if (e.Data?.Contains("Game started") == true) started.Set();
+            if (e.Data?.Contains(Engine.Raylib.MemoryReport.Prefix) == true && started.IsSet) report = e.Data;
+        };
         game.OutputDataReceived += watch;
         game.ErrorDataReceived += watch;
         game.BeginOutputReadLine();
@@ -59,6 +64,7 @@ static class MemoryWhilePlaying
             Console.WriteLine($"memory while playing, game with embedded server: RssAnon peak {mb:0.0} MB, last {samples[^1] / 1024.0:0.0} MB " +
                 $"({samples.Count} samples over {Playing.TotalSeconds:0} s of play); whole resident set {rss / 1024.0:0.0} MB");
             Console.WriteLine($"  goal: RssAnon under {GoalMb} MB -> {(mb < GoalMb ? "met" : "MISSED")}");
+            if (report != null) Console.WriteLine("  the game's own account: " + report[(report.IndexOf(Engine.Raylib.MemoryReport.Prefix) + Engine.Raylib.MemoryReport.Prefix.Length)..].Trim());
             if (peakMaps != null) SmapsBreakdown.Print(peakMaps);
         }
         finally

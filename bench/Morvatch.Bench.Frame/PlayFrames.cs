@@ -34,6 +34,8 @@ static class PlayFrames
         var kinds = new List<string>(frames);
         var clock = new Stopwatch();
         var found = 0;
+        long allocatedBefore = 0;
+        var collectionsBefore = 0;
         for (var i = 0; i < frames + 300; i++)
         {
             var kind = drive(ctx, game, i, ref found);
@@ -42,10 +44,13 @@ static class PlayFrames
             var ms = clock.Elapsed.TotalMilliseconds;
             host.services.Audio.Update(host.frameDelta);
             if (i < 300) continue; // warm-up: JIT and first layouts
+            if (i == 300) { allocatedBefore = GC.GetAllocatedBytesForCurrentThread(); collectionsBefore = GC.CollectionCount(0); }
             times.Add(ms);
             kinds.Add(kind);
         }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1024.0 / times.Count;
         Console.WriteLine($"puzzle frame, headless, while playing ({found} words found, {count(ctx.sceneRoot)} nodes): {Figures.Summary(times)}");
+        Console.WriteLine($"  allocates {perFrame:0.0} KB a frame; {GC.CollectionCount(0) - collectionsBefore} gen0 collections over the run");
         var p99 = Figures.Percentile(times, 0.99);
         Console.WriteLine($"  goal: p99 under {GoalP99} ms -> {(p99 < GoalP99 ? "met" : "MISSED")}");
         if (p99 >= GoalP99) explain(times, kinds);
@@ -74,7 +79,7 @@ static class PlayFrames
         var p99 = Figures.Percentile(times, 0.99);
         foreach (var g in times.Zip(kinds).Where(t => t.First >= p99).GroupBy(t => t.Second).OrderByDescending(g => g.Count()))
             Console.WriteLine($"    {g.Key}: {g.Count()} frames, mean {g.Average(t => t.First):0.000} ms");
-        Console.WriteLine($"  gen0 collections during the run: {GC.CollectionCount(0)}, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB");
+        Console.WriteLine("  (idle frames among them are the machine's or the collector's pauses rather than the game's work)");
     }
 
     static void seedPlayer()

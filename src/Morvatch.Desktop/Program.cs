@@ -26,6 +26,8 @@ var window = new GameWindow(new WindowOptions
     placementStore = options.rememberWindow ? services.Preferences : null,
     restorePlacement = !options.windowSizeGiven,
     fullScreen = options.fullScreen,
+    memoryReportSeconds = options.Int("memory-report", 0),
+    soundBytes = () => audio.soundBytes,
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);

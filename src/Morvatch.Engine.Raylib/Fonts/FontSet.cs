@@ -18,6 +18,11 @@ public sealed class FontSet : IDisposable
 
     public RL.Font For(bool isBold) => isBold ? bold : regular;
 
+    /// <summary>Bytes of the two glyph atlases with their mipmaps, at four bytes a pixel as the driver keeps them.</summary>
+    public long atlasBytes => atlas(regular) + atlas(bold);
+
+    static long atlas(RL.Font font) => (long)font.Texture.Width * font.Texture.Height * 4 * 4 / 3;
+
     /// <summary>
     /// Loads the two faces; a missing file falls back to raylib's built-in font with a log line. On a
     /// high-DPI screen (<paramref name="dpiScale"/> above 1) the glyphs are rasterised larger to match,

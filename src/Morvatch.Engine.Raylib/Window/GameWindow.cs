@@ -47,6 +47,7 @@ public sealed class GameWindow
         RL.RenderTexture2D? target = null;
         var exitCode = 0;
         var clock = Stopwatch.StartNew();
+        double nextReport = options.memoryReportSeconds;
         try
         {
             for (var frame = 1; !RL.Raylib.WindowShouldClose(); frame++)
@@ -75,6 +76,13 @@ public sealed class GameWindow
                 var worked = clock.Elapsed.TotalSeconds - started;
                 RL.Raylib.EndDrawing();
                 options.onFrame?.Invoke(worked);
+                if (options.memoryReportSeconds > 0 && clock.Elapsed.TotalSeconds >= nextReport)
+                {
+                    nextReport = clock.Elapsed.TotalSeconds + options.memoryReportSeconds;
+                    var (count, bytes) = renderer.uploaded;
+                    var canvas = (long)target.Value.Texture.Width * target.Value.Texture.Height * 4;
+                    Log.Line(MemoryReport.Line(bytes, count, fonts.atlasBytes, canvas, options.soundBytes?.Invoke() ?? 0));
+                }
                 pacer.Wait();
                 if (last) break;
             }

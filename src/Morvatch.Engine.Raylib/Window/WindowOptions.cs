@@ -21,6 +21,10 @@ public sealed class WindowOptions
     public bool restorePlacement = true;
     /// <summary>Open filling the screen (the full-screen setting); F11 switches while running.</summary>
     public bool fullScreen;
+    /// <summary>Log where the memory is every this many seconds (0: never).</summary>
+    public float memoryReportSeconds;
+    /// <summary>Bytes of decoded sound clips, for the memory report.</summary>
+    public Func<long>? soundBytes;
     /// <summary>Called after each frame with the seconds its work took (presenting and waiting excluded), for benchmarks.</summary>
     public Action<double>? onFrame;
 }
