@@ -64,8 +64,7 @@ static class MemoryWhilePlaying
             Console.WriteLine($"memory while playing, game with embedded server: RssAnon peak {mb:0.0} MB, last {samples[^1] / 1024.0:0.0} MB " +
                 $"({samples.Count} samples over {Playing.TotalSeconds:0} s of play); whole resident set {rss / 1024.0:0.0} MB");
             Console.WriteLine($"  goal: RssAnon under {GoalMb} MB -> {(mb < GoalMb ? "met" : "MISSED")}");
-            if (report != null) Console.WriteLine("  the game's own account: " + report[(report.IndexOf(Engine.Raylib.MemoryReport.Prefix) + Engine.Raylib.MemoryReport.Prefix.Length)..].Trim());
-            if (peakMaps != null) SmapsBreakdown.Print(peakMaps);
+            if (report != null && peakMaps != null) explain(peak, report, peakMaps, threads(game.Id));
         }
         finally
         {
@@ -73,6 +72,59 @@ static class MemoryWhilePlaying
             game.WaitForExit();
             Directory.Delete(home, recursive: true);
         }
+    }
+
+    // The game's own account (managed heap, pictures, glyph atlases, canvas) against the process's mappings;
+    // what neither names is the runtime, the server's and the GL driver's own working memory.
+    static void explain(long peakKb, string report, string smaps, string threads)
+    {
+        double figure(string label)
+        {
+            var at = report.IndexOf(label, StringComparison.Ordinal);
+            if (at < 0) return 0;
+            var rest = report[(at + label.Length)..].TrimStart();
+            var number = new string(rest.TakeWhile(ch => char.IsDigit(ch) || ch == '.').ToArray());
+            return double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        }
+        var (byKind, byFile) = SmapsBreakdown.Read(smaps);
+        double mb(string kind) => byKind.GetValueOrDefault(kind) / 1024.0;
+        var managed = figure("(committed");
+        var atlases = figure("glyph atlases");
+        var pictures = figure("pictures") > 0 ? figureAfterCount(report) : 0;
+        var canvas = figure("canvas");
+        var libraries = mb(SmapsBreakdown.Libraries);
+        var native = mb(SmapsBreakdown.NativeHeap);
+        var code = mb(SmapsBreakdown.Code);
+        var rest = peakKb / 1024.0 - managed - atlases - pictures - canvas - libraries - native - code;
+        var top = string.Join(", ", byFile.OrderByDescending(p => p.Value).Take(3).Select(p => $"{Path.GetFileName(p.Key)} {p.Value / 1024.0:0.0}"));
+        Console.WriteLine("  what the private memory goes to:");
+        Console.WriteLine($"    {managed,6:0.0} MB  managed heap, committed ({figure("managed heap"):0.0} MB live): game, embedded server, content bundles, pictures' pixels");
+        Console.WriteLine($"    {atlases,6:0.0} MB  glyph atlases of the two faces, with mipmaps, in the GL driver");
+        Console.WriteLine($"    {pictures + canvas,6:0.0} MB  pictures and the canvas picture in the GL driver");
+        Console.WriteLine($"    {libraries,6:0.0} MB  libraries' writable pages ({top})");
+        Console.WriteLine($"    {native,6:0.0} MB  native heap, main arena");
+        Console.WriteLine($"    {code,6:0.0} MB  compiled code");
+        Console.WriteLine($"    {rest,6:0.0} MB  the rest: runtime, thread stacks and arenas ({threads}), the GL driver's shader compiler, SQLite");
+    }
+
+    // "pictures 3 0.1 MB": the count comes first, the size second.
+    static double figureAfterCount(string report)
+    {
+        var at = report.IndexOf("pictures ", StringComparison.Ordinal);
+        var parts = report[(at + "pictures ".Length)..].Split(' ');
+        return parts.Length > 1 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    static string threads(int pid)
+    {
+        try
+        {
+            var names = Directory.GetDirectories($"/proc/{pid}/task").Select(t => TryRead(Path.Combine(t, "comm"))?.Trim() ?? "").ToList();
+            var gl = names.Count(n => n.StartsWith("llvmpipe", StringComparison.Ordinal));
+            var pool = names.Count(n => n.Contains("TP Worker", StringComparison.Ordinal));
+            return $"{names.Count} threads: {gl} of the software GL driver, {pool} .NET thread-pool workers";
+        }
+        catch (IOException) { return "threads unknown"; }
     }
 
     static long StatusKb(int pid, string field)

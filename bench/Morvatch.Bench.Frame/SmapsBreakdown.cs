@@ -5,9 +5,10 @@ namespace Morvatch.Bench.Frame;
 /// <summary>Sums a process's anonymous resident pages by what the mapping holding them is.</summary>
 static class SmapsBreakdown
 {
-    const long GiB = 1024L * 1024 * 1024;
+    public const string NativeHeap = "native heap", Code = "compiled code", Libraries = "libraries", Anonymous = "anonymous";
 
-    public static void Print(string smaps)
+    /// <summary>Anonymous kB by kind of mapping, and the libraries holding the most.</summary>
+    public static (Dictionary<string, long> byKind, Dictionary<string, long> byFile) Read(string smaps)
     {
         var byKind = new Dictionary<string, long>();
         var byFile = new Dictionary<string, long>();
@@ -25,11 +26,7 @@ static class SmapsBreakdown
             byKind[kind] = byKind.GetValueOrDefault(kind) + kb;
             if (file.Length > 0) byFile[file] = byFile.GetValueOrDefault(file) + kb;
         }
-        Console.WriteLine("  where the private memory is:");
-        foreach (var (k, kb) in byKind.OrderByDescending(p => p.Value))
-            Console.WriteLine($"    {kb / 1024.0,6:0.0} MB  {k}");
-        var libraries = byFile.OrderByDescending(p => p.Value).Take(4).Select(p => $"{Path.GetFileName(p.Key)} {p.Value / 1024.0:0.0} MB");
-        Console.WriteLine("    of the libraries' own pages the most: " + string.Join(", ", libraries));
+        return (byKind, byFile);
     }
 
     static bool IsHeader(string line, out long size, out string perms, out string path)
@@ -48,13 +45,9 @@ static class SmapsBreakdown
 
     static (string kind, string file) Classify(long size, string perms, string path)
     {
-        if (path == "[heap]") return ("native heap, main arena (raylib, the GL driver, SQLite, the runtime's own C++ allocations)", "");
-        if (path.StartsWith("[stack", StringComparison.Ordinal)) return ("main thread stack", "");
-        if (path.Contains("doublemapper", StringComparison.Ordinal)) return ("JIT-compiled code and runtime stubs", "");
-        if (path.Length > 0 && !path.StartsWith('[')) return ("writable pages of loaded libraries (.data/.bss, relocations)", path);
-        if (path.Length > 0) return ("other kernel-named mappings " + path, "");
-        if (size >= GiB) return ("managed heap (GC regions)", "");
-        if (perms.Contains('x')) return ("executable anonymous (JIT)", "");
-        return ("other anonymous mappings (thread arenas and stacks, GL buffers and textures of the software driver, GC bookkeeping)", "");
+        if (path == "[heap]") return (NativeHeap, "");
+        if (path.Contains("doublemapper", StringComparison.Ordinal) || (path.Length == 0 && perms.Contains('x'))) return (Code, "");
+        if (path.Length > 0 && !path.StartsWith('[')) return (Libraries, path);
+        return (Anonymous, "");
     }
 }
