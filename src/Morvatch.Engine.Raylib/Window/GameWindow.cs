@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Morvatch.Engine.Raylib;
@@ -47,10 +48,15 @@ public sealed class GameWindow
         RL.RenderTexture2D? target = null;
         var exitCode = 0;
         var clock = Stopwatch.StartNew();
+        // Logging out or a terminal's Ctrl+C asks the game to end: finish the frame, save, and close
+        // as the window's close button would, instead of ignoring the request.
+        var endRequested = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; endRequested = true; });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; endRequested = true; });
         double nextReport = options.memoryReportSeconds;
         try
         {
-            for (var frame = 1; !RL.Raylib.WindowShouldClose(); frame++)
+            for (var frame = 1; !RL.Raylib.WindowShouldClose() && !Volatile.Read(ref endRequested); frame++)
             {
                 var started = clock.Elapsed.TotalSeconds;
                 if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) placement.ToggleFullScreen();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Morvatch.EndToEnd.Tests.Window;
@@ -84,5 +85,51 @@ public class DesktopHabitsTests
             Assert.EndsWith(",1", storedPlacement(home));
         }
         finally { Directory.Delete(home, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void Asked_to_end_by_the_system_the_game_closes_and_keeps_its_window_placement()
+    {
+        DesktopRun.RequireDisplay();
+        var home = Directory.CreateTempSubdirectory("morvatch-term-").FullName;
+        var dll = Path.Combine(DesktopRun.RepositoryRoot, "src", "Morvatch.Desktop", "bin",
+            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "Morvatch.Desktop.dll");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", FullHdScreen, "dotnet", dll, "--scene", "RenderCheck" }) start.ArgumentList.Add(a);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        using var run = Process.Start(start)!;
+        var drawing = new ManualResetEventSlim();
+        DataReceivedEventHandler watch = (_, e) => { if (e.Data?.Contains("runs silent") == true || e.Data?.Contains("Backend:") == true) drawing.Set(); };
+        run.OutputDataReceived += watch;
+        run.ErrorDataReceived += watch;
+        run.BeginOutputReadLine();
+        run.BeginErrorReadLine();
+        try
+        {
+            Assert.True(drawing.Wait(TimeSpan.FromSeconds(60)), "the game never started");
+            Thread.Sleep(3000);
+            var game = childNamed(run.Id, "dotnet");
+            Assert.NotNull(game);
+            Process.Start("kill", ["-TERM", game.Value.ToString()])!.WaitForExit();
+            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(20)), "the game went on after SIGTERM");
+            Assert.Matches(@"^\d+,\d+,540,960,0$", storedPlacement(home));
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill(entireProcessTree: true);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    static int? childNamed(int pid, string name)
+    {
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+            foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse))
+            {
+                if (File.ReadAllText($"/proc/{child}/comm").Trim() == name) return child;
+                if (childNamed(child, name) is { } deeper) return deeper;
+            }
+        return null;
     }
 }
