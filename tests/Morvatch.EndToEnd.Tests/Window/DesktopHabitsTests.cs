@@ -132,4 +132,42 @@ public class DesktopHabitsTests
             }
         return null;
     }
+
+    // Presses F11 twice in the real window with X key events (xdotool), reading the window's size after each.
+    const string F11Script = """
+        dotnet "$1" --scene RenderCheck & game=$!
+        for i in $(seq 120); do w=$(xdotool search --name '^Morvatch$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.5; done
+        sleep 3
+        press() { xdotool mousemove --window "$w" 200 200; sleep 0.5; xdotool keydown F11; sleep 0.2; xdotool keyup F11; sleep 3; }
+        press; echo "full: $(xdotool getwindowgeometry "$w" | grep Geometry)"
+        press; echo "back: $(xdotool getwindowgeometry "$w" | grep Geometry)"
+        kill -TERM $game; wait $game
+        """;
+
+    [SkippableFact]
+    public void F11_fills_the_screen_and_a_second_F11_gives_the_window_back()
+    {
+        DesktopRun.RequireDisplay();
+        Skip.If(DesktopRun.FindOnPath("xdotool") == null && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase),
+            "xdotool is not installed (Debian package xdotool)");
+        var home = Directory.CreateTempSubdirectory("morvatch-f11-").FullName;
+        var dll = Path.Combine(DesktopRun.RepositoryRoot, "src", "Morvatch.Desktop", "bin",
+            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "Morvatch.Desktop.dll");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", FullHdScreen, "bash", "-c", F11Script, "f11", dll }) start.ArgumentList.Add(a);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        try
+        {
+            using var run = Process.Start(start)!;
+            var output = run.StandardOutput.ReadToEndAsync();
+            _ = run.StandardError.ReadToEndAsync();
+            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), "the run did not end");
+            var lines = output.Result;
+            Assert.Contains("full:   Geometry: 1920x1080", lines);
+            Assert.Contains("back:   Geometry: 540x960", lines);
+            Assert.Matches(@"^\d+,\d+,540,960,0$", storedPlacement(home));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
 }

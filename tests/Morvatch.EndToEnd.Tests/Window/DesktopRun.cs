@@ -89,7 +89,7 @@ static class DesktopRun
         throw new InvalidOperationException("Morvatch.sln not found above " + AppContext.BaseDirectory);
     }
 
-    static string? FindOnPath(string program) =>
+    public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }
