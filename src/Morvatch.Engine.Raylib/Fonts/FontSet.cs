@@ -18,10 +18,19 @@ public sealed class FontSet : IDisposable
 
     public RL.Font For(bool isBold) => isBold ? bold : regular;
 
-    /// <summary>Bytes of the two glyph atlases with their mipmaps, at four bytes a pixel as the driver keeps them.</summary>
+    /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
     public long atlasBytes => atlas(regular) + atlas(bold);
 
-    static long atlas(RL.Font font) => (long)font.Texture.Width * font.Texture.Height * 4 * 4 / 3;
+    static long atlas(RL.Font font)
+    {
+        var perPixel = font.Texture.Format switch
+        {
+            RL.PixelFormat.UncompressedGrayscale => 1,
+            RL.PixelFormat.UncompressedGrayAlpha => 2,
+            _ => 4,
+        };
+        return (long)font.Texture.Width * font.Texture.Height * perPixel * 4 / 3;
+    }
 
     /// <summary>
     /// Loads the two faces; a missing file falls back to raylib's built-in font with a log line. On a
