@@ -24,9 +24,25 @@ static class MemoryWhilePlaying
         var dll = Path.Combine(root, "src", "Morvatch.Desktop", "bin", configuration, "net10.0", "Morvatch.Desktop.dll");
         if (!File.Exists(dll)) { Console.WriteLine("memory while playing: the game is not built: " + dll); return; }
 
+        var embedded = Measure(dll, null, explainIt: true);
+        // The same play against the server in a process of its own shows the embedded server's share.
+        var serverDll = Path.Combine(root, "src", "Morvatch.Server", "bin", configuration, "net10.0", "Morvatch.Server.dll");
+        if (embedded == null || !File.Exists(serverDll)) return;
+        using var server = SeparateServer.Start(serverDll);
+        if (server == null) { Console.WriteLine("  (the separate server did not start: no comparison)"); return; }
+        var alone = Measure(dll, server.url, explainIt: false);
+        if (alone == null) return;
+        Console.WriteLine($"  the game with its server in a process of its own: RssAnon {alone / 1024.0:0.0} MB (the server itself {server.RssAnonKb() / 1024.0:0.0} MB);" +
+            $" so the embedded server (start, seeding, the day's content built on first use, its SQLite) takes {(embedded.Value - alone.Value) / 1024.0:0.0} MB of the game's");
+    }
+
+    /// <summary>The peak RssAnon in kB over the seconds of play, or null when the puzzle never started.</summary>
+    static long? Measure(string dll, string? serverUrl, bool explainIt)
+    {
         var home = Directory.CreateTempSubdirectory("morvatch-bench-").FullName;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         foreach (var a in new[] { dll, "--month", "2019-05", "--day", "5", "--Window:Remember=false", "--memory-report", "2" }) start.ArgumentList.Add(a);
+        if (serverUrl != null) foreach (var a in new[] { "--Backend:Url", serverUrl }) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         using var game = Process.Start(start)!;
@@ -46,7 +62,7 @@ static class MemoryWhilePlaying
             if (!started.Wait(TimeSpan.FromSeconds(90)))
             {
                 Console.WriteLine("memory while playing: the puzzle never started");
-                return;
+                return null;
             }
             var peak = 0L;
             string? peakMaps = null;
@@ -61,10 +77,12 @@ static class MemoryWhilePlaying
             }
             var rss = StatusKb(game.Id, "VmRSS");
             var mb = peak / 1024.0;
+            if (!explainIt) return peak;
             Console.WriteLine($"memory while playing, game with embedded server: RssAnon peak {mb:0.0} MB, last {samples[^1] / 1024.0:0.0} MB " +
                 $"({samples.Count} samples over {Playing.TotalSeconds:0} s of play); whole resident set {rss / 1024.0:0.0} MB");
             Console.WriteLine($"  goal: RssAnon under {GoalMb} MB -> {(mb < GoalMb ? "met" : "MISSED")}");
             if (report != null && peakMaps != null) explain(peak, report, peakMaps, threads(game.Id));
+            return peak;
         }
         finally
         {
@@ -127,7 +145,7 @@ static class MemoryWhilePlaying
         catch (IOException) { return "threads unknown"; }
     }
 
-    static long StatusKb(int pid, string field)
+    internal static long StatusKb(int pid, string field)
     {
         var text = TryRead($"/proc/{pid}/status") ?? "";
         foreach (var line in text.Split('\n'))
