@@ -17,6 +17,7 @@ clip() { local name=$1; shift; sox -n "${fmt[@]}" "$sounds/$name.wav" "$@"; }
 clip JellyButtonClick  synth 0.12 sine 620:300 fade q 0.005 0.12 0.08 gain -4
 clip HardButtonClick   synth 0.06 square 900:500 fade q 0.002 0.06 0.04 gain -12
 clip settingsRollover  synth 0.08 sine 1200:1500 fade q 0.005 0.08 0.05 gain -10
+clip Map_Settings      synth 0.22 sine 440:880 sine 660:1320 remix - tremolo 30 50 fade q 0.005 0.22 0.12 gain -8
 clip dialogBounceIn    synth 0.30 sine 300:900 fade q 0.01 0.30 0.18 gain -6
 clip puzzleWhoosh      synth 0.70 pinknoise band -n 1200 900 fade q 0.25 0.70 0.40 gain -3
 clip slideDown         synth 0.50 pinknoise band -n 700 500 fade q 0.05 0.50 0.35 gain -4
@@ -35,23 +36,55 @@ clip cannon            synth 0.70 brownnoise lowpass 400 fade q 0.005 0.70 0.6 g
 clip LevelStart        synth 0.10 pluck 523 : synth 0.10 pluck 659 : synth 0.10 pluck 784 : synth 0.35 pluck 1047 fade q 0.002 0.35 0.25 gain -3
 clip cheer             synth 1.40 pinknoise band 1500 1200 tremolo 9 40 fade q 0.30 1.40 0.7 gain -6
 
-# A music loop: one bar per chord, each chord an arpeggio of plucked notes over a soft pad.
+# A music loop: four passes over a four-chord progression (16 bars). Each bar is an arpeggio of
+# plucked notes over a soft pad and a low root; from the second pass a melody of chord tones an
+# octave up sings over it, with a different contour on each pass, so the loop does not repeat at
+# once. Every note dies away inside its bar, so the end joins the start without a click.
+up() { # a note name one octave up: C4 -> C5
+  local n=$1; echo "${n%?}$(( ${n: -1} + 1 ))"
+}
+down() { local n=$1; echo "${n%?}$(( ${n: -1} - 1 ))"; }
 loop() {
   local name=$1 beat=$2; shift 2
-  local parts=()
-  local i=0
-  for chord in "$@"; do
-    read -r a b c <<<"$chord"
-    for note in "$a" "$b" "$c" "$b"; do
-      sox -n "${fmt[@]}" "$tmp/n$i.wav" synth "$beat" pluck "$note" fade q 0.005 "$beat" 0.05 gain -9
-      parts+=("$tmp/n$i.wav"); i=$((i + 1))
+  local chords=("$@")
+  local arps=() tunes=() lows=()
+  local i=0 pass bar
+  # Melody contours: which chord tone (1..3, 4 = top an octave up) each half bar sings.
+  local contours=("" "1 2 3 2" "3 4 2 1" "2 3 4 3")
+  for pass in 0 1 2 3; do
+    for bar in 0 1 2 3; do
+      read -r a b c <<<"${chords[$bar]}"
+      for note in "$a" "$b" "$c" "$b"; do
+        sox -n "${fmt[@]}" "$tmp/a$i.wav" synth "$beat" pluck "$note" fade q 0.005 "$beat" 0.05 gain -11
+        arps+=("$tmp/a$i.wav"); i=$((i + 1))
+      done
+      local half
+      half=$(awk "BEGIN { print $beat * 2 }")
+      for step in 0 1; do
+        if [ "$pass" -eq 0 ]; then
+          sox -n "${fmt[@]}" "$tmp/t$i.wav" trim 0 "$half"
+        else
+          read -r -a contour <<<"${contours[$pass]}"
+          local pick=${contour[$(( (bar * 2 + step) % 4 ))]}
+          local tone
+          case $pick in 1) tone=$(up "$a");; 2) tone=$(up "$b");; 3) tone=$(up "$c");; *) tone=$(up "$(up "$a")");; esac
+          sox -n "${fmt[@]}" "$tmp/t$i.wav" synth "$half" pluck "$tone" fade q 0.01 "$half" 0.25 gain -13
+        fi
+        tunes+=("$tmp/t$i.wav"); i=$((i + 1))
+      done
+      local bar_len
+      bar_len=$(awk "BEGIN { print $beat * 4 }")
+      sox -n "${fmt[@]}" "$tmp/l$i.wav" synth "$bar_len" sine "$(down "$a")" fade q 0.02 "$bar_len" 0.4 gain -16
+      lows+=("$tmp/l$i.wav"); i=$((i + 1))
     done
   done
-  sox "${parts[@]}" "$tmp/melody.wav"
+  sox "${arps[@]}" "$tmp/arp.wav"
+  sox "${tunes[@]}" "$tmp/tune.wav"
+  sox "${lows[@]}" "$tmp/low.wav"
   local length
-  length=$(soxi -D "$tmp/melody.wav")
-  sox -n "${fmt[@]}" "$tmp/pad.wav" synth "$length" sine "${1%% *}" sine "$(cut -d' ' -f3 <<<"$1")" remix - lowpass 800 gain -22
-  sox -m "$tmp/melody.wav" "$tmp/pad.wav" -C 2 "$music/$name.ogg"
+  length=$(soxi -D "$tmp/arp.wav")
+  sox -n "${fmt[@]}" "$tmp/pad.wav" synth "$length" sine "${1%% *}" sine "$(cut -d' ' -f3 <<<"$1")" remix - lowpass 800 tremolo 0.25 30 gain -24
+  sox -m "$tmp/arp.wav" "$tmp/tune.wav" "$tmp/low.wav" "$tmp/pad.wav" -C 2 "$music/$name.ogg" norm -3
 }
 
 loop GameBgMusic      0.30 "C4 E4 G4" "A3 C4 E4" "F3 A3 C4" "G3 B3 D4"

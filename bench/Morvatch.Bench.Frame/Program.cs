@@ -1,14 +1,19 @@
 using Morvatch.Bench.Frame;
 
-// Prints how long one frame of a showcase-like screen takes, headless and in the window.
+// Prints how long one frame takes (a showcase-like screen and a puzzle being played, headless; the
+// showcase-like screen in the window) and how much private memory the running game uses while playing.
 // Usage: dotnet run -c Release --project bench/Morvatch.Bench.Frame [-- --headless-only]
 //        xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Morvatch.Bench.Frame
+var root = FindRoot();
 HeadlessFrames.Run(warmup: 300, frames: 3000);
-if (!args.Contains("--headless-only")) WindowFrames.Run(FindAssets(), frames: 600);
+PlayFrames.Run(root, frames: 3000);
+if (args.Contains("--headless-only")) return;
+WindowFrames.Run(Path.Combine(root, "assets"), frames: 600);
+MemoryWhilePlaying.Run(root);
 
-static string FindAssets()
+static string FindRoot()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "Morvatch.sln"))) return Path.Combine(dir.FullName, "assets");
-    return Path.Combine(AppContext.BaseDirectory, "assets");
+        if (File.Exists(Path.Combine(dir.FullName, "Morvatch.sln"))) return dir.FullName;
+    return AppContext.BaseDirectory;
 }

@@ -11,7 +11,7 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// "PlayStage": opens one day of a month file with a made-up player and plays it up to a named
-/// moment (--stage tutorial, paused, powerword, hint, toolpopup, results, share, reading, reading-end), so a screenshot
+/// moment (--stage tutorial, paused, powerword, hint, toolpopup, settings, help, results, share, reading, reading-end), so a screenshot
 /// can show that moment. A look-and-feel aid; the game itself never opens it.
 /// </summary>
 public static class PlayStage

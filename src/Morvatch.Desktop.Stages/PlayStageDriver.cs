@@ -44,6 +44,13 @@ public sealed class PlayStageDriver : Component
                 yield return findWords(game, 1);
                 game.HintButton();
                 yield break;
+            case "settings" or "help":
+                yield return findWords(game, 2);
+                var settings = game.settingsManager!;
+                settings.toggleSettings();
+                yield return new WaitUntil(() => settings.settingsBtn.interactable);
+                if (stage == "help") settings.helpBtn.GetComponent<Button>()!.onClick!();
+                yield break;
         }
         yield return findWords(game, game.usedWords.Count);
         yield return new WaitUntil(() => ExitLevelManager.instance is { starsLanded: true });

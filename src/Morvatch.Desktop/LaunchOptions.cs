@@ -26,6 +26,12 @@ public sealed class LaunchOptions
     public int windowWidth => Int("Window:Width", 540);
     public int windowHeight => Int("Window:Height", 960);
     public int targetFps => Int("Window:TargetFps", 60);
+    /// <summary>A size given on the command line (or in the environment) wins over the one remembered from the last run.</summary>
+    public bool windowSizeGiven => this["Window:Width"] != null || this["Window:Height"] != null;
+    /// <summary>Keep the window's size, position and full-screen state between runs (Window:Remember, on by default).</summary>
+    public bool rememberWindow => !string.Equals(this["Window:Remember"], "false", StringComparison.OrdinalIgnoreCase);
+    /// <summary>Open filling the screen (Window:FullScreen); F11 switches while the game runs.</summary>
+    public bool fullScreen => string.Equals(this["Window:FullScreen"], "true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The assets folder (fonts, sounds, music); relative paths start beside the program.</summary>
     public string assetsFolder => Path.GetFullPath(this["Assets"] ?? "assets", AppContext.BaseDirectory);

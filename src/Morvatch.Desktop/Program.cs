@@ -26,6 +26,11 @@ var window = new GameWindow(new WindowOptions
     frames = options.frames,
     screenshotPath = options.screenshot,
     fixedStep = options.screenshot != null,
+    placementStore = options.rememberWindow ? services.Preferences : null,
+    restorePlacement = !options.windowSizeGiven,
+    fullScreen = options.fullScreen,
+    memoryReportSeconds = options.Int("memory-report", 0),
+    soundBytes = () => audio.soundBytes,
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
@@ -37,7 +42,7 @@ if (!ctx.Scenes.IsRegistered(first))
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
 
 window.Open();
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
+var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 audio.Open();
 

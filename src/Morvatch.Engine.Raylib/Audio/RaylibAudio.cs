@@ -10,6 +10,9 @@ namespace Morvatch.Engine.Raylib;
 public sealed class RaylibAudio : IAudio, IDisposable
 {
     readonly Dictionary<string, RL.Sound> sounds = new(StringComparer.Ordinal);
+    /// <summary>Bytes of decoded sound clips held in memory.</summary>
+    public long soundBytes => sounds.Values.Sum(s => (long)s.FrameCount * s.Stream.Channels * s.Stream.SampleSize / 8);
+
     readonly Dictionary<string, string> musicFiles = new(StringComparer.Ordinal);
     readonly List<DelayedSound> delayed = new();
     readonly List<FadingSound> fading = new();

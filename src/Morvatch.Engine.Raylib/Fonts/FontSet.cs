@@ -18,21 +18,42 @@ public sealed class FontSet : IDisposable
 
     public RL.Font For(bool isBold) => isBold ? bold : regular;
 
-    /// <summary>Loads the two faces; a missing file falls back to raylib's built-in font with a log line.</summary>
-    public static FontSet Load(string regularPath, string boldPath)
+    /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
+    public long atlasBytes => atlas(regular) + atlas(bold);
+
+    static long atlas(RL.Font font)
     {
-        var codepoints = GlyphSet.Codepoints();
-        return new FontSet(LoadFace(regularPath, codepoints), LoadFace(boldPath, codepoints));
+        var perPixel = font.Texture.Format switch
+        {
+            RL.PixelFormat.UncompressedGrayscale => 1,
+            RL.PixelFormat.UncompressedGrayAlpha => 2,
+            _ => 4,
+        };
+        return (long)font.Texture.Width * font.Texture.Height * perPixel * 4 / 3;
     }
 
-    static RL.Font LoadFace(string path, int[] codepoints)
+    /// <summary>
+    /// Loads the two faces; a missing file falls back to raylib's built-in font with a log line. On a
+    /// high-DPI screen (<paramref name="dpiScale"/> above 1) the glyphs are rasterised larger to match,
+    /// so large text is never drawn from a smaller picture of itself.
+    /// </summary>
+    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f)
+    {
+        var codepoints = GlyphSet.Codepoints();
+        var size = RasterSizeFor(dpiScale);
+        return new FontSet(LoadFace(regularPath, codepoints, size), LoadFace(boldPath, codepoints, size));
+    }
+
+    public static int RasterSizeFor(float dpiScale) => (int)MathF.Round(RasterSize * Math.Clamp(dpiScale, 1f, 2f));
+
+    static RL.Font LoadFace(string path, int[] codepoints, int rasterSize)
     {
         if (!File.Exists(path))
         {
             Log.Warning("font not found: " + path);
             return RL.Raylib.GetFontDefault();
         }
-        var font = RL.Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+        var font = RL.Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
         RL.Raylib.GenTextureMipmaps(ref font.Texture);
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
         return font;

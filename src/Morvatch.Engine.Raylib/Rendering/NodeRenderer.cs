@@ -18,6 +18,9 @@ public sealed class NodeRenderer : IDisposable
     Matrix3x2 canvasToTarget;
     int framesSinceSweep;
 
+    /// <summary>How many pictures are uploaded now and their bytes of pixels.</summary>
+    public (int count, long bytes) uploaded => (textures.uploadedCount, textures.uploadedBytes);
+
     public NodeRenderer(FontSet fonts, ITextMeasurer measurer)
     {
         images = new ImageDrawer(textures);

@@ -15,6 +15,9 @@ public sealed class TextureCache : IDisposable
 
     public int uploadedCount => owned.Count;
 
+    /// <summary>Bytes of pixels held for the uploaded pictures (four a pixel as the driver keeps them).</summary>
+    public long uploadedBytes => owned.Sum(o => (long)o.gpu.Width * o.gpu.Height * 4);
+
     public unsafe RL.Texture2D Get(Texture texture)
     {
         if (texture.rendererHandle is Uploaded up) return up.texture;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Morvatch.Engine.Raylib;
@@ -31,23 +32,36 @@ public sealed class GameWindow
         RL.Raylib.SetTargetFPS(0);
         // Mirrored sprites (negative scale) flip the triangles' winding; draw both sides.
         RL.Rlgl.DisableBackfaceCulling();
+        placement = new PlacementKeeper(options.placementStore);
+        placement.Restore(options.fullScreen, options.restorePlacement);
     }
+
+    PlacementKeeper placement = new(null);
 
     /// <summary>Runs frames until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run(EngineContext ctx, FontSet fonts, IAudio audio)
     {
         using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
+        using var sideBars = new SideBars();
         var input = new InputFeed(ctx.Pointer);
         var state = new WindowState();
         var pacer = new FramePacer(options.targetFps);
         RL.RenderTexture2D? target = null;
         var exitCode = 0;
         var clock = Stopwatch.StartNew();
+        // Logging out or a terminal's Ctrl+C asks the game to end: finish the frame, save, and close
+        // as the window's close button would, instead of ignoring the request.
+        var endRequested = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; endRequested = true; });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; endRequested = true; });
+        double nextReport = options.memoryReportSeconds;
         try
         {
-            for (var frame = 1; !RL.Raylib.WindowShouldClose(); frame++)
+            for (var frame = 1; !RL.Raylib.WindowShouldClose() && !Volatile.Read(ref endRequested); frame++)
             {
                 var started = clock.Elapsed.TotalSeconds;
+                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) placement.ToggleFullScreen();
+                placement.Track(frame);
                 var dt = options.fixedStep ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.1f);
                 var view = new CanvasView(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
                 state.Check(ctx);
@@ -58,6 +72,7 @@ public sealed class GameWindow
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
+                sideBars.Draw(WindowBackdrop.picture, view.windowWidth, view.windowHeight);
                 Present(target.Value, view);
                 var last = options.frames > 0 && frame >= options.frames;
                 if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath))
@@ -68,16 +83,27 @@ public sealed class GameWindow
                 var worked = clock.Elapsed.TotalSeconds - started;
                 RL.Raylib.EndDrawing();
                 options.onFrame?.Invoke(worked);
+                if (options.memoryReportSeconds > 0 && clock.Elapsed.TotalSeconds >= nextReport)
+                {
+                    nextReport = clock.Elapsed.TotalSeconds + options.memoryReportSeconds;
+                    var (count, bytes) = renderer.uploaded;
+                    var canvas = (long)target.Value.Texture.Width * target.Value.Texture.Height * 4;
+                    Log.Line(MemoryReport.Line(bytes, count, fonts.atlasBytes, canvas, options.soundBytes?.Invoke() ?? 0));
+                }
                 pacer.Wait();
                 if (last) break;
             }
         }
         finally
         {
+            placement.Save();
             if (target is { } t) RL.Raylib.UnloadRenderTexture(t);
         }
         return exitCode;
     }
+
+    /// <summary>Real pixels per window unit (2 on a typical high-DPI screen); read once the window is open.</summary>
+    public static float DpiScale => RL.Raylib.GetWindowScaleDPI().X;
 
     /// <summary>Closes the window; unload sounds and fonts first.</summary>
     public static void Close() => RL.Raylib.CloseWindow();

@@ -15,6 +15,16 @@ public sealed class WindowOptions
     public string? screenshotPath;
     /// <summary>Step the game clock by exactly 1/60 s a frame, for repeatable screenshots.</summary>
     public bool fixedStep;
+    /// <summary>Where the window's size, position and full-screen state are kept between runs; null forgets them.</summary>
+    public IPreferences? placementStore;
+    /// <summary>Open where the store says (false when the size was asked for explicitly).</summary>
+    public bool restorePlacement = true;
+    /// <summary>Open filling the screen (the full-screen setting); F11 switches while running.</summary>
+    public bool fullScreen;
+    /// <summary>Log where the memory is every this many seconds (0: never).</summary>
+    public float memoryReportSeconds;
+    /// <summary>Bytes of decoded sound clips, for the memory report.</summary>
+    public Func<long>? soundBytes;
     /// <summary>Called after each frame with the seconds its work took (presenting and waiting excluded), for benchmarks.</summary>
     public Action<double>? onFrame;
 }

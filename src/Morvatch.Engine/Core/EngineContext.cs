@@ -65,9 +65,12 @@ public sealed class EngineContext
         FlushDestroyQueue();
     }
 
+    // Kept between frames: collecting the live components must not allocate a list every frame.
+    readonly List<Component> live = new();
+
     void UpdateComponents()
     {
-        var live = new List<Component>();
+        live.Clear();
         Collect(sceneRoot, live);
         Collect(persistentRoot, live);
         foreach (var c in live)
@@ -77,7 +80,8 @@ public sealed class EngineContext
             Lifecycle.Guard(c, "Start", c.Start);
         }
         foreach (var c in live)
-            if (c.isActiveAndEnabled && c.started) Lifecycle.Guard(c, "Update", c.Update);
+            if (c.isActiveAndEnabled && c.started) Lifecycle.GuardUpdate(c);
+        live.Clear();
     }
 
     static void Collect(Node node, List<Component> into)

@@ -70,6 +70,7 @@ public sealed class PointerDispatcher
             {
                 case InputEventKind.Pointer: Apply(e.position, e.pressed, e.scroll); sawPointer = true; break;
                 case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.text)); break;
+                case InputEventKind.Key when focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
                 case InputEventKind.Key: SendToFocus(f => f.OnKey(e.key)); break;
             }
         }

@@ -88,6 +88,13 @@ internal static class Lifecycle
         if (detach) c.node.components.Remove(c);
     }
 
+    /// <summary>The per-frame update, guarded like <see cref="Guard"/> without making a delegate for every component every frame.</summary>
+    public static void GuardUpdate(Component c)
+    {
+        try { c.Update(); }
+        catch (Exception e) { Log.Error($"Update of {c.GetType().Name} on {c.node.path} failed: {e}"); }
+    }
+
     /// <summary>An exception in one component is logged with its node's path; the frame goes on.</summary>
     public static void Guard(Component c, string phase, Action action)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.support;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
@@ -8,21 +9,13 @@ namespace Morvatch.Game.scenes;
 
 public static partial class GameWSScene
 {
-    const string TutorialText =
-        "Find the words of the verse hidden in the letters.\n\n" +
-        "Drag across a word to mark it: along a row, down a column or on a slant, forwards or backwards.\n\n" +
-        "Hint lights one letter for 1 coin. Solve finds a word for 2 coins.\n\n" +
-        "When a word turns green, find it before its bar runs out to earn a coin.";
-
     /// <summary>The tutorial, the pause dialog, the toggle dialogs, the tool popup, the background overlay and the fade panel.</summary>
     static void BuildDialogs(Node canvas, GameManagerWS manager)
     {
         var layer = Child(canvas, "Dialogs", Vector2.Zero);
         placeBefore(layer, canvas.Find("abl"));
 
-        var (tutorial, tutorialCard) = Titled(layer, "tutorial", "How to play", new Vector2(920f, 1180f));
-        Body(tutorialCard, "Steps", new Vector2(0f, 60f), new Vector2(800f, 760f), TutorialText, 44f);
-        Action(tutorialCard, "Close", new Vector2(0f, -470f), "Let's play", manager.exitTutorial);
+        var (tutorial, _) = TutorialLayout.Build(layer);
 
         var pauseLayer = canvas.Find(PauseLayerName)!;
         var (pause, pauseCard) = Titled(pauseLayer, "pauseDialogue", "Paused", new Vector2(820f, 760f));
@@ -34,9 +27,7 @@ public static partial class GameWSScene
 
         var (shop, _) = CoinStorePanel.Build(layer, "game", manager.shopControl);
 
-        var (help, helpCard) = Titled(layer, "helpDialogue", "Help", new Vector2(920f, 1100f));
-        Body(helpCard, "Steps", new Vector2(0f, 40f), new Vector2(800f, 760f), TutorialText, 42f);
-        Action(helpCard, "Close", new Vector2(0f, -430f), "Close", manager.helpControl);
+        var (help, _) = HelpLayout.Build(layer, HelpPages.GameSceneName, manager.helpControl);
 
         var (exit, exitCard) = Titled(layer, "exitDialog", "Leave puzzle?", new Vector2(820f, 620f));
         Body(exitCard, "Question", new Vector2(0f, 80f), new Vector2(700f, 160f), "Your time on this puzzle will be lost.", 42f);

@@ -80,6 +80,8 @@ public static partial class GameWSScene
         BuildCovers(canvas, manager);
         BuildTools(canvas, manager);
         BuildDialogs(canvas, manager);
+        BuildSettings(canvas, manager);
+        BindEscape(canvas, manager);
         BuildResults(canvas, manager);
         BuildSceneServices(canvas);
         gm.SetAsLastSibling();

@@ -25,10 +25,25 @@ public static class Sfx
     }
 
     /// <summary>Starts a music item while music is on.</summary>
-    public static void music(string name, float volume = 1f, float delay = 0f)
+    public static void music(string name, float volume = 1f, float delay = 0f, float fadeInSeconds = 0f)
     {
-        if (musicOn) audio.PlayMusic(name, volume, delay);
+        if (!musicOn) return;
+        if (player is { } p) p.play(name, volume, delay, fadeInSeconds);
+        else audio.PlayMusic(name, volume, delay, fadeInSeconds);
     }
 
-    public static void fadeOutMusic(float seconds) => audio.StopMusic(seconds);
+    /// <summary>Starts a music item whatever the switch says (the music switch turning on).</summary>
+    public static void musicAlways(string name, float volume = 1f, float fadeInSeconds = 0f)
+    {
+        if (player is { } p) p.play(name, volume, 0f, fadeInSeconds);
+        else audio.PlayMusic(name, volume, 0f, fadeInSeconds);
+    }
+
+    public static void fadeOutMusic(float seconds)
+    {
+        if (player is { } p) p.stop(seconds);
+        else audio.StopMusic(seconds);
+    }
+
+    static MusicPlayer? player => MusicPlayer.instance is { node.isDestroyed: false } p ? p : null;
 }

@@ -33,6 +33,8 @@ public sealed partial class GameManagerWS
     public Text coinCount = null!;
     /// <summary>The coin counter, which opens the coin store.</summary>
     public Button? shopButton;
+    /// <summary>The header's sound and music control; the scene's music itself is <see cref="PlayMusic"/>'s.</summary>
+    public SettingsManager? settingsManager;
 
     public void subtractPuzzleCost()
     {
@@ -60,6 +62,7 @@ public sealed partial class GameManagerWS
     void onControllerCreated()
     {
         CoinCounters.gameCounter = updateCoinDisplay;
+        settingsManager?.initSettings();
         setPlayControls(false);
         updateCoinDisplay();
     }
@@ -83,12 +86,6 @@ public sealed partial class GameManagerWS
     }
 
     void turnOffFade() => fadeWindow.SetActive(false);
-
-    // The scene music, once the board is being built.
-    void onBoardStarted()
-    {
-        Sfx.music(LoginManager.todaysDate.Month == 12 ? "holiday_game_bg" : "GameBgMusic");
-    }
 
     /// <summary>The word box has landed: the grid shows, the clock starts, and a first-time player gets the tutorial.</summary>
     public void StartGame()

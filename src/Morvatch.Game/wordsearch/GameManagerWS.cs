@@ -104,7 +104,6 @@ public sealed partial class GameManagerWS : Component
         // Only a board with words to find is worth its entry cost; words the grid cannot hold are gone by now.
         if (wordList.Count > 0) subtractPuzzleCost();
         else forgetPuzzleCost();
-        onBoardStarted();
     }
 
     /// <summary>Chooses <see cref="currentGameData"/>; false (with a message shown) when there is nothing playable.</summary>

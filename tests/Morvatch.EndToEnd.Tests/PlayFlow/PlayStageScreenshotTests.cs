@@ -20,6 +20,10 @@ public class PlayStageScreenshotTests
     {
         { "tutorial", 240, 120, 200, 420, 240, Navy.Item1, Navy.Item2, Navy.Item3 },
         { "paused", 420, 120, 305, 420, 345, Navy.Item1, Navy.Item2, Navy.Item3 },
+        // The music, sound and help buttons popped out below the gear, in their gold rings.
+        { "settings", 500, 90, 90, 150, 290, Gold.Item1, Gold.Item2, Gold.Item3 },
+        // The help panel's first page: the solve tool's violet emblem.
+        { "help", 500, 220, 310, 320, 410, Violet.Item1, Violet.Item2, Violet.Item3 },
         { "powerword", 620, 200, 600, 400, 630, PowerGreen.Item1, PowerGreen.Item2, PowerGreen.Item3 },
         { "hint", 400, 20, 100, 520, 600, Gold.Item1, Gold.Item2, Gold.Item3 },
         { "results", 1100, 100, 370, 440, 460, Gold.Item1, Gold.Item2, Gold.Item3 },

@@ -31,13 +31,20 @@ static class DesktopRun
     // same one. One window at a time, and one more try if the virtual screen did not come up.
     static readonly object OneAtATime = new();
 
-    public static Outcome Run(params string[] args) => RunOnScreen(["dotnet", DesktopDll(), .. args]);
+    public static Outcome Run(params string[] args) => RunOnScreen(Screen, null, ["dotnet", DesktopDll(), .. args]);
+
+    /// <summary>
+    /// A run on a virtual screen of the given xvfb-run form; with <paramref name="home"/> the run's
+    /// preferences and data live there and stay for the next run, else in a folder thrown away after.
+    /// </summary>
+    public static Outcome RunIn(string screen, string? home, params string[] args) =>
+        RunOnScreen(screen, home, ["dotnet", DesktopDll(), .. args]);
 
     /// <summary>
     /// Runs a shell script on the virtual screen that starts the executable itself and acts on its window
     /// (with xdotool, say): the script gets the executable's path as $1 and the game's arguments after it.
     /// </summary>
-    public static Outcome RunDriven(string script, params string[] args) => RunOnScreen(["sh", "-c", script, "driver", DesktopDll(), .. args]);
+    public static Outcome RunDriven(string script, params string[] args) => RunOnScreen(Screen, null, ["sh", "-c", script, "driver", DesktopDll(), .. args]);
 
     /// <summary>xdotool sends real X pointer events to the window; without it, a failure under CI, a skip elsewhere.</summary>
     public static void RequirePointerTool()
@@ -50,16 +57,16 @@ static class DesktopRun
         Skip.If(true, why);
     }
 
-    static Outcome RunOnScreen(string[] command)
+    static Outcome RunOnScreen(string screen, string? home, string[] command)
     {
         lock (OneAtATime)
         {
-            var outcome = RunOnce(command);
-            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(command) : outcome;
+            var outcome = RunOnce(screen, home, command);
+            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(screen, home, command) : outcome;
         }
     }
 
-    static Outcome RunOnce(string[] command)
+    static Outcome RunOnce(string screen, string? keptHome, string[] command)
     {
         var dll = DesktopDll();
         var start = new ProcessStartInfo("xvfb-run")
@@ -68,9 +75,9 @@ static class DesktopRun
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { "-a", "-s", Screen }.Concat(command)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", screen }.Concat(command)) start.ArgumentList.Add(a);
         // A run of the tests must not touch the preferences and files of the person running them.
-        var home = Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
+        var home = keptHome ?? Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         using var process = Process.Start(start)!;
@@ -82,7 +89,7 @@ static class DesktopRun
             Assert.Fail($"the desktop run did not finish within {Patience.TotalSeconds} s");
         }
         process.WaitForExit();
-        Directory.Delete(home, recursive: true);
+        if (keptHome == null) Directory.Delete(home, recursive: true);
         return new Outcome(process.ExitCode, stdout.Result + stderr.Result);
     }
 
@@ -102,7 +109,7 @@ static class DesktopRun
         throw new InvalidOperationException("Morvatch.sln not found above " + AppContext.BaseDirectory);
     }
 
-    static string? FindOnPath(string program) =>
+    public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

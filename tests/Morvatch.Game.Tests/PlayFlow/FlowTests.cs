@@ -33,7 +33,10 @@ public class FlowTests
         play.host.Advance(5);
         Assert.Equal(0, play.timer.currentTime);
 
-        play.host.Tap(play.manager.tutorial.Find("Card/Close")!);
+        play.host.Tap(play.manager.tutorial.Find("tut1/Card/Next")!);
+        play.host.Tap(play.manager.tutorial.Find("tut2/Card/Next")!);
+        Assert.True(play.manager.isPauseed);
+        play.host.Tap(play.manager.tutorial.Find("tut3/Card/Close")!);
         Assert.False(play.manager.tutorial.activeSelf);
         Assert.False(play.manager.isPauseed);
         Assert.True(play.manager.puzzleGrid.activeSelf);

@@ -116,6 +116,13 @@ sealed class PlayHost : IDisposable
         return this;
     }
 
+    /// <summary>Turns the tutorial's three pages as a player would and closes it.</summary>
+    public void PassTutorial()
+    {
+        foreach (var button in new[] { "tut1/Card/Next", "tut2/Card/Next", "tut3/Card/Close" })
+            host.Tap(manager.tutorial.Find(button) ?? throw new InvalidOperationException("no tutorial button " + button));
+    }
+
     /// <summary>Runs until the clock shows the given second of play.</summary>
     public void RunToSecond(int second) =>
         Assert.True(host.RunUntil(() => timer.currentTime >= second, second + 30), "clock never reached " + second);

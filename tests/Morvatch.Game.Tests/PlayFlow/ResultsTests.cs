@@ -42,7 +42,7 @@ public class ResultsTests
     {
         using var play = new PlayHost(new PlaySetup { prompts = ["hint", "autoSolve"] });
         play.host.RunUntil(() => play.manager.isRunning && play.manager.isPauseed, 30);
-        play.host.Tap(play.manager.tutorial.Find("Card/Close")!);
+        play.PassTutorial();
         play.FinishAt(45);
 
         var level = PlayerData.currentLevel!;

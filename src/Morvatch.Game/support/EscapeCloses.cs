@@ -1,0 +1,14 @@
+using Morvatch.Engine;
+
+namespace Morvatch.Game.support;
+
+/// <summary>Lets the Escape key do what a dialog's own close button does, while the dialog is open.</summary>
+public sealed class EscapeCloses : Component, IEscapeHandler
+{
+    /// <summary>The close action; returns false when it had nothing to do, so the key goes on down.</summary>
+    public Func<bool> close = () => false;
+
+    public bool OnEscape() => close();
+
+    public static void On(Node dialog, Action close) => dialog.AddComponent<EscapeCloses>().close = () => { close(); return true; };
+}

@@ -1,0 +1,81 @@
+using Morvatch.Engine;
+
+namespace Morvatch.Game.support;
+
+/// <summary>
+/// The help panel: one page at a time, each with a picture, a title and a short text, turned with a
+/// fade of the whole content. Both page buttons stay unpressable until a turn has faded back in.
+/// </summary>
+public sealed class HelpManager : Component
+{
+    public const float FadeSeconds = 0.5f;
+
+    // Scene references, set by the scene builder.
+    public Node[] toolImages = [];
+    public int pageNum;
+    public Button pageLeft = null!, pageRight = null!;
+    public Text toolText = null!;
+    public Text description = null!;
+    public FadeGroup helpGroup = null!;
+    public string sceneName = HelpPages.GameSceneName;
+
+    int lastPage => toolImages.Length - 1;
+
+    protected override void OnEnable()
+    {
+        if (pageNum == 0)
+        {
+            pageLeft.interactable = false;
+            pageRight.interactable = true;
+        }
+        else
+        {
+            pageLeft.interactable = true;
+            pageRight.interactable = pageNum != lastPage;
+        }
+    }
+
+    public void incrementPage() => turnTo(pageNum + 1);
+
+    public void decrementPage() => turnTo(pageNum - 1);
+
+    /// <summary>Shows only the picture of the page on show.</summary>
+    public void turnOnImage()
+    {
+        for (var i = 0; i < toolImages.Length; i++) toolImages[i].SetActive(i == pageNum);
+    }
+
+    void turnTo(int page)
+    {
+        Sfx.play("JellyButtonClick");
+        pageNum = page;
+        pageLeft.interactable = false;
+        pageRight.interactable = false;
+        helpGroup.alpha = 1f;
+        Tweens.Fade(helpGroup, 0f, FadeSeconds).SetOnComplete(() =>
+        {
+            var pages = HelpPages.For(sceneName);
+            if (pageNum >= 0 && pageNum < pages.Length)
+            {
+                toolText.text = pages[pageNum].title;
+                description.text = pages[pageNum].text;
+            }
+            turnOnImage();
+            Tweens.Fade(helpGroup, 1f, FadeSeconds).SetOnComplete(settleButtons);
+        });
+    }
+
+    void settleButtons()
+    {
+        if (pageNum == lastPage)
+        {
+            pageRight.interactable = false;
+            pageLeft.interactable = true;
+        }
+        else
+        {
+            pageRight.interactable = true;
+            pageLeft.interactable = pageNum != 0;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Morvatch.Engine;
+using Morvatch.Game.wordsearch;
+
+namespace Morvatch.Game.support;
+
+/// <summary>The first-play tutorial of the puzzle screen: three pages, then back to the board.</summary>
+public sealed class TutorialManager : Component
+{
+    // Scene references, set by the scene builder.
+    public Node tut1 = null!, tut2 = null!, tut3 = null!;
+
+    protected override void OnEnable()
+    {
+        tut1.SetActive(true);
+        tut2.SetActive(false);
+        tut3.SetActive(false);
+    }
+
+    public void page2() => turn(tut1, tut2);
+
+    public void page3() => turn(tut2, tut3);
+
+    public void end()
+    {
+        Sfx.play("JellyButtonClick");
+        GameManagerWS.instance?.exitTutorial();
+        node.SetActive(false);
+    }
+
+    static void turn(Node from, Node to)
+    {
+        Sfx.play("JellyButtonClick");
+        from.SetActive(false);
+        to.SetActive(true);
+    }
+}
