@@ -45,10 +45,12 @@ public sealed partial class GameManagerWS
         toggleDialog(exitDialog, ref isExitDialogOpen, dimmed: false, bounceSound: true);
     }
 
-    // Each open and each close flips the pause once, so a dialog stops the clock while it is open.
+    // Each open and each close flips the pause once, so a dialog stops the clock while it is open. The header's
+    // controls stay reachable over the pause dialog: a dialog opened from there takes over its pause instead.
     void toggleDialog(Node dialog, ref bool isOpen, bool dimmed, bool bounceSound = false)
     {
-        togglePause(false);
+        if (!isOpen && isPauseed && pauseDialogue.activeSelf) pauseDialogue.SetActive(false);
+        else togglePause(false);
         isOpen = !isOpen;
         if (isOpen)
         {
