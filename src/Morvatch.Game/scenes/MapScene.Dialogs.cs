@@ -11,7 +11,7 @@ public static partial class MapScene
     public const int BonusButtons = 6;
     static readonly string[] monthNames = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
 
-    static void buildDialogs(Node layer, ProgressManager map)
+    static void buildDialogs(Node layer, Node controllers, ProgressManager map)
     {
         Action close = () => map.closeDialogBox(true);
         buildDailyPuzzle(layer, map, close);
@@ -38,10 +38,8 @@ public static partial class MapScene
         Action(shopCard, "Close", new Vector2(0f, -200f), "Close", close);
         map.shop = shop;
 
-        var (award, awardCard) = Titled(layer, "awardDialog", "Achievements", new Vector2(820f, 700f));
-        Body(awardCard, "Message", new Vector2(0f, 60f), new Vector2(700f, 240f), "Well done! You completed an achievement.", 42f);
-        Action(awardCard, "Close", new Vector2(0f, -230f), "Collect", close);
-        map.awardDialog = award;
+        // The trophy list's controller lives with the scene's other controllers, so the chain finds it before the dialog opens.
+        (map.awardDialog, _) = AwardDialog.Build(layer, controllers, close);
 
         var (noNet, noNetCard) = Titled(layer, "noNetDialog", "No connection", new Vector2(820f, 600f));
         Body(noNetCard, "Message", new Vector2(0f, 50f), new Vector2(700f, 200f), "Check your internet connection and try again.", 42f);

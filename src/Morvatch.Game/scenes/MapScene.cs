@@ -38,7 +38,6 @@ public static partial class MapScene
         var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
         var controllers = Child(root, "Controllers", Vector2.Zero);
         controllers.AddComponent<PlayFabDataCalls>();
-        controllers.AddComponent<AwardManager>();
         var map = controllers.AddComponent<ProgressManager>();
         map.mapBundle = Child(root, "mapBundle", Vector2.Zero).AddComponent<GetMapBundle>();
 
@@ -55,7 +54,7 @@ public static partial class MapScene
         map.greyBack = Panel(canvas, "greyBack", Vector2.Zero, FullCanvas, MapPalette.Grey.WithAlpha(0f), catchesPointer: true);
         map.greyBack.node.SetActive(false);
         var dialogs = Child(canvas, "Dialogs", Vector2.Zero, FullCanvas);
-        buildDialogs(dialogs, map);
+        buildDialogs(dialogs, controllers, map);
         buildPlayBox(dialogs, map);
         map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         buildOverlays(canvas, map);

@@ -1,0 +1,45 @@
+using Morvatch.Engine;
+using Morvatch.Game.awards;
+using Morvatch.Game.map;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.PlayFlow;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Map;
+
+/// <summary>The map's own panels: the trophy list, the coin store, the tournament and sharing, the settings and help.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class MapPanelsTests
+{
+    [Fact]
+    public async Task A_new_achievement_is_shown_in_the_trophy_list_paid_and_saved_and_a_facebook_link_counts_a_login()
+    {
+        await using var server = new PlayServer();
+        using var map = new MapHost(new MapSetup { backend = server.backend, achievementsLoaded = false, balance = 5 });
+        AwardManager.completedAchievements = ["search10"];
+        AwardManager.awardFBLink = true;
+        PlayerData.puzzleCount = 12;
+        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" }, 30), "no award dialog");
+        var awards = map.map.awardDialog;
+        Assert.Equal("12", awards.FindDeep("PuzzlesStat")!.Find("Value")!.GetComponent<Text>()!.text);
+        var row = awards.FindDeep("achievementContent")!.Find("search10")!;
+        Assert.True(row.activeSelf);
+        Assert.False(ProgressManager.firstLoad);
+        Assert.False(AwardManager.awardFBLink);
+
+        Assert.True(map.host.RunUntil(() => AwardManager.completedAchievements.Count == 0, 30), "the achievement was never shown");
+        Assert.True(AwardRow.completedMark(row).activeSelf);
+        // The counted login may complete a login achievement too, which is shown and paid in the same visit.
+        var paid = AwardManager.myAchievements.Where(a => a.playerAchieveData?.completed == true).ToList();
+        Assert.Contains(paid, a => a.code == "search10");
+        Assert.Equal(paid.Count, PlayerData.achieveCount);
+        Assert.Equal(paid.Count.ToString(), awards.FindDeep("AchievementsStat")!.Find("Value")!.GetComponent<Text>()!.text);
+        Assert.All(AwardManager.myAchievements.Where(a => a.category == "login"), a => Assert.Equal(1, a.playerAchieveData!.currentCount));
+
+        map.host.Advance(0.8);
+        map.Tap(awards, "Card/Close");
+        map.Ready();
+        Assert.Contains("\"code\":\"search10\",\"currentCount\"", server.stored(map.host, "playerAchieve"));
+        Assert.Matches("\"code\":\"search10\",\"currentCount\":\\d+,\"completed\":true", server.stored(map.host, "playerAchieve"));
+    }
+}
