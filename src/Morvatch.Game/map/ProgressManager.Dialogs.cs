@@ -17,7 +17,7 @@ public partial class ProgressManager
     /// <summary>Opens a dialog; the tournament and sharing ask players without Facebook to link it first.</summary>
     public void openDialogBox(Node box)
     {
-        if (box.name == "ShopDialog") PlayFabDataCalls.instance?.loadFlexData(0);
+        if (box == shop || box.name == "ShopDialog") PlayFabDataCalls.instance?.loadFlexData(0);
         if (signedInWithoutFacebook() && box.name is "Tournament" or "ShareDialog") openDialog(fbLinkDialog);
         else openDialog(box);
         Sfx.play("JellyButtonClick");

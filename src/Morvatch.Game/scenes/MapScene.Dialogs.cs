@@ -33,10 +33,8 @@ public static partial class MapScene
         Action(brokeCard, "Close", new Vector2(0f, -200f), "Close", close, PlayPalette.Navy);
         map.outOfCoins = broke;
 
-        var (shop, shopCard) = Titled(layer, "ShopDialog", "Coin Store", new Vector2(820f, 620f));
-        Body(shopCard, "Message", new Vector2(0f, 60f), new Vector2(700f, 200f), "Coins pay for hints, replays, past days and bonus puzzles.", 40f);
-        Action(shopCard, "Close", new Vector2(0f, -200f), "Close", close);
-        map.shop = shop;
+        // The store panel carries the map's rewarded-video button.
+        (map.shop, _) = CoinStorePanel.Build(layer, "map", close);
 
         // The trophy list's controller lives with the scene's other controllers, so the chain finds it before the dialog opens.
         (map.awardDialog, _) = AwardDialog.Build(layer, controllers, close);

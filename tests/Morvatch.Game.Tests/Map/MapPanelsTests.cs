@@ -1,5 +1,6 @@
 using Morvatch.Engine;
 using Morvatch.Game.awards;
+using Morvatch.Game.economy;
 using Morvatch.Game.map;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.PlayFlow;
@@ -41,5 +42,34 @@ public sealed class MapPanelsTests
         map.Ready();
         Assert.Contains("\"code\":\"search10\",\"currentCount\"", server.stored(map.host, "playerAchieve"));
         Assert.Matches("\"code\":\"search10\",\"currentCount\":\\d+,\"completed\":true", server.stored(map.host, "playerAchieve"));
+    }
+
+    [Theory]
+    [InlineData("Canvas/CoinCounter")]
+    [InlineData("Canvas/BottomBar/Store")]
+    public void The_coin_counter_and_the_store_button_open_the_coin_store_with_its_video_button(string control)
+    {
+        using var map = new MapHost(new MapSetup { balance = 1234 }).Ready();
+        map.host.Tap(map.host.Get(control));
+        var store = map.map.shop;
+        Assert.Same(store, map.map.openedDialog);
+        Assert.True(store.activeSelf);
+        var shop = ShopManager.inUse!;
+        Assert.Equal("map", shop.sceneName);
+        Assert.Equal(6, shop.coinShop.childCount);
+        map.host.Advance(0.1);
+        Assert.Equal("You have 1,234 coins", shop.coinDisplay.text);
+        var video = store.FindDeep("videoButton")!.GetComponent<AdManager>()!;
+        Assert.Equal("map", video.sceneName);
+
+        map.host.Advance(0.8);
+        map.host.Tap(shop.checkmarkButtons[1].node);
+        Assert.Equal(1, shop.selectedBundle);
+        map.Tap(store, "Card/Close");
+        Assert.False(store.activeSelf);
+        map.host.Advance(0.6);
+        Assert.False(map.map.greyBack.node.activeSelf);
+        map.host.Tap(map.Cell("3"));
+        Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
 }
