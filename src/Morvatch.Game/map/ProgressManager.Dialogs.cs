@@ -18,10 +18,12 @@ public partial class ProgressManager
     public void openDialogBox(Node box)
     {
         if (box == shop || box.name == "ShopDialog") PlayFabDataCalls.instance?.loadFlexData(0);
-        if (signedInWithoutFacebook() && box.name is "Tournament" or "ShareDialog") openDialog(fbLinkDialog);
+        if (signedInWithoutFacebook() && isSocial(box)) openDialog(fbLinkDialog);
         else openDialog(box);
         Sfx.play("JellyButtonClick");
     }
+
+    bool isSocial(Node box) => box == tournyBox || box == socialManagerBox || box.name is "Tournament" or "ShareDialog";
 
     /// <summary>E-mail and anonymous players have no Facebook identity for the social dialogs.</summary>
     static bool signedInWithoutFacebook() => LoginManager.instance is { } login && (login.emailLogin || login.anonLogin);

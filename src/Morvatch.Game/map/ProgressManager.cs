@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvatch.Engine;
 using Morvatch.Game.backend;
 using Morvatch.Game.content;
+using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
@@ -129,6 +130,7 @@ public partial class ProgressManager : Component
                 break;
             case "updateShareImages":
                 currentState = "placePlayer";
+                socialManagerBox?.GetComponent<SocialManager>()?.initInstance();
                 ABLoaderThumbnails.Ensure().loadMapBundles();
                 startUp();
                 break;

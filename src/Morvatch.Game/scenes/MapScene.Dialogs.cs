@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.social;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -44,12 +45,11 @@ public static partial class MapScene
         Action(noNetCard, "Close", new Vector2(0f, -180f), "OK", map.closeNoNet);
         map.noNetDialog = noNet;
 
-        var tourny = Child(layer, "tournyBox", Vector2.Zero, FullCanvas);
-        var (tournament, tournamentCard) = Titled(tourny, "Tournament", "Weekly Tournament", new Vector2(860f, 700f));
-        Body(tournamentCard, "Message", new Vector2(0f, 60f), new Vector2(740f, 240f), "Every puzzle you solve this week counts for the tournament among your friends.", 40f);
-        Action(tournamentCard, "Close", new Vector2(0f, -230f), "Close", close);
-        map.tournyBox = tourny;
-        _ = tournament;
+        map.tournyBox = TournyPanel.Build(layer).node;
+        map.socialManagerBox = SharePanel.Build(layer).node;
+        // Closed through the map, so the grey backdrop goes with them.
+        foreach (var panel in new[] { map.tournyBox, map.socialManagerBox })
+            panel.Find("Card/Close")!.GetComponent<Button>()!.onClick = close;
     }
 
     static void buildDailyPuzzle(Node layer, ProgressManager map, Action close)

@@ -78,6 +78,9 @@ public static partial class MapScene
         map.coinCountText = Label(coins.node, "coinCount", new Vector2(34f, 0f), new Vector2(200f, 80f), "0", 48f, PlayPalette.Paper, bold: true);
         coins.node.AddComponent<Button>().onClick = () => map.openDialogBox(map.shop);
 
+        SceneLayout.Button(canvas, "ShareBtn", new Vector2(-120f, 820f), new Vector2(240f, 96f), "Share", 42f, PlayPalette.Navy, PlayPalette.Paper,
+            () => map.openDialogBox(map.socialManagerBox!));
+
         var plaque = Panel(canvas, "Plaque", new Vector2(0f, 660f), new Vector2(620f, 124f), MapPalette.Plaque, corner: 62f);
         plaque.outlineWidth = 6f;
         plaque.outlineColor = MapPalette.PlaqueRim;
@@ -142,7 +145,7 @@ public static partial class MapScene
         SceneLayout.Button(bar.node, "Months", new Vector2(-366f, 0f), new Vector2(224f, 108f), "Months", 40f, PlayPalette.Teal, PlayPalette.Paper, () => map.openDialogBox(map.calendarDialog));
         SceneLayout.Button(bar.node, "Bonus", new Vector2(-122f, 0f), new Vector2(224f, 108f), "Bonus", 40f, PlayPalette.Violet, PlayPalette.Paper, () => map.openDialogBox(map.bonusDialog));
         SceneLayout.Button(bar.node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.Paper,
-            () => map.openDialogBox(map.tournyBox!.Find("Tournament")!));
+            () => map.openDialogBox(map.tournyBox!));
         SceneLayout.Button(bar.node, "Store", new Vector2(366f, 0f), new Vector2(224f, 108f), "Store", 40f, PlayPalette.Gold, PlayPalette.GoldInk, () => map.openDialogBox(map.shop));
         var note = Panel(canvas, "Note", new Vector2(0f, y - 122f), new Vector2(860f, 64f), MapPalette.WeekdayBand, corner: 32f);
         Label(note.node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);

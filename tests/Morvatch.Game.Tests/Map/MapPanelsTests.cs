@@ -2,6 +2,7 @@ using Morvatch.Engine;
 using Morvatch.Game.awards;
 using Morvatch.Game.economy;
 using Morvatch.Game.map;
+using Morvatch.Game.social;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.PlayFlow;
 using Morvatch.Game.Tests.State;
@@ -71,5 +72,33 @@ public sealed class MapPanelsTests
         Assert.False(map.map.greyBack.node.activeSelf);
         map.host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
+    }
+
+    [Fact]
+    public void The_share_panel_serves_the_map_and_a_month_change_empties_its_grid()
+    {
+        using var map = new MapHost(new MapSetup { facebook = true }).Ready();
+        var share = map.map.socialManagerBox!.GetComponent<SocialManager>()!;
+        Assert.Same(share, SocialManager.instance);
+        Assert.Equal("map", share.sceneName);
+        map.host.Tap(map.host.Get("Canvas/ShareBtn"));
+        Assert.Same(map.map.socialManagerBox, map.map.openedDialog);
+        share.shareHeader!.text = "May 2019";
+        share.shareContentHolder.GetChild(2).SetActive(true);
+        map.map.closeDialogBox(true);
+        map.host.Advance(0.6);
+
+        map.host.Tap(map.map.prevMonthBtn.node);
+        Assert.Equal("Loading...", share.shareHeader.text);
+        Assert.All(share.shareContentHolder.Children, slot => Assert.False(slot.activeSelf));
+    }
+
+    [Fact]
+    public void An_anonymous_player_opening_the_share_panel_is_asked_to_link_facebook()
+    {
+        using var map = new MapHost().Ready();
+        map.host.Tap(map.host.Get("Canvas/ShareBtn"));
+        Assert.Same(map.map.fbLinkDialog, map.map.openedDialog);
+        Assert.False(map.map.socialManagerBox!.activeSelf);
     }
 }
