@@ -47,6 +47,8 @@ public static partial class MapScene
         buildHeader(canvas, map);
         buildGrid(canvas, map);
         buildBottomBar(canvas, map);
+        Node? help = null;
+        buildSettings(canvas, map, () => map.openDialogBox(help!));
         // The blocker holds the map still while a chain runs; dialogs above it stay usable.
         var blocker = Child(canvas, "clickBlocker", Vector2.Zero, FullCanvas);
         blocker.AddComponent<InputBlocker>();
@@ -55,6 +57,7 @@ public static partial class MapScene
         map.greyBack.node.SetActive(false);
         var dialogs = Child(canvas, "Dialogs", Vector2.Zero, FullCanvas);
         buildDialogs(dialogs, controllers, map);
+        (help, _) = HelpLayout.Build(dialogs, "map", () => map.closeDialogBox(true));
         buildPlayBox(dialogs, map);
         map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         buildOverlays(canvas, map);
@@ -149,6 +152,16 @@ public static partial class MapScene
         SceneLayout.Button(bar.node, "Store", new Vector2(366f, 0f), new Vector2(224f, 108f), "Store", 40f, PlayPalette.Gold, PlayPalette.GoldInk, () => map.openDialogBox(map.shop));
         var note = Panel(canvas, "Note", new Vector2(0f, y - 122f), new Vector2(860f, 64f), MapPalette.WeekdayBand, corner: 32f);
         Label(note.node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);
+    }
+
+    /// <summary>The settings control in the bottom corner, popping out to the right, the run's music player and the side bars' month art.</summary>
+    static void buildSettings(Node canvas, ProgressManager map, Action openHelp)
+    {
+        canvas.AddComponent<MusicPlayerInit>();
+        canvas.AddComponent<SideBarArt>();
+        var settings = SettingsLayout.Build(canvas, SettingsManager.MapScene, new Vector2(-440f, -850f), new Vector2(1f, 0f), openHelp);
+        settings.mapStartUp = map.startUp;
+        map.settingBtn = settings.node;
     }
 
     /// <summary>The spinner and the fade, above every dialog.</summary>

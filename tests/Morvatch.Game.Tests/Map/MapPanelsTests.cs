@@ -4,6 +4,7 @@ using Morvatch.Game.economy;
 using Morvatch.Game.map;
 using Morvatch.Game.social;
 using Morvatch.Game.state;
+using Morvatch.Game.support;
 using Morvatch.Game.Tests.PlayFlow;
 using Morvatch.Game.Tests.State;
 
@@ -100,5 +101,34 @@ public sealed class MapPanelsTests
         map.host.Tap(map.host.Get("Canvas/ShareBtn"));
         Assert.Same(map.map.fbLinkDialog, map.map.openedDialog);
         Assert.False(map.map.socialManagerBox!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_settings_control_shows_the_switches_in_the_chain_and_opens_the_maps_help(bool music, bool sound)
+    {
+        using var map = new MapHost(new MapSetup { music = music, sound = sound }).Ready();
+        var settings = map.map.settingBtn!.GetComponent<SettingsManager>()!;
+        Assert.Equal(SettingsManager.MapScene, settings.loadedScene);
+        Assert.Equal([music, !music], new[] { settings.musicBtn.GetChild(0).activeSelf, settings.musicBtn.GetChild(1).activeSelf });
+        Assert.Equal([sound, !sound], new[] { settings.sfxBtn.GetChild(0).activeSelf, settings.sfxBtn.GetChild(1).activeSelf });
+        Assert.NotNull(map.host.Get("Canvas").GetComponent<SideBarArt>());
+
+        map.host.Tap(settings.settingsBtn.node);
+        map.host.Advance(3);
+        Assert.True(settings.settingsBtn.interactable);
+        map.host.Tap(settings.helpBtn);
+        var help = map.map.openedDialog!;
+        Assert.Equal("helpDialogue", help.name);
+        Assert.True(help.activeSelf);
+        Assert.Equal("map", help.GetComponent<HelpManager>()!.sceneName);
+        map.host.Advance(0.8);
+        map.Tap(help, "Card/Close");
+        Assert.False(help.activeSelf);
+        map.host.Advance(0.6);
+        Assert.False(map.map.greyBack.node.activeSelf);
+        map.host.Tap(map.Cell("3"));
+        Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
 }
