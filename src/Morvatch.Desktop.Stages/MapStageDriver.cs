@@ -1,11 +1,13 @@
 using System.Collections;
 using Morvatch.Engine;
+using Morvatch.Game.awards;
 using Morvatch.Game.content;
 using Morvatch.Game.map;
 using Morvatch.Game.platform;
 using Morvatch.Game.scenes;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
+using Morvatch.Game.support;
 
 namespace Morvatch.Desktop.Stages;
 
@@ -41,6 +43,16 @@ public sealed class MapStageDriver : Component
                 break;
             case "bonus":
                 map.openDialogBox(map.bonusDialog);
+                break;
+            case "settings":
+                map.settingBtn!.GetComponent<SettingsManager>()!.toggleSettings();
+                break;
+            case "awards":
+                // A trophy earned on this visit: the list opens and its row is revealed and paid.
+                yield return new WaitUntil(() => AwardManager.myAchievements.Count > 0);
+                AwardManager.completedAchievements = [AwardManager.myAchievements[0].code];
+                map.openDialogBox(map.awardDialog);
+                AwardManager.instance!.processAchievement();
                 break;
         }
     }

@@ -82,6 +82,7 @@ public sealed class MapManager : Component
         if (map != null)
         {
             map.runMapLoading();
+            social.SocialManager.instance?.resetThumbnails();
             map.clickBlocker?.SetActive(true);
             ProgressManager.newMap = true;
             map.closeDialogBox(true);

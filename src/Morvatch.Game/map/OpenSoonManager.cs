@@ -53,7 +53,7 @@ public sealed class OpenSoonManager : Component
 
     public void shortcutBonus() => switchTo(map => map.bonusDialog);
 
-    public void shortcutTourney() => switchTo(map => map.tournyBox?.Find("Tournament") ?? map.fbLinkDialog);
+    public void shortcutTourney() => switchTo(map => map.tournyBox ?? map.fbLinkDialog);
 
     static void switchTo(Func<ProgressManager, Node> dialog)
     {

@@ -17,11 +17,13 @@ public partial class ProgressManager
     /// <summary>Opens a dialog; the tournament and sharing ask players without Facebook to link it first.</summary>
     public void openDialogBox(Node box)
     {
-        if (box.name == "ShopDialog") PlayFabDataCalls.instance?.loadFlexData(0);
-        if (signedInWithoutFacebook() && box.name is "Tournament" or "ShareDialog") openDialog(fbLinkDialog);
+        if (box == shop || box.name == "ShopDialog") PlayFabDataCalls.instance?.loadFlexData(0);
+        if (signedInWithoutFacebook() && isSocial(box)) openDialog(fbLinkDialog);
         else openDialog(box);
         Sfx.play("JellyButtonClick");
     }
+
+    bool isSocial(Node box) => box == tournyBox || box == socialManagerBox || box.name is "Tournament" or "ShareDialog";
 
     /// <summary>E-mail and anonymous players have no Facebook identity for the social dialogs.</summary>
     static bool signedInWithoutFacebook() => LoginManager.instance is { } login && (login.emailLogin || login.anonLogin);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.backend;
+using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.support;
 
@@ -18,6 +19,7 @@ public partial class ProgressManager
         prevMonthBtn.interactable = false;
         nextMonthBtn.interactable = false;
         newMap = true;
+        SocialManager.instance?.resetThumbnails();
         PlayFabDataCalls.instance?.loadMapData(writeMonthKey(target), 0);
         runMapLoading();
         MapManager.currentDisplayedYear = target.Year;

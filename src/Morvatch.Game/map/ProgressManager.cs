@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvatch.Engine;
 using Morvatch.Game.backend;
 using Morvatch.Game.content;
+using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
@@ -84,12 +85,9 @@ public partial class ProgressManager : Component
     protected override void Start()
     {
         startUp();
-        if (isDecember()) Sfx.music("holiday_map_bg");
-        else Sfx.music("ProgressBgMusic");
+        Sfx.music(MusicChoice.forScene(SettingsManager.MapScene));
         Invoke(setup, 1f);
     }
-
-    static bool isDecember() => LoginManager.todaysDate.Month == 12;
 
     /// <summary>The month key of the month on show, "yyyy-MM".</summary>
     public static string monthKey => PlayerData.myMapData?.map ?? "";
@@ -110,9 +108,10 @@ public partial class ProgressManager : Component
                 startUp();
                 break;
             case "settings":
-                // The settings panel reports back when it has read the map's switches; without one, go on.
+                // The settings control reports back once it shows the map's switches; without one, go on.
                 currentState = "setupMarkers";
-                startUp();
+                if (settingBtn?.GetComponent<SettingsManager>() is { mapStartUp: not null } settings) settings.initSettings();
+                else startUp();
                 break;
             case "setupMarkers":
                 currentState = "updateCalendarButtons";
@@ -129,6 +128,7 @@ public partial class ProgressManager : Component
                 break;
             case "updateShareImages":
                 currentState = "placePlayer";
+                socialManagerBox?.GetComponent<SocialManager>()?.initInstance();
                 ABLoaderThumbnails.Ensure().loadMapBundles();
                 startUp();
                 break;

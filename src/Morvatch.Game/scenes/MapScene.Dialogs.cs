@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.social;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -11,7 +12,7 @@ public static partial class MapScene
     public const int BonusButtons = 6;
     static readonly string[] monthNames = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
 
-    static void buildDialogs(Node layer, ProgressManager map)
+    static void buildDialogs(Node layer, Node controllers, ProgressManager map)
     {
         Action close = () => map.closeDialogBox(true);
         buildDailyPuzzle(layer, map, close);
@@ -33,27 +34,22 @@ public static partial class MapScene
         Action(brokeCard, "Close", new Vector2(0f, -200f), "Close", close, PlayPalette.Navy);
         map.outOfCoins = broke;
 
-        var (shop, shopCard) = Titled(layer, "ShopDialog", "Coin Store", new Vector2(820f, 620f));
-        Body(shopCard, "Message", new Vector2(0f, 60f), new Vector2(700f, 200f), "Coins pay for hints, replays, past days and bonus puzzles.", 40f);
-        Action(shopCard, "Close", new Vector2(0f, -200f), "Close", close);
-        map.shop = shop;
+        // The store panel carries the map's rewarded-video button.
+        (map.shop, _) = CoinStorePanel.Build(layer, "map", close);
 
-        var (award, awardCard) = Titled(layer, "awardDialog", "Achievements", new Vector2(820f, 700f));
-        Body(awardCard, "Message", new Vector2(0f, 60f), new Vector2(700f, 240f), "Well done! You completed an achievement.", 42f);
-        Action(awardCard, "Close", new Vector2(0f, -230f), "Collect", close);
-        map.awardDialog = award;
+        // The trophy list's controller lives with the scene's other controllers, so the chain finds it before the dialog opens.
+        (map.awardDialog, _) = AwardDialog.Build(layer, controllers, close);
 
         var (noNet, noNetCard) = Titled(layer, "noNetDialog", "No connection", new Vector2(820f, 600f));
         Body(noNetCard, "Message", new Vector2(0f, 50f), new Vector2(700f, 200f), "Check your internet connection and try again.", 42f);
         Action(noNetCard, "Close", new Vector2(0f, -180f), "OK", map.closeNoNet);
         map.noNetDialog = noNet;
 
-        var tourny = Child(layer, "tournyBox", Vector2.Zero, FullCanvas);
-        var (tournament, tournamentCard) = Titled(tourny, "Tournament", "Weekly Tournament", new Vector2(860f, 700f));
-        Body(tournamentCard, "Message", new Vector2(0f, 60f), new Vector2(740f, 240f), "Every puzzle you solve this week counts for the tournament among your friends.", 40f);
-        Action(tournamentCard, "Close", new Vector2(0f, -230f), "Close", close);
-        map.tournyBox = tourny;
-        _ = tournament;
+        map.tournyBox = TournyPanel.Build(layer).node;
+        map.socialManagerBox = SharePanel.Build(layer).node;
+        // Closed through the map, so the grey backdrop goes with them.
+        foreach (var panel in new[] { map.tournyBox, map.socialManagerBox })
+            panel.Find("Card/Close")!.GetComponent<Button>()!.onClick = close;
     }
 
     static void buildDailyPuzzle(Node layer, ProgressManager map, Action close)

@@ -38,7 +38,6 @@ public static partial class MapScene
         var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
         var controllers = Child(root, "Controllers", Vector2.Zero);
         controllers.AddComponent<PlayFabDataCalls>();
-        controllers.AddComponent<AwardManager>();
         var map = controllers.AddComponent<ProgressManager>();
         map.mapBundle = Child(root, "mapBundle", Vector2.Zero).AddComponent<GetMapBundle>();
 
@@ -48,6 +47,8 @@ public static partial class MapScene
         buildHeader(canvas, map);
         buildGrid(canvas, map);
         buildBottomBar(canvas, map);
+        Node? help = null;
+        buildSettings(canvas, map, () => map.openDialogBox(help!));
         // The blocker holds the map still while a chain runs; dialogs above it stay usable.
         var blocker = Child(canvas, "clickBlocker", Vector2.Zero, FullCanvas);
         blocker.AddComponent<InputBlocker>();
@@ -55,7 +56,8 @@ public static partial class MapScene
         map.greyBack = Panel(canvas, "greyBack", Vector2.Zero, FullCanvas, MapPalette.Grey.WithAlpha(0f), catchesPointer: true);
         map.greyBack.node.SetActive(false);
         var dialogs = Child(canvas, "Dialogs", Vector2.Zero, FullCanvas);
-        buildDialogs(dialogs, map);
+        buildDialogs(dialogs, controllers, map);
+        (help, _) = HelpLayout.Build(dialogs, "map", () => map.closeDialogBox(true));
         buildPlayBox(dialogs, map);
         map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         buildOverlays(canvas, map);
@@ -78,6 +80,9 @@ public static partial class MapScene
         coin.sprite = Sprite.Whole(MapArt.Coin(70));
         map.coinCountText = Label(coins.node, "coinCount", new Vector2(34f, 0f), new Vector2(200f, 80f), "0", 48f, PlayPalette.Paper, bold: true);
         coins.node.AddComponent<Button>().onClick = () => map.openDialogBox(map.shop);
+
+        SceneLayout.Button(canvas, "ShareBtn", new Vector2(-120f, 820f), new Vector2(240f, 96f), "Share", 42f, PlayPalette.Navy, PlayPalette.Paper,
+            () => map.openDialogBox(map.socialManagerBox!));
 
         var plaque = Panel(canvas, "Plaque", new Vector2(0f, 660f), new Vector2(620f, 124f), MapPalette.Plaque, corner: 62f);
         plaque.outlineWidth = 6f;
@@ -143,10 +148,20 @@ public static partial class MapScene
         SceneLayout.Button(bar.node, "Months", new Vector2(-366f, 0f), new Vector2(224f, 108f), "Months", 40f, PlayPalette.Teal, PlayPalette.Paper, () => map.openDialogBox(map.calendarDialog));
         SceneLayout.Button(bar.node, "Bonus", new Vector2(-122f, 0f), new Vector2(224f, 108f), "Bonus", 40f, PlayPalette.Violet, PlayPalette.Paper, () => map.openDialogBox(map.bonusDialog));
         SceneLayout.Button(bar.node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.Paper,
-            () => map.openDialogBox(map.tournyBox!.Find("Tournament")!));
+            () => map.openDialogBox(map.tournyBox!));
         SceneLayout.Button(bar.node, "Store", new Vector2(366f, 0f), new Vector2(224f, 108f), "Store", 40f, PlayPalette.Gold, PlayPalette.GoldInk, () => map.openDialogBox(map.shop));
         var note = Panel(canvas, "Note", new Vector2(0f, y - 122f), new Vector2(860f, 64f), MapPalette.WeekdayBand, corner: 32f);
         Label(note.node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);
+    }
+
+    /// <summary>The settings control in the bottom corner, popping out to the right, the run's music player and the side bars' month art.</summary>
+    static void buildSettings(Node canvas, ProgressManager map, Action openHelp)
+    {
+        canvas.AddComponent<MusicPlayerInit>();
+        canvas.AddComponent<SideBarArt>();
+        var settings = SettingsLayout.Build(canvas, SettingsManager.MapScene, new Vector2(-440f, -850f), new Vector2(1f, 0f), openHelp);
+        settings.mapStartUp = map.startUp;
+        map.settingBtn = settings.node;
     }
 
     /// <summary>The spinner and the fade, above every dialog.</summary>

@@ -46,6 +46,7 @@ public sealed class LinkToFacebook : Component
                 break;
             case "StartTimer":
                 currentStep = "Done";
+                ResetTimer.Ensure().initCountdown();
                 PlayFabDataCalls.instance?.RegisterFbInfo(0);
                 stepThroughLink();
                 break;

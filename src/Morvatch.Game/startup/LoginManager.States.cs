@@ -67,7 +67,11 @@ public partial class LoginManager
             case "heroicLabsSetup" when success:
                 setState("playerData", "Polishing Trophies");
                 if (emailLogin || anonLogin) updateLoginState("success");
-                else LeaderboardLogin();
+                else
+                {
+                    ResetTimer.Ensure().initCountdown();
+                    LeaderboardLogin();
+                }
                 break;
             case "playerData" when success:
                 setState("mapData", "Wrapping Gifts");

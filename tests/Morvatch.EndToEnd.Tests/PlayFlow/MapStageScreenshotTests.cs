@@ -24,6 +24,8 @@ public class MapStageScreenshotTests
         { "bonus", 300, 100, 285, 440, 335, 66, 32, 160, 40 },        // the bonus buttons
         { "reward", 600, 160, 470, 380, 595, 140, 82, 40, 25 },       // the chest's wood
         { "daily", 300, 100, 330, 440, 540, 38, 166, 154, 25 },       // Monday's picture
+        { "settings", 600, 20, 875, 300, 940, 255, 196, 45, 45 },     // the settings gear, popped out
+        { "awards", 600, 60, 255, 130, 325, 255, 196, 45, 45 },       // the trophy revealed in the list
     };
 
     [SkippableTheory]

@@ -177,7 +177,7 @@ public sealed class MapChainTests
 
     [Theory]
     [InlineData(false, "fbLinkDialog")]
-    [InlineData(true, "Tournament")]
+    [InlineData(true, "TournyPanel")]
     public void Players_without_facebook_are_asked_to_link_it_before_the_tournament(bool facebook, string opened)
     {
         using var map = new MapHost(new MapSetup { facebook = facebook }).Ready();

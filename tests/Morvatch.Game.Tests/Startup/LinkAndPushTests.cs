@@ -22,12 +22,14 @@ public sealed class LinkAndPushTests
         Assert.NotNull(FBLoginManager.instance);
         Assert.False(FBLoginManager.instance!.node.isDestroyed);
 
+        Assert.Equal(0, ResetTimer.totalSecs);
         var link = LinkToFacebook.instance!;
         link.stepThroughLink();
         SignInPathTests.signInToSocial(s, "caleb@friends.test", "friends-of-morvatch");
         s.runUntil(() => s.mapLoads == 2, "the map again after the link");
 
         Assert.Equal("End", link.currentStep);
+        Assert.True(ResetTimer.totalSecs > 0, "the week countdown did not start with the link");
         Assert.Equal("FB", s.host.preferences.GetString("LoginVersion"));
         Assert.True(LoginManager.leaderboardClient!.isAuthenticated);
         var linked = s.onStore(store => store.SignInByFacebookAsync("100000000000002", create: false, 0));

@@ -24,6 +24,8 @@ public sealed class SignInPathTests
         s.runUntil(() => s.scene == "MapScene", "the map");
         var firstId = LoginManager.playFabID;
         var code = method.StartsWith("Email") ? "Email" : method;
+        // Only a social sign-in takes part in the week's tournament, so only it starts the countdown.
+        Assert.Equal(code == "FB", ResetTimer.totalSecs > 0);
         Assert.Equal(code, s.host.preferences.GetString("FbLogin"));
         Assert.False(string.IsNullOrEmpty(firstId));
 
