@@ -13,7 +13,7 @@ static class BoardBenchmark
 {
     public static async Task RunAsync(string storeName, string? postgres, int entries, TimeSpan duration)
     {
-        await using var server = await TestServer.StartAsync(postgres, seedTitle: false,
+        await using var server = await ThrowawayServer.StartAsync(postgres, seedTitle: false,
             settings: new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Error" });
         var version = server.Services.GetRequiredService<StatisticRules>().CurrentVersion("puzzleTourny");
         var random = new Random(7);

@@ -8,7 +8,7 @@ static class DataBenchmark
 {
     public static async Task RunAsync(string storeName, string? postgres, int players, TimeSpan duration)
     {
-        await using var server = await TestServer.StartAsync(postgres, seedTitle: false,
+        await using var server = await ThrowawayServer.StartAsync(postgres, seedTitle: false,
             settings: new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Error" });
         var client = new BenchClient(server.BaseUrl);
         var tickets = await Task.WhenAll(Enumerable.Range(0, players).Select(client.NewPlayer));

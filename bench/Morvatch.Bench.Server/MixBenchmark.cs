@@ -55,7 +55,7 @@ static class MixBenchmark
 
     public static async Task RunAsync(string storeName, string? postgres, int players, TimeSpan duration)
     {
-        await using var server = await TestServer.StartAsync(postgres, seedTitle: true,
+        await using var server = await ThrowawayServer.StartAsync(postgres, seedTitle: true,
             settings: new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Error", ["Passwords:Iterations"] = "100000" });
         var client = new BenchClient(server.BaseUrl);
         var boardTokens = new List<string>();

@@ -10,16 +10,3 @@ public sealed class SystemClock : IClock
 {
     public DateTimeOffset UtcNow => DateTimeOffset.UtcNow;
 }
-
-/// <summary>A clock that only moves when told to.</summary>
-public sealed class ManualClock(DateTimeOffset start) : IClock
-{
-    readonly Lock gate = new();
-    DateTimeOffset now = start;
-
-    public DateTimeOffset UtcNow { get { lock (gate) return now; } }
-
-    public void Set(DateTimeOffset value) { lock (gate) now = value; }
-
-    public void Advance(TimeSpan by) { lock (gate) now += by; }
-}

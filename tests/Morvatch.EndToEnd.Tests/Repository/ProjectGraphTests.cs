@@ -14,7 +14,7 @@ public partial class ProjectGraphTests
     [GeneratedRegex(@"\([^)]*\)")]
     private static partial Regex Remark();
 
-    [GeneratedRegex(@"\b(?:Engine\.Raylib|Engine|Puzzles|Game|Desktop\.Stages|Desktop|Server|Content)\b")]
+    [GeneratedRegex(@"\b(?:Engine\.Raylib|Engine|Puzzles|Game|Desktop\.Stages|Desktop|Server|Content|Testing)\b")]
     private static partial Regex ProjectName();
 
     static string Root => DesktopRun.RepositoryRoot;

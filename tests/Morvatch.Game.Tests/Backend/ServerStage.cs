@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Game.Tests.Backend;
 
@@ -13,12 +14,12 @@ namespace Morvatch.Game.Tests.Backend;
 /// </summary>
 sealed class ServerStage : IAsyncDisposable
 {
-    public readonly TestServer server;
+    public readonly ThrowawayServer server;
     public readonly GameSettings settings;
     public readonly HttpGameBackend backend;
     public readonly BackendStage stage;
 
-    ServerStage(TestServer server, CultureInfo? culture)
+    ServerStage(ThrowawayServer server, CultureInfo? culture)
     {
         this.server = server;
         settings = new GameSettings
@@ -44,7 +45,7 @@ sealed class ServerStage : IAsyncDisposable
     /// (a game made inside an async method would be current only until that method returned).
     /// </summary>
     public static ServerStage Start(CultureInfo? culture = null, IDictionary<string, string?>? serverSettings = null)
-        => new(Task.Run(() => TestServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult(), culture);
+        => new(Task.Run(() => ThrowawayServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult(), culture);
 
     /// <summary>Waits for one backend call's continuation and gives its result; a failure fails the test.</summary>
     public T call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class

@@ -3,18 +3,19 @@ using Morvatch.Engine;
 using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Game.Tests.PlayFlow;
 
 /// <summary>The real backend server in-process with a signed-in device player, for a puzzle to save to.</summary>
 sealed class PlayServer : IAsyncDisposable
 {
-    public readonly TestServer server;
+    public readonly ThrowawayServer server;
     public readonly HttpGameBackend backend;
 
     public PlayServer()
     {
-        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
+        server = Task.Run(() => ThrowawayServer.StartAsync()).GetAwaiter().GetResult();
         var settings = new GameSettings
         {
             TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,

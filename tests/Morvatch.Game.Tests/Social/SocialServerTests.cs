@@ -7,6 +7,7 @@ using Morvatch.Game.social;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.State;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Game.Tests.Social;
 
@@ -26,7 +27,7 @@ public sealed class SocialServerTests
     public async Task The_panels_invitation_and_the_slots_invitation_are_stored_by_the_social_network()
     {
         GameStateReset.Reset();
-        await using var server = await Task.Run(() => TestServer.StartAsync());
+        await using var server = await Task.Run(() => ThrowawayServer.StartAsync());
         var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
         GameSettings.current = settings;
         using var host = new HeadlessHost(new HeadlessOptions { web = new HttpWebRequests(), culture = CultureInfo.GetCultureInfo("en-US") });
@@ -59,7 +60,7 @@ public sealed class SocialServerTests
         GameStateReset.Reset();
     }
 
-    static List<string> requests(TestServer server)
+    static List<string> requests(ThrowawayServer server)
     {
         var path = server.Services.GetRequiredService<ServerSettings>().SqlitePath;
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());

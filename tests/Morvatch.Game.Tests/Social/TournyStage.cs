@@ -9,13 +9,14 @@ using Morvatch.Game.state;
 using Morvatch.Game.Tests.Backend;
 using Morvatch.Game.Tests.State;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Game.Tests.Social;
 
 /// <summary>The tournament panel in a headless map scene against the real server, with held picture downloads.</summary>
 sealed class TournyStage : IAsyncDisposable
 {
-    public readonly TestServer server;
+    public readonly ThrowawayServer server;
     public readonly GameSettings settings;
     public readonly HeadlessHost host;
     public readonly HeldPictures pictures;
@@ -25,7 +26,7 @@ sealed class TournyStage : IAsyncDisposable
     public TournyStage(bool socialSignIn = true)
     {
         GameStateReset.Reset();
-        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
+        server = Task.Run(() => ThrowawayServer.StartAsync()).GetAwaiter().GetResult();
         settings = new GameSettings
         {
             TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,

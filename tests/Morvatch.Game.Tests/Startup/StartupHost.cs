@@ -5,6 +5,7 @@ using Morvatch.Game.scenes;
 using Morvatch.Game.startup;
 using Morvatch.Game.Tests.State;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Game.Tests.Startup;
 
@@ -29,7 +30,7 @@ sealed class RunSetup
 /// </summary>
 sealed class StartupHost : IDisposable
 {
-    public readonly TestServer server;
+    public readonly ThrowawayServer server;
     public readonly GameSettings settings;
     public HeadlessHost host = null!;
     public GatedWebRequests web = null!;
@@ -40,7 +41,7 @@ sealed class StartupHost : IDisposable
 
     public StartupHost(IDictionary<string, string?>? serverSettings = null)
     {
-        server = Task.Run(() => TestServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult();
+        server = Task.Run(() => ThrowawayServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult();
         settings = new GameSettings
         {
             TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,

@@ -3,6 +3,7 @@ using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.State;
+using Morvatch.Testing;
 
 namespace Morvatch.Game.Tests.Startup;
 
@@ -92,7 +93,7 @@ public sealed class StateMachineTests
     {
         using var s = new StartupHost();
         var data = Directory.CreateTempSubdirectory("morvatch-cal").FullName;
-        var month = LoginManager.monthKeyOf(Server.Hosting.TestServer.DefaultStart.UtcDateTime);
+        var month = LoginManager.monthKeyOf(ThrowawayServer.DefaultStart.UtcDateTime);
         File.WriteAllBytes(Path.Combine(data, "cal" + month), [1, 2, 3]);
         s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" }, dataPath = data });
         s.web.Fail(url => url.Contains("/Android/cal"));

@@ -3,16 +3,17 @@ using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
 /// <summary>The game backend over HTTP as a test sees it: raw replies, plus short cuts for signing players in.</summary>
-public sealed class BackendClient(TestServer server)
+public sealed class BackendClient(ThrowawayServer server)
 {
     static readonly HttpClient http = new();
     public const string TitleId = "7A3C1";
 
-    public TestServer Server => server;
+    public ThrowawayServer Server => server;
 
     public sealed record Reply(HttpStatusCode Status, JsonElement Root, HttpResponseMessage Message)
     {

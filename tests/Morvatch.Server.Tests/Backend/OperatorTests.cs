@@ -5,6 +5,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
@@ -91,7 +92,7 @@ public sealed class OperatorTests
     }
 
     /// <summary>Takes away a table every read of the probe needs, as a store that lost its schema.</summary>
-    static async Task BreakStore(TestServer server, bool postgres)
+    static async Task BreakStore(ThrowawayServer server, bool postgres)
     {
         var settings = server.Services.GetRequiredService<ServerSettings>();
         if (postgres)
@@ -114,8 +115,8 @@ public sealed class OperatorTests
     [Fact]
     public async Task The_JSON_log_setting_switches_the_console_to_JSON_lines()
     {
-        await using var plain = await TestServer.StartAsync();
-        await using var json = await TestServer.StartAsync(settings: new Dictionary<string, string?> { ["Logging:Json"] = "true" });
+        await using var plain = await ThrowawayServer.StartAsync();
+        await using var json = await ThrowawayServer.StartAsync(settings: new Dictionary<string, string?> { ["Logging:Json"] = "true" });
         Assert.NotEqual(ConsoleFormatterNames.Json, plain.Services.GetRequiredService<IOptionsMonitor<ConsoleLoggerOptions>>().CurrentValue.FormatterName);
         Assert.Equal(ConsoleFormatterNames.Json, json.Services.GetRequiredService<IOptionsMonitor<ConsoleLoggerOptions>>().CurrentValue.FormatterName);
     }
@@ -141,7 +142,7 @@ public sealed class OperatorTests
             lock (seen) seen.Add(route + " " + operation);
         });
         listener.Start();
-        await using var server = await TestServer.StartAsync();
+        await using var server = await ThrowawayServer.StartAsync();
         var client = new BackendClient(server);
         var player = await client.NewPlayer();
         await client.Load(player, "AccountInfo");

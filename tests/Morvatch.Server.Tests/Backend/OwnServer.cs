@@ -1,11 +1,12 @@
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
 /// <summary>A server of a test's own, for settings the shared fixtures do not have; on SQLite or on PostgreSQL.</summary>
 public static class OwnServer
 {
-    public static Task<TestServer> StartAsync(bool postgres, IDictionary<string, string?>? settings = null)
+    public static Task<ThrowawayServer> StartAsync(bool postgres, IDictionary<string, string?>? settings = null)
     {
         if (postgres && ServerFixture.PostgresConnection is null)
         {
@@ -13,6 +14,6 @@ public static class OwnServer
             if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(missing + " (CI=true)");
             Skip.If(true, missing);
         }
-        return TestServer.StartAsync(postgres: postgres ? ServerFixture.PostgresConnection : null, settings: settings);
+        return ThrowawayServer.StartAsync(postgres: postgres ? ServerFixture.PostgresConnection : null, settings: settings);
     }
 }

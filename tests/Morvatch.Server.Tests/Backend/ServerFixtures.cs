@@ -1,4 +1,5 @@
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
@@ -7,7 +8,7 @@ public abstract class ServerFixture : IAsyncLifetime
 {
     public const string PostgresVariable = "MORVATCH_TEST_PG";
 
-    public TestServer? Server { get; private set; }
+    public ThrowawayServer? Server { get; private set; }
     public BackendClient Client => new(Server ?? throw new InvalidOperationException(Missing));
     protected abstract bool UsesPostgres { get; }
 
@@ -18,11 +19,11 @@ public abstract class ServerFixture : IAsyncLifetime
     public async Task InitializeAsync()
     {
         if (UsesPostgres && PostgresConnection is null) return;
-        Server = await TestServer.StartAsync(postgres: UsesPostgres ? PostgresConnection : null);
+        Server = await ThrowawayServer.StartAsync(postgres: UsesPostgres ? PostgresConnection : null);
     }
 
     /// <summary>Skips (visibly) when PostgreSQL is not configured; under CI a missing PostgreSQL fails instead.</summary>
-    public TestServer Require()
+    public ThrowawayServer Require()
     {
         if (Server != null) return Server;
         if (UnderCi) Assert.Fail(Missing + " (CI=true)");

@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Storage;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
@@ -9,7 +10,7 @@ namespace Morvatch.Server.Tests.Backend;
 public sealed class SeveralServersTests : IAsyncLifetime
 {
     readonly string schema = "multi_" + Guid.NewGuid().ToString("N")[..8];
-    TestServer? first, second;
+    ThrowawayServer? first, second;
 
     public Task InitializeAsync() => Task.CompletedTask;
 
@@ -18,8 +19,8 @@ public sealed class SeveralServersTests : IAsyncLifetime
         var postgres = ServerFixture.RequirePostgres();
         await PostgresSchemas.CreateAsync(postgres, schema);
         var shared = new Dictionary<string, string?> { ["Storage:Postgres"] = PostgresSchemas.WithSearchPath(postgres, schema) };
-        first = await TestServer.StartAsync(postgres, settings: shared);
-        second = await TestServer.StartAsync(postgres, settings: shared);
+        first = await ThrowawayServer.StartAsync(postgres, settings: shared);
+        second = await ThrowawayServer.StartAsync(postgres, settings: shared);
         return (new BackendClient(first), new BackendClient(second));
     }
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
@@ -14,14 +15,14 @@ public sealed class SignInThrottleTests
     const string TitleId = BackendClient.TitleId;
     static readonly HttpClient http = new();
 
-    static Task<TestServer> Start(bool postgres) => OwnServer.StartAsync(postgres, new Dictionary<string, string?>
+    static Task<ThrowawayServer> Start(bool postgres) => OwnServer.StartAsync(postgres, new Dictionary<string, string?>
     {
         ["Server:TrustedProxies"] = "127.0.0.1",
         ["SignIn:FreeFailures"] = "10",
         ["SignIn:AccountFreeFailures"] = "30",
     });
 
-    static async Task<(HttpStatusCode Status, string? Error, HttpResponseMessage Message)> SignIn(TestServer server, string email,
+    static async Task<(HttpStatusCode Status, string? Error, HttpResponseMessage Message)> SignIn(ThrowawayServer server, string email,
         string password, string from)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + "/Client/LoginWithEmailAddress")
@@ -34,7 +35,7 @@ public sealed class SignInThrottleTests
         return (response.StatusCode, root.TryGetProperty("error", out var e) ? e.GetString() : null, response);
     }
 
-    static async Task<string> Register(TestServer server, string password)
+    static async Task<string> Register(ThrowawayServer server, string password)
     {
         var email = $"p{Guid.NewGuid():N}@example.test";
         (await new BackendClient(server).Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = password })).Ok();

@@ -1,14 +1,15 @@
 using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Social;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
 /// <summary>The sample accounts, whose password is published, exist only where a setting asks for them.</summary>
 public sealed class SocialSeedingTests
 {
-    static async Task<TestServer> start(params (string key, string value)[] settings)
-        => await TestServer.StartAsync(settings: settings.ToDictionary(s => s.key, s => (string?)s.value));
+    static async Task<ThrowawayServer> start(params (string key, string value)[] settings)
+        => await ThrowawayServer.StartAsync(settings: settings.ToDictionary(s => s.key, s => (string?)s.value));
 
     [Fact]
     public async Task A_plain_server_start_seeds_no_sample_accounts()

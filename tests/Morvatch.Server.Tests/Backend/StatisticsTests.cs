@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Morvatch.Server.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Backend;
 
@@ -128,7 +129,7 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
     {
         fixture.Require();
         var pg = fixture is PostgresServer ? ServerFixture.PostgresConnection : null;
-        await using var server = await TestServer.StartAsync(pg, seedTitle: false, start: new DateTimeOffset(2019, 5, 12, 23, 59, 0, TimeSpan.Zero));
+        await using var server = await ThrowawayServer.StartAsync(pg, seedTitle: false, start: new DateTimeOffset(2019, 5, 12, 23, 59, 0, TimeSpan.Zero));
         var client = new BackendClient(server);
         var player = await client.NewPlayer();
         (await Report(client, player, "puzzleTourny", 1)).Ok();

@@ -2,18 +2,19 @@ using System.Net;
 using System.Text.Json;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.TitleData;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.ContentService;
 
 /// <summary>The content paths as the whole server answers them, with the title data it was seeded with.</summary>
 public sealed class ContentOnFullServerTests : IAsyncLifetime
 {
-    TestServer server = null!;
+    ThrowawayServer server = null!;
     HttpClient http = null!;
 
     public async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync();
+        server = await ThrowawayServer.StartAsync();
         http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
     }
 

@@ -1,14 +1,16 @@
+using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Server.Common;
+using Morvatch.Server.Hosting;
 using Morvatch.Server.Storage;
 using Morvatch.Server.TitleData;
 
-namespace Morvatch.Server.Hosting;
+namespace Morvatch.Testing;
 
 /// <summary>
 /// A throw-away server for tests: its own store (a fresh SQLite file, or a fresh schema of the given
 /// PostgreSQL database), a hand-moved clock, and the title seeds loaded unless asked otherwise.
 /// </summary>
-public sealed class TestServer : IAsyncDisposable
+public sealed class ThrowawayServer : IAsyncDisposable
 {
     /// <summary>The clock every test server starts at unless told otherwise: Tuesday 7 May 2019, 12:00 UTC.</summary>
     public static readonly DateTimeOffset DefaultStart = new(2019, 5, 7, 12, 0, 0, TimeSpan.Zero);
@@ -17,7 +19,7 @@ public sealed class TestServer : IAsyncDisposable
     readonly string folder;
     readonly string? postgres, schema;
 
-    TestServer(EmbeddedServer server, ManualClock clock, string folder, string? postgres, string? schema)
+    ThrowawayServer(EmbeddedServer server, ManualClock clock, string folder, string? postgres, string? schema)
     {
         this.server = server;
         Clock = clock;
@@ -33,7 +35,7 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <param name="postgres">A PostgreSQL connection string; a fresh schema in it is used and dropped afterwards.</param>
     /// <param name="seedTitle">Load the title seeds (AppSettings, FlexSettings, achievements, bonus puzzles, coupons).</param>
-    public static async Task<TestServer> StartAsync(string? postgres = null, bool seedTitle = true,
+    public static async Task<ThrowawayServer> StartAsync(string? postgres = null, bool seedTitle = true,
         DateTimeOffset? start = null, IDictionary<string, string?>? settings = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "morvatch-test-" + Secrets.NewHexId(6));
@@ -56,7 +58,7 @@ public sealed class TestServer : IAsyncDisposable
         }
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) overrides[key] = value;
         var server = await EmbeddedServer.StartAsync(folder, overrides, clock);
-        return new TestServer(server, clock, folder, postgres, schema);
+        return new ThrowawayServer(server, clock, folder, postgres, schema);
     }
 
     /// <summary>Loads the title seeds again (or those of another folder), replacing the title values they name.</summary>
