@@ -2,9 +2,12 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Social;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Accounts;
 
 /// <summary>
 /// The brute-force throttle against parallel guesses, guesses from other addresses, and the two names of
@@ -81,7 +84,7 @@ public sealed class SignInThrottleTests
     {
         await using var server = await Start(postgres);
         var client = new BackendClient(server);
-        var user = Social.SocialTestUsers.Users[2];
+        var user = SocialTestUsers.Users[2];
         for (var i = 0; i < 11; i++)
         {
             var (status, _) = await client.PostJson("/social/login",

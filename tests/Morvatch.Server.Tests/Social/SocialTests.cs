@@ -1,7 +1,9 @@
 using System.Net;
 using System.Text.Json;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Social;
 
 public abstract class SocialTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

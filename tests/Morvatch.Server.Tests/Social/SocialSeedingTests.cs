@@ -1,9 +1,10 @@
 using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Social;
+using Morvatch.Server.Storage;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Social;
 
 /// <summary>The sample accounts, whose password is published, exist only where a setting asks for them.</summary>
 public sealed class SocialSeedingTests
@@ -18,7 +19,7 @@ public sealed class SocialSeedingTests
         try
         {
             await using var app = await EmbeddedServer.StartAsync(folder);
-            var store = app.Services.GetRequiredService<Storage.IGameStore>();
+            var store = app.Services.GetRequiredService<IGameStore>();
             Assert.Null(await store.FindSocialUserAsync(SocialTestUsers.Users[0].Id));
         }
         finally { Directory.Delete(folder, recursive: true); }

@@ -1,7 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Storage;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 public sealed class StartupTests
 {
@@ -30,12 +31,12 @@ public sealed class StartupTests
             await using (var first = await EmbeddedServer.StartAsync(folder))
             {
                 Assert.StartsWith("http://127.0.0.1:", first.BaseUrl);
-                var store = first.Services.GetRequiredService<Storage.IGameStore>();
+                var store = first.Services.GetRequiredService<IGameStore>();
                 Assert.Contains("bonusMaps", (await store.GetTitleDataAsync(null)).Keys);
                 await store.SetTitleDataAsync(new Dictionary<string, string> { ["FlexSettings"] = "{\"AdCoin\": 9}" });
             }
             await using var second = await EmbeddedServer.StartAsync(folder);
-            var flex = await second.Services.GetRequiredService<Storage.IGameStore>().GetTitleDataAsync(["FlexSettings"]);
+            var flex = await second.Services.GetRequiredService<IGameStore>().GetTitleDataAsync(["FlexSettings"]);
             Assert.Equal("{\"AdCoin\": 9}", flex["FlexSettings"]);
         }
         finally

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 public abstract class UserDataTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

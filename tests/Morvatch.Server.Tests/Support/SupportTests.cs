@@ -1,6 +1,8 @@
 using System.Net;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Support;
 
 public abstract class SupportTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

@@ -1,7 +1,7 @@
 using Morvatch.Server.Hosting;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 /// <summary>A server of a test's own, for settings the shared fixtures do not have; on SQLite or on PostgreSQL.</summary>
 public static class OwnServer

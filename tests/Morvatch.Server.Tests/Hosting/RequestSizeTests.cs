@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Morvatch.Server.Tests.Client;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 /// <summary>What a request may cost before it is refused: no body is read without a ticket, none past its operation's size, none that stalls.</summary>
 public abstract class RequestSizeTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture

@@ -1,6 +1,7 @@
 using System.Net;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 public abstract class ScriptAndTitleTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

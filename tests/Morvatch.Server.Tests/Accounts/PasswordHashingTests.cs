@@ -1,6 +1,8 @@
 using System.Net;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Accounts;
 
 /// <summary>A flood of sign-ins waits for a few hashing turns and the overflow gets 429, while other requests go on.</summary>
 public sealed class PasswordHashingTests

@@ -1,8 +1,10 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Morvatch.Server.Storage;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Storage;
 
 /// <summary>The server process is killed (SIGKILL) in the middle of many writes; whatever it had answered as done is there after a restart.</summary>
 public abstract class DurabilityTests

@@ -2,8 +2,11 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Morvatch.Server.Social;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Common;
 
 /// <summary>
 /// Text no store can keep (NUL characters, halves of surrogate pairs, bytes that are not UTF-8) and empty
@@ -61,7 +64,7 @@ public abstract class UnstorableTextTests<TServer>(TServer fixture) : IClassFixt
         var player = await client.NewPlayer();
         var (_, socialToken) = await client.SocialSignIn(3);
         var (_, board) = await client.PostJson("/lb/auth/facebook",
-            new { facebookUserId = Social.SocialTestUsers.Users[3].Id, accessToken = socialToken, createProfile = true });
+            new { facebookUserId = SocialTestUsers.Users[3].Id, accessToken = socialToken, createProfile = true });
         var content = body is null ? null : new StringContent(body.Replace('\'', '"'), Encoding.UTF8, "application/json");
         var bearer = service == Service.Social ? socialToken : service == Service.Boards ? board.GetProperty("token").GetString() : null;
 

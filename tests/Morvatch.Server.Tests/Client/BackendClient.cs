@@ -3,9 +3,10 @@ using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Social;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 /// <summary>The game backend over HTTP as a test sees it: raw replies, plus short cuts for signing players in.</summary>
 public sealed class BackendClient(ThrowawayServer server)
@@ -90,7 +91,7 @@ public sealed class BackendClient(ThrowawayServer server)
     /// <summary>Signs a seeded social test user in and returns (user id, access token).</summary>
     public async Task<(string Id, string Token)> SocialSignIn(int testUser = 0)
     {
-        var user = Social.SocialTestUsers.Users[testUser];
+        var user = SocialTestUsers.Users[testUser];
         var (status, root) = await PostJson("/social/login", new { userId = user.Id, password = "friends-of-morvatch" });
         Assert.Equal(HttpStatusCode.OK, status);
         return (user.Id, root.GetProperty("access_token").GetString()!);

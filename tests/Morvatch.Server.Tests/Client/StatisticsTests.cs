@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Tests.Hosting;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

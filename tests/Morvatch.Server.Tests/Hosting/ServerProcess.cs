@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 /// <summary>The server executable as a child process of the test, on a free loopback port, so it can be killed outright.</summary>
 public sealed class ServerProcess : IAsyncDisposable

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Morvatch.Server.Storage;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Storage;
 
 public sealed class MigrationTests
 {

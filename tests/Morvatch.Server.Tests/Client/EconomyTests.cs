@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Morvatch.Server.Storage;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

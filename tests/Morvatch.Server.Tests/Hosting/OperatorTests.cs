@@ -5,9 +5,10 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Tests.Client;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 /// <summary>What an operator relies on: health probes, JSON logs, request metrics, private files and an address nobody can forge.</summary>
 public sealed class OperatorTests

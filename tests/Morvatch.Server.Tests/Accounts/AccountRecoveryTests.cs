@@ -1,8 +1,10 @@
 using System.Net;
 using System.Text.RegularExpressions;
 using Morvatch.Server.Common;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Accounts;
 
 /// <summary>Recovery mails carry a single-use code that expires; Admin/ResetPassword takes it; each address gets few mails.</summary>
 public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Net;
+using Morvatch.Server.Storage;
+using Morvatch.Server.Tests.Client;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Storage;
 
 /// <summary>Many requests at once on one player, one address or one board: each gets the answer of what really happened.</summary>
 public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
@@ -74,11 +77,11 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
         // Without the password hashing in between, the store's own check and insert overlap far more often.
         tag = Guid.NewGuid().ToString("N")[..12];
         var outcomes = await Task.WhenAll(Enumerable.Range(0, 60).Select(i => Task.Run(() => client.Server.Store.CreateEmailPlayerAsync(new(
-            Storage.SqlGameStore.NewPlayFabId(), null, sameEmail ? $"u{i}{tag}" : $"same{tag}",
+            SqlGameStore.NewPlayFabId(), null, sameEmail ? $"u{i}{tag}" : $"same{tag}",
             sameEmail ? $"same{tag}@example.test" : $"p{i}{tag}@example.test", "pbkdf2-sha256$1$AA==$AA==", null, null, 0, 0)))));
-        Assert.Single(outcomes, o => o == Storage.CredentialOutcome.Done);
-        Assert.All(outcomes.Where(o => o != Storage.CredentialOutcome.Done),
-            o => Assert.Equal(sameEmail ? Storage.CredentialOutcome.EmailTaken : Storage.CredentialOutcome.UsernameTaken, o));
+        Assert.Single(outcomes, o => o == CredentialOutcome.Done);
+        Assert.All(outcomes.Where(o => o != CredentialOutcome.Done),
+            o => Assert.Equal(sameEmail ? CredentialOutcome.EmailTaken : CredentialOutcome.UsernameTaken, o));
     }
 
     [SkippableFact]

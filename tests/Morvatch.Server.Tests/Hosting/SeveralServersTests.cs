@@ -2,9 +2,10 @@ using System.Net;
 using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Storage;
+using Morvatch.Server.Tests.Client;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 /// <summary>Two server processes on one PostgreSQL database: a player may be sent to either from one request to the next.</summary>
 public sealed class SeveralServersTests : IAsyncLifetime

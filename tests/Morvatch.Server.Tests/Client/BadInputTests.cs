@@ -1,7 +1,8 @@
 using System.Net;
 using System.Text;
+using Morvatch.Server.Tests.Hosting;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Client;
 
 public abstract class BadInputTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {

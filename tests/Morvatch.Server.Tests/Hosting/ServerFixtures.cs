@@ -1,7 +1,8 @@
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Tests.Client;
 using Morvatch.Testing;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.Hosting;
 
 /// <summary>One server with its own empty store for a whole test class; each test signs in players of its own.</summary>
 public abstract class ServerFixture : IAsyncLifetime

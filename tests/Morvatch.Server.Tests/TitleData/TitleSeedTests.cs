@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Morvatch.Server.TitleData;
 
-namespace Morvatch.Server.Tests.Backend;
+namespace Morvatch.Server.Tests.TitleData;
 
 /// <summary>The seed files themselves: the shapes the game reads, and every achievement category it counts.</summary>
 public sealed class TitleSeedTests
