@@ -13,8 +13,8 @@ public abstract partial class SqlGameStore
                 INSERT INTO attempt_counters (counter_key, scope, attempts, locked_until_ms, last_ms) VALUES (@k, @s, 0, 0, @now)
                 ON CONFLICT (counter_key, scope) DO UPDATE SET last_ms = @now
                 RETURNING attempts, locked_until_ms
-                """, r => (r.GetInt64(0), r.GetInt64(1)), ("k", rule.Key), ("s", rule.Scope), ("now", nowMs));
-            current.Add((rule, row[0].Item1, row[0].Item2));
+                """, r => (Attempts: Long(r, "attempts"), LockedUntil: Long(r, "locked_until_ms")), ("k", rule.Key), ("s", rule.Scope), ("now", nowMs));
+            current.Add((rule, row[0].Attempts, row[0].LockedUntil));
         }
         var wait = current.Max(x => x.LockedUntil) - nowMs;
         if (wait > 0) return wait;

@@ -7,6 +7,15 @@ public abstract partial class SqlGameStore
     static BoardProfile ReadProfile(DbDataReader r, bool created) =>
         new(Str(r, "id"), Str(r, "external_id"), Str(r, "name"), Long(r, "created_ms"), created);
 
+    static readonly Columns<BoardEntry> BoardEntryRows = result =>
+    {
+        int board = result.GetOrdinal("leaderboard_id"), id = result.GetOrdinal("id"), external = result.GetOrdinal("external_id"),
+            name = result.GetOrdinal("name"), score = result.GetOrdinal("score"), created = result.GetOrdinal("created_ms"),
+            updated = result.GetOrdinal("updated_ms");
+        return r => new(r.GetString(board), r.GetString(id), r.GetString(external), r.GetString(name), r.GetInt64(score),
+            r.GetInt64(created), r.GetInt64(updated));
+    };
+
     public Task<BoardProfile?> SignInBoardProfileAsync(string externalId, string name, bool create, long nowMs) => WriteAsync(async (c, t) =>
     {
         var created = create && await Exec(c, t,
@@ -54,8 +63,6 @@ public abstract partial class SqlGameStore
             WHERE s.leaderboard_id IN ({boards}) AND p.external_id IN ({people})
             ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
             """,
-            r => new BoardEntry(Str(r, "leaderboard_id"), Str(r, "id"), Str(r, "external_id"), Str(r, "name"), Long(r, "score"),
-                Long(r, "created_ms"), Long(r, "updated_ms")),
-            parameters);
+            BoardEntryRows, parameters);
     }
 }

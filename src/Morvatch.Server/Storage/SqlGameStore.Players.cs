@@ -7,14 +7,19 @@ public abstract partial class SqlGameStore
     const string PlayerColumns =
         "playfab_id, display_name, username, email, password_hash, device_id, facebook_id, created_ms, last_login_ms";
 
-    static PlayerAccount ReadPlayer(DbDataReader r) => new(
-        Str(r, "playfab_id"), Text(r, "display_name"), Text(r, "username"), Text(r, "email"), Text(r, "password_hash"),
-        Text(r, "device_id"), Text(r, "facebook_id"), Long(r, "created_ms"), Long(r, "last_login_ms"));
+    static readonly Columns<PlayerAccount> PlayerRows = result =>
+    {
+        int id = result.GetOrdinal("playfab_id"), name = result.GetOrdinal("display_name"), username = result.GetOrdinal("username"),
+            email = result.GetOrdinal("email"), hash = result.GetOrdinal("password_hash"), device = result.GetOrdinal("device_id"),
+            facebook = result.GetOrdinal("facebook_id"), created = result.GetOrdinal("created_ms"), login = result.GetOrdinal("last_login_ms");
+        return r => new(r.GetString(id), Text(r, name), Text(r, username), Text(r, email), Text(r, hash),
+            Text(r, device), Text(r, facebook), r.GetInt64(created), r.GetInt64(login));
+    };
 
     async Task<PlayerAccount?> FindBy(DbConnection c, DbTransaction? t, string column, string value)
     {
         // column is one of this file's constants, never outside input
-        var rows = await Query(c, t, $"SELECT {PlayerColumns} FROM players WHERE {column} = @v", ReadPlayer, ("v", value));
+        var rows = await Query(c, t, $"SELECT {PlayerColumns} FROM players WHERE {column} = @v", PlayerRows, ("v", value));
         return rows.Count == 0 ? null : rows[0];
     }
 

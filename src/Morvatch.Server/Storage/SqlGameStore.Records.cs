@@ -25,16 +25,16 @@ public abstract partial class SqlGameStore
     /// <summary>Rows of one of the stored-record tables as text, for operators and tests.</summary>
     public Task<IReadOnlyList<string>> ReadRowsAsync(string table) => table switch
     {
-        "support_reports" => Rows("SELECT email || '|' || subject || '|' || message FROM support_reports ORDER BY created_ms, id"),
-        "subscriptions" => Rows("SELECT email || '|' || first_name || '|' || last_name FROM subscriptions ORDER BY email"),
-        "player_events" => Rows("SELECT event_id || '|' || playfab_id || '|' || event_name || '|' || body FROM player_events ORDER BY received_ms, event_id"),
-        "outbox" => Rows("SELECT to_address || '|' || kind || '|' || body || '|' || secret_digest FROM outbox ORDER BY created_ms, id"),
-        "social_app_requests" => Rows("SELECT from_id || '|' || to_ids || '|' || message || '|' || title FROM social_app_requests ORDER BY created_ms, id"),
-        "social_app_events" => Rows("SELECT user_id || '|' || name || '|' || parameters FROM social_app_events ORDER BY created_ms, id"),
-        "social_feed" => Rows("SELECT user_id || '|' || link || '|' || name || '|' || description FROM social_feed ORDER BY created_ms, id"),
-        "inventory" => Rows("SELECT playfab_id || '|' || item_id FROM inventory ORDER BY granted_ms, item_instance_id"),
+        "support_reports" => Rows("SELECT email || '|' || subject || '|' || message AS line FROM support_reports ORDER BY created_ms, id"),
+        "subscriptions" => Rows("SELECT email || '|' || first_name || '|' || last_name AS line FROM subscriptions ORDER BY email"),
+        "player_events" => Rows("SELECT event_id || '|' || playfab_id || '|' || event_name || '|' || body AS line FROM player_events ORDER BY received_ms, event_id"),
+        "outbox" => Rows("SELECT to_address || '|' || kind || '|' || body || '|' || secret_digest AS line FROM outbox ORDER BY created_ms, id"),
+        "social_app_requests" => Rows("SELECT from_id || '|' || to_ids || '|' || message || '|' || title AS line FROM social_app_requests ORDER BY created_ms, id"),
+        "social_app_events" => Rows("SELECT user_id || '|' || name || '|' || parameters AS line FROM social_app_events ORDER BY created_ms, id"),
+        "social_feed" => Rows("SELECT user_id || '|' || link || '|' || name || '|' || description AS line FROM social_feed ORDER BY created_ms, id"),
+        "inventory" => Rows("SELECT playfab_id || '|' || item_id AS line FROM inventory ORDER BY granted_ms, item_instance_id"),
         _ => throw new ArgumentException("no such record table", nameof(table)),
     };
 
-    async Task<IReadOnlyList<string>> Rows(string sql) => await Read(sql, r => r.GetString(0));
+    async Task<IReadOnlyList<string>> Rows(string sql) => await Read(sql, r => Str(r, "line"));
 }

@@ -17,7 +17,7 @@ public abstract partial class SqlGameStore
     public Task<string?> ResetPasswordAsync(string codeDigest, string passwordHash, long nowMs) => WriteAsync<string?>(async (c, t) =>
     {
         var used = await Query(c, t, "DELETE FROM recovery_codes WHERE digest = @d RETURNING playfab_id, expires_ms",
-            r => (Player: r.GetString(0), ExpiresMs: r.GetInt64(1)), ("d", codeDigest));
+            r => (Player: Str(r, "playfab_id"), ExpiresMs: Long(r, "expires_ms")), ("d", codeDigest));
         if (used.Count == 0 || used[0].ExpiresMs <= nowMs) return null;
         var player = used[0].Player;
         await Exec(c, t, "UPDATE players SET password_hash = @h WHERE playfab_id = @p", ("h", passwordHash), ("p", player));

@@ -12,7 +12,7 @@ public abstract partial class SqlGameStore
     public async Task<(string Subject, long ExpiresMs)?> FindSessionAsync(string ticketDigest, string kind, long nowMs)
     {
         var rows = await Read("SELECT subject, expires_ms FROM sessions WHERE digest = @d AND kind = @k AND expires_ms > @now",
-            r => (r.GetString(0), r.GetInt64(1)), ("d", ticketDigest), ("k", kind), ("now", nowMs));
+            r => (Str(r, "subject"), Long(r, "expires_ms")), ("d", ticketDigest), ("k", kind), ("now", nowMs));
         return rows.Count == 0 ? null : rows[0];
     }
 

@@ -4,14 +4,19 @@ namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
-    static SocialUser ReadSocialUser(DbDataReader r) => new(r.GetString(0), Text(r, 1) ?? "", r.GetString(2), r.GetString(3), Text(r, 4));
+    static readonly Columns<SocialUser> SocialUserRows = result =>
+    {
+        int id = result.GetOrdinal("id"), email = result.GetOrdinal("email"), first = result.GetOrdinal("first_name"),
+            last = result.GetOrdinal("last_name"), hash = result.GetOrdinal("password_hash");
+        return r => new(r.GetString(id), Text(r, email) ?? "", r.GetString(first), r.GetString(last), Text(r, hash));
+    };
 
     public async Task<SocialUser?> FindSocialUserAsync(string id) =>
-        (await Read("SELECT id, email, first_name, last_name, password_hash FROM social_users WHERE id = @id", ReadSocialUser, ("id", id)))
+        (await Read("SELECT id, email, first_name, last_name, password_hash FROM social_users WHERE id = @id", SocialUserRows, ("id", id)))
         .FirstOrDefault();
 
     public async Task<SocialUser?> FindSocialUserByEmailAsync(string email) =>
-        (await Read("SELECT id, email, first_name, last_name, password_hash FROM social_users WHERE email = @e", ReadSocialUser, ("e", email)))
+        (await Read("SELECT id, email, first_name, last_name, password_hash FROM social_users WHERE email = @e", SocialUserRows, ("e", email)))
         .FirstOrDefault();
 
     public Task<bool> CreateSocialUserAsync(SocialUser user, long nowMs) => WriteAsync(async (c, t) =>
@@ -32,7 +37,7 @@ public abstract partial class SqlGameStore
         """
         SELECT u.id, u.email, u.first_name, u.last_name, u.password_hash FROM social_friends f
         JOIN social_users u ON u.id = f.friend_id WHERE f.user_id = @id ORDER BY u.first_name, u.id
-        """, ReadSocialUser, ("id", id));
+        """, SocialUserRows, ("id", id));
 
     public Task AddAppRequestAsync(string requestId, string fromId, string toJson, string message, string title, string data, long nowMs) =>
         WriteAsync((c, t) => Exec(c, t,
@@ -51,7 +56,7 @@ public abstract partial class SqlGameStore
         SELECT u.id, u.email, u.first_name, u.last_name, u.password_hash FROM social_users u
         WHERE u.id <> @id AND NOT EXISTS (SELECT 1 FROM social_friends f WHERE f.user_id = @id AND f.friend_id = u.id)
         ORDER BY u.first_name, u.id LIMIT @n
-        """, ReadSocialUser, ("id", id), ("n", limit));
+        """, SocialUserRows, ("id", id), ("n", limit));
 
     public Task AddFeedPostAsync(string postId, string userId, string link, string name, string description, string picture, long nowMs) =>
         WriteAsync((c, t) => Exec(c, t,

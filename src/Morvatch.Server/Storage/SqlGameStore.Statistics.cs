@@ -84,15 +84,27 @@ public abstract partial class SqlGameStore
         """;
     const string BoardFrom = "FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id WHERE s.name = @n AND s.version = @ver";
 
-    static LeaderboardRow ReadBoardRow(DbDataReader r) =>
-        new(Str(r, "playfab_id"), Text(r, "display_name"), Long(r, "value"), (int)Long(r, "position"));
+    static readonly Columns<LeaderboardRow> BoardRows = result =>
+    {
+        int id = result.GetOrdinal("playfab_id"), name = result.GetOrdinal("display_name"), value = result.GetOrdinal("value"),
+            position = result.GetOrdinal("position");
+        return r => new(r.GetString(id), Text(r, name), r.GetInt64(value), (int)r.GetInt64(position));
+    };
+
+    /// <summary>A board row with what places it among equal values: when it was last changed, and its reset period.</summary>
+    static readonly Columns<(LeaderboardRow Row, long Updated, long Version)> PlacedBoardRows = result =>
+    {
+        var board = BoardRows(result);
+        int updated = result.GetOrdinal("updated_ms"), version = result.GetOrdinal("version");
+        return r => (board(r), r.GetInt64(updated), r.GetInt64(version));
+    };
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
         await using var connection = await OpenAsync();
         return await Query(connection, null,
             $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @count OFFSET @start",
-            ReadBoardRow, ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
+            BoardRows, ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
@@ -103,7 +115,7 @@ public abstract partial class SqlGameStore
             $"""
             SELECT {BoardColumns}, s.updated_ms, s.version FROM player_statistics s LEFT JOIN players p ON p.playfab_id = s.playfab_id
             WHERE s.playfab_id = @p AND s.name = @n
-            """, r => (Row: ReadBoardRow(r), Updated: Long(r, "updated_ms"), Version: Long(r, "version")), ("n", name), ("p", playFabId));
+            """, PlacedBoardRows, ("n", name), ("p", playFabId));
         if (mine.Count == 0 || mine[0].Version != version) return null;
         var (row, updated, _) = mine[0];
         var value = row.Value;
@@ -112,13 +124,13 @@ public abstract partial class SqlGameStore
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) < (@nv, @u, @p)
             ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k
-            """, ReadBoardRow, [.. key, ("k", (long)((count - 1) / 2))]);
+            """, BoardRows, [.. key, ("k", (long)((count - 1) / 2))]);
         var following = count - before.Count - 1;
         var after = following == 0 ? [] : await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) > (@nv, @u, @p)
             ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @k
-            """, ReadBoardRow, [.. key, ("k", (long)following)]);
+            """, BoardRows, [.. key, ("k", (long)following)]);
         before.Reverse();
         return [.. before, row, .. after];
     }
@@ -129,7 +141,7 @@ public abstract partial class SqlGameStore
         await using var connection = await OpenAsync();
         var rows = await Query(connection, null,
             $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k",
-            ReadBoardRow, ("n", name), ("ver", (long)version), ("k", (long)count));
+            BoardRows, ("n", name), ("ver", (long)version), ("k", (long)count));
         rows.Reverse();
         return rows;
     }

@@ -4,6 +4,15 @@ namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
+    /// <summary>The player's data version, with one of their entries when the row has one.</summary>
+    static readonly Columns<(long Version, UserDataEntry? Entry)> VersionedEntryRows = result =>
+    {
+        int version = result.GetOrdinal("data_version"), key = result.GetOrdinal("data_key"), value = result.GetOrdinal("value"),
+            permission = result.GetOrdinal("permission"), updated = result.GetOrdinal("updated_ms");
+        return r => (r.GetInt64(version), r.IsDBNull(key) ? null
+            : new UserDataEntry(r.GetString(key), r.GetString(value), r.GetString(permission), r.GetInt64(updated)));
+    };
+
     public async Task<UserDataSnapshot> GetUserDataAsync(string playFabId, IReadOnlyList<string>? keys, bool publicOnly)
     {
         var wanted = keys?.Distinct(StringComparer.Ordinal).ToList();
@@ -20,8 +29,7 @@ public abstract partial class SqlGameStore
             FROM players p LEFT JOIN user_data d ON d.playfab_id = p.playfab_id{join}
             WHERE p.playfab_id = @p
             """,
-            r => (Version: Long(r, "data_version"), Key: Text(r, "data_key"), Entry: r.IsDBNull(r.GetOrdinal("data_key")) ? null
-                : new UserDataEntry(Str(r, "data_key"), Str(r, "value"), Str(r, "permission"), Long(r, "updated_ms"))),
+            VersionedEntryRows,
             [("p", playFabId), .. filterInSql ? keyParameters : []]);
         var entries = rows.Select(r => r.Entry).OfType<UserDataEntry>().ToList();
         if (wanted != null && !filterInSql)

@@ -124,6 +124,29 @@ public abstract partial class SqlGameStore : IGameStore
         return await Query(connection, null, sql, map, p);
     }
 
+    /// <summary>
+    /// How a result's rows become values: <paramref name="result"/>'s columns are looked up by name once,
+    /// before its first row, and the reader it gives takes each row at those positions.
+    /// </summary>
+    protected delegate Func<DbDataReader, T> Columns<T>(DbDataReader result);
+
+    protected static async Task<List<T>> Query<T>(DbConnection c, DbTransaction? t, string sql,
+        Columns<T> columns, params (string, object?)[] p)
+    {
+        await using var statement = Prepare(c, t, sql, p);
+        await using var reader = await statement.Command.ExecuteReaderAsync();
+        var rows = new List<T>();
+        var read = columns(reader);
+        while (await reader.ReadAsync()) rows.Add(read(reader));
+        return rows;
+    }
+
+    protected async Task<List<T>> Read<T>(string sql, Columns<T> columns, params (string, object?)[] p)
+    {
+        await using var connection = await OpenAsync();
+        return await Query(connection, null, sql, columns, p);
+    }
+
     protected async Task<T?> ReadScalar<T>(string sql, params (string, object?)[] p)
     {
         await using var connection = await OpenAsync();
