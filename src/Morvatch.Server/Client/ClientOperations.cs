@@ -7,9 +7,10 @@ public sealed class ClientOperations
 {
     readonly Dictionary<string, (bool NeedsSession, ClientHandler Handler)> operations = new(StringComparer.Ordinal);
 
-    public ClientOperations Add(string name, ClientHandler handler, bool needsSession = true)
+    /// <summary>Adds an operation; its reply record is what the envelope's "data" holds.</summary>
+    public ClientOperations Add<TReply>(string name, Func<ClientCall, Task<TReply>> handler, bool needsSession = true) where TReply : class
     {
-        operations.Add(name, (needsSession, handler));
+        operations.Add(name, (needsSession, async call => await handler(call)));
         return this;
     }
 

@@ -1,4 +1,5 @@
 using Morvatch.Server.Accounts;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
@@ -15,7 +16,7 @@ static class AccountOperations
         .Add("UpdateUserTitleDisplayName", UpdateUserTitleDisplayName)
         .Add("SendAccountRecoveryEmail", SendAccountRecoveryEmail, needsSession: false);
 
-    static async Task<object> AddUsernamePassword(ClientCall call)
+    static async Task<AddUsernamePasswordReply> AddUsernamePassword(ClientCall call)
     {
         var request = call.Read<AddUsernamePasswordRequest>();
         var username = Validate.Username(request.Username);
@@ -27,11 +28,11 @@ static class AccountOperations
             CredentialOutcome.UsernameTaken => throw new ClientFailure(PlayFabErrorCode.UsernameNotAvailable, "Username not available"),
             CredentialOutcome.AlreadyHasCredentials => throw new ClientFailure(PlayFabErrorCode.AccountAlreadyLinked,
                 "This account already has an email address and password"),
-            _ => new { Username = username },
+            _ => new AddUsernamePasswordReply(username),
         };
     }
 
-    static async Task<object> LinkFacebookAccount(ClientCall call)
+    static async Task<EmptyReply> LinkFacebookAccount(ClientCall call)
     {
         var request = call.Read<LinkFacebookAccountRequest>();
         var facebookId = await call.Service<SocialTokens>().UserOfTokenAsync(Validate.Required(request.AccessToken, "AccessToken"))
@@ -42,15 +43,15 @@ static class AccountOperations
                 "This Facebook account is already linked to another player"),
             LinkOutcome.PlayerHasOtherLink => throw new ClientFailure(PlayFabErrorCode.AccountAlreadyLinked,
                 "This player is already linked to another Facebook account"),
-            _ => new { },
+            _ => EmptyReply.Instance,
         };
     }
 
-    static async Task<object> UpdateUserTitleDisplayName(ClientCall call)
+    static async Task<UpdateUserTitleDisplayNameReply> UpdateUserTitleDisplayName(ClientCall call)
     {
         var name = Validate.PlainText(call.Read<UpdateUserTitleDisplayNameRequest>().DisplayName, "DisplayName", 100).Trim();
         await call.Service<IGameStore>().SetDisplayNameAsync(call.PlayFabId, name);
-        return new { DisplayName = name };
+        return new UpdateUserTitleDisplayNameReply(name);
     }
 
     /// <summary>
@@ -59,7 +60,7 @@ static class AccountOperations
     /// the address has an account, so the operation cannot be used to find out who plays, and each address
     /// gets only a few messages an hour, known or not.
     /// </summary>
-    static async Task<object> SendAccountRecoveryEmail(ClientCall call)
+    static async Task<EmptyReply> SendAccountRecoveryEmail(ClientCall call)
     {
         var request = call.Read<SendAccountRecoveryEmailRequest>();
         var settings = call.Service<ServerSettings>();
@@ -82,7 +83,7 @@ static class AccountOperations
             call.Service<ILoggerFactory>().CreateLogger("Accounts")
                 .LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", id, player.PlayFabId);
         }
-        return new { };
+        return EmptyReply.Instance;
     }
 
     static string RecoveryMessage(string code, int minutes) =>

@@ -1,4 +1,5 @@
 using Morvatch.Server.Accounts;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
@@ -14,7 +15,7 @@ static class AdminOperations
 {
     public static void Register(ClientOperations operations) => operations.Add("ResetPassword", ResetPassword, needsSession: false);
 
-    static async Task<object> ResetPassword(ClientCall call)
+    static async Task<EmptyReply> ResetPassword(ClientCall call)
     {
         var request = call.Read<ResetPasswordRequest>();
         var token = Validate.Required(request.Token, "Token").Trim();
@@ -28,7 +29,7 @@ static class AdminOperations
         var player = await store.ResetPasswordAsync(digest, hash, call.Service<IClock>().Ms()) ?? throw InvalidToken();
         call.Service<SessionTickets>().Forget(player);
         call.Service<ILoggerFactory>().CreateLogger("Accounts").LogInformation("Password of player {PlayFabId} reset with a recovery code", player);
-        return new { };
+        return EmptyReply.Instance;
     }
 
     static ClientFailure InvalidToken() => ClientFailure.InvalidParams("The reset code is unknown, used or expired", "Token");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
@@ -12,7 +13,7 @@ static class CloudScriptOperations
 {
     public static void Register(ClientOperations operations) => operations.Add("ExecuteCloudScript", ExecuteCloudScript);
 
-    static async Task<object> ExecuteCloudScript(ClientCall call)
+    static async Task<ExecuteCloudScriptReply> ExecuteCloudScript(ClientCall call)
     {
         var request = call.Read<ExecuteCloudScriptRequest>();
         var name = Validate.PlainText(request.FunctionName, "FunctionName", 64);
@@ -20,20 +21,15 @@ static class CloudScriptOperations
         {
             "getDateLocaleTime" => Result(name, DateLocaleTime(call)),
             "getFacebookId" => Result(name, await FacebookId(call, request.FunctionParameter)),
-            _ => new
-            {
-                FunctionName = name, Revision = 1, Logs = Array.Empty<object>(), ExecutionTimeSeconds = 0.0,
-                Error = new { Error = "CloudScriptNotFound", Message = "No function named " + name + " was found to execute", StackTrace = "" },
-            },
+            _ => new ExecuteCloudScriptReply(name, Revision: 1, FunctionResult: null, FunctionResultTooLarge: null, Logs: [],
+                LogsTooLarge: null, ExecutionTimeSeconds: 0.0, MemoryConsumedBytes: null, APIRequestsIssued: null, HttpRequestsIssued: null,
+                new ScriptExecutionError("CloudScriptNotFound", "No function named " + name + " was found to execute", StackTrace: "")),
         };
     }
 
-    static object Result(string name, string result) => new
-    {
-        FunctionName = name, Revision = 1, FunctionResult = result, FunctionResultTooLarge = false,
-        Logs = Array.Empty<object>(), LogsTooLarge = false, ExecutionTimeSeconds = 0.0, MemoryConsumedBytes = 0,
-        APIRequestsIssued = 0, HttpRequestsIssued = 0,
-    };
+    static ExecuteCloudScriptReply Result(string name, string result) => new(
+        name, Revision: 1, result, FunctionResultTooLarge: false, Logs: [], LogsTooLarge: false, ExecutionTimeSeconds: 0.0,
+        MemoryConsumedBytes: 0, APIRequestsIssued: 0, HttpRequestsIssued: 0, Error: null);
 
     /// <summary>The present date and time of the title's zone as ISO 8601 without offset ("2019-12-31T23:59:00"), readable in any culture.</summary>
     static string DateLocaleTime(ClientCall call)

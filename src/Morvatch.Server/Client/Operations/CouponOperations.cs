@@ -1,3 +1,4 @@
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
@@ -8,7 +9,7 @@ static class CouponOperations
 {
     public static void Register(ClientOperations operations) => operations.Add("RedeemCoupon", RedeemCoupon);
 
-    static async Task<object> RedeemCoupon(ClientCall call)
+    static async Task<RedeemCouponReply> RedeemCoupon(ClientCall call)
     {
         var code = Validate.PlainText(call.Read<RedeemCouponRequest>().CouponCode, "CouponCode", 64).Trim();
         var redemption = await call.Service<IGameStore>().RedeemCouponAsync(code, call.PlayFabId, call.Service<IClock>().Ms());
@@ -16,14 +17,9 @@ static class CouponOperations
         {
             CouponOutcome.NotFound => throw new ClientFailure(PlayFabErrorCode.CouponCodeNotFound, "Coupon code not found"),
             CouponOutcome.AlreadyRedeemed => throw new ClientFailure(PlayFabErrorCode.CouponAlreadyRedeemed, "Coupon code has already been redeemed"),
-            _ => new
-            {
-                GrantedItems = redemption.Items.Select(i => new
-                {
-                    i.ItemId, i.ItemInstanceId, ItemClass = "Coupon", CatalogVersion = "Main", DisplayName = i.ItemId,
-                    PurchaseDate = UnixTime.ToIso(i.GrantedMs), UnitPrice = 0, BundleParent = (string?)null,
-                }).ToList(),
-            },
+            _ => new RedeemCouponReply(redemption.Items.Select(i => new ItemInstance(
+                i.ItemId, i.ItemInstanceId, ItemClass: "Coupon", CatalogVersion: "Main", DisplayName: i.ItemId,
+                PurchaseDate: UnixTime.ToIso(i.GrantedMs), UnitPrice: 0, BundleParent: null)).ToList()),
         };
     }
 }

@@ -1,3 +1,4 @@
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Storage;
 
@@ -14,7 +15,7 @@ static class CurrencyOperations
         .Add("AddUserVirtualCurrency", call => Change(call, +1))
         .Add("SubtractUserVirtualCurrency", call => Change(call, -1));
 
-    static async Task<object> Change(ClientCall call, int sign)
+    static async Task<ModifyUserVirtualCurrencyReply> Change(ClientCall call, int sign)
     {
         var request = call.Read<VirtualCurrencyRequest>();
         if (request.VirtualCurrency != Coins) throw ClientFailure.InvalidParams("Unknown virtual currency", "VirtualCurrency");
@@ -22,6 +23,6 @@ static class CurrencyOperations
         if (amount < 0) throw ClientFailure.InvalidParams("Amount must not be negative", "Amount");
         var change = await call.Service<IGameStore>().ChangeBalanceAsync(call.PlayFabId, Coins, sign * (long)amount, MinBalance, MaxBalance)
             ?? throw new ClientFailure(PlayFabErrorCode.InsufficientFunds, "Insufficient funds");
-        return new { call.PlayFabId, VirtualCurrency = Coins, BalanceChange = (int)change.Change, Balance = (int)change.Balance };
+        return new ModifyUserVirtualCurrencyReply(call.PlayFabId, Coins, (int)change.Change, (int)change.Balance);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
@@ -16,7 +17,7 @@ static partial class EventOperations
     [GeneratedRegex("^[A-Za-z0-9_]{1,64}$")]
     private static partial Regex EventNamePattern();
 
-    static async Task<object> WritePlayerEvent(ClientCall call)
+    static async Task<WritePlayerEventReply> WritePlayerEvent(ClientCall call)
     {
         var request = call.Read<WritePlayerEventRequest>();
         var name = request.EventName is { } n && EventNamePattern().IsMatch(n) ? n
@@ -29,7 +30,7 @@ static partial class EventOperations
         var eventId = Secrets.NewHexId(16).ToLowerInvariant();
         await call.Service<IGameStore>().WritePlayerEventAsync(eventId, call.PlayFabId, name, bodyText,
             Timestamp(request.Timestamp), call.Service<IClock>().Ms());
-        return new { EventId = eventId };
+        return new WritePlayerEventReply(eventId);
     }
 
     static string? Timestamp(JsonElement? value)

@@ -1,4 +1,5 @@
 using Morvatch.Server.Accounts;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
@@ -15,7 +16,7 @@ static class SignInOperations
         .Add("LoginWithEmailAddress", LoginWithEmailAddress, needsSession: false)
         .Add("LoginWithFacebook", LoginWithFacebook, needsSession: false);
 
-    static async Task<object> LoginWithAndroidDeviceID(ClientCall call)
+    static async Task<LoginReply> LoginWithAndroidDeviceID(ClientCall call)
     {
         var request = call.Read<LoginWithAndroidDeviceIDRequest>();
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
@@ -25,7 +26,7 @@ static class SignInOperations
         return await SignInReplies.Session(call, signedIn.Player, signedIn.Created);
     }
 
-    static async Task<object> RegisterPlayFabUser(ClientCall call)
+    static async Task<RegisterPlayFabUserReply> RegisterPlayFabUser(ClientCall call)
     {
         var request = call.Read<RegisterPlayFabUserRequest>();
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
@@ -42,10 +43,10 @@ static class SignInOperations
             case CredentialOutcome.UsernameTaken: throw new ClientFailure(PlayFabErrorCode.UsernameNotAvailable, "Username not available");
         }
         var ticket = await call.Service<SessionTickets>().IssueAsync(SessionTickets.Player, player.PlayFabId);
-        return new { player.PlayFabId, SessionTicket = ticket, Username = username, SettingsForUser = new { NeedsAttribution = false } };
+        return new RegisterPlayFabUserReply(player.PlayFabId, ticket, username, new UserSettings(NeedsAttribution: false));
     }
 
-    static async Task<object> LoginWithEmailAddress(ClientCall call)
+    static async Task<LoginReply> LoginWithEmailAddress(ClientCall call)
     {
         var request = call.Read<LoginWithEmailAddressRequest>();
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
@@ -66,7 +67,7 @@ static class SignInOperations
         return await SignInReplies.Session(call, player, created: false);
     }
 
-    static async Task<object> LoginWithFacebook(ClientCall call)
+    static async Task<LoginReply> LoginWithFacebook(ClientCall call)
     {
         var request = call.Read<LoginWithFacebookRequest>();
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());

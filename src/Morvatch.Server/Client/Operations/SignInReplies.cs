@@ -1,4 +1,5 @@
 using Morvatch.Server.Accounts;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
 
@@ -7,16 +8,10 @@ namespace Morvatch.Server.Client.Operations;
 /// <summary>The reply every sign-in gives: a fresh session ticket for the player.</summary>
 static class SignInReplies
 {
-    public static async Task<object> Session(ClientCall call, PlayerAccount player, bool created)
+    public static async Task<LoginReply> Session(ClientCall call, PlayerAccount player, bool created)
     {
         var ticket = await call.Service<SessionTickets>().IssueAsync(SessionTickets.Player, player.PlayFabId);
-        return new
-        {
-            SessionTicket = ticket,
-            player.PlayFabId,
-            NewlyCreated = created,
-            LastLoginTime = UnixTime.ToIso(player.LastLoginMs),
-            SettingsForUser = new { NeedsAttribution = false, GatherDeviceInfo = false, GatherFocusInfo = false },
-        };
+        return new LoginReply(ticket, player.PlayFabId, created, UnixTime.ToIso(player.LastLoginMs),
+            new UserSettings(NeedsAttribution: false, GatherDeviceInfo: false, GatherFocusInfo: false));
     }
 }

@@ -1,3 +1,4 @@
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
@@ -14,7 +15,7 @@ static class StatisticOperations
         .Add("GetLeaderboard", GetLeaderboard)
         .Add("GetLeaderboardAroundPlayer", GetLeaderboardAroundPlayer);
 
-    static async Task<object> UpdatePlayerStatistics(ClientCall call)
+    static async Task<EmptyReply> UpdatePlayerStatistics(ClientCall call)
     {
         var updates = call.Read<UpdatePlayerStatisticsRequest>().Statistics;
         if (updates is not { Count: > 0 and <= 25 }) throw ClientFailure.InvalidParams("Between 1 and 25 statistics are required", "Statistics");
@@ -28,7 +29,7 @@ static class StatisticOperations
         if (writes.Count(w => w.Name == StatisticRules.Tournament) > 1)
             throw ClientFailure.InvalidParams("puzzleTourny counts one finished puzzle per call", "Statistics");
         await store.UpdateStatisticsAsync(call.PlayFabId, writes, call.Service<IClock>().Ms());
-        return new { };
+        return EmptyReply.Instance;
     }
 
     /// <summary>How many achievements the title's catalogue lists: the most a player can have completed.</summary>
@@ -44,17 +45,17 @@ static class StatisticOperations
         catch (System.Text.Json.JsonException) { return 0; }
     }
 
-    static async Task<object> GetPlayerStatistics(ClientCall call)
+    static async Task<GetPlayerStatisticsReply> GetPlayerStatistics(ClientCall call)
     {
         var names = call.Read<GetPlayerStatisticsRequest>().StatisticNames;
         var rules = call.Service<StatisticRules>();
         var stored = await call.Service<IGameStore>().GetStatisticsAsync(call.PlayFabId, names);
         // A value from before the statistic's last reset is no longer the player's.
         var current = stored.Where(s => s.Version == rules.CurrentVersion(s.Name));
-        return new { Statistics = current.Select(s => new { StatisticName = s.Name, Value = (int)s.Value, s.Version }).ToList() };
+        return new GetPlayerStatisticsReply(current.Select(s => new PlayerStatistic(s.Name, (int)s.Value, s.Version)).ToList());
     }
 
-    static async Task<object> GetLeaderboard(ClientCall call)
+    static async Task<LeaderboardReply> GetLeaderboard(ClientCall call)
     {
         var request = call.Read<GetLeaderboardRequest>();
         var name = StatisticName(request.StatisticName);
@@ -66,7 +67,7 @@ static class StatisticOperations
         return Board(call, name, version, rows);
     }
 
-    static async Task<object> GetLeaderboardAroundPlayer(ClientCall call)
+    static async Task<LeaderboardReply> GetLeaderboardAroundPlayer(ClientCall call)
     {
         var request = call.Read<GetLeaderboardAroundPlayerRequest>();
         var name = StatisticName(request.StatisticName);
@@ -88,15 +89,12 @@ static class StatisticOperations
         return Board(call, name, version, rows);
     }
 
-    static object Board(ClientCall call, string name, int version, IReadOnlyList<LeaderboardRow> rows)
+    static LeaderboardReply Board(ClientCall call, string name, int version, IReadOnlyList<LeaderboardRow> rows)
     {
         var reset = call.Service<StatisticRules>().NextReset(name);
-        return new
-        {
-            Leaderboard = rows.Select(r => new { r.PlayFabId, r.DisplayName, StatValue = (int)r.Value, r.Position }).ToList(),
-            Version = version,
-            NextReset = reset is { } at ? UnixTime.ToIso(at.ToUnixTimeMilliseconds()) : null,
-        };
+        return new LeaderboardReply(
+            rows.Select(r => new PlayerLeaderboardEntry(r.PlayFabId, r.DisplayName, (int)r.Value, r.Position)).ToList(),
+            version, reset is { } at ? UnixTime.ToIso(at.ToUnixTimeMilliseconds()) : null);
     }
 
     static string StatisticName(string? name) => Validate.PlainText(name, "StatisticName", 64);

@@ -1,3 +1,4 @@
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Storage;
 using Morvatch.Server.TitleData;
@@ -8,11 +9,11 @@ static class TitleDataOperations
 {
     public static void Register(ClientOperations operations) => operations.Add("GetTitleData", GetTitleData);
 
-    static async Task<object> GetTitleData(ClientCall call)
+    static async Task<GetTitleDataReply> GetTitleData(ClientCall call)
     {
         var request = call.Read<GetTitleDataRequest>();
         var values = await call.Service<IGameStore>().GetTitleDataAsync(request.Keys);
         var baseUrl = Hosting.PublicAddress.Of(call.Http);
-        return new { Data = values.ToDictionary(v => v.Key, v => TitleSeeder.WithBaseUrl(v.Value, baseUrl)) };
+        return new GetTitleDataReply(values.ToDictionary(v => v.Key, v => TitleSeeder.WithBaseUrl(v.Value, baseUrl)));
     }
 }

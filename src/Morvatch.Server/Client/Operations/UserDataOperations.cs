@@ -1,4 +1,5 @@
 using System.Text;
+using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
@@ -14,7 +15,7 @@ static class UserDataOperations
         .Add("GetUserData", GetUserData)
         .Add("UpdateUserData", UpdateUserData);
 
-    static async Task<object> GetUserData(ClientCall call)
+    static async Task<GetUserDataReply> GetUserData(ClientCall call)
     {
         var request = call.Read<GetUserDataRequest>();
         var store = call.Service<IGameStore>();
@@ -25,12 +26,12 @@ static class UserDataOperations
         // Another player's data is limited to their Public keys inside the query itself.
         var snapshot = await store.GetUserDataAsync(owner, request.Keys, publicOnly: other);
         var unchanged = request.IfChangedFromDataVersion is { } known && known >= snapshot.DataVersion;
-        var data = unchanged ? new Dictionary<string, object>() : snapshot.Entries.ToDictionary(e => e.Key,
-            e => (object)new { e.Value, LastUpdated = UnixTime.ToIso(e.UpdatedMs), e.Permission });
-        return new { Data = data, snapshot.DataVersion };
+        var data = unchanged ? new Dictionary<string, UserDataRecord>() : snapshot.Entries.ToDictionary(e => e.Key,
+            e => new UserDataRecord(e.Value, UnixTime.ToIso(e.UpdatedMs), e.Permission));
+        return new GetUserDataReply(data, snapshot.DataVersion);
     }
 
-    static async Task<object> UpdateUserData(ClientCall call)
+    static async Task<UpdateUserDataReply> UpdateUserData(ClientCall call)
     {
         var request = call.Read<UpdateUserDataRequest>();
         var data = request.Data ?? [];
@@ -69,7 +70,7 @@ static class UserDataOperations
             var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
             if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
                 await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
-            return new { DataVersion = version };
+            return new UpdateUserDataReply(version);
         }
         catch (UserDataLimitException over)
         {
