@@ -42,7 +42,7 @@ public static partial class LeaderboardApi
         var profile = await store.SignInBoardProfileAsync(owner, name, request.createProfile == true, clock.Ms());
         if (profile is null) return LeaderboardFailure.Reply(404, LeaderboardFailure.ProfileNotFound, "No profile for this user");
         var token = await tickets.IssueAsync(SessionTickets.Board, profile.Id);
-        return Results.Json(new { id = profile.Id, externalId = profile.ExternalId, name = profile.Name, created = profile.Created, token });
+        return Results.Json(new BoardSignInReply(profile.Id, profile.ExternalId, profile.Name, profile.Created, token));
     }
 
     static async Task<BoardProfile?> SignedIn(HttpContext http)
@@ -62,7 +62,7 @@ public static partial class LeaderboardApi
         if (request.score is not (>= 0 and <= int.MaxValue))
             return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "score must be a whole number of seconds");
         var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, request.score.Value, clock.Ms());
-        return Results.Json(new { leaderboardId, score = best, improved });
+        return Results.Json(new BoardScoreReply(leaderboardId, best, improved));
     }
 
     static async Task<IResult> RunScript(string scriptId, HttpContext http, IGameStore store, IClock clock)

@@ -6,5 +6,5 @@ static class LeaderboardFailure
     public const int BadRequest = 1, NotSignedIn = 2, InvalidSocialToken = 3, ProfileNotFound = 4, UnknownScript = 5;
 
     public static IResult Reply(int statusCode, int reasonCode, string error) =>
-        Results.Json(new { statusCode, reasonCode, error }, statusCode: statusCode);
+        Results.Json(new BoardFailureReply(statusCode, reasonCode, error), statusCode: statusCode);
 }

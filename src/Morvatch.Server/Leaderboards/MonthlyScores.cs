@@ -38,43 +38,25 @@ static class MonthlyScores
         return ids;
     }
 
-    public static async Task<object> RunAsync(MonthlyScoresInput input, BoardProfile caller, IGameStore store, string baseUrl, IClock clock)
+    public static async Task<MonthlyScoresReply> RunAsync(MonthlyScoresInput input, BoardProfile caller, IGameStore store, string baseUrl, IClock clock)
     {
         var friends = await store.GetFriendsAsync(caller.ExternalId);
         var people = friends.Select(f => f.Id).Append(caller.ExternalId).Distinct().ToList();
         var entries = await store.GetBoardEntriesAsync(input.LbIds1.Concat(input.LbIds2).Distinct().ToList(), people);
         var now = clock.Ms();
-        return new { data = new { response = new { lb1 = Record(input.LbIds1), lb2 = Record(input.LbIds2) } } };
+        return new MonthlyScoresReply(new MonthlyScoresData(new MonthlyScoresResponse(Record(input.LbIds1), Record(input.LbIds2))));
 
-        object Record(IReadOnlyList<string> ids) => new
-        {
-            status = 200,
-            data = new { server_time = now, leaderboards = ids.Select(Board).ToList() },
-        };
+        BoardRecord Record(IReadOnlyList<string> ids) => new(status: 200, new BoardRecordData(now, ids.Select(Board).ToList()));
 
-        Dictionary<string, object> Board(string id)
+        FriendsBoard Board(string id)
         {
             var rows = entries.Where(e => e.LeaderboardId == id).Take(input.Count).ToList();
-            var board = new Dictionary<string, object>
-            {
-                ["leaderboardId"] = id,
-                ["leaderboard"] = rows.Select(Entry).ToList(),
-            };
             var self = rows.FindIndex(e => e.ProfileId == caller.Id);
-            if (self >= 0) board["selfIndex"] = self;
-            return board;
+            return new FriendsBoard(id, rows.Select(Entry).ToList(), self >= 0 ? self : null);
         }
 
-        object Entry(BoardEntry e) => new
-        {
-            externalId = e.ExternalId,
-            name = e.Name,
-            pictureUrl = $"{baseUrl}/social/{Uri.EscapeDataString(e.ExternalId)}/picture?type=square",
-            playerId = e.ProfileId,
-            authenticationType = "facebook",
-            score = e.Score,
-            createdAt = UnixTime.ToIso(e.CreatedMs),
-            updatedAt = UnixTime.ToIso(e.UpdatedMs),
-        };
+        BoardScoreEntry Entry(BoardEntry e) => new(
+            e.ExternalId, e.Name, $"{baseUrl}/social/{Uri.EscapeDataString(e.ExternalId)}/picture?type=square", e.ProfileId,
+            authenticationType: "facebook", e.Score, UnixTime.ToIso(e.CreatedMs), UnixTime.ToIso(e.UpdatedMs));
     }
 }

@@ -40,7 +40,7 @@ public static class SocialApi
     }
 
     internal static IResult Error(int status, string message, int code = 190) => Results.Json(
-        new { error = new { message, type = "OAuthException", code } }, statusCode: status);
+        new SocialErrorReply(new SocialError(message, "OAuthException", code)), statusCode: status);
 
     /// <summary>
     /// Signs a user in by id or e-mail. Attempts are counted against the one identity either names, from each
@@ -66,7 +66,7 @@ public static class SocialApi
                 return Error(400, "Invalid user name or password", 101);
             await throttle.SucceededAsync(key, source);
             var token = await tokens.IssueAsync(user!.Id);
-            return Results.Json(new { access_token = token, token_type = "bearer", expires_in = (long)SocialTokens.Lifetime.TotalSeconds, user_id = user.Id });
+            return Results.Json(new AccessTokenReply(token, "bearer", (long)SocialTokens.Lifetime.TotalSeconds, user.Id));
         }
         catch (Client.ClientFailure busy) when (busy.RetryAfterSeconds is { } seconds)
         {
@@ -94,13 +94,13 @@ public static class SocialApi
             return new RetryAfterResult(Error(429, busy.Message, 4), seconds);
         }
         var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hash), clock.Ms());
-        return created ? Results.Json(new { id }) : Error(400, "that email is already registered", 100);
+        return created ? Results.Json(new SocialIdReply(id)) : Error(400, "that email is already registered", 100);
     }
 
     static async Task<IResult> DebugToken(string? input_token, SocialTokens tokens)
     {
         var user = await tokens.UserOfTokenAsync(input_token);
-        return Results.Json(new { data = new { is_valid = user != null, user_id = user } });
+        return Results.Json(new DebugTokenReply(new TokenInspection(user != null, user)));
     }
 
     static async Task<IResult> InvitableFriends(HttpContext http, IGameStore store) =>
@@ -157,7 +157,7 @@ public static class SocialApi
         if ((request.data?.Length ?? 0) > MaxDataChars) return Error(400, $"data of at most {MaxDataChars} characters", 100);
         var id = Secrets.NewHexId(8).ToLowerInvariant();
         await store.AddAppRequestAsync(id, user.Id, JsonSerializer.Serialize(to), request.message, request.title ?? "", request.data ?? "", clock.Ms());
-        return Results.Json(new { request = id, to });
+        return Results.Json(new AppRequestReply(id, to));
     }
 
     static async Task<IResult> AppEvent(HttpContext http, AppEventBody request, IGameStore store, IClock clock)
@@ -170,7 +170,7 @@ public static class SocialApi
             ? JsonSerializer.Serialize(new { value = v, parameters = JsonDocument.Parse(parameters).RootElement })
             : parameters;
         await store.AddAppEventAsync(Secrets.NewHexId(8).ToLowerInvariant(), user.Id, request.name, stored, clock.Ms());
-        return Results.Json(new { success = true });
+        return Results.Json(new SuccessReply(true));
     }
 }
 

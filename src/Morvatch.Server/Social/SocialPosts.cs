@@ -21,7 +21,7 @@ static class SocialPosts
             return SocialApi.Error(400, "the post is too long", 100);
         var id = user.Id + "_" + Secrets.NewHexId(8).ToLowerInvariant();
         await store.AddFeedPostAsync(id, user.Id, link.AbsoluteUri, request.name ?? "", request.description ?? "", picture, clock.Ms());
-        return Results.Json(new { id });
+        return Results.Json(new SocialIdReply(id));
     }
 
     public static async Task<IResult> Purchase(HttpContext http, PurchaseBody request, IGameStore store, IClock clock)
@@ -40,6 +40,6 @@ static class SocialPosts
             parameters = JsonDocument.Parse(parameters).RootElement,
         });
         await store.AddAppEventAsync(Secrets.NewHexId(8).ToLowerInvariant(), user.Id, "fb_mobile_purchase", stored, clock.Ms());
-        return Results.Json(new { success = true });
+        return Results.Json(new SuccessReply(true));
     }
 }

@@ -8,30 +8,15 @@ static class SocialProfiles
     /// <summary>Most people offered for an invitation at once.</summary>
     public const int InvitableLimit = 50;
 
-    public static object Picture(string baseUrl, string userId) => new Dictionary<string, object>
-    {
-        ["data"] = new Dictionary<string, object>
-        {
-            ["is_silhouette"] = false,
-            ["url"] = $"{baseUrl}/social/{Uri.EscapeDataString(userId)}/picture?type=square",
-        },
-    };
+    public static SocialPicture Picture(string baseUrl, string userId) =>
+        new(new SocialPictureData(is_silhouette: false, $"{baseUrl}/social/{Uri.EscapeDataString(userId)}/picture?type=square"));
 
-    public static Dictionary<string, object> Friend(string baseUrl, SocialUser friend) => new()
-    {
-        ["id"] = friend.Id,
-        ["first_name"] = friend.FirstName,
-        ["last_name"] = friend.LastName,
-        ["name"] = friend.FirstName + " " + friend.LastName,
-        ["picture"] = Picture(baseUrl, friend.Id),
-    };
+    public static SocialFriend Friend(string baseUrl, SocialUser friend) =>
+        new(friend.Id, friend.FirstName, friend.LastName, friend.FirstName + " " + friend.LastName, Picture(baseUrl, friend.Id));
 
-    public static object FriendList(string baseUrl, IReadOnlyList<SocialUser> friends) => new Dictionary<string, object>
-    {
-        ["data"] = friends.Select(f => Friend(baseUrl, f)).ToList(),
-        ["paging"] = new Dictionary<string, object> { ["cursors"] = new Dictionary<string, string> { ["before"] = "", ["after"] = "" } },
-        ["summary"] = new Dictionary<string, int> { ["total_count"] = friends.Count },
-    };
+    public static SocialFriendList FriendList(string baseUrl, IReadOnlyList<SocialUser> friends) =>
+        new(friends.Select(f => Friend(baseUrl, f)).ToList(), new SocialPaging(new SocialCursors(before: "", after: "")),
+            new SocialSummary(friends.Count));
 
     /// <summary>The asked top-level fields of "fields=a,b{c},d.e(f)"; unknown ones are left out.</summary>
     public static IReadOnlyList<string> Fields(string? fields)
