@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Morvatch.Testing;
 
 namespace Morvatch.EndToEnd.Tests.Window;
 
@@ -13,18 +14,15 @@ static class DesktopRun
 
     public sealed record Outcome(int exitCode, string output);
 
-    public static string RepositoryRoot { get; } = FindRoot();
+    public static string RepositoryRoot => RepositoryFolder.Root;
 
     /// <summary>Where screenshots are kept for people to look at (ignored by git).</summary>
-    public static string ScreenshotFolder => Directory.CreateDirectory(Path.Combine(RepositoryRoot, "artifacts", "screenshots")).FullName;
+    public static string ScreenshotFolder => RepositoryFolder.Screenshots;
 
     public static void RequireDisplay()
     {
         if (FindOnPath("xvfb-run") != null) return;
-        const string why = "xvfb-run is not installed (Debian packages xvfb and xauth), so the window cannot open";
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-            Assert.Fail(why);
-        Skip.If(true, why);
+        throw Requirement.Missing("xvfb-run is not installed (Debian packages xvfb and xauth), so the window cannot open");
     }
 
     // xvfb-run -a picks a free display by looking for lock files: two starting at once can pick the
@@ -51,10 +49,7 @@ static class DesktopRun
     {
         RequireDisplay();
         if (FindOnPath("xdotool") != null) return;
-        const string why = "xdotool is not installed (Debian package xdotool), so no pointer events can be sent";
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-            Assert.Fail(why);
-        Skip.If(true, why);
+        throw Requirement.Missing("xdotool is not installed (Debian package xdotool), so no pointer events can be sent");
     }
 
     static Outcome RunOnScreen(string screen, string? home, string[] command)
@@ -100,13 +95,6 @@ static class DesktopRun
         var dll = Path.Combine(RepositoryRoot, "src", "Morvatch.Desktop", "bin", configuration, "net10.0", "Morvatch.Desktop.dll");
         if (!File.Exists(dll)) Assert.Fail("the desktop executable is not built: " + dll);
         return dll;
-    }
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Morvatch.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Morvatch.sln not found above " + AppContext.BaseDirectory);
     }
 
     public static string? FindOnPath(string program) =>

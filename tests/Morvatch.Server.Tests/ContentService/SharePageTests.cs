@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using Morvatch.Server.ContentService;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.ContentService;
 
@@ -58,17 +59,12 @@ public sealed class SharePageTests : IDisposable
     public async Task Headless_chromium_draws_the_page_with_its_picture()
     {
         var chromium = new[] { "/usr/bin/chromium", "/usr/bin/chromium-browser" }.FirstOrDefault(File.Exists);
-        if (chromium == null)
-        {
-            const string why = "chromium is not installed (Debian package chromium)";
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(why);
-            Skip.If(true, why);
-        }
+        if (chromium == null) throw Requirement.Missing("chromium is not installed (Debian package chromium)");
         await using var host = await ContentServiceHost.StartAsync(folder);
-        var shot = Path.Combine(screenshotFolder(), "share-page.png");
+        var shot = Path.Combine(RepositoryFolder.Screenshots, "share-page.png");
         File.Delete(shot);
         var profile = Path.Combine(folder, "chromium-profile");
-        var start = new ProcessStartInfo(chromium!)
+        var start = new ProcessStartInfo(chromium)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -84,12 +80,5 @@ public sealed class SharePageTests : IDisposable
         // The picture is drawn: the page's top area holds many colours, not the plain page background.
         var bytes = await File.ReadAllBytesAsync(shot);
         Assert.True(bytes.Length > 60_000, "the screenshot is nearly empty (" + bytes.Length + " bytes)");
-    }
-
-    static string screenshotFolder()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Morvatch.sln"))) dir = dir.Parent;
-        return Directory.CreateDirectory(Path.Combine(dir!.FullName, "artifacts", "screenshots")).FullName;
     }
 }

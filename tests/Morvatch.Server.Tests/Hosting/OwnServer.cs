@@ -10,9 +10,7 @@ public static class OwnServer
     {
         if (postgres && ServerFixture.PostgresConnection is null)
         {
-            const string missing = $"PostgreSQL tests need {ServerFixture.PostgresVariable} (a connection string) and it is not set";
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(missing + " (CI=true)");
-            Skip.If(true, missing);
+            throw Requirement.Missing($"PostgreSQL tests need {ServerFixture.PostgresVariable} (a connection string) and it is not set");
         }
         return ThrowawayServer.StartAsync(postgres: postgres ? ServerFixture.PostgresConnection : null, settings: settings);
     }

@@ -14,7 +14,6 @@ public abstract class ServerFixture : IAsyncLifetime
     protected abstract bool UsesPostgres { get; }
 
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } pg ? pg : null;
-    static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
     string Missing => $"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set";
 
     public async Task InitializeAsync()
@@ -27,18 +26,14 @@ public abstract class ServerFixture : IAsyncLifetime
     public ThrowawayServer Require()
     {
         if (Server != null) return Server;
-        if (UnderCi) Assert.Fail(Missing + " (CI=true)");
-        Skip.If(true, Missing);
-        return null!;
+        throw Requirement.Missing(Missing);
     }
 
     /// <summary>The PostgreSQL connection string for tests that make their own servers; skips or fails like <see cref="Require"/>.</summary>
     public static string RequirePostgres()
     {
         if (PostgresConnection is { } connection) return connection;
-        if (UnderCi) Assert.Fail($"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set (CI=true)");
-        Skip.If(true, $"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set");
-        return null!;
+        throw Requirement.Missing($"PostgreSQL tests need {PostgresVariable} (a connection string) and it is not set");
     }
 
     public async Task DisposeAsync()
