@@ -18,6 +18,7 @@ SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
 PushNotifications.client = new LocalPushNotifications();
 Log.Line("Backend: " + backend.baseUrl);
 
+var trace = ScreenTrace.FromOptions(options);
 var window = new GameWindow(new WindowOptions
 {
     width = options.windowWidth,
@@ -31,6 +32,7 @@ var window = new GameWindow(new WindowOptions
     fullScreen = options.fullScreen,
     memoryReportSeconds = options.Int("memory-report", 0),
     soundBytes = () => audio.soundBytes,
+    onFrame = trace == null ? null : _ => trace.AfterFrame(ctx, GameWindow.CurrentView),
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
