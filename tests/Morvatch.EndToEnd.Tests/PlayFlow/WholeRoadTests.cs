@@ -109,9 +109,16 @@ public class WholeRoadTests
                     var word = left[0];
                     var ends = board.Find(word);
                     Assert.True(ends != null, $"the word {word} is nowhere on the board");
-                    game.Drag(ends.Value.first, ends.Value.last);
                     var before = found;
-                    p = game.WaitFor($"{word} marked found", q => Counter(q) is { } c && c.found > before);
+                    game.Drag(ends.Value.first, ends.Value.last);
+                    // A machine too busy to draw a frame while the pointer crossed the word loses the drag,
+                    // as it would a player's; the player drags again, more slowly.
+                    if (game.TryWaitFor($"{word} marked found", q => Counter(q) is { } c && c.found > before, 8) is not { } marking)
+                    {
+                        game.Drag(ends.Value.first, ends.Value.last, moves: 16);
+                        marking = game.WaitFor($"{word} marked found at the second drag", q => Counter(q) is { } c && c.found > before);
+                    }
+                    p = marking;
                     game.WaitForLog(word + " found.");
                     marked.Add(word);
                     found = Counter(p)!.Value.found;

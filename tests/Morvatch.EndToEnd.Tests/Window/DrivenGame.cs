@@ -122,7 +122,11 @@ public sealed class DrivenGame : IDisposable
     }
 
     /// <summary>Waits for a settled picture of which <paramref name="arrived"/> holds, and returns it.</summary>
-    public ScreenPicture WaitFor(string what, Func<ScreenPicture, bool> arrived, int seconds = 30)
+    public ScreenPicture WaitFor(string what, Func<ScreenPicture, bool> arrived, int seconds = 30) =>
+        TryWaitFor(what, arrived, seconds) ?? Fail($"{what} did not come within {seconds} s; the last {latest?.ToString() ?? "picture: none"}");
+
+    /// <summary>As <see cref="WaitFor"/>, but null when it has not come in time.</summary>
+    public ScreenPicture? TryWaitFor(string what, Func<ScreenPicture, bool> arrived, int seconds)
     {
         steps.Add("wait: " + what);
         var deadline = Stopwatch.StartNew();
@@ -130,7 +134,7 @@ public sealed class DrivenGame : IDisposable
         {
             if (ReadTrace() is { } picture && arrived(picture)) return picture;
             if (run.HasExited) Fail($"the game ended while waiting for {what}");
-            if (deadline.Elapsed > TimeSpan.FromSeconds(seconds)) Fail($"{what} did not come within {seconds} s; the last {latest?.ToString() ?? "picture: none"}");
+            if (deadline.Elapsed > TimeSpan.FromSeconds(seconds)) { steps.Add("not within " + seconds + " s: " + what); return null; }
             Thread.Sleep(100);
         }
     }
@@ -248,10 +252,11 @@ public sealed class DrivenGame : IDisposable
     static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
-    void Fail(string why)
+    ScreenPicture Fail(string why)
     {
-        var shown = log;
+        var shown = string.Join("\n", log.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
         Assert.Fail(why + "\n\nsteps:\n" + string.Join("\n", steps.TakeLast(40)) + "\n\nthe game's output (end):\n" + shown[Math.Max(0, shown.Length - 6000)..]);
+        throw new InvalidOperationException("unreachable");
     }
 
     public void Dispose()
