@@ -45,19 +45,20 @@ sealed class ScreenTrace(string path)
         File.AppendAllText(path, Line(ctx, view, items) + "\n");
     }
 
-    readonly record struct Rect(float x0, float y0, float x1, float y1)
+    readonly record struct Rect(float X0, float Y0, float X1, float Y1)
     {
-        public Rect Intersect(Rect o) => new(MathF.Max(x0, o.x0), MathF.Max(y0, o.y0), MathF.Min(x1, o.x1), MathF.Min(y1, o.y1));
-        public bool Contains(Vector2 p) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
+        public Rect Intersect(Rect o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+        public bool Contains(Vector2 p) => p.X >= X0 && p.X <= X1 && p.Y >= Y0 && p.Y <= Y1;
     }
 
-    sealed record Item(Node node, string kind, string text, Rect box, Vector2 canvasCentre, bool? enabled, float alpha = 1f)
+    sealed record Item(Node Node, string Kind, string Text, Rect Box, Vector2 CanvasCentre, bool? Enabled, float Alpha = 1f)
     {
-        public Vector2 centre => new((box.x0 + box.x1) / 2f, (box.y0 + box.y1) / 2f);
+        public Vector2 Centre => new((Box.X0 + Box.X1) / 2f, (Box.Y0 + Box.Y1) / 2f);
     }
 
-    // Follows the renderer's rules: inactive subtrees and those faded out are not seen, masks clip what is inside them.
-    static void Walk(Node node, float alpha, Rect clip, CanvasView view, List<Item> items)
+    // Follows the renderer's rules: inactive subtrees and those faded out are not seen, masks clip what is
+    // inside them; and the pointer's: a group that lets the pointer through has no targets under it.
+    static void Walk(Node node, float alpha, Rect clip, CanvasView view, List<Item> items, bool pointerThrough = false)
     {
         if (!node.activeSelf || node.isDestroyed) return;
         var masked = false;
@@ -68,17 +69,18 @@ sealed class ScreenTrace(string path)
             if (c is FadeGroup fade)
             {
                 alpha *= Math.Clamp(fade.alpha, 0f, 1f);
-                if (!fade.blocksRaycasts) return;
+                if (!fade.blocksRaycasts) pointerThrough = true;
             }
             else if (c is RectMask) masked = true;
             else if (c is IRaycastTarget { raycastTarget: true }) takesPointer = true;
         }
-        if (alpha <= 0.002f && !takesPointer) return;
+        // Faded out, a subtree is not drawn, but its targets still catch the pointer: the walk goes on.
+        takesPointer &= !pointerThrough;
         var box = WindowBox(node, view);
         var canvasCentre = CanvasCentre(node);
         // Something scaled down to nothing (a star before it pops in) is not seen either.
-        var seen = box.x1 - box.x0 >= MinimumSide && box.y1 - box.y0 >= MinimumSide;
-        if (seen && clip.Contains(new Vector2((box.x0 + box.x1) / 2f, (box.y0 + box.y1) / 2f)))
+        var seen = box.X1 - box.X0 >= MinimumSide && box.Y1 - box.Y0 >= MinimumSide;
+        if (seen && clip.Contains(new Vector2((box.X0 + box.X1) / 2f, (box.Y0 + box.Y1) / 2f)))
         {
             var text = node.GetComponent<Text>();
             if (alpha > 0.002f && text is { enabled: true } && text.color.a * alpha > 0.002f && text.text.Length > 0)
@@ -93,7 +95,7 @@ sealed class ScreenTrace(string path)
             }
         }
         if (masked) clip = clip.Intersect(box);
-        foreach (var child in node.Children) Walk(child, alpha, clip, view, items);
+        foreach (var child in node.Children) Walk(child, alpha, clip, view, items, pointerThrough);
     }
 
     static string Label(Node node)
@@ -133,10 +135,10 @@ sealed class ScreenTrace(string path)
         var s = new StringBuilder(scene);
         foreach (var item in items)
         {
-            var c = item.centre;
-            s.Append('\n').Append(item.kind).Append('|').Append(item.node.path).Append('|').Append(item.text)
-                .Append('|').Append((int)MathF.Round(c.X)).Append(',').Append((int)MathF.Round(c.Y)).Append('|').Append(item.enabled)
-                .Append('|').Append((int)MathF.Round(item.alpha * 20f));
+            var c = item.Centre;
+            s.Append('\n').Append(item.Kind).Append('|').Append(item.Node.path).Append('|').Append(item.Text)
+                .Append('|').Append((int)MathF.Round(c.X)).Append(',').Append((int)MathF.Round(c.Y)).Append('|').Append(item.Enabled)
+                .Append('|').Append((int)MathF.Round(item.Alpha * 20f));
         }
         return s.ToString();
     }
@@ -156,21 +158,21 @@ sealed class ScreenTrace(string path)
             foreach (var item in items)
             {
                 json.WriteStartObject();
-                json.WriteString("kind", item.kind);
-                json.WriteString("path", item.node.path);
-                json.WriteString("text", item.text);
-                json.WriteNumber("x", (int)MathF.Round(item.centre.X));
-                json.WriteNumber("y", (int)MathF.Round(item.centre.Y));
-                json.WriteNumber("w", (int)MathF.Round(item.box.x1 - item.box.x0));
-                json.WriteNumber("h", (int)MathF.Round(item.box.y1 - item.box.y0));
-                if (item.kind == "target")
+                json.WriteString("kind", item.Kind);
+                json.WriteString("path", item.Node.path);
+                json.WriteString("text", item.Text);
+                json.WriteNumber("x", (int)MathF.Round(item.Centre.X));
+                json.WriteNumber("y", (int)MathF.Round(item.Centre.Y));
+                json.WriteNumber("w", (int)MathF.Round(item.Box.X1 - item.Box.X0));
+                json.WriteNumber("h", (int)MathF.Round(item.Box.Y1 - item.Box.Y0));
+                if (item.Kind == "target")
                 {
                     // The node a press at its centre lands on must be this one or inside it (a label, say).
-                    var hit = Raycaster.Raycast(ctx, item.canvasCentre);
-                    json.WriteBoolean("reached", hit != null && IsWithin(hit, item.node));
+                    var hit = Raycaster.Raycast(ctx, item.CanvasCentre);
+                    json.WriteBoolean("reached", hit != null && IsWithin(hit, item.Node));
                 }
-                if (item.enabled is { } enabled) json.WriteBoolean("enabled", enabled);
-                if (item.kind != "target") json.WriteNumber("alpha", MathF.Round(item.alpha, 2));
+                if (item.Enabled is { } enabled) json.WriteBoolean("enabled", enabled);
+                if (item.Kind != "target") json.WriteNumber("alpha", MathF.Round(item.Alpha, 2));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

@@ -3,8 +3,8 @@ using Morvatch.EndToEnd.Tests.Window;
 namespace Morvatch.EndToEnd.Tests.PlayFlow;
 
 /// <summary>
-/// The letter board as the window shows it: each cell a pointer target with its letter, put into rows
-/// and columns by where it sits; finds a word the way a player does, along a line in any of eight directions.
+/// The letter board as the window shows it: each cell a pointer target with its letter, put into Rows
+/// and Columns by where it sits; finds a word the way a player does, along a line in any of eight directions.
 /// </summary>
 sealed class BoardReading
 {
@@ -12,16 +12,16 @@ sealed class BoardReading
 
     BoardReading(ScreenItem?[,] cells) { this.cells = cells; }
 
-    public int rows => cells.GetLength(0);
-    public int columns => cells.GetLength(1);
+    public int Rows => cells.GetLength(0);
+    public int Columns => cells.GetLength(1);
 
     public static BoardReading Of(ScreenPicture picture)
     {
-        var letters = picture.Under("target", "/PuzzleGrid/").Where(c => c.text.Length == 1 && c.reached).ToList();
-        var rowLines = Lines(letters.Select(c => c.y));
-        var columnLines = Lines(letters.Select(c => c.x));
+        var letters = picture.Under("target", "/PuzzleGrid/").Where(c => c.Text.Length == 1 && c.Reached).ToList();
+        var rowLines = Lines(letters.Select(c => c.Y));
+        var columnLines = Lines(letters.Select(c => c.X));
         var cells = new ScreenItem?[rowLines.Count, columnLines.Count];
-        foreach (var c in letters) cells[Nearest(rowLines, c.y), Nearest(columnLines, c.x)] = c;
+        foreach (var c in letters) cells[Nearest(rowLines, c.Y), Nearest(columnLines, c.X)] = c;
         return new BoardReading(cells);
     }
 
@@ -39,8 +39,8 @@ sealed class BoardReading
     /// <summary>The cells of the word's first and last letters, or null when the board does not hold it.</summary>
     public (ScreenItem first, ScreenItem last)? Find(string word)
     {
-        for (var r = 0; r < rows; r++)
-            for (var c = 0; c < columns; c++)
+        for (var r = 0; r < Rows; r++)
+            for (var c = 0; c < Columns; c++)
                 for (var dr = -1; dr <= 1; dr++)
                     for (var dc = -1; dc <= 1; dc++)
                         if ((dr != 0 || dc != 0) && Reads(word, r, c, dr, dc))
@@ -53,8 +53,8 @@ sealed class BoardReading
         for (var k = 0; k < word.Length; k++)
         {
             int rr = r + dr * k, cc = c + dc * k;
-            if (rr < 0 || cc < 0 || rr >= rows || cc >= columns) return false;
-            if (cells[rr, cc] is not { } cell || !string.Equals(cell.text, word[k].ToString(), StringComparison.OrdinalIgnoreCase)) return false;
+            if (rr < 0 || cc < 0 || rr >= Rows || cc >= Columns) return false;
+            if (cells[rr, cc] is not { } cell || !string.Equals(cell.Text, word[k].ToString(), StringComparison.OrdinalIgnoreCase)) return false;
         }
         return true;
     }

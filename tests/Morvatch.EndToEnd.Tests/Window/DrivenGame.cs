@@ -35,10 +35,10 @@ public sealed class DrivenGame : IDisposable
     }
 
     /// <summary>Every settled picture the window has shown so far, oldest first.</summary>
-    public IReadOnlyList<ScreenPicture> pictures { get { ReadTrace(); return shown; } }
+    public IReadOnlyList<ScreenPicture> Pictures { get { ReadTrace(); return shown; } }
 
     /// <summary>All the game printed so far.</summary>
-    public string log { get { lock (output) return output.ToString(); } }
+    public string Log { get { lock (output) return output.ToString(); } }
 
     /// <summary>
     /// Starts the game with its preferences and data under <paramref name="home"/> (kept for the next start)
@@ -48,7 +48,7 @@ public sealed class DrivenGame : IDisposable
     {
         DesktopRun.RequirePointerTool();
         var game = Launch(home, args);
-        if (!game.WaitForScreen() && game.log.Contains("Xvfb failed to start"))
+        if (!game.WaitForScreen() && game.Log.Contains("Xvfb failed to start"))
         {
             // Another virtual screen took the same display number at the same moment: once more.
             game.Dispose();
@@ -147,12 +147,12 @@ public sealed class DrivenGame : IDisposable
     {
         steps.Add("wait until still: " + what);
         var deadline = Stopwatch.StartNew();
-        var seen = ReadTrace()?.seq;
+        var seen = ReadTrace()?.Seq;
         var since = Stopwatch.StartNew();
         while (true)
         {
             var picture = ReadTrace();
-            if (picture?.seq != seen) { seen = picture?.seq; since.Restart(); }
+            if (picture?.Seq != seen) { seen = picture?.Seq; since.Restart(); }
             if (picture != null && since.Elapsed.TotalSeconds >= quietSeconds) return picture;
             if (run.HasExited) Fail($"the game ended while waiting for {what}");
             if (deadline.Elapsed > TimeSpan.FromSeconds(seconds)) Fail($"{what}: the window kept changing for {seconds} s");
@@ -165,7 +165,7 @@ public sealed class DrivenGame : IDisposable
     {
         steps.Add("wait for log: " + text);
         var deadline = Stopwatch.StartNew();
-        while (!log.Contains(text, StringComparison.Ordinal))
+        while (!Log.Contains(text, StringComparison.Ordinal))
         {
             if (run.HasExited) Fail($"the game ended while waiting for the log line \"{text}\"");
             if (deadline.Elapsed > TimeSpan.FromSeconds(seconds)) Fail($"the log line \"{text}\" did not come within {seconds} s");
@@ -197,17 +197,17 @@ public sealed class DrivenGame : IDisposable
     /// <summary>Moves the pointer onto the item's centre and clicks there.</summary>
     public void Click(ScreenItem item)
     {
-        steps.Add($"click \"{item.text}\" ({item.path}) at {item.x}, {item.y}");
-        Xdo(false, "mousemove", "--window", window, Num(item.x), Num(item.y), "sleep", "0.1", "click", "1");
+        steps.Add($"click \"{item.Text}\" ({item.Path}) at {item.X}, {item.Y}");
+        Xdo(false, "mousemove", "--window", window, Num(item.X), Num(item.Y), "sleep", "0.1", "click", "1");
     }
 
     /// <summary>Presses on one item, moves the held pointer in a line to the other through the cells between, and lets go there.</summary>
     public void Drag(ScreenItem from, ScreenItem to, int moves = 8)
     {
-        steps.Add($"drag from {from.path} to {to.path}");
-        var args = new List<string> { "mousemove", "--window", window, Num(from.x), Num(from.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.06" };
+        steps.Add($"drag from {from.Path} to {to.Path}");
+        var args = new List<string> { "mousemove", "--window", window, Num(from.X), Num(from.Y), "sleep", "0.1", "mousedown", "1", "sleep", "0.06" };
         for (var k = 1; k <= moves; k++)
-            args.AddRange(["mousemove", "--window", window, Num(from.x + (to.x - from.x) * k / moves), Num(from.y + (to.y - from.y) * k / moves), "sleep", "0.04"]);
+            args.AddRange(["mousemove", "--window", window, Num(from.X + (to.X - from.X) * k / moves), Num(from.Y + (to.Y - from.Y) * k / moves), "sleep", "0.04"]);
         args.AddRange(["sleep", "0.15", "mouseup", "1"]);
         Xdo(false, args.ToArray());
     }
@@ -254,7 +254,7 @@ public sealed class DrivenGame : IDisposable
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     ScreenPicture Fail(string why)
     {
-        var shown = string.Join("\n", log.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
+        var shown = string.Join("\n", Log.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
         Assert.Fail(why + "\n\nsteps:\n" + string.Join("\n", steps.TakeLast(40)) + "\n\nthe game's output (end):\n" + shown[Math.Max(0, shown.Length - 6000)..]);
         throw new InvalidOperationException("unreachable");
     }

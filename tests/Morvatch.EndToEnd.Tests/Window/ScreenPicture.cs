@@ -6,7 +6,7 @@ namespace Morvatch.EndToEnd.Tests.Window;
 /// One settled picture of the window as the game's screen trace (--ui-trace) tells it: the scene, and
 /// every text, picture and pointer target with its place in window pixels.
 /// </summary>
-public sealed record ScreenPicture(int seq, string scene, IReadOnlyList<ScreenItem> items)
+public sealed record ScreenPicture(int Seq, string Scene, IReadOnlyList<ScreenItem> Items)
 {
     public static ScreenPicture Parse(string line)
     {
@@ -21,21 +21,21 @@ public sealed record ScreenPicture(int seq, string scene, IReadOnlyList<ScreenIt
     }
 
     /// <summary>Targets a press would reach now, and that take it (an enabled button, or no button at all).</summary>
-    public IEnumerable<ScreenItem> pressable => items.Where(i => i.kind == "target" && i.reached && i.enabled);
+    public IEnumerable<ScreenItem> Pressable => Items.Where(i => i.Kind == "target" && i.Reached && i.Enabled);
 
     /// <summary>The pressable target with this caption, inside a node whose path holds <paramref name="within"/>.</summary>
     public ScreenItem? Button(string caption, string within = "") =>
-        pressable.FirstOrDefault(i => i.text == caption && i.path.Contains(within, StringComparison.Ordinal));
+        Pressable.FirstOrDefault(i => i.Text == caption && i.Path.Contains(within, StringComparison.Ordinal));
 
-    public ScreenItem? Text(string pathEnd) => items.FirstOrDefault(i => i.kind == "text" && i.path.EndsWith(pathEnd, StringComparison.Ordinal));
+    public ScreenItem? Text(string pathEnd) => Items.FirstOrDefault(i => i.Kind == "text" && i.Path.EndsWith(pathEnd, StringComparison.Ordinal));
 
     public IEnumerable<ScreenItem> Under(string kind, string pathPart) =>
-        items.Where(i => i.kind == kind && i.path.Contains(pathPart, StringComparison.Ordinal));
+        Items.Where(i => i.Kind == kind && i.Path.Contains(pathPart, StringComparison.Ordinal));
 
     /// <summary>What a person reading a failure needs: the scene and what could be pressed.</summary>
     public override string ToString() =>
-        $"picture {seq} of {scene}; pressable: " + string.Join(", ", pressable.Select(i => $"\"{i.text}\" {i.path}"));
+        $"picture {Seq} of {Scene}; pressable: " + string.Join(", ", Pressable.Select(i => $"\"{i.Text}\" {i.Path}"));
 }
 
 /// <summary>A node as the window shows it: centre (x, y) and size in window pixels.</summary>
-public sealed record ScreenItem(string kind, string path, string text, int x, int y, int w, int h, bool reached, bool enabled);
+public sealed record ScreenItem(string Kind, string Path, string Text, int X, int Y, int W, int H, bool Reached, bool Enabled);
