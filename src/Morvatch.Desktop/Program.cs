@@ -11,6 +11,11 @@ var logger = new ConsoleLogger();
 var services = DesktopServices.Create(options, audio, logger);
 var ctx = new EngineContext(services, logger);
 
+if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
+{
+    Console.Error.WriteLine(complaint);
+    return 2;
+}
 await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
 GameSettings.current = backend.Settings(options);
 Browser.client = new SystemBrowser();
