@@ -11,6 +11,11 @@ var logger = new ConsoleLogger();
 var services = DesktopServices.Create(options, audio, logger);
 var ctx = new EngineContext(services, logger);
 
+if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
+{
+    Console.Error.WriteLine(complaint);
+    return 2;
+}
 await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
 GameSettings.current = backend.Settings(options);
 Browser.client = new SystemBrowser();
@@ -18,6 +23,7 @@ SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
 PushNotifications.client = new LocalPushNotifications();
 Log.Line("Backend: " + backend.baseUrl);
 
+var trace = ScreenTrace.FromOptions(options);
 var window = new GameWindow(new WindowOptions
 {
     width = options.windowWidth,
@@ -31,6 +37,7 @@ var window = new GameWindow(new WindowOptions
     fullScreen = options.fullScreen,
     memoryReportSeconds = options.Int("memory-report", 0),
     soundBytes = () => audio.soundBytes,
+    onFrame = trace == null ? null : _ => trace.AfterFrame(ctx, GameWindow.CurrentView),
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);

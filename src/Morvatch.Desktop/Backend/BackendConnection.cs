@@ -28,7 +28,7 @@ sealed class BackendConnection : IAsyncDisposable
         {
             ["Social:SeedTestUsers"] = "true",
             ["Social:SeedSamplePlay"] = "true",
-        });
+        }, StartedClock.FromOption(options["Clock:Start"]));
         return new BackendConnection(server.BaseUrl, server);
     }
 

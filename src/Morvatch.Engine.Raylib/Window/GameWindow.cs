@@ -105,6 +105,9 @@ public sealed class GameWindow
     /// <summary>Real pixels per window unit (2 on a typical high-DPI screen); read once the window is open.</summary>
     public static float DpiScale => RL.Raylib.GetWindowScaleDPI().X;
 
+    /// <summary>Where the canvas sits in the window as it is now.</summary>
+    public static CanvasView CurrentView => new(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+
     /// <summary>Closes the window; unload sounds and fonts first.</summary>
     public static void Close() => RL.Raylib.CloseWindow();
 

@@ -89,7 +89,7 @@ static class DesktopRun
     }
 
     /// <summary>The executable built beside this test assembly's configuration (Debug or Release).</summary>
-    static string DesktopDll()
+    public static string DesktopDll()
     {
         var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         var dll = Path.Combine(RepositoryRoot, "src", "Morvatch.Desktop", "bin", configuration, "net10.0", "Morvatch.Desktop.dll");

@@ -49,4 +49,15 @@ public class DesktopWindowTests
         Assert.Contains("no scene named NoSuchScene", run.output);
         Assert.Contains("Showcase", run.output);
     }
+
+    [SkippableFact]
+    public void A_clock_start_that_is_no_moment_exits_with_an_error_naming_it()
+    {
+        DesktopRun.RequireDisplay();
+        var run = DesktopRun.Run("--Clock:Start", "the twentieth of May", "--scene", "RenderCheck", "--frames", "1");
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("Clock:Start \"the twentieth of May\" is not a date and time", run.output);
+        Assert.DoesNotContain("Backend:", run.output);
+    }
 }
