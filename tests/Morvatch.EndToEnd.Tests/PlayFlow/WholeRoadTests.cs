@@ -141,8 +141,9 @@ public class WholeRoadTests
                 game.Click(Pressable(p, "Calendar", "Results/shareScreen"));
 
                 // A first finished puzzle earns the first trophy, shown on the map.
-                p = game.WaitFor("the trophy earned", p => p.Scene == "MapScene" && p.Button("Close", "awardDialog") != null, 60);
-                Assert.Contains(p.Items, i => i.Kind == "text" && i.Text == "First Find");
+                // The list settles before the new trophy is revealed on a busy machine: wait for the reveal itself.
+                p = game.WaitFor("the trophy earned", p => p.Scene == "MapScene" && p.Button("Close", "awardDialog") != null
+                    && p.Items.Any(i => i.Kind == "text" && i.Text == "First Find"), 60);
                 game.SaveScreenshot("road-11-trophy");
                 game.Click(Pressable(p, "Close", "awardDialog"));
 
