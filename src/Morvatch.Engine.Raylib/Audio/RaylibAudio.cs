@@ -11,7 +11,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
 {
     readonly Dictionary<string, RL.Sound> sounds = new(StringComparer.Ordinal);
     /// <summary>Bytes of decoded sound clips held in memory.</summary>
-    public long soundBytes => sounds.Values.Sum(s => (long)s.FrameCount * s.Stream.Channels * s.Stream.SampleSize / 8);
+    public long SoundBytes => sounds.Values.Sum(s => (long)s.FrameCount * s.Stream.Channels * s.Stream.SampleSize / 8);
 
     readonly Dictionary<string, string> musicFiles = new(StringComparer.Ordinal);
     readonly List<DelayedSound> delayed = new();
@@ -24,7 +24,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     readonly record struct DelayedSound(string name, float volume, float dueIn);
     readonly record struct FadingSound(string name, float from, float left, float total);
 
-    public bool deviceReady => ready;
+    public bool DeviceReady => ready;
 
     public RaylibAudio(string soundsFolder, string musicFolder)
     {

@@ -8,10 +8,10 @@ sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
 {
     public void Draw(Text label, float alpha)
     {
-        if (string.IsNullOrEmpty(label.text)) return;
+        if (string.IsNullOrEmpty(label.Content)) return;
         var layout = TextLayout.Build(label, measurer);
-        var rect = DrawFrame.LocalRect(label.node);
-        foreach (var run in layout.runs)
+        var rect = DrawFrame.LocalRect(label.Node);
+        foreach (var run in layout.Runs)
         {
             var colour = run.color.ToRaylib(alpha);
             if (colour.A == 0) continue;

@@ -13,14 +13,14 @@ public readonly record struct CanvasView(float windowWidth, float windowHeight, 
     public const float DesignHeight = 1920f;
 
     /// <summary>Window units per canvas unit.</summary>
-    public float scale => MathF.Max(1e-4f, MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight));
+    public float Scale => MathF.Max(1e-4f, MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight));
 
     /// <summary>The letterboxed canvas rectangle in window units: upper-left corner and size.</summary>
-    public (Vector2 origin, Vector2 size) viewport
+    public (Vector2 origin, Vector2 size) Viewport
     {
         get
         {
-            var size = new Vector2(canvasWidth * scale, canvasHeight * scale);
+            var size = new Vector2(canvasWidth * Scale, canvasHeight * Scale);
             return (new Vector2((windowWidth - size.X) / 2f, (windowHeight - size.Y) / 2f), size);
         }
     }
@@ -28,16 +28,16 @@ public readonly record struct CanvasView(float windowWidth, float windowHeight, 
     /// <summary>A window point (x right, y down) in canvas units (origin centre, y up).</summary>
     public Vector2 WindowToCanvas(Vector2 window)
     {
-        var (origin, _) = viewport;
-        var p = (window - origin) / scale;
+        var (origin, _) = Viewport;
+        var p = (window - origin) / Scale;
         return new Vector2(p.X - canvasWidth / 2f, canvasHeight / 2f - p.Y);
     }
 
     /// <summary>A canvas point in window units.</summary>
     public Vector2 CanvasToWindow(Vector2 canvas)
     {
-        var (origin, _) = viewport;
-        return origin + new Vector2(canvas.X + canvasWidth / 2f, canvasHeight / 2f - canvas.Y) * scale;
+        var (origin, _) = Viewport;
+        return origin + new Vector2(canvas.X + canvasWidth / 2f, canvasHeight / 2f - canvas.Y) * Scale;
     }
 
     /// <summary>
@@ -46,7 +46,7 @@ public readonly record struct CanvasView(float windowWidth, float windowHeight, 
     /// </summary>
     public (int width, int height) RenderTargetSize(float dpiScale)
     {
-        var pixelsPerUnit = Math.Clamp(scale * MathF.Max(dpiScale, 1f), 0.25f, 2f);
+        var pixelsPerUnit = Math.Clamp(Scale * MathF.Max(dpiScale, 1f), 0.25f, 2f);
         return ((int)MathF.Round(canvasWidth * pixelsPerUnit), (int)MathF.Round(canvasHeight * pixelsPerUnit));
     }
 

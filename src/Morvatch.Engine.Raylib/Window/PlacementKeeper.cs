@@ -12,7 +12,7 @@ sealed class PlacementKeeper(IPreferences? store)
     // The windowed size and position, kept while full screen so that leaving it restores them.
     WindowPlacement windowed;
 
-    public bool fullScreen { get; private set; }
+    public bool FullScreen { get; private set; }
 
     public void Restore(bool fullScreenSetting, bool restore)
     {
@@ -32,11 +32,11 @@ sealed class PlacementKeeper(IPreferences? store)
 
     public void ToggleFullScreen()
     {
-        if (!fullScreen) windowed = Current(false);
+        if (!FullScreen) windowed = Current(false);
         // Borderless full screen keeps the desktop's mode: no flicker, and alt-tab behaves.
         RL.Raylib.ToggleBorderlessWindowed();
-        fullScreen = !fullScreen;
-        if (!fullScreen)
+        FullScreen = !FullScreen;
+        if (!FullScreen)
         {
             RL.Raylib.SetWindowSize(windowed.width, windowed.height);
             RL.Raylib.SetWindowPosition(windowed.x, windowed.y);
@@ -47,14 +47,14 @@ sealed class PlacementKeeper(IPreferences? store)
     public void Track(int frame)
     {
         if (frame % 30 != 0) return;
-        if (!fullScreen) windowed = Current(false);
+        if (!FullScreen) windowed = Current(false);
         Save();
     }
 
     public void Save()
     {
         if (store == null) return;
-        var now = windowed with { fullScreen = fullScreen };
+        var now = windowed with { fullScreen = FullScreen };
         if (saved == now) return;
         saved = now;
         store.SetString(WindowPlacement.PreferenceKey, now.ToString());

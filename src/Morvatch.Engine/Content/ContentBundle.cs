@@ -66,7 +66,7 @@ public sealed class ContentBundle
     }
 
     /// <summary>Every asset name, each once, whatever its kinds.</summary>
-    public IReadOnlyCollection<string> names => files.Keys.Select(k => k.Item1).Distinct().ToArray();
+    public IReadOnlyCollection<string> Names => files.Keys.Select(k => k.Item1).Distinct().ToArray();
 
     public bool Has(string assetName, ContentKind kind) => files.ContainsKey((assetName, kind));
 

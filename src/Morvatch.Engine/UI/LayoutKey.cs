@@ -8,5 +8,5 @@ internal readonly record struct LayoutKey(
     bool richText, float lineSpacing, bool shrinkToFit, Vector2 size, ITextMeasurer measurer)
 {
     public static LayoutKey Of(Text t, ITextMeasurer m) =>
-        new(t.text, t.fontSize, t.bold, t.color, t.alignment, t.wordWrap, t.richText, t.lineSpacing, t.shrinkToFit, t.node.size, m);
+        new(t.Content, t.FontSize, t.Bold, t.Color, t.Alignment, t.WordWrap, t.RichText, t.LineSpacing, t.ShrinkToFit, t.Node.Size, m);
 }

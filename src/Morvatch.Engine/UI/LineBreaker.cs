@@ -56,18 +56,18 @@ internal sealed class LineBreaker
     void AddSpace(RichSpan span, float size)
     {
         // Spaces where a wrap broke the line are dropped; spaces the writer put at a line start stay.
-        if (line.pieces.Count == 0 && lines.Count > 0 && lines[^1].wrapped) return;
+        if (line.Pieces.Count == 0 && lines.Count > 0 && lines[^1].Wrapped) return;
         var w = measurer.MeasureWidth(" ", size, span.bold);
         var h = measurer.LineHeight(size);
-        line.pieces.Add(new TextPiece(" ", line.x, w, h, size, span.bold, span.color, true));
+        line.Pieces.Add(new TextPiece(" ", line.x, w, h, size, span.bold, span.color, true));
         line.x += w;
-        line.height = Math.Max(line.height, h);
+        line.Height = Math.Max(line.Height, h);
     }
 
     void EndWord()
     {
         if (word.Count == 0) return;
-        if (line.hasWord && line.x + wordWidth > maxWidth) Wrap();
+        if (line.HasWord && line.x + wordWidth > maxWidth) Wrap();
         if (wordWidth > maxWidth) PlaceByCharacters(); else Place(word);
         word.Clear();
         wordWidth = 0f;
@@ -77,10 +77,10 @@ internal sealed class LineBreaker
     {
         foreach (var p in pieces)
         {
-            line.pieces.Add(p with { x = line.x });
+            line.Pieces.Add(p with { x = line.x });
             line.x += p.width;
-            line.width = line.x;
-            line.height = Math.Max(line.height, p.height);
+            line.Width = line.x;
+            line.Height = Math.Max(line.Height, p.height);
         }
     }
 
@@ -94,7 +94,7 @@ internal sealed class LineBreaker
             {
                 var s = (string)e.Current;
                 var w = measurer.MeasureWidth(s, p.fontSize, p.bold);
-                if (line.hasWord && line.x + w > maxWidth) Wrap();
+                if (line.HasWord && line.x + w > maxWidth) Wrap();
                 Place([p with { text = s, width = w }]);
             }
         }
@@ -103,14 +103,14 @@ internal sealed class LineBreaker
     void Wrap()
     {
         // Trailing spaces do not count and are not drawn.
-        while (line.pieces.Count > 0 && line.pieces[^1].isSpace) line.pieces.RemoveAt(line.pieces.Count - 1);
-        line.wrapped = true;
+        while (line.Pieces.Count > 0 && line.Pieces[^1].isSpace) line.Pieces.RemoveAt(line.Pieces.Count - 1);
+        line.Wrapped = true;
         EndLine();
     }
 
     void EndLine()
     {
-        if (line.height == 0f) line.height = measurer.LineHeight(lastSize);
+        if (line.Height == 0f) line.Height = measurer.LineHeight(lastSize);
         lines.Add(line);
         line = new TextLine();
     }

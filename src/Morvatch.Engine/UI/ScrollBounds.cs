@@ -6,15 +6,15 @@ namespace Morvatch.Engine;
 internal readonly record struct ScrollBounds(Vector2 viewMin, Vector2 viewMax, Vector2 contentMin, Vector2 contentMax)
 {
     /// <summary>How much of the content lies outside the viewport, per axis (0 when it fits).</summary>
-    public Vector2 hidden => Vector2.Max(Vector2.Zero, (contentMax - contentMin) - (viewMax - viewMin));
+    public Vector2 Hidden => Vector2.Max(Vector2.Zero, (contentMax - contentMin) - (viewMax - viewMin));
 
     public static ScrollBounds Of(Node view, Node? content)
     {
-        var (vMin, vSize) = view.localRect;
+        var (vMin, vSize) = view.LocalRect;
         if (content == null) return new ScrollBounds(vMin, vMin + vSize, vMin, vMin + vSize);
-        var (cMin, cSize) = content.localRect;
-        var scale = new Vector2(content.localScale.X, content.localScale.Y);
-        var origin = new Vector2(content.localPosition.X, content.localPosition.Y);
+        var (cMin, cSize) = content.LocalRect;
+        var scale = new Vector2(content.LocalScale.X, content.LocalScale.Y);
+        var origin = new Vector2(content.LocalPosition.X, content.LocalPosition.Y);
         var min = origin + cMin * scale;
         return new ScrollBounds(vMin, vMin + vSize, min, min + cSize * scale);
     }
@@ -25,13 +25,13 @@ internal readonly record struct ScrollBounds(Vector2 viewMin, Vector2 viewMax, V
         var fix = Vector2.Zero;
         if (vertical)
         {
-            if (hidden.Y <= 0f) fix.Y = viewMax.Y - contentMax.Y;
+            if (Hidden.Y <= 0f) fix.Y = viewMax.Y - contentMax.Y;
             else if (contentMax.Y < viewMax.Y) fix.Y = viewMax.Y - contentMax.Y;
             else if (contentMin.Y > viewMin.Y) fix.Y = viewMin.Y - contentMin.Y;
         }
         if (horizontal)
         {
-            if (hidden.X <= 0f) fix.X = viewMin.X - contentMin.X;
+            if (Hidden.X <= 0f) fix.X = viewMin.X - contentMin.X;
             else if (contentMin.X > viewMin.X) fix.X = viewMin.X - contentMin.X;
             else if (contentMax.X < viewMax.X) fix.X = viewMax.X - contentMax.X;
         }

@@ -56,7 +56,7 @@ public static class ShapeTextures
                 int inside = 0;
                 for (int sy = 0; sy < samples; sy++)
                     for (int sx = 0; sx < samples; sx++)
-                        if (contains(points, (px + (sx + 0.5f) / samples) / side, (py + (sy + 0.5f) / samples) / side)) inside++;
+                        if (Contains(points, (px + (sx + 0.5f) / samples) / side, (py + (sy + 0.5f) / samples) / side)) inside++;
                 var at = ((side - 1 - py) * side + px) * 4;
                 rgba[at] = (byte)(colour.r * 255);
                 rgba[at + 1] = (byte)(colour.g * 255);
@@ -67,7 +67,7 @@ public static class ShapeTextures
         return new Texture(side, side, rgba) { name = name };
     }
 
-    static bool contains((float x, float y)[] polygon, float x, float y)
+    static bool Contains((float x, float y)[] polygon, float x, float y)
     {
         bool inside = false;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)

@@ -9,15 +9,15 @@ public class DestroyTests
         var journal = new List<string>();
         var parent = host.AddNode("parent");
         var child = parent.AddChild("child");
-        child.AttachComponent(new Recorder { journal = journal });
+        child.AttachComponent(new Recorder { Journal = journal });
         var killer = host.AddNode("killer").AddComponent<Recorder>();
-        killer.onUpdate = () => Node.Destroy(parent);
+        killer.OnUpdate = () => Node.Destroy(parent);
         host.Step();
 
-        Assert.True(parent.isDestroyed);
-        Assert.True(child.isDestroyed);
-        Assert.Null(parent.parent);
-        Assert.DoesNotContain(parent, host.context.sceneRoot.Children);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(parent.Parent);
+        Assert.DoesNotContain(parent, host.Context.SceneRoot.Children);
         // the child still had its update in the frame it was destroyed
         Assert.Equal(new[] { "child.Awake", "child.OnEnable", "child.Start", "child.Update", "child.OnDisable", "child.OnDestroy" }, journal);
     }
@@ -28,13 +28,13 @@ public class DestroyTests
         using var host = TestGame.Create();
         var journal = new List<string>();
         var node = host.AddNode("a");
-        var r = new Recorder { journal = journal };
+        var r = new Recorder { Journal = journal };
         node.AttachComponent(r);
         Component.Destroy(r);
         Assert.Same(r, node.GetComponent<Recorder>());
         host.Step();
         Assert.Null(node.GetComponent<Recorder>());
-        Assert.False(node.isDestroyed);
+        Assert.False(node.IsDestroyed);
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.OnDisable", "a.OnDestroy" }, journal);
     }
 
@@ -45,7 +45,7 @@ public class DestroyTests
         var journal = new List<string>();
         var parent = host.AddNode("parent");
         var child = parent.AddChild("child");
-        child.AttachComponent(new Recorder { journal = journal });
+        child.AttachComponent(new Recorder { Journal = journal });
         Node.Destroy(parent);
         Node.Destroy(child);
         Node.Destroy(parent);

@@ -13,12 +13,12 @@ public class ErrorIsolationTests
         using var host = TestGame.Create();
         var journal = new List<string>();
         host.AddNode("panel").AddChild("broken").AddComponent<Faulty>();
-        host.AddNode("healthy").AttachComponent(new Recorder { journal = journal });
+        host.AddNode("healthy").AttachComponent(new Recorder { Journal = journal });
 
         host.Step(3);
 
         Assert.Equal(3, journal.Count(e => e == "healthy.Update"));
-        Assert.Equal(3, host.log.Errors.Count(l => l.Contains("Scene/panel/broken") && l.Contains("faulty update")));
-        Assert.Equal(3, host.frameCount);
+        Assert.Equal(3, host.Log.Errors.Count(l => l.Contains("Scene/panel/broken") && l.Contains("faulty update")));
+        Assert.Equal(3, host.FrameCount);
     }
 }

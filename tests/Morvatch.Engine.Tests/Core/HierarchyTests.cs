@@ -19,8 +19,8 @@ public class HierarchyTests
         if (offRoot) root.SetActive(false);
         if (offMiddle) middle.SetActive(false);
         if (offLeaf) leaf.SetActive(false);
-        Assert.Equal(expected, leaf.activeInHierarchy);
-        Assert.Equal(!offLeaf, leaf.activeSelf);
+        Assert.Equal(expected, leaf.ActiveInHierarchy);
+        Assert.Equal(!offLeaf, leaf.ActiveSelf);
     }
 
     [Fact]
@@ -29,9 +29,9 @@ public class HierarchyTests
         using var host = TestGame.Create();
         var loose = new Node("loose");
         var child = loose.AddChild("child");
-        Assert.False(child.activeInHierarchy);
-        loose.SetParent(host.context.sceneRoot);
-        Assert.True(child.activeInHierarchy);
+        Assert.False(child.ActiveInHierarchy);
+        loose.SetParent(host.Context.SceneRoot);
+        Assert.True(child.ActiveInHierarchy);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class HierarchyTests
         var a = host.AddNode("a");
         var b = a.AddChild("b");
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
-        Assert.Same(a, b.parent);
+        Assert.Same(a, b.Parent);
     }
 
     [Fact]
@@ -84,19 +84,19 @@ public class HierarchyTests
     {
         using var host = TestGame.Create();
         var parent = host.AddNode("parent");
-        parent.localPosition = new(100, 50, 0);
-        parent.localRotation = 90;
-        parent.localScale = new(2, 2, 1);
+        parent.LocalPosition = new(100, 50, 0);
+        parent.LocalRotation = 90;
+        parent.LocalScale = new(2, 2, 1);
         var child = parent.AddChild("child");
-        child.localPosition = new(10, 0, 0);
+        child.LocalPosition = new(10, 0, 0);
 
         // 10 right, doubled, turned a quarter counter-clockwise: 20 up.
-        Assert.Equal(100, child.position.X, 3);
-        Assert.Equal(70, child.position.Y, 3);
+        Assert.Equal(100, child.Position.X, 3);
+        Assert.Equal(70, child.Position.Y, 3);
 
-        child.position = new(100, 30, 0);
-        Assert.Equal(-10, child.localPosition.X, 3);
-        Assert.Equal(0, child.localPosition.Y, 3);
+        child.Position = new(100, 30, 0);
+        Assert.Equal(-10, child.LocalPosition.X, 3);
+        Assert.Equal(0, child.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -104,11 +104,11 @@ public class HierarchyTests
     {
         using var host = TestGame.Create();
         var parent = host.AddNode("parent");
-        parent.localScale = Vector3.Zero;
+        parent.LocalScale = Vector3.Zero;
         var child = parent.AddChild("child");
-        child.localPosition = new(5, 6, 0);
-        child.position = new(100, 100, 0);
-        Assert.Equal(new Vector3(5, 6, 0), child.localPosition);
+        child.LocalPosition = new(5, 6, 0);
+        child.Position = new(100, 100, 0);
+        Assert.Equal(new Vector3(5, 6, 0), child.LocalPosition);
     }
 
     static string Names(Node parent) => string.Concat(parent.Children.Select(c => c.name));

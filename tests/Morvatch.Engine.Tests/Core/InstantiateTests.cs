@@ -4,105 +4,105 @@ public class InstantiateTests
 {
     sealed class Holder : Component
     {
-        public Node? inner;          // inside the copied tree
-        public Node? outside;        // elsewhere in the scene
-        public Text? innerText;
-        public List<Node> items = new();
-        public Node[] slots = Array.Empty<Node>();
-        public int[] numbers = Array.Empty<int>();
-        public int awakeCount;
-        protected internal override void Awake() => awakeCount++;
+        public Node? Inner;          // inside the copied tree
+        public Node? Outside;        // elsewhere in the scene
+        public Text? InnerText;
+        public List<Node> Items = new();
+        public Node[] Slots = Array.Empty<Node>();
+        public int[] Numbers = Array.Empty<int>();
+        public int AwakeCount;
+        protected internal override void Awake() => AwakeCount++;
     }
 
     sealed class Fixture : IDisposable
     {
-        public readonly HeadlessHost host = TestGame.Create();
-        public readonly Node template, child, elsewhere;
-        public readonly Holder holder;
+        public readonly HeadlessHost Host = TestGame.Create();
+        public readonly Node Template, Child, Elsewhere;
+        public readonly Holder Holder;
 
         public Fixture()
         {
-            elsewhere = host.AddNode("elsewhere");
-            template = host.AddNode("template");
-            template.localPosition = new(5, 6, 0);
-            template.size = new(40, 20);
-            child = template.AddChild("child");
-            var text = child.AddComponent<Text>();
-            text.text = "hello";
-            holder = template.AddComponent<Holder>();
-            holder.inner = child;
-            holder.outside = elsewhere;
-            holder.innerText = text;
-            holder.items = new List<Node> { child, elsewhere };
-            holder.slots = new[] { child };
-            holder.numbers = new[] { 1, 2 };
+            Elsewhere = Host.AddNode("elsewhere");
+            Template = Host.AddNode("template");
+            Template.LocalPosition = new(5, 6, 0);
+            Template.Size = new(40, 20);
+            Child = Template.AddChild("child");
+            var text = Child.AddComponent<Text>();
+            text.Content = "hello";
+            Holder = Template.AddComponent<Holder>();
+            Holder.Inner = Child;
+            Holder.Outside = Elsewhere;
+            Holder.InnerText = text;
+            Holder.Items = new List<Node> { Child, Elsewhere };
+            Holder.Slots = new[] { Child };
+            Holder.Numbers = new[] { 1, 2 };
         }
 
-        public void Dispose() => host.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
     public void The_copy_has_its_own_tree_and_components_with_the_same_values()
     {
         using var f = new Fixture();
-        var copy = Node.Instantiate(f.template);
+        var copy = Node.Instantiate(f.Template);
 
-        Assert.NotSame(f.template, copy);
+        Assert.NotSame(f.Template, copy);
         Assert.Equal("template", copy.name);
-        Assert.Equal(f.template.localPosition, copy.localPosition);
-        Assert.Equal(f.template.size, copy.size);
-        Assert.Same(f.template.parent, copy.parent);
+        Assert.Equal(f.Template.LocalPosition, copy.LocalPosition);
+        Assert.Equal(f.Template.Size, copy.Size);
+        Assert.Same(f.Template.Parent, copy.Parent);
         var copiedChild = copy.Find("child")!;
-        Assert.NotSame(f.child, copiedChild);
+        Assert.NotSame(f.Child, copiedChild);
         var copiedText = copiedChild.GetComponent<Text>()!;
-        Assert.NotSame(f.child.GetComponent<Text>(), copiedText);
-        Assert.Equal("hello", copiedText.text);
-        Assert.Same(copiedChild, copiedText.node);
+        Assert.NotSame(f.Child.GetComponent<Text>(), copiedText);
+        Assert.Equal("hello", copiedText.Content);
+        Assert.Same(copiedChild, copiedText.Node);
     }
 
     [Fact]
     public void References_into_the_copied_tree_point_at_the_copies_and_others_stay()
     {
         using var f = new Fixture();
-        var copy = Node.Instantiate(f.template);
+        var copy = Node.Instantiate(f.Template);
         var h = copy.GetComponent<Holder>()!;
         var copiedChild = copy.Find("child")!;
 
-        Assert.Same(copiedChild, h.inner);
-        Assert.Same(copiedChild.GetComponent<Text>(), h.innerText);
-        Assert.Same(f.elsewhere, h.outside);
-        Assert.Equal(new[] { copiedChild, f.elsewhere }, h.items);
-        Assert.Equal(new[] { copiedChild }, h.slots);
+        Assert.Same(copiedChild, h.Inner);
+        Assert.Same(copiedChild.GetComponent<Text>(), h.InnerText);
+        Assert.Same(f.Elsewhere, h.Outside);
+        Assert.Equal(new[] { copiedChild, f.Elsewhere }, h.Items);
+        Assert.Equal(new[] { copiedChild }, h.Slots);
         // the original is untouched
-        Assert.Same(f.child, f.holder.inner);
-        Assert.Equal(new[] { f.child, f.elsewhere }, f.holder.items);
+        Assert.Same(f.Child, f.Holder.Inner);
+        Assert.Equal(new[] { f.Child, f.Elsewhere }, f.Holder.Items);
     }
 
     [Fact]
     public void Lists_and_arrays_of_the_copy_are_its_own()
     {
         using var f = new Fixture();
-        var h = Node.Instantiate(f.template).GetComponent<Holder>()!;
-        h.items.Add(f.template);
-        h.numbers[0] = 99;
-        Assert.Equal(2, f.holder.items.Count);
-        Assert.Equal(1, f.holder.numbers[0]);
+        var h = Node.Instantiate(f.Template).GetComponent<Holder>()!;
+        h.Items.Add(f.Template);
+        h.Numbers[0] = 99;
+        Assert.Equal(2, f.Holder.Items.Count);
+        Assert.Equal(1, f.Holder.Numbers[0]);
     }
 
     [Fact]
     public void The_copy_wakes_when_placed_in_the_running_scene_and_an_inactive_original_gives_a_sleeping_copy()
     {
         using var f = new Fixture();
-        var before = f.holder.awakeCount; // plain fields are copied as they are
-        var awake = Node.Instantiate(f.template).GetComponent<Holder>()!;
-        Assert.Equal(before + 1, awake.awakeCount);
+        var before = f.Holder.AwakeCount; // plain fields are copied as they are
+        var awake = Node.Instantiate(f.Template).GetComponent<Holder>()!;
+        Assert.Equal(before + 1, awake.AwakeCount);
 
-        f.template.SetActive(false);
-        var sleeping = Node.Instantiate(f.template, f.elsewhere);
-        Assert.False(sleeping.activeSelf);
-        Assert.Equal(before, sleeping.GetComponent<Holder>()!.awakeCount);
-        Assert.Same(f.elsewhere, sleeping.parent);
+        f.Template.SetActive(false);
+        var sleeping = Node.Instantiate(f.Template, f.Elsewhere);
+        Assert.False(sleeping.ActiveSelf);
+        Assert.Equal(before, sleeping.GetComponent<Holder>()!.AwakeCount);
+        Assert.Same(f.Elsewhere, sleeping.Parent);
         sleeping.SetActive(true);
-        Assert.Equal(before + 1, sleeping.GetComponent<Holder>()!.awakeCount);
+        Assert.Equal(before + 1, sleeping.GetComponent<Holder>()!.AwakeCount);
     }
 }

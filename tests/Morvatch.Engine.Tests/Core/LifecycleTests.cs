@@ -5,7 +5,7 @@ public class LifecycleTests
     static Recorder Attach(Node node, List<string> journal)
     {
         var r = node.AddComponent<Recorder>(); // wakes before the journal is handed over
-        r.journal = journal;
+        r.Journal = journal;
         return r;
     }
 
@@ -16,9 +16,9 @@ public class LifecycleTests
         var journal = new List<string>();
         var node = host.AddNode("a");
         var r = node.AddComponent<Recorder>();
-        r.journal = journal;
+        r.Journal = journal;
         // Awake and OnEnable ran inside AddComponent, before the journal was handed over.
-        Assert.True(r.isActiveAndEnabled);
+        Assert.True(r.IsActiveAndEnabled);
 
         host.Step(2);
         node.SetActive(false);
@@ -28,7 +28,7 @@ public class LifecycleTests
         var before = journal.Count;
         Node.Destroy(node);
         Assert.Equal(before, journal.Count); // destruction waits for the end of the frame
-        Assert.False(node.isDestroyed);
+        Assert.False(node.IsDestroyed);
         host.Step();
 
         Assert.Equal(new[]
@@ -38,7 +38,7 @@ public class LifecycleTests
             "a.OnEnable", "a.Update",
             "a.Update", "a.OnDisable", "a.OnDestroy",
         }, journal);
-        Assert.True(node.isDestroyed);
+        Assert.True(node.IsDestroyed);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class LifecycleTests
         using var host = TestGame.Create();
         var journal = new List<string>();
         var node = host.AddNode("a");
-        var r = new Recorder { journal = journal };
+        var r = new Recorder { Journal = journal };
         node.AttachComponent(r);
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, journal);
     }
@@ -59,7 +59,7 @@ public class LifecycleTests
         var journal = new List<string>();
         var node = host.AddNode("a");
         node.SetActive(false);
-        node.AttachComponent(new Recorder { journal = journal });
+        node.AttachComponent(new Recorder { Journal = journal });
         host.Step(2);
         Assert.Empty(journal);
 
@@ -78,10 +78,10 @@ public class LifecycleTests
         var parent = host.AddNode("parent");
         parent.SetActive(false);
         var child = parent.AddChild("child");
-        child.AttachComponent(new Recorder { journal = journal });
+        child.AttachComponent(new Recorder { Journal = journal });
         host.Step();
-        Assert.True(child.activeSelf);
-        Assert.False(child.activeInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
         Assert.Empty(journal);
 
         parent.SetActive(true);
@@ -98,7 +98,7 @@ public class LifecycleTests
         var parent = host.AddNode("parent");
         var child = parent.AddChild("child");
         child.SetActive(false);
-        child.AttachComponent(new Recorder { journal = journal });
+        child.AttachComponent(new Recorder { Journal = journal });
         parent.SetActive(false);
         parent.SetActive(true);
         host.Step();
@@ -112,9 +112,9 @@ public class LifecycleTests
         var journal = new List<string>();
         var r = Attach(host.AddNode("a"), journal);
         host.Step();
-        r.enabled = false;
+        r.Enabled = false;
         host.Step();
-        r.enabled = true;
+        r.Enabled = true;
         host.Step();
         Assert.Equal(new[] { "a.Start", "a.Update", "a.OnDisable", "a.OnEnable", "a.Update" }, journal);
     }
@@ -126,9 +126,9 @@ public class LifecycleTests
         var journal = new List<string>();
         var spawner = Attach(host.AddNode("a"), journal);
         var other = host.AddNode("b");
-        spawner.onUpdate = () =>
+        spawner.OnUpdate = () =>
         {
-            if (other.GetComponent<Recorder>() == null) other.AttachComponent(new Recorder { journal = journal });
+            if (other.GetComponent<Recorder>() == null) other.AttachComponent(new Recorder { Journal = journal });
         };
         host.Step(2);
         Assert.Equal(new[] { "a.Start", "a.Update", "b.Awake", "b.OnEnable", "b.Start", "a.Update", "b.Update" }, journal);
@@ -141,10 +141,10 @@ public class LifecycleTests
         var journal = new List<string>();
         var node = host.AddNode("a");
         node.SetActive(false);
-        node.AttachComponent(new Recorder { journal = journal });
+        node.AttachComponent(new Recorder { Journal = journal });
         Node.Destroy(node);
         host.Step();
         Assert.Empty(journal);
-        Assert.True(node.isDestroyed);
+        Assert.True(node.IsDestroyed);
     }
 }

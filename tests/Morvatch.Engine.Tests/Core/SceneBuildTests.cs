@@ -7,12 +7,12 @@ public class SceneBuildTests
     sealed class NeedsReference : Component
     {
         public Node? target;
-        public int childrenSeenOnAwake = -1;
-        public bool targetSetOnAwake;
+        public int ChildrenSeenOnAwake = -1;
+        public bool TargetSetOnAwake;
         protected internal override void Awake()
         {
-            targetSetOnAwake = target != null;
-            childrenSeenOnAwake = node.childCount;
+            TargetSetOnAwake = target != null;
+            ChildrenSeenOnAwake = Node.ChildCount;
         }
     }
 
@@ -31,8 +31,8 @@ public class SceneBuildTests
         });
         host.LoadScene("Built");
         Assert.NotNull(probe);
-        Assert.True(probe!.targetSetOnAwake);
-        Assert.Equal(2, probe.childrenSeenOnAwake);
-        Assert.True(probe.node.activeInHierarchy);
+        Assert.True(probe!.TargetSetOnAwake);
+        Assert.Equal(2, probe.ChildrenSeenOnAwake);
+        Assert.True(probe.Node.ActiveInHierarchy);
     }
 }

@@ -9,21 +9,21 @@ public class SchedulerTests
 
     sealed class Fixture : IDisposable
     {
-        public readonly HeadlessHost host = TestGame.Create();
-        public readonly Node node;
-        public readonly Runner runner;
-        public readonly List<string> marks = new();
+        public readonly HeadlessHost Host = TestGame.Create();
+        public readonly Node Node;
+        public readonly Runner Runner;
+        public readonly List<string> Marks = new();
 
         public Fixture()
         {
-            node = host.AddNode("runner");
-            runner = node.AddComponent<Runner>();
+            Node = Host.AddNode("runner");
+            Runner = Node.AddComponent<Runner>();
         }
 
         /// <summary>A mark with the game time it was made at.</summary>
-        public void Mark(string what) => marks.Add($"{what}@{host.time:0.##}");
+        public void Mark(string what) => Marks.Add($"{what}@{Host.time:0.##}");
 
-        public void Dispose() => host.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
@@ -31,12 +31,12 @@ public class SchedulerTests
     {
         using var f = new Fixture();
         IEnumerator Steps() { f.Mark("a"); yield return null; f.Mark("b"); yield return null; f.Mark("c"); }
-        var co = f.runner.StartCoroutine(Steps());
-        Assert.Equal(new[] { "a@0" }, f.marks);
-        f.host.Step(3);
-        Assert.Equal(new[] { "a@0", "b@0.25", "c@0.5" }, f.marks);
-        Assert.True(co.isDone);
-        Assert.Equal(0, f.host.context.Scheduler.runningCount);
+        var co = f.Runner.StartCoroutine(Steps());
+        Assert.Equal(new[] { "a@0" }, f.Marks);
+        f.Host.Step(3);
+        Assert.Equal(new[] { "a@0", "b@0.25", "c@0.5" }, f.Marks);
+        Assert.True(co.IsDone);
+        Assert.Equal(0, f.Host.Context.Scheduler.RunningCount);
     }
 
     [Fact]
@@ -44,9 +44,9 @@ public class SchedulerTests
     {
         using var f = new Fixture();
         IEnumerator Steps() { yield return new WaitForSeconds(1f); f.Mark("one"); yield return new WaitForSeconds(0.3f); f.Mark("two"); }
-        f.runner.StartCoroutine(Steps());
-        f.host.Advance(3);
-        Assert.Equal(new[] { "one@1", "two@1.5" }, f.marks);
+        f.Runner.StartCoroutine(Steps());
+        f.Host.Advance(3);
+        Assert.Equal(new[] { "one@1", "two@1.5" }, f.Marks);
     }
 
     [Fact]
@@ -55,12 +55,12 @@ public class SchedulerTests
         using var f = new Fixture();
         var open = false;
         IEnumerator Steps() { yield return new WaitUntil(() => open); f.Mark("through"); }
-        f.runner.StartCoroutine(Steps());
-        f.host.Step(2);
-        Assert.Empty(f.marks);
+        f.Runner.StartCoroutine(Steps());
+        f.Host.Step(2);
+        Assert.Empty(f.Marks);
         open = true;
-        f.host.Step();
-        Assert.Equal(new[] { "through@0.75" }, f.marks);
+        f.Host.Step();
+        Assert.Equal(new[] { "through@0.75" }, f.Marks);
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public class SchedulerTests
         using var f = new Fixture();
         IEnumerator Inner() { f.Mark("inner-1"); yield return null; f.Mark("inner-2"); }
         IEnumerator Outer() { f.Mark("outer-1"); yield return Inner(); f.Mark("outer-2"); }
-        f.runner.StartCoroutine(Outer());
-        f.host.Step(2);
-        Assert.Equal(new[] { "outer-1@0", "inner-1@0", "inner-2@0.25", "outer-2@0.25" }, f.marks);
+        f.Runner.StartCoroutine(Outer());
+        f.Host.Step(2);
+        Assert.Equal(new[] { "outer-1@0", "inner-1@0", "inner-2@0.25", "outer-2@0.25" }, f.Marks);
     }
 
     [Fact]
@@ -79,11 +79,11 @@ public class SchedulerTests
     {
         using var f = new Fixture();
         IEnumerator Slow() { yield return new WaitForSeconds(1f); f.Mark("slow done"); }
-        IEnumerator Waiter() { yield return f.runner.StartCoroutine(Slow()); f.Mark("waiter on"); }
-        f.runner.StartCoroutine(Waiter());
-        f.host.Advance(2);
-        Assert.Equal("slow done@1", f.marks[0]);
-        Assert.Contains(f.marks[1], new[] { "waiter on@1", "waiter on@1.25" }); // at most a frame later
+        IEnumerator Waiter() { yield return f.Runner.StartCoroutine(Slow()); f.Mark("waiter on"); }
+        f.Runner.StartCoroutine(Waiter());
+        f.Host.Advance(2);
+        Assert.Equal("slow done@1", f.Marks[0]);
+        Assert.Contains(f.Marks[1], new[] { "waiter on@1", "waiter on@1.25" }); // at most a frame later
     }
 
     [Fact]
@@ -91,12 +91,12 @@ public class SchedulerTests
     {
         using var f = new Fixture();
         IEnumerator Steps() { while (true) { f.Mark("tick"); yield return null; } }
-        var co = f.runner.StartCoroutine(Steps());
-        f.host.Step();
-        f.runner.StopCoroutine(co);
-        f.host.Step(3);
-        Assert.Equal(2, f.marks.Count);
-        Assert.True(co.isDone);
+        var co = f.Runner.StartCoroutine(Steps());
+        f.Host.Step();
+        f.Runner.StopCoroutine(co);
+        f.Host.Step(3);
+        Assert.Equal(2, f.Marks.Count);
+        Assert.True(co.IsDone);
     }
 
     public static TheoryData<string> Stoppers => new() { "deactivate", "deactivate parent", "destroy" };
@@ -106,40 +106,40 @@ public class SchedulerTests
     public void Step_functions_and_repeating_calls_stop_with_their_node(string how)
     {
         using var f = new Fixture();
-        var parent = f.host.AddNode("parent");
-        f.node.SetParent(parent);
+        var parent = f.Host.AddNode("parent");
+        f.Node.SetParent(parent);
         var ticks = 0;
         var steps = 0;
         IEnumerator Forever() { while (true) { steps++; yield return null; } }
-        f.runner.InvokeRepeating(() => ticks++, 0.5f, 0.5f);
-        f.runner.StartCoroutine(Forever());
-        f.host.Advance(1);
+        f.Runner.InvokeRepeating(() => ticks++, 0.5f, 0.5f);
+        f.Runner.StartCoroutine(Forever());
+        f.Host.Advance(1);
         Assert.Equal((2, 5), (ticks, steps));
 
         switch (how)
         {
-            case "deactivate": f.node.SetActive(false); break;
+            case "deactivate": f.Node.SetActive(false); break;
             case "deactivate parent": parent.SetActive(false); break;
-            default: Node.Destroy(f.node); f.host.Step(); break;
+            default: Node.Destroy(f.Node); f.Host.Step(); break;
         }
         var after = (ticks, steps);
-        f.host.Advance(2);
-        if (how != "destroy") { f.node.SetActive(true); parent.SetActive(true); f.host.Advance(2); }
+        f.Host.Advance(2);
+        if (how != "destroy") { f.Node.SetActive(true); parent.SetActive(true); f.Host.Advance(2); }
         Assert.Equal(after, (ticks, steps));
-        Assert.Equal(0, f.host.context.Scheduler.runningCount);
+        Assert.Equal(0, f.Host.Context.Scheduler.RunningCount);
     }
 
     [Fact]
     public void Repeating_calls_fire_after_their_delay_and_then_at_their_rate_until_cancelled()
     {
         using var f = new Fixture();
-        f.runner.Invoke(() => f.Mark("once"), 0.5f);
-        var every = f.runner.InvokeRepeating(() => f.Mark("every"), 1f, 1f);
-        f.host.Advance(3);
-        f.runner.CancelInvoke(every);
-        f.host.Advance(3);
-        Assert.Equal(new[] { "once@0.5", "every@1", "every@2", "every@3" }, f.marks);
-        Assert.True(every.isCancelled);
+        f.Runner.Invoke(() => f.Mark("once"), 0.5f);
+        var every = f.Runner.InvokeRepeating(() => f.Mark("every"), 1f, 1f);
+        f.Host.Advance(3);
+        f.Runner.CancelInvoke(every);
+        f.Host.Advance(3);
+        Assert.Equal(new[] { "once@0.5", "every@1", "every@2", "every@3" }, f.Marks);
+        Assert.True(every.IsCancelled);
     }
 
     [Fact]
@@ -148,16 +148,16 @@ public class SchedulerTests
         using var f = new Fixture();
         IEnumerator Game() { yield return new WaitForSeconds(1f); f.Mark("game wait"); }
         IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); f.Mark("real wait"); }
-        f.runner.StartCoroutine(Game());
-        f.runner.StartCoroutine(Real());
-        f.runner.Invoke(() => f.Mark("call"), 1f);
-        f.host.context.Time.timeScale = 0f;
-        f.host.Step(8);
-        Assert.Equal(new[] { "real wait@0" }, f.marks);
+        f.Runner.StartCoroutine(Game());
+        f.Runner.StartCoroutine(Real());
+        f.Runner.Invoke(() => f.Mark("call"), 1f);
+        f.Host.Context.Time.TimeScale = 0f;
+        f.Host.Step(8);
+        Assert.Equal(new[] { "real wait@0" }, f.Marks);
 
-        f.host.context.Time.timeScale = 0.5f;
-        f.host.Step(8); // 2 real seconds, 1 game second
-        Assert.Equal(new[] { "real wait@0", "call@1", "game wait@1" }, f.marks);
+        f.Host.Context.Time.TimeScale = 0.5f;
+        f.Host.Step(8); // 2 real seconds, 1 game second
+        Assert.Equal(new[] { "real wait@0", "call@1", "game wait@1" }, f.Marks);
     }
 
     [Fact]
@@ -166,10 +166,10 @@ public class SchedulerTests
         using var f = new Fixture();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         IEnumerator Good() { for (var i = 0; i < 3; i++) { yield return null; f.Mark("good"); } }
-        f.runner.StartCoroutine(Bad());
-        f.runner.StartCoroutine(Good());
-        f.host.Step(3);
-        Assert.Equal(3, f.marks.Count);
-        Assert.Contains(f.host.log.Errors, l => l.Contains("Scene/runner") && l.Contains("boom"));
+        f.Runner.StartCoroutine(Bad());
+        f.Runner.StartCoroutine(Good());
+        f.Host.Step(3);
+        Assert.Equal(3, f.Marks.Count);
+        Assert.Contains(f.Host.Log.Errors, l => l.Contains("Scene/runner") && l.Contains("boom"));
     }
 }

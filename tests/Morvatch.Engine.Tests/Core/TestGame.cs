@@ -5,24 +5,24 @@ internal static class TestGame
 {
     public const float Step = 0.25f;
 
-    public static HeadlessHost Create(float frameDelta = Step) => new(new HeadlessOptions { frameDelta = frameDelta });
+    public static HeadlessHost Create(float frameDelta = Step) => new(new HeadlessOptions { FrameDelta = frameDelta });
 
     /// <summary>A new active node under the scene root.</summary>
-    public static Node AddNode(this HeadlessHost host, string name = "node") => host.context.sceneRoot.AddChild(name);
+    public static Node AddNode(this HeadlessHost host, string name = "node") => host.Context.SceneRoot.AddChild(name);
 }
 
 /// <summary>Writes each lifecycle call, with its node's name, into a shared journal.</summary>
 internal class Recorder : Component
 {
-    public List<string> journal = new();
-    public Action? onUpdate;
+    public List<string> Journal = new();
+    public Action? OnUpdate;
 
-    void Note(string what) => journal.Add(node.name + "." + what);
+    void Note(string what) => Journal.Add(Node.name + "." + what);
 
     protected internal override void Awake() => Note("Awake");
     protected internal override void OnEnable() => Note("OnEnable");
     protected internal override void Start() => Note("Start");
-    protected internal override void Update() { Note("Update"); onUpdate?.Invoke(); }
+    protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(); }
     protected internal override void OnDisable() => Note("OnDisable");
     protected internal override void OnDestroy() => Note("OnDestroy");
 }

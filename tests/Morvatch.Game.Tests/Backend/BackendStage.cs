@@ -14,15 +14,15 @@ namespace Morvatch.Game.Tests.Backend;
 /// </summary>
 sealed class BackendStage : IDisposable
 {
-    public readonly HeadlessHost host;
+    public readonly HeadlessHost Host;
     public readonly IGameBackend backend;
-    public PlayFabDataCalls calls = null!;
-    public RecordingLoginManager login = null!;
-    public RecordingProgressManager progress = null!;
+    public PlayFabDataCalls Calls = null!;
+    public RecordingLoginManager Login = null!;
+    public RecordingProgressManager Progress = null!;
     public RecordingAwardManager awards = null!;
-    public RecordingTournyManager tourny = null!;
-    public RecordingBonusPuzzleManager bonus = null!;
-    public FakeFacebook facebook = null!;
+    public RecordingTournyManager Tourny = null!;
+    public RecordingBonusPuzzleManager Bonus = null!;
+    public FakeFacebook Facebook = null!;
     public GameData gameData = null!;
     public ErrorManager errorBox = null!;
 
@@ -30,23 +30,23 @@ sealed class BackendStage : IDisposable
     {
         GameStateReset.Reset();
         this.backend = backend;
-        GameBackend.client = backend;
-        host = new HeadlessHost(options ?? new HeadlessOptions { culture = culture ?? CultureInfo.GetCultureInfo("en-US") });
-        host.RegisterScene("Test", build);
-        host.RegisterScene("GameWSScene", _ => { });
-        host.LoadScene("Test");
+        GameBackend.Client = backend;
+        Host = new HeadlessHost(options ?? new HeadlessOptions { Culture = culture ?? CultureInfo.GetCultureInfo("en-US") });
+        Host.RegisterScene("Test", Build);
+        Host.RegisterScene("GameWSScene", _ => { });
+        Host.LoadScene("Test");
     }
 
-    void build(Node root)
+    void Build(Node root)
     {
         var controllers = root.AddChild("Controllers");
-        calls = controllers.AddComponent<PlayFabDataCalls>();
-        login = controllers.AddComponent<RecordingLoginManager>();
-        progress = controllers.AddComponent<RecordingProgressManager>();
+        Calls = controllers.AddComponent<PlayFabDataCalls>();
+        Login = controllers.AddComponent<RecordingLoginManager>();
+        Progress = controllers.AddComponent<RecordingProgressManager>();
         awards = controllers.AddComponent<RecordingAwardManager>();
-        tourny = controllers.AddComponent<RecordingTournyManager>();
-        bonus = controllers.AddComponent<RecordingBonusPuzzleManager>();
-        facebook = controllers.AddComponent<FakeFacebook>();
+        Tourny = controllers.AddComponent<RecordingTournyManager>();
+        Bonus = controllers.AddComponent<RecordingBonusPuzzleManager>();
+        Facebook = controllers.AddComponent<FakeFacebook>();
         gameData = controllers.AddComponent<GameData>();
         var box = root.AddChild("ErrorBox");
         errorBox = box.AddComponent<ErrorManager>();
@@ -54,14 +54,14 @@ sealed class BackendStage : IDisposable
         box.SetActive(false);
     }
 
-    public bool errorShown => errorBox.node.activeSelf;
+    public bool ErrorShown => errorBox.Node.ActiveSelf;
 
     /// <summary>Runs frames until every request has been answered and handled.</summary>
-    public void settle() => Assert.True(host.RunUntilIdle(30), "backend replies did not arrive");
+    public void Settle() => Assert.True(Host.RunUntilIdle(30), "backend replies did not arrive");
 
     public void Dispose()
     {
-        host.Dispose();
+        Host.Dispose();
         GameStateReset.Reset();
     }
 }

@@ -12,60 +12,60 @@ public sealed class CoinServerTests
     public async Task Adding_zero_learns_the_balance_and_refreshes_the_map_counter()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-zero");
-        s.call<ModifyUserVirtualCurrencyResult>((ok, fail) =>
+        s.SignIn("device-zero");
+        s.Call<ModifyUserVirtualCurrencyResult>((ok, fail) =>
             s.backend.AddUserVirtualCurrency(new() { Amount = 12, VirtualCurrency = "PC" }, ok, fail));
 
-        s.stage.calls.addCoins(0, "map");
+        s.Stage.Calls.addCoins(0, "map");
         Assert.Equal(0, PlayerData.currentBalance);
-        s.stage.settle();
+        s.Stage.Settle();
 
         Assert.Equal(12, PlayerData.currentBalance);
-        Assert.Equal(1, s.stage.progress.coinVisuals);
+        Assert.Equal(1, s.Stage.Progress.CoinVisuals);
     }
 
     [Fact]
     public async Task Credits_and_debits_show_at_once_and_then_settle_on_the_backend_figure()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-coins");
+        s.SignIn("device-coins");
         var gameRefreshes = 0;
-        CoinCounters.gameCounter = () => gameRefreshes++;
+        CoinCounters.GameCounter = () => gameRefreshes++;
         PlayerData.currentBalance = 100;
 
         PlayerData.addCoins(20, "game");
         Assert.Equal(120, PlayerData.currentBalance);
-        s.stage.settle();
+        s.Stage.Settle();
         Assert.Equal(20, PlayerData.currentBalance);
 
         PlayerData.minusCoins(3, "game");
         Assert.Equal(17, PlayerData.currentBalance);
-        s.stage.settle();
+        s.Stage.Settle();
         Assert.Equal(17, PlayerData.currentBalance);
         Assert.Equal(4, gameRefreshes);
 
         PlayerData.addCoins(5, "shop");
-        s.stage.settle();
+        s.Stage.Settle();
         Assert.Equal(22, PlayerData.currentBalance);
-        Assert.Equal((4, 0), (gameRefreshes, s.stage.progress.coinVisuals));
+        Assert.Equal((4, 0), (gameRefreshes, s.Stage.Progress.CoinVisuals));
     }
 
     [Fact]
     public async Task A_debit_beyond_the_balance_is_made_on_the_backend_too_and_the_balance_stays_below_zero()
     {
         await using var s = ServerStage.Start();
-        var player = s.signIn("device-overdraw");
+        var player = s.SignIn("device-overdraw");
         PlayerData.currentBalance = 2;
 
         PlayerData.minusCoins(3, "game");
         Assert.Equal(-1, PlayerData.currentBalance);
-        s.stage.settle();
+        s.Stage.Settle();
         Assert.Equal(-3, PlayerData.currentBalance);
-        s.stage.calls.addCoins(0, "map");
-        s.stage.settle();
+        s.Stage.Calls.addCoins(0, "map");
+        s.Stage.Settle();
 
         Assert.Equal(-3, PlayerData.currentBalance);
-        Assert.Equal(-3, await s.server.Store.GetBalanceAsync(player, "PC"));
+        Assert.Equal(-3, await s.Server.Store.GetBalanceAsync(player, "PC"));
         Assert.False(PlayerData.checkCoinCount(1));
         Assert.True(PlayerData.checkCoinCount(-3));
     }
@@ -74,14 +74,14 @@ public sealed class CoinServerTests
     public async Task The_purchase_record_is_written_as_a_player_event()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-bought");
+        s.SignIn("device-bought");
 
-        s.stage.calls.BoughtCoins("cb55_ws");
-        s.stage.settle();
+        s.Stage.Calls.BoughtCoins("cb55_ws");
+        s.Stage.Settle();
 
-        Assert.Contains("saving custom event", s.stage.host.logLines);
-        Assert.Contains(s.stage.host.logLines, l => l.StartsWith("Event logged ", StringComparison.Ordinal) && l.Length > 13);
-        var stored = Assert.Single(s.rows("SELECT event_name, body FROM player_events"));
+        Assert.Contains("saving custom event", s.Stage.Host.LogLines);
+        Assert.Contains(s.Stage.Host.LogLines, l => l.StartsWith("Event logged ", StringComparison.Ordinal) && l.Length > 13);
+        var stored = Assert.Single(s.Rows("SELECT event_name, body FROM player_events"));
         Assert.Equal("player_bought_coins", stored[0]);
         Assert.Equal("LinuxPlayer", System.Text.Json.JsonDocument.Parse(stored[1]).RootElement.GetProperty("cb55_ws").GetString());
     }

@@ -10,7 +10,7 @@ public sealed class ConnectivityCheckTests
 {
     const string checkFile = "http://cdn.test/V2Bundles/ICtext.txt";
 
-    public static TheoryData<string, bool, string> replies => new()
+    public static TheoryData<string, bool, string> Replies => new()
     {
         { "ok", true, "Internet found" },
         { "offline", false, "No internet" },
@@ -18,7 +18,7 @@ public sealed class ConnectivityCheckTests
         { "500", false, "No internet" },
     };
 
-    static ScriptedReply replyFor(string kind) => kind switch
+    static ScriptedReply ReplyFor(string kind) => kind switch
     {
         "ok" => ScriptedReply.Ok(""),
         "offline" => ScriptedReply.NetworkError(),
@@ -26,20 +26,20 @@ public sealed class ConnectivityCheckTests
         _ => ScriptedReply.Status(500),
     };
 
-    [Theory, MemberData(nameof(replies))]
+    [Theory, MemberData(nameof(Replies))]
     public void The_check_calls_back_whether_the_file_arrived(string kind, bool online, string lastLine)
     {
-        var web = new ScriptedWebRequests().Answer(checkFile, replyFor(kind));
-        using var stage = new BackendStage(new ScriptedBackend(), options: new HeadlessOptions { web = web });
-        GameSettings.current = new GameSettings { ContentHost = "http://cdn.test/" };
+        var web = new ScriptedWebRequests().Answer(checkFile, ReplyFor(kind));
+        using var stage = new BackendStage(new ScriptedBackend(), options: new HeadlessOptions { Web = web });
+        GameSettings.Current = new GameSettings { ContentHost = "http://cdn.test/" };
         bool? reported = null;
 
-        stage.calls.StartCoroutine(stage.calls.checkForNet(status => reported = status));
-        Assert.True(stage.host.RunUntil(() => reported != null));
+        stage.Calls.StartCoroutine(stage.Calls.checkForNet(status => reported = status));
+        Assert.True(stage.Host.RunUntil(() => reported != null));
 
         Assert.Equal(online, reported);
         Assert.Equal(1, web.CountOf(checkFile));
-        var lines = stage.host.logLines.SkipWhile(l => l != "CHECKING FOR NET").ToList();
+        var lines = stage.Host.LogLines.SkipWhile(l => l != "CHECKING FOR NET").ToList();
         Assert.Equal(["CHECKING FOR NET", "check ", lastLine], lines.Where(l => l is "CHECKING FOR NET" or "check " || l == lastLine));
     }
 }

@@ -8,16 +8,16 @@ namespace Morvatch.Game.Tests.Backend;
 [Collection(GameStateCollection.Name)]
 public sealed class CouponRulesTests
 {
-    static List<(string, bool)> redeem(object reply, out ScriptedBackend backend) => redeem(reply, out backend, out _);
+    static List<(string, bool)> Redeem(object reply, out ScriptedBackend backend) => RedeemWithBalance(reply, out backend, out _);
 
-    static List<(string, bool)> redeem(object reply, out ScriptedBackend backend, out int balance)
+    static List<(string, bool)> RedeemWithBalance(object reply, out ScriptedBackend backend, out int balance)
     {
         backend = new ScriptedBackend().Answer("RedeemCoupon", reply)
             .Answer("AddUserVirtualCurrency", new ModifyUserVirtualCurrencyResult { Balance = 40 });
         using var stage = new BackendStage(backend);
         var answers = new List<(string, bool)>();
-        stage.calls.redeemCoupon("CODE", (message, ok) => answers.Add((message, ok)));
-        stage.settle();
+        stage.Calls.redeemCoupon("CODE", (message, ok) => answers.Add((message, ok)));
+        stage.Settle();
         balance = PlayerData.currentBalance;
         return answers;
     }
@@ -25,7 +25,7 @@ public sealed class CouponRulesTests
     [Fact]
     public void Each_granted_20_coin_item_credits_and_calls_back()
     {
-        var answers = redeem(new RedeemCouponResult
+        var answers = RedeemWithBalance(new RedeemCouponResult
         {
             GrantedItems = [new() { ItemId = "20_Coin" }, new() { ItemId = "Hat" }, new() { ItemId = "20_Coin" }],
         }, out var backend, out var balance);
@@ -38,7 +38,7 @@ public sealed class CouponRulesTests
     [Fact]
     public void A_grant_without_coins_and_other_errors_call_nothing_back()
     {
-        Assert.Empty(redeem(new RedeemCouponResult { GrantedItems = [new() { ItemId = "Hat" }] }, out _));
-        Assert.Empty(redeem(ScriptedBackend.Failure("NotAuthenticated", 1074), out _));
+        Assert.Empty(Redeem(new RedeemCouponResult { GrantedItems = [new() { ItemId = "Hat" }] }, out _));
+        Assert.Empty(Redeem(ScriptedBackend.Failure("NotAuthenticated", 1074), out _));
     }
 }

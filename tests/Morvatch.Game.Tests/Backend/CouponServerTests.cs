@@ -9,11 +9,11 @@ public sealed class CouponServerTests
 {
     const string seededCode = "MV-QNG7CJ43R2";
 
-    static List<(string message, bool ok)> redeem(ServerStage s, string code)
+    static List<(string message, bool ok)> Redeem(ServerStage s, string code)
     {
         var answers = new List<(string, bool)>();
-        s.stage.calls.redeemCoupon(code, (message, ok) => answers.Add((message, ok)));
-        s.stage.settle();
+        s.Stage.Calls.redeemCoupon(code, (message, ok) => answers.Add((message, ok)));
+        s.Stage.Settle();
         return answers;
     }
 
@@ -21,13 +21,13 @@ public sealed class CouponServerTests
     public async Task A_good_code_credits_20_coins_once()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-coupon");
+        s.SignIn("device-coupon");
 
-        Assert.Equal([("You have redeemed your coupon for 20 coins!", true)], redeem(s, seededCode));
+        Assert.Equal([("You have redeemed your coupon for 20 coins!", true)], Redeem(s, seededCode));
         Assert.Equal(20, PlayerData.currentBalance);
-        Assert.Contains("20_Coin", s.stage.host.logLines);
+        Assert.Contains("20_Coin", s.Stage.Host.LogLines);
 
-        Assert.Equal([("Coupon has already been redeemed", false)], redeem(s, seededCode));
+        Assert.Equal([("Coupon has already been redeemed", false)], Redeem(s, seededCode));
         Assert.Equal(20, PlayerData.currentBalance);
     }
 
@@ -37,9 +37,9 @@ public sealed class CouponServerTests
     public async Task A_refused_code_is_named_and_changes_nothing(string code, string message)
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-coupon-bad");
+        s.SignIn("device-coupon-bad");
 
-        Assert.Equal([(message, false)], redeem(s, code));
+        Assert.Equal([(message, false)], Redeem(s, code));
         Assert.Equal(0, PlayerData.currentBalance);
     }
 }

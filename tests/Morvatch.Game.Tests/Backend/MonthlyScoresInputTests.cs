@@ -15,7 +15,7 @@ public sealed class MonthlyScoresInputTests
     public void The_ids_are_split_at_day_20(string map, int days, int first, int second)
     {
         var month = new MapData { map = map, levels = Enumerable.Range(1, days).Select(d => new Level { id = d.ToString() }).ToList() };
-        using var input = JsonDocument.Parse(PlayFabDataCalls.monthlyScoresInput(month));
+        using var input = JsonDocument.Parse(PlayFabDataCalls.MonthlyScoresInput(month));
         var root = input.RootElement;
         var prefix = "HS" + map.Replace("-", "");
 

@@ -12,28 +12,28 @@ public sealed class PlayerStoreServerTests
 {
     static readonly DateTime today = new(2019, 5, 7, 12, 0, 0);
 
-    static void startOfRun(ServerStage s, string loginVersion)
+    static void StartOfRun(ServerStage s, string loginVersion)
     {
         LoginManager.todaysDate = today;
         LoginManager.playFabDate = "2019-05";
-        s.stage.login.currentDate = "2019-05-07T12:00:00";
-        s.stage.login.anonLogin = loginVersion == "Anon";
-        s.stage.login.emailLogin = loginVersion == "Email";
-        s.stage.host.preferences.SetString("LoginVersion", loginVersion);
+        s.Stage.Login.currentDate = "2019-05-07T12:00:00";
+        s.Stage.Login.anonLogin = loginVersion == "Anon";
+        s.Stage.Login.emailLogin = loginVersion == "Email";
+        s.Stage.Host.Preferences.SetString("LoginVersion", loginVersion);
     }
 
     [Fact]
     public async Task A_first_time_player_starts_from_the_template()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-new");
-        startOfRun(s, "Anon");
+        s.SignIn("device-new");
+        StartOfRun(s, "Anon");
 
-        s.stage.calls.loadAccountData(0);
-        s.stage.settle();
+        s.Stage.Calls.loadAccountData(0);
+        s.Stage.Settle();
 
         var account = PlayerData.myAccountData!;
-        Assert.Equal(["success"], s.stage.login.messages);
+        Assert.Equal(["success"], s.Stage.Login.Messages);
         Assert.Equal("2019-05", account.lastMap);
         Assert.Equal("2019-5-7", account.lastLoginDate);
         Assert.Empty(account.prompts);
@@ -41,35 +41,35 @@ public sealed class PlayerStoreServerTests
         Assert.Empty(PlayerData.myAdViews.adTimes!);
         Assert.Equal(new DateTime(2017, 1, 1), PlayerData.DailyCoin);
         Assert.Empty(PlayerData.monthsCompleted);
-        var registration = Assert.Single(s.stage.facebook.events);
+        var registration = Assert.Single(s.Stage.Facebook.Events);
         Assert.Equal("fb_mobile_complete_registration", registration.name);
         Assert.Equal("Anonymous", registration.parameters["fb_registration_method"]);
-        Assert.Null(s.stored("fbinfo"));
-        Assert.Null(s.stored("AccountInfo"));
+        Assert.Null(s.Stored("fbinfo"));
+        Assert.Null(s.Stored("AccountInfo"));
     }
 
     [Fact]
     public async Task A_new_facebook_player_registers_the_public_facebook_record()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-fb");
-        startOfRun(s, "FB");
-        s.stage.facebook.userId = "100000000000001";
+        s.SignIn("device-fb");
+        StartOfRun(s, "FB");
+        s.Stage.Facebook.UserId = "100000000000001";
         PlayerData.myFBPlayerData = new() { first_name = "Ruth", last_name = "Ellison" };
 
-        s.stage.calls.loadAccountData(0);
-        s.stage.settle();
+        s.Stage.Calls.loadAccountData(0);
+        s.Stage.Settle();
 
-        Assert.Equal("**100000000000001--Ruth--Ellison**", s.stored("fbinfo"));
-        Assert.Equal("Facebook", Assert.Single(s.stage.facebook.events).parameters["fb_registration_method"]);
+        Assert.Equal("**100000000000001--Ruth--Ellison**", s.Stored("fbinfo"));
+        Assert.Equal("Facebook", Assert.Single(s.Stage.Facebook.Events).parameters["fb_registration_method"]);
     }
 
     [Fact]
     public async Task A_returning_player_gets_back_what_was_saved_even_under_another_culture()
     {
         await using var s = ServerStage.Start(CultureInfo.GetCultureInfo("en-US"));
-        s.signIn("device-back");
-        startOfRun(s, "Anon");
+        s.SignIn("device-back");
+        StartOfRun(s, "Anon");
         PlayerData.myAccountData = new AccountData { lastMap = "2019-04", musicActive = true, prompts = ["tutorial"], wedBesTime = 75 };
         PlayerData.myAdViews = new AdData { adViews = 1, adTimes = [today.AddMinutes(-5)] };
         PlayerData.DailyCoin = new DateTime(2019, 5, 6);
@@ -77,17 +77,17 @@ public sealed class PlayerStoreServerTests
         PlayerData.saveAccountInfo();
         PlayerData.saveAdData();
         PlayerData.SaveDailyCoin();
-        s.stage.calls.setMonthsDone();
-        s.stage.settle();
-        Assert.Equal("""["2019-03","2019-04"]""", s.stored("MonthsDone"));
-        Assert.Contains("\n", s.stored("AccountInfo"));
+        s.Stage.Calls.setMonthsDone();
+        s.Stage.Settle();
+        Assert.Equal("""["2019-03","2019-04"]""", s.Stored("MonthsDone"));
+        Assert.Contains("\n", s.Stored("AccountInfo"));
 
         GameStateReset.ResetPlayerData();
-        s.stage.facebook.events.Clear();
-        CultureInfo.CurrentCulture = s.stage.host.services.Culture = CultureInfo.GetCultureInfo("de-DE");
-        startOfRun(s, "Anon");
-        s.stage.calls.loadAccountData(0);
-        s.stage.settle();
+        s.Stage.Facebook.Events.Clear();
+        CultureInfo.CurrentCulture = s.Stage.Host.Services.Culture = CultureInfo.GetCultureInfo("de-DE");
+        StartOfRun(s, "Anon");
+        s.Stage.Calls.loadAccountData(0);
+        s.Stage.Settle();
 
         var account = PlayerData.myAccountData!;
         Assert.Equal(("2019-04", true, 75), (account.lastMap, account.musicActive, account.wedBesTime));
@@ -95,9 +95,9 @@ public sealed class PlayerStoreServerTests
         Assert.Equal(today.AddMinutes(-5), Assert.Single(PlayerData.myAdViews!.adTimes!));
         Assert.Equal(new DateTime(2019, 5, 6), PlayerData.DailyCoin);
         Assert.Equal(["2019-03", "2019-04"], PlayerData.monthsCompleted);
-        Assert.Empty(s.stage.facebook.events);
-        Assert.Contains("Successful Upload of daily coin earned", s.stage.host.logLines);
-        Assert.Contains("Successful months Upload", s.stage.host.logLines);
+        Assert.Empty(s.Stage.Facebook.Events);
+        Assert.Contains("Successful Upload of daily coin earned", s.Stage.Host.LogLines);
+        Assert.Contains("Successful months Upload", s.Stage.Host.LogLines);
     }
 
     [Theory]
@@ -110,12 +110,12 @@ public sealed class PlayerStoreServerTests
     public async Task A_never_stored_month_is_made_of_locked_days(string month, int days)
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-months");
-        startOfRun(s, "Anon");
+        s.SignIn("device-months");
+        StartOfRun(s, "Anon");
         ProgressManager.firstLoad = true;
 
-        s.stage.calls.loadMapData(month, 0);
-        s.stage.settle();
+        s.Stage.Calls.loadMapData(month, 0);
+        s.Stage.Settle();
 
         var map = PlayerData.myMapData!;
         Assert.Equal((month, "open", 0), (map.map, map.status, map.done));
@@ -123,8 +123,8 @@ public sealed class PlayerStoreServerTests
         Assert.All(map.levels, l => Assert.Equal(("lock", 0, 0), (l.status, l.stars, l.time)));
         Assert.True(ProgressManager.newMap);
         Assert.Same(map.levels[6], PlayerData.currentLevel);
-        Assert.Equal(["success"], s.stage.login.messages);
-        Assert.Contains("Loading template", s.stage.host.logLines);
+        Assert.Equal(["success"], s.Stage.Login.Messages);
+        Assert.Contains("Loading template", s.Stage.Host.LogLines);
     }
 
     [Theory]
@@ -134,36 +134,36 @@ public sealed class PlayerStoreServerTests
     public async Task The_current_level_is_todays_day_number_or_the_first_day(string backendDate, string month, string level)
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-day");
-        startOfRun(s, "Anon");
-        s.stage.login.currentDate = backendDate;
+        s.SignIn("device-day");
+        StartOfRun(s, "Anon");
+        s.Stage.Login.currentDate = backendDate;
 
-        s.stage.calls.loadMapData(month, 0);
-        s.stage.settle();
+        s.Stage.Calls.loadMapData(month, 0);
+        s.Stage.Settle();
 
         Assert.Equal(level, PlayerData.currentLevel!.id);
-        Assert.Equal(1, s.stage.progress.mapChecks);
+        Assert.Equal(1, s.Stage.Progress.MapChecks);
     }
 
     [Fact]
     public async Task A_saved_month_comes_back_under_its_own_key()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-save");
-        startOfRun(s, "Anon");
-        s.stage.calls.loadMapData("2019-05", 0);
-        s.stage.settle();
+        s.SignIn("device-save");
+        StartOfRun(s, "Anon");
+        s.Stage.Calls.loadMapData("2019-05", 0);
+        s.Stage.Settle();
         PlayerData.setBestTime(95);
         PlayerData.setStarCount(3);
         PlayerData.updateLevelStatus();
         PlayerData.myMapData!.done = 1;
         PlayerData.saveMapData();
-        s.stage.settle();
+        s.Stage.Settle();
 
         PlayerData.myMapData = null;
         ProgressManager.newMap = false;
-        s.stage.calls.loadMapData("2019-05", 0);
-        s.stage.settle();
+        s.Stage.Calls.loadMapData("2019-05", 0);
+        s.Stage.Settle();
 
         Assert.False(ProgressManager.newMap);
         Assert.Equal(1, PlayerData.myMapData!.done);
@@ -176,26 +176,26 @@ public sealed class PlayerStoreServerTests
     public async Task Unreadable_stored_records_are_kept_aside_and_fall_back_to_the_template_with_a_warning()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-bad");
-        startOfRun(s, "Anon");
-        s.store(("AccountInfo", "{not json"), ("AdInfo", "[]"), ("DailyCoin", "someday"), ("2019-05", """{"map":"2019-05","done":"x"}"""));
+        s.SignIn("device-bad");
+        StartOfRun(s, "Anon");
+        s.Store(("AccountInfo", "{not json"), ("AdInfo", "[]"), ("DailyCoin", "someday"), ("2019-05", """{"map":"2019-05","done":"x"}"""));
 
-        s.stage.calls.loadAccountData(0);
-        s.stage.calls.loadMapData("2019-05", 0);
-        s.stage.settle();
+        s.Stage.Calls.loadAccountData(0);
+        s.Stage.Calls.loadMapData("2019-05", 0);
+        s.Stage.Settle();
 
         Assert.Equal("2019-05", PlayerData.myAccountData!.lastMap);
         Assert.Equal(0, PlayerData.myAdViews!.adViews);
         Assert.Equal(new DateTime(2017, 1, 1), PlayerData.DailyCoin);
         Assert.Equal(31, PlayerData.myMapData!.levels.Count);
         Assert.True(ProgressManager.newMap);
-        Assert.False(s.stage.errorShown);
-        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("AccountInfo"));
-        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("2019-05"));
-        Assert.Equal("{not json", s.stored("AccountInfo.unreadable"));
-        Assert.Equal("[]", s.stored("AdInfo.unreadable"));
-        Assert.Equal("someday", s.stored("DailyCoin.unreadable"));
-        Assert.Equal("""{"map":"2019-05","done":"x"}""", s.stored("2019-05.unreadable"));
-        Assert.Contains(s.stage.host.log.Warnings, l => l.Contains("DailyCoin"));
+        Assert.False(s.Stage.ErrorShown);
+        Assert.Contains(s.Stage.Host.Log.Warnings, l => l.Contains("AccountInfo"));
+        Assert.Contains(s.Stage.Host.Log.Warnings, l => l.Contains("2019-05"));
+        Assert.Equal("{not json", s.Stored("AccountInfo.unreadable"));
+        Assert.Equal("[]", s.Stored("AdInfo.unreadable"));
+        Assert.Equal("someday", s.Stored("DailyCoin.unreadable"));
+        Assert.Equal("""{"map":"2019-05","done":"x"}""", s.Stored("2019-05.unreadable"));
+        Assert.Contains(s.Stage.Host.Log.Warnings, l => l.Contains("DailyCoin"));
     }
 }

@@ -12,10 +12,10 @@ namespace Morvatch.Game.Tests.Backend;
 sealed class ScriptedBackend : IGameBackend
 {
     readonly Dictionary<string, Queue<object>> script = new();
-    public readonly List<(string operation, object request)> sent = new();
+    public readonly List<(string operation, object request)> Sent = new();
 
-    public string titleId { get; set; } = "T";
-    public string? sessionTicket => "ticket";
+    public string TitleId { get; set; } = "T";
+    public string? SessionTicket => "ticket";
     public bool IsClientLoggedIn() => true;
 
     public static PlayFabError Failure(string name = "ServiceUnavailable", int code = 1123, string message = "try later")
@@ -33,13 +33,13 @@ sealed class ScriptedBackend : IGameBackend
     public ScriptedBackend FailThen(string operation, int times, object result)
         => Answer(operation, Enumerable.Repeat<object>(Failure(), times).Append(result).ToArray());
 
-    public int CountOf(string operation) => sent.Count(s => s.operation == operation);
+    public int CountOf(string operation) => Sent.Count(s => s.operation == operation);
 
-    public IEnumerable<T> Requests<T>() => sent.Select(s => s.request).OfType<T>();
+    public IEnumerable<T> Requests<T>() => Sent.Select(s => s.request).OfType<T>();
 
     void Reply<T>(object request, Action<T> onSuccess, Action<PlayFabError> onFailure, [CallerMemberName] string operation = "")
     {
-        sent.Add((operation, request));
+        Sent.Add((operation, request));
         object reply = Failure("NotScripted", 0, operation + " is not scripted");
         if (script.TryGetValue(operation, out var queue) && queue.Count > 0)
             reply = queue.Count > 1 ? queue.Dequeue() : queue.Peek();

@@ -13,15 +13,15 @@ namespace Morvatch.Game.Tests.Backend;
 /// </summary>
 sealed class ServerStage : IAsyncDisposable
 {
-    public readonly TestServer server;
-    public readonly GameSettings settings;
+    public readonly TestServer Server;
+    public readonly GameSettings Settings;
     public readonly HttpGameBackend backend;
-    public readonly BackendStage stage;
+    public readonly BackendStage Stage;
 
     ServerStage(TestServer server, CultureInfo? culture)
     {
-        this.server = server;
-        settings = new GameSettings
+        this.Server = server;
+        Settings = new GameSettings
         {
             TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,
             BackendUrl = server.BaseUrl,
@@ -30,13 +30,13 @@ sealed class ServerStage : IAsyncDisposable
             SupportHost = server.BaseUrl,
             SupportMailbox = "help@morvatch.test",
         };
-        backend = new HttpGameBackend(settings);
-        stage = new BackendStage(backend, culture, new Engine.HeadlessOptions
+        backend = new HttpGameBackend(Settings);
+        Stage = new BackendStage(backend, culture, new Engine.HeadlessOptions
         {
-            culture = culture ?? CultureInfo.GetCultureInfo("en-US"),
-            web = new Engine.HttpWebRequests(),
+            Culture = culture ?? CultureInfo.GetCultureInfo("en-US"),
+            Web = new Engine.HttpWebRequests(),
         });
-        GameSettings.current = settings;
+        GameSettings.Current = Settings;
     }
 
     /// <summary>
@@ -47,41 +47,41 @@ sealed class ServerStage : IAsyncDisposable
         => new(Task.Run(() => TestServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult(), culture);
 
     /// <summary>Waits for one backend call's continuation and gives its result; a failure fails the test.</summary>
-    public T call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class
+    public T Call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class
     {
         T? result = null;
         PlayFabError? error = null;
         send(r => result = r, e => error = e);
-        Assert.True(stage.host.RunUntil(() => result != null || error != null, 30), "no reply");
+        Assert.True(Stage.Host.RunUntil(() => result != null || error != null, 30), "no reply");
         Assert.True(error == null, "backend call failed: " + error);
         return result!;
     }
 
     /// <summary>Signs a device in anonymously on the given client (the stage's own by default).</summary>
-    public string signIn(string deviceId, IGameBackend? client = null)
+    public string SignIn(string deviceId, IGameBackend? client = null)
     {
         client ??= backend;
-        var result = call<LoginResult>((ok, fail) => client.LoginWithAndroidDeviceID(
-            new LoginWithAndroidDeviceIDRequest { TitleId = settings.TitleId, AndroidDeviceId = deviceId, CreateAccount = true }, ok, fail));
+        var result = Call<LoginResult>((ok, fail) => client.LoginWithAndroidDeviceID(
+            new LoginWithAndroidDeviceIDRequest { TitleId = Settings.TitleId, AndroidDeviceId = deviceId, CreateAccount = true }, ok, fail));
         if (client == backend) LoginManager.playFabID = result.PlayFabId;
         return result.PlayFabId;
     }
 
     /// <summary>Stores raw values for the signed-in player, as an earlier run or another client might have.</summary>
-    public void store(params (string key, string value)[] values)
-        => call<UpdateUserDataResult>((ok, fail) => backend.UpdateUserData(
+    public void Store(params (string key, string value)[] values)
+        => Call<UpdateUserDataResult>((ok, fail) => backend.UpdateUserData(
             new UpdateUserDataRequest { Data = values.ToDictionary(v => v.key, v => v.value) }, ok, fail));
 
-    public string? stored(string key)
+    public string? Stored(string key)
     {
-        var result = call<GetUserDataResult>((ok, fail) => backend.GetUserData(new GetUserDataRequest { Keys = [key] }, ok, fail));
+        var result = Call<GetUserDataResult>((ok, fail) => backend.GetUserData(new GetUserDataRequest { Keys = [key] }, ok, fail));
         return result.Data.TryGetValue(key, out var record) ? record.Value : null;
     }
 
     /// <summary>Rows the server stored that no client operation reads back (reports, events).</summary>
-    public List<string[]> rows(string sql)
+    public List<string[]> Rows(string sql)
     {
-        var path = server.Services.GetRequiredService<ServerSettings>().SqlitePath;
+        var path = Server.Services.GetRequiredService<ServerSettings>().SqlitePath;
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
@@ -94,7 +94,7 @@ sealed class ServerStage : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        stage.Dispose();
-        await server.DisposeAsync();
+        Stage.Dispose();
+        await Server.DisposeAsync();
     }
 }

@@ -36,9 +36,9 @@ public sealed class SingleShotCallsTests
         ["facebook lookup"] = ("ExecuteCloudScript", c => c.getUserFbId("PF9"), "Unable to retrieve FacebookID for PF9"),
     };
 
-    public static TheoryData<string> caseNames => new(cases.Keys);
+    public static TheoryData<string> CaseNames => new(cases.Keys);
 
-    [Theory, MemberData(nameof(caseNames))]
+    [Theory, MemberData(nameof(CaseNames))]
     public void A_failure_is_logged_and_not_retried(string name)
     {
         var (operation, start, log) = cases[name];
@@ -47,12 +47,12 @@ public sealed class SingleShotCallsTests
         PlayerData.myMapData = new MapData { map = "2019-05" };
         PlayerData.DailyCoin = new DateTime(2019, 5, 1);
 
-        start(stage.calls);
-        stage.settle();
+        start(stage.Calls);
+        stage.Settle();
 
         Assert.Equal(1, backend.CountOf(operation));
-        Assert.Contains(log, stage.host.logLines);
-        Assert.False(stage.errorShown);
+        Assert.Contains(log, stage.Host.LogLines);
+        Assert.False(stage.ErrorShown);
         Assert.Equal(new DateTime(2019, 5, 1), PlayerData.DailyCoin);
     }
 
@@ -64,17 +64,17 @@ public sealed class SingleShotCallsTests
         PlayerData.myMapData = new MapData { map = "2019-05" };
         PlayerData.monthsCompleted = ["2019-04"];
 
-        stage.calls.saveMapData("month text");
-        stage.calls.setMonthsDone();
-        stage.calls.setBonusPuzzlesPlayed();
-        stage.settle();
+        stage.Calls.saveMapData("month text");
+        stage.Calls.setMonthsDone();
+        stage.Calls.setBonusPuzzlesPlayed();
+        stage.Settle();
 
         var writes = backend.Requests<UpdateUserDataRequest>().ToList();
         Assert.All(writes, w => Assert.Null(w.Permission));
         Assert.Equal([("2019-05", "month text"), ("MonthsDone", """["2019-04"]"""), ("bonusPuz", "[]")],
             writes.Select(w => Assert.Single(w.Data!)).Select(kv => (kv.Key, kv.Value)));
         Assert.Equal(["Successful Upload", "Successful months Upload", "Successful bonus Upload"],
-            stage.host.logLines.Where(l => l.StartsWith("Successful", StringComparison.Ordinal)));
+            stage.Host.LogLines.Where(l => l.StartsWith("Successful", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public sealed class SingleShotCallsTests
         using var stage = new BackendStage(backend);
         var inMemory = PlayerData.myAccountData = new AccountData { lastMap = "2018-12" };
 
-        stage.calls.loadAccountData(0);
-        stage.settle();
+        stage.Calls.loadAccountData(0);
+        stage.Settle();
 
         Assert.Same(inMemory, PlayerData.myAccountData);
         Assert.Equal("2018-12", inMemory.lastMap);
         Assert.NotNull(PlayerData.myAdViews!.adTimes);
-        Assert.Contains("loading account template", stage.host.logLines);
+        Assert.Contains("loading account template", stage.Host.LogLines);
     }
 }

@@ -18,86 +18,86 @@ public sealed class SocialBoardsServerTests
     public async Task The_weekly_board_lists_the_top_and_the_players_own_entry()
     {
         await using var s = ServerStage.Start();
-        var other = new HttpGameBackend(s.settings);
-        s.signIn("device-other", other);
+        var other = new HttpGameBackend(s.Settings);
+        s.SignIn("device-other", other);
         for (var finished = 0; finished < 5; finished++)
-            s.call<UpdatePlayerStatisticsResult>((ok, fail) => other.UpdatePlayerStatistics(
+            s.Call<UpdatePlayerStatisticsResult>((ok, fail) => other.UpdatePlayerStatistics(
                 new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 1 }] }, ok, fail));
-        s.signIn("device-me");
+        s.SignIn("device-me");
 
-        s.stage.calls.saveWeeklyLeaderboard();
-        s.stage.calls.saveWeeklyLeaderboard();
-        s.stage.settle();
-        s.stage.calls.loadWeeklyLeaderboard();
-        s.stage.settle();
+        s.Stage.Calls.saveWeeklyLeaderboard();
+        s.Stage.Calls.saveWeeklyLeaderboard();
+        s.Stage.Settle();
+        s.Stage.Calls.loadWeeklyLeaderboard();
+        s.Stage.Settle();
 
-        Assert.Equal([5, 2], s.stage.tourny.top!.Select(e => e.StatValue));
-        Assert.Equal((2, 1), s.stage.tourny.own);
-        Assert.False(s.stage.tourny.freshWeekShown);
-        Assert.Equal(2, s.stage.host.logLines.Count(l => l == "puzzleTourny updated successfully."));
+        Assert.Equal([5, 2], s.Stage.Tourny.Top!.Select(e => e.StatValue));
+        Assert.Equal((2, 1), s.Stage.Tourny.Own);
+        Assert.False(s.Stage.Tourny.FreshWeekShown);
+        Assert.Equal(2, s.Stage.Host.LogLines.Count(l => l == "puzzleTourny updated successfully."));
     }
 
     [Fact]
     public async Task An_empty_week_shows_the_fresh_week_notice_and_a_zero_own_line()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-empty-week");
+        s.SignIn("device-empty-week");
 
-        s.stage.calls.loadWeeklyLeaderboard();
-        s.stage.settle();
+        s.Stage.Calls.loadWeeklyLeaderboard();
+        s.Stage.Settle();
 
-        Assert.True(s.stage.tourny.freshWeekShown);
-        Assert.Null(s.stage.tourny.top);
-        Assert.Equal((0, 0), s.stage.tourny.own);
+        Assert.True(s.Stage.Tourny.FreshWeekShown);
+        Assert.Null(s.Stage.Tourny.Top);
+        Assert.Equal((0, 0), s.Stage.Tourny.Own);
     }
 
     [Fact]
     public async Task Another_players_facebook_record_is_found_by_their_player_id()
     {
         await using var s = ServerStage.Start();
-        var ann = s.signIn("device-ann");
-        s.stage.facebook.userId = "42";
+        var ann = s.SignIn("device-ann");
+        s.Stage.Facebook.UserId = "42";
         PlayerData.myFBPlayerData = new() { first_name = "Ann", last_name = "Lee" };
-        s.stage.calls.RegisterFbInfo(0);
-        s.stage.settle();
-        var bob = s.signIn("device-bob");
+        s.Stage.Calls.RegisterFbInfo(0);
+        s.Stage.Settle();
+        var bob = s.SignIn("device-bob");
 
-        s.stage.calls.getUserFbId(ann);
-        s.stage.calls.getUserFbId(bob);
-        s.stage.settle();
+        s.Stage.Calls.getUserFbId(ann);
+        s.Stage.Calls.getUserFbId(bob);
+        s.Stage.Settle();
 
-        Assert.Equal(["42--Ann--Lee"], s.stage.tourny.images);
-        Assert.Equal(1, s.stage.tourny.steps);
+        Assert.Equal(["42--Ann--Lee"], s.Stage.Tourny.Images);
+        Assert.Equal(1, s.Stage.Tourny.Steps);
     }
 
     [Fact]
     public async Task Statistics_read_back_and_a_missing_one_keeps_its_copy()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-stats");
+        s.SignIn("device-stats");
         PlayerData.puzzleCount = 3;
-        s.stage.calls.SavePlayerStats("achieve", 4);
-        s.stage.settle();
+        s.Stage.Calls.SavePlayerStats("achieve", 4);
+        s.Stage.Settle();
 
-        s.stage.calls.LoadPlayerStats(0);
-        s.stage.settle();
+        s.Stage.Calls.LoadPlayerStats(0);
+        s.Stage.Settle();
 
         Assert.Equal((4, 3, 0), (PlayerData.achieveCount, PlayerData.puzzleCount, PlayerData.bonusCount));
-        Assert.Contains("achieve updated successfully.", s.stage.host.logLines);
+        Assert.Contains("achieve updated successfully.", s.Stage.Host.LogLines);
     }
 
-    static HttpLeaderboardBackend boardClientOf(ServerStage s, string socialUser)
+    static HttpLeaderboardBackend BoardClientOf(ServerStage s, string socialUser)
     {
         using var http = new HttpClient();
-        var login = http.PostAsJsonAsync(s.server.BaseUrl + "/social/login", new { userId = socialUser, password = "friends-of-morvatch" })
+        var login = http.PostAsJsonAsync(s.Server.BaseUrl + "/social/login", new { userId = socialUser, password = "friends-of-morvatch" })
             .GetAwaiter().GetResult();
         var token = JsonDocument.Parse(login.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.GetProperty("access_token").GetString()!;
-        var client = new HttpLeaderboardBackend(s.settings);
+        var client = new HttpLeaderboardBackend(s.Settings);
         client.Initialize(true);
         LeaderboardProfile? profile = null;
         LeaderboardError? error = null;
         client.AuthenticateWithFacebook(socialUser, token, true, p => profile = p, e => error = e);
-        Assert.True(s.stage.host.RunUntil(() => profile != null || error != null, 30));
+        Assert.True(s.Stage.Host.RunUntil(() => profile != null || error != null, 30));
         Assert.True(error == null, "leaderboard sign-in failed: " + error);
         return client;
     }
@@ -106,20 +106,20 @@ public sealed class SocialBoardsServerTests
     public async Task The_months_boards_arrive_in_one_list_days_1_to_20_first_with_friends_best_times()
     {
         await using var s = ServerStage.Start();
-        s.stage.host.preferences.SetString("LoginVersion", "FB");
-        LoginManager.leaderboardClient = boardClientOf(s, caleb);
-        s.stage.calls.SaveToLeaderboard("2019-05-7", 80);
-        s.stage.calls.SaveToLeaderboard("2019-05-21", 300);
-        s.stage.settle();
-        LoginManager.leaderboardClient = boardClientOf(s, ruth);
-        s.stage.calls.SaveToLeaderboard("2019-05-7", 95);
-        s.stage.calls.SaveToLeaderboard("2019-05-7", 120);
-        s.stage.settle();
-        s.stage.calls.loadMapTemplate("2019-05");
+        s.Stage.Host.Preferences.SetString("LoginVersion", "FB");
+        LoginManager.leaderboardClient = BoardClientOf(s, caleb);
+        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 80);
+        s.Stage.Calls.SaveToLeaderboard("2019-05-21", 300);
+        s.Stage.Settle();
+        LoginManager.leaderboardClient = BoardClientOf(s, ruth);
+        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 95);
+        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 120);
+        s.Stage.Settle();
+        s.Stage.Calls.loadMapTemplate("2019-05");
         bool? loaded = null;
 
-        s.stage.calls.RunMonthlyCloudScript(ok => loaded = ok);
-        Assert.True(s.stage.host.RunUntil(() => loaded != null, 30));
+        s.Stage.Calls.RunMonthlyCloudScript(ok => loaded = ok);
+        Assert.True(s.Stage.Host.RunUntil(() => loaded != null, 30));
 
         Assert.True(loaded);
         var boards = PlayerData.mapLeaderboards!.data!.leaderboards!;

@@ -23,7 +23,7 @@ public sealed class UnreadableRecordsServerTests
     static readonly string longAccount = """{"id":"{{id}}","lastMap":"2019-01","puzzles":4,"prompts":["tutorial"]}""".Replace("{{id}}", new string('a', 299_930));
 
     /// <summary>Name, stored key, stored text, what the player then has, and whether the text had to be kept aside.</summary>
-    public static TheoryData<string, string, string, string, bool> storedTexts => new()
+    public static TheoryData<string, string, string, string, bool> StoredTexts => new()
     {
         { "account: not JSON", "AccountInfo", "{not json", Template, true },
         { "account: a list", "AccountInfo", "[1,2,3]", Template, true },
@@ -66,58 +66,58 @@ public sealed class UnreadableRecordsServerTests
         { "achievements: values as text", "playerAchieve", """[{"code":"a1","currentCount":"4","completed":"true"}]""", "a1/4/True", false },
     };
 
-    [Theory, MemberData(nameof(storedTexts))]
+    [Theory, MemberData(nameof(StoredTexts))]
     public async Task A_stored_text_is_read_leniently_or_kept_aside_and_the_game_goes_on(string name, string key, string text, string seen, bool keptAside)
     {
         _ = name;
         await using var s = ServerStage.Start();
-        s.signIn("device-" + Math.Abs(name.GetHashCode()).ToString(CultureInfo.InvariantCulture));
-        startOfRun(s);
-        s.store((key, text));
+        s.SignIn("device-" + Math.Abs(name.GetHashCode()).ToString(CultureInfo.InvariantCulture));
+        StartOfRun(s);
+        s.Store((key, text));
 
-        load(s, key);
-        s.stage.settle();
+        Load(s, key);
+        s.Stage.Settle();
 
-        Assert.False(s.stage.errorShown, "the error box stopped the game: " + s.stage.errorBox.errorMessage);
-        Assert.Equal(seen, whatThePlayerHas(s, key));
-        if (key is "AccountInfo" or "MonthsDone") Assert.Equal(["success"], s.stage.login.messages);
+        Assert.False(s.Stage.ErrorShown, "the error box stopped the game: " + s.Stage.errorBox.errorMessage);
+        Assert.Equal(seen, WhatThePlayerHas(s, key));
+        if (key is "AccountInfo" or "MonthsDone") Assert.Equal(["success"], s.Stage.Login.Messages);
         // An existing player whose account could not be read has not just registered.
-        if (key == "AccountInfo") Assert.DoesNotContain(s.stage.facebook.events, e => e.name == "fb_mobile_complete_registration");
-        if (key == "playerAchieve") Assert.Equal(1, s.stage.awards.loads);
+        if (key == "AccountInfo") Assert.DoesNotContain(s.Stage.Facebook.Events, e => e.name == "fb_mobile_complete_registration");
+        if (key == "playerAchieve") Assert.Equal(1, s.Stage.awards.Loads);
 
         // The game saves what it now holds; the text it could not read is still on the backend.
-        save(s, key);
-        s.stage.settle();
+        Save(s, key);
+        s.Stage.Settle();
         if (keptAside)
         {
-            Assert.Equal(text, s.stored(key + ".unreadable"));
-            Assert.NotEqual(text, s.stored(key));
-            Assert.Contains(s.stage.host.log.Warnings, w => w.Contains("Stored " + key + " could not be read"));
+            Assert.Equal(text, s.Stored(key + ".unreadable"));
+            Assert.NotEqual(text, s.Stored(key));
+            Assert.Contains(s.Stage.Host.Log.Warnings, w => w.Contains("Stored " + key + " could not be read"));
         }
-        else Assert.Null(s.stored(key + ".unreadable"));
+        else Assert.Null(s.Stored(key + ".unreadable"));
     }
 
     [Fact]
     public async Task The_first_unreadable_text_kept_aside_is_never_overwritten_by_a_later_one()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-twice");
-        startOfRun(s);
-        s.store(("AccountInfo", "first broken text"));
-        s.stage.calls.loadAccountData(0);
-        s.stage.settle();
+        s.SignIn("device-twice");
+        StartOfRun(s);
+        s.Store(("AccountInfo", "first broken text"));
+        s.Stage.Calls.loadAccountData(0);
+        s.Stage.Settle();
         PlayerData.saveAccountInfo();
-        s.stage.settle();
+        s.Stage.Settle();
 
         GameStateReset.ResetPlayerData();
-        s.store(("AccountInfo", "second broken text"));
-        s.stage.calls.loadAccountData(0);
-        s.stage.settle();
+        s.Store(("AccountInfo", "second broken text"));
+        s.Stage.Calls.loadAccountData(0);
+        s.Stage.Settle();
         PlayerData.saveAccountInfo();
-        s.stage.settle();
+        s.Stage.Settle();
 
-        Assert.Equal("first broken text", s.stored("AccountInfo.unreadable"));
-        Assert.Equal("2019-05", JsonRecords.FromJson<AccountData>(s.stored("AccountInfo")!).lastMap);
+        Assert.Equal("first broken text", s.Stored("AccountInfo.unreadable"));
+        Assert.Equal("2019-05", JsonRecords.FromJson<AccountData>(s.Stored("AccountInfo")!).lastMap);
     }
 
     [Fact]
@@ -129,53 +129,53 @@ public sealed class UnreadableRecordsServerTests
                 new platform.GetUserDataResult { Data = new() });
         using var stage = new BackendStage(backend);
         LoginManager.todaysDate = new DateTime(2019, 5, 7, 12, 0, 0);
-        stage.login.currentDate = "2019-05-07T12:00:00";
+        stage.Login.currentDate = "2019-05-07T12:00:00";
 
-        stage.calls.loadMapData("2019-05", 0);
-        stage.settle();
+        stage.Calls.loadMapData("2019-05", 0);
+        stage.Settle();
         PlayerData.saveMapData();
-        stage.settle();
+        stage.Settle();
 
         var writes = backend.Requests<platform.UpdateUserDataRequest>().SelectMany(r => r.Data!.Keys).ToList();
         Assert.NotEmpty(writes);
         Assert.All(writes, w => Assert.Equal("2019-05.unreadable", w));
         Assert.Equal(31, PlayerData.myMapData!.levels.Count);
-        Assert.Contains(stage.host.log.Warnings, w => w.Contains("Could not keep unreadable 2019-05 aside"));
+        Assert.Contains(stage.Host.Log.Warnings, w => w.Contains("Could not keep unreadable 2019-05 aside"));
     }
 
-    static void startOfRun(ServerStage s)
+    static void StartOfRun(ServerStage s)
     {
         LoginManager.todaysDate = new DateTime(2019, 5, 7, 12, 0, 0);
         LoginManager.playFabDate = "2019-05";
-        s.stage.login.currentDate = "2019-05-07T12:00:00";
-        s.stage.login.anonLogin = true;
-        s.stage.host.preferences.SetString("LoginVersion", "Anon");
+        s.Stage.Login.currentDate = "2019-05-07T12:00:00";
+        s.Stage.Login.anonLogin = true;
+        s.Stage.Host.Preferences.SetString("LoginVersion", "Anon");
         ProgressManager.firstLoad = true;
     }
 
-    static void load(ServerStage s, string key)
+    static void Load(ServerStage s, string key)
     {
         switch (key)
         {
-            case "playerAchieve": s.stage.calls.getPlayerAchievements(0); break;
-            case "2019-05": s.stage.calls.loadMapData(key, 0); break;
-            default: s.stage.calls.loadAccountData(0); break;
+            case "playerAchieve": s.Stage.Calls.getPlayerAchievements(0); break;
+            case "2019-05": s.Stage.Calls.loadMapData(key, 0); break;
+            default: s.Stage.Calls.loadAccountData(0); break;
         }
     }
 
-    static void save(ServerStage s, string key)
+    static void Save(ServerStage s, string key)
     {
         switch (key)
         {
             case "AccountInfo": PlayerData.saveAccountInfo(); break;
             case "2019-05": PlayerData.saveMapData(); break;
             case "AdInfo": PlayerData.saveAdData(); break;
-            case "MonthsDone": PlayerData.monthsCompleted.Add("2019-04"); s.stage.calls.setMonthsDone(); break;
-            case "playerAchieve": s.stage.calls.updatePlayerAchievement("""[{"code":"a1","currentCount":0,"completed":false}]"""); break;
+            case "MonthsDone": PlayerData.monthsCompleted.Add("2019-04"); s.Stage.Calls.setMonthsDone(); break;
+            case "playerAchieve": s.Stage.Calls.updatePlayerAchievement("""[{"code":"a1","currentCount":0,"completed":false}]"""); break;
         }
     }
 
-    static string whatThePlayerHas(ServerStage s, string key)
+    static string WhatThePlayerHas(ServerStage s, string key)
     {
         switch (key)
         {
@@ -191,7 +191,7 @@ public sealed class UnreadableRecordsServerTests
             case "MonthsDone":
                 return string.Join(',', PlayerData.monthsCompleted);
             default:
-                return string.Join(',', s.stage.awards.progress.Select(p => $"{p.code}/{p.currentCount}/{p.completed}"));
+                return string.Join(',', s.Stage.awards.Progress.Select(p => $"{p.code}/{p.currentCount}/{p.completed}"));
         }
     }
 }

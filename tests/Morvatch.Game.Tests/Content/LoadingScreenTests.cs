@@ -30,7 +30,7 @@ public sealed class LoadingScreenTests : IDisposable
         AssetManager.instance = null;
         AssetBundleLoader.isBonus = false;
         GameManagerWS.gameData = "";
-        GameSettings.current = new GameSettings { ContentHost = content, ReadingHost = "http://reading.test" };
+        GameSettings.Current = new GameSettings { ContentHost = content, ReadingHost = "http://reading.test" };
         PlayerData.myMapData = new MapData { map = "2019-05", levels = { new Level { id = "5", status = "play" } } };
         PlayerData.currentLevel = PlayerData.myMapData.levels[0];
     }
@@ -41,9 +41,9 @@ public sealed class LoadingScreenTests : IDisposable
         GameManagerWS.coinsToSubtract = 0;
     }
 
-    void open()
+    void Open()
     {
-        host ??= new HeadlessHost(new HeadlessOptions { web = web });
+        host ??= new HeadlessHost(new HeadlessOptions { Web = web });
         host.RegisterScene("Loading", root =>
         {
             root.AddChild("Calls").AddComponent<PlayFabDataCalls>().backend = new Backend.ScriptedBackend();
@@ -74,13 +74,13 @@ public sealed class LoadingScreenTests : IDisposable
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
         {
             var assets = string.Join(",", texts.Select(t => $"{{\"name\":\"{t.name}\",\"kind\":\"text\",\"file\":\"{t.name}.json\"}}"));
-            write(zip, "manifest.json", "{\"assets\":[" + assets + "]}");
-            foreach (var (name, text) in texts) write(zip, name + ".json", text);
+            Write(zip, "manifest.json", "{\"assets\":[" + assets + "]}");
+            foreach (var (name, text) in texts) Write(zip, name + ".json", text);
         }
         return stream.ToArray();
     }
 
-    static void write(ZipArchive zip, string entry, string text)
+    static void Write(ZipArchive zip, string entry, string text)
     {
         using var w = new StreamWriter(zip.CreateEntry(entry).Open(), new UTF8Encoding(false));
         w.Write(text);
@@ -92,30 +92,30 @@ public sealed class LoadingScreenTests : IDisposable
         web.Answer(checkFile, ScriptedReply.NetworkError());
         PlayerData.currentBalance = 10;
         GameManagerWS.coinsToSubtract = 3;
-        open();
-        Assert.True(host.RunUntil(() => loader.failDialog.activeSelf, 5));
+        Open();
+        Assert.True(host.RunUntil(() => loader.failDialog.ActiveSelf, 5));
         // Not charged now, and not owed by the next puzzle either.
         Assert.Equal(10, PlayerData.currentBalance);
         Assert.Equal(0, GameManagerWS.coinsToSubtract);
 
-        Assert.Equal("Please check your internet connection and try again. You were not charged.", loader.errorMessage.text);
-        Assert.True(loader.internetIcon.activeSelf);
-        Assert.False(loader.coinIcon.activeSelf);
+        Assert.Equal("Please check your internet connection and try again. You were not charged.", loader.errorMessage.Content);
+        Assert.True(loader.internetIcon.ActiveSelf);
+        Assert.False(loader.coinIcon.ActiveSelf);
         Assert.Equal(0, web.CountOf(bundleUrl));
-        Assert.False(board.activeSelf);
+        Assert.False(board.ActiveSelf);
     }
 
     [Fact]
     public void TheMonthsTextReachesTheBoardAndABundleInMemoryIsNotFetchedAgain()
     {
         web.Answer(checkFile, ScriptedReply.Ok("ok")).Answer(bundleUrl, ScriptedReply.Ok(Bundle(("2019-05", monthText))));
-        open();
-        Assert.True(host.RunUntil(() => board.activeSelf, 10));
+        Open();
+        Assert.True(host.RunUntil(() => board.ActiveSelf, 10));
         Assert.Equal(monthText, GameManagerWS.gameData);
 
         GameManagerWS.gameData = "";
-        open();
-        Assert.True(host.RunUntil(() => board.activeSelf, 10));
+        Open();
+        Assert.True(host.RunUntil(() => board.ActiveSelf, 10));
         Assert.Equal(monthText, GameManagerWS.gameData);
         Assert.Equal(1, web.CountOf(bundleUrl));
     }
@@ -124,18 +124,18 @@ public sealed class LoadingScreenTests : IDisposable
     public void ABundleWithoutTheMonthsTextFails()
     {
         web.Answer(checkFile, ScriptedReply.Ok("ok")).Answer(bundleUrl, ScriptedReply.Ok(Bundle(("2019-06", monthText))));
-        open();
-        Assert.True(host.RunUntil(() => loader.failDialog.activeSelf, 10));
-        Assert.False(board.activeSelf);
-        Assert.Contains(host.log.Errors, e => e.Contains("2019-05"));
+        Open();
+        Assert.True(host.RunUntil(() => loader.failDialog.ActiveSelf, 10));
+        Assert.False(board.ActiveSelf);
+        Assert.Contains(host.Log.Errors, e => e.Contains("2019-05"));
     }
 
     [Fact]
     public void ABundleTheServerDoesNotHaveFailsAndStoresNothing()
     {
         web.Answer(checkFile, ScriptedReply.Ok("ok")).Answer(bundleUrl, ScriptedReply.NotFound);
-        open();
-        Assert.True(host.RunUntil(() => loader.failDialog.activeSelf, 10));
+        Open();
+        Assert.True(host.RunUntil(() => loader.failDialog.ActiveSelf, 10));
         Assert.True(AssetManager.instance!.errorEncounter);
         Assert.Empty(AssetManager.instance.loadedAssetBundles);
     }
@@ -144,12 +144,12 @@ public sealed class LoadingScreenTests : IDisposable
     public void ABundleThatNeverArrivesIsReportedAfterThirtySeconds()
     {
         web.Answer(checkFile, ScriptedReply.Ok("ok")).Answer(bundleUrl, ScriptedReply.Never);
-        open();
+        Open();
         host.Advance(29);
-        Assert.False(loader.failDialog.activeSelf);
+        Assert.False(loader.failDialog.ActiveSelf);
         host.Advance(2);
-        Assert.True(loader.failDialog.activeSelf);
-        Assert.False(board.activeSelf);
+        Assert.True(loader.failDialog.ActiveSelf);
+        Assert.False(board.ActiveSelf);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class LoadingScreenTests : IDisposable
         const string reading = "{\"daily_bible_reading\":[{\"reference\":\"John 1:1\",\"introduction\":\"John 1:1: Light.\",\"reading\":\"<p class=\\\"p\\\">Word</p>\"}]}";
         web.Answer(checkFile, ScriptedReply.NetworkError())
            .Answer("http://reading.test/site/dbr.json?date=050519", ScriptedReply.Ok(reading));
-        open();
+        Open();
         Assert.True(host.RunUntil(() => PlayerData.americanBibleData != null, 5));
         Assert.Equal("Word\n\n", PlayerData.americanBibleData!.daily_bible_reading[0].reading);
     }
@@ -171,8 +171,8 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var url = "http://reading.test/site/dbr.json?date=050519";
         web.Answer(checkFile, ScriptedReply.NetworkError()).Answer(url, ScriptedReply.Ok(reply));
-        open();
-        Assert.True(host.RunUntil(() => web.CountOf(url) == 1 && !host.context.MainThread.IsBusy, 5));
+        Open();
+        Assert.True(host.RunUntil(() => web.CountOf(url) == 1 && !host.Context.MainThread.IsBusy, 5));
         host.Step(3);
         Assert.Null(PlayerData.americanBibleData);
     }

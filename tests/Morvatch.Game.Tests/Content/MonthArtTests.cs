@@ -17,11 +17,11 @@ public sealed class MonthArtTests : IDisposable
 
     sealed class ArtReceiver : ProgressManager
     {
-        public readonly List<(Node back, Node over)> received = new();
-        public int missing;
+        public readonly List<(Node back, Node over)> Received = new();
+        public int Missing;
         protected override void Start() { }
-        public override void setupMapAB(Node back, Node over) => received.Add((back, over));
-        public override void mapArtMissing() => missing++;
+        public override void setupMapAB(Node back, Node over) => Received.Add((back, over));
+        public override void MapArtMissing() => Missing++;
     }
 
     readonly ScriptedWebRequests web = new();
@@ -45,9 +45,9 @@ public sealed class MonthArtTests : IDisposable
         Directory.Delete(contentFolder, true);
     }
 
-    void openMap()
+    void OpenMap()
     {
-        host ??= new HeadlessHost(new HeadlessOptions { web = web, persistentDataPath = dataFolder, contentPath = contentFolder });
+        host ??= new HeadlessHost(new HeadlessOptions { Web = web, PersistentDataPath = dataFolder, ContentPath = contentFolder });
         host.RegisterScene("Map", root =>
         {
             var controllers = root.AddChild("Controllers");
@@ -58,7 +58,7 @@ public sealed class MonthArtTests : IDisposable
         });
         host.LoadScene("Map");
         loader.getMap();
-        host.RunUntil(() => map.received.Count > 0 || AssetManager.instance?.errorEncounter == true, 5);
+        host.RunUntil(() => map.Received.Count > 0 || AssetManager.instance?.errorEncounter == true, 5);
         host.Step(10);
     }
 
@@ -69,14 +69,14 @@ public sealed class MonthArtTests : IDisposable
         {
             var assets = "{\"name\":\"2019-05Back\",\"kind\":\"art\",\"file\":\"back.json\"}"
                 + (withOverlay ? ",{\"name\":\"2019-05Over\",\"kind\":\"art\",\"file\":\"over.json\"}" : "");
-            write(zip, "manifest.json", "{\"assets\":[" + assets + "]}");
-            write(zip, "back.json", "{\"name\":\"2019-05Back\",\"size\":[1080,1920],\"color\":\"#336699\"}");
-            write(zip, "over.json", "{\"name\":\"2019-05Over\",\"size\":[1080,1920],\"color\":\"#FFFFFF80\"}");
+            Write(zip, "manifest.json", "{\"assets\":[" + assets + "]}");
+            Write(zip, "back.json", "{\"name\":\"2019-05Back\",\"size\":[1080,1920],\"color\":\"#336699\"}");
+            Write(zip, "over.json", "{\"name\":\"2019-05Over\",\"size\":[1080,1920],\"color\":\"#FFFFFF80\"}");
         }
         return stream.ToArray();
     }
 
-    static void write(ZipArchive zip, string entry, string text)
+    static void Write(ZipArchive zip, string entry, string text)
     {
         using var w = new StreamWriter(zip.CreateEntry(entry).Open(), new UTF8Encoding(false));
         w.Write(text);
@@ -89,9 +89,9 @@ public sealed class MonthArtTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(where == "packaged" ? contentFolder : dataFolder, "cal2019-05"), MonthBundle());
         web.Answer(artUrl, ScriptedReply.NetworkError());
-        openMap();
+        OpenMap();
 
-        var (back, over) = Assert.Single(map.received);
+        var (back, over) = Assert.Single(map.Received);
         Assert.Equal("2019-05Back", back.name);
         Assert.Equal("2019-05Over", over.name);
         Assert.Equal(0, web.CountOf(artUrl));
@@ -101,10 +101,10 @@ public sealed class MonthArtTests : IDisposable
     public void AMonthFromTheServerIsDownloadedOnceAndReusedFromMemory()
     {
         web.Answer(artUrl, ScriptedReply.Ok(MonthBundle()));
-        openMap();
-        openMap();
+        OpenMap();
+        OpenMap();
 
-        Assert.Single(map.received);
+        Assert.Single(map.Received);
         Assert.Equal(1, web.CountOf(artUrl));
         Assert.True(AssetManager.instance!.loadedAssetBundles.ContainsKey("cal2019-05"));
     }
@@ -113,23 +113,23 @@ public sealed class MonthArtTests : IDisposable
     public void AMonthTheServerDoesNotHaveHandsNothingOver()
     {
         web.Answer(artUrl, ScriptedReply.NotFound);
-        openMap();
+        OpenMap();
 
-        Assert.Empty(map.received);
-        Assert.Equal(1, map.missing);
+        Assert.Empty(map.Received);
+        Assert.Equal(1, map.Missing);
         Assert.True(AssetManager.instance!.errorEncounter);
         Assert.Empty(AssetManager.instance.loadedAssetBundles);
-        Assert.Contains(host.log.Errors, e => e.Contains("Couldn't load map asset bundle"));
+        Assert.Contains(host.Log.Errors, e => e.Contains("Couldn't load map asset bundle"));
     }
 
     [Fact]
     public void AStoredFileMissingTheOverlayIsLoggedAndIgnored()
     {
         File.WriteAllBytes(Path.Combine(dataFolder, "cal2019-05"), MonthBundle(withOverlay: false));
-        openMap();
+        OpenMap();
 
-        Assert.Empty(map.received);
-        Assert.Equal(1, map.missing);
-        Assert.Contains(host.log.Errors, e => e.Contains("Couldn't load map asset bundle"));
+        Assert.Empty(map.Received);
+        Assert.Equal(1, map.Missing);
+        Assert.Contains(host.Log.Errors, e => e.Contains("Couldn't load map asset bundle"));
     }
 }

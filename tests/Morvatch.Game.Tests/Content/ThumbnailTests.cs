@@ -24,13 +24,13 @@ public sealed class ThumbnailTests : IDisposable
         AssetManager.instance = null;
         ABLoaderThumbnails.instance = null;
         PlayerData.myMapData = new MapData { map = "2019-05" };
-        host = new HeadlessHost(new HeadlessOptions { web = web });
+        host = new HeadlessHost(new HeadlessOptions { Web = web });
         host.RegisterScene("Map", root =>
         {
             root.AddChild("Settings").AddComponent<GameData>().myAppSettings = new AppData { BundleLocation = server };
             loader = root.AddChild("Thumbnails").AddComponent<ABLoaderThumbnails>();
             frame = root.AddChild("Frame").AddComponent<Image>();
-            frame.node.SetActive(false);
+            frame.Node.SetActive(false);
         });
     }
 
@@ -54,7 +54,7 @@ public sealed class ThumbnailTests : IDisposable
         return stream.ToArray();
     }
 
-    void visitMap()
+    void VisitMap()
     {
         host.LoadScene("Map");
         ABLoaderThumbnails.instance!.loadMapBundles();
@@ -65,13 +65,13 @@ public sealed class ThumbnailTests : IDisposable
     public void ASolvedDaysThumbnailFillsItsFrameAndASecondVisitReusesTheBundle()
     {
         web.Answer(bundleUrl, ScriptedReply.Ok(Thumbnails()));
-        visitMap();
+        VisitMap();
         ABLoaderThumbnails.instance!.LoadSingleThumbnail("2019-05-5thumbnail", frame);
         host.Advance(0.2);
-        Assert.NotNull(frame.sprite);
-        Assert.True(frame.node.activeSelf);
+        Assert.NotNull(frame.Sprite);
+        Assert.True(frame.Node.ActiveSelf);
 
-        visitMap();
+        VisitMap();
         Assert.Equal(1, web.CountOf(bundleUrl));
     }
 
@@ -79,11 +79,11 @@ public sealed class ThumbnailTests : IDisposable
     public void ANameTheBundleDoesNotHoldLeavesTheFrameAsItWas()
     {
         web.Answer(bundleUrl, ScriptedReply.Ok(Thumbnails()));
-        visitMap();
+        VisitMap();
         ABLoaderThumbnails.instance!.LoadSingleThumbnail("2019-05-6thumbnail", frame);
         host.Advance(0.2);
-        Assert.Null(frame.sprite);
-        Assert.False(frame.node.activeSelf);
+        Assert.Null(frame.Sprite);
+        Assert.False(frame.Node.ActiveSelf);
     }
 
     [Fact]
@@ -94,6 +94,6 @@ public sealed class ThumbnailTests : IDisposable
         ABLoaderThumbnails.instance!.loadMapBundles();
         ABLoaderThumbnails.instance.LoadSingleThumbnail("2019-05-5thumbnail", frame);
         host.Advance(1);
-        Assert.Null(frame.sprite);
+        Assert.Null(frame.Sprite);
     }
 }

@@ -19,9 +19,9 @@ public sealed class CoinStoreTests
         Assert.True(ShopManager.IsInitialized());
         Assert.Equal(4, stage.shop.selectedBundle);
         Assert.Equal(["cb780_ws", "cb500_ws", "cb240_ws", "cb115_ws", "cb55_ws", "cb20_ws"], stage.shop.coinShop.Children.Select(t => t.name));
-        Assert.Equal("1.99", stage.shop.coinShop.GetChild(5).GetChild(2).GetComponent<Engine.Text>()!.text);
-        Assert.Equal("20", stage.shop.coinShop.GetChild(5).GetChild(1).GetComponent<Engine.Text>()!.text);
-        Assert.Contains("Start Shop", s.stage.host.logLines);
+        Assert.Equal("1.99", stage.shop.coinShop.GetChild(5).GetChild(2).GetComponent<Engine.Text>()!.Content);
+        Assert.Equal("20", stage.shop.coinShop.GetChild(5).GetChild(1).GetComponent<Engine.Text>()!.Content);
+        Assert.Contains("Start Shop", s.Stage.Host.LogLines);
 
         // A second store in the run reuses the connection.
         var controller = ShopManager.m_StoreController;
@@ -35,23 +35,23 @@ public sealed class CoinStoreTests
         await using var s = ServerStage.Start();
         var stage = new ShopStage(s, "device-shop-20").Open();
 
-        stage.buy(5, "Buy");
+        stage.Buy(5, "Buy");
 
         Assert.Equal(5, stage.shop.selectedBundle);
         Assert.Equal(20, PlayerData.currentBalance);
-        Assert.Equal(20, stage.serverBalance);
-        var stored = Assert.Single(s.rows("SELECT event_name, body FROM player_events"));
+        Assert.Equal(20, stage.ServerBalance);
+        var stored = Assert.Single(s.Rows("SELECT event_name, body FROM player_events"));
         Assert.Equal("player_bought_coins", stored[0]);
         Assert.True(System.Text.Json.JsonDocument.Parse(stored[1]).RootElement.TryGetProperty("cb20_ws", out _));
-        var purchase = Assert.Single(stage.facebook.purchases);
+        var purchase = Assert.Single(stage.Facebook.Purchases);
         Assert.Equal(1.99f, purchase.amount);
         Assert.Null(purchase.currency);
         Assert.Equal("cb20_ws", purchase.parameters["fb_description"]);
-        Assert.Contains("cb20_ws BOuGHT", s.stage.host.logLines);
-        Assert.Contains("fb_mobile_initiated_checkout", stage.facebook.events.Select(e => e.name));
-        Assert.True(stage.map.coinVisuals > 0);
+        Assert.Contains("cb20_ws BOuGHT", s.Stage.Host.LogLines);
+        Assert.Contains("fb_mobile_initiated_checkout", stage.Facebook.Events.Select(e => e.name));
+        Assert.True(stage.map.CoinVisuals > 0);
         // Consumed: nothing is left for the next start.
-        Assert.Equal("[]", s.stage.host.preferences.GetString(LocalStore.PendingKey));
+        Assert.Equal("[]", s.Stage.Host.Preferences.GetString(LocalStore.PendingKey));
     }
 
     [Theory]
@@ -62,12 +62,12 @@ public sealed class CoinStoreTests
         await using var s = ServerStage.Start();
         var stage = new ShopStage(s, "device-shop-" + answer).Open();
 
-        stage.buy(4, answer);
+        stage.Buy(4, answer);
 
-        Assert.Contains($"OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: {reason}", s.stage.host.logLines);
+        Assert.Contains($"OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: {reason}", s.Stage.Host.LogLines);
         Assert.Equal(0, PlayerData.currentBalance);
-        Assert.Empty(s.rows("SELECT event_name FROM player_events"));
-        Assert.Null(stage.confirm);
+        Assert.Empty(s.Rows("SELECT event_name FROM player_events"));
+        Assert.Null(stage.Confirm);
     }
 
     [Fact]
@@ -77,18 +77,18 @@ public sealed class CoinStoreTests
         var stage = new ShopStage(s, "device-shop-twice").Open();
 
         stage.shop.buyProduct();
-        stage.host.Step();
-        Assert.NotNull(stage.confirm!.FindDeep("TestMode"));
-        Assert.Contains("Purchasing product asychronously: 'cb55_ws'", s.stage.host.logLines);
+        stage.Host.Step();
+        Assert.NotNull(stage.Confirm!.FindDeep("TestMode"));
+        Assert.Contains("Purchasing product asychronously: 'cb55_ws'", s.Stage.Host.LogLines);
         stage.shop.buyProduct();
-        stage.host.Step(2);
-        Assert.Contains("OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: ExistingPurchasePending", s.stage.host.logLines);
+        stage.Host.Step(2);
+        Assert.Contains("OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: ExistingPurchasePending", s.Stage.Host.LogLines);
 
         // The dialog covers the whole screen: the store's own buttons cannot be reached under it.
-        stage.host.Tap(stage.panel.FindDeep("Close")!);
-        Assert.True(stage.panel.activeSelf);
-        stage.host.Tap(stage.confirm!.FindDeep("Buy")!);
-        s.stage.settle();
+        stage.Host.Tap(stage.Panel.FindDeep("Close")!);
+        Assert.True(stage.Panel.ActiveSelf);
+        stage.Host.Tap(stage.Confirm!.FindDeep("Buy")!);
+        s.Stage.Settle();
         Assert.Equal(55, PlayerData.currentBalance);
     }
 
@@ -98,12 +98,12 @@ public sealed class CoinStoreTests
         await using var s = ServerStage.Start();
         var stage = new ShopStage(s, "device-shop-leave").Open();
         stage.shop.buyProduct();
-        stage.host.Step();
-        Assert.NotNull(stage.confirm);
+        stage.Host.Step();
+        Assert.NotNull(stage.Confirm);
 
         stage.Open();
-        Assert.Contains("OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: UserCancelled", s.stage.host.logLines);
-        stage.buy(5, "Buy");
+        Assert.Contains("OnPurchaseFailed: FAIL. Product: 'cb55_ws', PurchaseFailureReason: UserCancelled", s.Stage.Host.LogLines);
+        stage.Buy(5, "Buy");
         Assert.Equal(20, PlayerData.currentBalance);
     }
 
@@ -111,37 +111,37 @@ public sealed class CoinStoreTests
     public async Task Before_the_store_opens_or_when_it_fails_a_buy_only_logs()
     {
         await using var s = ServerStage.Start();
-        StorePurchasing.current = new LocalStore(testMode: true) { available = false };
+        StorePurchasing.Current = new LocalStore(testMode: true) { Available = false };
         var stage = new ShopStage(s, "device-shop-closed").Open();
 
-        Assert.Contains("OnInitializeFailed InitializationFailureReason:PurchasingUnavailable", s.stage.host.logLines);
+        Assert.Contains("OnInitializeFailed InitializationFailureReason:PurchasingUnavailable", s.Stage.Host.LogLines);
         stage.shop.buyProduct();
-        stage.host.Step();
+        stage.Host.Step();
 
-        Assert.Contains("shop initialized False", s.stage.host.logLines);
-        Assert.Contains("BuyProductID FAIL. Not initialized.", s.stage.host.logLines);
-        Assert.Contains("fb_mobile_initiated_checkout", stage.facebook.events.Select(e => e.name));
-        Assert.Null(stage.confirm);
+        Assert.Contains("shop initialized False", s.Stage.Host.LogLines);
+        Assert.Contains("BuyProductID FAIL. Not initialized.", s.Stage.Host.LogLines);
+        Assert.Contains("fb_mobile_initiated_checkout", stage.Facebook.Events.Select(e => e.name));
+        Assert.Null(stage.Confirm);
     }
 
     [Fact]
     public async Task Unreadable_pending_purchases_are_kept_aside_not_overwritten()
     {
         await using var s = ServerStage.Start();
-        s.stage.host.preferences.SetString(LocalStore.PendingKey, "{not json");
+        s.Stage.Host.Preferences.SetString(LocalStore.PendingKey, "{not json");
         var stage = new ShopStage(s, "device-shop-unreadable").Open();
 
-        Assert.Equal("{not json", s.stage.host.preferences.GetString(LocalStore.PendingKey + ".unreadable"));
-        stage.buy(5, "Buy");
+        Assert.Equal("{not json", s.Stage.Host.Preferences.GetString(LocalStore.PendingKey + ".unreadable"));
+        stage.Buy(5, "Buy");
         Assert.Equal(20, PlayerData.currentBalance);
-        Assert.Equal("{not json", s.stage.host.preferences.GetString(LocalStore.PendingKey + ".unreadable"));
+        Assert.Equal("{not json", s.Stage.Host.Preferences.GetString(LocalStore.PendingKey + ".unreadable"));
     }
 
     /// <summary>A listener that never finishes processing, as a game closed right after paying.</summary>
     sealed class ClosingGame : IStoreListener
     {
-        public IStoreController? controller;
-        public void OnInitialized(IStoreController c, IStoreExtensions e) => controller = c;
+        public IStoreController? Controller;
+        public void OnInitialized(IStoreController c, IStoreExtensions e) => Controller = c;
         public void OnInitializeFailed(InitializationFailureReason error) { }
         public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args) => PurchaseProcessingResult.Pending;
         public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason) { }
@@ -154,17 +154,17 @@ public sealed class CoinStoreTests
         var earlier = new LocalStore(testMode: true);
         var game = new ClosingGame();
         earlier.Initialize(game, ["cb115_ws"]);
-        s.stage.host.Step();
-        earlier.InitiatePurchase(game.controller!.WithID("cb115_ws")!);
-        s.stage.host.Tap(s.stage.host.Find(LocalStoreDialog.Name)!.FindDeep("Buy")!);
-        Assert.Contains("cb115_ws", s.stage.host.preferences.GetString(LocalStore.PendingKey));
+        s.Stage.Host.Step();
+        earlier.InitiatePurchase(game.Controller!.WithID("cb115_ws")!);
+        s.Stage.Host.Tap(s.Stage.Host.Find(LocalStoreDialog.Name)!.FindDeep("Buy")!);
+        Assert.Contains("cb115_ws", s.Stage.Host.Preferences.GetString(LocalStore.PendingKey));
 
         // The next run: a new store service over the same preferences.
-        StorePurchasing.current = null;
+        StorePurchasing.Current = null;
         var stage = new ShopStage(s, "device-shop-again").Open();
 
         Assert.Equal(115, PlayerData.currentBalance);
-        Assert.Equal(115, stage.serverBalance);
-        Assert.Equal("[]", s.stage.host.preferences.GetString(LocalStore.PendingKey));
+        Assert.Equal(115, stage.ServerBalance);
+        Assert.Equal("[]", s.Stage.Host.Preferences.GetString(LocalStore.PendingKey));
     }
 }

@@ -10,16 +10,16 @@ public sealed class CouponDialogTests
 {
     const string seededCode = "MV-QNG7CJ43R2";
 
-    static string redeem(ShopStage stage, string code)
+    static string Redeem(ShopStage stage, string code)
     {
-        stage.shop.couponCode.text = code;
-        stage.host.Tap(stage.shop.couponButton.node);
-        Assert.False(stage.shop.couponButton.interactable);
-        Assert.False(stage.shop.couponStatus.node.activeSelf);
-        stage.server.stage.settle();
-        Assert.True(stage.shop.couponButton.interactable);
-        Assert.True(stage.shop.couponStatus.node.activeSelf);
-        return stage.shop.couponStatus.text;
+        stage.shop.couponCode.Text = code;
+        stage.Host.Tap(stage.shop.couponButton.Node);
+        Assert.False(stage.shop.couponButton.Interactable);
+        Assert.False(stage.shop.couponStatus.Node.ActiveSelf);
+        stage.Server.Stage.Settle();
+        Assert.True(stage.shop.couponButton.Interactable);
+        Assert.True(stage.shop.couponStatus.Node.ActiveSelf);
+        return stage.shop.couponStatus.Content;
     }
 
     [Fact]
@@ -27,19 +27,19 @@ public sealed class CouponDialogTests
     {
         await using var s = ServerStage.Start();
         var stage = new ShopStage(s, "device-coupon-dialog").Open();
-        stage.host.Tap(stage.panel.FindDeep("Coupon")!);
-        Assert.True(stage.shop.couponDialog.activeSelf);
+        stage.Host.Tap(stage.Panel.FindDeep("Coupon")!);
+        Assert.True(stage.shop.couponDialog.ActiveSelf);
 
-        Assert.Equal("You have redeemed your coupon for 20 coins!", redeem(stage, seededCode));
+        Assert.Equal("You have redeemed your coupon for 20 coins!", Redeem(stage, seededCode));
         Assert.Equal(20, PlayerData.currentBalance);
-        Assert.Contains("coinsSound", stage.host.sounds);
+        Assert.Contains("coinsSound", stage.Host.Sounds);
 
-        Assert.Equal("Coupon has already been redeemed", redeem(stage, seededCode));
-        Assert.Equal("Coupon not found", redeem(stage, "MV-NOSUCHCODE"));
-        Assert.Equal("Coupon code is not valid", redeem(stage, "MV-\u0001BAD"));
-        Assert.Equal(20, stage.serverBalance);
+        Assert.Equal("Coupon has already been redeemed", Redeem(stage, seededCode));
+        Assert.Equal("Coupon not found", Redeem(stage, "MV-NOSUCHCODE"));
+        Assert.Equal("Coupon code is not valid", Redeem(stage, "MV-\u0001BAD"));
+        Assert.Equal(20, stage.ServerBalance);
 
-        stage.host.Tap(stage.shop.couponDialog.FindDeep("Close")!);
-        Assert.False(stage.shop.couponDialog.activeSelf);
+        stage.Host.Tap(stage.shop.couponDialog.FindDeep("Close")!);
+        Assert.False(stage.shop.couponDialog.ActiveSelf);
     }
 }

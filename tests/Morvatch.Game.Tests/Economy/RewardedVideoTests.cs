@@ -18,85 +18,85 @@ public sealed class RewardedVideoTests
 
     sealed class VideoStage
     {
-        public readonly ServerStage server;
-        public AdManager ads = null!;
-        public int gameCounter;
+        public readonly ServerStage Server;
+        public AdManager Ads = null!;
+        public int GameCounter;
 
         public VideoStage(ServerStage server, FlexData flex, params double[] viewAges)
         {
-            this.server = server;
-            server.signIn("device-video-" + Guid.NewGuid().ToString("N")[..8]);
+            this.Server = server;
+            server.SignIn("device-video-" + Guid.NewGuid().ToString("N")[..8]);
             LoginManager.todaysDate = signIn;
             GameData.instance = new GameData { SFXActive = true };
             GameData.instance.setFlexSettings(flex);
-            var now = AppClock.now;
+            var now = AppClock.Now;
             PlayerData.myAdViews = new AdData { adViews = viewAges.Length, adTimes = viewAges.Select(s => now.AddSeconds(-s)).ToList() };
-            CoinCounters.gameCounter = () => gameCounter++;
+            CoinCounters.GameCounter = () => GameCounter++;
         }
 
-        public HeadlessHost host => server.stage.host;
+        public HeadlessHost Host => Server.Stage.Host;
 
         public VideoStage Open(string sceneName = "game", double settle = 1.1)
         {
-            host.RegisterScene("VideoScene", root =>
+            Host.RegisterScene("VideoScene", root =>
             {
                 var controllers = root.AddChild("Controllers");
                 controllers.AddComponent<PlayFabDataCalls>();
                 controllers.AddComponent<FakeFacebook>();
                 controllers.AddComponent<AdNetworkSetup>();
-                ads = VideoButton.Build(root.AddChild("Canvas"), System.Numerics.Vector2.Zero, sceneName);
+                Ads = VideoButton.Build(root.AddChild("Canvas"), System.Numerics.Vector2.Zero, sceneName);
             });
-            host.LoadScene("VideoScene");
+            Host.LoadScene("VideoScene");
             // The line is redrawn once a second: by default up to the tick after the load.
-            host.Advance(settle);
+            Host.Advance(settle);
             return this;
         }
 
-        public bool pressable => ads._button!.interactable;
-        public string? line => ads.timerText.node.activeSelf ? ads.timerText.text : null;
-        public Node? overlay => host.Find(VideoOverlay.Name);
+        public bool Pressable => Ads._button!.Interactable;
+        public string? Line => Ads.timerText.Node.ActiveSelf ? Ads.timerText.Content : null;
+        public Node? Overlay => Host.Find(VideoOverlay.Name);
 
         /// <summary>Moves the app clock on, as if the player had waited that long.</summary>
-        public void wait(double seconds) => LoginManager.todaysDate = LoginManager.todaysDate.AddSeconds(seconds);
+        public void Wait(double seconds) => LoginManager.todaysDate = LoginManager.todaysDate.AddSeconds(seconds);
     }
 
-    static FlexData window(int count = 3, int seconds = 3600, int coin = 5) => new() { AdCount = count, AdCD = seconds, AdCoin = coin };
+    static FlexData Window(int count = 3, int seconds = 3600, int coin = 5) => new() { AdCount = count, AdCD = seconds, AdCoin = coin };
 
     [Fact]
     public async Task A_finished_video_pays_records_the_view_refreshes_the_puzzle_counter_and_fills_the_window()
     {
         await using var s = ServerStage.Start();
         {
-            var stage = new VideoStage(s, window(coin: 7), 100, 50).Open("game");
-            Assert.True(stage.pressable);
-            Assert.Null(stage.line);
+            var stage = new VideoStage(s, Window(coin: 7), 100, 50).Open("game");
+            Assert.True(stage.Pressable);
+            Assert.Null(stage.Line);
 
-            stage.host.Tap(stage.ads._button!.node);
-            Assert.NotNull(stage.overlay);
-            Assert.Equal("Reward in 5 s", stage.overlay!.FindDeep("Countdown")!.GetComponent<Text>()!.text);
-            stage.host.Advance(5.1);
-            stage.host.Tap(stage.overlay!.FindDeep("Close")!);
-            s.stage.settle();
+            stage.Host.Tap(stage.Ads._button!.Node);
+            Assert.NotNull(stage.Overlay);
+            Assert.Equal("Reward in 5 s", stage.Overlay!.FindDeep("Countdown")!.GetComponent<Text>()!.Content);
+            stage.Host.Advance(5.1);
+            stage.Host.Tap(stage.Overlay!.FindDeep("Close")!);
+            s.Stage.Settle();
 
-            Assert.Contains("Video completed, award user", stage.host.logLines);
+            Assert.Contains("Video completed, award user", stage.Host.LogLines);
             Assert.Equal(7, PlayerData.currentBalance);
-            Assert.True(stage.gameCounter > 0);
+            Assert.True(stage.GameCounter > 0);
             Assert.Equal(3, PlayerData.myAdViews!.adViews);
-            Assert.Contains("coinsSound", stage.host.sounds);
-            Assert.Contains("\"adViews\": 3", s.stored("AdInfo"));
+            Assert.Contains("coinsSound", stage.Host.Sounds);
+            Assert.Contains("\"adViews\": 3", s.Stored("AdInfo"));
             // The window is full, so the limits came again from the title's settings (AdCoin 5 there).
             Assert.Equal(5, GameData.instance!.myFlexData!.AdCoin);
 
             // A fourth video within the hour is refused; the line counts down to the oldest view's hour.
-            stage.host.Advance(1.1);
-            Assert.False(stage.pressable);
-            Assert.StartsWith("Earn free puzzle coins in \n00:58:1", stage.line);
+            stage.Host.Advance(1.1);
+            Assert.False(stage.Pressable);
+            Assert.StartsWith("Earn free puzzle coins in \n00:58:1", stage.Line);
 
-            stage.wait(3600 - (AppClock.now - PlayerData.myAdViews.adTimes![0]).TotalSeconds + 0.5);
-            stage.host.Advance(1.1);
+            stage.Wait(3600 - (AppClock.Now - PlayerData.myAdViews.adTimes![0]).TotalSeconds + 0.5);
+            stage.Host.Advance(1.1);
             Assert.Equal(2, PlayerData.myAdViews.adViews);
-            Assert.Equal(AdManager.LoadingLine, stage.line);
-            Assert.False(stage.pressable);
+            Assert.Equal(AdManager.LoadingLine, stage.Line);
+            Assert.False(stage.Pressable);
         }
     }
 
@@ -105,22 +105,22 @@ public sealed class RewardedVideoTests
     {
         await using var s = ServerStage.Start();
         {
-            var stage = new VideoStage(s, window()).Open();
-            stage.host.Tap(stage.ads._button!.node);
-            stage.host.Advance(2);
-            stage.host.Tap(stage.overlay!.FindDeep("Close")!);
-            stage.host.Step();
-            Assert.Contains("Video was skipped", stage.host.logLines);
-            Assert.Null(stage.overlay);
+            var stage = new VideoStage(s, Window()).Open();
+            stage.Host.Tap(stage.Ads._button!.Node);
+            stage.Host.Advance(2);
+            stage.Host.Tap(stage.Overlay!.FindDeep("Close")!);
+            stage.Host.Step();
+            Assert.Contains("Video was skipped", stage.Host.LogLines);
+            Assert.Null(stage.Overlay);
 
             // One load per start: the next show finds nothing loaded.
-            stage.ads.ShowAd();
-            stage.host.Advance(1.1);
-            Assert.Contains("Video failed to show", stage.host.logLines);
+            stage.Ads.ShowAd();
+            stage.Host.Advance(1.1);
+            Assert.Contains("Video failed to show", stage.Host.LogLines);
             Assert.Equal(0, PlayerData.currentBalance);
             Assert.Equal(0, PlayerData.myAdViews!.adViews);
-            Assert.False(stage.pressable);
-            Assert.Equal(AdManager.LoadingLine, stage.line);
+            Assert.False(stage.Pressable);
+            Assert.Equal(AdManager.LoadingLine, stage.Line);
         }
     }
 
@@ -128,14 +128,14 @@ public sealed class RewardedVideoTests
     public async Task A_scene_change_during_a_video_ends_it_as_skipped_and_frees_the_network()
     {
         await using var s = ServerStage.Start();
-        var stage = new VideoStage(s, window()).Open();
-        stage.host.Tap(stage.ads._button!.node);
-        Assert.True(AdNetwork.service.isShowing);
+        var stage = new VideoStage(s, Window()).Open();
+        stage.Host.Tap(stage.Ads._button!.Node);
+        Assert.True(AdNetwork.Service.IsShowing);
 
         stage.Open();
-        Assert.False(AdNetwork.service.isShowing);
-        Assert.Contains("Video was skipped", stage.host.logLines);
-        Assert.True(stage.pressable);
+        Assert.False(AdNetwork.Service.IsShowing);
+        Assert.Contains("Video was skipped", stage.Host.LogLines);
+        Assert.True(stage.Pressable);
     }
 
     [Fact]
@@ -143,11 +143,11 @@ public sealed class RewardedVideoTests
     {
         await using var s = ServerStage.Start();
         {
-            AdNetwork.current = new LocalAdNetwork { hasFill = false };
-            var stage = new VideoStage(s, window()).Open();
-            stage.host.Advance(1.1);
-            Assert.False(stage.pressable);
-            Assert.Equal(AdManager.LoadingLine, stage.line);
+            AdNetwork.Current = new LocalAdNetwork { HasFill = false };
+            var stage = new VideoStage(s, Window()).Open();
+            stage.Host.Advance(1.1);
+            Assert.False(stage.Pressable);
+            Assert.Equal(AdManager.LoadingLine, stage.Line);
         }
     }
 
@@ -156,9 +156,9 @@ public sealed class RewardedVideoTests
     {
         await using var s = ServerStage.Start();
         {
-            var stage = new VideoStage(s, window(count: 2), 3601, 3601.5).Open(settle: 0);
+            var stage = new VideoStage(s, Window(count: 2), 3601, 3601.5).Open(settle: 0);
             Assert.Equal(1, PlayerData.myAdViews!.adViews);
-            stage.host.Advance(1);
+            stage.Host.Advance(1);
             Assert.Equal(0, PlayerData.myAdViews.adViews);
         }
     }
@@ -168,9 +168,9 @@ public sealed class RewardedVideoTests
     {
         await using var s = ServerStage.Start();
         {
-            var stage = new VideoStage(s, window(count: 1, seconds: 25 * 3600), 0).Open(settle: 0);
-            Assert.Equal("Earn free puzzle coins in \n01:00:00.", stage.line);
-            Assert.False(stage.pressable);
+            var stage = new VideoStage(s, Window(count: 1, seconds: 25 * 3600), 0).Open(settle: 0);
+            Assert.Equal("Earn free puzzle coins in \n01:00:00.", stage.Line);
+            Assert.False(stage.Pressable);
         }
     }
 }

@@ -11,53 +11,53 @@ namespace Morvatch.Game.Tests.Economy;
 /// <summary>A map-like scene with the coin store panel, against the real server.</summary>
 sealed class ShopStage
 {
-    public readonly ServerStage server;
+    public readonly ServerStage Server;
     public ShopManager shop = null!;
-    public FakeFacebook facebook = null!;
+    public FakeFacebook Facebook = null!;
     public RecordingProgressManager map = null!;
-    public Node panel = null!;
+    public Node Panel = null!;
 
     public ShopStage(ServerStage server, string device)
     {
-        this.server = server;
-        server.signIn(device);
+        this.Server = server;
+        server.SignIn(device);
         GameData.instance = new GameData { SFXActive = true };
     }
 
-    public HeadlessHost host => server.stage.host;
+    public HeadlessHost Host => Server.Stage.Host;
 
     /// <summary>Loads the scene (a new scene each time, as a scene change would) and lets the store open.</summary>
     public ShopStage Open()
     {
-        host.RegisterScene("ShopScene", root =>
+        Host.RegisterScene("ShopScene", root =>
         {
             var controllers = root.AddChild("Controllers");
             controllers.AddComponent<PlayFabDataCalls>();
             map = controllers.AddComponent<RecordingProgressManager>();
-            facebook = controllers.AddComponent<FakeFacebook>();
+            Facebook = controllers.AddComponent<FakeFacebook>();
             var canvas = root.AddChild("Canvas");
-            (panel, shop) = CoinStorePanel.Build(canvas, "map", () => panel.SetActive(false));
+            (Panel, shop) = CoinStorePanel.Build(canvas, "map", () => Panel.SetActive(false));
         });
-        host.LoadScene("ShopScene");
-        panel.SetActive(true);
-        server.stage.settle();
+        Host.LoadScene("ShopScene");
+        Panel.SetActive(true);
+        Server.Stage.Settle();
         return this;
     }
 
-    public Node? confirm => host.Find(LocalStoreDialog.Name);
+    public Node? Confirm => Host.Find(LocalStoreDialog.Name);
 
     /// <summary>Presses buy on a bundle and answers the store's confirm dialog with the named button.</summary>
-    public void buy(int bundle, string answer)
+    public void Buy(int bundle, string answer)
     {
-        host.Tap(shop.coinShop.GetChild(bundle));
-        host.Tap(panel.FindDeep("Buy")!);
-        host.Step();
-        Assert.NotNull(confirm);
-        host.Tap(confirm!.FindDeep(answer)!);
-        server.stage.settle();
+        Host.Tap(shop.coinShop.GetChild(bundle));
+        Host.Tap(Panel.FindDeep("Buy")!);
+        Host.Step();
+        Assert.NotNull(Confirm);
+        Host.Tap(Confirm!.FindDeep(answer)!);
+        Server.Stage.Settle();
     }
 
     /// <summary>The balance the server holds (adding nothing is how a client asks).</summary>
-    public int serverBalance => server.call<ModifyUserVirtualCurrencyResult>((ok, fail) => server.backend.AddUserVirtualCurrency(
+    public int ServerBalance => Server.Call<ModifyUserVirtualCurrencyResult>((ok, fail) => Server.backend.AddUserVirtualCurrency(
         new AddUserVirtualCurrencyRequest { Amount = 0, VirtualCurrency = "PC" }, ok, fail)).Balance;
 }

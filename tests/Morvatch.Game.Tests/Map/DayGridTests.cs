@@ -18,18 +18,18 @@ public sealed class DayGridTests
     [InlineData("2021-08", 7)]   // 31 days from a Sunday: the 38 cells a month can need
     public void Each_day_sits_under_its_weekday(string month, int leading)
     {
-        using var map = new MapHost(new MapSetup { month = month, today = new DateTime(2026, 1, 10) }).LaidOut();
+        using var map = new MapHost(new MapSetup { month = month, Today = new DateTime(2026, 1, 10) }).LaidOut();
         var first = DateTime.ParseExact(month, "yyyy-MM", CultureInfo.InvariantCulture);
         var days = DateTime.DaysInMonth(first.Year, first.Month);
-        Assert.Equal(MapScene.Rows * MapScene.Columns, map.cells.childCount);
-        for (int position = 0; position < map.cells.childCount; position++)
+        Assert.Equal(MapScene.Rows * MapScene.Columns, map.Cells.ChildCount);
+        for (int position = 0; position < map.Cells.ChildCount; position++)
         {
             var day = position - leading + 1;
-            var cell = map.cells.GetChild(position);
+            var cell = map.Cells.GetChild(position);
             if (day < 1 || day > days)
             {
                 Assert.Equal("none", cell.name);
-                Assert.False(cell.Find("content")!.activeSelf);
+                Assert.False(cell.Find("content")!.ActiveSelf);
                 continue;
             }
             Assert.Equal(day.ToString(CultureInfo.InvariantCulture), cell.name);
@@ -40,18 +40,18 @@ public sealed class DayGridTests
     [Fact]
     public void In_todays_month_today_is_open_and_tomorrow_waits_behind_the_open_soon_dialog()
     {
-        using var map = new MapHost(new MapSetup { today = new DateTime(2019, 5, 20, 9, 0, 0) }).Ready();
+        using var map = new MapHost(new MapSetup { Today = new DateTime(2019, 5, 20, 9, 0, 0) }).Ready();
         Assert.True(map.Cell("20").GetComponent<Marker>()!.playable);
         var tomorrow = map.Day(21);
-        Assert.False(tomorrow.marker!.playable);
-        Assert.Equal(MarkerManager.FutureBack, tomorrow.background!.color);
-        Assert.Equal(MarkerManager.FutureNumber, tomorrow.number!.color);
-        Assert.Equal(MarkerManager.FutureShadow, tomorrow.shadow!.color);
-        Assert.Equal(MarkerManager.OpenShadow, map.Day(20).shadow!.color);
+        Assert.False(tomorrow.Marker!.playable);
+        Assert.Equal(MarkerManager.FutureBack, tomorrow.Background!.Color);
+        Assert.Equal(MarkerManager.FutureNumber, tomorrow.Number!.Color);
+        Assert.Equal(MarkerManager.FutureShadow, tomorrow.Shadow!.Color);
+        Assert.Equal(MarkerManager.OpenShadow, map.Day(20).Shadow!.Color);
 
-        map.host.Tap(map.Cell("21"));
+        map.Host.Tap(map.Cell("21"));
         Assert.Same(map.map.openSoonDialog, map.map.openedDialog);
-        Assert.True(map.map.greyBack.node.activeSelf);
+        Assert.True(map.map.greyBack.Node.ActiveSelf);
         Assert.Equal("lock", PlayerData.myMapData!.levels[20].status);
     }
 
@@ -61,7 +61,7 @@ public sealed class DayGridTests
     [InlineData("2018-12", "2019-01-02")]   // last year's December in January
     public void Every_day_of_an_earlier_month_is_open_and_unlocked(string month, string today)
     {
-        using var map = new MapHost(new MapSetup { month = month, today = DateTime.Parse(today, CultureInfo.InvariantCulture) }).LaidOut();
+        using var map = new MapHost(new MapSetup { month = month, Today = DateTime.Parse(today, CultureInfo.InvariantCulture) }).LaidOut();
         Assert.All(PlayerData.myMapData!.levels, l => Assert.Equal("play", l.status));
         foreach (var level in PlayerData.myMapData.levels) Assert.True(map.Cell(level.id).GetComponent<Marker>()!.playable);
     }
@@ -74,7 +74,7 @@ public sealed class DayGridTests
     [InlineData("2018", "06", "2019-05-20", "30", "play")]   // a later month of an earlier year
     public void A_level_stays_locked_only_while_its_day_is_still_to_come(string year, string month, string today, string id, string status)
     {
-        using var map = new MapHost(new MapSetup { today = DateTime.Parse(today, CultureInfo.InvariantCulture) });
+        using var map = new MapHost(new MapSetup { Today = DateTime.Parse(today, CultureInfo.InvariantCulture) });
         ProgressManager.mapDateTime = new DateTime(int.Parse(year), int.Parse(month), 1);
         var level = new Level { id = id, status = "lock" };
         map.map.markers.checkLevelUnlock(level);
@@ -93,11 +93,11 @@ public sealed class DayGridTests
             },
         }).LaidOut();
         var five = map.Day(5);
-        Assert.Equal("1:35", five.time!.text);
-        Assert.Equal([true, true, false], [five.star(1)!.activeSelf, five.star(2)!.activeSelf, five.star(3)!.activeSelf]);
-        Assert.Equal("", map.Day(6).time!.text);
-        Assert.True(map.Day(6).star(3)!.activeSelf);
-        Assert.False(map.Day(7).star(1)!.activeSelf);
+        Assert.Equal("1:35", five.time!.Content);
+        Assert.Equal([true, true, false], [five.Star(1)!.ActiveSelf, five.Star(2)!.ActiveSelf, five.Star(3)!.ActiveSelf]);
+        Assert.Equal("", map.Day(6).time!.Content);
+        Assert.True(map.Day(6).Star(3)!.ActiveSelf);
+        Assert.False(map.Day(7).Star(1)!.ActiveSelf);
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public sealed class DayGridTests
             },
         }).LaidOut();
         Assert.Equal(5, PlayerData.myMapData!.done);
-        Assert.True(map.host.RunUntilIdle(30));
-        var stored = JsonRecords.FromJson<MapData>(server.stored(map.host, "2019-05")!);
+        Assert.True(map.Host.RunUntilIdle(30));
+        var stored = JsonRecords.FromJson<MapData>(server.Stored(map.Host, "2019-05")!);
         Assert.Equal(5, stored.done);
         Assert.Equal("play", stored.levels[19].status);
         Assert.Equal("lock", stored.levels[20].status);

@@ -11,27 +11,27 @@ namespace Morvatch.Game.Tests.Map;
 [Collection(GameStateCollection.Name)]
 public sealed class MapChainTests
 {
-    static void solved(MapData month, int day, int stars, int time = 80) =>
+    static void Solved(MapData month, int day, int stars, int time = 80) =>
         month.levels[day - 1] = new Level { id = day.ToString(), status = "completed", stars = stars, time = time };
 
     [Fact]
     public async Task The_first_visit_after_sign_in_offers_todays_unsolved_puzzle_once()
     {
         await using var server = new PlayServer();
-        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = true, balance = 0 });
-        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog != null, 30), "no dialog opened");
+        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = true, Balance = 0 });
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog != null, 30), "no dialog opened");
         var daily = map.map.dailyPuzzle;
         Assert.Same(daily, map.map.openedDialog);
         Assert.False(ProgressManager.firstLoad);
-        Assert.False(map.map.clickBlocker!.activeSelf);
-        Assert.Equal("May. 20, 2019", daily.Find("Card/dateText")!.GetComponent<Text>()!.text);
+        Assert.False(map.map.clickBlocker!.ActiveSelf);
+        Assert.Equal("May. 20, 2019", daily.Find("Card/dateText")!.GetComponent<Text>()!.Content);
         // 20 May 2019 was a Monday.
-        Assert.Equal([false, true, false, false, false, false, false], daily.GetComponent<DailyPuzzleManager>()!.dailyImages.Select(p => p.activeSelf));
+        Assert.Equal([false, true, false, false, false, false, false], daily.GetComponent<DailyPuzzleManager>()!.dailyImages.Select(p => p.ActiveSelf));
 
-        Assert.True(map.host.RunUntil(() => !map.map.fade.node.activeSelf, 5));
+        Assert.True(map.Host.RunUntil(() => !map.map.fade.Node.ActiveSelf, 5));
         map.Tap(daily, "Card/Play");
-        map.host.Advance(1.3);
-        Assert.Equal("GameWSScene", map.host.context.Scenes.activeSceneName);
+        map.Host.Advance(1.3);
+        Assert.Equal("GameWSScene", map.Host.Context.Scenes.ActiveSceneName);
         Assert.Equal(0, Game.wordsearch.GameManagerWS.coinsToSubtract);
     }
 
@@ -39,9 +39,9 @@ public sealed class MapChainTests
     public async Task With_todays_puzzle_solved_the_first_visit_releases_input_directly()
     {
         await using var server = new PlayServer();
-        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = true, days = m => solved(m, 20, 1) }).Ready();
+        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = true, days = m => Solved(m, 20, 1) }).Ready();
         Assert.Null(map.map.openedDialog);
-        Assert.False(map.map.clickBlocker!.activeSelf);
+        Assert.False(map.map.clickBlocker!.ActiveSelf);
         Assert.False(ProgressManager.firstLoad);
         Assert.False(ProgressManager.newMap);
     }
@@ -50,33 +50,33 @@ public sealed class MapChainTests
     public void Coming_back_with_new_stars_pops_them_in_then_the_time()
     {
         ProgressManager.displayStarAnimation = true;
-        using var map = new MapHost(new MapSetup { currentLevel = "7", days = m => solved(m, 7, 3) });
+        using var map = new MapHost(new MapSetup { currentLevel = "7", days = m => Solved(m, 7, 3) });
         ProgressManager.displayStarAnimation = true;
         ProgressManager.startingStar = 1;
         ProgressManager.numOfNewStars = 2;
         double? start = null, star2 = null, star3 = null, time = null;
-        Assert.True(map.host.RunUntil(() =>
+        Assert.True(map.Host.RunUntil(() =>
         {
             var m = ProgressManager.instance;
             if (m == null) return false;
-            start ??= m.currentVisualState == "checkForAchievements" ? map.host.time : null;
+            start ??= m.currentVisualState == "checkForAchievements" ? map.Host.time : null;
             if (start != null)
             {
                 var cell = map.Day(7);
-                star2 ??= cell.star(2)!.activeSelf ? map.host.time - start : null;
-                star3 ??= cell.star(3)!.activeSelf ? map.host.time - start : null;
-                time ??= cell.time!.node.activeSelf ? map.host.time - start : null;
+                star2 ??= cell.Star(2)!.ActiveSelf ? map.Host.time - start : null;
+                star3 ??= cell.Star(3)!.ActiveSelf ? map.Host.time - start : null;
+                time ??= cell.time!.Node.ActiveSelf ? map.Host.time - start : null;
             }
             return time != null;
         }, 10));
         Assert.InRange(star2!.Value, 0.15 - 0.02, 0.15 + 0.02);
         Assert.InRange(star3!.Value, 0.40 - 0.02, 0.40 + 0.02);
         Assert.InRange(time!.Value, 0.90 - 0.02, 0.90 + 0.02);
-        Assert.Contains("GiftAppears", map.host.sounds);
+        Assert.Contains("GiftAppears", map.Host.Sounds);
         map.Ready();
         Assert.False(ProgressManager.displayStarAnimation);
         Assert.Null(ProgressManager.markerToAnimate);
-        Assert.True(map.Day(7).star(1)!.activeSelf);
+        Assert.True(map.Day(7).Star(1)!.ActiveSelf);
     }
 
     [Fact]
@@ -87,32 +87,32 @@ public sealed class MapChainTests
         {
             backend = server.backend,
             currentLevel = "31",
-            days = m => { for (int d = 1; d <= 31; d++) solved(m, d, 2); m.done = 30; },
+            days = m => { for (int d = 1; d <= 31; d++) Solved(m, d, 2); m.done = 30; },
         };
         ProgressManager.displayStarAnimation = true;
         using var map = new MapHost(setup);
         ProgressManager.displayStarAnimation = true;
         ProgressManager.numOfNewStars = 2;
-        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "rewardDialog" }, 30), "no reward");
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "rewardDialog" }, 30), "no reward");
         Assert.Equal(["2019-05"], PlayerData.monthsCompleted);
-        Assert.False(map.map.rewardBoxClose.interactable);
-        map.host.Advance(0.75 + 5 * 0.5 + 0.1);
-        Assert.All(map.map.treasureChest.Children, coin => Assert.True(coin.activeSelf));
-        Assert.True(map.map.rewardBoxClose.interactable);
-        Assert.False(map.map.clickBlocker!.activeSelf);
-        map.host.Tap(map.map.rewardBoxClose.node);
-        Assert.True(map.host.RunUntilIdle(30));
+        Assert.False(map.map.rewardBoxClose.Interactable);
+        map.Host.Advance(0.75 + 5 * 0.5 + 0.1);
+        Assert.All(map.map.treasureChest.Children, coin => Assert.True(coin.ActiveSelf));
+        Assert.True(map.map.rewardBoxClose.Interactable);
+        Assert.False(map.map.clickBlocker!.ActiveSelf);
+        map.Host.Tap(map.map.rewardBoxClose.Node);
+        Assert.True(map.Host.RunUntilIdle(30));
         Assert.Equal(10, PlayerData.currentBalance);
-        Assert.Equal("[\"2019-05\"]", server.stored(map.host, "MonthsDone"));
+        Assert.Equal("[\"2019-05\"]", server.Stored(map.Host, "MonthsDone"));
 
         // The next visit of the same full month, with new stars again, pays nothing more.
         ProgressManager.displayStarAnimation = true;
         ProgressManager.startingStar = 2;
         ProgressManager.numOfNewStars = 1;
         PlayerData.myMapData!.levels[30].stars = 3;
-        map.host.LoadScene("MapScene");
+        map.Host.LoadScene("MapScene");
         map.Ready();
-        Assert.True(map.host.RunUntilIdle(30));
+        Assert.True(map.Host.RunUntilIdle(30));
         Assert.Null(map.map.openedDialog);
         Assert.Equal(10, PlayerData.currentBalance);
         Assert.Equal(["2019-05"], PlayerData.monthsCompleted);
@@ -128,11 +128,11 @@ public sealed class MapChainTests
         using var map = new MapHost(new MapSetup
         {
             month = month,
-            today = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture),
+            Today = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture),
             minDate = DateTime.Parse(first, System.Globalization.CultureInfo.InvariantCulture),
             currentLevel = "1",
         }).Ready();
-        Assert.Equal((previous, next), (map.map.prevMonthBtn.interactable, map.map.nextMonthBtn.interactable));
+        Assert.Equal((previous, next), (map.map.prevMonthBtn.Interactable, map.map.nextMonthBtn.Interactable));
     }
 
     [Fact]
@@ -140,29 +140,29 @@ public sealed class MapChainTests
     {
         await using var server = new PlayServer();
         using var map = new MapHost(new MapSetup { backend = server.backend }).Ready();
-        map.host.Tap(map.map.prevMonthBtn.node);
-        Assert.True(map.map.clickBlocker!.activeSelf);
-        Assert.True(map.map.mapLoading!.activeSelf);
+        map.Host.Tap(map.map.prevMonthBtn.Node);
+        Assert.True(map.map.clickBlocker!.ActiveSelf);
+        Assert.True(map.map.mapLoading!.ActiveSelf);
         Assert.True(ProgressManager.newMap);
         Assert.Equal(2019, MapManager.currentDisplayedYear);
-        Assert.True(map.host.RunUntil(() => PlayerData.myMapData!.map == "2019-04" && !map.map.clickBlocker.activeSelf, 30));
-        Assert.Equal("April 2019", map.map.frameHeader.text);
-        Assert.False(map.map.clickBlocker.activeSelf);
-        Assert.False(map.map.mapLoading.activeSelf);
+        Assert.True(map.Host.RunUntil(() => PlayerData.myMapData!.map == "2019-04" && !map.map.clickBlocker.ActiveSelf, 30));
+        Assert.Equal("April 2019", map.map.frameHeader.Content);
+        Assert.False(map.map.clickBlocker.ActiveSelf);
+        Assert.False(map.map.mapLoading.ActiveSelf);
         Assert.False(ProgressManager.newMap);
         // 1 April 2019 was a Monday.
-        Assert.Equal("1", map.cells.GetChild(1).name);
-        Assert.Equal("30", map.cells.GetChild(30).name);
-        Assert.True(map.map.nextMonthBtn.interactable && map.map.prevMonthBtn.interactable);
+        Assert.Equal("1", map.Cells.GetChild(1).name);
+        Assert.Equal("30", map.Cells.GetChild(30).name);
+        Assert.True(map.map.nextMonthBtn.Interactable && map.map.prevMonthBtn.Interactable);
     }
 
     [Fact]
     public void A_balance_of_1234_shows_as_1_234()
     {
-        using var map = new MapHost(new MapSetup { balance = 1234 }).Ready();
+        using var map = new MapHost(new MapSetup { Balance = 1234 }).Ready();
         PlayerData.currentBalance = 1234;
         map.map.updateCoinVisual();
-        Assert.Equal("1,234", map.map.coinCountText.text);
+        Assert.Equal("1,234", map.map.coinCountText.Content);
     }
 
     [Theory]
@@ -171,8 +171,8 @@ public sealed class MapChainTests
     [InlineData(12, false, null)]
     public void The_map_plays_its_music_for_the_season(int month, bool musicOn, string? expected)
     {
-        using var map = new MapHost(new MapSetup { month = "2019-" + month.ToString("00"), today = new DateTime(2019, month, 3), currentLevel = "1", music = musicOn }).LaidOut();
-        Assert.Equal(expected, map.host.music);
+        using var map = new MapHost(new MapSetup { month = "2019-" + month.ToString("00"), Today = new DateTime(2019, month, 3), currentLevel = "1", Music = musicOn }).LaidOut();
+        Assert.Equal(expected, map.Host.Music);
     }
 
     [Theory]
@@ -180,33 +180,33 @@ public sealed class MapChainTests
     [InlineData(true, "TournyPanel")]
     public void Players_without_facebook_are_asked_to_link_it_before_the_tournament(bool facebook, string opened)
     {
-        using var map = new MapHost(new MapSetup { facebook = facebook }).Ready();
-        map.host.Tap(map.host.Get("Canvas/BottomBar/TournamentBtn"));
+        using var map = new MapHost(new MapSetup { Facebook = facebook }).Ready();
+        map.Host.Tap(map.Host.Get("Canvas/BottomBar/TournamentBtn"));
         Assert.Equal(opened, map.map.openedDialog!.name);
-        Assert.True(map.map.greyBack.node.activeSelf);
-        map.host.Advance(0.8);
+        Assert.True(map.map.greyBack.Node.ActiveSelf);
+        map.Host.Advance(0.8);
         map.Tap(map.map.openedDialog, "Card/Close");
-        map.host.Advance(0.6);
-        Assert.False(map.map.greyBack.node.activeSelf);
+        map.Host.Advance(0.6);
+        Assert.False(map.map.greyBack.Node.ActiveSelf);
     }
 
     [Fact]
     public void A_failure_on_the_map_shows_in_the_maps_own_error_box_and_frees_the_map()
     {
         using var map = new MapHost(new MapSetup { firstLoad = true, backend = new Backend.ScriptedBackend() });
-        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.errorBox.node.activeSelf == true, 30), "no error box");
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.errorBox.Node.ActiveSelf == true, 30), "no error box");
         Assert.Same(map.map.errorBox, ErrorManager.instance);
-        Assert.Equal("Error 104", map.map.errorBox.codeText!.text);
-        Assert.False(map.map.clickBlocker!.activeSelf);
+        Assert.Equal("Error 104", map.map.errorBox.CodeText!.Content);
+        Assert.False(map.map.clickBlocker!.ActiveSelf);
     }
 
     [Fact]
     public void A_month_whose_art_cannot_be_had_is_still_laid_out_and_usable()
     {
         using var map = new MapHost().Ready();
-        Assert.Contains("Couldn't load map asset bundle", map.host.log.Errors);
+        Assert.Contains("Couldn't load map asset bundle", map.Host.Log.Errors);
         Assert.NotNull(map.map.calendarHolder.Find("2019-05"));
-        map.host.Tap(map.Cell("3"));
+        map.Host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
 
@@ -217,40 +217,40 @@ public sealed class MapChainTests
     {
         await using var server = new PlayServer();
         Game.awards.AwardManager.completedAchievements = ["search10"];
-        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = firstLoad, days = m => solved(m, 20, 1) });
+        using var map = new MapHost(new MapSetup { backend = server.backend, firstLoad = firstLoad, days = m => Solved(m, 20, 1) });
         Game.awards.AwardManager.completedAchievements = ["search10"];
-        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" } && !ProgressManager.instance.fade.node.activeSelf, 30), "no award dialog");
-        map.host.Advance(0.8);
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" } && !ProgressManager.instance.fade.Node.ActiveSelf, 30), "no award dialog");
+        map.Host.Advance(0.8);
         map.Tap(map.map.awardDialog, "Card/Close");
         map.Ready();
         Assert.Empty(Game.awards.AwardManager.completedAchievements);
-        Assert.False(map.map.clickBlocker!.activeSelf);
+        Assert.False(map.map.clickBlocker!.ActiveSelf);
         Assert.False(ProgressManager.firstLoad);
-        map.host.Advance(0.6);
-        Assert.False(map.map.greyBack.node.activeSelf);
-        map.host.Tap(map.Cell("3"));
+        map.Host.Advance(0.6);
+        Assert.False(map.map.greyBack.Node.ActiveSelf);
+        map.Host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
 
     [Fact]
     public void Art_that_never_comes_still_lets_the_stars_pop_and_the_month_reward_be_paid()
     {
-        var web = new ScriptedWebRequests { fallback = _ => ScriptedReply.Never };
+        var web = new ScriptedWebRequests { Fallback = _ => ScriptedReply.Never };
         ProgressManager.displayStarAnimation = true;
         using var map = new MapHost(new MapSetup
         {
-            web = web,
+            Web = web,
             currentLevel = "31",
-            days = m => { for (int d = 1; d <= 31; d++) solved(m, d, 3); m.done = 30; },
+            days = m => { for (int d = 1; d <= 31; d++) Solved(m, d, 3); m.done = 30; },
         });
         ProgressManager.displayStarAnimation = true;
         ProgressManager.startingStar = 1;
         ProgressManager.numOfNewStars = 2;
-        map.host.Advance(5);
+        map.Host.Advance(5);
         Assert.Equal("animateStars", map.map.currentVisualState);
-        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "rewardDialog" }, ProgressManager.ArtPatience + 5), "no reward");
-        Assert.Contains("Showing 2019-05 without its art", map.host.logLines);
-        Assert.True(map.Day(31).star(3)!.activeSelf);
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "rewardDialog" }, ProgressManager.ArtPatience + 5), "no reward");
+        Assert.Contains("Showing 2019-05 without its art", map.Host.LogLines);
+        Assert.True(map.Day(31).Star(3)!.ActiveSelf);
         Assert.Equal(["2019-05"], PlayerData.monthsCompleted);
     }
 
@@ -259,13 +259,13 @@ public sealed class MapChainTests
     {
         const string url = "http://pictures.test/ann.png";
         var web = new ScriptedWebRequests().Answer(url, ScriptedReply.NotFound, ScriptedReply.Png(Texture.Solid(54, 54, Color.White)));
-        using var map = new MapHost(new MapSetup { facebook = true, web = web });
+        using var map = new MapHost(new MapSetup { Facebook = true, Web = web });
         PlayerData.myFBPlayerData.picture = new Game.social.Picture { data = new Game.social.PicData { url = url } };
         map.Ready();
         Assert.Equal(2, web.CountOf(url));
         Assert.NotSame(Game.startup.LoginManager.fbDefault, PlayerData.playerFBPic);
-        var shown = map.map.avatar.GetChild(0).GetComponent<Image>()!.sprite!;
-        Assert.Same(PlayerData.playerFBPic, shown.texture);
-        Assert.Equal((50f, 50f), (shown.width, shown.height));
+        var shown = map.map.avatar.GetChild(0).GetComponent<Image>()!.Sprite!;
+        Assert.Same(PlayerData.playerFBPic, shown.Texture);
+        Assert.Equal((50f, 50f), (shown.Width, shown.Height));
     }
 }

@@ -18,32 +18,32 @@ public sealed class MapPanelsTests
     public async Task A_new_achievement_is_shown_in_the_trophy_list_paid_and_saved_and_a_facebook_link_counts_a_login()
     {
         await using var server = new PlayServer();
-        using var map = new MapHost(new MapSetup { backend = server.backend, achievementsLoaded = false, balance = 5 });
+        using var map = new MapHost(new MapSetup { backend = server.backend, achievementsLoaded = false, Balance = 5 });
         AwardManager.completedAchievements = ["search10"];
         AwardManager.awardFBLink = true;
         PlayerData.puzzleCount = 12;
-        Assert.True(map.host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" }, 30), "no award dialog");
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "awardDialog" }, 30), "no award dialog");
         var awards = map.map.awardDialog;
-        Assert.Equal("12", awards.FindDeep("PuzzlesStat")!.Find("Value")!.GetComponent<Text>()!.text);
+        Assert.Equal("12", awards.FindDeep("PuzzlesStat")!.Find("Value")!.GetComponent<Text>()!.Content);
         var row = awards.FindDeep("achievementContent")!.Find("search10")!;
-        Assert.True(row.activeSelf);
+        Assert.True(row.ActiveSelf);
         Assert.False(ProgressManager.firstLoad);
         Assert.False(AwardManager.awardFBLink);
 
-        Assert.True(map.host.RunUntil(() => AwardManager.completedAchievements.Count == 0, 30), "the achievement was never shown");
-        Assert.True(AwardRow.completedMark(row).activeSelf);
+        Assert.True(map.Host.RunUntil(() => AwardManager.completedAchievements.Count == 0, 30), "the achievement was never shown");
+        Assert.True(AwardRow.CompletedMark(row).ActiveSelf);
         // The counted login may complete a login achievement too, which is shown and paid in the same visit.
         var paid = AwardManager.myAchievements.Where(a => a.playerAchieveData?.completed == true).ToList();
         Assert.Contains(paid, a => a.code == "search10");
         Assert.Equal(paid.Count, PlayerData.achieveCount);
-        Assert.Equal(paid.Count.ToString(), awards.FindDeep("AchievementsStat")!.Find("Value")!.GetComponent<Text>()!.text);
+        Assert.Equal(paid.Count.ToString(), awards.FindDeep("AchievementsStat")!.Find("Value")!.GetComponent<Text>()!.Content);
         Assert.All(AwardManager.myAchievements.Where(a => a.category == "login"), a => Assert.Equal(1, a.playerAchieveData!.currentCount));
 
-        map.host.Advance(0.8);
+        map.Host.Advance(0.8);
         map.Tap(awards, "Card/Close");
         map.Ready();
-        Assert.Contains("\"code\":\"search10\",\"currentCount\"", server.stored(map.host, "playerAchieve"));
-        Assert.Matches("\"code\":\"search10\",\"currentCount\":\\d+,\"completed\":true", server.stored(map.host, "playerAchieve"));
+        Assert.Contains("\"code\":\"search10\",\"currentCount\"", server.Stored(map.Host, "playerAchieve"));
+        Assert.Matches("\"code\":\"search10\",\"currentCount\":\\d+,\"completed\":true", server.Stored(map.Host, "playerAchieve"));
     }
 
     [Theory]
@@ -51,56 +51,56 @@ public sealed class MapPanelsTests
     [InlineData("Canvas/BottomBar/Store")]
     public void The_coin_counter_and_the_store_button_open_the_coin_store_with_its_video_button(string control)
     {
-        using var map = new MapHost(new MapSetup { balance = 1234 }).Ready();
-        map.host.Tap(map.host.Get(control));
+        using var map = new MapHost(new MapSetup { Balance = 1234 }).Ready();
+        map.Host.Tap(map.Host.Get(control));
         var store = map.map.shop;
         Assert.Same(store, map.map.openedDialog);
-        Assert.True(store.activeSelf);
-        var shop = ShopManager.inUse!;
+        Assert.True(store.ActiveSelf);
+        var shop = ShopManager.InUse!;
         Assert.Equal("map", shop.sceneName);
-        Assert.Equal(6, shop.coinShop.childCount);
-        map.host.Advance(0.1);
-        Assert.Equal("You have 1,234 coins", shop.coinDisplay.text);
+        Assert.Equal(6, shop.coinShop.ChildCount);
+        map.Host.Advance(0.1);
+        Assert.Equal("You have 1,234 coins", shop.coinDisplay.Content);
         var video = store.FindDeep("videoButton")!.GetComponent<AdManager>()!;
         Assert.Equal("map", video.sceneName);
 
-        map.host.Advance(0.8);
-        map.host.Tap(shop.checkmarkButtons[1].node);
+        map.Host.Advance(0.8);
+        map.Host.Tap(shop.checkmarkButtons[1].Node);
         Assert.Equal(1, shop.selectedBundle);
         map.Tap(store, "Card/Close");
-        Assert.False(store.activeSelf);
-        map.host.Advance(0.6);
-        Assert.False(map.map.greyBack.node.activeSelf);
-        map.host.Tap(map.Cell("3"));
+        Assert.False(store.ActiveSelf);
+        map.Host.Advance(0.6);
+        Assert.False(map.map.greyBack.Node.ActiveSelf);
+        map.Host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
 
     [Fact]
     public void The_share_panel_serves_the_map_and_a_month_change_empties_its_grid()
     {
-        using var map = new MapHost(new MapSetup { facebook = true }).Ready();
+        using var map = new MapHost(new MapSetup { Facebook = true }).Ready();
         var share = map.map.socialManagerBox!.GetComponent<SocialManager>()!;
         Assert.Same(share, SocialManager.instance);
         Assert.Equal("map", share.sceneName);
-        map.host.Tap(map.host.Get("Canvas/ShareBtn"));
+        map.Host.Tap(map.Host.Get("Canvas/ShareBtn"));
         Assert.Same(map.map.socialManagerBox, map.map.openedDialog);
-        share.shareHeader!.text = "May 2019";
+        share.shareHeader!.Content = "May 2019";
         share.shareContentHolder.GetChild(2).SetActive(true);
         map.map.closeDialogBox(true);
-        map.host.Advance(0.6);
+        map.Host.Advance(0.6);
 
-        map.host.Tap(map.map.prevMonthBtn.node);
-        Assert.Equal("Loading...", share.shareHeader.text);
-        Assert.All(share.shareContentHolder.Children, slot => Assert.False(slot.activeSelf));
+        map.Host.Tap(map.map.prevMonthBtn.Node);
+        Assert.Equal("Loading...", share.shareHeader.Content);
+        Assert.All(share.shareContentHolder.Children, slot => Assert.False(slot.ActiveSelf));
     }
 
     [Fact]
     public void An_anonymous_player_opening_the_share_panel_is_asked_to_link_facebook()
     {
         using var map = new MapHost().Ready();
-        map.host.Tap(map.host.Get("Canvas/ShareBtn"));
+        map.Host.Tap(map.Host.Get("Canvas/ShareBtn"));
         Assert.Same(map.map.fbLinkDialog, map.map.openedDialog);
-        Assert.False(map.map.socialManagerBox!.activeSelf);
+        Assert.False(map.map.socialManagerBox!.ActiveSelf);
     }
 
     [Theory]
@@ -108,27 +108,27 @@ public sealed class MapPanelsTests
     [InlineData(false, true)]
     public void The_settings_control_shows_the_switches_in_the_chain_and_opens_the_maps_help(bool music, bool sound)
     {
-        using var map = new MapHost(new MapSetup { music = music, sound = sound }).Ready();
+        using var map = new MapHost(new MapSetup { Music = music, Sound = sound }).Ready();
         var settings = map.map.settingBtn!.GetComponent<SettingsManager>()!;
         Assert.Equal(SettingsManager.MapScene, settings.loadedScene);
-        Assert.Equal([music, !music], new[] { settings.musicBtn.GetChild(0).activeSelf, settings.musicBtn.GetChild(1).activeSelf });
-        Assert.Equal([sound, !sound], new[] { settings.sfxBtn.GetChild(0).activeSelf, settings.sfxBtn.GetChild(1).activeSelf });
-        Assert.NotNull(map.host.Get("Canvas").GetComponent<SideBarArt>());
+        Assert.Equal([music, !music], new[] { settings.musicBtn.GetChild(0).ActiveSelf, settings.musicBtn.GetChild(1).ActiveSelf });
+        Assert.Equal([sound, !sound], new[] { settings.sfxBtn.GetChild(0).ActiveSelf, settings.sfxBtn.GetChild(1).ActiveSelf });
+        Assert.NotNull(map.Host.Get("Canvas").GetComponent<SideBarArt>());
 
-        map.host.Tap(settings.settingsBtn.node);
-        map.host.Advance(3);
-        Assert.True(settings.settingsBtn.interactable);
-        map.host.Tap(settings.helpBtn);
+        map.Host.Tap(settings.settingsBtn.Node);
+        map.Host.Advance(3);
+        Assert.True(settings.settingsBtn.Interactable);
+        map.Host.Tap(settings.helpBtn);
         var help = map.map.openedDialog!;
         Assert.Equal("helpDialogue", help.name);
-        Assert.True(help.activeSelf);
+        Assert.True(help.ActiveSelf);
         Assert.Equal("map", help.GetComponent<HelpManager>()!.sceneName);
-        map.host.Advance(0.8);
+        map.Host.Advance(0.8);
         map.Tap(help, "Card/Close");
-        Assert.False(help.activeSelf);
-        map.host.Advance(0.6);
-        Assert.False(map.map.greyBack.node.activeSelf);
-        map.host.Tap(map.Cell("3"));
+        Assert.False(help.ActiveSelf);
+        map.Host.Advance(0.6);
+        Assert.False(map.map.greyBack.Node.ActiveSelf);
+        map.Host.Tap(map.Cell("3"));
         Assert.Same(map.map.playDialog, map.map.openedDialog);
     }
 }

@@ -18,23 +18,23 @@ public sealed class MonthContentTests
         using var map = new MapHost(new MapSetup
         {
             backend = server.backend,
-            web = new HttpWebRequests(),
-            bundleLocation = server.server.BaseUrl + "/assetbundles/",
+            Web = new HttpWebRequests(),
+            BundleLocation = server.Server.BaseUrl + "/assetbundles/",
             days = m => m.levels[6] = new Level { id = "7", status = "completed", stars = 3, time = 64 },
         }).Ready();
         var back = map.map.calendarBack.Find("2019-05");
         var front = map.map.calendarHolder.Find("2019-05");
-        Assert.NotNull(back?.GetComponentInChildren<Image>()?.sprite);
-        Assert.NotNull(front?.GetComponentInChildren<Image>()?.sprite);
+        Assert.NotNull(back?.GetComponentInChildren<Image>()?.Sprite);
+        Assert.NotNull(front?.GetComponentInChildren<Image>()?.Sprite);
         Assert.Same(front, map.map.activatedMap);
         // Art first, then the grid over it.
-        Assert.True(map.map.calendarHolder.GetSiblingIndex() < map.cells.GetSiblingIndex());
+        Assert.True(map.map.calendarHolder.GetSiblingIndex() < map.Cells.GetSiblingIndex());
 
-        Assert.True(map.host.RunUntil(() => AssetManager.instance!.loadedAssetBundles.ContainsKey("2019-05thumbnails"), 30), "no thumbnails");
-        map.host.Tap(map.Cell("7"));
-        Assert.True(map.host.RunUntil(() => map.playBox.thumbnailBox.sprite != null, 5), "the day's picture never came");
-        var expected = AssetManager.instance!.getSprite("2019-05thumbnails", "2019-05-7thumbnail")!.texture;
-        Assert.Same(expected, map.playBox.thumbnailBox.sprite!.texture);
+        Assert.True(map.Host.RunUntil(() => AssetManager.instance!.loadedAssetBundles.ContainsKey("2019-05thumbnails"), 30), "no thumbnails");
+        map.Host.Tap(map.Cell("7"));
+        Assert.True(map.Host.RunUntil(() => map.PlayBox.thumbnailBox.Sprite != null, 5), "the day's picture never came");
+        var expected = AssetManager.instance!.getSprite("2019-05thumbnails", "2019-05-7thumbnail")!.Texture;
+        Assert.Same(expected, map.PlayBox.thumbnailBox.Sprite!.Texture);
     }
 
     [Fact]
@@ -44,16 +44,16 @@ public sealed class MonthContentTests
         ProgressManager.displayStarAnimation = true;
         ProgressManager.numOfNewStars = 2;
         map.Ready();
-        map.host.Tap(map.Cell("20"));
-        map.host.Advance(0.8);
+        map.Host.Tap(map.Cell("20"));
+        map.Host.Advance(0.8);
         map.Tap(map.map.playDialog, "Card/Play");
-        var folder = Path.Combine(repositoryRoot(), "assets", "sounds");
-        Assert.Contains("LevelStart", map.host.sounds);
-        Assert.All(map.host.sounds.Distinct(), name => Assert.True(File.Exists(Path.Combine(folder, name + ".wav")), name + " is not in assets/sounds"));
-        Assert.True(File.Exists(Path.Combine(repositoryRoot(), "assets", "music", map.host.music + ".ogg")));
+        var folder = Path.Combine(RepositoryRoot(), "assets", "sounds");
+        Assert.Contains("LevelStart", map.Host.Sounds);
+        Assert.All(map.Host.Sounds.Distinct(), name => Assert.True(File.Exists(Path.Combine(folder, name + ".wav")), name + " is not in assets/sounds"));
+        Assert.True(File.Exists(Path.Combine(RepositoryRoot(), "assets", "music", map.Host.Music + ".ogg")));
     }
 
-    static string repositoryRoot()
+    static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Morvatch.sln"))) dir = dir.Parent;

@@ -12,17 +12,17 @@ namespace Morvatch.Game.Tests.Map;
 [Collection(GameStateCollection.Name)]
 public sealed class YearViewTests
 {
-    static MapHost yearView(int year)
+    static MapHost YearView(int year)
     {
-        var map = new MapHost(new MapSetup { month = "2021-05", today = new DateTime(2021, 5, 10, 12, 0, 0), minDate = new DateTime(2017, 3, 1), currentLevel = "10" }).Ready();
-        map.host.Tap(map.host.Get("Canvas/BottomBar/Months"));
+        var map = new MapHost(new MapSetup { month = "2021-05", Today = new DateTime(2021, 5, 10, 12, 0, 0), minDate = new DateTime(2017, 3, 1), currentLevel = "10" }).Ready();
+        map.Host.Tap(map.Host.Get("Canvas/BottomBar/Months"));
         var view = map.map.calendarDialog.GetComponent<MapManager>()!;
-        while (MapManager.currentDisplayedYear > year) map.host.Tap(view.leftBtn.node);
+        while (MapManager.currentDisplayedYear > year) map.Host.Tap(view.leftBtn.Node);
         return map;
     }
 
-    static bool[] enabledMonths(MapManager view) =>
-        view.buttonList.Children.Select(b => b.GetComponent<Button>()!.interactable).ToArray();
+    static bool[] EnabledMonths(MapManager view) =>
+        view.buttonList.Children.Select(b => b.GetComponent<Button>()!.Interactable).ToArray();
 
     [Theory]
     [InlineData(2017, "001111111111", false, true)]
@@ -30,12 +30,12 @@ public sealed class YearViewTests
     [InlineData(2021, "111110000000", true, false)]
     public void The_year_view_offers_the_months_from_the_first_one_to_todays(int year, string months, bool left, bool right)
     {
-        using var map = yearView(year);
+        using var map = YearView(year);
         var view = map.map.calendarDialog.GetComponent<MapManager>()!;
         Assert.Equal(year, MapManager.currentDisplayedYear);
-        Assert.Equal(year.ToString(CultureInfo.InvariantCulture), view.headerText.text);
-        Assert.Equal(months.Select(c => c == '1'), enabledMonths(view));
-        Assert.Equal((left, right), (view.leftBtn.interactable, view.rightBtn.interactable));
+        Assert.Equal(year.ToString(CultureInfo.InvariantCulture), view.headerText.Content);
+        Assert.Equal(months.Select(c => c == '1'), EnabledMonths(view));
+        Assert.Equal((left, right), (view.leftBtn.Interactable, view.rightBtn.Interactable));
     }
 
     [Theory]
@@ -43,11 +43,11 @@ public sealed class YearViewTests
     [InlineData(2020, 0)]
     public void Only_the_month_on_show_is_gold(int year, int goldMonth)
     {
-        using var map = yearView(year);
+        using var map = YearView(year);
         var view = map.map.calendarDialog.GetComponent<MapManager>()!;
         for (int m = 1; m <= 12; m++)
         {
-            var sprite = view.buttonList.GetChild(m - 1).GetComponent<Image>()!.sprite;
+            var sprite = view.buttonList.GetChild(m - 1).GetComponent<Image>()!.Sprite;
             Assert.Same(m == goldMonth ? view.goldImages[m - 1] : view.blueImages[m - 1], sprite);
         }
     }
@@ -57,20 +57,20 @@ public sealed class YearViewTests
     {
         await using var server = new PlayServer();
         using var map = new MapHost(new MapSetup { backend = server.backend }).Ready();
-        map.host.Tap(map.host.Get("Canvas/BottomBar/Months"));
-        map.host.Advance(0.8);
+        map.Host.Tap(map.Host.Get("Canvas/BottomBar/Months"));
+        map.Host.Advance(0.8);
         var view = map.map.calendarDialog.GetComponent<MapManager>()!;
-        map.host.Tap(view.leftBtn.node);
+        map.Host.Tap(view.leftBtn.Node);
         Assert.Equal(2018, MapManager.currentDisplayedYear);
-        map.host.Tap(view.buttonList.Find("09")!);
+        map.Host.Tap(view.buttonList.Find("09")!);
         Assert.True(ProgressManager.newMap);
-        Assert.False(map.map.calendarDialog.activeSelf);
-        Assert.Same(view.goldImages[8], view.buttonList.Find("09")!.GetComponent<Image>()!.sprite);
-        Assert.True(map.host.RunUntil(() => PlayerData.myMapData!.map == "2018-09" && !map.map.clickBlocker!.activeSelf, 30),
-            PlayerData.myMapData!.map + " " + map.map.clickBlocker!.activeSelf + string.Join("\n", map.host.logLines.TakeLast(8)));
-        Assert.Equal("September 2018", map.map.frameHeader.text);
+        Assert.False(map.map.calendarDialog.ActiveSelf);
+        Assert.Same(view.goldImages[8], view.buttonList.Find("09")!.GetComponent<Image>()!.Sprite);
+        Assert.True(map.Host.RunUntil(() => PlayerData.myMapData!.map == "2018-09" && !map.map.clickBlocker!.ActiveSelf, 30),
+            PlayerData.myMapData!.map + " " + map.map.clickBlocker!.ActiveSelf + string.Join("\n", map.Host.LogLines.TakeLast(8)));
+        Assert.Equal("September 2018", map.map.frameHeader.Content);
         // 1 September 2018 was a Saturday.
-        Assert.Equal("1", map.cells.GetChild(6).name);
+        Assert.Equal("1", map.Cells.GetChild(6).name);
     }
 
     [Theory]
@@ -80,22 +80,22 @@ public sealed class YearViewTests
     {
         using var map = new MapHost().Ready();
         // The app clock: the backend's date at sign-in plus the real seconds since the start.
-        LoginManager.todaysDate = new DateTime(2019, 5, 20, hour, minute, second).AddSeconds(-map.host.unscaledTime);
+        LoginManager.todaysDate = new DateTime(2019, 5, 20, hour, minute, second).AddSeconds(-map.Host.UnscaledTime);
         map.map.ShowNotOpen();
         var countdown = map.map.openSoonDialog.GetComponent<OpenSoonManager>()!;
-        Assert.Equal(firstTick, countdown.timerText.text);
+        Assert.Equal(firstTick, countdown.timerText.Content);
     }
 
     [Fact]
     public void The_countdown_stops_at_nought()
     {
         using var map = new MapHost().Ready();
-        LoginManager.todaysDate = new DateTime(2019, 5, 20, 23, 59, 56).AddSeconds(-map.host.unscaledTime);
+        LoginManager.todaysDate = new DateTime(2019, 5, 20, 23, 59, 56).AddSeconds(-map.Host.UnscaledTime);
         map.map.ShowNotOpen();
         var countdown = map.map.openSoonDialog.GetComponent<OpenSoonManager>()!;
-        Assert.Equal("00:00:02", countdown.timerText.text);
-        map.host.Advance(5);
-        Assert.Equal("00:00:00", countdown.timerText.text);
+        Assert.Equal("00:00:02", countdown.timerText.Content);
+        map.Host.Advance(5);
+        Assert.Equal("00:00:00", countdown.timerText.Content);
         Assert.Equal(0, countdown.timeTillNewPuz);
     }
 
@@ -106,12 +106,12 @@ public sealed class YearViewTests
     public void The_open_soon_shortcuts_switch_dialogs_over_the_same_backdrop(string button, string opened)
     {
         using var map = new MapHost().Ready();
-        map.host.Tap(map.Cell("25"));
-        map.host.Advance(0.8);
+        map.Host.Tap(map.Cell("25"));
+        map.Host.Advance(0.8);
         map.Tap(map.map.openSoonDialog, button);
-        Assert.False(map.map.openSoonDialog.activeSelf);
+        Assert.False(map.map.openSoonDialog.ActiveSelf);
         Assert.Equal(opened, map.map.openedDialog!.name);
-        map.host.Advance(0.6);
-        Assert.True(map.map.greyBack.node.activeSelf);
+        map.Host.Advance(0.6);
+        Assert.True(map.map.greyBack.Node.ActiveSelf);
     }
 }

@@ -14,12 +14,12 @@ namespace Morvatch.Game.Tests.Platform;
 [Collection(GameStateCollection.Name)]
 public sealed class HttpGameBackendTests
 {
-    static PlayFabError failureOf(ServerStage s, Action<Action<object>, Action<PlayFabError>> send)
+    static PlayFabError FailureOf(ServerStage s, Action<Action<object>, Action<PlayFabError>> send)
     {
         PlayFabError? error = null;
         var succeeded = false;
         send(_ => succeeded = true, e => error = e);
-        Assert.True(s.stage.host.RunUntil(() => error != null || succeeded, 30));
+        Assert.True(s.Stage.Host.RunUntil(() => error != null || succeeded, 30));
         Assert.False(succeeded, "the call should have failed");
         return error!;
     }
@@ -29,7 +29,7 @@ public sealed class HttpGameBackendTests
     {
         await using var s = ServerStage.Start();
 
-        var error = failureOf(s, (ok, fail) => s.backend.GetUserData(new GetUserDataRequest { Keys = ["AccountInfo"] }, ok, fail));
+        var error = FailureOf(s, (ok, fail) => s.backend.GetUserData(new GetUserDataRequest { Keys = ["AccountInfo"] }, ok, fail));
 
         Assert.Equal(("NotAuthenticated", 1074, 401), (error.Error, error.ErrorCode, error.HttpCode));
         Assert.False(s.backend.IsClientLoggedIn());
@@ -39,11 +39,11 @@ public sealed class HttpGameBackendTests
     public async Task A_refused_request_carries_its_field_details()
     {
         await using var s = ServerStage.Start();
-        s.signIn("device-details");
+        s.SignIn("device-details");
         var eleven = Enumerable.Range(0, 11).ToDictionary(i => "k" + i, i => "v");
 
-        var tooMany = failureOf(s, (ok, fail) => s.backend.UpdateUserData(new UpdateUserDataRequest { Data = eleven }, ok, fail));
-        var badType = failureOf(s, (ok, fail) => s.backend.GetLeaderboard(new GetLeaderboardRequest { StatisticName = "" }, ok, fail));
+        var tooMany = FailureOf(s, (ok, fail) => s.backend.UpdateUserData(new UpdateUserDataRequest { Data = eleven }, ok, fail));
+        var badType = FailureOf(s, (ok, fail) => s.backend.GetLeaderboard(new GetLeaderboardRequest { StatisticName = "" }, ok, fail));
 
         Assert.Equal(("TooManyKeys", 1147), (tooMany.Error, tooMany.ErrorCode));
         Assert.False(string.IsNullOrEmpty(tooMany.ErrorMessage));
@@ -55,16 +55,16 @@ public sealed class HttpGameBackendTests
     public async Task Signing_in_keeps_the_ticket_for_later_calls()
     {
         await using var s = ServerStage.Start();
-        var id = s.signIn("device-ticket");
+        var id = s.SignIn("device-ticket");
 
-        var result = s.call<GetUserDataResult>((ok, fail) => s.backend.GetUserData(new GetUserDataRequest { Keys = ["x"] }, ok, fail));
+        var result = s.Call<GetUserDataResult>((ok, fail) => s.backend.GetUserData(new GetUserDataRequest { Keys = ["x"] }, ok, fail));
 
         Assert.True(s.backend.IsClientLoggedIn());
         Assert.False(string.IsNullOrEmpty(id));
         Assert.Empty(result.Data);
     }
 
-    static int closedPort()
+    static int ClosedPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -73,25 +73,25 @@ public sealed class HttpGameBackendTests
         return port;
     }
 
-    public static TheoryData<string, string> unreachable => new()
+    public static TheoryData<string, string> Unreachable => new()
     {
         { "nothing listening", PlayFabError.ConnectionError },
         { "not the backend", PlayFabError.JsonParseError },
     };
 
-    [Theory, MemberData(nameof(unreachable))]
+    [Theory, MemberData(nameof(Unreachable))]
     public async Task No_usable_reply_ends_in_the_failure_continuation_inside_a_frame(string where, string errorName)
     {
         await using var s = ServerStage.Start();
-        var url = where == "nothing listening" ? "http://127.0.0.1:" + closedPort() : s.server.BaseUrl + "/support";
+        var url = where == "nothing listening" ? "http://127.0.0.1:" + ClosedPort() : s.Server.BaseUrl + "/support";
         var client = new HttpGameBackend(new GameSettings { BackendUrl = url, RequestTimeoutSeconds = 10 });
         var testThread = Environment.CurrentManagedThreadId;
         var frameOfReply = -1L;
         var threadOfReply = -1;
 
-        var error = failureOf(s, (ok, fail) => client.GetTitleData(new GetTitleDataRequest { Keys = ["AppSettings"] }, ok, e =>
+        var error = FailureOf(s, (ok, fail) => client.GetTitleData(new GetTitleDataRequest { Keys = ["AppSettings"] }, ok, e =>
         {
-            frameOfReply = s.stage.host.frameCount;
+            frameOfReply = s.Stage.Host.FrameCount;
             threadOfReply = Environment.CurrentManagedThreadId;
             fail(e);
         }));

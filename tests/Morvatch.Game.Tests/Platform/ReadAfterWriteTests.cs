@@ -14,11 +14,11 @@ public sealed class ReadAfterWriteTests
     public async Task A_month_read_again_during_its_saves_comes_back_as_the_last_save_made()
     {
         await using var s = ServerStage.Start();
-        s.signIn("read-after-write");
+        s.SignIn("read-after-write");
         LoginManager.todaysDate = new DateTime(2019, 5, 7, 12, 0, 0);
-        s.stage.login.currentDate = "2019-05-07T12:00:00";
-        s.stage.calls.loadMapData("2019-05", 0);
-        s.stage.settle();
+        s.Stage.Login.currentDate = "2019-05-07T12:00:00";
+        s.Stage.Calls.loadMapData("2019-05", 0);
+        s.Stage.Settle();
 
         for (var done = 1; done <= 25; done++)
         {
@@ -26,8 +26,8 @@ public sealed class ReadAfterWriteTests
             PlayerData.saveMapData();
         }
         PlayerData.myMapData = null;
-        s.stage.calls.loadMapData("2019-05", 0);
-        s.stage.settle();
+        s.Stage.Calls.loadMapData("2019-05", 0);
+        s.Stage.Settle();
 
         Assert.Equal(25, PlayerData.myMapData!.done);
     }

@@ -13,13 +13,13 @@ public class ClockTests
         // The last word's flight and bounce keep the clock running until the end of play.
         play.RunToSecond(65 - (int)PlayHost.FoundWordSequence);
         play.Find("PATH");
-        Assert.True(play.host.RunUntil(() => !play.manager.isRunning, 10));
+        Assert.True(play.Host.RunUntil(() => !play.Manager.isRunning, 10));
 
-        Assert.Equal("01:05", play.manager.timerText.text);
-        Assert.Equal(65, play.timer.lastRoundTime);
-        play.host.Advance(3);
-        Assert.Equal(65, play.timer.lastRoundTime);
-        Assert.Equal("01:05", play.manager.timerText.text);
+        Assert.Equal("01:05", play.Manager.timerText.Content);
+        Assert.Equal(65, play.Timer.lastRoundTime);
+        play.Host.Advance(3);
+        Assert.Equal(65, play.Timer.lastRoundTime);
+        Assert.Equal("01:05", play.Manager.timerText.Content);
     }
 
     [Fact]
@@ -27,26 +27,26 @@ public class ClockTests
     {
         using var play = new PlayHost().Play();
         play.RunToSecond(10);
-        play.host.Advance(0.7);
-        play.host.Tap(play.manager.btnPause);
-        Assert.True(play.manager.isPauseed);
-        Assert.True(play.manager.pauseDialogue.activeSelf);
-        Assert.False(play.manager.puzzleGrid.activeSelf);
-        Assert.False(play.manager.highlightPool.activeSelf);
-        Assert.Contains("JellyButtonClick", play.host.sounds);
-        Assert.Contains("dialogBounceIn", play.host.sounds);
+        play.Host.Advance(0.7);
+        play.Host.Tap(play.Manager.btnPause);
+        Assert.True(play.Manager.isPauseed);
+        Assert.True(play.Manager.pauseDialogue.ActiveSelf);
+        Assert.False(play.Manager.puzzleGrid.ActiveSelf);
+        Assert.False(play.Manager.highlightPool.ActiveSelf);
+        Assert.Contains("JellyButtonClick", play.Host.Sounds);
+        Assert.Contains("dialogBounceIn", play.Host.Sounds);
 
-        play.host.Advance(20);
-        Assert.Equal("00:10", play.manager.timerText.text);
+        play.Host.Advance(20);
+        Assert.Equal("00:10", play.Manager.timerText.Content);
 
-        play.host.Tap(play.manager.pauseDialogue.Find("Card/Resume")!);
-        Assert.False(play.manager.isPauseed);
-        Assert.False(play.manager.pauseDialogue.activeSelf);
-        Assert.True(play.manager.puzzleGrid.activeSelf);
-        play.host.Advance(0.9);
-        Assert.Equal("00:10", play.manager.timerText.text);
-        play.host.Advance(0.2);
-        Assert.Equal("00:11", play.manager.timerText.text);
+        play.Host.Tap(play.Manager.pauseDialogue.Find("Card/Resume")!);
+        Assert.False(play.Manager.isPauseed);
+        Assert.False(play.Manager.pauseDialogue.ActiveSelf);
+        Assert.True(play.Manager.puzzleGrid.ActiveSelf);
+        play.Host.Advance(0.9);
+        Assert.Equal("00:10", play.Manager.timerText.Content);
+        play.Host.Advance(0.2);
+        Assert.Equal("00:11", play.Manager.timerText.Content);
     }
 
     [Theory]

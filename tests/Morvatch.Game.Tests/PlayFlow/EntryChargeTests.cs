@@ -18,37 +18,37 @@ public class EntryChargeTests
     [MemberData(nameof(NothingToPlay))]
     public void A_day_with_nothing_to_play_charges_nothing_and_its_tools_do_nothing(string? recordDay, string[] words)
     {
-        using var play = new PlayHost(new PlaySetup { recordDay = recordDay, words = words, balance = 10, coinsToSubtract = 3 });
-        var m = play.manager;
-        Assert.True(play.host.RunUntil(() => m.boardMessage!.activeSelf, 10));
+        using var play = new PlayHost(new PlaySetup { RecordDay = recordDay, words = words, Balance = 10, coinsToSubtract = 3 });
+        var m = play.Manager;
+        Assert.True(play.Host.RunUntil(() => m.boardMessage!.ActiveSelf, 10));
         Assert.Equal(10, PlayerData.currentBalance);
-        Assert.Equal("10", m.coinCount.text);
+        Assert.Equal("10", m.coinCount.Content);
         Assert.Equal(0, GameManagerWS.coinsToSubtract);
 
         foreach (var control in new[] { m.hintButton, m.autoSolveButton, m.shopButton! })
         {
-            Assert.False(control.interactable, control.node.name);
-            play.host.Tap(control.node);
+            Assert.False(control.Interactable, control.Node.name);
+            play.Host.Tap(control.Node);
         }
         m.HintButton();
         m.AutoSolveButton();
-        play.host.Step(3);
+        play.Host.Step(3);
         Assert.Equal(10, PlayerData.currentBalance);
         Assert.False(m.isPauseed);
         Assert.False(m.isShowingHint);
         Assert.False(m.isAutoSolving);
-        Assert.False(m.hint.node.activeSelf);
+        Assert.False(m.hint.Node.ActiveSelf);
         Assert.Empty(m.foundWords);
-        Assert.False(m.shopDialog.activeSelf);
-        Assert.False(m.outofCoins.activeSelf);
-        Assert.True(m.boardMessage!.activeSelf);
+        Assert.False(m.shopDialog.ActiveSelf);
+        Assert.False(m.outofCoins.ActiveSelf);
+        Assert.True(m.boardMessage!.ActiveSelf);
     }
 
     [Fact]
     public void A_record_whose_words_all_fall_away_is_played_free()
     {
-        using var play = new PlayHost(new PlaySetup { words = ["a", "in"], balance = 10, coinsToSubtract = 3 }).Play();
-        Assert.Empty(play.manager.wordList);
+        using var play = new PlayHost(new PlaySetup { words = ["a", "in"], Balance = 10, coinsToSubtract = 3 }).Play();
+        Assert.Empty(play.Manager.wordList);
         Assert.Equal(10, PlayerData.currentBalance);
         Assert.Equal(0, GameManagerWS.coinsToSubtract);
     }
@@ -56,27 +56,27 @@ public class EntryChargeTests
     [Fact]
     public void The_tools_wait_for_the_board_to_be_in_play_and_stop_with_it()
     {
-        using var play = new PlayHost(new PlaySetup { balance = 10 });
-        var m = play.manager;
-        play.host.Step();
-        Assert.False(m.hintButton.interactable);
-        Assert.False(m.autoSolveButton.interactable);
+        using var play = new PlayHost(new PlaySetup { Balance = 10 });
+        var m = play.Manager;
+        play.Host.Step();
+        Assert.False(m.hintButton.Interactable);
+        Assert.False(m.autoSolveButton.Interactable);
         m.HintButton();
         m.AutoSolveButton();
         Assert.Equal(10, PlayerData.currentBalance);
 
         play.Play();
-        Assert.True(m.hintButton.interactable);
-        Assert.True(m.autoSolveButton.interactable);
+        Assert.True(m.hintButton.Interactable);
+        Assert.True(m.autoSolveButton.Interactable);
 
         // A hint still cooling down when play ends does not bring its button back.
         play.FindAllBut("PATH");
-        play.host.Tap(m.hintButton.node);
+        play.Host.Tap(m.hintButton.Node);
         play.Find("PATH");
-        Assert.True(play.host.RunUntil(() => !m.isRunning, 10));
-        play.host.Advance(6);
-        Assert.False(m.hintButton.interactable);
-        Assert.False(m.autoSolveButton.interactable);
+        Assert.True(play.Host.RunUntil(() => !m.isRunning, 10));
+        play.Host.Advance(6);
+        Assert.False(m.hintButton.Interactable);
+        Assert.False(m.autoSolveButton.Interactable);
         var balance = PlayerData.currentBalance;
         m.HintButton();
         m.AutoSolveButton();

@@ -10,11 +10,11 @@ namespace Morvatch.Game.Tests.PlayFlow;
 public class OverlayInputTests
 {
     /// <summary>The controls that lie behind any dialog, by what a test calls them.</summary>
-    static Node behind(GameManagerWS m, string control) => control switch
+    static Node Behind(GameManagerWS m, string control) => control switch
     {
-        "hint" => m.hintButton.node,
-        "solve" => m.autoSolveButton.node,
-        "coins" => m.shopButton!.node,
+        "hint" => m.hintButton.Node,
+        "solve" => m.autoSolveButton.Node,
+        "coins" => m.shopButton!.Node,
         "pause" => m.btnPause,
         _ => m.GetLetterFromPoint(m.autoSolvePoints[0].startPoint)!,
     };
@@ -28,19 +28,19 @@ public class OverlayInputTests
         return data;
     }
 
-    static Node open(PlayHost play, string dialog)
+    static Node Open(PlayHost play, string dialog)
     {
-        var m = play.manager;
+        var m = play.Manager;
         switch (dialog)
         {
-            case "hintPopup": play.host.Tap(m.hintButton.node); return m.puzzlePowerUse;
-            case "solvePopup": play.host.Tap(m.autoSolveButton.node); return m.puzzlePowerUse;
-            case "shop": play.host.Tap(m.shopButton!.node); return m.shopDialog;
+            case "hintPopup": play.Host.Tap(m.hintButton.Node); return m.puzzlePowerUse;
+            case "solvePopup": play.Host.Tap(m.autoSolveButton.Node); return m.puzzlePowerUse;
+            case "shop": play.Host.Tap(m.shopButton!.Node); return m.shopDialog;
             case "help": m.helpControl(); return m.helpDialogue;
             case "outofCoins": m.outofCoinsControl(); return m.outofCoins;
             case "exit": m.exitControl(); return m.exitDialog;
             case "tutorial": return m.tutorial;
-            default: play.host.Tap(m.btnPause); return m.pauseDialogue;
+            default: play.Host.Tap(m.btnPause); return m.pauseDialogue;
         }
     }
 
@@ -49,25 +49,25 @@ public class OverlayInputTests
     public void An_open_dialog_takes_every_press_meant_for_the_board_and_its_controls(string dialog, string control)
     {
         var prompts = dialog switch { "hintPopup" => new List<string> { "tutorial", "autoSolve" }, "solvePopup" => ["tutorial", "hint"], "tutorial" => [], _ => ["tutorial", "hint", "autoSolve"] };
-        using var play = new PlayHost(new PlaySetup { prompts = prompts, balance = 10 }).Play();
-        var m = play.manager;
-        var panel = open(play, dialog);
-        Assert.True(panel.activeSelf);
+        using var play = new PlayHost(new PlaySetup { prompts = prompts, Balance = 10 }).Play();
+        var m = play.Manager;
+        var panel = Open(play, dialog);
+        Assert.True(panel.ActiveSelf);
         Assert.True(m.isPauseed);
-        var sounds = play.host.sounds.Count;
+        var sounds = play.Host.Sounds.Count;
 
-        play.host.Tap(behind(m, control));
-        play.host.Step(2);
+        play.Host.Tap(Behind(m, control));
+        play.Host.Step(2);
 
-        Assert.True(panel.activeSelf);
+        Assert.True(panel.ActiveSelf);
         Assert.True(m.isPauseed);
-        Assert.False(m.puzzleGrid.activeSelf);
+        Assert.False(m.puzzleGrid.ActiveSelf);
         Assert.Equal(10, PlayerData.currentBalance);
         Assert.Empty(m.foundWords);
         Assert.False(m.isShowingHint);
-        Assert.Equal(sounds, play.host.sounds.Count);
+        Assert.Equal(sounds, play.Host.Sounds.Count);
         foreach (var other in new[] { m.shopDialog, m.helpDialogue, m.outofCoins, m.exitDialog, m.puzzlePowerUse, m.pauseDialogue, m.tutorial })
-            if (other != panel) Assert.False(other.activeSelf, other.name + " opened behind " + panel.name);
+            if (other != panel) Assert.False(other.ActiveSelf, other.name + " opened behind " + panel.name);
     }
 
     [Theory]
@@ -77,22 +77,22 @@ public class OverlayInputTests
     [InlineData("autoSolve", "Card/Close")]
     public void Pressing_the_other_tool_behind_the_popup_changes_nothing_and_either_answer_resumes_play(string tool, string answer)
     {
-        using var play = new PlayHost(new PlaySetup { prompts = ["tutorial"], balance = 10 }).Play();
-        var m = play.manager;
+        using var play = new PlayHost(new PlaySetup { prompts = ["tutorial"], Balance = 10 }).Play();
+        var m = play.Manager;
         var (pressed, other) = tool == "hint" ? (m.hintButton, m.autoSolveButton) : (m.autoSolveButton, m.hintButton);
-        play.host.Tap(pressed.node);
-        play.host.Tap(other.node);
-        play.host.Tap(m.shopButton!.node);
-        Assert.True(m.puzzlePowerUse.activeSelf);
+        play.Host.Tap(pressed.Node);
+        play.Host.Tap(other.Node);
+        play.Host.Tap(m.shopButton!.Node);
+        Assert.True(m.puzzlePowerUse.ActiveSelf);
         Assert.True(m.isPauseed);
 
-        play.host.Tap(m.puzzlePowerUse.Find(answer)!);
-        play.host.Step();
-        Assert.False(m.puzzlePowerUse.activeSelf);
-        Assert.False(m.greyBack.activeSelf);
+        play.Host.Tap(m.puzzlePowerUse.Find(answer)!);
+        play.Host.Step();
+        Assert.False(m.puzzlePowerUse.ActiveSelf);
+        Assert.False(m.greyBack.ActiveSelf);
         Assert.False(m.isPauseed);
-        Assert.True(m.puzzleGrid.activeSelf);
-        Assert.False(m.shopDialog.activeSelf);
+        Assert.True(m.puzzleGrid.ActiveSelf);
+        Assert.False(m.shopDialog.ActiveSelf);
         var cost = tool == "hint" ? 1 : 2;
         Assert.Equal(answer == "Card/Confirm" ? 10 - cost : 10, PlayerData.currentBalance);
     }
@@ -103,10 +103,10 @@ public class OverlayInputTests
         GameStateReset.Reset();
         using var host = new HeadlessHost();
         Morvatch.Game.scenes.GameWSScene.ClearHandOver();
-        Morvatch.Game.scenes.GameWSScene.Register(host.context.Scenes);
+        Morvatch.Game.scenes.GameWSScene.Register(host.Context.Scenes);
         host.LoadScene(Morvatch.Game.scenes.GameWSScene.Name);
         var loader = host.Get("Canvas/abl").GetComponent<AssetBundleLoader>()!;
-        Assert.True(host.RunUntil(() => loader.failDialog.activeSelf, 40));
+        Assert.True(host.RunUntil(() => loader.failDialog.ActiveSelf, 40));
 
         // The grey backdrop stays up behind the loading screen until a board starts, and takes these presses.
         foreach (var control in new[] { "hintButton", "autoSolveButton", "CoinCounter", "btnPause" })
@@ -114,32 +114,32 @@ public class OverlayInputTests
         host.Step(2);
 
         foreach (var dialog in new[] { "shopDialog", "outofCoins", "puzzlePowerUse", "pauseDialogue" })
-            Assert.False(host.FindDeep(dialog)!.activeSelf, dialog + " opened behind the failure");
-        Assert.True(loader.failDialog.activeSelf);
+            Assert.False(host.FindDeep(dialog)!.ActiveSelf, dialog + " opened behind the failure");
+        Assert.True(loader.failDialog.ActiveSelf);
         // Its own way back still answers.
         var back = loader.failDialog.Find("BackButton")!;
-        var hit = host.context.Pointer.Raycast(HeadlessHost.CentreOf(back));
-        Assert.True(hit == back || hit?.parent == back, "the way back is covered by " + hit?.name);
+        var hit = host.Context.Pointer.Raycast(HeadlessHost.CentreOf(back));
+        Assert.True(hit == back || hit?.Parent == back, "the way back is covered by " + hit?.name);
     }
 
     [Fact]
     public void The_pause_button_resumes_from_the_paused_state()
     {
         using var play = new PlayHost().Play();
-        var m = play.manager;
+        var m = play.Manager;
         play.RunToSecond(2);
-        play.host.Tap(m.btnPause);
+        play.Host.Tap(m.btnPause);
         Assert.True(m.isPauseed);
-        Assert.True(m.pauseDialogue.activeSelf);
-        Assert.True(m.btnPause.GetChild(0).activeSelf);
+        Assert.True(m.pauseDialogue.ActiveSelf);
+        Assert.True(m.btnPause.GetChild(0).ActiveSelf);
 
-        play.host.Tap(m.btnPause);
+        play.Host.Tap(m.btnPause);
         Assert.False(m.isPauseed);
-        Assert.False(m.pauseDialogue.activeSelf);
-        Assert.True(m.puzzleGrid.activeSelf);
-        Assert.False(m.btnPause.GetChild(0).activeSelf);
-        play.host.Advance(1.05);
-        Assert.Equal(3, play.timer.currentTime);
+        Assert.False(m.pauseDialogue.ActiveSelf);
+        Assert.True(m.puzzleGrid.ActiveSelf);
+        Assert.False(m.btnPause.GetChild(0).ActiveSelf);
+        play.Host.Advance(1.05);
+        Assert.Equal(3, play.Timer.currentTime);
     }
 
     [Theory]
@@ -156,28 +156,28 @@ public class OverlayInputTests
         // A first puzzle opens on the tutorial; later ones still explain each tool on its first use.
         using var play = new PlayHost(new PlaySetup
         {
-            seed = seed, prompts = firstPuzzle ? [] : ["tutorial"], balance = 3,
+            Seed = seed, prompts = firstPuzzle ? [] : ["tutorial"], Balance = 3,
             words = ["lamp", "light", "path", "feet", "word", "unto", "shine", "stone", "bread"],
         }).Play();
-        var m = play.manager;
+        var m = play.Manager;
         var random = new Random(seed);
         // Leaving the scene is a way out, not a run of presses inside it.
         string[] exits = ["Leave", "BackButton"];
         for (int press = 0; press < 150 && m.isRunning; press++)
         {
-            var buttons = play.host.context.sceneRoot.GetComponentsInChildren<Button>()
-                .Where(b => b.node.activeInHierarchy && !exits.Contains(b.node.name)).ToList();
+            var buttons = play.Host.Context.SceneRoot.GetComponentsInChildren<Button>()
+                .Where(b => b.Node.ActiveInHierarchy && !exits.Contains(b.Node.name)).ToList();
             var target = buttons[random.Next(buttons.Count)];
-            play.host.Tap(target.node);
-            play.host.Advance(random.NextDouble() * 0.6);
+            play.Host.Tap(target.Node);
+            play.Host.Advance(random.NextDouble() * 0.6);
             if (!m.isRunning) break;
 
             var open = new[] { m.pauseDialogue, m.tutorial, m.shopDialog, m.helpDialogue, m.exitDialog, m.outofCoins, m.puzzlePowerUse }
-                .Where(d => d.activeSelf).Select(d => d.name).ToList();
-            var path = $"press {press} on {target.node.name}";
+                .Where(d => d.ActiveSelf).Select(d => d.name).ToList();
+            var path = $"press {press} on {target.Node.name}";
             Assert.True(open.Count <= 1, path + ": several dialogs open: " + string.Join(", ", open));
             Assert.True(m.isPauseed == (open.Count == 1), path + $": paused {m.isPauseed} with [{string.Join(", ", open)}] open");
-            Assert.Equal(!m.isPauseed, m.puzzleGrid.activeSelf);
+            Assert.Equal(!m.isPauseed, m.puzzleGrid.ActiveSelf);
         }
     }
 }

@@ -9,21 +9,21 @@ namespace Morvatch.Game.Tests.PlayFlow;
 /// <summary>The real backend server in-process with a signed-in device player, for a puzzle to save to.</summary>
 sealed class PlayServer : IAsyncDisposable
 {
-    public readonly TestServer server;
+    public readonly TestServer Server;
     public readonly HttpGameBackend backend;
 
     public PlayServer()
     {
-        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
+        Server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
         var settings = new GameSettings
         {
-            TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,
-            BackendUrl = server.BaseUrl,
-            LeaderboardUrl = server.BaseUrl,
-            ContentHost = server.BaseUrl,
-            ReadingHost = server.BaseUrl,
+            TitleId = Server.Services.GetRequiredService<ServerSettings>().TitleId,
+            BackendUrl = Server.BaseUrl,
+            LeaderboardUrl = Server.BaseUrl,
+            ContentHost = Server.BaseUrl,
+            ReadingHost = Server.BaseUrl,
         };
-        GameSettings.current = settings;
+        GameSettings.Current = settings;
         backend = new HttpGameBackend(settings);
         using var signIn = new HeadlessHost();
         string? playerId = null;
@@ -34,7 +34,7 @@ sealed class PlayServer : IAsyncDisposable
     }
 
     /// <summary>A stored value of the player, read back through the backend on the given game.</summary>
-    public string? stored(HeadlessHost host, string key)
+    public string? Stored(HeadlessHost host, string key)
     {
         GetUserDataResult? result = null;
         backend.GetUserData(new GetUserDataRequest { Keys = [key] }, r => result = r, error => Assert.Fail("read failed: " + error));
@@ -44,7 +44,7 @@ sealed class PlayServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        GameSettings.current = new GameSettings();
-        await server.DisposeAsync();
+        GameSettings.Current = new GameSettings();
+        await Server.DisposeAsync();
     }
 }

@@ -16,33 +16,33 @@ public sealed class PlayedStatisticsTests
     public async Task A_finished_day_and_a_finished_bonus_puzzle_each_count_once_in_the_loaded_statistics()
     {
         await using var server = new PlayServer();
-        var options = new HeadlessOptions { web = new HttpWebRequests() };
+        var options = new HeadlessOptions { Web = new HttpWebRequests() };
 
-        play(new PlaySetup { backend = server.backend }, options);
-        Assert.Equal((1, 0), loadedStatistics(new PlaySetup { backend = server.backend }, options));
+        Play(new PlaySetup { backend = server.backend }, options);
+        Assert.Equal((1, 0), LoadedStatistics(new PlaySetup { backend = server.backend }, options));
 
-        play(new PlaySetup { backend = server.backend, storedStars = 3, storedTime = 45 }, options);
-        play(new PlaySetup { backend = server.backend, bonus = true }, options);
-        Assert.Equal((1, 1), loadedStatistics(new PlaySetup { backend = server.backend }, options));
+        Play(new PlaySetup { backend = server.backend, StoredStars = 3, StoredTime = 45 }, options);
+        Play(new PlaySetup { backend = server.backend, Bonus = true }, options);
+        Assert.Equal((1, 1), LoadedStatistics(new PlaySetup { backend = server.backend }, options));
 
-        play(new PlaySetup { backend = server.backend, bonus = true }, options);
-        play(new PlaySetup { backend = server.backend, day = "6" }, options);
-        Assert.Equal((2, 1), loadedStatistics(new PlaySetup { backend = server.backend }, options));
+        Play(new PlaySetup { backend = server.backend, Bonus = true }, options);
+        Play(new PlaySetup { backend = server.backend, day = "6" }, options);
+        Assert.Equal((2, 1), LoadedStatistics(new PlaySetup { backend = server.backend }, options));
     }
 
-    static void play(PlaySetup setup, HeadlessOptions options)
+    static void Play(PlaySetup setup, HeadlessOptions options)
     {
         using var play = new PlayHost(setup, options).Play();
-        if (play.manager.isPauseed) play.manager.exitTutorial();
+        if (play.Manager.isPauseed) play.Manager.exitTutorial();
         play.Finish();
-        Assert.True(play.host.RunUntilIdle(30));
+        Assert.True(play.Host.RunUntilIdle(30));
     }
 
-    static (int puzzles, int bonus) loadedStatistics(PlaySetup setup, HeadlessOptions options)
+    static (int puzzles, int bonus) LoadedStatistics(PlaySetup setup, HeadlessOptions options)
     {
         using var play = new PlayHost(setup, options).Play();
         PlayFabDataCalls.instance!.LoadPlayerStats(0);
-        Assert.True(play.host.RunUntilIdle(30));
+        Assert.True(play.Host.RunUntilIdle(30));
         return (PlayerData.puzzleCount, PlayerData.bonusCount);
     }
 }

@@ -13,10 +13,10 @@ public class PowerWordTests
 
     public static TheoryData<string, PlaySetup, bool> Releases => new()
     {
-        { "another day's puzzle", new PlaySetup { day = "5", today = new DateTime(2019, 5, 20, 9, 0, 0), dailyCoin = new DateTime(2019, 5, 20) }, true },
-        { "today's puzzle, coin not yet paid today", new PlaySetup { day = "5", today = Today, dailyCoin = new DateTime(2019, 5, 4) }, true },
-        { "today's puzzle, coin paid, no stars yet", new PlaySetup { day = "5", today = Today, dailyCoin = Today.Date }, false },
-        { "today's puzzle, coin paid, stars already", new PlaySetup { day = "5", today = Today, dailyCoin = Today.Date, storedStars = 2, storedTime = 90 }, true },
+        { "another day's puzzle", new PlaySetup { day = "5", Today = new DateTime(2019, 5, 20, 9, 0, 0), dailyCoin = new DateTime(2019, 5, 20) }, true },
+        { "today's puzzle, coin not yet paid today", new PlaySetup { day = "5", Today = Today, dailyCoin = new DateTime(2019, 5, 4) }, true },
+        { "today's puzzle, coin paid, no stars yet", new PlaySetup { day = "5", Today = Today, dailyCoin = Today.Date }, false },
+        { "today's puzzle, coin paid, stars already", new PlaySetup { day = "5", Today = Today, dailyCoin = Today.Date, StoredStars = 2, StoredTime = 90 }, true },
     };
 
     [Theory]
@@ -24,111 +24,111 @@ public class PowerWordTests
     public void The_clock_releases_the_power_word_at_its_second_unless_withheld(string _, PlaySetup setup, bool released)
     {
         using var play = new PlayHost(setup).Play();
-        play.timer.randomSpawnTime = 30;
+        play.Timer.randomSpawnTime = 30;
         play.RunToSecond(29);
-        Assert.False(play.manager.isShowingPowerWord);
+        Assert.False(play.Manager.isShowingPowerWord);
         play.RunToSecond(30);
-        Assert.Equal("00:30", play.manager.timerText.text);
-        play.host.Advance(0.6);
+        Assert.Equal("00:30", play.Manager.timerText.Content);
+        play.Host.Advance(0.6);
 
-        Assert.Equal(released, play.manager.isShowingPowerWord);
-        Assert.Equal(released, play.timer.powerWordDone);
-        Assert.Equal(!released, play.host.logLines.Contains("Not activating power word"));
+        Assert.Equal(released, play.Manager.isShowingPowerWord);
+        Assert.Equal(released, play.Timer.powerWordDone);
+        Assert.Equal(!released, play.Host.LogLines.Contains("Not activating power word"));
         if (released)
         {
-            var word = play.manager.currentPowerWord;
-            Assert.Contains(play.host.logLines, l => l == "Power Word is : " + word);
-            Assert.Contains(word, play.manager.usedWords.Select(w => w.ToUpperInvariant()));
-            var entry = play.manager.powerWord.node.parent!;
+            var word = play.Manager.currentPowerWord;
+            Assert.Contains(play.Host.LogLines, l => l == "Power Word is : " + word);
+            Assert.Contains(word, play.Manager.usedWords.Select(w => w.ToUpperInvariant()));
+            var entry = play.Manager.powerWord.Node.Parent!;
             Assert.Equal(word, entry.name);
-            Assert.Equal(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.color);
-            Assert.True(play.manager.powerWord.node.activeSelf);
+            Assert.Equal(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.Color);
+            Assert.True(play.Manager.powerWord.Node.ActiveSelf);
         }
         play.RunToSecond(62);
-        Assert.Equal(released ? 1 : 0, play.host.logLines.Count(l => l.StartsWith("Power Word is : ")));
+        Assert.Equal(released ? 1 : 0, play.Host.LogLines.Count(l => l.StartsWith("Power Word is : ")));
     }
 
     [Fact]
     public void A_puzzle_finished_before_the_power_word_second_never_gets_one()
     {
         using var play = new PlayHost().Play();
-        play.timer.randomSpawnTime = 30;
+        play.Timer.randomSpawnTime = 30;
         play.Finish();
-        play.host.Advance(40);
-        Assert.False(play.timer.powerWordDone);
-        Assert.DoesNotContain(play.host.logLines, l => l.StartsWith("Power Word is : "));
+        play.Host.Advance(40);
+        Assert.False(play.Timer.powerWordDone);
+        Assert.DoesNotContain(play.Host.LogLines, l => l.StartsWith("Power Word is : "));
     }
 
     [Fact]
     public void A_bonus_puzzle_never_gets_one_and_ends_at_the_share_window()
     {
-        using var play = new PlayHost(new PlaySetup { bonus = true }).Play();
-        Assert.True(play.manager.bonusLevel);
-        play.timer.randomSpawnTime = 30;
+        using var play = new PlayHost(new PlaySetup { Bonus = true }).Play();
+        Assert.True(play.Manager.bonusLevel);
+        play.Timer.randomSpawnTime = 30;
         play.RunToSecond(31);
-        Assert.False(play.timer.powerWordDone);
-        Assert.False(play.manager.isShowingPowerWord);
+        Assert.False(play.Timer.powerWordDone);
+        Assert.False(play.Manager.isShowingPowerWord);
 
         play.Finish();
-        play.host.Advance(1);
-        Assert.True(play.manager.shareScreen.activeSelf);
-        Assert.False(play.manager.scoreScreen.activeSelf);
-        Assert.Equal(0, play.manager.endgamePopupLimit);
-        Assert.DoesNotContain("cannon", play.host.sounds);
-        Assert.DoesNotContain("cheer", play.host.sounds);
-        Assert.Equal("Bonus Puzzle!", play.results.myShareHeader.text);
+        play.Host.Advance(1);
+        Assert.True(play.Manager.shareScreen.ActiveSelf);
+        Assert.False(play.Manager.scoreScreen.ActiveSelf);
+        Assert.Equal(0, play.Manager.endgamePopupLimit);
+        Assert.DoesNotContain("cannon", play.Host.Sounds);
+        Assert.DoesNotContain("cheer", play.Host.Sounds);
+        Assert.Equal("Bonus Puzzle!", play.results.myShareHeader.Content);
     }
 
     [Fact]
     public void Finding_the_power_word_in_time_pays_exactly_one_coin_and_keeps_its_entry_grey()
     {
-        using var play = new PlayHost(new PlaySetup { day = "5", today = Today, balance = 4 }).Play();
-        play.timer.randomSpawnTime = 30;
+        using var play = new PlayHost(new PlaySetup { day = "5", Today = Today, Balance = 4 }).Play();
+        play.Timer.randomSpawnTime = 30;
         play.RunToSecond(30);
-        play.host.Advance(1.2);
-        var word = play.manager.currentPowerWord;
-        var entry = play.manager.powerWord.node.parent!;
+        play.Host.Advance(1.2);
+        var word = play.Manager.currentPowerWord;
+        var entry = play.Manager.powerWord.Node.Parent!;
         play.Find(word);
-        play.host.Advance(PlayHost.FoundWordSequence + 0.5);
+        play.Host.Advance(PlayHost.FoundWordSequence + 0.5);
 
         Assert.Equal(5, PlayerData.currentBalance);
-        Assert.Equal("5", play.manager.coinCount.text);
-        Assert.True(play.manager.powerWordWasFound);
-        Assert.False(play.manager.isShowingPowerWord);
-        Assert.Equal("", play.manager.currentPowerWord);
-        Assert.Contains("powerWord", play.host.sounds);
-        Assert.Contains(play.facebook.events, e => e.name == "fb_mobile_spent_credits" && (string)e.parameters["fb_content_id"] == "daily_coin");
+        Assert.Equal("5", play.Manager.coinCount.Content);
+        Assert.True(play.Manager.powerWordWasFound);
+        Assert.False(play.Manager.isShowingPowerWord);
+        Assert.Equal("", play.Manager.currentPowerWord);
+        Assert.Contains("powerWord", play.Host.Sounds);
+        Assert.Contains(play.Facebook.Events, e => e.name == "fb_mobile_spent_credits" && (string)e.parameters["fb_content_id"] == "daily_coin");
         Assert.Equal(Today.Date, PlayerData.DailyCoin);
-        Assert.True(play.manager.coinBurst.activeSelf);
-        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.color);
-        Assert.NotEqual(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.color);
+        Assert.True(play.Manager.coinBurst.ActiveSelf);
+        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.Color);
+        Assert.NotEqual(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.Color);
 
         // The countdown still runs out later; that changes nothing and pays nothing more.
-        play.host.Advance(GameWSScene.PowerWordSeconds + 2);
+        play.Host.Advance(GameWSScene.PowerWordSeconds + 2);
         Assert.Equal(5, PlayerData.currentBalance);
-        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.color);
+        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.Color);
     }
 
     [Fact]
     public void A_power_word_not_found_returns_to_the_bank_ink_when_its_countdown_ends()
     {
-        using var play = new PlayHost(new PlaySetup { balance = 4 }).Play();
-        play.timer.randomSpawnTime = 30;
+        using var play = new PlayHost(new PlaySetup { Balance = 4 }).Play();
+        play.Timer.randomSpawnTime = 30;
         play.RunToSecond(30);
-        play.host.Advance(1.2);
-        var entry = play.manager.powerWord.node.parent!;
-        Assert.Equal(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.color);
-        var panel = play.manager.powerPieceCD.node.parent!;
-        Assert.True(panel.activeSelf);
-        Assert.Contains("powerPieceSpawn", play.host.sounds);
+        play.Host.Advance(1.2);
+        var entry = play.Manager.powerWord.Node.Parent!;
+        Assert.Equal(GameManagerWS.PowerGreen, entry.GetComponent<Text>()!.Color);
+        var panel = play.Manager.powerPieceCD.Node.Parent!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Contains("powerPieceSpawn", play.Host.Sounds);
 
-        play.host.Advance(GameWSScene.PowerWordSeconds + 1);
-        Assert.False(play.manager.isShowingPowerWord);
+        play.Host.Advance(GameWSScene.PowerWordSeconds + 1);
+        Assert.False(play.Manager.isShowingPowerWord);
         // White would vanish on the cream page: the word goes back to the ink its neighbours still wear.
-        Assert.Equal(BoardPalette.BankWord, entry.GetComponent<Text>()!.color);
-        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.color);
-        Assert.False(panel.activeSelf);
-        Assert.Same(play.manager.gridContainer, play.manager.powerWord.node.parent);
+        Assert.Equal(BoardPalette.BankWord, entry.GetComponent<Text>()!.Color);
+        Assert.NotEqual(Color.White, entry.GetComponent<Text>()!.Color);
+        Assert.False(panel.ActiveSelf);
+        Assert.Same(play.Manager.gridContainer, play.Manager.powerWord.Node.Parent);
         Assert.Equal(4, PlayerData.currentBalance);
         Assert.Equal(new DateTime(2017, 1, 1), PlayerData.DailyCoin);
     }
@@ -137,13 +137,13 @@ public class PowerWordTests
     public void Pausing_holds_the_power_word_countdown()
     {
         using var play = new PlayHost().Play();
-        play.timer.randomSpawnTime = 30;
+        play.Timer.randomSpawnTime = 30;
         play.RunToSecond(30);
-        play.host.Advance(1.2);
-        var before = play.manager.powerPieceCD.value;
-        play.host.Tap(play.manager.btnPause);
-        play.host.Advance(GameWSScene.PowerWordSeconds * 2);
-        Assert.True(play.manager.isShowingPowerWord);
-        Assert.InRange(play.manager.powerPieceCD.value, before - 0.1f, before);
+        play.Host.Advance(1.2);
+        var before = play.Manager.powerPieceCD.value;
+        play.Host.Tap(play.Manager.btnPause);
+        play.Host.Advance(GameWSScene.PowerWordSeconds * 2);
+        Assert.True(play.Manager.isShowingPowerWord);
+        Assert.InRange(play.Manager.powerPieceCD.value, before - 0.1f, before);
     }
 }

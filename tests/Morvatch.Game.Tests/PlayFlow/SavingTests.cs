@@ -13,17 +13,17 @@ public class SavingTests
     public async Task A_finished_day_is_saved_with_its_time_stars_and_the_tutorial_prompt()
     {
         await using var server = new PlayServer();
-        using var play = new PlayHost(new PlaySetup { backend = server.backend, prompts = ["hint", "autoSolve"], balance = 0 },
-            new HeadlessOptions { web = new HttpWebRequests() });
-        Assert.True(play.host.RunUntil(() => play.manager.isRunning, 30));
-        play.manager.exitTutorial();
+        using var play = new PlayHost(new PlaySetup { backend = server.backend, prompts = ["hint", "autoSolve"], Balance = 0 },
+            new HeadlessOptions { Web = new HttpWebRequests() });
+        Assert.True(play.Host.RunUntil(() => play.Manager.isRunning, 30));
+        play.Manager.exitTutorial();
         play.FinishAt(45);
-        Assert.True(play.host.RunUntilIdle(30));
+        Assert.True(play.Host.RunUntilIdle(30));
 
-        var month = JsonRecords.FromJson<MapData>(server.stored(play.host, "2019-05")!);
+        var month = JsonRecords.FromJson<MapData>(server.Stored(play.Host, "2019-05")!);
         var level = month.levels.Single(l => l.id == "5");
         Assert.Equal((45, 3, "completed", 1), (level.time, level.stars, level.status, month.done));
-        var account = JsonRecords.FromJson<AccountData>(server.stored(play.host, "AccountInfo")!);
+        var account = JsonRecords.FromJson<AccountData>(server.Stored(play.Host, "AccountInfo")!);
         Assert.Contains("tutorial", account.prompts);
         Assert.Equal(45, account.sunBesTime);
     }
@@ -36,15 +36,15 @@ public class SavingTests
         using var play = new PlayHost(new PlaySetup { backend = failing });
         play.Play();
         play.FinishAt(50);
-        play.host.Advance(3);
+        play.Host.Advance(3);
 
         Assert.Equal((50, 3, "completed"), (PlayerData.currentLevel!.time, PlayerData.currentLevel.stars, PlayerData.currentLevel.status));
         Assert.Equal(1, PlayerData.myMapData!.done);
-        Assert.Contains(play.host.logLines, l => l.StartsWith("Error uploading"));
-        play.host.Tap(play.manager.scoreScreen.Find("Next")!);
-        play.host.Advance(1);
-        Assert.True(play.manager.shareScreen.activeSelf);
-        Assert.False(play.host.FindDeep("ErrorBox")?.activeSelf ?? false);
+        Assert.Contains(play.Host.LogLines, l => l.StartsWith("Error uploading"));
+        play.Host.Tap(play.Manager.scoreScreen.Find("Next")!);
+        play.Host.Advance(1);
+        Assert.True(play.Manager.shareScreen.ActiveSelf);
+        Assert.False(play.Host.FindDeep("ErrorBox")?.ActiveSelf ?? false);
     }
 
     [Fact]
@@ -52,10 +52,10 @@ public class SavingTests
     {
         var backend = new ScriptedBackend();
         using var play = new PlayHost(new PlaySetup { backend = backend, prompts = ["hint", "autoSolve"] });
-        Assert.True(play.host.RunUntil(() => play.manager.isRunning, 30));
-        play.manager.exitTutorial();
+        Assert.True(play.Host.RunUntil(() => play.Manager.isRunning, 30));
+        play.Manager.exitTutorial();
         play.FinishAt(40);
-        play.host.Step();
+        play.Host.Step();
 
         var writes = backend.Requests<UpdateUserDataRequest>().SelectMany(r => r.Data ?? []).ToList();
         var month = Assert.Single(writes, w => w.Key == "2019-05");

@@ -14,21 +14,21 @@ public sealed class SpendingServerTests
     {
         await using var server = new PlayServer();
         var player = LoginManager.playFabID;
-        await server.server.Store.ChangeBalanceAsync(player, "PC", 1, 0, int.MaxValue);
-        using var play = new PlayHost(new PlaySetup { backend = server.backend, balance = 1 },
-            new HeadlessOptions { web = new HttpWebRequests() });
+        await server.Server.Store.ChangeBalanceAsync(player, "PC", 1, 0, int.MaxValue);
+        using var play = new PlayHost(new PlaySetup { backend = server.backend, Balance = 1 },
+            new HeadlessOptions { Web = new HttpWebRequests() });
         play.Play();
 
-        play.host.Tap(play.manager.autoSolveButton.node);
-        Assert.True(play.manager.outofCoins.activeSelf);
-        Assert.True(play.host.RunUntilIdle(30));
-        Assert.Equal(1, await server.server.Store.GetBalanceAsync(player, "PC"));
-        play.host.Tap(play.manager.outofCoins.Find("Card/Close")!);
+        play.Host.Tap(play.Manager.autoSolveButton.Node);
+        Assert.True(play.Manager.outofCoins.ActiveSelf);
+        Assert.True(play.Host.RunUntilIdle(30));
+        Assert.Equal(1, await server.Server.Store.GetBalanceAsync(player, "PC"));
+        play.Host.Tap(play.Manager.outofCoins.Find("Card/Close")!);
 
-        play.host.Tap(play.manager.hintButton.node);
-        Assert.True(play.host.RunUntilIdle(30));
-        Assert.True(play.manager.isShowingHint);
-        Assert.Equal(0, await server.server.Store.GetBalanceAsync(player, "PC"));
+        play.Host.Tap(play.Manager.hintButton.Node);
+        Assert.True(play.Host.RunUntilIdle(30));
+        Assert.True(play.Manager.isShowingHint);
+        Assert.Equal(0, await server.Server.Store.GetBalanceAsync(player, "PC"));
         Assert.Equal(0, PlayerData.currentBalance);
     }
 }

@@ -6,37 +6,37 @@ namespace Morvatch.Game.Tests.Social;
 sealed class HeldPictures(IWebRequests inner) : IWebRequests
 {
     readonly Queue<(string url, WebRequest request)> held = new();
-    public readonly List<string> asked = new();
-    public bool holding = true;
+    public readonly List<string> Asked = new();
+    public bool Holding = true;
 
     public WebRequest Get(string url) => inner.Get(url);
 
     public WebRequest GetTexture(string url)
     {
-        asked.Add(url);
+        Asked.Add(url);
         var request = new WebRequest(url);
-        if (holding) held.Enqueue((url, request));
-        else forward(url, request);
+        if (Holding) held.Enqueue((url, request));
+        else Forward(url, request);
         return request;
     }
 
-    public int heldCount => held.Count;
+    public int HeldCount => held.Count;
 
     /// <summary>Lets the oldest held picture download go.</summary>
-    public void releaseOne()
+    public void ReleaseOne()
     {
         var (url, request) = held.Dequeue();
-        forward(url, request);
+        Forward(url, request);
     }
 
-    void forward(string url, WebRequest outer)
+    void Forward(string url, WebRequest outer)
     {
         var real = inner.GetTexture(url);
         real.completed += r =>
         {
-            if (r.isNetworkError) outer.FailNetwork(r.error ?? "network error");
-            else if (r.texture is null) outer.FailContent(r.responseCode, r.bytes ?? [], r.error ?? "not a picture");
-            else outer.Succeed(r.responseCode, r.bytes ?? [], r.texture);
+            if (r.IsNetworkError) outer.FailNetwork(r.error ?? "network error");
+            else if (r.Texture is null) outer.FailContent(r.ResponseCode, r.Bytes ?? [], r.error ?? "not a picture");
+            else outer.Succeed(r.ResponseCode, r.Bytes ?? [], r.Texture);
         };
     }
 }

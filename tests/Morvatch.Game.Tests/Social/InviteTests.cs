@@ -20,7 +20,7 @@ public sealed class InviteTests : IDisposable
     static readonly string[] firstNames = ["Ann", "alice", "Albert", "Bob", "Alma", "Caleb"];
 
     /// <summary>60 friends: Ann0, alice1, Albert2, Bob3, Alma4, Caleb5, Ann6, ...; each with a picture address.</summary>
-    static string friends(int count) => JsonSerializer.Serialize(new
+    static string Friends(int count) => JsonSerializer.Serialize(new
     {
         id = "399",
         invitable_friends = new
@@ -38,9 +38,9 @@ public sealed class InviteTests : IDisposable
     public InviteTests()
     {
         GameStateReset.Reset();
-        SocialNetwork.client = social;
-        social.graphReply = friends(60);
-        host = new HeadlessHost(new HeadlessOptions { web = web, culture = CultureInfo.GetCultureInfo("en-US") });
+        SocialNetwork.Client = social;
+        social.GraphReply = Friends(60);
+        host = new HeadlessHost(new HeadlessOptions { Web = web, Culture = CultureInfo.GetCultureInfo("en-US") });
         host.RegisterScene("GameWSScene", root => panel = InvitePanel.Build(root));
         host.LoadScene("GameWSScene");
     }
@@ -51,118 +51,118 @@ public sealed class InviteTests : IDisposable
         GameStateReset.Reset();
     }
 
-    void open()
+    void Open()
     {
-        panel.node.SetActive(true);
+        panel.Node.SetActive(true);
         host.Step(2);
     }
 
-    void type(string text)
+    void Type(string text)
     {
-        panel.searchBoxObject.text = text;
+        panel.searchBoxObject.Text = text;
         host.Step(2);
     }
 
-    IEnumerable<FriendBox> boxesOf(Node container) => container.Children.Select(c => c.GetComponent<FriendBox>()!).Where(b => !b.node.isDestroyed);
-    IEnumerable<FriendBox> shownIn(Node container) => boxesOf(container).Where(b => b.node.activeSelf);
-    static bool ticked(FriendBox box) => box.tickMark!.activeSelf;
-    Node listView => panel.friendContent.parent!.parent!;
-    Node searchView => panel.searchContent.parent!.parent!;
+    IEnumerable<FriendBox> BoxesOf(Node container) => container.Children.Select(c => c.GetComponent<FriendBox>()!).Where(b => !b.Node.IsDestroyed);
+    IEnumerable<FriendBox> ShownIn(Node container) => BoxesOf(container).Where(b => b.Node.ActiveSelf);
+    static bool Ticked(FriendBox box) => box.TickMark!.ActiveSelf;
+    Node ListView => panel.friendContent.Parent!.Parent!;
+    Node SearchView => panel.searchContent.Parent!.Parent!;
 
     [Fact]
     public void With_60_friends_the_list_shows_the_first_50_and_a_search_still_finds_all_60()
     {
-        open();
+        Open();
 
-        var listed = boxesOf(panel.friendContent).ToList();
+        var listed = BoxesOf(panel.friendContent).ToList();
         Assert.Equal(50, listed.Count);
         Assert.Equal(Enumerable.Range(0, 50).Select(i => "f" + i), listed.Select(b => b.fbFriendID));
-        Assert.Equal("Ann Z.", listed[0].node.Find("name")!.GetComponent<Text>()!.text);
+        Assert.Equal("Ann Z.", listed[0].Node.Find("name")!.GetComponent<Text>()!.Content);
         Assert.Equal(50, web.Requested.Count(u => u.StartsWith("http://pics.test/")));
-        Assert.Equal(["/me?fields=invitable_friends"], social.queries);
+        Assert.Equal(["/me?fields=invitable_friends"], social.Queries);
 
         // "a" finds Ann, alice, Albert and Alma in all 60, whatever the case.
-        type("a");
-        Assert.False(listView.activeSelf);
-        Assert.True(searchView.activeSelf);
-        Assert.Equal(40, shownIn(panel.searchContent).Count());
-        Assert.Contains(boxesOf(panel.searchContent), b => b.fbFriendID == "f55");
+        Type("a");
+        Assert.False(ListView.ActiveSelf);
+        Assert.True(SearchView.ActiveSelf);
+        Assert.Equal(40, ShownIn(panel.searchContent).Count());
+        Assert.Contains(BoxesOf(panel.searchContent), b => b.fbFriendID == "f55");
 
-        type("al");
-        Assert.Equal(["alice Z.", "Albert Z.", "Alma Z."], shownIn(panel.searchContent).Select(b => b.node.name).Distinct());
-        Assert.Equal(30, shownIn(panel.searchContent).Count());
-        Assert.Equal(40, boxesOf(panel.searchContent).Count());
+        Type("al");
+        Assert.Equal(["alice Z.", "Albert Z.", "Alma Z."], ShownIn(panel.searchContent).Select(b => b.Node.name).Distinct());
+        Assert.Equal(30, ShownIn(panel.searchContent).Count());
+        Assert.Equal(40, BoxesOf(panel.searchContent).Count());
 
-        type("");
-        Assert.True(listView.activeSelf);
-        Assert.False(searchView.activeSelf);
-        Assert.Empty(boxesOf(panel.searchContent));
+        Type("");
+        Assert.True(ListView.ActiveSelf);
+        Assert.False(SearchView.ActiveSelf);
+        Assert.Empty(BoxesOf(panel.searchContent));
     }
 
     [Fact]
     public void Ticking_all_in_the_search_view_ticks_the_boxes_the_filter_hides_and_sends_one_request()
     {
-        open();
-        type("a");
-        type("alm");
-        Assert.Equal(10, shownIn(panel.searchContent).Count());
+        Open();
+        Type("a");
+        Type("alm");
+        Assert.Equal(10, ShownIn(panel.searchContent).Count());
 
         panel.selectAllFriends();
 
-        Assert.True(panel.selectAllCheck.activeSelf);
-        Assert.All(boxesOf(panel.searchContent), b => Assert.True(ticked(b)));
+        Assert.True(panel.selectAllCheck.ActiveSelf);
+        Assert.All(BoxesOf(panel.searchContent), b => Assert.True(Ticked(b)));
         Assert.Equal(40, panel.selectedFriendIds.Count);
-        Assert.All(boxesOf(panel.friendContent), b => Assert.False(ticked(b)));
+        Assert.All(BoxesOf(panel.friendContent), b => Assert.False(Ticked(b)));
 
         panel.inviteAllFriends();
-        var sent = Assert.Single(social.appRequests);
+        var sent = Assert.Single(social.AppRequests);
         Assert.Equal(("Come play Morvatch", "Morvatch Invite!", ""), (sent.message, sent.title, sent.data));
         Assert.Equal(40, sent.to.Count);
-        Assert.False(panel.node.activeSelf);
+        Assert.False(panel.Node.ActiveSelf);
     }
 
     [Fact]
     public void Ticking_a_friend_twice_leaves_them_unticked_and_ticking_all_twice_unticks_all()
     {
-        open();
-        var ann = boxesOf(panel.friendContent).First();
-        var bob = boxesOf(panel.friendContent).ElementAt(3);
+        Open();
+        var ann = BoxesOf(panel.friendContent).First();
+        var bob = BoxesOf(panel.friendContent).ElementAt(3);
 
-        host.Tap(ann.node);
-        host.Tap(bob.node);
-        host.Tap(ann.node);
+        host.Tap(ann.Node);
+        host.Tap(bob.Node);
+        host.Tap(ann.Node);
         Assert.Equal(["f3"], panel.selectedFriendIds);
-        Assert.False(ticked(ann));
-        Assert.True(ticked(bob));
+        Assert.False(Ticked(ann));
+        Assert.True(Ticked(bob));
 
         panel.selectAllFriends();
         Assert.Equal(50, panel.selectedFriendIds.Count);
         panel.selectAllFriends();
         Assert.Empty(panel.selectedFriendIds);
-        Assert.All(boxesOf(panel.friendContent), b => Assert.False(ticked(b)));
-        Assert.False(panel.selectAllCheck.activeSelf);
+        Assert.All(BoxesOf(panel.friendContent), b => Assert.False(Ticked(b)));
+        Assert.False(panel.selectAllCheck.ActiveSelf);
     }
 
     [Fact]
     public void Closing_resets_ticks_search_and_views_and_reopening_keeps_the_list()
     {
-        open();
-        host.Tap(boxesOf(panel.friendContent).First().node);
-        type("b");
-        host.Tap(shownIn(panel.searchContent).First().node);
+        Open();
+        host.Tap(BoxesOf(panel.friendContent).First().Node);
+        Type("b");
+        host.Tap(ShownIn(panel.searchContent).First().Node);
 
         panel.closeInviteBox();
         host.Step(2);
-        open();
+        Open();
 
         Assert.Empty(panel.selectedFriendIds);
-        Assert.Equal("", panel.searchBoxObject.text);
-        Assert.True(listView.activeSelf);
-        Assert.False(searchView.activeSelf);
-        Assert.Empty(boxesOf(panel.searchContent));
-        Assert.Equal(50, boxesOf(panel.friendContent).Count());
-        Assert.All(boxesOf(panel.friendContent), b => Assert.False(ticked(b)));
-        Assert.Single(social.queries);
+        Assert.Equal("", panel.searchBoxObject.Text);
+        Assert.True(ListView.ActiveSelf);
+        Assert.False(SearchView.ActiveSelf);
+        Assert.Empty(BoxesOf(panel.searchContent));
+        Assert.Equal(50, BoxesOf(panel.friendContent).Count());
+        Assert.All(BoxesOf(panel.friendContent), b => Assert.False(Ticked(b)));
+        Assert.Single(social.Queries);
         // Failed pictures are asked for again on reopening; the 10 search boxes' are not.
         Assert.Equal(110, web.Requested.Count(u => u.StartsWith("http://pics.test/")));
     }
@@ -170,35 +170,35 @@ public sealed class InviteTests : IDisposable
     [Fact]
     public void No_invitable_friends_show_an_empty_panel_and_nothing_ticked_sends_nothing()
     {
-        social.graphReply = "{\"id\":\"399\"}";
-        open();
-        Assert.Empty(boxesOf(panel.friendContent));
+        social.GraphReply = "{\"id\":\"399\"}";
+        Open();
+        Assert.Empty(BoxesOf(panel.friendContent));
 
         panel.inviteAllFriends();
-        Assert.Empty(social.appRequests);
+        Assert.Empty(social.AppRequests);
     }
 
     [Fact]
     public void More_ticked_friends_than_one_request_may_name_go_in_requests_of_at_most_50()
     {
-        social.graphReply = friends(120);
-        open();
-        type("a");
+        social.GraphReply = Friends(120);
+        Open();
+        Type("a");
         panel.selectAllFriends();
         Assert.Equal(80, panel.selectedFriendIds.Count);
 
         panel.inviteAllFriends();
 
-        Assert.Equal([50, 30], social.appRequests.Select(r => r.to.Count));
-        Assert.Equal(80, social.appRequests.SelectMany(r => r.to).Distinct().Count());
+        Assert.Equal([50, 30], social.AppRequests.Select(r => r.to.Count));
+        Assert.Equal(80, social.AppRequests.SelectMany(r => r.to).Distinct().Count());
     }
 
     [Fact]
     public void The_chooser_sends_a_request_without_recipients()
     {
-        open();
+        Open();
         panel.openInviteBox();
-        var sent = Assert.Single(social.appRequests);
+        var sent = Assert.Single(social.AppRequests);
         Assert.Equal("Come play this great game!", sent.message);
         Assert.Empty(sent.to);
     }

@@ -29,29 +29,29 @@ public sealed class SocialShareTests : IDisposable
     public SocialShareTests()
     {
         GameStateReset.Reset();
-        SocialNetwork.client = social;
-        Browser.client = browser;
+        SocialNetwork.Client = social;
+        Browser.Client = browser;
         PlayerData.myMapData = new MapData
         {
             map = "2019-05",
             levels = Enumerable.Range(1, 31).Select(d => new Level { id = d.ToString(CultureInfo.InvariantCulture), status = d is 1 or 4 or 9 ? "completed" : "open" }).ToList(),
         };
-        web.Answer(bundleUrl, ScriptedReply.Ok(thumbnails(1, 4, 9)));
-        host = new HeadlessHost(new HeadlessOptions { web = web, culture = CultureInfo.GetCultureInfo("en-US") });
+        web.Answer(bundleUrl, ScriptedReply.Ok(Thumbnails(1, 4, 9)));
+        host = new HeadlessHost(new HeadlessOptions { Web = web, Culture = CultureInfo.GetCultureInfo("en-US") });
         host.RegisterScene("MapScene", root =>
         {
             root.AddChild("Settings").AddComponent<GameData>().myAppSettings = new AppData { BundleLocation = cdn, ShareLocation = "http://share.test/share/" };
             facebook = root.AddChild("Facebook").AddComponent<FakeFacebook>();
             root.AddChild("Thumbnails").AddComponent<ABLoaderThumbnails>();
             manager = SharePanel.Build(root);
-            manager.node.SetActive(true);
+            manager.Node.SetActive(true);
         });
         host.LoadScene("MapScene");
     }
 
     public void Dispose() => GameStateReset.Reset();
 
-    static byte[] thumbnails(params int[] days)
+    static byte[] Thumbnails(params int[] days)
     {
         var png = PngEncoder.Encode(Texture.Solid(8, 4, Color.White));
         using var stream = new MemoryStream();
@@ -68,23 +68,23 @@ public sealed class SocialShareTests : IDisposable
         return stream.ToArray();
     }
 
-    void loadThumbnails()
+    void LoadThumbnails()
     {
         manager.resetThumbnails();
         ABLoaderThumbnails.instance!.loadMapBundles();
-        Assert.True(host.RunUntil(() => manager.shareContentHolder.Children.Count(c => c.activeSelf) == 3, 10), "the grid did not fill");
+        Assert.True(host.RunUntil(() => manager.shareContentHolder.Children.Count(c => c.ActiveSelf) == 3, 10), "the grid did not fill");
     }
 
     [Fact]
     public void Solved_days_1_4_and_9_fill_grid_slots_0_3_and_8_and_the_others_stay_hidden()
     {
-        loadThumbnails();
+        LoadThumbnails();
 
-        var shown = manager.shareContentHolder.Children.Select((c, i) => (c, i)).Where(x => x.c.activeSelf).Select(x => x.i);
+        var shown = manager.shareContentHolder.Children.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i);
         Assert.Equal([0, 3, 8], shown);
         Assert.Equal(["2019-05-1", "2019-05-4", "2019-05-9"], new[] { 0, 3, 8 }.Select(i => manager.shareContentHolder.GetChild(i).name));
-        Assert.NotNull(manager.shareContentHolder.GetChild(3).GetComponent<Image>()!.sprite);
-        Assert.Equal("May 2019", manager.shareHeader!.text);
+        Assert.NotNull(manager.shareContentHolder.GetChild(3).GetComponent<Image>()!.Sprite);
+        Assert.Equal("May 2019", manager.shareHeader!.Content);
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public sealed class SocialShareTests : IDisposable
         ABLoaderThumbnails.instance!.loadMapBundles();
         host.Advance(2);
 
-        Assert.Equal("May 2019", manager.shareHeader!.text);
-        Assert.All(manager.shareContentHolder.Children, c => Assert.False(c.activeSelf));
+        Assert.Equal("May 2019", manager.shareHeader!.Content);
+        Assert.All(manager.shareContentHolder.Children, c => Assert.False(c.ActiveSelf));
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class SocialShareTests : IDisposable
     [InlineData("2019-05-31", "de-DE", "Mai. 31, 2019")]
     public void The_date_text_of_a_level_key(string key, string culture, string expected)
     {
-        var local = new HeadlessHost(new HeadlessOptions { culture = CultureInfo.GetCultureInfo(culture) });
+        var local = new HeadlessHost(new HeadlessOptions { Culture = CultureInfo.GetCultureInfo(culture) });
         Assert.Equal(expected, SocialManager.getDateString(key));
         local.Dispose();
     }
@@ -113,30 +113,30 @@ public sealed class SocialShareTests : IDisposable
     [Fact]
     public void Pressing_a_slot_opens_the_dialog_and_sharing_posts_the_days_page_then_thanks()
     {
-        loadThumbnails();
+        LoadThumbnails();
         var slot = manager.shareContentHolder.GetChild(3);
         host.Tap(slot);
 
-        Assert.True(manager.shareSingleDialog.activeSelf);
-        Assert.Equal("May. 4, 2019", manager.smallShareHeader.text);
-        Assert.Equal("2019-05-4", manager.smallShareHeader.node.name);
-        Assert.Equal(SocialManager.ShareNow, manager.rozavaText.text);
-        Assert.Same(slot.GetComponent<Image>()!.sprite, manager.shareSingleDialog.FindDeep("shareImage")!.GetComponent<Image>()!.sprite);
+        Assert.True(manager.shareSingleDialog.ActiveSelf);
+        Assert.Equal("May. 4, 2019", manager.smallShareHeader.Content);
+        Assert.Equal("2019-05-4", manager.smallShareHeader.Node.name);
+        Assert.Equal(SocialManager.ShareNow, manager.rozavaText.Content);
+        Assert.Same(slot.GetComponent<Image>()!.Sprite, manager.shareSingleDialog.FindDeep("shareImage")!.GetComponent<Image>()!.Sprite);
 
-        host.Tap(manager.shareBtn.node);
+        host.Tap(manager.shareBtn.Node);
         host.Step(3);
-        var (link, reply) = Assert.Single(social.shares);
+        var (link, reply) = Assert.Single(social.Shares);
         Assert.Equal("http://share.test/share/image2019-05-4.html", link);
-        Assert.Equal(SocialManager.Posting, manager.rozavaText.text);
-        Assert.False(manager.shareBtn.interactable);
-        host.Tap(manager.shareBtn.node);
-        Assert.Single(social.shares);
+        Assert.Equal(SocialManager.Posting, manager.rozavaText.Content);
+        Assert.False(manager.shareBtn.Interactable);
+        host.Tap(manager.shareBtn.Node);
+        Assert.Single(social.Shares);
 
         reply(new SocialGraphResult { error = "500: Internal Server Error - down" });
         host.Step(2);
-        Assert.Equal(SocialManager.Thanks, manager.rozavaText.text);
+        Assert.Equal(SocialManager.Thanks, manager.rozavaText.Content);
         Assert.False(manager.sharing);
-        Assert.False(manager.shareBtn.interactable);
+        Assert.False(manager.shareBtn.Interactable);
     }
 
     [Fact]
@@ -147,9 +147,9 @@ public sealed class SocialShareTests : IDisposable
 
         manager.shareOnFB();
 
-        Assert.Equal(["https://morvatch.test/bonus/psalm23"], browser.opened);
-        Assert.Empty(social.shares);
-        var (name, parameters) = Assert.Single(facebook.events);
+        Assert.Equal(["https://morvatch.test/bonus/psalm23"], browser.Opened);
+        Assert.Empty(social.Shares);
+        var (name, parameters) = Assert.Single(facebook.Events);
         Assert.Equal("fb_mobile_content_view", name);
         Assert.Equal("Bonus Puzzle: Psalm 23", parameters["fb_description"]);
         Assert.Equal("Bonus_Link", parameters["fb_content_id"]);
@@ -158,10 +158,10 @@ public sealed class SocialShareTests : IDisposable
     [Fact]
     public void A_link_control_opens_its_address_in_the_browser()
     {
-        var link = manager.node.AddChild("Site").AddComponent<SimpleOpenURL>();
+        var link = manager.Node.AddChild("Site").AddComponent<SimpleOpenURL>();
         link.url = "https://morvatch.test/";
         link.OpenURL();
-        Assert.Equal(["https://morvatch.test/"], browser.opened);
+        Assert.Equal(["https://morvatch.test/"], browser.Opened);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class SocialShareTests : IDisposable
         manager.sendSmallInvite(1);
         manager.sendSmallInvite(5);
 
-        var sent = Assert.Single(social.appRequests);
+        var sent = Assert.Single(social.AppRequests);
         Assert.Equal(("Come play Morvatch", "302", "Morvatch Invite!", ""), (sent.message, Assert.Single(sent.to), sent.title, sent.data));
     }
 }

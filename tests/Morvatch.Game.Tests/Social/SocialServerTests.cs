@@ -19,7 +19,7 @@ public sealed class SocialServerTests
     sealed class Ruth : ISocialSignInPrompt
     {
         public void Ask(string failure, Action<SocialSignInDetails?> onAnswer)
-            => onAnswer(failure.Length > 0 ? null : new SocialSignInDetails { email = "ruth@friends.test", password = "friends-of-morvatch" });
+            => onAnswer(failure.Length > 0 ? null : new SocialSignInDetails { email = "ruth@friends.test", Password = "friends-of-morvatch" });
     }
 
     [Fact]
@@ -28,14 +28,14 @@ public sealed class SocialServerTests
         GameStateReset.Reset();
         await using var server = await Task.Run(() => TestServer.StartAsync());
         var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
-        GameSettings.current = settings;
-        using var host = new HeadlessHost(new HeadlessOptions { web = new HttpWebRequests(), culture = CultureInfo.GetCultureInfo("en-US") });
+        GameSettings.Current = settings;
+        using var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests(), Culture = CultureInfo.GetCultureInfo("en-US") });
         var network = new HttpSocialNetwork(settings, new Ruth());
-        SocialNetwork.client = network;
+        SocialNetwork.Client = network;
         SocialLoginResult? login = null;
         network.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
         Assert.True(host.RunUntil(() => login != null, 30));
-        Assert.Equal(ruth, login!.accessToken?.userId);
+        Assert.Equal(ruth, login!.AccessToken?.UserId);
 
         InviteManager invite = null!;
         SocialManager sharing = null!;
@@ -45,21 +45,21 @@ public sealed class SocialServerTests
         {
             data = [new FriendData { id = caleb, first_name = "Caleb", last_name = "Moss" }, new FriendData { id = naomi, first_name = "Naomi", last_name = "Price" }],
         };
-        invite.node.SetActive(true);
+        invite.Node.SetActive(true);
         host.Step(2);
         invite.selectAllFriends();
         invite.inviteAllFriends();
         PlayerData.playBoxHighScores = [new HighScore { PlayerID = naomi }];
         sharing.sendSmallInvite(0);
-        Assert.True(host.RunUntil(() => requests(server).Count == 2, 30), "the invitations did not arrive");
+        Assert.True(host.RunUntil(() => Requests(server).Count == 2, 30), "the invitations did not arrive");
 
         // Both may carry the same millisecond: compared without their order.
         Assert.Equal(new[] { $"{ruth}|[\"{caleb}\",\"{naomi}\"]|Come play Morvatch|Morvatch Invite!", $"{ruth}|[\"{naomi}\"]|Come play Morvatch|Morvatch Invite!" }.Order(),
-            requests(server).Order());
+            Requests(server).Order());
         GameStateReset.Reset();
     }
 
-    static List<string> requests(TestServer server)
+    static List<string> Requests(TestServer server)
     {
         var path = server.Services.GetRequiredService<ServerSettings>().SqlitePath;
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());

@@ -15,82 +15,82 @@ namespace Morvatch.Game.Tests.Social;
 /// <summary>The tournament panel in a headless map scene against the real server, with held picture downloads.</summary>
 sealed class TournyStage : IAsyncDisposable
 {
-    public readonly TestServer server;
-    public readonly GameSettings settings;
-    public readonly HeadlessHost host;
-    public readonly HeldPictures pictures;
-    public TournyManager panel = null!;
-    public FakeFacebook facebook = null!;
+    public readonly TestServer Server;
+    public readonly GameSettings Settings;
+    public readonly HeadlessHost Host;
+    public readonly HeldPictures Pictures;
+    public TournyManager Panel = null!;
+    public FakeFacebook Facebook = null!;
 
     public TournyStage(bool socialSignIn = true)
     {
         GameStateReset.Reset();
-        server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
-        settings = new GameSettings
+        Server = Task.Run(() => TestServer.StartAsync()).GetAwaiter().GetResult();
+        Settings = new GameSettings
         {
-            TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,
-            BackendUrl = server.BaseUrl, LeaderboardUrl = server.BaseUrl, ContentHost = server.BaseUrl, SocialUrl = server.BaseUrl,
+            TitleId = Server.Services.GetRequiredService<ServerSettings>().TitleId,
+            BackendUrl = Server.BaseUrl, LeaderboardUrl = Server.BaseUrl, ContentHost = Server.BaseUrl, SocialUrl = Server.BaseUrl,
         };
-        GameSettings.current = settings;
-        GameBackend.client = new HttpGameBackend(settings);
-        pictures = new HeldPictures(new HttpWebRequests());
-        host = new HeadlessHost(new HeadlessOptions
+        GameSettings.Current = Settings;
+        GameBackend.Client = new HttpGameBackend(Settings);
+        Pictures = new HeldPictures(new HttpWebRequests());
+        Host = new HeadlessHost(new HeadlessOptions
         {
-            culture = CultureInfo.GetCultureInfo("en-US"),
-            web = pictures,
-            preferences = new Dictionary<string, string> { ["LoginVersion"] = socialSignIn ? "FB" : "Email" },
+            Culture = CultureInfo.GetCultureInfo("en-US"),
+            Web = Pictures,
+            Preferences = new Dictionary<string, string> { ["LoginVersion"] = socialSignIn ? "FB" : "Email" },
         });
-        host.RegisterScene("MapScene", root =>
+        Host.RegisterScene("MapScene", root =>
         {
             var controllers = root.AddChild("Controllers");
             controllers.AddComponent<PlayFabDataCalls>();
-            facebook = controllers.AddComponent<FakeFacebook>();
-            panel = TournyPanel.Build(root);
+            Facebook = controllers.AddComponent<FakeFacebook>();
+            Panel = TournyPanel.Build(root);
         });
-        host.LoadScene("MapScene");
+        Host.LoadScene("MapScene");
     }
 
     /// <summary>A player who finished <paramref name="puzzles"/> puzzles this week, with a social record unless <paramref name="fbId"/> is null.</summary>
-    public string addPlayer(string device, int puzzles, string? fbId, string first = "", string last = "")
+    public string AddPlayer(string device, int puzzles, string? fbId, string first = "", string last = "")
     {
-        var backend = (HttpGameBackend)GameBackend.client;
-        var login = call<LoginResult>((ok, fail) => backend.LoginWithAndroidDeviceID(
-            new() { TitleId = settings.TitleId, AndroidDeviceId = device, CreateAccount = true }, ok, fail));
+        var backend = (HttpGameBackend)GameBackend.Client;
+        var login = Call<LoginResult>((ok, fail) => backend.LoginWithAndroidDeviceID(
+            new() { TitleId = Settings.TitleId, AndroidDeviceId = device, CreateAccount = true }, ok, fail));
         if (fbId != null)
-            call<UpdateUserDataResult>((ok, fail) => backend.UpdateUserData(new()
+            Call<UpdateUserDataResult>((ok, fail) => backend.UpdateUserData(new()
             {
                 Data = new() { ["fbinfo"] = "**" + fbId + "--" + first + "--" + last + "**" },
                 Permission = UserDataPermission.Public,
             }, ok, fail));
         for (var i = 0; i < puzzles; i++)
-            call<UpdatePlayerStatisticsResult>((ok, fail) => backend.UpdatePlayerStatistics(
+            Call<UpdatePlayerStatisticsResult>((ok, fail) => backend.UpdatePlayerStatistics(
                 new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 1 }] }, ok, fail));
         LoginManager.playFabID = login.PlayFabId;
         return login.PlayFabId;
     }
 
-    public T call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class
+    public T Call<T>(Action<Action<T>, Action<PlayFabError>> send) where T : class
     {
         T? result = null;
         PlayFabError? error = null;
         send(r => result = r, e => error = e);
-        Assert.True(host.RunUntil(() => result != null || error != null, 30), "no reply");
+        Assert.True(Host.RunUntil(() => result != null || error != null, 30), "no reply");
         Assert.True(error == null, "backend call failed: " + error);
         return result!;
     }
 
-    public void open() => panel.node.SetActive(true);
-    public void settle() => Assert.True(host.RunUntilIdle(30), "replies did not arrive");
+    public void Open() => Panel.Node.SetActive(true);
+    public void Settle() => Assert.True(Host.RunUntilIdle(30), "replies did not arrive");
 
-    public Node row(int index) => panel.tournyList.GetChild(index);
-    public string nameOf(int index) => row(index).GetChild(2).GetComponent<Text>()!.text;
-    public string countOf(int index) => row(index).GetChild(3).GetChild(0).GetComponent<Text>()!.text;
-    public Sprite? pictureOf(int index) => row(index).GetChild(1).GetChild(0).GetComponent<Image>()!.sprite;
+    public Node Row(int index) => Panel.tournyList.GetChild(index);
+    public string NameOf(int index) => Row(index).GetChild(2).GetComponent<Text>()!.Content;
+    public string CountOf(int index) => Row(index).GetChild(3).GetChild(0).GetComponent<Text>()!.Content;
+    public Sprite? PictureOf(int index) => Row(index).GetChild(1).GetChild(0).GetComponent<Image>()!.Sprite;
 
     public async ValueTask DisposeAsync()
     {
-        host.Dispose();
+        Host.Dispose();
         GameStateReset.Reset();
-        await server.DisposeAsync();
+        await Server.DisposeAsync();
     }
 }

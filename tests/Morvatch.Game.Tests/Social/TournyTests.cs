@@ -13,81 +13,81 @@ public sealed class TournyTests
     public async Task Three_entries_fill_rows_one_to_three_and_names_and_pictures_come_row_by_row()
     {
         await using var s = new TournyStage();
-        s.addPlayer("ann", 5, "301", "Ann", "Lee");
-        s.addPlayer("ben", 3, null);
-        s.addPlayer("cid", 2, "303", "Cid", "Roe");
-        s.addPlayer("me", 0, "399", "Me", "Too");
+        s.AddPlayer("ann", 5, "301", "Ann", "Lee");
+        s.AddPlayer("ben", 3, null);
+        s.AddPlayer("cid", 2, "303", "Cid", "Roe");
+        s.AddPlayer("me", 0, "399", "Me", "Too");
 
-        s.open();
-        s.settle();
+        s.Open();
+        s.Settle();
 
-        Assert.Equal([true, true, true], Enumerable.Range(0, 3).Select(i => s.row(i).activeSelf));
-        Assert.All(Enumerable.Range(3, 22), i => Assert.False(s.row(i).activeSelf));
-        Assert.Equal(["5", "3", "2"], Enumerable.Range(0, 3).Select(s.countOf));
-        Assert.Equal(("1K+", "0"), (s.panel.playerPosition.text, s.panel.playerPuzzleCount.text));
+        Assert.Equal([true, true, true], Enumerable.Range(0, 3).Select(i => s.Row(i).ActiveSelf));
+        Assert.All(Enumerable.Range(3, 22), i => Assert.False(s.Row(i).ActiveSelf));
+        Assert.Equal(["5", "3", "2"], Enumerable.Range(0, 3).Select(s.CountOf));
+        Assert.Equal(("1K+", "0"), (s.Panel.playerPosition.Content, s.Panel.playerPuzzleCount.Content));
         // The first row's name is in and its picture on the way; the next row waits for that picture.
-        Assert.Equal(["Ann Lee", "", ""], Enumerable.Range(0, 3).Select(s.nameOf));
-        Assert.Equal(1, s.pictures.heldCount);
-        Assert.EndsWith("/social/301/picture?type=square", s.pictures.asked[0]);
+        Assert.Equal(["Ann Lee", "", ""], Enumerable.Range(0, 3).Select(s.NameOf));
+        Assert.Equal(1, s.Pictures.HeldCount);
+        Assert.EndsWith("/social/301/picture?type=square", s.Pictures.Asked[0]);
 
-        s.pictures.releaseOne();
-        Assert.True(s.host.RunUntil(() => s.pictures.heldCount == 1 && s.pictures.asked.Count == 2, 30));
-        Assert.NotNull(s.pictureOf(0));
+        s.Pictures.ReleaseOne();
+        Assert.True(s.Host.RunUntil(() => s.Pictures.HeldCount == 1 && s.Pictures.Asked.Count == 2, 30));
+        Assert.NotNull(s.PictureOf(0));
         // Ben has no social record: his row keeps its placeholder and the walk goes on to Cid.
-        Assert.Equal(["Ann Lee", "", "Cid Roe"], Enumerable.Range(0, 3).Select(s.nameOf));
-        Assert.Null(s.pictureOf(1));
-        s.pictures.releaseOne();
-        Assert.True(s.host.RunUntil(() => s.pictureOf(2) != null, 30));
-        s.settle();
-        Assert.Equal(2, s.pictures.asked.Count);
+        Assert.Equal(["Ann Lee", "", "Cid Roe"], Enumerable.Range(0, 3).Select(s.NameOf));
+        Assert.Null(s.PictureOf(1));
+        s.Pictures.ReleaseOne();
+        Assert.True(s.Host.RunUntil(() => s.PictureOf(2) != null, 30));
+        s.Settle();
+        Assert.Equal(2, s.Pictures.Asked.Count);
     }
 
     [Fact]
     public async Task A_panel_closed_while_pictures_load_stops_the_walk_and_reopening_does_not_resume_it()
     {
         await using var s = new TournyStage();
-        s.addPlayer("ann", 3, "301", "Ann", "Lee");
-        s.addPlayer("cid", 2, "303", "Cid", "Roe");
-        s.addPlayer("me", 1, "399", "Me", "Too");
-        s.open();
-        s.settle();
-        Assert.Equal("Ann Lee", s.nameOf(0));
+        s.AddPlayer("ann", 3, "301", "Ann", "Lee");
+        s.AddPlayer("cid", 2, "303", "Cid", "Roe");
+        s.AddPlayer("me", 1, "399", "Me", "Too");
+        s.Open();
+        s.Settle();
+        Assert.Equal("Ann Lee", s.NameOf(0));
 
-        s.panel.node.SetActive(false);
-        s.pictures.releaseOne();
-        s.settle();
-        s.open();
-        s.settle();
+        s.Panel.Node.SetActive(false);
+        s.Pictures.ReleaseOne();
+        s.Settle();
+        s.Open();
+        s.Settle();
 
-        Assert.Null(s.pictureOf(0));
-        Assert.Equal(["Ann Lee", "", ""], Enumerable.Range(0, 3).Select(s.nameOf));
-        Assert.Single(s.pictures.asked);
-        Assert.Equal(("3", "1"), (s.panel.playerPosition.text, s.panel.playerPuzzleCount.text));
+        Assert.Null(s.PictureOf(0));
+        Assert.Equal(["Ann Lee", "", ""], Enumerable.Range(0, 3).Select(s.NameOf));
+        Assert.Single(s.Pictures.Asked);
+        Assert.Equal(("3", "1"), (s.Panel.playerPosition.Content, s.Panel.playerPuzzleCount.Content));
     }
 
     [Fact]
     public async Task An_empty_week_shows_the_fresh_week_notice()
     {
         await using var s = new TournyStage();
-        s.addPlayer("me", 0, "399", "Me", "Too");
-        s.open();
-        s.settle();
+        s.AddPlayer("me", 0, "399", "Me", "Too");
+        s.Open();
+        s.Settle();
 
-        Assert.False(s.panel.tournyList.activeSelf);
-        Assert.True(s.panel.freshWeek.activeSelf);
-        Assert.Equal("1K+", s.panel.playerPosition.text);
+        Assert.False(s.Panel.tournyList.ActiveSelf);
+        Assert.True(s.Panel.freshWeek.ActiveSelf);
+        Assert.Equal("1K+", s.Panel.playerPosition.Content);
     }
 
     [Fact]
     public async Task E_mail_players_have_no_tournament_board()
     {
         await using var s = new TournyStage(socialSignIn: false);
-        s.addPlayer("ann", 3, "301", "Ann", "Lee");
-        s.open();
-        s.settle();
+        s.AddPlayer("ann", 3, "301", "Ann", "Lee");
+        s.Open();
+        s.Settle();
 
-        Assert.Empty(s.panel.playFabId);
-        Assert.Equal("", s.panel.playerPosition.text);
+        Assert.Empty(s.Panel.playFabId);
+        Assert.Equal("", s.Panel.playerPosition.Content);
     }
 
     [Theory]
@@ -99,9 +99,9 @@ public sealed class TournyTests
     public async Task The_players_own_line(int score, int pos, string place, string count)
     {
         await using var s = new TournyStage(socialSignIn: false);
-        s.open();
-        s.panel.populatePlayerEntry(score, pos);
-        Assert.Equal((place, count), (s.panel.playerPosition.text, s.panel.playerPuzzleCount.text));
+        s.Open();
+        s.Panel.populatePlayerEntry(score, pos);
+        Assert.Equal((place, count), (s.Panel.playerPosition.Content, s.Panel.playerPuzzleCount.Content));
     }
 
     [Fact]
@@ -121,19 +121,19 @@ public sealed class TournyTests
         var timer = ResetTimer.Ensure();
         var offset = (int)TimeZoneInfo.Local.GetUtcOffset(LoginManager.todaysDate).TotalSeconds;
         timer.initCountdown();
-        s.open();
-        s.host.Step();
+        s.Open();
+        s.Host.Step();
 
         var expected = 3 * 86400 + 5 * 3600 + 5 * 60 + 6 + offset - 1;
         Assert.Equal(expected, ResetTimer.totalSecs);
-        if (offset == 0) Assert.Equal(("3", "5", "05", "05"), (s.panel.days.text, s.panel.hours.text, s.panel.mins.text, s.panel.secs.text));
-        s.host.Advance(2.0);
+        if (offset == 0) Assert.Equal(("3", "5", "05", "05"), (s.Panel.days.Content, s.Panel.hours.Content, s.Panel.mins.Content, s.Panel.secs.Content));
+        s.Host.Advance(2.0);
         Assert.Equal(expected - 2, ResetTimer.totalSecs);
-        if (offset == 0) Assert.Equal("03", s.panel.secs.text);
+        if (offset == 0) Assert.Equal("03", s.Panel.secs.Content);
 
         LoginManager.todaysDate = new DateTime(2019, 5, 12, 2, 0, 0);
         timer.initCountdown();
-        s.host.Step();
+        s.Host.Step();
         Assert.True(ResetTimer.totalSecs > 7 * 86400 + offset);
         Assert.Equal(0, ResetTimer.days);
     }

@@ -24,14 +24,14 @@ public sealed class FacebookSignInTests : IDisposable
     {
         GameStateReset.Reset();
         web.Answer(pictureUrl, ScriptedReply.Png(Texture.Solid(4, 4, Color.White)));
-        host = new HeadlessHost(new HeadlessOptions { web = web });
+        host = new HeadlessHost(new HeadlessOptions { Web = web });
         host.RegisterScene("LoginScene", root =>
         {
             var controllers = root.AddChild("Controllers");
             login = controllers.AddComponent<RecordingLoginManager>();
             LoginManager.fbDefault = Texture.Solid(2, 2, Color.Black);
             facebook = root.AddChild("FBLoginManager").AddComponent<FBLoginManager>();
-            facebook.client = social;
+            facebook.Client = social;
             var box = root.AddChild("ErrorBox");
             errors = box.AddComponent<ErrorManager>();
             errors.initErrorTracker();
@@ -49,48 +49,48 @@ public sealed class FacebookSignInTests : IDisposable
     [Fact]
     public void A_player_who_keeps_refusing_is_asked_twelve_times_then_sees_error_110()
     {
-        social.signInAnswers = new([false]);
+        social.SignInAnswers = new([false]);
         FBLoginManager.FBLogin();
-        Assert.True(host.RunUntil(() => errors.node.activeSelf, 10));
+        Assert.True(host.RunUntil(() => errors.Node.ActiveSelf, 10));
 
-        Assert.Equal(12, social.signInAsks);
+        Assert.Equal(12, social.SignInAsks);
         Assert.Equal(("110", "Failed to log into Facebook"), (errors.errorCode, errors.errorMessage));
-        Assert.Empty(login.messages);
+        Assert.Empty(login.Messages);
     }
 
     [Fact]
     public void A_player_signed_in_already_goes_straight_to_the_profile_and_the_picture()
     {
-        social.currentAccessToken = new Game.platform.SocialAccessToken { userId = "fb-7", tokenString = "t", expirationTime = DateTime.UtcNow.AddDays(1) };
+        social.CurrentAccessToken = new Game.platform.SocialAccessToken { UserId = "fb-7", TokenString = "t", ExpirationTime = DateTime.UtcNow.AddDays(1) };
         FBLoginManager.FBLogin();
-        Assert.True(host.RunUntil(() => login.messages.Count > 0, 10));
+        Assert.True(host.RunUntil(() => login.Messages.Count > 0, 10));
 
-        Assert.Equal(0, social.signInAsks);
-        Assert.Equal(["success"], login.messages);
+        Assert.Equal(0, social.SignInAsks);
+        Assert.Equal(["success"], login.Messages);
         Assert.Equal(("Ann", "fb-7"), (PlayerData.myFBPlayerData.first_name, PlayerData.myFBPlayerData.id));
-        Assert.Equal(4, PlayerData.playerFBPic!.width);
+        Assert.Equal(4, PlayerData.playerFBPic!.Width);
     }
 
     [Fact]
     public void A_stale_sign_in_signs_out_and_asks_again_without_counting_a_failed_query()
     {
-        social.currentAccessToken = new Game.platform.SocialAccessToken { userId = "fb-7", tokenString = "old", expirationTime = DateTime.UtcNow.AddDays(1) };
-        social.profileErrors = new(["400: Bad Request - Invalid OAuth access token", null]);
+        social.CurrentAccessToken = new Game.platform.SocialAccessToken { UserId = "fb-7", TokenString = "old", ExpirationTime = DateTime.UtcNow.AddDays(1) };
+        social.ProfileErrors = new(["400: Bad Request - Invalid OAuth access token", null]);
         FBLoginManager.FBLogin();
-        Assert.True(host.RunUntil(() => login.messages.Count > 0, 10));
+        Assert.True(host.RunUntil(() => login.Messages.Count > 0, 10));
 
-        Assert.Equal((1, 1, 0), (social.logOuts, social.signInAsks, facebook.numberOfTries));
-        Assert.Equal(2, social.profileQueries);
+        Assert.Equal((1, 1, 0), (social.LogOuts, social.SignInAsks, facebook.numberOfTries));
+        Assert.Equal(2, social.ProfileQueries);
     }
 
     [Fact]
     public void Twelve_failed_profile_queries_end_in_error_111()
     {
-        social.profileErrors = new(["500: Internal Server Error - try later"]);
+        social.ProfileErrors = new(["500: Internal Server Error - try later"]);
         FBLoginManager.FBLogin();
-        Assert.True(host.RunUntil(() => errors.node.activeSelf, 10));
+        Assert.True(host.RunUntil(() => errors.Node.ActiveSelf, 10));
 
-        Assert.Equal(12, social.profileQueries);
+        Assert.Equal(12, social.ProfileQueries);
         Assert.Equal(("111", "Could not retrieve Facebook query info."), (errors.errorCode, errors.errorMessage));
     }
 
@@ -100,7 +100,7 @@ public sealed class FacebookSignInTests : IDisposable
         web.Answer(pictureUrl, ScriptedReply.Never);
         FBLoginManager.FBLogin();
         var start = host.time;
-        Assert.True(host.RunUntil(() => login.messages.Count == 1, 10));
+        Assert.True(host.RunUntil(() => login.Messages.Count == 1, 10));
         var first = host.time - start;
         Assert.InRange(first, 5.4, 5.8);
         Assert.Same(LoginManager.fbDefault, PlayerData.playerFBPic);
@@ -108,8 +108,8 @@ public sealed class FacebookSignInTests : IDisposable
         // A second download in the same run has little of the budget left.
         FBLoginManager.FBLogin();
         start = host.time;
-        Assert.True(host.RunUntil(() => login.messages.Count == 2, 10));
+        Assert.True(host.RunUntil(() => login.Messages.Count == 2, 10));
         Assert.InRange(host.time - start, 0.4, 0.8);
-        Assert.Equal(["success", "success"], login.messages);
+        Assert.Equal(["success", "success"], login.Messages);
     }
 }

@@ -10,7 +10,7 @@ sealed class GatedWebRequests(IWebRequests inner) : IWebRequests
 {
     readonly List<(Func<string, bool> matches, List<(string url, bool picture, WebRequest request)> held)> gates = new();
     readonly List<Func<string, bool>> offline = new();
-    public readonly List<string> requested = new();
+    public readonly List<string> Requested = new();
 
     public void Hold(Func<string, bool> matches) => gates.Add((matches, new()));
     public void Fail(Func<string, bool> matches) => offline.Add(matches);
@@ -28,8 +28,8 @@ sealed class GatedWebRequests(IWebRequests inner) : IWebRequests
                 var real = picture ? inner.GetTexture(url) : inner.Get(url);
                 real.completed += r =>
                 {
-                    if (r.isNetworkError) request.FailNetwork(r.error ?? "");
-                    else request.Succeed(r.responseCode, r.bytes ?? [], r.texture);
+                    if (r.IsNetworkError) request.FailNetwork(r.error ?? "");
+                    else request.Succeed(r.ResponseCode, r.Bytes ?? [], r.Texture);
                 };
             }
             gate.held.Clear();
@@ -37,12 +37,12 @@ sealed class GatedWebRequests(IWebRequests inner) : IWebRequests
         gates.Clear();
     }
 
-    public WebRequest Get(string url) => send(url, picture: false);
-    public WebRequest GetTexture(string url) => send(url, picture: true);
+    public WebRequest Get(string url) => Send(url, picture: false);
+    public WebRequest GetTexture(string url) => Send(url, picture: true);
 
-    WebRequest send(string url, bool picture)
+    WebRequest Send(string url, bool picture)
     {
-        requested.Add(url);
+        Requested.Add(url);
         if (offline.Any(f => f(url)))
         {
             var failed = new WebRequest(url);

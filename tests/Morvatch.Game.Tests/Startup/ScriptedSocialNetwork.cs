@@ -10,20 +10,20 @@ namespace Morvatch.Game.Tests.Startup;
 sealed class ScriptedSocialNetwork : ISocialNetwork
 {
     public bool IsInitialized { get; private set; }
-    public bool IsLoggedIn => currentAccessToken != null;
-    public SocialAccessToken? currentAccessToken { get; set; }
+    public bool IsLoggedIn => CurrentAccessToken != null;
+    public SocialAccessToken? CurrentAccessToken { get; set; }
 
     /// <summary>Whether each sign-in the player is asked for ends signed in; the last answer repeats.</summary>
-    public Queue<bool> signInAnswers = new([true]);
+    public Queue<bool> SignInAnswers = new([true]);
     /// <summary>Profile query replies: an error text, or null for the profile below; the last repeats.</summary>
-    public Queue<string?> profileErrors = new([(string?)null]);
-    public string profile = """{"id":"fb-7","email":"ann@example.com","first_name":"Ann","last_name":"Lee","picture":{"data":{"is_silhouette":false,"url":"http://pictures.test/ann.png"}}}""";
+    public Queue<string?> ProfileErrors = new([(string?)null]);
+    public string Profile = """{"id":"fb-7","email":"ann@example.com","first_name":"Ann","last_name":"Lee","picture":{"data":{"is_silhouette":false,"url":"http://pictures.test/ann.png"}}}""";
 
-    public int signInAsks, profileQueries, logOuts, inits;
+    public int SignInAsks, ProfileQueries, LogOuts, Inits;
 
     public void Init(Action onInitComplete, Action<bool> onVisibility)
     {
-        inits++;
+        Inits++;
         IsInitialized = true;
         EngineContext.Current.MainThread.Post(onInitComplete);
     }
@@ -32,25 +32,25 @@ sealed class ScriptedSocialNetwork : ISocialNetwork
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
     {
-        signInAsks++;
+        SignInAsks++;
         Assert.Equal(["public_profile", "email"], permissions);
-        var yes = signInAnswers.Count > 1 ? signInAnswers.Dequeue() : signInAnswers.Peek();
-        if (yes) currentAccessToken = new SocialAccessToken { userId = "fb-7", tokenString = "token-7", expirationTime = DateTime.UtcNow.AddDays(1) };
-        EngineContext.Current.MainThread.Post(() => onResult(new SocialLoginResult { cancelled = !yes, accessToken = currentAccessToken }));
+        var yes = SignInAnswers.Count > 1 ? SignInAnswers.Dequeue() : SignInAnswers.Peek();
+        if (yes) CurrentAccessToken = new SocialAccessToken { UserId = "fb-7", TokenString = "token-7", ExpirationTime = DateTime.UtcNow.AddDays(1) };
+        EngineContext.Current.MainThread.Post(() => onResult(new SocialLoginResult { Cancelled = !yes, AccessToken = CurrentAccessToken }));
     }
 
     public void LogOut()
     {
-        logOuts++;
-        currentAccessToken = null;
+        LogOuts++;
+        CurrentAccessToken = null;
     }
 
     public void Graph(string query, Action<SocialGraphResult> onResult)
     {
-        profileQueries++;
+        ProfileQueries++;
         Assert.Equal("/me?fields=id,email,first_name,last_name,picture", query);
-        var error = profileErrors.Count > 1 ? profileErrors.Dequeue() : profileErrors.Peek();
-        EngineContext.Current.MainThread.Post(() => onResult(new SocialGraphResult { error = error, rawResult = error == null ? profile : "" }));
+        var error = ProfileErrors.Count > 1 ? ProfileErrors.Dequeue() : ProfileErrors.Peek();
+        EngineContext.Current.MainThread.Post(() => onResult(new SocialGraphResult { error = error, RawResult = error == null ? Profile : "" }));
     }
 
     public void AppRequest(string message, IReadOnlyList<string> to, string title, string data, Action<SocialGraphResult> onResult) { }

@@ -21,85 +21,85 @@ public sealed class SignInDialogTests
     [InlineData("ann@example.com", "tab\there", EmailChecks.SpacedPassword)]
     [InlineData("ann@example.com", "eightchr", null)]
     public void Typed_details_are_checked_before_anything_is_sent(string email, string password, string? message)
-        => Assert.Equal(message, EmailChecks.problem(email, password));
+        => Assert.Equal(message, EmailChecks.Problem(email, password));
 
     [Fact]
     public void The_rule_on_length_is_the_servers_own()
     {
-        Assert.Equal(EmailChecks.LongPassword, EmailChecks.problem("ann@example.com", new string('x', 101)));
-        Assert.Null(EmailChecks.problem("ann@example.com", new string('x', 100)));
+        Assert.Equal(EmailChecks.LongPassword, EmailChecks.Problem("ann@example.com", new string('x', 101)));
+        Assert.Null(EmailChecks.Problem("ann@example.com", new string('x', 100)));
     }
 
-    static StartupHost atEmailDialog(RunSetup? setup = null)
+    static StartupHost AtEmailDialog(RunSetup? setup = null)
     {
         var s = new StartupHost();
         s.Run(setup);
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        s.tap("UseEmailLogin");
-        s.runUntil(() => s.shown("emailLoginDialog"), "the e-mail dialog");
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        s.Tap("UseEmailLogin");
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the e-mail dialog");
         return s;
     }
 
     [Fact]
     public void A_bad_registration_shows_its_message_in_the_dialog_sends_nothing_and_the_corrected_details_go_through()
     {
-        using var s = atEmailDialog();
-        s.type("email", "ann.example.com");
-        s.type("pword", "eightchr");
-        s.tap("continueEmailLogin");
-        s.runUntil(() => s.shown("errorText"), "the message");
-        Assert.Equal("Email must be a valid format", s.login.errorText!.text);
-        Assert.True(s.shown("emailLoginDialog"));
-        Assert.Null(s.host.preferences.GetString("email"));
+        using var s = AtEmailDialog();
+        s.Type("email", "ann.example.com");
+        s.Type("pword", "eightchr");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Shown("errorText"), "the message");
+        Assert.Equal("Email must be a valid format", s.Login.errorText!.Content);
+        Assert.True(s.Shown("emailLoginDialog"));
+        Assert.Null(s.Host.Preferences.GetString("email"));
 
-        s.login.email!.text = "ann@example.com";
-        s.tap("continueEmailLogin");
-        s.runUntil(() => s.scene == "MapScene", "the map");
-        Assert.Equal("ann@example.com", s.host.preferences.GetString("email"));
-        Assert.Equal("eightchr", s.host.credentials.Get("pword"));
-        Assert.DoesNotContain(s.host.preferences.all.Values, v => v.Contains("eightchr"));
+        s.Login.email!.Text = "ann@example.com";
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.Equal("ann@example.com", s.Host.Preferences.GetString("email"));
+        Assert.Equal("eightchr", s.Host.Credentials.Get("pword"));
+        Assert.DoesNotContain(s.Host.Preferences.All.Values, v => v.Contains("eightchr"));
     }
 
     [Fact]
     public void A_taken_address_on_registration_asks_again_in_the_dialog()
     {
-        using var s = atEmailDialog();
-        registered(s, "taken@example.com", "someone-else");
-        s.type("email", "taken@example.com");
-        s.type("pword", "my-own-pass");
-        s.tap("continueEmailLogin");
-        s.runUntil(() => s.shown("errorText"), "the message");
-        Assert.Equal("That email address is not available, please use another or login with your account", s.login.errorText!.text);
-        Assert.False(s.shown("ErrorBox"));
+        using var s = AtEmailDialog();
+        Registered(s, "taken@example.com", "someone-else");
+        s.Type("email", "taken@example.com");
+        s.Type("pword", "my-own-pass");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Shown("errorText"), "the message");
+        Assert.Equal("That email address is not available, please use another or login with your account", s.Login.errorText!.Content);
+        Assert.False(s.Shown("ErrorBox"));
     }
 
     [Fact]
     public void After_a_refused_registration_the_player_may_still_choose_the_social_network()
     {
-        using var s = atEmailDialog();
-        registered(s, "taken2@example.com", "someone-else");
-        s.type("email", "taken2@example.com");
-        s.type("pword", "my-own-pass");
-        s.tap("continueEmailLogin");
-        s.runUntil(() => s.shown("errorText"), "the message");
-        s.tap("Back");
-        s.tap("UseFbLogin");
-        SignInPathTests.signInToSocial(s, "naomi@friends.test", "friends-of-morvatch");
-        s.runUntil(() => s.scene == "MapScene", "the map");
-        Assert.Equal("FB", s.host.preferences.GetString("FbLogin"));
+        using var s = AtEmailDialog();
+        Registered(s, "taken2@example.com", "someone-else");
+        s.Type("email", "taken2@example.com");
+        s.Type("pword", "my-own-pass");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Shown("errorText"), "the message");
+        s.Tap("Back");
+        s.Tap("UseFbLogin");
+        SignInPathTests.SignInToSocial(s, "naomi@friends.test", "friends-of-morvatch");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.Equal("FB", s.Host.Preferences.GetString("FbLogin"));
     }
 
     [Fact]
     public void Recovery_needs_an_address_and_then_tells_the_player_to_look_at_their_mail()
     {
-        using var s = atEmailDialog();
-        s.type("email", "   ");
-        s.tap("sendAccountRecoveryEmail");
-        Assert.Equal("Please enter your email in the field above.", s.login.errorText!.text);
+        using var s = AtEmailDialog();
+        s.Type("email", "   ");
+        s.Tap("sendAccountRecoveryEmail");
+        Assert.Equal("Please enter your email in the field above.", s.Login.errorText!.Content);
 
-        s.login.email!.text = "ann@example.com";
-        s.tap("sendAccountRecoveryEmail");
-        s.runUntil(() => s.login.errorText.text == "Please check your email to reset your password.", "the recovery message");
+        s.Login.email!.Text = "ann@example.com";
+        s.Tap("sendAccountRecoveryEmail");
+        s.RunUntil(() => s.Login.errorText.Content == "Please check your email to reset your password.", "the recovery message");
     }
 
     [Fact]
@@ -110,16 +110,16 @@ public sealed class SignInDialogTests
         using var s = new StartupHost();
         s.Run(new RunSetup
         {
-            preferences = { ["FbLogin"] = "Email", ["email"] = "ann@example.com" },
-            credentials = { ["pword"] = "old-password" },
+            Preferences = { ["FbLogin"] = "Email", ["email"] = "ann@example.com" },
+            Credentials = { ["pword"] = "old-password" },
             backend = scripted,
         });
-        s.runUntil(() => s.shown("ErrorBox"), "the error box");
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
 
         Assert.Equal(7, scripted.CountOf("LoginWithEmailAddress"));
         Assert.All(scripted.Requests<LoginWithEmailAddressRequest>(), r => Assert.Equal(("ann@example.com", "old-password"), (r.Email, r.Password)));
-        Assert.Equal("113", s.login.error!.errorCode);
-        Assert.Equal("Error with email login on PlayFab InvalidEmailOrPassword---Invalid email address or password", s.login.error.errorMessage);
+        Assert.Equal("113", s.Login.error!.errorCode);
+        Assert.Equal("Error with email login on PlayFab InvalidEmailOrPassword---Invalid email address or password", s.Login.error.errorMessage);
     }
 
     [Fact]
@@ -127,25 +127,25 @@ public sealed class SignInDialogTests
     {
         using var s = new StartupHost();
         s.Run();
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        SignInPathTests.choose(s, "Anon");
-        s.runUntil(() => s.scene == "MapScene", "the map");
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        SignInPathTests.Choose(s, "Anon");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
         var anonymous = LoginManager.playFabID;
 
-        s.Run(s.nextRun());
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("UseEmailLogin", inside: "anonDialog");
-        s.runUntil(() => s.shown("emailLoginDialog"), "the e-mail dialog");
-        Assert.False(s.login.registerNewUser);
-        s.type("email", " lee.ray@example.com ");
-        s.type("pword", "linked-pass");
-        s.tap("continueEmailLogin");
-        s.runUntil(() => s.scene == "MapScene", "the map after the link");
+        s.Run(s.NextRun());
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("UseEmailLogin", inside: "anonDialog");
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the e-mail dialog");
+        Assert.False(s.Login.registerNewUser);
+        s.Type("email", " lee.ray@example.com ");
+        s.Type("pword", "linked-pass");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map after the link");
 
         Assert.Equal(anonymous, LoginManager.playFabID);
-        Assert.Equal(" lee.ray@example.com ", s.host.preferences.GetString("email"));
-        Assert.Equal(("Email", "Email"), (s.host.preferences.GetString("FbLogin"), s.host.preferences.GetString("LoginVersion")));
-        var player = s.onStore(store => store.FindPlayerByEmailAsync("lee.ray@example.com"));
+        Assert.Equal(" lee.ray@example.com ", s.Host.Preferences.GetString("email"));
+        Assert.Equal(("Email", "Email"), (s.Host.Preferences.GetString("FbLogin"), s.Host.Preferences.GetString("LoginVersion")));
+        var player = s.OnStore(store => store.FindPlayerByEmailAsync("lee.ray@example.com"));
         Assert.Equal((anonymous, "leerayexamplecom"), (player!.PlayFabId, player.Username));
     }
 
@@ -156,9 +156,9 @@ public sealed class SignInDialogTests
     {
         using var s = new StartupHost();
         s.Run();
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        for (int i = 0; i < taps; i++) s.login.bypassClicked();
-        Assert.Equal(opens, s.shown("developerLoginBox"));
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        for (int i = 0; i < taps; i++) s.Login.bypassClicked();
+        Assert.Equal(opens, s.Shown("developerLoginBox"));
     }
 
     [Theory]
@@ -170,13 +170,13 @@ public sealed class SignInDialogTests
     {
         using var s = new StartupHost();
         s.Run(new RunSetup { developerPassword = configured });
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        for (int i = 0; i < 10; i++) s.tap("DeveloperSpot");
-        s.type("developerPassword", typed);
-        s.tap("submitPassword");
-        s.host.Step(3);
-        Assert.Equal(opens ? "MapScene" : "LoginScene", s.scene);
-        if (!opens) Assert.Equal("Wrong password, please try again", s.login.developerError!.text);
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        for (int i = 0; i < 10; i++) s.Tap("DeveloperSpot");
+        s.Type("developerPassword", typed);
+        s.Tap("submitPassword");
+        s.Host.Step(3);
+        Assert.Equal(opens ? "MapScene" : "LoginScene", s.Scene);
+        if (!opens) Assert.Equal("Wrong password, please try again", s.Login.developerError!.Content);
     }
 
     [Fact]
@@ -186,22 +186,22 @@ public sealed class SignInDialogTests
             .Answer("LoginWithAndroidDeviceID", new LoginResult { PlayFabId = "P1", SessionTicket = "t" })
             .Answer("ExecuteCloudScript", new ExecuteCloudScriptResult { FunctionResult = System.Text.Json.JsonSerializer.SerializeToElement("the day after") });
         using var s = new StartupHost();
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" }, backend = scripted });
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("continueWithAnon");
-        s.runUntil(() => s.shown("ErrorBox"), "the error box");
-        Assert.Contains("the day after", s.login.error!.errorMessage);
-        Assert.False(s.shown("loadingIndicator"));
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" }, backend = scripted });
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
+        Assert.Contains("the day after", s.Login.error!.errorMessage);
+        Assert.False(s.Shown("loadingIndicator"));
     }
 
     [Fact]
     public void A_sign_in_method_the_game_does_not_know_from_an_other_version_asks_for_one()
     {
         using var s = new StartupHost();
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Google", ["LoginVersion"] = "Google" } });
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        Assert.Null(s.host.preferences.GetString("LoginVersion"));
-        Assert.Equal("start", s.login.currentState);
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Google", ["LoginVersion"] = "Google" } });
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        Assert.Null(s.Host.Preferences.GetString("LoginVersion"));
+        Assert.Equal("start", s.Login.currentState);
     }
 
     [Fact]
@@ -215,11 +215,11 @@ public sealed class SignInDialogTests
         Assert.Equal((0, 0, 0), (PlayerData.puzzleCount, PlayerData.achieveCount, PlayerData.bonusCount));
     }
 
-    static void registered(StartupHost s, string email, string password)
+    static void Registered(StartupHost s, string email, string password)
     {
         var done = false;
-        s.backend.RegisterPlayFabUser(new RegisterPlayFabUserRequest { TitleId = s.settings.TitleId, Email = email, Password = password },
+        s.backend.RegisterPlayFabUser(new RegisterPlayFabUserRequest { TitleId = s.Settings.TitleId, Email = email, Password = password },
             _ => done = true, e => Assert.Fail(e.ToString()));
-        s.runUntil(() => done, "the registration elsewhere");
+        s.RunUntil(() => done, "the registration elsewhere");
     }
 }

@@ -11,16 +11,16 @@ namespace Morvatch.Game.Tests.Startup;
 /// <summary>What one app run starts with: stored preferences, secrets and files of earlier runs, and the build settings.</summary>
 sealed class RunSetup
 {
-    public Dictionary<string, string> preferences { get; init; } = new();
-    public Dictionary<string, string> credentials { get; init; } = new();
-    public string? dataPath { get; init; }
-    public string appVersion { get; init; } = "1.0.0";
+    public Dictionary<string, string> Preferences { get; init; } = new();
+    public Dictionary<string, string> Credentials { get; init; } = new();
+    public string? DataPath { get; init; }
+    public string AppVersion { get; init; } = "1.0.0";
     public string developerPassword { get; init; } = "";
-    public string deviceId { get; init; } = "startup-device-1";
+    public string DeviceId { get; init; } = "startup-device-1";
     /// <summary>A scripted backend instead of the real server (for failures it will not make on demand).</summary>
     public IGameBackend? backend { get; init; }
     /// <summary>Addresses that fail as if the network were gone, from the first frame.</summary>
-    public Func<string, bool>? offline { get; init; }
+    public Func<string, bool>? Offline { get; init; }
 }
 
 /// <summary>
@@ -29,128 +29,128 @@ sealed class RunSetup
 /// </summary>
 sealed class StartupHost : IDisposable
 {
-    public readonly TestServer server;
-    public readonly GameSettings settings;
-    public HeadlessHost host = null!;
-    public GatedWebRequests web = null!;
-    public LocalPushNotifications push = null!;
-    public LoggingBrowser browser = null!;
+    public readonly TestServer Server;
+    public readonly GameSettings Settings;
+    public HeadlessHost Host = null!;
+    public GatedWebRequests Web = null!;
+    public LocalPushNotifications Push = null!;
+    public LoggingBrowser Browser = null!;
     public HttpGameBackend backend = null!;
     readonly string dataPath = Path.Combine(Path.GetTempPath(), "morvatch-startup-" + Guid.NewGuid().ToString("N"));
 
     public StartupHost(IDictionary<string, string?>? serverSettings = null)
     {
-        server = Task.Run(() => TestServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult();
-        settings = new GameSettings
+        Server = Task.Run(() => TestServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult();
+        Settings = new GameSettings
         {
-            TitleId = server.Services.GetRequiredService<ServerSettings>().TitleId,
-            BackendUrl = server.BaseUrl,
-            LeaderboardUrl = server.BaseUrl,
-            ContentHost = server.BaseUrl,
-            ReadingHost = server.BaseUrl,
-            SupportHost = server.BaseUrl,
-            MailingListHost = server.BaseUrl,
-            SocialUrl = server.BaseUrl,
-            StorePageUrl = server.BaseUrl + "/store/morvatch",
+            TitleId = Server.Services.GetRequiredService<ServerSettings>().TitleId,
+            BackendUrl = Server.BaseUrl,
+            LeaderboardUrl = Server.BaseUrl,
+            ContentHost = Server.BaseUrl,
+            ReadingHost = Server.BaseUrl,
+            SupportHost = Server.BaseUrl,
+            MailingListHost = Server.BaseUrl,
+            SocialUrl = Server.BaseUrl,
+            StorePageUrl = Server.BaseUrl + "/store/morvatch",
         };
     }
 
-    public LoginManager login => LoginManager.instance!;
+    public LoginManager Login => LoginManager.instance!;
 
     /// <summary>Starts an app run: a fresh game (the statics as at app start) that opens the start-up scene.</summary>
     public StartupHost Run(RunSetup? setup = null)
     {
         setup ??= new RunSetup();
-        mapLoads = 0;
-        host?.Dispose();
+        MapLoads = 0;
+        Host?.Dispose();
         GameStateReset.Reset();
         // The content store of an earlier test's game would answer from that game's web service.
         Game.content.AssetManager.instance = null;
-        GameSettings.current = new GameSettings
+        GameSettings.Current = new GameSettings
         {
-            TitleId = settings.TitleId, BackendUrl = settings.BackendUrl, LeaderboardUrl = settings.LeaderboardUrl,
-            ContentHost = settings.ContentHost, ReadingHost = settings.ReadingHost, SupportHost = settings.SupportHost,
-            MailingListHost = settings.MailingListHost, SocialUrl = settings.SocialUrl, StorePageUrl = settings.StorePageUrl,
-            AppVersion = setup.appVersion, DeveloperPassword = setup.developerPassword, PushAppId = "push-app-1", PushSenderId = "sender-77",
+            TitleId = Settings.TitleId, BackendUrl = Settings.BackendUrl, LeaderboardUrl = Settings.LeaderboardUrl,
+            ContentHost = Settings.ContentHost, ReadingHost = Settings.ReadingHost, SupportHost = Settings.SupportHost,
+            MailingListHost = Settings.MailingListHost, SocialUrl = Settings.SocialUrl, StorePageUrl = Settings.StorePageUrl,
+            AppVersion = setup.AppVersion, DeveloperPassword = setup.developerPassword, PushAppId = "push-app-1", PushSenderId = "sender-77",
         };
-        web = new GatedWebRequests(new HttpWebRequests());
-        if (setup.offline != null) web.Fail(setup.offline);
-        host = new HeadlessHost(new HeadlessOptions
+        Web = new GatedWebRequests(new HttpWebRequests());
+        if (setup.Offline != null) Web.Fail(setup.Offline);
+        Host = new HeadlessHost(new HeadlessOptions
         {
-            web = web,
-            preferences = setup.preferences,
-            credentials = setup.credentials,
-            persistentDataPath = setup.dataPath ?? dataPath,
-            device = new FixedDeviceInfo { deviceUniqueIdentifier = setup.deviceId },
-            culture = System.Globalization.CultureInfo.GetCultureInfo("en-US"),
+            Web = Web,
+            Preferences = setup.Preferences,
+            Credentials = setup.Credentials,
+            PersistentDataPath = setup.DataPath ?? dataPath,
+            Device = new FixedDeviceInfo { DeviceUniqueIdentifier = setup.DeviceId },
+            Culture = System.Globalization.CultureInfo.GetCultureInfo("en-US"),
         });
-        backend = new HttpGameBackend(GameSettings.current);
-        GameBackend.client = setup.backend ?? backend;
-        LeaderboardBackend.client = new HttpLeaderboardBackend(GameSettings.current);
-        SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
-        PushNotifications.client = push = new LocalPushNotifications();
-        Browser.client = browser = new LoggingBrowser();
-        LoginScene.Register(host.context.Scenes);
-        GameWSScene.Register(host.context.Scenes);
-        host.RegisterScene("MapScene", root =>
+        backend = new HttpGameBackend(GameSettings.Current);
+        GameBackend.Client = setup.backend ?? backend;
+        LeaderboardBackend.Client = new HttpLeaderboardBackend(GameSettings.Current);
+        SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);
+        PushNotifications.Client = Push = new LocalPushNotifications();
+        platform.Browser.Client = Browser = new LoggingBrowser();
+        LoginScene.Register(Host.Context.Scenes);
+        GameWSScene.Register(Host.Context.Scenes);
+        Host.RegisterScene("MapScene", root =>
         {
             var map = root.AddChild("MapMarker");
             map.AddComponent<Game.backend.PlayFabDataCalls>();
             map.AddComponent<Game.social.LinkToFacebook>();
-            mapLoads++;
+            MapLoads++;
         });
-        host.LoadScene(LoginScene.Name);
+        Host.LoadScene(LoginScene.Name);
         return this;
     }
 
     /// <summary>Works on the server's store directly, as an operator (or another client) would.</summary>
-    public T onStore<T>(Func<Server.Storage.IGameStore, Task<T>> work)
-        => Task.Run(() => work(server.Services.GetRequiredService<Server.Storage.IGameStore>())).GetAwaiter().GetResult();
+    public T OnStore<T>(Func<Server.Storage.IGameStore, Task<T>> work)
+        => Task.Run(() => work(Server.Services.GetRequiredService<Server.Storage.IGameStore>())).GetAwaiter().GetResult();
 
     /// <summary>How often "MapScene" was loaded in this run.</summary>
-    public int mapLoads;
+    public int MapLoads;
 
-    public string scene => host.context.Scenes.activeSceneName;
-    public bool shown(string name) => host.FindDeep(name)?.activeInHierarchy ?? false;
+    public string Scene => Host.Context.Scenes.ActiveSceneName;
+    public bool Shown(string name) => Host.FindDeep(name)?.ActiveInHierarchy ?? false;
 
     /// <summary>Runs frames until the condition holds; a start-up that stalls fails the test with what it last said.</summary>
-    public void runUntil(Func<bool> condition, string what, double seconds = 30)
-        => Assert.True(host.RunUntil(condition, seconds), $"{what} did not happen; state {LoginManager.instance?.currentState}, log: "
-            + string.Join(" | ", host.logLines.TakeLast(8)));
+    public void RunUntil(Func<bool> condition, string what, double seconds = 30)
+        => Assert.True(Host.RunUntil(condition, seconds), $"{what} did not happen; state {LoginManager.instance?.currentState}, log: "
+            + string.Join(" | ", Host.LogLines.TakeLast(8)));
 
     /// <summary>Taps a node by name once the splash, which covers the scene at first, has gone.</summary>
-    public void tap(string name, string? inside = null)
+    public void Tap(string name, string? inside = null)
     {
-        runUntil(() => !shown("splashGroup"), "the splash fading");
-        var parent = inside == null ? null : host.FindDeep(inside);
-        var node = parent != null ? parent.FindDeep(name) : host.FindDeep(name);
-        host.Tap(node ?? throw new InvalidOperationException("no node " + name));
+        RunUntil(() => !Shown("splashGroup"), "the splash fading");
+        var parent = inside == null ? null : Host.FindDeep(inside);
+        var node = parent != null ? parent.FindDeep(name) : Host.FindDeep(name);
+        Host.Tap(node ?? throw new InvalidOperationException("no node " + name));
     }
 
-    public void type(string field, string text)
+    public void Type(string field, string text)
     {
-        tap(field);
-        host.Type(text);
+        Tap(field);
+        Host.Type(text);
     }
 
     /// <summary>The status texts in the order the state machine showed them.</summary>
-    public IReadOnlyList<string> statusTexts => host.logLines.Where(l => l.StartsWith("start-up ")).Select(l => l[(l.IndexOf(": ") + 2)..]).ToList();
+    public IReadOnlyList<string> StatusTexts => Host.LogLines.Where(l => l.StartsWith("start-up ")).Select(l => l[(l.IndexOf(": ") + 2)..]).ToList();
 
     /// <summary>The preferences and secrets this run leaves for the next.</summary>
-    public RunSetup nextRun(string? deviceId = null) => new()
+    public RunSetup NextRun(string? deviceId = null) => new()
     {
-        preferences = host.preferences.all.ToDictionary(p => p.Key, p => p.Value),
-        credentials = host.credentials.all.ToDictionary(p => p.Key, p => p.Value),
-        deviceId = deviceId ?? "startup-device-1",
+        Preferences = Host.Preferences.All.ToDictionary(p => p.Key, p => p.Value),
+        Credentials = Host.Credentials.All.ToDictionary(p => p.Key, p => p.Value),
+        DeviceId = deviceId ?? "startup-device-1",
     };
 
     public void Dispose()
     {
-        host?.Dispose();
+        Host?.Dispose();
         GameStateReset.Reset();
         // The content store of an earlier test's game would answer from that game's web service.
         Game.content.AssetManager.instance = null;
-        Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

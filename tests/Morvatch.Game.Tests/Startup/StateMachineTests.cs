@@ -20,20 +20,20 @@ public sealed class StateMachineTests
     public void A_social_player_sees_every_status_text_in_order_and_the_map_opens_signed_in_everywhere()
     {
         using var s = new StartupHost();
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "FB" } });
-        SignInPathTests.signInToSocial(s, "ruth@friends.test", "friends-of-morvatch");
-        s.runUntil(() => s.scene == "MapScene", "the map");
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "FB" } });
+        SignInPathTests.SignInToSocial(s, "ruth@friends.test", "friends-of-morvatch");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
 
-        Assert.Equal(socialTexts, s.statusTexts);
-        Assert.Equal("done", s.login.currentState);
+        Assert.Equal(socialTexts, s.StatusTexts);
+        Assert.Equal("done", s.Login.currentState);
         Assert.True(ProgressManager.firstLoad);
-        Assert.True(LoginManager.leaderboardClient!.isAuthenticated);
+        Assert.True(LoginManager.leaderboardClient!.IsAuthenticated);
         Assert.Equal("Ruth", PlayerData.myFBPlayerData.first_name);
         Assert.NotNull(PlayerData.playerFBPic);
-        Assert.Equal("FB", s.host.preferences.GetString("FbLogin"));
-        Assert.Equal("Ruth", s.push.sentTags["name"]);
-        Assert.Equal(("push-app-1", "sender-77"), (s.push.appId, s.push.senderId));
-        Assert.Equal(PushDisplay.Notification, s.push.inFocusDisplaying);
+        Assert.Equal("FB", s.Host.Preferences.GetString("FbLogin"));
+        Assert.Equal("Ruth", s.Push.SentTags["name"]);
+        Assert.Equal(("push-app-1", "sender-77"), (s.Push.AppId, s.Push.SenderId));
+        Assert.Equal(PushDisplay.Notification, s.Push.InFocusDisplaying);
     }
 
     [Fact]
@@ -41,13 +41,13 @@ public sealed class StateMachineTests
     {
         using var s = new StartupHost();
         s.Run();
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        s.login.currentState = "playerData";
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        s.Login.currentState = "playerData";
 
-        s.login.updateLoginState("failure");
-        s.host.RunUntilIdle(5);
+        s.Login.updateLoginState("failure");
+        s.Host.RunUntilIdle(5);
 
-        Assert.Equal("playerData", s.login.currentState);
+        Assert.Equal("playerData", s.Login.currentState);
         Assert.Null(PlayerData.myAccountData);
     }
 
@@ -55,36 +55,36 @@ public sealed class StateMachineTests
     public void The_map_waits_for_a_calendar_that_arrives_after_the_state_machine_and_the_calendar_is_stored()
     {
         using var s = new StartupHost();
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" } });
-        s.web.Hold(url => url.Contains("/Android/cal"));
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("continueWithAnon");
-        s.runUntil(() => s.login.canLoadMap, "the end of the state machine");
-        s.host.Step(30);
-        Assert.Equal("LoginScene", s.scene);
-        Assert.False(s.login.calendarLoaded);
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" } });
+        s.Web.Hold(url => url.Contains("/Android/cal"));
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
+        s.RunUntil(() => s.Login.canLoadMap, "the end of the state machine");
+        s.Host.Step(30);
+        Assert.Equal("LoginScene", s.Scene);
+        Assert.False(s.Login.calendarLoaded);
 
-        s.web.Release();
-        s.runUntil(() => s.scene == "MapScene", "the map");
-        Assert.True(File.Exists(Path.Combine(s.host.persistentDataPath, "cal" + LoginManager.playFabDate)));
+        s.Web.Release();
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.True(File.Exists(Path.Combine(s.Host.PersistentDataPath, "cal" + LoginManager.playFabDate)));
     }
 
     [Fact]
     public void A_calendar_that_arrives_first_waits_for_the_state_machine_to_finish()
     {
         using var s = new StartupHost();
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" } });
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" } });
         var (held, control) = HoldingBackend.Around(s.backend, "GetTitleData");
-        GameBackend.client = held;
+        GameBackend.Client = held;
         backend.PlayFabDataCalls.instance!.backend = held;
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("continueWithAnon");
-        s.runUntil(() => s.login.calendarLoaded && control.HeldCount > 0, "the calendar");
-        s.host.Step(30);
-        Assert.Equal("LoginScene", s.scene);
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
+        s.RunUntil(() => s.Login.calendarLoaded && control.HeldCount > 0, "the calendar");
+        s.Host.Step(30);
+        Assert.Equal("LoginScene", s.Scene);
 
         control.Release();
-        s.runUntil(() => s.scene == "MapScene", "the map");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
     }
 
     [Fact]
@@ -92,14 +92,14 @@ public sealed class StateMachineTests
     {
         using var s = new StartupHost();
         var data = Directory.CreateTempSubdirectory("morvatch-cal").FullName;
-        var month = LoginManager.monthKeyOf(Server.Hosting.TestServer.DefaultStart.UtcDateTime);
+        var month = LoginManager.MonthKeyOf(Server.Hosting.TestServer.DefaultStart.UtcDateTime);
         File.WriteAllBytes(Path.Combine(data, "cal" + month), [1, 2, 3]);
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" }, dataPath = data });
-        s.web.Fail(url => url.Contains("/Android/cal"));
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("continueWithAnon");
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" }, DataPath = data });
+        s.Web.Fail(url => url.Contains("/Android/cal"));
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
 
-        s.runUntil(() => s.scene == "MapScene", "the map");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(data, "cal" + month)));
     }
 
@@ -107,30 +107,30 @@ public sealed class StateMachineTests
     public void Without_the_network_and_without_a_copy_the_no_internet_box_shows()
     {
         using var s = new StartupHost();
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" } });
-        s.web.Fail(url => url.Contains("/Android/cal"));
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("continueWithAnon");
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" } });
+        s.Web.Fail(url => url.Contains("/Android/cal"));
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
 
-        s.runUntil(() => s.shown("noInternetBox"), "the no-internet box");
-        s.host.Step(60);
-        Assert.Equal("LoginScene", s.scene);
+        s.RunUntil(() => s.Shown("noInternetBox"), "the no-internet box");
+        s.Host.Step(60);
+        Assert.Equal("LoginScene", s.Scene);
     }
 
     [Fact]
     public void No_connection_at_start_shows_the_box_until_a_check_succeeds()
     {
         using var s = new StartupHost();
-        s.Run(new RunSetup { offline = url => url.EndsWith("/V2Bundles/ICtext.txt") });
-        s.runUntil(() => s.shown("noInternetBox"), "the no-internet box");
-        s.host.Step(60);
-        Assert.False(s.shown("loginButtonsAndDialogs"));
+        s.Run(new RunSetup { Offline = url => url.EndsWith("/V2Bundles/ICtext.txt") });
+        s.RunUntil(() => s.Shown("noInternetBox"), "the no-internet box");
+        s.Host.Step(60);
+        Assert.False(s.Shown("loginButtonsAndDialogs"));
 
-        s.tap("tryAgain");
-        s.runUntil(() => s.shown("noInternetBox"), "the box again while still offline");
-        s.web.Online();
-        s.tap("tryAgain");
-        s.runUntil(() => s.shown("loginButtonsAndDialogs"), "the choice panel");
-        Assert.False(s.shown("noInternetBox"));
+        s.Tap("tryAgain");
+        s.RunUntil(() => s.Shown("noInternetBox"), "the box again while still offline");
+        s.Web.Online();
+        s.Tap("tryAgain");
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        Assert.False(s.Shown("noInternetBox"));
     }
 }

@@ -16,7 +16,7 @@ public sealed class VersionGateTests
     [InlineData("1..3", null)]
     [InlineData("one.two.three", null)]
     [InlineData("", null)]
-    public void Versions_read_as_numbers(string version, int? number) => Assert.Equal(number, VersionGate.number(version));
+    public void Versions_read_as_numbers(string version, int? number) => Assert.Equal(number, VersionGate.Number(version));
 
     [Theory]
     [InlineData("1.2.3", "1.2.3", false)]
@@ -32,23 +32,23 @@ public sealed class VersionGateTests
     public void A_required_update_ends_the_start_up_on_the_update_panel_and_its_button_opens_the_store_page()
     {
         using var s = new StartupHost();
-        var settings = s.onStore(store => store.GetTitleDataAsync(["AppSettings"]))["AppSettings"];
-        s.onStore(async store =>
+        var settings = s.OnStore(store => store.GetTitleDataAsync(["AppSettings"]))["AppSettings"];
+        s.OnStore(async store =>
         {
             await store.SetTitleDataAsync(new Dictionary<string, string> { ["AppSettings"] = settings.Replace("\"1.0.0\"", "\"1.2.10\"") });
             return true;
         });
-        s.Run(new RunSetup { preferences = { ["FbLogin"] = "Anon" }, appVersion = "1.2.3" });
-        s.runUntil(() => s.shown("anonDialog"), "the anonymous dialog");
-        s.tap("continueWithAnon");
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" }, AppVersion = "1.2.3" });
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
 
-        s.runUntil(() => s.shown("updateRequired"), "the update panel");
-        s.host.Step(120);
-        Assert.Equal("LoginScene", s.scene);
-        Assert.False(s.login.canLoadMap);
-        Assert.Equal("We've made some important changes. Grab the <b>UPDATE</b> on Google Play Now!", s.login.rozavaUpdateText!.text);
+        s.RunUntil(() => s.Shown("updateRequired"), "the update panel");
+        s.Host.Step(120);
+        Assert.Equal("LoginScene", s.Scene);
+        Assert.False(s.Login.canLoadMap);
+        Assert.Equal("We've made some important changes. Grab the <b>UPDATE</b> on Google Play Now!", s.Login.rozavaUpdateText!.Content);
 
-        s.tap("goToPlayStore");
-        Assert.Equal([s.server.BaseUrl + "/store/morvatch"], s.browser.opened);
+        s.Tap("goToPlayStore");
+        Assert.Equal([s.Server.BaseUrl + "/store/morvatch"], s.Browser.Opened);
     }
 }

@@ -24,9 +24,9 @@ public sealed class AdViewWindowTests
         ["two running: the one that frees first wins"] = new([1000, 200], 2600, 2, 0),
     };
 
-    public static TheoryData<string> caseNames => new(cases.Keys);
+    public static TheoryData<string> CaseNames => new(cases.Keys);
 
-    [Theory, MemberData(nameof(caseNames))]
+    [Theory, MemberData(nameof(CaseNames))]
     public void Seconds_until_the_next_slot(string name)
     {
         var c = cases[name];
@@ -34,7 +34,7 @@ public sealed class AdViewWindowTests
         using var stage = new BackendStage(backend, CultureInfo.GetCultureInfo("en-US"));
         stage.gameData.setFlexSettings(new FlexData { AdCD = 3600 });
         var now = LoginManager.todaysDate = signIn;
-        now = AppClock.now;
+        now = AppClock.Now;
         PlayerData.myAdViews = new AdData
         {
             adViews = c.secondsOld.Length,
@@ -54,7 +54,7 @@ public sealed class AdViewWindowTests
         using var stage = new BackendStage(backend);
         stage.gameData.setFlexSettings(new FlexData { AdCD = 3600 });
         LoginManager.todaysDate = signIn;
-        var now = AppClock.now;
+        var now = AppClock.Now;
         PlayerData.myAdViews = new AdData { adViews = 2, adTimes = [now.AddSeconds(-4000), now.AddSeconds(-100)] };
 
         Assert.Equal(99999, PlayerData.checkAdViewTime());
@@ -68,7 +68,7 @@ public sealed class AdViewWindowTests
         using var stage = new BackendStage(backend);
         LoginManager.todaysDate = signIn;
         PlayerData.myAdViews = new AdData();
-        stage.host.Advance(90);
+        stage.Host.Advance(90);
 
         PlayerData.addAdViewTime();
 

@@ -45,7 +45,7 @@ public sealed class GameDataTests
     {
         using var stage = new BackendStage(new ScriptedBackend());
         var first = GameData.instance;
-        stage.host.context.sceneRoot.AddChild("Copy").AddComponent<GameData>();
+        stage.Host.Context.SceneRoot.AddChild("Copy").AddComponent<GameData>();
         Assert.Same(first, GameData.instance);
     }
 }

@@ -7,17 +7,17 @@ namespace Morvatch.Game.Tests.State;
 /// <summary>A stored date written on a device in one language must read back the same in any other.</summary>
 public sealed class GameDatesTests
 {
-    static DateTime readUnder(string culture, string text)
+    static DateTime ReadUnder(string culture, string text)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { culture = CultureInfo.GetCultureInfo(culture) });
-        Assert.True(GameDates.tryRead(text, out var date), text + " did not read under " + culture);
+        using var host = new HeadlessHost(new HeadlessOptions { Culture = CultureInfo.GetCultureInfo(culture) });
+        Assert.True(GameDates.TryRead(text, out var date), text + " did not read under " + culture);
         return date;
     }
 
-    static string writeUnder(string culture, DateTime date)
+    static string WriteUnder(string culture, DateTime date)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { culture = CultureInfo.GetCultureInfo(culture) });
-        return GameDates.writeDay(date);
+        using var host = new HeadlessHost(new HeadlessOptions { Culture = CultureInfo.GetCultureInfo(culture) });
+        return GameDates.WriteDay(date);
     }
 
     [Theory]
@@ -29,9 +29,9 @@ public sealed class GameDatesTests
     public void A_day_written_under_one_culture_reads_back_the_same_under_another(string writer, string reader)
     {
         var day = new DateTime(2019, 5, 7);
-        var text = writeUnder(writer, day);
+        var text = WriteUnder(writer, day);
         Assert.Equal("2019-05-07", text);
-        Assert.Equal(day, readUnder(reader, text).Date);
+        Assert.Equal(day, ReadUnder(reader, text).Date);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class GameDatesTests
     [InlineData("en-US", "12/31/2019 11:59:00 PM", 12, 31)]
     public void Older_values_in_the_devices_own_short_form_still_read(string culture, string text, int month, int day)
     {
-        var date = readUnder(culture, text);
+        var date = ReadUnder(culture, text);
         Assert.Equal((2019, month, day), (date.Year, date.Month, date.Day));
     }
 
@@ -51,7 +51,7 @@ public sealed class GameDatesTests
     [InlineData("2019-12-31 23:59:00")]
     public void Backend_date_times_read_in_any_culture(string text)
     {
-        var date = readUnder("de-DE", text);
+        var date = ReadUnder("de-DE", text);
         Assert.Equal((2019, 12, 31), (date.Year, date.Month, date.Day));
     }
 
@@ -61,7 +61,7 @@ public sealed class GameDatesTests
     [InlineData("2019-13-45")]
     public void Unreadable_text_is_reported_not_thrown(string text)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { culture = CultureInfo.GetCultureInfo("en-US") });
-        Assert.False(GameDates.tryRead(text, out _));
+        using var host = new HeadlessHost(new HeadlessOptions { Culture = CultureInfo.GetCultureInfo("en-US") });
+        Assert.False(GameDates.TryRead(text, out _));
     }
 }

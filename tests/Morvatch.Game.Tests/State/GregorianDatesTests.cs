@@ -17,7 +17,7 @@ public sealed class GregorianDatesTests
     [InlineData("th-TH", "กัน. 7, 2019")]
     public void The_date_header_names_the_gregorian_month_in_the_players_language(string culture, string header)
     {
-        using var host = hostIn(culture);
+        using var host = HostIn(culture);
         var level = new Level { id = "7" };
         PlayerData.myMapData = new MapData { map = "2019-09", levels = [level] };
         PlayerData.currentLevel = level;
@@ -31,11 +31,11 @@ public sealed class GregorianDatesTests
     [InlineData("th-TH", "กันยายน 7, 2019")]
     public void Written_dates_keep_the_gregorian_day_and_year(string culture, string text)
     {
-        using var host = hostIn(culture);
-        Assert.Equal(text, new DateTime(2019, 9, 7).ToString("MMMM d, yyyy", GameCulture.dates));
-        Assert.IsType<GregorianCalendar>(GameCulture.dates.DateTimeFormat.Calendar);
+        using var host = HostIn(culture);
+        Assert.Equal(text, new DateTime(2019, 9, 7).ToString("MMMM d, yyyy", GameCulture.Dates));
+        Assert.IsType<GregorianCalendar>(GameCulture.Dates.DateTimeFormat.Calendar);
         // The device's own culture is left as it is.
-        Assert.Same(CultureInfo.GetCultureInfo(culture), GameCulture.current);
+        Assert.Same(CultureInfo.GetCultureInfo(culture), GameCulture.Current);
     }
 
     [Theory]
@@ -45,15 +45,15 @@ public sealed class GregorianDatesTests
     [InlineData("th-TH", "พฤษภาคม 5, 2019")]
     public void The_puzzle_scene_titles_its_day_on_the_gregorian_calendar(string culture, string title)
     {
-        using var play = new PlayHost(options: new HeadlessOptions { seed = 1, culture = CultureInfo.GetCultureInfo(culture) });
-        Assert.Equal(title, play.host.Get("Canvas/Title").GetComponent<Text>()!.text);
+        using var play = new PlayHost(options: new HeadlessOptions { Seed = 1, Culture = CultureInfo.GetCultureInfo(culture) });
+        Assert.Equal(title, play.Host.Get("Canvas/Title").GetComponent<Text>()!.Content);
     }
 
-    static HeadlessHost hostIn(string culture)
+    static HeadlessHost HostIn(string culture)
     {
         GameStateReset.Reset();
-        var host = new HeadlessHost(new HeadlessOptions { culture = CultureInfo.GetCultureInfo(culture) });
-        host.context.MakeCurrent();
+        var host = new HeadlessHost(new HeadlessOptions { Culture = CultureInfo.GetCultureInfo(culture) });
+        host.Context.MakeCurrent();
         return host;
     }
 }

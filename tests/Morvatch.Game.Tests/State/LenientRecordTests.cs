@@ -11,7 +11,7 @@ public sealed class LenientRecordTests
     static readonly Type[] storedRecords = [typeof(AccountData), typeof(MapData), typeof(Level), typeof(AdData), typeof(PlayerAchievementData)];
 
     /// <summary>Record, field, the JSON value given, and the value it must read as.</summary>
-    public static TheoryData<string, string, string, string> plainMeanings()
+    public static TheoryData<string, string, string, string> PlainMeanings()
     {
         var rows = new TheoryData<string, string, string, string>();
         foreach (var record in storedRecords)
@@ -31,7 +31,7 @@ public sealed class LenientRecordTests
     }
 
     /// <summary>Record, field and a JSON value whose meaning is not plain for that field.</summary>
-    public static TheoryData<string, string, string> noPlainMeaning()
+    public static TheoryData<string, string, string> NoPlainMeaning()
     {
         var rows = new TheoryData<string, string, string>();
         foreach (var record in storedRecords)
@@ -48,25 +48,25 @@ public sealed class LenientRecordTests
         return rows;
     }
 
-    static Type recordNamed(string name) => storedRecords.Single(r => r.Name == name);
+    static Type RecordNamed(string name) => storedRecords.Single(r => r.Name == name);
 
-    static object? read(string record, string json)
+    static object? Read(string record, string json)
     {
-        var method = typeof(JsonRecords).GetMethod(nameof(JsonRecords.FromJson))!.MakeGenericMethod(recordNamed(record));
+        var method = typeof(JsonRecords).GetMethod(nameof(JsonRecords.FromJson))!.MakeGenericMethod(RecordNamed(record));
         try { return method.Invoke(null, [json]); }
         catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
     }
 
-    [Theory, MemberData(nameof(plainMeanings))]
+    [Theory, MemberData(nameof(PlainMeanings))]
     public void A_value_written_another_plain_way_reads_as_meant(string record, string field, string given, string expected)
     {
-        var value = read(record, "{\"" + field + "\":" + given + "}")!;
-        Assert.Equal(expected, Convert.ToString(recordNamed(record).GetField(field)!.GetValue(value), System.Globalization.CultureInfo.InvariantCulture));
+        var value = Read(record, "{\"" + field + "\":" + given + "}")!;
+        Assert.Equal(expected, Convert.ToString(RecordNamed(record).GetField(field)!.GetValue(value), System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    [Theory, MemberData(nameof(noPlainMeaning))]
+    [Theory, MemberData(nameof(NoPlainMeaning))]
     public void A_value_without_a_plain_meaning_makes_the_record_unreadable(string record, string field, string given)
-        => Assert.Throws<JsonException>(() => read(record, "{\"" + field + "\":" + given + "}"));
+        => Assert.Throws<JsonException>(() => Read(record, "{\"" + field + "\":" + given + "}"));
 
     [Fact]
     public void Records_are_still_written_with_numbers_as_numbers_texts_as_texts_and_flags_as_flags()

@@ -9,12 +9,12 @@ namespace Morvatch.Game.Tests.State;
 [Collection(GameStateCollection.Name)]
 public sealed class PlayerDataComputationTests : IDisposable
 {
-    readonly HeadlessHost host = new(new HeadlessOptions { culture = CultureInfo.GetCultureInfo("en-US") });
+    readonly HeadlessHost host = new(new HeadlessOptions { Culture = CultureInfo.GetCultureInfo("en-US") });
 
     public PlayerDataComputationTests()
     {
         GameStateReset.Reset();
-        host.context.MakeCurrent();
+        host.Context.MakeCurrent();
     }
 
     public void Dispose()
@@ -23,7 +23,7 @@ public sealed class PlayerDataComputationTests : IDisposable
         GameStateReset.Reset();
     }
 
-    static Level onlyLevel(int time = 0, int stars = 0)
+    static Level OnlyLevel(int time = 0, int stars = 0)
     {
         var level = new Level { id = "7", status = "play", time = time, stars = stars };
         PlayerData.myMapData = new MapData { map = "2019-05", levels = [level] };
@@ -41,7 +41,7 @@ public sealed class PlayerDataComputationTests : IDisposable
     [InlineData(3725, "62:05", "62:05")]
     public void Time_texts_give_minutes_and_seconds_and_name_a_missing_time(int seconds, string bestTime, string converted)
     {
-        onlyLevel(time: seconds);
+        OnlyLevel(time: seconds);
         Assert.Equal(bestTime, PlayerData.getBestTime());
         Assert.Equal(bestTime, PlayerData.getBestTime("7"));
         Assert.Equal(converted, PlayerData.convertTime(seconds));
@@ -54,7 +54,7 @@ public sealed class PlayerDataComputationTests : IDisposable
     [InlineData(new[] { 80, 90, 80, 70 }, 70)]
     public void A_best_time_is_only_replaced_by_a_strictly_faster_one(int[] times, int kept)
     {
-        var level = onlyLevel();
+        var level = OnlyLevel();
         foreach (var t in times) PlayerData.setBestTime("7", t);
         Assert.Equal(kept, level.time);
         Assert.Equal(kept, PlayerData.getTimeInSecs());
@@ -67,7 +67,7 @@ public sealed class PlayerDataComputationTests : IDisposable
     [InlineData(1, 3, 3)]
     public void Stars_never_go_down(int stored, int earned, int kept)
     {
-        var level = onlyLevel(stars: stored);
+        var level = OnlyLevel(stars: stored);
         PlayerData.setStarCount(earned);
         Assert.Equal(kept, level.stars);
         PlayerData.setStarCount("7", earned);

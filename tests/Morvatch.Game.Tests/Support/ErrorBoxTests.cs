@@ -28,8 +28,8 @@ public sealed class ErrorBoxTests : IDisposable
     public ErrorBoxTests()
     {
         GameStateReset.Reset();
-        GameSettings.current = new GameSettings { SupportHost = supportHost, SupportMailbox = "help@morvatch.test" };
-        host = new HeadlessHost(new HeadlessOptions { web = web });
+        GameSettings.Current = new GameSettings { SupportHost = supportHost, SupportMailbox = "help@morvatch.test" };
+        host = new HeadlessHost(new HeadlessOptions { Web = web });
         host.RegisterScene("MapScene", root =>
         {
             map = root.AddChild("Map").AddComponent<BareMap>();
@@ -49,31 +49,31 @@ public sealed class ErrorBoxTests : IDisposable
     [Fact]
     public void A_failure_shows_the_box_with_its_code_and_message_and_frees_the_map()
     {
-        host.preferences.SetString("email", "ann@example.com");
+        host.Preferences.SetString("email", "ann@example.com");
         host.LoadScene("MapScene");
 
-        ErrorManager.showError("104", "Error while trying to retrieve player stats.");
+        ErrorManager.ShowError("104", "Error while trying to retrieve player stats.");
         host.Step();
 
-        Assert.True(box.node.activeInHierarchy);
-        Assert.Equal("Error 104", box.codeText!.text);
-        Assert.Equal("Error while trying to retrieve player stats.", box.messageText!.text);
-        Assert.Equal("ann@example.com", box.emailBox!.text);
-        Assert.False(map.mapLoading!.activeSelf);
-        Assert.False(map.clickBlocker!.activeSelf);
+        Assert.True(box.Node.ActiveInHierarchy);
+        Assert.Equal("Error 104", box.CodeText!.Content);
+        Assert.Equal("Error while trying to retrieve player stats.", box.MessageText!.Content);
+        Assert.Equal("ann@example.com", box.emailBox!.Text);
+        Assert.False(map.mapLoading!.ActiveSelf);
+        Assert.False(map.clickBlocker!.ActiveSelf);
     }
 
     [Fact]
     public void A_facebook_player_gets_the_profiles_address()
     {
-        host.preferences.SetString("LoginVersion", "FB");
-        host.preferences.SetString("email", "old@example.com");
+        host.Preferences.SetString("LoginVersion", "FB");
+        host.Preferences.SetString("email", "old@example.com");
         PlayerData.myFBPlayerData = new() { email = "fb@example.com" };
         host.LoadScene("MapScene");
 
-        ErrorManager.showError("110", "Failed to log into Facebook");
+        ErrorManager.ShowError("110", "Failed to log into Facebook");
 
-        Assert.Equal("fb@example.com", box.emailBox!.text);
+        Assert.Equal("fb@example.com", box.emailBox!.Text);
     }
 
     [Fact]
@@ -81,14 +81,14 @@ public sealed class ErrorBoxTests : IDisposable
     {
         LoginManager.playFabID = "PF7";
         host.LoadScene("MapScene");
-        ErrorManager.showError("100", "Error while trying to get users account info");
+        ErrorManager.ShowError("100", "Error while trying to get users account info");
         host.Step();
 
-        host.Tap(box.sendBtn!.node);
-        Assert.Equal("Thank you for your report! Please restart the game to try again.", box.rozavaText!.text);
-        Assert.False(box.sendBtn.interactable);
-        host.Tap(box.sendBtn.node);
-        Assert.True(host.RunUntil(() => host.logLines.Contains("Message sent")));
+        host.Tap(box.sendBtn!.Node);
+        Assert.Equal("Thank you for your report! Please restart the game to try again.", box.rozavaText!.Content);
+        Assert.False(box.sendBtn.Interactable);
+        host.Tap(box.sendBtn.Node);
+        Assert.True(host.RunUntil(() => host.LogLines.Contains("Message sent")));
 
         var sent = Assert.Single(web.Requested);
         Assert.StartsWith(supportHost + "/support/test.php?Email=help%40morvatch.test&Subject=KZT%3A+Automated+Support&Msg=", sent);
@@ -100,14 +100,14 @@ public sealed class ErrorBoxTests : IDisposable
     public void The_contact_me_box_flips_its_mark()
     {
         host.LoadScene("MapScene");
-        ErrorManager.showError("102", "Error while trying to get Application Data");
+        ErrorManager.ShowError("102", "Error while trying to get Application Data");
         host.Step();
 
-        host.Tap(box.checkMark!.parent!);
+        host.Tap(box.checkMark!.Parent!);
         Assert.True(box.contactUs);
-        Assert.True(box.checkMark.activeSelf);
-        host.Tap(box.checkMark.parent!);
+        Assert.True(box.checkMark.ActiveSelf);
+        host.Tap(box.checkMark.Parent!);
         Assert.False(box.contactUs);
-        Assert.False(box.checkMark.activeSelf);
+        Assert.False(box.checkMark.ActiveSelf);
     }
 }

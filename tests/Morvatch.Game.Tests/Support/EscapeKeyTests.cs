@@ -11,14 +11,14 @@ public class EscapeKeyTests
     public void Escape_pauses_a_running_puzzle_and_a_second_escape_resumes_it()
     {
         using var play = new PlayHost().Play();
-        var m = play.manager;
-        play.host.PressKey(Key.Escape);
+        var m = play.Manager;
+        play.Host.PressKey(Key.Escape);
         Assert.True(m.isPauseed);
-        Assert.True(m.pauseDialogue.activeSelf);
-        play.host.PressKey(Key.Escape);
+        Assert.True(m.pauseDialogue.ActiveSelf);
+        play.Host.PressKey(Key.Escape);
         Assert.False(m.isPauseed);
-        Assert.False(m.pauseDialogue.activeSelf);
-        Assert.True(m.puzzleGrid.activeSelf);
+        Assert.False(m.pauseDialogue.ActiveSelf);
+        Assert.True(m.puzzleGrid.ActiveSelf);
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public class EscapeKeyTests
     public void Escape_closes_the_open_dialog_and_play_goes_on(string which)
     {
         using var play = new PlayHost().Play();
-        var m = play.manager;
+        var m = play.Manager;
         var (open, dialog) = which switch
         {
             "shop" => ((Action)m.shopControl, m.shopDialog),
@@ -39,24 +39,24 @@ public class EscapeKeyTests
         };
         open();
         Assert.True(m.isPauseed);
-        play.host.PressKey(Key.Escape);
-        Assert.False(dialog.activeSelf);
+        play.Host.PressKey(Key.Escape);
+        Assert.False(dialog.ActiveSelf);
         Assert.False(m.isPauseed);
-        Assert.False(m.pauseDialogue.activeSelf);
+        Assert.False(m.pauseDialogue.ActiveSelf);
     }
 
     [Fact]
     public void Escape_closes_only_the_top_dialog()
     {
         using var play = new PlayHost().Play();
-        var m = play.manager;
+        var m = play.Manager;
         m.shopControl();
         m.outofCoinsControl();
-        play.host.PressKey(Key.Escape);
-        Assert.False(m.outofCoins.activeSelf);
-        Assert.True(m.shopDialog.activeSelf);
-        play.host.PressKey(Key.Escape);
-        Assert.False(m.shopDialog.activeSelf);
+        play.Host.PressKey(Key.Escape);
+        Assert.False(m.outofCoins.ActiveSelf);
+        Assert.True(m.shopDialog.ActiveSelf);
+        play.Host.PressKey(Key.Escape);
+        Assert.False(m.shopDialog.ActiveSelf);
         Assert.False(m.isPauseed);
     }
 
@@ -64,22 +64,22 @@ public class EscapeKeyTests
     public void Escape_ends_the_tutorial_and_starts_the_clock()
     {
         using var play = new PlayHost(new PlaySetup { prompts = [] });
-        Assert.True(play.host.RunUntil(() => play.manager.isRunning, 30));
-        Assert.True(play.manager.tutorial.activeSelf);
-        play.host.PressKey(Key.Escape);
-        Assert.False(play.manager.tutorial.activeSelf);
-        Assert.False(play.manager.isPauseed);
-        Assert.False(play.manager.pauseDialogue.activeSelf);
+        Assert.True(play.Host.RunUntil(() => play.Manager.isRunning, 30));
+        Assert.True(play.Manager.tutorial.ActiveSelf);
+        play.Host.PressKey(Key.Escape);
+        Assert.False(play.Manager.tutorial.ActiveSelf);
+        Assert.False(play.Manager.isPauseed);
+        Assert.False(play.Manager.pauseDialogue.ActiveSelf);
     }
 
     [Fact]
     public void Escape_before_the_clock_starts_does_nothing()
     {
         using var play = new PlayHost();
-        play.host.Step(2);
-        play.host.PressKey(Key.Escape);
-        Assert.False(play.manager.isPauseed);
+        play.Host.Step(2);
+        play.Host.PressKey(Key.Escape);
+        Assert.False(play.Manager.isPauseed);
         play.Play();
-        Assert.False(play.manager.isPauseed);
+        Assert.False(play.Manager.isPauseed);
     }
 }

@@ -31,23 +31,23 @@ public class MapSettingsHookTests
             Node panel = null!;
             (panel, help) = HelpLayout.Build(canvas, "map", () => panel.SetActive(false));
             settings = SettingsLayout.Build(canvas, SettingsManager.MapScene, new Vector2(440f, -860f), new Vector2(0f, 1f), () => panel.SetActive(true));
-            settings.mapStartUp = () => startUps++;
+            settings.MapStartUp = () => startUps++;
         });
         host.LoadScene("Map");
         try
         {
             settings.initSettings();
             Assert.Equal(1, startUps);
-            Assert.True(settings.musicBtn.GetChild(1).activeSelf);
+            Assert.True(settings.musicBtn.GetChild(1).ActiveSelf);
 
-            host.Tap(settings.settingsBtn.node);
-            Assert.True(host.RunUntil(() => settings.settingsBtn.interactable, 5));
+            host.Tap(settings.settingsBtn.Node);
+            Assert.True(host.RunUntil(() => settings.settingsBtn.Interactable, 5));
             Assert.True(settings.helpPos.Y > settings.sfxPos.Y && settings.sfxPos.Y > settings.musicPos.Y);
             host.Tap(settings.musicBtn);
-            Assert.Equal(expected, host.music);
+            Assert.Equal(expected, host.Music);
             host.Tap(settings.helpBtn);
-            Assert.True(help.node.activeSelf);
-            Assert.Equal("Puzzle\nAwards", help.toolText.text);
+            Assert.True(help.Node.ActiveSelf);
+            Assert.Equal("Puzzle\nAwards", help.toolText.Content);
             Assert.Equal(6, help.toolImages.Length);
         }
         finally { GameStateReset.Reset(); }

@@ -13,15 +13,15 @@ namespace Morvatch.Game.Tests.Support;
 public class SettingsTests
 {
     // Moving onto a button plays its rollover sound; these tests listen to the presses.
-    static string[] pressSounds(PlayHost play) => play.host.sounds.Where(n => n != "settingsRollover").ToArray();
+    static string[] PressSounds(PlayHost play) => play.Host.Sounds.Where(n => n != "settingsRollover").ToArray();
 
-    static SettingsManager settingsOf(PlayHost play) => play.manager.settingsManager!;
+    static SettingsManager SettingsOf(PlayHost play) => play.Manager.settingsManager!;
 
-    static void popOut(PlayHost play)
+    static void PopOut(PlayHost play)
     {
-        var s = settingsOf(play);
-        play.host.Tap(s.settingsBtn.node);
-        Assert.True(play.host.RunUntil(() => s.settingsBtn.interactable, 5), "the pop-out chain never ended");
+        var s = SettingsOf(play);
+        play.Host.Tap(s.settingsBtn.Node);
+        Assert.True(play.Host.RunUntil(() => s.settingsBtn.Interactable, 5), "the pop-out chain never ended");
     }
 
     [Theory]
@@ -31,10 +31,10 @@ public class SettingsTests
     [InlineData(false, false)]
     public void The_puzzle_screen_shows_the_icons_of_the_current_switches(bool music, bool sound)
     {
-        using var play = new PlayHost(new PlaySetup { music = music, sound = sound }).Play();
-        var s = settingsOf(play);
-        Assert.Equal((music, !music), (s.musicBtn.GetChild(0).activeSelf, s.musicBtn.GetChild(1).activeSelf));
-        Assert.Equal((sound, !sound), (s.sfxBtn.GetChild(0).activeSelf, s.sfxBtn.GetChild(1).activeSelf));
+        using var play = new PlayHost(new PlaySetup { Music = music, Sound = sound }).Play();
+        var s = SettingsOf(play);
+        Assert.Equal((music, !music), (s.musicBtn.GetChild(0).ActiveSelf, s.musicBtn.GetChild(1).ActiveSelf));
+        Assert.Equal((sound, !sound), (s.sfxBtn.GetChild(0).ActiveSelf, s.sfxBtn.GetChild(1).ActiveSelf));
         Assert.Equal(SettingsManager.GameScene, s.loadedScene);
     }
 
@@ -42,35 +42,35 @@ public class SettingsTests
     public void The_buttons_pop_out_one_after_another_and_back_in_with_the_gear_held_meanwhile()
     {
         using var play = new PlayHost().Play();
-        var s = settingsOf(play);
+        var s = SettingsOf(play);
         var buttons = new[] { s.musicBtn, s.sfxBtn, s.helpBtn };
-        Assert.All(buttons, b => Assert.False(b.activeSelf));
-        play.host.audio.Clear();
+        Assert.All(buttons, b => Assert.False(b.ActiveSelf));
+        play.Host.Audio.Clear();
 
-        play.host.Tap(s.settingsBtn.node);
-        Assert.False(s.settingsBtn.interactable);
-        Assert.True(s.musicBtn.activeSelf);
-        Assert.False(s.sfxBtn.activeSelf);
+        play.Host.Tap(s.settingsBtn.Node);
+        Assert.False(s.settingsBtn.Interactable);
+        Assert.True(s.musicBtn.ActiveSelf);
+        Assert.False(s.sfxBtn.ActiveSelf);
         // A press while the chain runs does nothing.
-        play.host.Tap(s.settingsBtn.node);
-        Assert.Equal(1, play.host.audio.CountOf("Map_Settings"));
-        play.host.Advance(SettingsManager.MoveSeconds + 0.05);
-        Assert.True(s.sfxBtn.activeSelf);
-        Assert.False(s.helpBtn.activeSelf);
-        Assert.True(play.host.RunUntil(() => s.settingsBtn.interactable, 5));
+        play.Host.Tap(s.settingsBtn.Node);
+        Assert.Equal(1, play.Host.Audio.CountOf("Map_Settings"));
+        play.Host.Advance(SettingsManager.MoveSeconds + 0.05);
+        Assert.True(s.sfxBtn.ActiveSelf);
+        Assert.False(s.helpBtn.ActiveSelf);
+        Assert.True(play.Host.RunUntil(() => s.settingsBtn.Interactable, 5));
         Assert.False(s.poppingOut);
-        Assert.Equal(new[] { "Map_Settings", "JellyButtonClick", "JellyButtonClick", "JellyButtonClick" }, pressSounds(play));
-        Assert.Equal(new[] { s.musicPos, s.sfxPos, s.helpPos }, buttons.Select(b => b.localPosition));
-        Assert.All(buttons, b => Assert.True(b.GetComponent<Button>()!.interactable));
+        Assert.Equal(new[] { "Map_Settings", "JellyButtonClick", "JellyButtonClick", "JellyButtonClick" }, PressSounds(play));
+        Assert.Equal(new[] { s.musicPos, s.sfxPos, s.helpPos }, buttons.Select(b => b.LocalPosition));
+        Assert.All(buttons, b => Assert.True(b.GetComponent<Button>()!.Interactable));
 
-        play.host.Tap(s.settingsBtn.node);
-        Assert.All(buttons, b => Assert.False(b.GetComponent<Button>()!.interactable));
-        play.host.Advance(SettingsManager.MoveSeconds + 0.05);
-        Assert.False(s.helpBtn.activeSelf);
-        Assert.True(s.sfxBtn.activeSelf);
-        Assert.True(play.host.RunUntil(() => s.settingsBtn.interactable, 5));
-        Assert.All(buttons, b => Assert.False(b.activeSelf));
-        Assert.All(buttons, b => Assert.Equal(Vector3.Zero, b.localPosition));
+        play.Host.Tap(s.settingsBtn.Node);
+        Assert.All(buttons, b => Assert.False(b.GetComponent<Button>()!.Interactable));
+        play.Host.Advance(SettingsManager.MoveSeconds + 0.05);
+        Assert.False(s.helpBtn.ActiveSelf);
+        Assert.True(s.sfxBtn.ActiveSelf);
+        Assert.True(play.Host.RunUntil(() => s.settingsBtn.Interactable, 5));
+        Assert.All(buttons, b => Assert.False(b.ActiveSelf));
+        Assert.All(buttons, b => Assert.Equal(Vector3.Zero, b.LocalPosition));
         Assert.True(s.poppingOut);
     }
 
@@ -79,16 +79,16 @@ public class SettingsTests
     [InlineData(5, "GameBgMusic")]
     public void Music_switched_back_on_plays_the_puzzle_music_of_the_month(int month, string expected)
     {
-        using var play = new PlayHost(new PlaySetup { today = new DateTime(2019, month, 20), music = false }).Play();
-        popOut(play);
-        Assert.Null(play.host.music);
-        play.host.Tap(settingsOf(play).musicBtn);
-        Assert.Equal(expected, play.host.music);
-        var started = play.host.audio.Calls.Last(c => c.kind == AudioCallKind.PlayMusic);
+        using var play = new PlayHost(new PlaySetup { Today = new DateTime(2019, month, 20), Music = false }).Play();
+        PopOut(play);
+        Assert.Null(play.Host.Music);
+        play.Host.Tap(SettingsOf(play).musicBtn);
+        Assert.Equal(expected, play.Host.Music);
+        var started = play.Host.Audio.Calls.Last(c => c.kind == AudioCallKind.PlayMusic);
         Assert.Equal((1f, SettingsManager.MusicFadeSeconds), (started.volume, started.fadeSeconds));
         Assert.True(GameData.instance!.MusicActive);
         Assert.True(PlayerData.myAccountData!.musicActive);
-        Assert.True(settingsOf(play).musicBtn.GetChild(0).activeSelf);
+        Assert.True(SettingsOf(play).musicBtn.GetChild(0).ActiveSelf);
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public class SettingsTests
     public void The_music_item_depends_on_the_screen_and_December(string scene, int month, string expected)
     {
         Morvatch.Game.startup.LoginManager.todaysDate = new DateTime(2020, month, 1);
-        try { Assert.Equal(expected, MusicChoice.forScene(scene)); }
+        try { Assert.Equal(expected, MusicChoice.ForScene(scene)); }
         finally { GameStateReset.Reset(); }
     }
 
@@ -107,33 +107,33 @@ public class SettingsTests
     public void Music_switched_off_fades_out_and_stays_off_for_the_next_puzzle()
     {
         using var play = new PlayHost().Play();
-        Assert.Equal("GameBgMusic", play.host.music);
-        popOut(play);
-        play.host.Tap(settingsOf(play).musicBtn);
-        Assert.Null(play.host.music);
-        Assert.Equal(SettingsManager.MusicFadeSeconds, play.host.audio.Calls.Last(c => c.kind == AudioCallKind.StopMusic).fadeSeconds);
+        Assert.Equal("GameBgMusic", play.Host.Music);
+        PopOut(play);
+        play.Host.Tap(SettingsOf(play).musicBtn);
+        Assert.Null(play.Host.Music);
+        Assert.Equal(SettingsManager.MusicFadeSeconds, play.Host.Audio.Calls.Last(c => c.kind == AudioCallKind.StopMusic).fadeSeconds);
         Assert.False(PlayerData.myAccountData!.musicActive);
-        Assert.True(settingsOf(play).musicBtn.GetChild(1).activeSelf);
+        Assert.True(SettingsOf(play).musicBtn.GetChild(1).ActiveSelf);
 
-        play.host.LoadScene(GameWSScene.Name);
-        play.host.Step(3);
-        Assert.Null(play.host.music);
+        play.Host.LoadScene(GameWSScene.Name);
+        play.Host.Step(3);
+        Assert.Null(play.Host.Music);
     }
 
     [Fact]
     public void Switching_sound_off_clicks_and_switching_it_on_is_silent()
     {
         using var play = new PlayHost().Play();
-        popOut(play);
-        play.host.audio.Clear();
-        play.host.Tap(settingsOf(play).sfxBtn);
-        Assert.Equal(["HardButtonClick"], pressSounds(play));
+        PopOut(play);
+        play.Host.Audio.Clear();
+        play.Host.Tap(SettingsOf(play).sfxBtn);
+        Assert.Equal(["HardButtonClick"], PressSounds(play));
         Assert.False(GameData.instance!.SFXActive);
         Assert.False(PlayerData.myAccountData!.soundActive);
-        Assert.True(settingsOf(play).sfxBtn.GetChild(1).activeSelf);
+        Assert.True(SettingsOf(play).sfxBtn.GetChild(1).ActiveSelf);
 
-        play.host.Tap(settingsOf(play).sfxBtn);
-        Assert.Equal(["HardButtonClick"], pressSounds(play));
+        play.Host.Tap(SettingsOf(play).sfxBtn);
+        Assert.Equal(["HardButtonClick"], PressSounds(play));
         Assert.True(GameData.instance.SFXActive);
         Assert.True(PlayerData.myAccountData.soundActive);
     }
@@ -142,13 +142,13 @@ public class SettingsTests
     public async Task A_switch_change_is_saved_in_the_account_record_at_once()
     {
         await using var server = new PlayServer();
-        using var play = new PlayHost(new PlaySetup { backend = server.backend }, new HeadlessOptions { web = new HttpWebRequests() });
+        using var play = new PlayHost(new PlaySetup { backend = server.backend }, new HeadlessOptions { Web = new HttpWebRequests() });
         play.Play();
-        popOut(play);
-        play.host.Tap(settingsOf(play).musicBtn);
-        play.host.Tap(settingsOf(play).sfxBtn);
-        Assert.True(play.host.RunUntilIdle(30));
-        var account = JsonRecords.FromJson<AccountData>(server.stored(play.host, "AccountInfo")!);
+        PopOut(play);
+        play.Host.Tap(SettingsOf(play).musicBtn);
+        play.Host.Tap(SettingsOf(play).sfxBtn);
+        Assert.True(play.Host.RunUntilIdle(30));
+        var account = JsonRecords.FromJson<AccountData>(server.Stored(play.Host, "AccountInfo")!);
         Assert.Equal((false, false), (account.musicActive, account.soundActive));
     }
 
@@ -156,29 +156,29 @@ public class SettingsTests
     public void The_highlight_shows_while_the_pointer_is_over_a_button()
     {
         using var play = new PlayHost().Play();
-        var gear = settingsOf(play).settingsBtn.node;
+        var gear = SettingsOf(play).settingsBtn.Node;
         var ring = gear.GetComponent<SettingsRollover>()!.rolloverHighlight!;
-        Assert.False(ring.activeSelf);
-        play.host.audio.Clear();
-        play.host.MoveTo(HeadlessHost.CentreOf(gear));
-        play.host.Step();
-        Assert.True(ring.activeSelf);
-        Assert.Equal(["settingsRollover"], play.host.sounds);
-        play.host.MoveTo(Vector2.Zero);
-        play.host.Step();
-        Assert.False(ring.activeSelf);
+        Assert.False(ring.ActiveSelf);
+        play.Host.Audio.Clear();
+        play.Host.MoveTo(HeadlessHost.CentreOf(gear));
+        play.Host.Step();
+        Assert.True(ring.ActiveSelf);
+        Assert.Equal(["settingsRollover"], play.Host.Sounds);
+        play.Host.MoveTo(Vector2.Zero);
+        play.Host.Step();
+        Assert.False(ring.ActiveSelf);
     }
 
     [Fact]
     public void The_help_button_clicks_and_opens_the_help_panel_which_pauses_play()
     {
         using var play = new PlayHost().Play();
-        popOut(play);
-        play.host.audio.Clear();
-        play.host.Tap(settingsOf(play).helpBtn);
-        Assert.Contains("JellyButtonClick", play.host.sounds);
-        Assert.True(play.manager.helpDialogue.activeSelf);
-        Assert.True(play.manager.isPauseed);
+        PopOut(play);
+        play.Host.Audio.Clear();
+        play.Host.Tap(SettingsOf(play).helpBtn);
+        Assert.Contains("JellyButtonClick", play.Host.Sounds);
+        Assert.True(play.Manager.helpDialogue.ActiveSelf);
+        Assert.True(play.Manager.isPauseed);
     }
 
     [Fact]
@@ -186,11 +186,11 @@ public class SettingsTests
     {
         using var play = new PlayHost().Play();
         var player = MusicPlayer.instance!;
-        Assert.Equal("GameBgMusic", player.playing);
-        play.host.LoadScene(GameWSScene.Name);
-        Assert.True(play.host.RunUntil(() => play.manager.isRunning, 30));
+        Assert.Equal("GameBgMusic", player.Playing);
+        play.Host.LoadScene(GameWSScene.Name);
+        Assert.True(play.Host.RunUntil(() => play.Manager.isRunning, 30));
         Assert.Same(player, MusicPlayer.instance);
-        Assert.Single(play.host.audio.MusicStarted);
-        Assert.Single(play.host.context.persistentRoot.Children, n => n.name == MusicPlayerInit.PlayerName);
+        Assert.Single(play.Host.Audio.MusicStarted);
+        Assert.Single(play.Host.Context.PersistentRoot.Children, n => n.name == MusicPlayerInit.PlayerName);
     }
 }

@@ -15,16 +15,16 @@ public sealed class SupportReportServerTests
     {
         await using var s = ServerStage.Start();
         LoginManager.playFabID = "PF42";
-        var box = ErrorBox.Build(s.stage.host.context.sceneRoot, new Vector2(1080, 1920));
+        var box = ErrorBox.Build(s.Stage.Host.Context.SceneRoot, new Vector2(1080, 1920));
         box.initErrorTracker();
-        ErrorManager.showError("108", "Error while trying to retrieve users completed achievements");
-        s.stage.host.Step();
-        box.emailBox!.text = "ann@example.com";
+        ErrorManager.ShowError("108", "Error while trying to retrieve users completed achievements");
+        s.Stage.Host.Step();
+        box.emailBox!.Text = "ann@example.com";
 
-        s.stage.host.Tap(box.sendBtn!.node);
-        Assert.True(s.stage.host.RunUntil(() => s.stage.host.logLines.Contains("Message sent"), 30));
+        s.Stage.Host.Tap(box.sendBtn!.Node);
+        Assert.True(s.Stage.Host.RunUntil(() => s.Stage.Host.LogLines.Contains("Message sent"), 30));
 
-        var report = Assert.Single(s.rows("SELECT email, subject, message FROM support_reports"));
+        var report = Assert.Single(s.Rows("SELECT email, subject, message FROM support_reports"));
         Assert.Equal("ann@example.com", report[0]);
         Assert.Equal("KZT: Automated Support", report[1]);
         Assert.StartsWith("Email: ann@example.com\nName: Not Found\nFBID: Not Found\nPlayFab ID: PF42\n\nError Code: 108\n", report[2]);

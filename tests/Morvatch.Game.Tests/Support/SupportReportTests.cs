@@ -7,12 +7,12 @@ namespace Morvatch.Game.Tests.Support;
 /// <summary>The support report's lines and request, as the support endpoint receives them.</summary>
 public sealed class SupportReportTests
 {
-    static readonly FixedDeviceInfo device = new() { graphicsMemorySizeMB = 512 };
+    static readonly FixedDeviceInfo device = new() { GraphicsMemorySizeMB = 512 };
 
     const string deviceLines = "Platform: LinuxPlayer\nOS: Linux (headless)\nDevice Type: Desktop\nDevice Model: Headless PC\n"
         + "Graphics Memory: 512\nSystem Memory: 8192\n";
 
-    public static TheoryData<string, bool, FBPlayerData?, string, string> reports => new()
+    public static TheoryData<string, bool, FBPlayerData?, string, string> Reports => new()
     {
         {
             "ann@example.com", false, null, "PF1",
@@ -32,11 +32,11 @@ public sealed class SupportReportTests
         },
     };
 
-    [Theory, MemberData(nameof(reports))]
+    [Theory, MemberData(nameof(Reports))]
     public void The_body_lists_what_is_known_with_empty_lines_after_the_ids_and_the_error(
         string email, bool socialInitialized, FBPlayerData? profile, string playFabId, string expected)
     {
-        Assert.Equal(expected, SupportReport.body(email, socialInitialized, profile, playFabId, "104", "boom", device));
+        Assert.Equal(expected, SupportReport.Body(email, socialInitialized, profile, playFabId, "104", "boom", device));
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class SupportReportTests
     [InlineData("", "help%40morvatch.test")]
     public void The_reply_address_is_the_players_only_when_it_looks_like_one(string typed, string sentEmail)
     {
-        var url = SupportReport.requestUrl("http://support.test/", typed, "help@morvatch.test", "Error Code: 1 & 2\n");
+        var url = SupportReport.RequestUrl("http://support.test/", typed, "help@morvatch.test", "Error Code: 1 & 2\n");
         Assert.Equal("http://support.test/support/test.php?Email=" + sentEmail
             + "&Subject=KZT%3A+Automated+Support&Msg=Error+Code%3A+1+%26+2%0A", url);
     }

@@ -15,7 +15,7 @@ public sealed class ScriptedWebRequests : IWebRequests
     public ScriptedWebRequests(IImageDecoder? images = null) { this.images = images ?? new ManagedImageDecoder(); }
 
     /// <summary>Answers for URLs not in the table; 404 unless replaced.</summary>
-    public Func<string, ScriptedReply> fallback = _ => ScriptedReply.NotFound;
+    public Func<string, ScriptedReply> Fallback = _ => ScriptedReply.NotFound;
 
     /// <summary>Every URL asked for, in order.</summary>
     public IReadOnlyList<string> Requested => requested;
@@ -63,7 +63,7 @@ public sealed class ScriptedWebRequests : IWebRequests
 
     ScriptedReply NextReply(string url)
     {
-        if (!script.TryGetValue(url, out var queue)) return fallback(url);
+        if (!script.TryGetValue(url, out var queue)) return Fallback(url);
         return queue.Count > 1 ? queue.Dequeue() : queue.Peek();
     }
 
