@@ -14,7 +14,7 @@ namespace Morvatch.Engine.Raylib;
 /// </summary>
 static unsafe class ButtonEvents
 {
-    public readonly record struct ButtonEvent(Vector2 windowPosition, bool pressed);
+    public readonly record struct ButtonEvent(Vector2 WindowPosition, bool Pressed);
 
     const string SetCallback = "glfwSetMouseButtonCallback";
     const int LeftButton = 0, Release = 0, Press = 1;

@@ -72,7 +72,7 @@ public sealed class GameWindow
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
-                sideBars.Draw(WindowBackdrop.picture, view.windowWidth, view.windowHeight);
+                sideBars.Draw(WindowBackdrop.picture, view.WindowWidth, view.WindowHeight);
                 Present(target.Value, view);
                 var last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath))

@@ -21,11 +21,11 @@ sealed class PlacementKeeper(IPreferences? store)
         {
             var monitor = RL.Raylib.GetCurrentMonitor();
             var fitted = p.FitTo(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
-            RL.Raylib.SetWindowSize(fitted.width, fitted.height);
+            RL.Raylib.SetWindowSize(fitted.Width, fitted.Height);
             RL.Raylib.SetWindowPosition(fitted.x, fitted.y);
-            windowed = fitted with { fullScreen = false };
+            windowed = fitted with { FullScreen = false };
             saved = p;
-            fullScreenSetting |= p.fullScreen;
+            fullScreenSetting |= p.FullScreen;
         }
         if (fullScreenSetting) ToggleFullScreen();
     }
@@ -38,7 +38,7 @@ sealed class PlacementKeeper(IPreferences? store)
         FullScreen = !FullScreen;
         if (!FullScreen)
         {
-            RL.Raylib.SetWindowSize(windowed.width, windowed.height);
+            RL.Raylib.SetWindowSize(windowed.Width, windowed.Height);
             RL.Raylib.SetWindowPosition(windowed.x, windowed.y);
         }
         Save();
@@ -54,7 +54,7 @@ sealed class PlacementKeeper(IPreferences? store)
     public void Save()
     {
         if (store == null) return;
-        var now = windowed with { fullScreen = FullScreen };
+        var now = windowed with { FullScreen = FullScreen };
         if (saved == now) return;
         saved = now;
         store.SetString(WindowPlacement.PreferenceKey, now.ToString());

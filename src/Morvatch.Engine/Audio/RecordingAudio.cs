@@ -12,17 +12,17 @@ public sealed class RecordingAudio : IAudio
 
     /// <summary>Names of the sounds played, in order.</summary>
     public IEnumerable<string> SoundsPlayed =>
-        calls.Where(c => c.kind == AudioCallKind.PlaySound).Select(c => c.name);
+        calls.Where(c => c.Kind == AudioCallKind.PlaySound).Select(c => c.name);
 
     /// <summary>Names of the music items started, in order.</summary>
     public IEnumerable<string> MusicStarted =>
-        calls.Where(c => c.kind == AudioCallKind.PlayMusic).Select(c => c.name);
+        calls.Where(c => c.Kind == AudioCallKind.PlayMusic).Select(c => c.name);
 
     /// <summary>The music item started last and not stopped since; null when none.</summary>
     public string? CurrentMusic { get; private set; }
     public bool Paused { get; private set; }
 
-    public int CountOf(string soundName) => calls.Count(c => c.kind == AudioCallKind.PlaySound && c.name == soundName);
+    public int CountOf(string soundName) => calls.Count(c => c.Kind == AudioCallKind.PlaySound && c.name == soundName);
 
     public void Clear() => calls.Clear();
 

@@ -17,7 +17,7 @@ public sealed class ContentBundle
     {
         this.name = name;
         this.entries = entries;
-        foreach (var a in assets) files[(a.name, a.kind)] = a.file;
+        foreach (var a in assets) files[(a.name, a.Kind)] = a.File;
     }
 
     /// <summary>Opens a bundle file; null (with a log line) when it is missing or unusable.</summary>
@@ -58,8 +58,8 @@ public sealed class ContentBundle
         if (assets == null) return null;
         foreach (var a in assets)
         {
-            if (entries.ContainsKey(a.file)) continue;
-            problem = $"asset {a.name} names missing file {a.file}";
+            if (entries.ContainsKey(a.File)) continue;
+            problem = $"asset {a.name} names missing file {a.File}";
             return null;
         }
         return assets;

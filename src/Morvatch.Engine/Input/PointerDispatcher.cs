@@ -66,10 +66,10 @@ public sealed class PointerDispatcher
         var sawPointer = false;
         foreach (var e in events)
         {
-            switch (e.kind)
+            switch (e.Kind)
             {
-                case InputEventKind.Pointer: Apply(e.position, e.pressed, e.scroll); sawPointer = true; break;
-                case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.text)); break;
+                case InputEventKind.Pointer: Apply(e.Position, e.Pressed, e.Scroll); sawPointer = true; break;
+                case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.Text)); break;
                 case InputEventKind.Key when Focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
                 case InputEventKind.Key: SendToFocus(f => f.OnKey(e.key)); break;
             }

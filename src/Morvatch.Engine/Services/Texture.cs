@@ -22,7 +22,7 @@ public sealed class Texture
     public static Texture Solid(int width, int height, Color color)
     {
         var px = new byte[width * height * 4];
-        byte r = (byte)(color.r * 255), g = (byte)(color.g * 255), b = (byte)(color.b * 255), a = (byte)(color.a * 255);
+        byte r = (byte)(color.R * 255), g = (byte)(color.G * 255), b = (byte)(color.B * 255), a = (byte)(color.A * 255);
         for (var i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
         return new Texture(width, height, px);
     }

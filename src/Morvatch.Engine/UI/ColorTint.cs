@@ -14,7 +14,7 @@ internal sealed class ColorTint
         if (target == null) return;
         if (!known || target.Color != applied) baseColor = target.Color;
         known = true;
-        applied = new Color(baseColor.r * tint.r, baseColor.g * tint.g, baseColor.b * tint.b, baseColor.a * tint.a);
+        applied = new Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B, baseColor.A * tint.A);
         target.Color = applied;
     }
 }

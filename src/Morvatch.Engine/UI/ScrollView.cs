@@ -31,15 +31,15 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>0 at the bottom, 1 at the top; 1 when everything fits.</summary>
     public float VerticalNormalizedPosition
     {
-        get { var b = ScrollBounds.Of(View, content); return b.Hidden.Y <= 0f ? 1f : (b.viewMin.Y - b.contentMin.Y) / b.Hidden.Y; }
-        set { var b = ScrollBounds.Of(View, content); MoveBy(new Vector2(0f, b.viewMin.Y - Math.Clamp(value, 0f, 1f) * b.Hidden.Y - b.contentMin.Y)); }
+        get { var b = ScrollBounds.Of(View, content); return b.Hidden.Y <= 0f ? 1f : (b.ViewMin.Y - b.ContentMin.Y) / b.Hidden.Y; }
+        set { var b = ScrollBounds.Of(View, content); MoveBy(new Vector2(0f, b.ViewMin.Y - Math.Clamp(value, 0f, 1f) * b.Hidden.Y - b.ContentMin.Y)); }
     }
 
     /// <summary>0 at the left edge, 1 at the right edge.</summary>
     public float HorizontalNormalizedPosition
     {
-        get { var b = ScrollBounds.Of(View, content); return b.Hidden.X <= 0f ? 0f : (b.viewMin.X - b.contentMin.X) / b.Hidden.X; }
-        set { var b = ScrollBounds.Of(View, content); MoveBy(new Vector2(b.viewMin.X - Math.Clamp(value, 0f, 1f) * b.Hidden.X - b.contentMin.X, 0f)); }
+        get { var b = ScrollBounds.Of(View, content); return b.Hidden.X <= 0f ? 0f : (b.ViewMin.X - b.ContentMin.X) / b.Hidden.X; }
+        set { var b = ScrollBounds.Of(View, content); MoveBy(new Vector2(b.ViewMin.X - Math.Clamp(value, 0f, 1f) * b.Hidden.X - b.ContentMin.X, 0f)); }
     }
 
     public Vector2 NormalizedPosition

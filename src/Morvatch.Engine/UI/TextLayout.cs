@@ -20,7 +20,7 @@ public static class TextLayout
     {
         label.Content ??= ""; // game code may clear a label with null
         var key = LayoutKey.Of(label, measurer);
-        if (cache.TryGetValue(label, out var hit) && hit.key == key) return hit.result;
+        if (cache.TryGetValue(label, out var hit) && hit.key == key) return hit.Result;
         var result = Compute(label, measurer);
         cache.AddOrUpdate(label, new CachedLayout(key, result));
         return result;
@@ -73,8 +73,8 @@ public static class TextLayout
             var x = column switch { 0 => 0f, 1 => (box.X - line.Width) / 2f, _ => box.X - line.Width };
             foreach (var p in TextRunMerger.Merge(line.Pieces))
             {
-                var drop = Ascent * (line.Height - p.height);
-                result.Runs.Add(new TextRun(p.text, new Vector2(x + p.x, y + drop), p.fontSize, p.bold, p.color));
+                var drop = Ascent * (line.Height - p.Height);
+                result.Runs.Add(new TextRun(p.Text, new Vector2(x + p.x, y + drop), p.FontSize, p.Bold, p.Color));
             }
             result.Width = Math.Max(result.Width, line.Width);
             y += line.Height * label.LineSpacing;
@@ -83,5 +83,5 @@ public static class TextLayout
         return result;
     }
 
-    sealed record CachedLayout(LayoutKey key, TextLayoutResult result);
+    sealed record CachedLayout(LayoutKey key, TextLayoutResult Result);
 }

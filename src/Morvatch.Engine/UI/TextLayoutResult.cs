@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Morvatch.Engine;
 
 /// <summary>A piece of one line drawn in one style.</summary>
-public readonly record struct TextRun(string text, Vector2 offset, float fontSize, bool bold, Color color);
+public readonly record struct TextRun(string Text, Vector2 Offset, float FontSize, bool Bold, Color Color);
 
 /// <summary>
 /// A label's text broken into lines and styled runs, with each run's offset from the rectangle's

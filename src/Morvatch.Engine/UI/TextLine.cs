@@ -12,8 +12,8 @@ internal sealed class TextLine
     /// <summary>Ended by word wrap rather than by a line feed.</summary>
     public bool Wrapped;
 
-    public bool HasWord => Width > 0f || Pieces.Exists(p => !p.isSpace);
+    public bool HasWord => Width > 0f || Pieces.Exists(p => !p.IsSpace);
 }
 
 /// <summary>A word fragment or a space in one style, at its pen position on the line.</summary>
-internal readonly record struct TextPiece(string text, float x, float width, float height, float fontSize, bool bold, Color color, bool isSpace);
+internal readonly record struct TextPiece(string Text, float x, float Width, float Height, float FontSize, bool Bold, Color Color, bool IsSpace);

@@ -47,9 +47,9 @@ public static class LoginArt
     static void Put(byte[] rgba, int side, int px, int py, Color colour, float alpha)
     {
         var at = (py * side + px) * 4;
-        rgba[at] = (byte)(colour.r * 255);
-        rgba[at + 1] = (byte)(colour.g * 255);
-        rgba[at + 2] = (byte)(colour.b * 255);
-        rgba[at + 3] = (byte)(colour.a * 255 * alpha);
+        rgba[at] = (byte)(colour.R * 255);
+        rgba[at + 1] = (byte)(colour.G * 255);
+        rgba[at + 2] = (byte)(colour.B * 255);
+        rgba[at + 3] = (byte)(colour.A * 255 * alpha);
     }
 }

@@ -81,10 +81,10 @@ public static class MapArt
             {
                 var c = pixel(x, y);
                 var at = (y * width + x) * 4;
-                rgba[at] = (byte)(Math.Clamp(c.r, 0f, 1f) * 255);
-                rgba[at + 1] = (byte)(Math.Clamp(c.g, 0f, 1f) * 255);
-                rgba[at + 2] = (byte)(Math.Clamp(c.b, 0f, 1f) * 255);
-                rgba[at + 3] = (byte)(Math.Clamp(c.a, 0f, 1f) * 255);
+                rgba[at] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255);
+                rgba[at + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255);
+                rgba[at + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255);
+                rgba[at + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255);
             }
         return new Texture(width, height, rgba) { name = name };
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
 
 namespace Morvatch.Engine.Tests.Animation;
 
@@ -84,7 +84,7 @@ public class TweenPropertyTests
         var group = node.AddComponent<FadeGroup>();
         Tweens.Fade(node, 0f, 0.25f);
         host.Step();
-        Assert.Equal((0f, 1f), (group.Alpha, image.Color.a));
+        Assert.Equal((0f, 1f), (group.Alpha, image.Color.A));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class TweenPropertyTests
         var image = host.AddNode().AddComponent<Image>();
         image.Color = Color.White.WithAlpha(0f);
         var seen = new List<float>();
-        Tweens.Fade(image, 1f, 0.5f).SetEase(Ease.OutBack).SetOnUpdate(_ => seen.Add(image.Color.a));
+        Tweens.Fade(image, 1f, 0.5f).SetEase(Ease.OutBack).SetOnUpdate(_ => seen.Add(image.Color.A));
         host.Advance(0.6);
         Assert.All(seen, a => Assert.InRange(a, 0f, 1f));
         Assert.Equal(1f, seen[^1]);

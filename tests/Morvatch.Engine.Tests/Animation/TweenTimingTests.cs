@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
 
 namespace Morvatch.Engine.Tests.Animation;
 

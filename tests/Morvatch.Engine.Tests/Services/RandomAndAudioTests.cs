@@ -49,9 +49,9 @@ public class RandomAndAudioTests
         Assert.Null(host.Music);
         Assert.False(audio.Paused);
         Assert.Equal(["JellyButtonClick"], host.Sounds);
-        var click = audio.Calls.Single(c => c.kind == AudioCallKind.PlaySound);
-        Assert.Equal((0.5f, 0.25f, 30L), (click.volume, click.delay, click.frame));
+        var click = audio.Calls.Single(c => c.Kind == AudioCallKind.PlaySound);
+        Assert.Equal((0.5f, 0.25f, 30L), (click.Volume, click.Delay, click.Frame));
         var stop = audio.Calls.Last();
-        Assert.Equal((AudioCallKind.StopMusic, "GameBgMusic", 2f), (stop.kind, stop.name, stop.fadeSeconds));
+        Assert.Equal((AudioCallKind.StopMusic, "GameBgMusic", 2f), (stop.Kind, stop.name, stop.FadeSeconds));
     }
 }

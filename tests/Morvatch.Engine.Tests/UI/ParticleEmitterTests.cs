@@ -38,7 +38,7 @@ public class ParticleEmitterTests
         Assert.InRange(p.Position.X, 25f, 50f);      // speed varies between half and full
         Assert.Equal(0f, p.Position.Y, 3);
         Assert.True(p.Size < emitter.StartSize);
-        Assert.True(p.Color.a < 1f);
+        Assert.True(p.Color.A < 1f);
     }
 
     [Fact]

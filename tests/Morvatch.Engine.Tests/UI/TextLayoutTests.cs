@@ -18,7 +18,7 @@ public class TextLayoutTests
     }
 
     /// <summary>The runs as "text@x,y", joined by " ; ".</summary>
-    static string Runs(TextLayoutResult r) => string.Join(" ; ", r.Runs.Select(x => $"{x.text}@{x.offset.X:0.#},{x.offset.Y:0.#}"));
+    static string Runs(TextLayoutResult r) => string.Join(" ; ", r.Runs.Select(x => $"{x.Text}@{x.Offset.X:0.#},{x.Offset.Y:0.#}"));
 
     [Theory]
     [InlineData("one two three", 100, "one two three@0,0")]                  // fits: one line
@@ -52,8 +52,8 @@ public class TextLayoutTests
         var label = Label("a<b>bb</b><size=20>c</size>", 200, 100);
         var r = TextLayout.Build(label, Measurer);
         Assert.Equal("a@0,8 ; bb@5,8 ; c@17,0", Runs(r));   // the 20-size run sets the line height
-        Assert.Equal([10f, 10f, 20f], r.Runs.Select(x => x.fontSize));
-        Assert.Equal([false, true, false], r.Runs.Select(x => x.bold));
+        Assert.Equal([10f, 10f, 20f], r.Runs.Select(x => x.FontSize));
+        Assert.Equal([false, true, false], r.Runs.Select(x => x.Bold));
         Assert.Equal(27f, r.Width);
         Assert.Equal(20f, r.Height);
     }
@@ -79,7 +79,7 @@ public class TextLayoutTests
         label.ShrinkToFit = true;
         var r = TextLayout.Build(label, Measurer);
         Assert.Equal(expectedScale, r.FontScale, 3);
-        Assert.All(r.Runs, x => Assert.Equal(10f * expectedScale, x.fontSize, 3));
+        Assert.All(r.Runs, x => Assert.Equal(10f * expectedScale, x.FontSize, 3));
     }
 
     [Fact]

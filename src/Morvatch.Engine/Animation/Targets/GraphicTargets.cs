@@ -3,7 +3,7 @@ namespace Morvatch.Engine;
 /// <summary>The alpha of a picture's or text's tint, kept within 0..1 when an ease overshoots.</summary>
 internal sealed class GraphicAlphaTarget(Graphic graphic, float to) : ScalarTarget(to)
 {
-    protected override float Read() => graphic.Color.a;
+    protected override float Read() => graphic.Color.A;
     protected override void Write(float value) => graphic.Color = graphic.Color.WithAlpha(Math.Clamp(value, 0f, 1f));
 }
 
@@ -33,7 +33,7 @@ internal sealed class ColorTarget(Graphic graphic, Color to) : TweenTarget
     internal override float Apply(float eased)
     {
         var c = Color.Lerp(from, to, eased);
-        graphic.Color = new Color(Clamp01(c.r), Clamp01(c.g), Clamp01(c.b), Clamp01(c.a));
+        graphic.Color = new Color(Clamp01(c.R), Clamp01(c.G), Clamp01(c.B), Clamp01(c.A));
         return eased;
     }
 

@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
+
+namespace Morvatch.Engine.Tests.Scheduling;
 
 public class SchedulerTests
 {

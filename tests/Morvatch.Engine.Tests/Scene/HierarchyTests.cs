@@ -1,6 +1,7 @@
 using System.Numerics;
+using Morvatch.Engine.Tests.Headless;
 
-namespace Morvatch.Engine.Tests.Core;
+namespace Morvatch.Engine.Tests.Scene;
 
 public class HierarchyTests
 {

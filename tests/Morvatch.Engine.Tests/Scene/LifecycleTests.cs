@@ -1,4 +1,6 @@
-namespace Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
+
+namespace Morvatch.Engine.Tests.Scene;
 
 public class LifecycleTests
 {

@@ -1,4 +1,4 @@
-namespace Morvatch.Engine.Tests.Core;
+namespace Morvatch.Engine.Tests.Headless;
 
 /// <summary>A headless game with a frame step that is exact in binary, so sampled times are exact too.</summary>
 internal static class TestGame

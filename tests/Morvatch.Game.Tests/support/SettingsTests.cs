@@ -84,8 +84,8 @@ public class SettingsTests
         Assert.Null(play.Host.Music);
         play.Host.Tap(SettingsOf(play).musicBtn);
         Assert.Equal(expected, play.Host.Music);
-        var started = play.Host.Audio.Calls.Last(c => c.kind == AudioCallKind.PlayMusic);
-        Assert.Equal((1f, SettingsManager.MusicFadeSeconds), (started.volume, started.fadeSeconds));
+        var started = play.Host.Audio.Calls.Last(c => c.Kind == AudioCallKind.PlayMusic);
+        Assert.Equal((1f, SettingsManager.MusicFadeSeconds), (started.Volume, started.FadeSeconds));
         Assert.True(GameData.instance!.MusicActive);
         Assert.True(PlayerData.myAccountData!.musicActive);
         Assert.True(SettingsOf(play).musicBtn.GetChild(0).ActiveSelf);
@@ -111,7 +111,7 @@ public class SettingsTests
         PopOut(play);
         play.Host.Tap(SettingsOf(play).musicBtn);
         Assert.Null(play.Host.Music);
-        Assert.Equal(SettingsManager.MusicFadeSeconds, play.Host.Audio.Calls.Last(c => c.kind == AudioCallKind.StopMusic).fadeSeconds);
+        Assert.Equal(SettingsManager.MusicFadeSeconds, play.Host.Audio.Calls.Last(c => c.Kind == AudioCallKind.StopMusic).FadeSeconds);
         Assert.False(PlayerData.myAccountData!.musicActive);
         Assert.True(SettingsOf(play).musicBtn.GetChild(1).ActiveSelf);
 

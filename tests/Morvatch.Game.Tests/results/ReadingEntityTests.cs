@@ -50,7 +50,7 @@ public partial class ReadingEntityTests
             Assert.True(ReadingText.IsUsable(data));
             var reading = data.daily_bible_reading[0];
             reading.reading = ReadingText.Rewrite(reading.reading);
-            var shown = string.Concat(RichText.Parse(ReadingText.Compose(reading), 20, false, Color.White).Select(s => s.text));
+            var shown = string.Concat(RichText.Parse(ReadingText.Compose(reading), 20, false, Color.White).Select(s => s.Text));
             Assert.False(Entity().IsMatch(shown), $"{date:O}: {Entity().Match(shown).Value}");
             if (shown.Contains('\'')) apostrophes++;
         }

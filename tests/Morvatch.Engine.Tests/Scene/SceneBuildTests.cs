@@ -1,6 +1,6 @@
 using Morvatch.Engine;
 
-namespace Morvatch.Engine.Tests.Core;
+namespace Morvatch.Engine.Tests.Scene;
 
 public class SceneBuildTests
 {
