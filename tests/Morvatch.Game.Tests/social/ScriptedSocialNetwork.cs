@@ -1,7 +1,7 @@
 using Morvatch.Engine;
 using Morvatch.Game.platform;
 
-namespace Morvatch.Game.Tests.Startup;
+namespace Morvatch.Game.Tests.Social;
 
 /// <summary>
 /// A social network answering from a script, for what the stand-in will not do on demand (a player who

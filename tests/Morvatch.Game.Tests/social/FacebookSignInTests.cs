@@ -6,7 +6,7 @@ using Morvatch.Game.support;
 using Morvatch.Game.Tests.Backend;
 using Morvatch.Game.Tests.State;
 
-namespace Morvatch.Game.Tests.Startup;
+namespace Morvatch.Game.Tests.Social;
 
 /// <summary>The social component's sign-in, profile and picture rules, against a scripted network.</summary>
 [Collection(GameStateCollection.Name)]
