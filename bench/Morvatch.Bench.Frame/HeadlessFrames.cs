@@ -9,8 +9,8 @@ static class HeadlessFrames
     public static void Run(int warmup, int frames)
     {
         using var host = new HeadlessHost();
-        var ctx = host.context;
-        BenchScene.Build(ctx.sceneRoot);
+        var ctx = host.Context;
+        BenchScene.Build(ctx.SceneRoot);
         for (var i = 0; i < warmup; i++) ctx.Frame(1f / 60f);
 
         var times = new List<double>(frames);
@@ -21,7 +21,7 @@ static class HeadlessFrames
             ctx.Frame(1f / 60f);
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine($"headless frame, {CountNodes(ctx.sceneRoot) - 1} nodes, {ctx.Tweens.runningCount} tweens running: {Figures.Summary(times)}");
+        Console.WriteLine($"headless frame, {CountNodes(ctx.SceneRoot) - 1} nodes, {ctx.Tweens.RunningCount} tweens running: {Figures.Summary(times)}");
         Console.WriteLine("  goal: under 1 ms a frame");
     }
 

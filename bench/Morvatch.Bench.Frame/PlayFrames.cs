@@ -18,18 +18,18 @@ static class PlayFrames
 
     public static void Run(string repositoryRoot, int frames)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { seed = 7 });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
         seedPlayer();
-        GameWSScene.Register(host.context.Scenes);
+        GameWSScene.Register(host.Context.Scenes);
         GameWSScene.HandOverFile(Path.Combine(repositoryRoot, "data", "samples", "2019-05.json"), "2019-05", "5");
         host.LoadScene(GameWSScene.Name);
-        if (!host.RunUntil(() => GameManagerWS.instance is { isRunning: true } m && !m.clickblocker.activeSelf, 30))
+        if (!host.RunUntil(() => GameManagerWS.instance is { isRunning: true } m && !m.clickblocker.ActiveSelf, 30))
         {
-            Console.WriteLine("puzzle frame: play never started: " + string.Join(" | ", host.logLines.TakeLast(3)));
+            Console.WriteLine("puzzle frame: play never started: " + string.Join(" | ", host.LogLines.TakeLast(3)));
             return;
         }
         var game = GameManagerWS.instance!;
-        var ctx = host.context;
+        var ctx = host.Context;
         var times = new List<double>(frames);
         var kinds = new List<string>(frames);
         var clock = new Stopwatch();
@@ -40,16 +40,16 @@ static class PlayFrames
         {
             var kind = drive(ctx, game, i, ref found);
             clock.Restart();
-            ctx.Frame(host.frameDelta);
+            ctx.Frame(host.FrameDelta);
             var ms = clock.Elapsed.TotalMilliseconds;
-            host.services.Audio.Update(host.frameDelta);
+            host.Services.Audio.Update(host.FrameDelta);
             if (i < 300) continue; // warm-up: JIT and first layouts
             if (i == 300) { allocatedBefore = GC.GetAllocatedBytesForCurrentThread(); collectionsBefore = GC.CollectionCount(0); }
             times.Add(ms);
             kinds.Add(kind);
         }
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1024.0 / times.Count;
-        Console.WriteLine($"puzzle frame, headless, while playing ({found} words found, {count(ctx.sceneRoot)} nodes): {Figures.Summary(times)}");
+        Console.WriteLine($"puzzle frame, headless, while playing ({found} words found, {count(ctx.SceneRoot)} nodes): {Figures.Summary(times)}");
         Console.WriteLine($"  allocates {perFrame:0.0} KB a frame; {GC.CollectionCount(0) - collectionsBefore} gen0 collections over the run");
         var p99 = Figures.Percentile(times, 0.99);
         Console.WriteLine($"  goal: p99 under {GoalP99} ms -> {(p99 < GoalP99 ? "met" : "MISSED")}");

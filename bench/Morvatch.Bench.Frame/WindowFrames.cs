@@ -22,19 +22,19 @@ static class WindowFrames
         foreach (var fps in new[] { 60, 0 })
         {
             using var host = new HeadlessHost();
-            var ctx = host.context;
+            var ctx = host.Context;
             var work = new List<double>(frames);
             var ends = new List<double>(frames);
             var wall = new Stopwatch();
             var window = new GameWindow(new WindowOptions
             {
-                frames = frames, targetFps = fps, title = "Morvatch bench",
-                onFrame = seconds => { work.Add(seconds * 1000.0); ends.Add(wall.Elapsed.TotalSeconds); },
+                Frames = frames, TargetFps = fps, title = "Morvatch bench",
+                OnFrame = seconds => { work.Add(seconds * 1000.0); ends.Add(wall.Elapsed.TotalSeconds); },
             });
             window.Open();
             var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
             ctx.Services.TextMeasurer = new RaylibTextMeasurer(fonts);
-            BenchScene.Build(ctx.sceneRoot);
+            BenchScene.Build(ctx.SceneRoot);
 
             wall.Start();
             window.Run(ctx, fonts, new SilentAudio());

@@ -40,24 +40,24 @@ public static class EconomyStage
         var canvas = Child(root, "Canvas", Vector2.Zero, FullCanvas);
         Panel(canvas, "Background", Vector2.Zero, FullCanvas, BoardPalette.Backdrop);
         var driver = controllers.AddComponent<EconomyStageDriver>();
-        driver.stage = stage;
+        driver.Stage = stage;
         if (stage == "award")
         {
-            seedAchievements();
+            SeedAchievements();
             var (dialog, awards) = AwardDialog.Build(canvas, controllers, () => { });
             dialog.SetActive(true);
             driver.awards = awards;
             return;
         }
         if (stage == "waiting")
-            PlayerData.myAdViews = new AdData { adViews = 3, adTimes = [.. new[] { 1500, 900, 300 }.Select(s => AppClock.now.AddSeconds(-s))] };
+            PlayerData.myAdViews = new AdData { adViews = 3, adTimes = [.. new[] { 1500, 900, 300 }.Select(s => AppClock.Now.AddSeconds(-s))] };
         var (panel, shop) = CoinStorePanel.Build(canvas, "map", () => { });
         panel.SetActive(true);
         driver.shop = shop;
     }
 
     // The title's catalogue, with the first entry already done and two due from the last puzzle.
-    static void seedAchievements()
+    static void SeedAchievements()
     {
         var path = Path.Combine("data", "title", "Achievements.json");
         // Run from a build folder, the repository's copy is somewhere above it.
@@ -73,16 +73,16 @@ public static class EconomyStage
 /// <summary>Takes the economy stage to its moment once the scene has started.</summary>
 public sealed class EconomyStageDriver : Component
 {
-    public string stage = "award";
+    public string Stage = "award";
     public AwardManager? awards;
     public ShopManager? shop;
 
-    protected override void Start() => StartCoroutine(run());
+    protected override void Start() => StartCoroutine(Run());
 
-    IEnumerator run()
+    IEnumerator Run()
     {
         yield return null;
-        switch (stage)
+        switch (Stage)
         {
             case "award":
                 awards!.setupPlayerStats();
@@ -92,24 +92,24 @@ public sealed class EconomyStageDriver : Component
                 shop!.selectBundle(2);
                 break;
             case "coupon":
-                yield return signIn();
+                yield return SignIn();
                 shop!.openCouponDialog();
-                shop.couponCode.text = "MV-NOSUCHCODE";
+                shop.couponCode.Text = "MV-NOSUCHCODE";
                 shop.redeemCoupon();
                 break;
             case "video":
-                var ads = shop!.coinShop.parent!.parent!.FindDeep("videoButton")!.GetComponent<AdManager>()!;
-                yield return new WaitUntil(() => ads._button!.interactable);
+                var ads = shop!.coinShop.Parent!.Parent!.FindDeep("videoButton")!.GetComponent<AdManager>()!;
+                yield return new WaitUntil(() => ads._button!.Interactable);
                 ads.ShowAd();
                 break;
         }
     }
 
-    static IEnumerator signIn()
+    static IEnumerator SignIn()
     {
         var done = false;
-        GameBackend.client.LoginWithAndroidDeviceID(
-            new LoginWithAndroidDeviceIDRequest { TitleId = GameSettings.current.TitleId, AndroidDeviceId = "economy-stage", CreateAccount = true },
+        GameBackend.Client.LoginWithAndroidDeviceID(
+            new LoginWithAndroidDeviceIDRequest { TitleId = GameSettings.Current.TitleId, AndroidDeviceId = "economy-stage", CreateAccount = true },
             result => { LoginManager.playFabID = result.PlayFabId; done = true; },
             error => { Log.Warning("stage sign-in failed: " + error); done = true; });
         yield return new WaitUntil(() => done);

@@ -21,13 +21,13 @@ public static class LoginStage
     {
         var stage = options("stage") ?? "choice";
         // An app older than any title version, so the start-up ends on the update panel.
-        if (stage == "update") GameSettings.current = olderApp(GameSettings.current);
+        if (stage == "update") GameSettings.Current = OlderApp(GameSettings.Current);
         var holder = root.AddChild("LoginStageDriver");
-        holder.AddComponent<LoginStageDriver>().stage = stage;
+        holder.AddComponent<LoginStageDriver>().Stage = stage;
         Node.DontDestroyOnLoad(holder);
     }
 
-    static GameSettings olderApp(GameSettings s) => new()
+    static GameSettings OlderApp(GameSettings s) => new()
     {
         TitleId = s.TitleId, BackendUrl = s.BackendUrl, LeaderboardUrl = s.LeaderboardUrl, SocialUrl = s.SocialUrl,
         ContentHost = s.ContentHost, ReadingHost = s.ReadingHost, SupportHost = s.SupportHost, SupportMailbox = s.SupportMailbox,
@@ -39,22 +39,22 @@ public static class LoginStage
 /// <summary>Presses the start-up's buttons the way a player would, up to the stage's moment.</summary>
 public sealed class LoginStageDriver : Component
 {
-    public string stage = "choice";
+    public string Stage = "choice";
 
-    protected override void Start() => StartCoroutine(run());
+    protected override void Start() => StartCoroutine(Run());
 
-    IEnumerator run()
+    IEnumerator Run()
     {
         SceneManager.LoadScene(LoginScene.Name);
-        if (stage == "splash") yield break;
-        yield return new WaitUntil(() => LoginManager.instance is { loginButtonsAndDialogs.activeSelf: true, splashGroup.node.activeSelf: false });
+        if (Stage == "splash") yield break;
+        yield return new WaitUntil(() => LoginManager.instance is { loginButtonsAndDialogs.ActiveSelf: true, splashGroup.Node.ActiveSelf: false });
         var login = LoginManager.instance!;
-        switch (stage)
+        switch (Stage)
         {
             case "email":
                 login.UseEmailLogin();
-                login.email!.text = "ruth.example.com";
-                login.pword!.text = "eightchr";
+                login.email!.Text = "ruth.example.com";
+                login.pword!.Text = "eightchr";
                 login.continueEmailLogin();
                 break;
             case "social":
@@ -67,17 +67,17 @@ public sealed class LoginStageDriver : Component
             case "play":
                 login.UseAnonLogin();
                 login.continueWithAnon();
-                yield return new WaitUntil(() => SceneManager.activeSceneName == "MapScene");
+                yield return new WaitUntil(() => SceneManager.ActiveSceneName == "MapScene");
                 yield return new WaitForSeconds(1f);
-                playToday();
+                PlayToday();
                 break;
         }
     }
 
     /// <summary>What the map does when the player picks today: the first play of the day is free.</summary>
-    static void playToday()
+    static void PlayToday()
     {
-        var today = Game.state.AppClock.now.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var today = Game.state.AppClock.Now.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Game.state.PlayerData.setCurrentLevel(today);
         Game.wordsearch.GameManagerWS.coinsToSubtract = 0;
         GameWSScene.ClearHandOver();

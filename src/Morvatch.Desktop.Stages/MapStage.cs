@@ -25,13 +25,13 @@ public static class MapStage
     static void Build(Node root, Func<string, string?> options)
     {
         var stage = options("stage") ?? "month";
-        seedPlayer(stage);
+        SeedPlayer(stage);
         var holder = root.AddChild("MapStageDriver");
-        holder.AddComponent<MapStageDriver>().stage = stage;
+        holder.AddComponent<MapStageDriver>().Stage = stage;
         Node.DontDestroyOnLoad(holder);
     }
 
-    static void seedPlayer(string stage)
+    static void SeedPlayer(string stage)
     {
         LoginManager.todaysDate = new DateTime(2019, 5, 20, 9, 0, 0);
         LoginManager.playFabDate = "2019-05";
@@ -58,20 +58,20 @@ public static class MapStage
         PlayerData.currentBalance = 1234;
         ProgressManager.firstLoad = stage == "daily";
         AwardManager.achievementsLoaded = true;
-        seedFriends();
+        SeedFriends();
         var settings = new GameData { SFXActive = true, MusicActive = true };
-        settings.SetAppSettings(new AppData { BundleLocation = GameSettings.current.ContentHost.TrimEnd('/') + "/assetbundles/" });
+        settings.SetAppSettings(new AppData { BundleLocation = GameSettings.Current.ContentHost.TrimEnd('/') + "/assetbundles/" });
         settings.setFlexSettings(new FlexData());
         GameData.instance = settings;
     }
 
-    static void seedFriends()
+    static void SeedFriends()
     {
         PlayerData.myFBPlayerData = new FBPlayerData
         {
             id = "me", first_name = "You",
-            friends = new Friends { data = [friend("f1", "Ruth"), friend("f2", "Boaz"), friend("f3", "Naomi")] },
-            invitable_friends = new InvitableFriends { data = [friend("i1", "Lydia"), friend("i2", "Silas")] },
+            friends = new Friends { data = [Friend("f1", "Ruth"), Friend("f2", "Boaz"), Friend("f3", "Naomi")] },
+            invitable_friends = new InvitableFriends { data = [Friend("i1", "Lydia"), Friend("i2", "Silas")] },
         };
         PlayerData.loadedLB = "2019-05";
         PlayerData.mapLeaderboards = new LeaderboardData
@@ -83,13 +83,13 @@ public static class MapStage
                     new Leaderboard
                     {
                         leaderboardId = "HS2019055",
-                        leaderboard = [entry("f2", 61), entry("x9", 70), entry("f1", 88), entry("f3", 140)],
+                        leaderboard = [Entry("f2", 61), Entry("x9", 70), Entry("f1", 88), Entry("f3", 140)],
                     },
                 ],
             },
         };
     }
 
-    static FriendData friend(string id, string name) => new() { id = id, first_name = name };
-    static Leaderboard2 entry(string id, int score) => new() { externalId = id, score = score };
+    static FriendData Friend(string id, string name) => new() { id = id, first_name = name };
+    static Leaderboard2 Entry(string id, int score) => new() { externalId = id, score = score };
 }

@@ -14,19 +14,19 @@ namespace Morvatch.Desktop.Stages;
 /// <summary>Opens the staged calendar and, once it has let go of input, brings up the moment its stage names.</summary>
 public sealed class MapStageDriver : Component
 {
-    public string stage = "month";
+    public string Stage = "month";
 
-    protected override void Start() => StartCoroutine(run());
+    protected override void Start() => StartCoroutine(Run());
 
-    IEnumerator run()
+    IEnumerator Run()
     {
-        yield return signIn();
-        context.Services.Preferences.SetString("LoginVersion", "FB");
+        yield return SignIn();
+        Context.Services.Preferences.SetString("LoginVersion", "FB");
         SceneManager.LoadScene(MapScene.Name);
         yield return new WaitUntil(() => ProgressManager.instance is { } m && m.currentState == "done"
-            && (m.currentVisualState == "done" || stage is "reward" or "daily"));
+            && (m.currentVisualState == "done" || Stage is "reward" or "daily"));
         var map = ProgressManager.instance!;
-        switch (stage)
+        switch (Stage)
         {
             case "solved":
                 yield return new WaitUntil(() => AssetManager.instance?.loadedAssetBundles.ContainsKey("2019-05thumbnails") == true);
@@ -58,12 +58,12 @@ public sealed class MapStageDriver : Component
     }
 
     // A device player of the backend, with the staged balance, so the map's calls are answered.
-    static IEnumerator signIn()
+    static IEnumerator SignIn()
     {
         var done = false;
-        var backend = GameBackend.client;
-        var title = GameSettings.current.TitleId;
-        backend.titleId = title;
+        var backend = GameBackend.Client;
+        var title = GameSettings.Current.TitleId;
+        backend.TitleId = title;
         backend.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { TitleId = title, AndroidDeviceId = "map-stage", CreateAccount = true },
             result =>
             {

@@ -27,16 +27,16 @@ public static class PlayStage
         var month = options("month") ?? "2019-05";
         var day = options("day") ?? "5";
         var stage = options("stage") ?? "results";
-        seedPlayer(month, day, stage);
+        SeedPlayer(month, day, stage);
         GameWSScene.HandOverFile(options("puzzle") ?? "data/samples/" + month + ".json", month, day);
 
         var holder = root.AddChild("PlayStageDriver");
         var driver = holder.AddComponent<PlayStageDriver>();
-        driver.stage = stage;
+        driver.Stage = stage;
         Node.DontDestroyOnLoad(holder);
     }
 
-    static void seedPlayer(string monthKey, string day, string stage)
+    static void SeedPlayer(string monthKey, string day, string stage)
     {
         LoginManager.todaysDate = new DateTime(2019, 5, 20, 9, 0, 0);
         LoginManager.playFabDate = "2019-05";
@@ -56,7 +56,7 @@ public static class PlayStage
             new HighScore { PlayerName = "Invite", inviteFriend = true, actualTime = 9999, bestTime = "99:99" },
         ];
         var settings = new GameData { SFXActive = true, MusicActive = true };
-        settings.SetAppSettings(new AppData { BundleLocation = GameSettings.current.ContentHost.TrimEnd('/') + "/assetbundles/" });
+        settings.SetAppSettings(new AppData { BundleLocation = GameSettings.Current.ContentHost.TrimEnd('/') + "/assetbundles/" });
         settings.setFlexSettings(new FlexData());
         GameData.instance = settings;
     }

@@ -11,63 +11,63 @@ namespace Morvatch.Desktop.Stages;
 /// <summary>Plays the staged puzzle the way a player would, up to the moment its stage names.</summary>
 public sealed class PlayStageDriver : Component
 {
-    public string stage = "results";
+    public string Stage = "results";
 
-    protected override void Start() => StartCoroutine(run());
+    protected override void Start() => StartCoroutine(Run());
 
-    IEnumerator run()
+    IEnumerator Run()
     {
-        if (stage is "share" or "reading" or "reading-end") yield return fetchReading();
+        if (Stage is "share" or "reading" or "reading-end") yield return FetchReading();
         SceneManager.LoadScene(GameWSScene.Name);
-        yield return new WaitUntil(() => GameManagerWS.instance is { isRunning: true } m && (m.isPauseed || !m.clickblocker.activeSelf));
+        yield return new WaitUntil(() => GameManagerWS.instance is { isRunning: true } m && (m.isPauseed || !m.clickblocker.ActiveSelf));
         var game = GameManagerWS.instance!;
-        switch (stage)
+        switch (Stage)
         {
             case "tutorial":
                 yield break;
             case "paused":
-                yield return findWords(game, 2);
+                yield return FindWords(game, 2);
                 game.activatePauseDialogue();
                 yield break;
             case "powerword":
                 game.gameTimer.randomSpawnTime = (int)game.gameTimer.currentTime + 2;
-                yield return findWords(game, 2);
+                yield return FindWords(game, 2);
                 yield break;
             case "store":
                 game.shopControl();
                 yield break;
             case "hint":
-                yield return findWords(game, 3);
+                yield return FindWords(game, 3);
                 game.HintButton();
                 yield break;
             case "toolpopup":
-                yield return findWords(game, 1);
+                yield return FindWords(game, 1);
                 game.HintButton();
                 yield break;
             case "settings" or "help":
-                yield return findWords(game, 2);
+                yield return FindWords(game, 2);
                 var settings = game.settingsManager!;
                 settings.toggleSettings();
-                yield return new WaitUntil(() => settings.settingsBtn.interactable);
-                if (stage == "help") settings.helpBtn.GetComponent<Button>()!.onClick!();
+                yield return new WaitUntil(() => settings.settingsBtn.Interactable);
+                if (Stage == "help") settings.helpBtn.GetComponent<Button>()!.OnClick!();
                 yield break;
         }
-        yield return findWords(game, game.usedWords.Count);
-        yield return new WaitUntil(() => ExitLevelManager.instance is { starsLanded: true });
-        if (stage == "results") yield break;
+        yield return FindWords(game, game.usedWords.Count);
+        yield return new WaitUntil(() => ExitLevelManager.instance is { StarsLanded: true });
+        if (Stage == "results") yield break;
         yield return new WaitForSeconds(1f);
         game.nextBtn();
-        if (stage == "share") yield break;
+        if (Stage == "share") yield break;
         yield return new WaitForSeconds(1f);
         ExitLevelManager.instance!.ViewMore();
-        if (stage != "reading-end") yield break;
+        if (Stage != "reading-end") yield break;
         // The end of the reading: prayer, prayer concern and tomorrow's passage.
         yield return new WaitForSeconds(1f);
-        if (ExitLevelManager.instance!.AmericanBibleScroll is { } scroll) scroll.verticalNormalizedPosition = 0f;
+        if (ExitLevelManager.instance!.AmericanBibleScroll is { } scroll) scroll.VerticalNormalizedPosition = 0f;
     }
 
     // Drags over each word as a player would: press its first letter, reach its last, let go.
-    static IEnumerator findWords(GameManagerWS game, int count)
+    static IEnumerator FindWords(GameManagerWS game, int count)
     {
         foreach (var placed in game.autoSolvePoints.Take(count).ToList())
         {
@@ -83,12 +83,12 @@ public sealed class PlayStageDriver : Component
         }
     }
 
-    IEnumerator fetchReading()
+    IEnumerator FetchReading()
     {
-        var url = GameSettings.current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.currentMonthKey, GameManagerWS.currentLevelId);
-        var request = context.Services.Web.Get(url);
+        var url = GameSettings.Current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.currentMonthKey, GameManagerWS.currentLevelId);
+        var request = Context.Services.Web.Get(url);
         yield return request;
-        PlayerData.SetAmericanBible(request.text);
+        PlayerData.SetAmericanBible(request.Text);
         if (ReadingText.IsUsable(PlayerData.americanBibleData))
             PlayerData.americanBibleData!.daily_bible_reading[0].reading = ReadingText.Rewrite(PlayerData.americanBibleData.daily_bible_reading[0].reading);
         else PlayerData.americanBibleData = null;

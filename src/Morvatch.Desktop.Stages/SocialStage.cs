@@ -25,7 +25,7 @@ public static class SocialStage
     {
         SceneLayout.Panel(root, "Backdrop", System.Numerics.Vector2.Zero, SceneLayout.FullCanvas, PlayPalette.Sky);
         var settings = new GameData { SFXActive = true, MusicActive = true };
-        var host = GameSettings.current.ContentHost.TrimEnd('/');
+        var host = GameSettings.Current.ContentHost.TrimEnd('/');
         settings.SetAppSettings(new AppData { BundleLocation = host + "/assetbundles/", ShareLocation = host + "/share/" });
         settings.setFlexSettings(new FlexData());
         GameData.instance = settings;
@@ -43,8 +43,8 @@ public static class SocialStage
                 }).ToList(),
             };
             var invite = InvitePanel.Build(root);
-            invite.node.SetActive(true);
-            if (options("stage") == "invitesearch") driver.work = () => search(invite);
+            invite.Node.SetActive(true);
+            if (options("stage") == "invitesearch") driver.Work = () => Search(invite);
             return;
         }
         if (options("stage") == "tourny")
@@ -53,8 +53,8 @@ public static class SocialStage
             Morvatch.Game.startup.LoginManager.todaysDate = new DateTime(2019, 5, 9, 18, 54, 53);
             ResetTimer.totalSecs = ResetTimer.SecondsToWeekEnd(Morvatch.Game.startup.LoginManager.todaysDate, TimeZoneInfo.Local);
             var panel = TournyPanel.Build(root);
-            panel.node.SetActive(true);
-            driver.work = () => fillBoard(panel);
+            panel.Node.SetActive(true);
+            driver.Work = () => FillBoard(panel);
             return;
         }
         var month = options("month") ?? "2019-05";
@@ -64,21 +64,21 @@ public static class SocialStage
             levels = Enumerable.Range(1, 31).Select(d => new Level { id = d.ToString(CultureInfo.InvariantCulture), status = d % 3 == 1 || d == 5 ? "completed" : "open" }).ToList(),
         };
         var social = SharePanel.Build(root);
-        social.node.SetActive(true);
+        social.Node.SetActive(true);
         social.resetThumbnails();
         ABLoaderThumbnails.Ensure().loadMapBundles();
-        if (options("stage") == "sharedialog") driver.work = () => openDialog(social);
+        if (options("stage") == "sharedialog") driver.Work = () => openDialog(social);
     }
 
     static readonly string[] inviteNames = ["Abigail Stone", "Aaron Fisk", "Benjamin Holt", "Adah Quinn", "Deborah Lane", "Gideon Marsh",
         "Anna Briggs", "Esther Vale", "Andrew Pratt", "Isaac Dunn", "Judith Kerr", "Abel Croft", "Martha Gale", "Priscilla Webb"];
 
-    static IEnumerator search(InviteManager invite)
+    static IEnumerator Search(InviteManager invite)
     {
         yield return new WaitForSeconds(0.5f);
-        invite.searchBoxObject.text = "a";
+        invite.searchBoxObject.Text = "a";
         yield return null;
-        invite.searchBoxObject.text = "ab";
+        invite.searchBoxObject.Text = "ab";
         yield return new WaitForSeconds(0.5f);
         invite.selectAllFriends();
     }
@@ -86,7 +86,7 @@ public static class SocialStage
     static readonly string[] players = ["Ruth--Ellison", "Caleb--Moss", "Naomi--Price", "Silas--Grant", "Hannah--Reed", "Eli--Ward", "Miriam--Cole", "Asa--Lund", "Lydia--Hart", "Joel--Vance", "Tabitha--Noor", "Amos--Pike"];
 
     // The stage has no backend board: it hands the panel the replies the backend would give, one row at a time.
-    static IEnumerator fillBoard(TournyManager panel)
+    static IEnumerator FillBoard(TournyManager panel)
     {
         yield return null;
         panel.populateTournyList(players.Select((_, i) => new PlayerLeaderboardEntry { PlayFabId = "p" + i, StatValue = 31 - i * 2 - i / 3, Position = i }).ToList());
@@ -104,14 +104,14 @@ public static class SocialStage
 
     static IEnumerator openDialog(SocialManager social)
     {
-        yield return new WaitUntil(() => social.shareContentHolder.GetChild(4).activeSelf && social.shareContentHolder.GetChild(4).GetComponent<Image>()!.sprite != null);
+        yield return new WaitUntil(() => social.shareContentHolder.GetChild(4).ActiveSelf && social.shareContentHolder.GetChild(4).GetComponent<Image>()!.Sprite != null);
         social.shareContentHolder.GetChild(4).GetComponent<ShareImage>()!.shareThisImage();
     }
 
     // Step functions start once the scene is built.
     sealed class StageDriver : Component
     {
-        public Func<IEnumerator>? work;
-        protected override void Start() { if (work != null) StartCoroutine(work()); }
+        public Func<IEnumerator>? Work;
+        protected override void Start() { if (Work != null) StartCoroutine(Work()); }
     }
 }

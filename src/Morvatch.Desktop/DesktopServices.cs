@@ -6,7 +6,7 @@ namespace Morvatch.Desktop;
 /// <summary>The services of a desktop run: files under the XDG folders, real web requests, raylib audio and pictures.</summary>
 static class DesktopServices
 {
-    public static EngineServices Create(LaunchOptions options, RaylibAudio audio, ILogger logger)
+    public static EngineServices Create(LaunchOptions options, RaylibAudio audio, IGameLog logger)
     {
         var data = Directory.CreateDirectory(XdgFolders.DataFolder()).FullName;
         var images = new RaylibImageDecoder();
@@ -14,7 +14,7 @@ static class DesktopServices
         {
             Preferences = new JsonFilePreferences(logger),
             Credentials = new EncryptedCredentialStore(logger),
-            Folders = new AppFolders(data, options.assetsFolder),
+            Folders = new AppFolders(data, options.AssetsFolder),
             Web = new HttpWebRequests(images),
             Device = new DesktopDeviceInfo(data),
             Random = new SeededRandom(),

@@ -29,7 +29,7 @@ public static class GameScenes
     /// </summary>
     public static string FirstScene(SceneDirector scenes, LaunchOptions options)
     {
-        if (options.scene is { } asked) return asked;
+        if (options.Scene is { } asked) return asked;
         if (options["month"] is { } month)
         {
             DirectPlayScene.Open(month, options["day"] ?? "");

@@ -9,9 +9,9 @@ namespace Morvatch.Desktop;
 /// </summary>
 public sealed class LaunchOptions
 {
-    public readonly IConfiguration configuration;
+    public readonly IConfiguration Configuration;
 
-    public LaunchOptions(IConfiguration configuration) { this.configuration = configuration; }
+    public LaunchOptions(IConfiguration configuration) { this.Configuration = configuration; }
 
     public static LaunchOptions FromArgs(string[] args) => new(new ConfigurationBuilder()
         .SetBasePath(AppContext.BaseDirectory)
@@ -20,24 +20,24 @@ public sealed class LaunchOptions
         .AddCommandLine(args)
         .Build());
 
-    public string? scene => this["scene"];
-    public string? screenshot => this["screenshot"];
-    public int frames => Int("frames", screenshot != null ? 60 : 0);
-    public int windowWidth => Int("Window:Width", 540);
-    public int windowHeight => Int("Window:Height", 960);
-    public int targetFps => Int("Window:TargetFps", 60);
+    public string? Scene => this["scene"];
+    public string? Screenshot => this["screenshot"];
+    public int Frames => Int("frames", Screenshot != null ? 60 : 0);
+    public int WindowWidth => Int("Window:Width", 540);
+    public int WindowHeight => Int("Window:Height", 960);
+    public int TargetFps => Int("Window:TargetFps", 60);
     /// <summary>A size given on the command line (or in the environment) wins over the one remembered from the last run.</summary>
-    public bool windowSizeGiven => this["Window:Width"] != null || this["Window:Height"] != null;
+    public bool WindowSizeGiven => this["Window:Width"] != null || this["Window:Height"] != null;
     /// <summary>Keep the window's size, position and full-screen state between runs (Window:Remember, on by default).</summary>
-    public bool rememberWindow => !string.Equals(this["Window:Remember"], "false", StringComparison.OrdinalIgnoreCase);
+    public bool RememberWindow => !string.Equals(this["Window:Remember"], "false", StringComparison.OrdinalIgnoreCase);
     /// <summary>Open filling the screen (Window:FullScreen); F11 switches while the game runs.</summary>
-    public bool fullScreen => string.Equals(this["Window:FullScreen"], "true", StringComparison.OrdinalIgnoreCase);
+    public bool FullScreen => string.Equals(this["Window:FullScreen"], "true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The assets folder (fonts, sounds, music); relative paths start beside the program.</summary>
-    public string assetsFolder => Path.GetFullPath(this["Assets"] ?? "assets", AppContext.BaseDirectory);
+    public string AssetsFolder => Path.GetFullPath(this["Assets"] ?? "assets", AppContext.BaseDirectory);
 
     /// <summary>Any option by name; null when not given.</summary>
-    public string? this[string key] => string.IsNullOrWhiteSpace(configuration[key]) ? null : configuration[key];
+    public string? this[string key] => string.IsNullOrWhiteSpace(Configuration[key]) ? null : Configuration[key];
 
     public int Int(string key, int fallback) => int.TryParse(this[key], out var v) ? v : fallback;
 }

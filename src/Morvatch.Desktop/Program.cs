@@ -5,7 +5,7 @@ using Morvatch.Engine.Raylib;
 using Morvatch.Game.platform;
 
 var options = LaunchOptions.FromArgs(args);
-var assets = options.assetsFolder;
+var assets = options.AssetsFolder;
 var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
 var logger = new ConsoleLogger();
 var services = DesktopServices.Create(options, audio, logger);
@@ -16,34 +16,34 @@ if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
     Console.Error.WriteLine(complaint);
     return 2;
 }
-await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
-GameSettings.current = backend.Settings(options);
-Browser.client = new SystemBrowser();
-SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
-PushNotifications.client = new LocalPushNotifications();
-Log.Line("Backend: " + backend.baseUrl);
+await using var backend = await BackendConnection.OpenAsync(options, services.Folders.PersistentDataPath);
+GameSettings.Current = backend.Settings(options);
+Browser.Client = new SystemBrowser();
+SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);
+PushNotifications.Client = new LocalPushNotifications();
+Log.Line("Backend: " + backend.BaseUrl);
 
 var trace = ScreenTrace.FromOptions(options);
 var window = new GameWindow(new WindowOptions
 {
-    width = options.windowWidth,
-    height = options.windowHeight,
-    targetFps = options.targetFps,
-    frames = options.frames,
-    screenshotPath = options.screenshot,
-    fixedStep = options.screenshot != null,
-    placementStore = options.rememberWindow ? services.Preferences : null,
-    restorePlacement = !options.windowSizeGiven,
-    fullScreen = options.fullScreen,
-    memoryReportSeconds = options.Int("memory-report", 0),
-    soundBytes = () => audio.soundBytes,
-    onFrame = trace == null ? null : _ => trace.AfterFrame(ctx, GameWindow.CurrentView),
+    Width = options.WindowWidth,
+    Height = options.WindowHeight,
+    TargetFps = options.TargetFps,
+    Frames = options.Frames,
+    ScreenshotPath = options.Screenshot,
+    FixedStep = options.Screenshot != null,
+    PlacementStore = options.RememberWindow ? services.Preferences : null,
+    RestorePlacement = !options.WindowSizeGiven,
+    FullScreen = options.FullScreen,
+    MemoryReportSeconds = options.Int("memory-report", 0),
+    SoundBytes = () => audio.SoundBytes,
+    OnFrame = trace == null ? null : _ => trace.AfterFrame(ctx, GameWindow.CurrentView),
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
 if (!ctx.Scenes.IsRegistered(first))
 {
-    Console.Error.WriteLine($"no scene named {first}; scenes: {string.Join(", ", ctx.Scenes.registeredScenes)}");
+    Console.Error.WriteLine($"no scene named {first}; scenes: {string.Join(", ", ctx.Scenes.RegisteredScenes)}");
     return 2;
 }
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);

@@ -35,10 +35,10 @@ sealed class ScreenTrace(string path)
     {
         frame++;
         var items = new List<Item>();
-        var screen = new Rect(0, 0, view.windowWidth, view.windowHeight);
-        Walk(ctx.sceneRoot, 1f, screen, view, items);
-        Walk(ctx.persistentRoot, 1f, screen, view, items);
-        var look = Signature(ctx.Scenes.activeSceneName, items);
+        var screen = new Rect(0, 0, view.WindowWidth, view.WindowHeight);
+        Walk(ctx.SceneRoot, 1f, screen, view, items);
+        Walk(ctx.PersistentRoot, 1f, screen, view, items);
+        var look = Signature(ctx.Scenes.ActiveSceneName, items);
         if (look != candidate) { candidate = look; stillFor = 0; return; }
         if (++stillFor != StillFrames || look == written) return;
         written = look;
@@ -60,19 +60,19 @@ sealed class ScreenTrace(string path)
     // inside them; and the pointer's: a group that lets the pointer through has no targets under it.
     static void Walk(Node node, float alpha, Rect clip, CanvasView view, List<Item> items, bool pointerThrough = false)
     {
-        if (!node.activeSelf || node.isDestroyed) return;
+        if (!node.ActiveSelf || node.IsDestroyed) return;
         var masked = false;
         var takesPointer = false;
         foreach (var c in node.Components)
         {
-            if (!c.enabled) continue;
+            if (!c.Enabled) continue;
             if (c is FadeGroup fade)
             {
-                alpha *= Math.Clamp(fade.alpha, 0f, 1f);
-                if (!fade.blocksRaycasts) pointerThrough = true;
+                alpha *= Math.Clamp(fade.Alpha, 0f, 1f);
+                if (!fade.BlocksRaycasts) pointerThrough = true;
             }
             else if (c is RectMask) masked = true;
-            else if (c is IRaycastTarget { raycastTarget: true }) takesPointer = true;
+            else if (c is IRaycastTarget { RaycastTarget: true }) takesPointer = true;
         }
         // Faded out, a subtree is not drawn, but its targets still catch the pointer: the walk goes on.
         takesPointer &= !pointerThrough;
@@ -83,15 +83,15 @@ sealed class ScreenTrace(string path)
         if (seen && clip.Contains(new Vector2((box.X0 + box.X1) / 2f, (box.Y0 + box.Y1) / 2f)))
         {
             var text = node.GetComponent<Text>();
-            if (alpha > 0.002f && text is { enabled: true } && text.color.a * alpha > 0.002f && text.text.Length > 0)
-                items.Add(new Item(node, "text", text.text, box, canvasCentre, null, text.color.a * alpha));
+            if (alpha > 0.002f && text is { Enabled: true } && text.Color.A * alpha > 0.002f && text.Content.Length > 0)
+                items.Add(new Item(node, "text", text.Content, box, canvasCentre, null, text.Color.A * alpha));
             var image = node.GetComponent<Image>();
-            if (alpha > 0.002f && image is { enabled: true } && image.color.a * alpha > 0.002f && image.fillAmount > 0f)
-                items.Add(new Item(node, "image", "", box, canvasCentre, null, image.color.a * alpha));
+            if (alpha > 0.002f && image is { Enabled: true } && image.Color.A * alpha > 0.002f && image.FillAmount > 0f)
+                items.Add(new Item(node, "image", "", box, canvasCentre, null, image.Color.A * alpha));
             if (takesPointer)
             {
                 var button = node.GetComponent<Button>();
-                items.Add(new Item(node, "target", Label(node), box, canvasCentre, button is { enabled: true } ? button.IsInteractable() : null));
+                items.Add(new Item(node, "target", Label(node), box, canvasCentre, button is { Enabled: true } ? button.IsInteractable() : null));
             }
         }
         if (masked) clip = clip.Intersect(box);
@@ -100,22 +100,22 @@ sealed class ScreenTrace(string path)
 
     static string Label(Node node)
     {
-        if (node.GetComponent<Text>() is { enabled: true, text.Length: > 0 } own) return own.text;
+        if (node.GetComponent<Text>() is { Enabled: true, Content.Length: > 0 } own) return own.Content;
         foreach (var text in node.GetComponentsInChildren<Text>())
-            if (text.enabled && text.text.Length > 0) return text.text;
+            if (text.Enabled && text.Content.Length > 0) return text.Content;
         return "";
     }
 
     static Vector2 CanvasCentre(Node node)
     {
-        var (min, size) = node.localRect;
-        return Vector2.Transform(min + size / 2f, node.worldMatrix);
+        var (min, size) = node.LocalRect;
+        return Vector2.Transform(min + size / 2f, node.WorldMatrix);
     }
 
     static Rect WindowBox(Node node, CanvasView view)
     {
-        var (min, size) = node.localRect;
-        var world = node.worldMatrix;
+        var (min, size) = node.LocalRect;
+        var world = node.WorldMatrix;
         Span<Vector2> corners = [min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y)];
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var corner in corners)
@@ -151,9 +151,9 @@ sealed class ScreenTrace(string path)
             json.WriteStartObject();
             json.WriteNumber("seq", ++sequence);
             json.WriteNumber("frame", frame);
-            json.WriteString("scene", ctx.Scenes.activeSceneName);
-            json.WriteNumber("width", (int)view.windowWidth);
-            json.WriteNumber("height", (int)view.windowHeight);
+            json.WriteString("scene", ctx.Scenes.ActiveSceneName);
+            json.WriteNumber("width", (int)view.WindowWidth);
+            json.WriteNumber("height", (int)view.WindowHeight);
             json.WriteStartArray("items");
             foreach (var item in items)
             {
@@ -183,7 +183,7 @@ sealed class ScreenTrace(string path)
 
     static bool IsWithin(Node node, Node ancestor)
     {
-        for (var n = node; n != null; n = n.parent) if (n == ancestor) return true;
+        for (var n = node; n != null; n = n.Parent) if (n == ancestor) return true;
         return false;
     }
 }

@@ -20,7 +20,7 @@ static class LetterGrid
     public static void Build(Ui ui, Vector2 centre)
     {
         var card = ui.Panel("LetterCard", centre, new Vector2(960, 540), Palette.Card, corner: 40f);
-        var board = ui.Under(card.node);
+        var board = ui.Under(card.Node);
         board.Label("Caption", new Vector2(0, 222), new Vector2(880, 60), "<b>Find the words</b>  ·  GRACE, LOVE, HOPE", 36, bold: false, Palette.Ink);
 
         var origin = new Vector2(-(Columns - 1) * Step / 2f, 140f);
@@ -34,9 +34,9 @@ static class LetterGrid
             for (var c = 0; c < Columns; c++)
             {
                 var tile = board.Panel($"Tile{r}{c}", Cell(c, r), new Vector2(Tile, Tile), Palette.Ink.WithAlpha(0.06f), corner: 18f);
-                board.Under(tile.node).Label("Letter", Vector2.Zero, tile.node.size, Letters[r][c].ToString(), 54, bold: true, Palette.Ink);
-                tile.node.localScale = new Vector3(0.01f);
-                Tweens.Scale(tile.node, 1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.1f + 0.035f * (r * Columns + c));
+                board.Under(tile.Node).Label("Letter", Vector2.Zero, tile.Node.Size, Letters[r][c].ToString(), 54, bold: true, Palette.Ink);
+                tile.Node.LocalScale = new Vector3(0.01f);
+                Tweens.Scale(tile.Node, 1f, 0.45f).SetEase(Ease.OutBack).SetDelay(0.1f + 0.035f * (r * Columns + c));
             }
     }
 
@@ -45,8 +45,8 @@ static class LetterGrid
     {
         var along = to - from;
         var mark = ui.Panel(name, (from + to) / 2f, new Vector2(along.Length() + Tile, Tile * 0.86f), colour, corner: Tile * 0.43f);
-        mark.node.localRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
-        mark.fillAmount = 0f;
+        mark.Node.LocalRotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        mark.FillAmount = 0f;
         Tweens.Fill(mark, 1f, 0.6f).SetEase(Ease.InOutSine).SetDelay(1.6f);
     }
 }

@@ -25,7 +25,7 @@ static class PictureArt
                 if (v > 0.66f + 0.07f * MathF.Sin(u * 5.5f + 1f)) c = hillFar;
                 if (v > 0.78f + 0.05f * MathF.Sin(u * 8f + 3f)) c = hillNear;
                 var i = (y * width + x) * 4;
-                px[i] = (byte)(c.r * 255); px[i + 1] = (byte)(c.g * 255); px[i + 2] = (byte)(c.b * 255); px[i + 3] = 255;
+                px[i] = (byte)(c.R * 255); px[i + 1] = (byte)(c.G * 255); px[i + 2] = (byte)(c.B * 255); px[i + 3] = 255;
             }
         }
         return new Texture(width, height, px) { name = "sunrise" };

@@ -19,8 +19,8 @@ public static class ShowcaseScene
         Sparkles.Drift(ui, new Vector2(0, 700));
 
         var title = ui.Label("Title", new Vector2(0, 840), new Vector2(980, 140), "Morvatch", 120, bold: true, Palette.Cream);
-        title.node.localScale = new Vector3(0.6f);
-        Tweens.Scale(title.node, 1f, 0.8f).SetEase(Ease.OutBack);
+        title.Node.LocalScale = new Vector3(0.6f);
+        Tweens.Scale(title.Node, 1f, 0.8f).SetEase(Ease.OutBack);
         ui.Label("Subtitle", new Vector2(0, 745), new Vector2(980, 70), "A daily verse, hidden in a grid of letters", 44, bold: false, Palette.Mist);
         ui.Label("Rich", new Vector2(0, 645), new Vector2(960, 120),
             "<b>Rich text</b> in <color=#FFC857>colour</color>, <size=+14>bigger</size> and <size=70%>smaller</size>,\nwith word wrap measured on the real font.",

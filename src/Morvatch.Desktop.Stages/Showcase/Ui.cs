@@ -6,25 +6,25 @@ namespace Morvatch.Desktop.Stages.Showcase;
 /// <summary>Small helpers that lay out showcase nodes under a parent.</summary>
 sealed class Ui(Node parent)
 {
-    public Node parent { get; } = parent;
+    public Node Parent { get; } = parent;
 
     public Ui Under(Node node) => new(node);
 
     public Node Node(string name, Vector2 position, Vector2 size)
     {
-        var n = parent.AddChild(name);
-        n.localPosition = new Vector3(position, 0f);
-        n.size = size;
+        var n = Parent.AddChild(name);
+        n.LocalPosition = new Vector3(position, 0f);
+        n.Size = size;
         return n;
     }
 
     public Image Panel(string name, Vector2 position, Vector2 size, Color colour, float corner = 0f, bool ellipse = false)
     {
         var image = Node(name, position, size).AddComponent<Image>();
-        image.color = colour;
-        image.cornerRadius = corner;
-        image.ellipse = ellipse;
-        image.raycastTarget = false;
+        image.Color = colour;
+        image.CornerRadius = corner;
+        image.Ellipse = ellipse;
+        image.RaycastTarget = false;
         return image;
     }
 
@@ -32,11 +32,11 @@ sealed class Ui(Node parent)
         TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var label = Node(name, position, size).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.bold = bold;
-        label.color = colour;
-        label.alignment = alignment;
+        label.Content = text;
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Color = colour;
+        label.Alignment = alignment;
         return label;
     }
 
@@ -44,10 +44,10 @@ sealed class Ui(Node parent)
     public Button Button(string name, Vector2 position, Vector2 size, string caption, Color plate, Color ink, Action? onClick)
     {
         var image = Panel(name, position, size, plate, corner: size.Y / 2f);
-        image.raycastTarget = true;
-        var button = image.node.AddComponent<Button>();
-        button.onClick = onClick;
-        Under(image.node).Label("Label", Vector2.Zero, size, caption, size.Y * 0.38f, bold: true, ink);
+        image.RaycastTarget = true;
+        var button = image.Node.AddComponent<Button>();
+        button.OnClick = onClick;
+        Under(image.Node).Label("Label", Vector2.Zero, size, caption, size.Y * 0.38f, bold: true, ink);
         return button;
     }
 }

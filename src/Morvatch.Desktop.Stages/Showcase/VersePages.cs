@@ -19,29 +19,29 @@ static class VersePages
     {
         // A clear picture over the whole view catches the drags between the cards.
         var catcher = ui.Panel("Pages", centre, new Vector2(Width, Height), Color.Clear);
-        catcher.raycastTarget = true;
-        var view = catcher.node;
+        catcher.RaycastTarget = true;
+        var view = catcher.Node;
         view.AddComponent<RectMask>();
         var content = ui.Under(view).Node("Content", Vector2.Zero, new Vector2(Width, Height));
         var dots = new List<Image>();
         for (var i = 0; i < Verses.Length; i++)
         {
             var page = ui.Under(content).Panel("Page" + i, Vector2.Zero, new Vector2(Width - 40, Height - 20), Palette.Dusk.WithAlpha(0.7f), corner: 36f);
-            var label = ui.Under(page.node).Label("Verse", Vector2.Zero, new Vector2(Width - 120, Height - 60), Verses[i], 38, bold: false, Palette.Cream);
-            label.lineSpacing = 1.1f;
+            var label = ui.Under(page.Node).Label("Verse", Vector2.Zero, new Vector2(Width - 120, Height - 60), Verses[i], 38, bold: false, Palette.Cream);
+            label.LineSpacing = 1.1f;
             dots.Add(ui.Panel("Dot" + i, centre + new Vector2((i - 1) * 44f, -Height / 2f - 30f), new Vector2(22, 22), Palette.Mist.WithAlpha(0.4f), ellipse: true));
         }
 
         var pages = view.AddComponent<PageView>();
         pages.content = content;
-        pages.snapSeconds = 0.5f;
-        pages.onPageChanged += page => ShowDot(dots, page);
+        pages.SnapSeconds = 0.5f;
+        pages.OnPageChanged += page => ShowDot(dots, page);
         ShowDot(dots, 0);
-        pages.InvokeRepeating(() => pages.GoToPage((pages.currentPage + 1) % pages.pageCount), TurnEvery, TurnEvery);
+        pages.InvokeRepeating(() => pages.GoToPage((pages.CurrentPage + 1) % pages.PageCount), TurnEvery, TurnEvery);
     }
 
     static void ShowDot(List<Image> dots, int page)
     {
-        for (var i = 0; i < dots.Count; i++) dots[i].color = i == page ? Palette.Gold : Palette.Mist.WithAlpha(0.4f);
+        for (var i = 0; i < dots.Count; i++) dots[i].Color = i == page ? Palette.Gold : Palette.Mist.WithAlpha(0.4f);
     }
 }

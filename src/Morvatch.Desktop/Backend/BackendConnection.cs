@@ -11,11 +11,11 @@ namespace Morvatch.Desktop.Backend;
 sealed class BackendConnection : IAsyncDisposable
 {
     readonly EmbeddedServer? embedded;
-    public readonly string baseUrl;
+    public readonly string BaseUrl;
 
     BackendConnection(string baseUrl, EmbeddedServer? embedded)
     {
-        this.baseUrl = baseUrl;
+        this.BaseUrl = baseUrl;
         this.embedded = embedded;
     }
 
@@ -36,15 +36,15 @@ sealed class BackendConnection : IAsyncDisposable
     public GameSettings Settings(LaunchOptions options) => new()
     {
         TitleId = options["Backend:TitleId"] ?? new GameSettings().TitleId,
-        BackendUrl = options["Backend:GameUrl"] ?? baseUrl,
-        LeaderboardUrl = options["Backend:LeaderboardUrl"] ?? baseUrl,
-        SocialUrl = options["Backend:SocialUrl"] ?? baseUrl,
-        ContentHost = options["Backend:ContentHost"] ?? baseUrl,
-        ReadingHost = options["Backend:ReadingHost"] ?? baseUrl,
-        SupportHost = options["Backend:SupportHost"] ?? baseUrl,
-        MailingListHost = options["Backend:MailingListHost"] ?? baseUrl,
+        BackendUrl = options["Backend:GameUrl"] ?? BaseUrl,
+        LeaderboardUrl = options["Backend:LeaderboardUrl"] ?? BaseUrl,
+        SocialUrl = options["Backend:SocialUrl"] ?? BaseUrl,
+        ContentHost = options["Backend:ContentHost"] ?? BaseUrl,
+        ReadingHost = options["Backend:ReadingHost"] ?? BaseUrl,
+        SupportHost = options["Backend:SupportHost"] ?? BaseUrl,
+        MailingListHost = options["Backend:MailingListHost"] ?? BaseUrl,
         SupportMailbox = options["Backend:SupportMailbox"] ?? new GameSettings().SupportMailbox,
-        StorePageUrl = options["Store:PageUrl"] ?? baseUrl + "/store/morvatch",
+        StorePageUrl = options["Store:PageUrl"] ?? BaseUrl + "/store/morvatch",
         DeveloperPassword = options["Developer:Password"] ?? "",
         PushAppId = options["Push:AppId"] ?? "",
         PushSenderId = options["Push:SenderId"] ?? "",

@@ -11,7 +11,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
 {
     readonly Dictionary<string, RL.Sound> sounds = new(StringComparer.Ordinal);
     /// <summary>Bytes of decoded sound clips held in memory.</summary>
-    public long soundBytes => sounds.Values.Sum(s => (long)s.FrameCount * s.Stream.Channels * s.Stream.SampleSize / 8);
+    public long SoundBytes => sounds.Values.Sum(s => (long)s.FrameCount * s.Stream.Channels * s.Stream.SampleSize / 8);
 
     readonly Dictionary<string, string> musicFiles = new(StringComparer.Ordinal);
     readonly List<DelayedSound> delayed = new();
@@ -21,10 +21,10 @@ public sealed class RaylibAudio : IAudio, IDisposable
     readonly string soundsFolder, musicFolder;
     bool ready, paused;
 
-    readonly record struct DelayedSound(string name, float volume, float dueIn);
-    readonly record struct FadingSound(string name, float from, float left, float total);
+    readonly record struct DelayedSound(string name, float Volume, float DueIn);
+    readonly record struct FadingSound(string name, float From, float Left, float Total);
 
-    public bool deviceReady => ready;
+    public bool DeviceReady => ready;
 
     public RaylibAudio(string soundsFolder, string musicFolder)
     {
@@ -113,18 +113,18 @@ public sealed class RaylibAudio : IAudio, IDisposable
         if (!ready || paused) return;
         for (var i = delayed.Count - 1; i >= 0; i--)
         {
-            var d = delayed[i] with { dueIn = delayed[i].dueIn - unscaledDelta };
-            if (d.dueIn > 0f) { delayed[i] = d; continue; }
+            var d = delayed[i] with { DueIn = delayed[i].DueIn - unscaledDelta };
+            if (d.DueIn > 0f) { delayed[i] = d; continue; }
             delayed.RemoveAt(i);
-            Start(d.name, d.volume);
+            Start(d.name, d.Volume);
         }
         for (var i = fading.Count - 1; i >= 0; i--)
         {
-            var f = fading[i] with { left = fading[i].left - unscaledDelta };
+            var f = fading[i] with { Left = fading[i].Left - unscaledDelta };
             var sound = sounds[f.name];
-            if (f.left <= 0f) { fading.RemoveAt(i); RL.Raylib.StopSound(sound); continue; }
+            if (f.Left <= 0f) { fading.RemoveAt(i); RL.Raylib.StopSound(sound); continue; }
             fading[i] = f;
-            RL.Raylib.SetSoundVolume(sound, f.from * f.left / f.total);
+            RL.Raylib.SetSoundVolume(sound, f.From * f.Left / f.Total);
         }
         music.Update(unscaledDelta);
     }

@@ -11,17 +11,17 @@ public sealed class FontSet : IDisposable
 {
     public const int RasterSize = 96;
 
-    public RL.Font regular { get; }
-    public RL.Font bold { get; }
+    public RL.Font Regular { get; }
+    public RL.Font Bold { get; }
 
-    FontSet(RL.Font regular, RL.Font bold) { this.regular = regular; this.bold = bold; }
+    FontSet(RL.Font regular, RL.Font bold) { this.Regular = regular; this.Bold = bold; }
 
-    public RL.Font For(bool isBold) => isBold ? bold : regular;
+    public RL.Font For(bool isBold) => isBold ? Bold : Regular;
 
     /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
-    public long atlasBytes => atlas(regular) + atlas(bold);
+    public long AtlasBytes => Atlas(Regular) + Atlas(Bold);
 
-    static long atlas(RL.Font font)
+    static long Atlas(RL.Font font)
     {
         var perPixel = font.Texture.Format switch
         {
@@ -62,7 +62,7 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         var fallback = RL.Raylib.GetFontDefault().Texture.Id;
-        if (regular.Texture.Id != fallback) RL.Raylib.UnloadFont(regular);
-        if (bold.Texture.Id != fallback) RL.Raylib.UnloadFont(bold);
+        if (Regular.Texture.Id != fallback) RL.Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != fallback) RL.Raylib.UnloadFont(Bold);
     }
 }

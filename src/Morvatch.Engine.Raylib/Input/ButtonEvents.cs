@@ -14,7 +14,7 @@ namespace Morvatch.Engine.Raylib;
 /// </summary>
 static unsafe class ButtonEvents
 {
-    public readonly record struct ButtonEvent(Vector2 windowPosition, bool pressed);
+    public readonly record struct ButtonEvent(Vector2 WindowPosition, bool Pressed);
 
     const string SetCallback = "glfwSetMouseButtonCallback";
     const int LeftButton = 0, Release = 0, Press = 1;
@@ -23,15 +23,15 @@ static unsafe class ButtonEvents
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;
 
     /// <summary>The hook is in place: presses come from <see cref="Drain"/> as well as from the polled state.</summary>
-    public static bool installed { get; private set; }
+    public static bool Installed { get; private set; }
 
     /// <summary>Wraps the window's button callback; call once, after the window is open. False (logged) where it cannot be done.</summary>
     public static bool Install()
     {
-        if (installed) return true;
-        var why = tryInstall();
+        if (Installed) return true;
+        var why = TryInstall();
         if (why != null) Log.Warning("clicks shorter than a frame may be missed: " + why);
-        return installed;
+        return Installed;
     }
 
     /// <summary>The events since the last call, oldest first.</summary>
@@ -42,10 +42,10 @@ static unsafe class ButtonEvents
         return events;
     }
 
-    static string? tryInstall()
+    static string? TryInstall()
     {
         if (!OperatingSystem.IsLinux()) return "the window library's callback is reached on Linux only";
-        var library = loadedLibrary("libraylib.so");
+        var library = LoadedLibrary("libraylib.so");
         if (library == null) return "raylib's library is not among the loaded files";
         // The window library is linked into raylib's file without exporting its functions; the file's
         // symbol table still names them, and an exported neighbour gives the load address.
@@ -57,13 +57,13 @@ static unsafe class ButtonEvents
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadAddress + setOffset);
         var window = (nint)RL.Raylib.GetWindowHandle();
         if (window == 0) return "the window is not open";
-        raylibCallback = set(window, &onButton);
-        installed = true;
+        raylibCallback = set(window, &OnButton);
+        Installed = true;
         return null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static void onButton(nint window, int button, int action, int mods)
+    static void OnButton(nint window, int button, int action, int mods)
     {
         if (raylibCallback != null) raylibCallback(window, button, action, mods);
         try
@@ -78,7 +78,7 @@ static unsafe class ButtonEvents
         }
     }
 
-    static string? loadedLibrary(string fileName)
+    static string? LoadedLibrary(string fileName)
     {
         try
         {

@@ -36,14 +36,14 @@ static class ElfSymbols
                 var isFunction = (bytes[s + 4] & 0xf) == 2;
                 var value = BitConverter.ToUInt64(bytes, (int)s + 8);
                 if (!isFunction || value == 0) continue;
-                var name = nameAt(bytes, strings + BitConverter.ToUInt32(bytes, (int)s));
+                var name = NameAt(bytes, strings + BitConverter.ToUInt32(bytes, (int)s));
                 if (name != null && wanted.Contains(name)) found[name] = value;
             }
         }
         return found;
     }
 
-    static string? nameAt(byte[] bytes, long at)
+    static string? NameAt(byte[] bytes, long at)
     {
         if (at < 0 || at >= bytes.Length) return null;
         var end = Array.IndexOf(bytes, (byte)0, (int)at);

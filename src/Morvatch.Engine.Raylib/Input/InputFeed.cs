@@ -21,7 +21,7 @@ sealed class InputFeed(PointerDispatcher dispatcher)
     public void Feed(CanvasView view)
     {
         foreach (var button in ButtonEvents.Drain())
-            dispatcher.SetPointer(view.WindowToCanvas(button.windowPosition), button.pressed);
+            dispatcher.SetPointer(view.WindowToCanvas(button.WindowPosition), button.Pressed);
         var canvas = view.WindowToCanvas(RL.Raylib.GetMousePosition());
         dispatcher.SetPointer(canvas, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left), RL.Raylib.GetMouseWheelMove());
 

@@ -12,7 +12,7 @@ static class DrawFrame
     static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1f, -1f);
 
     /// <summary>Local (y down) to render-target pixels for a node.</summary>
-    public static Matrix3x2 LocalToTarget(Node node, Matrix3x2 canvasToTarget) => FlipY * node.worldMatrix * canvasToTarget;
+    public static Matrix3x2 LocalToTarget(Node node, Matrix3x2 canvasToTarget) => FlipY * node.WorldMatrix * canvasToTarget;
 
     /// <summary>Canvas (y flipped to down) to render-target pixels, for things placed in canvas space.</summary>
     public static Matrix3x2 CanvasDownToTarget(Matrix3x2 canvasToTarget) => FlipY * canvasToTarget;
@@ -31,15 +31,15 @@ static class DrawFrame
     /// <summary>The node's rectangle in its y-down local frame.</summary>
     public static RL.Rectangle LocalRect(Node node)
     {
-        var (min, size) = node.localRect;
+        var (min, size) = node.LocalRect;
         return new RL.Rectangle(min.X, -(min.Y + size.Y), size.X, size.Y);
     }
 
     /// <summary>The axis-aligned bounds of the node's rectangle in render-target pixels.</summary>
     public static (float x0, float y0, float x1, float y1) TargetBounds(Node node, Matrix3x2 canvasToTarget)
     {
-        var m = node.worldMatrix * canvasToTarget;
-        var (min, size) = node.localRect;
+        var m = node.WorldMatrix * canvasToTarget;
+        var (min, size) = node.LocalRect;
         Span<Vector2> corners = stackalloc Vector2[]
         {
             min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y),

@@ -8,26 +8,26 @@ sealed class ImageDrawer(TextureCache textures)
 {
     public void Draw(Image image, float alpha, float pixelsPerUnit)
     {
-        var fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
-        var rect = DrawFrame.LocalRect(image.node);
-        var tint = image.color.ToRaylib(alpha);
-        if (image.sprite is { } sprite) DrawSprite(image, sprite, rect, fill, tint);
-        else ShapeDrawer.Draw(image, rect, fill, tint, image.outlineColor.ToRaylib(alpha), pixelsPerUnit);
+        var rect = DrawFrame.LocalRect(image.Node);
+        var tint = image.Color.ToRaylib(alpha);
+        if (image.Sprite is { } sprite) DrawSprite(image, sprite, rect, fill, tint);
+        else ShapeDrawer.Draw(image, rect, fill, tint, image.OutlineColor.ToRaylib(alpha), pixelsPerUnit);
     }
 
     void DrawSprite(Image image, Sprite sprite, RL.Rectangle dest, float fill, RL.Color tint)
     {
-        var tex = textures.Get(sprite.texture);
+        var tex = textures.Get(sprite.Texture);
         // Sprite regions count rows from the bottom; raylib from the top.
-        var src = new RL.Rectangle(sprite.x, sprite.texture.height - (sprite.y + sprite.height), sprite.width, sprite.height);
-        if (image.preserveAspect) dest = FitAspect(dest, sprite.width / MathF.Max(1f, sprite.height));
-        if (fill < 1f && image.fillMethod == FillMethod.Radial360)
+        var src = new RL.Rectangle(sprite.x, sprite.Texture.Height - (sprite.y + sprite.Height), sprite.Width, sprite.Height);
+        if (image.PreserveAspect) dest = FitAspect(dest, sprite.Width / MathF.Max(1f, sprite.Height));
+        if (fill < 1f && image.FillMethod == FillMethod.Radial360)
         {
             RadialFill.Draw(dest, fill, tint, tex.Id, UvRect(src, tex), ellipse: false);
             return;
         }
-        if (fill < 1f) (src, dest) = CutLinear(src, dest, fill, image.fillMethod);
+        if (fill < 1f) (src, dest) = CutLinear(src, dest, fill, image.FillMethod);
         RL.Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
     }
 

@@ -19,7 +19,7 @@ public sealed class NodeRenderer : IDisposable
     int framesSinceSweep;
 
     /// <summary>How many pictures are uploaded now and their bytes of pixels.</summary>
-    public (int count, long bytes) uploaded => (textures.uploadedCount, textures.uploadedBytes);
+    public (int count, long bytes) Uploaded => (textures.UploadedCount, textures.UploadedBytes);
 
     public NodeRenderer(FontSet fonts, ITextMeasurer measurer)
     {
@@ -34,23 +34,23 @@ public sealed class NodeRenderer : IDisposable
         if (++framesSinceSweep >= 300) { framesSinceSweep = 0; textures.ReleaseUnused(); }
         canvasToTarget = view.CanvasToTarget(targetWidth);
         scissors.Reset(targetHeight);
-        DrawNode(ctx.sceneRoot, 1f);
-        DrawNode(ctx.persistentRoot, 1f);
+        DrawNode(ctx.SceneRoot, 1f);
+        DrawNode(ctx.PersistentRoot, 1f);
     }
 
     void DrawNode(Node node, float alpha)
     {
-        if (!node.activeSelf || node.isDestroyed) return;
+        if (!node.ActiveSelf || node.IsDestroyed) return;
         RectMask? mask = null;
         foreach (var c in node.Components)
         {
-            if (c is FadeGroup { enabled: true } fade) alpha *= Math.Clamp(fade.alpha, 0f, 1f);
-            else if (c is RectMask { enabled: true } m) mask = m;
+            if (c is FadeGroup { Enabled: true } fade) alpha *= Math.Clamp(fade.Alpha, 0f, 1f);
+            else if (c is RectMask { Enabled: true } m) mask = m;
         }
         if (alpha <= 0.002f) return;
 
         DrawComponents(node, alpha);
-        if (node.childCount == 0) return;
+        if (node.ChildCount == 0) return;
         if (mask != null) scissors.Push(DrawFrame.TargetBounds(node, canvasToTarget));
         foreach (var child in node.Children) DrawNode(child, alpha);
         if (mask != null) scissors.Pop();
@@ -61,7 +61,7 @@ public sealed class NodeRenderer : IDisposable
         var framed = false;
         foreach (var c in node.Components)
         {
-            if (!c.enabled) continue;
+            if (!c.Enabled) continue;
             switch (c)
             {
                 case Image image:
@@ -72,7 +72,7 @@ public sealed class NodeRenderer : IDisposable
                     if (!framed) { DrawFrame.Push(DrawFrame.LocalToTarget(node, canvasToTarget)); framed = true; }
                     texts.Draw(text, alpha);
                     break;
-                case ParticleEmitter emitter when emitter.particles.Count > 0:
+                case ParticleEmitter emitter when emitter.Particles.Count > 0:
                     if (framed) { DrawFrame.Pop(); framed = false; }
                     DrawFrame.Push(DrawFrame.CanvasDownToTarget(canvasToTarget));
                     particles.Draw(emitter, alpha);
@@ -86,7 +86,7 @@ public sealed class NodeRenderer : IDisposable
     /// <summary>Render-target pixels per local unit of the node, for choosing how finely to draw curves.</summary>
     float PixelsPerUnit(Node node)
     {
-        var s = node.lossyScale;
+        var s = node.LossyScale;
         return canvasToTarget.M11 * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 

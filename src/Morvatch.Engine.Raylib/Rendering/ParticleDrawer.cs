@@ -21,13 +21,13 @@ sealed class ParticleDrawer : IDisposable
     public void Draw(ParticleEmitter emitter, float alpha)
     {
         var src = new RL.Rectangle(0, 0, DotSize, DotSize);
-        foreach (var p in emitter.particles)
+        foreach (var p in emitter.Particles)
         {
-            var colour = p.color.ToRaylib(alpha);
-            if (colour.A == 0 || p.size <= 0f) continue;
+            var colour = p.Color.ToRaylib(alpha);
+            if (colour.A == 0 || p.Size <= 0f) continue;
             // A soft dot looks smaller than a hard one of the same size: draw it a little larger.
-            var d = p.size * 1.6f;
-            var dest = new RL.Rectangle(p.position.X - d / 2f, -p.position.Y - d / 2f, d, d);
+            var d = p.Size * 1.6f;
+            var dest = new RL.Rectangle(p.Position.X - d / 2f, -p.Position.Y - d / 2f, d, d);
             RL.Raylib.DrawTexturePro(dot, src, dest, Vector2.Zero, 0f, colour);
         }
     }

@@ -16,14 +16,14 @@ static class ShapeDrawer
     public static void Draw(Image image, RL.Rectangle rect, float fill, RL.Color tint, RL.Color outline, float pixelsPerUnit)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        if (fill < 1f && image.fillMethod == FillMethod.Radial360)
+        if (fill < 1f && image.FillMethod == FillMethod.Radial360)
         {
-            RadialFill.Draw(rect, fill, tint, 0, (0, 0, 1, 1), image.ellipse);
+            RadialFill.Draw(rect, fill, tint, 0, (0, 0, 1, 1), image.Ellipse);
             return;
         }
-        if (fill < 1f) (_, rect) = ImageDrawer.CutLinear(rect, rect, fill, image.fillMethod);
-        if (image.ellipse) DrawEllipse(rect, tint, image.outlineWidth, outline, pixelsPerUnit);
-        else DrawBox(rect, image.cornerRadius, tint, image.outlineWidth, outline, SegmentsFor(image.cornerRadius * pixelsPerUnit, 2, 12));
+        if (fill < 1f) (_, rect) = ImageDrawer.CutLinear(rect, rect, fill, image.FillMethod);
+        if (image.Ellipse) DrawEllipse(rect, tint, image.OutlineWidth, outline, pixelsPerUnit);
+        else DrawBox(rect, image.CornerRadius, tint, image.OutlineWidth, outline, SegmentsFor(image.CornerRadius * pixelsPerUnit, 2, 12));
     }
 
     static void DrawBox(RL.Rectangle r, float radius, RL.Color tint, float outlineWidth, RL.Color outline, int segments)

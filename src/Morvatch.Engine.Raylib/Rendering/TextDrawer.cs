@@ -8,15 +8,15 @@ sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
 {
     public void Draw(Text label, float alpha)
     {
-        if (string.IsNullOrEmpty(label.text)) return;
+        if (string.IsNullOrEmpty(label.Content)) return;
         var layout = TextLayout.Build(label, measurer);
-        var rect = DrawFrame.LocalRect(label.node);
-        foreach (var run in layout.runs)
+        var rect = DrawFrame.LocalRect(label.Node);
+        foreach (var run in layout.Runs)
         {
-            var colour = run.color.ToRaylib(alpha);
+            var colour = run.Color.ToRaylib(alpha);
             if (colour.A == 0) continue;
-            var at = new Vector2(rect.X + run.offset.X, rect.Y + run.offset.Y);
-            RL.Raylib.DrawTextEx(fonts.For(run.bold), run.text, at, run.fontSize, 0f, colour);
+            var at = new Vector2(rect.X + run.Offset.X, rect.Y + run.Offset.Y);
+            RL.Raylib.DrawTextEx(fonts.For(run.Bold), run.Text, at, run.FontSize, 0f, colour);
         }
     }
 }

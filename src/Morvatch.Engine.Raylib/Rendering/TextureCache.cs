@@ -4,31 +4,31 @@ namespace Morvatch.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine textures to the graphics card the first time they are drawn and keeps the
-/// uploaded copy in <see cref="Texture.rendererHandle"/>. Once the game lets go of a texture,
+/// uploaded copy in <see cref="Texture.RendererHandle"/>. Once the game lets go of a texture,
 /// its uploaded copy is freed too, so pictures that come and go (thumbnails, month art) do not pile up.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    sealed class Uploaded(RL.Texture2D texture) { public readonly RL.Texture2D texture = texture; }
+    sealed class Uploaded(RL.Texture2D texture) { public readonly RL.Texture2D Texture = texture; }
 
     readonly List<(WeakReference<Texture> owner, RL.Texture2D gpu)> owned = new();
 
-    public int uploadedCount => owned.Count;
+    public int UploadedCount => owned.Count;
 
     /// <summary>Bytes of pixels held for the uploaded pictures (four a pixel as the driver keeps them).</summary>
-    public long uploadedBytes => owned.Sum(o => (long)o.gpu.Width * o.gpu.Height * 4);
+    public long UploadedBytes => owned.Sum(o => (long)o.gpu.Width * o.gpu.Height * 4);
 
     public unsafe RL.Texture2D Get(Texture texture)
     {
-        if (texture.rendererHandle is Uploaded up) return up.texture;
+        if (texture.RendererHandle is Uploaded up) return up.Texture;
         RL.Texture2D gpu;
-        fixed (byte* pixels = texture.rgba)
+        fixed (byte* pixels = texture.Rgba)
         {
             var image = new RL.Image
             {
                 Data = pixels,
-                Width = texture.width,
-                Height = texture.height,
+                Width = texture.Width,
+                Height = texture.Height,
                 Mipmaps = 1,
                 Format = RL.PixelFormat.UncompressedR8G8B8A8,
             };
@@ -38,7 +38,7 @@ public sealed class TextureCache : IDisposable
         // Smoothing at a picture's edge must not pull in pixels from the opposite edge.
         RL.Raylib.SetTextureWrap(gpu, RL.TextureWrap.Clamp);
         owned.Add((new WeakReference<Texture>(texture), gpu));
-        texture.rendererHandle = new Uploaded(gpu);
+        texture.RendererHandle = new Uploaded(gpu);
         return gpu;
     }
 

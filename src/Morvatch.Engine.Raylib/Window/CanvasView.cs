@@ -7,37 +7,37 @@ namespace Morvatch.Engine.Raylib;
 /// canvas's aspect (letterboxing the rest), and how canvas units map to window and render pixels.
 /// Canvas coordinates have their origin at the centre with y up.
 /// </summary>
-public readonly record struct CanvasView(float windowWidth, float windowHeight, float canvasWidth = CanvasView.DesignWidth, float canvasHeight = CanvasView.DesignHeight)
+public readonly record struct CanvasView(float WindowWidth, float WindowHeight, float CanvasWidth = CanvasView.DesignWidth, float CanvasHeight = CanvasView.DesignHeight)
 {
     public const float DesignWidth = 1080f;
     public const float DesignHeight = 1920f;
 
     /// <summary>Window units per canvas unit.</summary>
-    public float scale => MathF.Max(1e-4f, MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight));
+    public float Scale => MathF.Max(1e-4f, MathF.Min(WindowWidth / CanvasWidth, WindowHeight / CanvasHeight));
 
     /// <summary>The letterboxed canvas rectangle in window units: upper-left corner and size.</summary>
-    public (Vector2 origin, Vector2 size) viewport
+    public (Vector2 origin, Vector2 size) Viewport
     {
         get
         {
-            var size = new Vector2(canvasWidth * scale, canvasHeight * scale);
-            return (new Vector2((windowWidth - size.X) / 2f, (windowHeight - size.Y) / 2f), size);
+            var size = new Vector2(CanvasWidth * Scale, CanvasHeight * Scale);
+            return (new Vector2((WindowWidth - size.X) / 2f, (WindowHeight - size.Y) / 2f), size);
         }
     }
 
     /// <summary>A window point (x right, y down) in canvas units (origin centre, y up).</summary>
     public Vector2 WindowToCanvas(Vector2 window)
     {
-        var (origin, _) = viewport;
-        var p = (window - origin) / scale;
-        return new Vector2(p.X - canvasWidth / 2f, canvasHeight / 2f - p.Y);
+        var (origin, _) = Viewport;
+        var p = (window - origin) / Scale;
+        return new Vector2(p.X - CanvasWidth / 2f, CanvasHeight / 2f - p.Y);
     }
 
     /// <summary>A canvas point in window units.</summary>
     public Vector2 CanvasToWindow(Vector2 canvas)
     {
-        var (origin, _) = viewport;
-        return origin + new Vector2(canvas.X + canvasWidth / 2f, canvasHeight / 2f - canvas.Y) * scale;
+        var (origin, _) = Viewport;
+        return origin + new Vector2(canvas.X + CanvasWidth / 2f, CanvasHeight / 2f - canvas.Y) * Scale;
     }
 
     /// <summary>
@@ -46,14 +46,14 @@ public readonly record struct CanvasView(float windowWidth, float windowHeight, 
     /// </summary>
     public (int width, int height) RenderTargetSize(float dpiScale)
     {
-        var pixelsPerUnit = Math.Clamp(scale * MathF.Max(dpiScale, 1f), 0.25f, 2f);
-        return ((int)MathF.Round(canvasWidth * pixelsPerUnit), (int)MathF.Round(canvasHeight * pixelsPerUnit));
+        var pixelsPerUnit = Math.Clamp(Scale * MathF.Max(dpiScale, 1f), 0.25f, 2f);
+        return ((int)MathF.Round(CanvasWidth * pixelsPerUnit), (int)MathF.Round(CanvasHeight * pixelsPerUnit));
     }
 
     /// <summary>Canvas to render-target pixels (x right, y down) for a target of the given width.</summary>
     public Matrix3x2 CanvasToTarget(int targetWidth)
     {
-        var s = targetWidth / canvasWidth;
-        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(canvasWidth / 2f * s, canvasHeight / 2f * s);
+        var s = targetWidth / CanvasWidth;
+        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(CanvasWidth / 2f * s, CanvasHeight / 2f * s);
     }
 }

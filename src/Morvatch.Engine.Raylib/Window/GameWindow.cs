@@ -24,7 +24,7 @@ public sealed class GameWindow
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
-        RL.Raylib.InitWindow(options.width, options.height, options.title);
+        RL.Raylib.InitWindow(options.Width, options.Height, options.title);
         ButtonEvents.Install();
         RL.Raylib.SetWindowMinSize(180, 320);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -32,8 +32,8 @@ public sealed class GameWindow
         RL.Raylib.SetTargetFPS(0);
         // Mirrored sprites (negative scale) flip the triangles' winding; draw both sides.
         RL.Rlgl.DisableBackfaceCulling();
-        placement = new PlacementKeeper(options.placementStore);
-        placement.Restore(options.fullScreen, options.restorePlacement);
+        placement = new PlacementKeeper(options.PlacementStore);
+        placement.Restore(options.FullScreen, options.RestorePlacement);
     }
 
     PlacementKeeper placement = new(null);
@@ -45,7 +45,7 @@ public sealed class GameWindow
         using var sideBars = new SideBars();
         var input = new InputFeed(ctx.Pointer);
         var state = new WindowState();
-        var pacer = new FramePacer(options.targetFps);
+        var pacer = new FramePacer(options.TargetFps);
         RL.RenderTexture2D? target = null;
         var exitCode = 0;
         var clock = Stopwatch.StartNew();
@@ -54,7 +54,7 @@ public sealed class GameWindow
         var endRequested = false;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; endRequested = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; endRequested = true; });
-        double nextReport = options.memoryReportSeconds;
+        double nextReport = options.MemoryReportSeconds;
         try
         {
             for (var frame = 1; !RL.Raylib.WindowShouldClose() && !Volatile.Read(ref endRequested); frame++)
@@ -62,7 +62,7 @@ public sealed class GameWindow
                 var started = clock.Elapsed.TotalSeconds;
                 if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) placement.ToggleFullScreen();
                 placement.Track(frame);
-                var dt = options.fixedStep ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.1f);
+                var dt = options.FixedStep ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.1f);
                 var view = new CanvasView(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
                 state.Check(ctx);
                 input.Feed(view);
@@ -72,23 +72,23 @@ public sealed class GameWindow
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
-                sideBars.Draw(WindowBackdrop.picture, view.windowWidth, view.windowHeight);
+                sideBars.Draw(WindowBackdrop.picture, view.WindowWidth, view.WindowHeight);
                 Present(target.Value, view);
-                var last = options.frames > 0 && frame >= options.frames;
-                if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath))
+                var last = options.Frames > 0 && frame >= options.Frames;
+                if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath))
                 {
-                    Log.Error("could not save the screenshot " + options.screenshotPath);
+                    Log.Error("could not save the screenshot " + options.ScreenshotPath);
                     exitCode = 1;
                 }
                 var worked = clock.Elapsed.TotalSeconds - started;
                 RL.Raylib.EndDrawing();
-                options.onFrame?.Invoke(worked);
-                if (options.memoryReportSeconds > 0 && clock.Elapsed.TotalSeconds >= nextReport)
+                options.OnFrame?.Invoke(worked);
+                if (options.MemoryReportSeconds > 0 && clock.Elapsed.TotalSeconds >= nextReport)
                 {
-                    nextReport = clock.Elapsed.TotalSeconds + options.memoryReportSeconds;
-                    var (count, bytes) = renderer.uploaded;
+                    nextReport = clock.Elapsed.TotalSeconds + options.MemoryReportSeconds;
+                    var (count, bytes) = renderer.Uploaded;
                     var canvas = (long)target.Value.Texture.Width * target.Value.Texture.Height * 4;
-                    Log.Line(MemoryReport.Line(bytes, count, fonts.atlasBytes, canvas, options.soundBytes?.Invoke() ?? 0));
+                    Log.Line(MemoryReport.Line(bytes, count, fonts.AtlasBytes, canvas, options.SoundBytes?.Invoke() ?? 0));
                 }
                 pacer.Wait();
                 if (last) break;
@@ -129,7 +129,7 @@ public sealed class GameWindow
 
     static void Present(RL.RenderTexture2D target, CanvasView view)
     {
-        var (origin, size) = view.viewport;
+        var (origin, size) = view.Viewport;
         // Render textures are stored bottom-up: a negative source height turns them the right way.
         var src = new RL.Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new RL.Rectangle(origin.X, origin.Y, size.X, size.Y);

@@ -14,8 +14,8 @@ public static class MemoryReport
     public static string Line(long textureBytes, int textureCount, long atlasBytes, long canvasBytes, long soundBytes)
     {
         var gc = GC.GetGCMemoryInfo();
-        static string mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
-        return $"{Prefix} managed heap {mb(gc.HeapSizeBytes)} MB (committed {mb(gc.TotalCommittedBytes)} MB), " +
-            $"pictures {textureCount} {mb(textureBytes)} MB, glyph atlases {mb(atlasBytes)} MB, canvas {mb(canvasBytes)} MB, sounds {mb(soundBytes)} MB";
+        static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+        return $"{Prefix} managed heap {Megabytes(gc.HeapSizeBytes)} MB (committed {Megabytes(gc.TotalCommittedBytes)} MB), " +
+            $"pictures {textureCount} {Megabytes(textureBytes)} MB, glyph atlases {Megabytes(atlasBytes)} MB, canvas {Megabytes(canvasBytes)} MB, sounds {Megabytes(soundBytes)} MB";
     }
 }

@@ -12,7 +12,7 @@ sealed class PlacementKeeper(IPreferences? store)
     // The windowed size and position, kept while full screen so that leaving it restores them.
     WindowPlacement windowed;
 
-    public bool fullScreen { get; private set; }
+    public bool FullScreen { get; private set; }
 
     public void Restore(bool fullScreenSetting, bool restore)
     {
@@ -21,24 +21,24 @@ sealed class PlacementKeeper(IPreferences? store)
         {
             var monitor = RL.Raylib.GetCurrentMonitor();
             var fitted = p.FitTo(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
-            RL.Raylib.SetWindowSize(fitted.width, fitted.height);
+            RL.Raylib.SetWindowSize(fitted.Width, fitted.Height);
             RL.Raylib.SetWindowPosition(fitted.x, fitted.y);
-            windowed = fitted with { fullScreen = false };
+            windowed = fitted with { FullScreen = false };
             saved = p;
-            fullScreenSetting |= p.fullScreen;
+            fullScreenSetting |= p.FullScreen;
         }
         if (fullScreenSetting) ToggleFullScreen();
     }
 
     public void ToggleFullScreen()
     {
-        if (!fullScreen) windowed = Current(false);
+        if (!FullScreen) windowed = Current(false);
         // Borderless full screen keeps the desktop's mode: no flicker, and alt-tab behaves.
         RL.Raylib.ToggleBorderlessWindowed();
-        fullScreen = !fullScreen;
-        if (!fullScreen)
+        FullScreen = !FullScreen;
+        if (!FullScreen)
         {
-            RL.Raylib.SetWindowSize(windowed.width, windowed.height);
+            RL.Raylib.SetWindowSize(windowed.Width, windowed.Height);
             RL.Raylib.SetWindowPosition(windowed.x, windowed.y);
         }
         Save();
@@ -47,14 +47,14 @@ sealed class PlacementKeeper(IPreferences? store)
     public void Track(int frame)
     {
         if (frame % 30 != 0) return;
-        if (!fullScreen) windowed = Current(false);
+        if (!FullScreen) windowed = Current(false);
         Save();
     }
 
     public void Save()
     {
         if (store == null) return;
-        var now = windowed with { fullScreen = fullScreen };
+        var now = windowed with { FullScreen = FullScreen };
         if (saved == now) return;
         saved = now;
         store.SetString(WindowPlacement.PreferenceKey, now.ToString());

@@ -13,13 +13,13 @@ sealed class SideBars : IDisposable
 
     public void Draw(Texture? picture, float windowWidth, float windowHeight)
     {
-        if (picture == null || picture.width <= 0 || picture.height <= 0) return;
+        if (picture == null || picture.Width <= 0 || picture.Height <= 0) return;
         var gpu = textures.Get(picture);
-        var cover = MathF.Max(windowWidth / picture.width, windowHeight / picture.height);
-        var size = new Vector2(picture.width * cover, picture.height * cover);
+        var cover = MathF.Max(windowWidth / picture.Width, windowHeight / picture.Height);
+        var size = new Vector2(picture.Width * cover, picture.Height * cover);
         var dest = new RL.Rectangle((windowWidth - size.X) / 2f, (windowHeight - size.Y) / 2f, size.X, size.Y);
         var shade = (byte)(255 * WindowBackdrop.Brightness);
-        RL.Raylib.DrawTexturePro(gpu, new RL.Rectangle(0, 0, picture.width, picture.height), dest, Vector2.Zero, 0f, new RL.Color(shade, shade, shade, (byte)255));
+        RL.Raylib.DrawTexturePro(gpu, new RL.Rectangle(0, 0, picture.Width, picture.Height), dest, Vector2.Zero, 0f, new RL.Color(shade, shade, shade, (byte)255));
         textures.ReleaseUnused();
     }
 

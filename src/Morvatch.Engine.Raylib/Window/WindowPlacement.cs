@@ -6,7 +6,7 @@ namespace Morvatch.Engine.Raylib;
 /// Where the window was and how big, and whether it filled the screen, kept in the preferences
 /// between runs as "x,y,width,height,full".
 /// </summary>
-public readonly record struct WindowPlacement(int x, int y, int width, int height, bool fullScreen)
+public readonly record struct WindowPlacement(int x, int y, int Width, int Height, bool FullScreen)
 {
     public const string PreferenceKey = "WindowPlacement";
     public const int MinWidth = 180, MinHeight = 320;
@@ -22,7 +22,7 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
         return new WindowPlacement(numbers[0], numbers[1], numbers[2], numbers[3], parts[4] == "1");
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{x},{y},{width},{height},{(fullScreen ? 1 : 0)}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{x},{y},{Width},{Height},{(FullScreen ? 1 : 0)}");
 
     /// <summary>
     /// The placement made to fit a screen of the given size: no larger than the screen, no smaller
@@ -30,10 +30,10 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     /// </summary>
     public WindowPlacement FitTo(int screenWidth, int screenHeight)
     {
-        var w = Math.Clamp(width, MinWidth, Math.Max(MinWidth, screenWidth));
-        var h = Math.Clamp(height, MinHeight, Math.Max(MinHeight, screenHeight));
+        var w = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, screenWidth));
+        var h = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, screenHeight));
         var px = Math.Clamp(x, 0, Math.Max(0, screenWidth - w));
         var py = Math.Clamp(y, 0, Math.Max(0, screenHeight - h));
-        return this with { x = px, y = py, width = w, height = h };
+        return this with { x = px, y = py, Width = w, Height = h };
     }
 }

@@ -24,33 +24,33 @@ public sealed class Tween
         this.engine = engine;
         this.target = target;
         this.id = id;
-        this.owner = owner;
-        duration = Math.Max(0f, seconds);
+        this.Owner = owner;
+        Duration = Math.Max(0f, seconds);
         startAt = engine.Now(unscaled: false);
     }
 
     /// <summary>Never 0, unique for the game's run: keep it to cancel, pause or resume the tween.</summary>
     public int id { get; }
     /// <summary>The node the tween belongs to; when it is destroyed the tween is dropped without completing.</summary>
-    public Node? owner { get; private set; }
-    public float duration { get; }
-    public float delay { get; private set; }
-    public Ease ease { get; private set; } = Ease.Linear;
+    public Node? Owner { get; private set; }
+    public float Duration { get; }
+    public float Delay { get; private set; }
+    public Ease Ease { get; private set; } = Ease.Linear;
     /// <summary>Runs in all; negative: for ever.</summary>
-    public int repeatCount { get; private set; } = 1;
-    public bool ignoresTimeScale { get; private set; }
-    public bool isPaused { get; private set; }
+    public int RepeatCount { get; private set; } = 1;
+    public bool IgnoresTimeScale { get; private set; }
+    public bool IsPaused { get; private set; }
     /// <summary>The delay is over and the start value has been read.</summary>
-    public bool hasStarted { get; private set; }
+    public bool HasStarted { get; private set; }
     /// <summary>Finished or cancelled.</summary>
-    public bool isDone { get; private set; }
-    public bool isTweening => !isDone;
+    public bool IsDone { get; private set; }
+    public bool IsTweening => !IsDone;
 
-    public Tween SetEase(Ease value) { ease = value; return this; }
-    public Tween SetDelay(float seconds) { delay = Math.Max(0f, seconds); return this; }
+    public Tween SetEase(Ease value) { Ease = value; return this; }
+    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
 
     /// <summary>Plays the tween this many times in all (each run from the start value); negative for ever.</summary>
-    public Tween SetRepeat(int times) { repeatCount = times < 0 ? -1 : Math.Max(1, times); return this; }
+    public Tween SetRepeat(int times) { RepeatCount = times < 0 ? -1 : Math.Max(1, times); return this; }
 
     /// <summary>Runs the completion action at the end of every run, not only the last.</summary>
     public Tween SetOnCompleteOnRepeat(bool value = true) { completeOnEveryRepeat = value; return this; }
@@ -64,14 +64,14 @@ public sealed class Tween
     public Tween SetOnComplete(Action action) { onComplete = action; return this; }
 
     /// <summary>Binds the tween to a node, so that destroying the node (or unloading its scene) drops it.</summary>
-    public Tween SetOwner(Node node) { owner = node; return this; }
+    public Tween SetOwner(Node node) { Owner = node; return this; }
 
     /// <summary>Runs on real time, unaffected by the time scale.</summary>
     public Tween SetIgnoreTimeScale(bool value = true)
     {
-        if (value == ignoresTimeScale) return this;
-        var elapsed = engine.Now(ignoresTimeScale) - startAt;
-        ignoresTimeScale = value;
+        if (value == IgnoresTimeScale) return this;
+        var elapsed = engine.Now(IgnoresTimeScale) - startAt;
+        IgnoresTimeScale = value;
         startAt = engine.Now(value) - elapsed;
         return this;
     }
@@ -100,62 +100,62 @@ public sealed class Tween
 
     public void Pause()
     {
-        if (isPaused || isDone) return;
-        isPaused = true;
-        pausedAt = engine.Now(ignoresTimeScale);
+        if (IsPaused || IsDone) return;
+        IsPaused = true;
+        pausedAt = engine.Now(IgnoresTimeScale);
     }
 
     public void Resume()
     {
-        if (!isPaused) return;
-        isPaused = false;
-        startAt += engine.Now(ignoresTimeScale) - pausedAt;
+        if (!IsPaused) return;
+        IsPaused = false;
+        startAt += engine.Now(IgnoresTimeScale) - pausedAt;
     }
 
     public void Cancel() => Kill();
 
     internal void Kill()
     {
-        if (isDone) return;
-        isDone = true;
+        if (IsDone) return;
+        IsDone = true;
         engine.Retire(this);
     }
 
     /// <summary>Brings the driven value to where it must be at clock time <paramref name="now"/>.</summary>
     internal void Sample(double now)
     {
-        if (isDone || isPaused) return;
-        var local = now - startAt - delay;
+        if (IsDone || IsPaused) return;
+        var local = now - startAt - Delay;
         if (local < -Epsilon) return;
-        if (!hasStarted && !Begin()) return;
-        if (duration <= 0f) { Finish(); return; }
+        if (!HasStarted && !Begin()) return;
+        if (Duration <= 0f) { Finish(); return; }
 
-        var runs = (int)Math.Min(int.MaxValue, Math.Floor((local + Epsilon) / duration));
-        if (repeatCount > 0 && runs >= repeatCount)
+        var runs = (int)Math.Min(int.MaxValue, Math.Floor((local + Epsilon) / Duration));
+        if (RepeatCount > 0 && runs >= RepeatCount)
         {
-            FinishRuns(repeatCount - 1);
-            if (!isDone && !isPaused) Finish();
+            FinishRuns(RepeatCount - 1);
+            if (!IsDone && !IsPaused) Finish();
             return;
         }
         FinishRuns(runs);
-        if (isDone || isPaused) return;
-        var progress = (float)Math.Clamp((local - (double)runs * duration) / duration, 0.0, 1.0);
+        if (IsDone || IsPaused) return;
+        var progress = (float)Math.Clamp((local - (double)runs * Duration) / Duration, 0.0, 1.0);
         Apply(progress);
     }
 
     bool Begin()
     {
-        hasStarted = true;
+        HasStarted = true;
         try { target?.Begin(); }
         catch (Exception e) { engine.Report(this, "start", e); Kill(); return false; }
         Run(onStart, "start action");
-        return !isDone && !isPaused;
+        return !IsDone && !IsPaused;
     }
 
     void FinishRuns(int runs)
     {
         if (!completeOnEveryRepeat) { runsFinished = Math.Max(runsFinished, runs); return; }
-        while (runsFinished < runs && !isDone)
+        while (runsFinished < runs && !IsDone)
         {
             runsFinished++;
             Run(onComplete, "completion action");
@@ -165,7 +165,7 @@ public sealed class Tween
     void Finish()
     {
         Apply(1f);
-        if (isDone) return;
+        if (IsDone) return;
         Kill();
         Run(onComplete, "completion action");
     }
@@ -174,7 +174,7 @@ public sealed class Tween
     {
         try
         {
-            var value = target?.Apply(Easing.Evaluate(ease, progress)) ?? progress;
+            var value = target?.Apply(Easing.Evaluate(Ease, progress)) ?? progress;
             onUpdate?.Invoke(value);
         }
         catch (Exception e)

@@ -17,9 +17,9 @@ public sealed class TweenEngine
     internal TweenEngine(EngineContext ctx) { this.ctx = ctx; }
 
     /// <summary>Tweens not yet finished or cancelled.</summary>
-    public int runningCount => live.Count;
+    public int RunningCount => live.Count;
 
-    internal double Now(bool unscaled) => unscaled ? ctx.Time.realtimeSinceStartup : ctx.Time.time;
+    internal double Now(bool unscaled) => unscaled ? ctx.Time.RealtimeSinceStartup : ctx.Time.time;
 
     internal Tween Add(TweenTarget? target, float seconds, Node? owner)
     {
@@ -39,7 +39,7 @@ public sealed class TweenEngine
     /// <summary>Whether some running tween belongs to the node.</summary>
     public bool IsTweening(Node node)
     {
-        foreach (var t in tweens) if (!t.isDone && t.owner == node) return true;
+        foreach (var t in tweens) if (!t.IsDone && t.Owner == node) return true;
         return false;
     }
 
@@ -49,7 +49,7 @@ public sealed class TweenEngine
     /// <summary>Cancels every tween belonging to the node.</summary>
     public void Cancel(Node node)
     {
-        foreach (var t in tweens) if (t.owner == node) t.Kill();
+        foreach (var t in tweens) if (t.Owner == node) t.Kill();
     }
 
     public void CancelAll()
@@ -80,9 +80,9 @@ public sealed class TweenEngine
             for (var i = 0; i < count; i++)
             {
                 var t = tweens[i];
-                if (t.isDone) continue;
-                if (t.owner is { isDestroyed: true }) { t.Kill(); continue; }
-                t.Sample(Now(t.ignoresTimeScale));
+                if (t.IsDone) continue;
+                if (t.Owner is { IsDestroyed: true }) { t.Kill(); continue; }
+                t.Sample(Now(t.IgnoresTimeScale));
             }
         }
         finally { updating = false; }
@@ -92,7 +92,7 @@ public sealed class TweenEngine
     /// <summary>Forgets tweens whose node has been destroyed.</summary>
     internal void DropDestroyed()
     {
-        foreach (var t in tweens) if (t.owner is { isDestroyed: true }) t.Kill();
+        foreach (var t in tweens) if (t.Owner is { IsDestroyed: true }) t.Kill();
         Compact();
     }
 
@@ -104,7 +104,7 @@ public sealed class TweenEngine
 
     internal void Report(Tween tween, string phase, Exception e)
     {
-        var where = tween.owner == null ? "" : " on " + tween.owner.path;
+        var where = tween.Owner == null ? "" : " on " + tween.Owner.path;
         Log.Error($"tween {tween.id}{where}: {phase} failed: {e}");
     }
 
@@ -112,6 +112,6 @@ public sealed class TweenEngine
     {
         if (retired == 0 || updating) return;
         retired = 0;
-        tweens.RemoveAll(static t => t.isDone);
+        tweens.RemoveAll(static t => t.IsDone);
     }
 }

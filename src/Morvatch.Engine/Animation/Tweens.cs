@@ -8,13 +8,13 @@ namespace Morvatch.Engine;
 /// </summary>
 public static class Tweens
 {
-    static TweenEngine engine => EngineContext.Current.Tweens;
+    static TweenEngine Engine => EngineContext.Current.Tweens;
 
     // A missing scene reference fails here, in the caller's frame, rather than later inside the tween.
     static Tween On(Node node, TweenTarget target, float seconds)
     {
         ArgumentNullException.ThrowIfNull(node);
-        return engine.Add(target, seconds, node);
+        return Engine.Add(target, seconds, node);
     }
 
     /// <summary>Moves the node's canvas position.</summary>
@@ -48,29 +48,29 @@ public static class Tweens
         return Nothing(node, seconds, "fade");
     }
 
-    public static Tween Fade(FadeGroup group, float to, float seconds) => On(group.node, new FadeGroupAlphaTarget(group, to), seconds);
-    public static Tween Fade(Graphic graphic, float to, float seconds) => On(graphic.node, new GraphicAlphaTarget(graphic, to), seconds);
+    public static Tween Fade(FadeGroup group, float to, float seconds) => On(group.Node, new FadeGroupAlphaTarget(group, to), seconds);
+    public static Tween Fade(Graphic graphic, float to, float seconds) => On(graphic.Node, new GraphicAlphaTarget(graphic, to), seconds);
 
     /// <summary>Changes the tint of the node's picture or text, alpha included.</summary>
     public static Tween Color(Node node, Color to, float seconds) =>
         node.GetComponent<Graphic>() is { } graphic ? Color(graphic, to, seconds) : Nothing(node, seconds, "colour");
 
-    public static Tween Color(Graphic graphic, Color to, float seconds) => On(graphic.node, new ColorTarget(graphic, to), seconds);
+    public static Tween Color(Graphic graphic, Color to, float seconds) => On(graphic.Node, new ColorTarget(graphic, to), seconds);
 
     public static Tween Fill(Node node, float to, float seconds) =>
         node.GetComponent<Image>() is { } image ? Fill(image, to, seconds) : Nothing(node, seconds, "fill");
 
-    public static Tween Fill(Image image, float to, float seconds) => On(image.node, new FillTarget(image, to), seconds);
+    public static Tween Fill(Image image, float to, float seconds) => On(image.Node, new FillTarget(image, to), seconds);
 
     /// <summary>Moves a slider's value, e.g. a countdown bar from its maximum to 0.</summary>
-    public static Tween SliderValue(Slider slider, float to, float seconds) => On(slider.node, new SliderTarget(slider, to), seconds);
+    public static Tween SliderValue(Slider slider, float to, float seconds) => On(slider.Node, new SliderTarget(slider, to), seconds);
 
     /// <summary>A plain number from one value to another, handed to <paramref name="onUpdate"/> every frame.</summary>
     public static Tween Value(float from, float to, float seconds, Action<float> onUpdate) =>
-        engine.Add(new ValueTarget(from, to), seconds, null).SetOnUpdate(onUpdate);
+        Engine.Add(new ValueTarget(from, to), seconds, null).SetOnUpdate(onUpdate);
 
     /// <summary>A timed animation of nothing, for its completion action.</summary>
-    public static Tween Delay(float seconds, Action action) => engine.Add(null, seconds, null).SetOnComplete(action);
+    public static Tween Delay(float seconds, Action action) => Engine.Add(null, seconds, null).SetOnComplete(action);
 
     /// <summary>Moves the node's canvas position along a cubic Bézier curve.</summary>
     public static Tween Bezier(Node node, Vector3 p0, Vector3 c1, Vector3 c2, Vector3 p3, float seconds) =>
@@ -80,20 +80,20 @@ public static class Tweens
     public static Tween BezierLocal(Node node, Vector3 p0, Vector3 c1, Vector3 c2, Vector3 p3, float seconds) =>
         On(node, new BezierTarget(node, new CubicBezier(p0, c1, c2, p3), local: true), seconds);
 
-    public static void Cancel(int id) => engine.Cancel(id);
+    public static void Cancel(int id) => Engine.Cancel(id);
     /// <summary>Cancels every tween of the node.</summary>
-    public static void Cancel(Node node) => engine.Cancel(node);
-    public static void Pause(int id) => engine.Pause(id);
-    public static void Resume(int id) => engine.Resume(id);
-    public static void PauseAll() => engine.PauseAll();
-    public static void ResumeAll() => engine.ResumeAll();
-    public static bool IsTweening(int id) => engine.IsTweening(id);
-    public static bool IsTweening(Node node) => engine.IsTweening(node);
+    public static void Cancel(Node node) => Engine.Cancel(node);
+    public static void Pause(int id) => Engine.Pause(id);
+    public static void Resume(int id) => Engine.Resume(id);
+    public static void PauseAll() => Engine.PauseAll();
+    public static void ResumeAll() => Engine.ResumeAll();
+    public static bool IsTweening(int id) => Engine.IsTweening(id);
+    public static bool IsTweening(Node node) => Engine.IsTweening(node);
 
     // A node without the component still gets a tween, so chained completion actions still run.
     static Tween Nothing(Node node, float seconds, string what)
     {
         Log.Warning($"{what} tween on {node.path}: the node has nothing to {what}");
-        return engine.Add(null, seconds, node);
+        return Engine.Add(null, seconds, node);
     }
 }

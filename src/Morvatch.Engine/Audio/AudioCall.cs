@@ -4,10 +4,10 @@ public enum AudioCallKind { PlaySound, StopSound, PlayMusic, StopMusic, PauseAll
 
 /// <summary>One call made to the audio service, with the game time and frame it was made in.</summary>
 public sealed record AudioCall(
-    AudioCallKind kind,
+    AudioCallKind Kind,
     string name,
-    float volume,
-    float delay,
-    float fadeSeconds,
+    float Volume,
+    float Delay,
+    float FadeSeconds,
     double time,
-    long frame);
+    long Frame);

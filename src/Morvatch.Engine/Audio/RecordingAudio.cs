@@ -12,17 +12,17 @@ public sealed class RecordingAudio : IAudio
 
     /// <summary>Names of the sounds played, in order.</summary>
     public IEnumerable<string> SoundsPlayed =>
-        calls.Where(c => c.kind == AudioCallKind.PlaySound).Select(c => c.name);
+        calls.Where(c => c.Kind == AudioCallKind.PlaySound).Select(c => c.name);
 
     /// <summary>Names of the music items started, in order.</summary>
     public IEnumerable<string> MusicStarted =>
-        calls.Where(c => c.kind == AudioCallKind.PlayMusic).Select(c => c.name);
+        calls.Where(c => c.Kind == AudioCallKind.PlayMusic).Select(c => c.name);
 
     /// <summary>The music item started last and not stopped since; null when none.</summary>
-    public string? currentMusic { get; private set; }
-    public bool paused { get; private set; }
+    public string? CurrentMusic { get; private set; }
+    public bool Paused { get; private set; }
 
-    public int CountOf(string soundName) => calls.Count(c => c.kind == AudioCallKind.PlaySound && c.name == soundName);
+    public int CountOf(string soundName) => calls.Count(c => c.Kind == AudioCallKind.PlaySound && c.name == soundName);
 
     public void Clear() => calls.Clear();
 
@@ -34,25 +34,25 @@ public sealed class RecordingAudio : IAudio
 
     public void PlayMusic(string name, float volume = 1f, float delay = 0f, float fadeInSeconds = 0f)
     {
-        currentMusic = name;
+        CurrentMusic = name;
         Record(AudioCallKind.PlayMusic, name, volume, delay, fadeInSeconds);
     }
 
     public void StopMusic(float fadeSeconds = 0f)
     {
-        Record(AudioCallKind.StopMusic, currentMusic ?? "", 0f, 0f, fadeSeconds);
-        currentMusic = null;
+        Record(AudioCallKind.StopMusic, CurrentMusic ?? "", 0f, 0f, fadeSeconds);
+        CurrentMusic = null;
     }
 
     public void PauseAll()
     {
-        paused = true;
+        Paused = true;
         Record(AudioCallKind.PauseAll, "", 0f, 0f, 0f);
     }
 
     public void ResumeAll()
     {
-        paused = false;
+        Paused = false;
         Record(AudioCallKind.ResumeAll, "", 0f, 0f, 0f);
     }
 
@@ -61,6 +61,6 @@ public sealed class RecordingAudio : IAudio
     void Record(AudioCallKind kind, string name, float volume, float delay, float fade)
     {
         var time = EngineContext.CurrentOrNull?.Time;
-        calls.Add(new AudioCall(kind, name, volume, delay, fade, time?.time ?? 0, time?.frameCount ?? 0));
+        calls.Add(new AudioCall(kind, name, volume, delay, fade, time?.time ?? 0, time?.FrameCount ?? 0));
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Morvatch.Engine;
 
 /// <summary>One asset a bundle's manifest lists.</summary>
-internal readonly record struct BundleAsset(string name, ContentKind kind, string file);
+internal readonly record struct BundleAsset(string name, ContentKind Kind, string File);
 
 /// <summary>Reads manifest.json: the list of assets with their kinds and archive entries.</summary>
 internal static class BundleManifest

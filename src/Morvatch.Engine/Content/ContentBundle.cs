@@ -17,7 +17,7 @@ public sealed class ContentBundle
     {
         this.name = name;
         this.entries = entries;
-        foreach (var a in assets) files[(a.name, a.kind)] = a.file;
+        foreach (var a in assets) files[(a.name, a.Kind)] = a.File;
     }
 
     /// <summary>Opens a bundle file; null (with a log line) when it is missing or unusable.</summary>
@@ -58,15 +58,15 @@ public sealed class ContentBundle
         if (assets == null) return null;
         foreach (var a in assets)
         {
-            if (entries.ContainsKey(a.file)) continue;
-            problem = $"asset {a.name} names missing file {a.file}";
+            if (entries.ContainsKey(a.File)) continue;
+            problem = $"asset {a.name} names missing file {a.File}";
             return null;
         }
         return assets;
     }
 
     /// <summary>Every asset name, each once, whatever its kinds.</summary>
-    public IReadOnlyCollection<string> names => files.Keys.Select(k => k.Item1).Distinct().ToArray();
+    public IReadOnlyCollection<string> Names => files.Keys.Select(k => k.Item1).Distinct().ToArray();
 
     public bool Has(string assetName, ContentKind kind) => files.ContainsKey((assetName, kind));
 

@@ -1,7 +1,7 @@
 namespace Morvatch.Engine;
 
 /// <summary>A colour with components from 0 to 1.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);
     public static readonly Color Black = new(0, 0, 0);
@@ -10,11 +10,11 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    public Color WithAlpha(float alpha) => this with { a = alpha };
+    public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public static Color Lerp(Color from, Color to, float t) => new(
-        from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t,
-        from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
+        from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t,
+        from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
 
     /// <summary>Parses "#RRGGBB", "#RRGGBBAA" or a few colour names; null when it cannot.</summary>
     public static Color? Parse(string text)

@@ -20,16 +20,16 @@ public sealed class EngineContext
     public readonly SceneDirector Scenes;
     public readonly PointerDispatcher Pointer;
     public readonly EngineServices Services;
-    public ILogger Logger;
+    public IGameLog Logger;
 
     /// <summary>Root of the loaded scene's nodes.</summary>
-    public readonly Node sceneRoot = new("Scene");
+    public readonly Node SceneRoot = new("Scene");
     /// <summary>Root of the nodes kept across scene loads.</summary>
-    public readonly Node persistentRoot = new("DontDestroyOnLoad");
+    public readonly Node PersistentRoot = new("DontDestroyOnLoad");
 
     readonly List<object> destroyQueue = new();
 
-    public EngineContext(EngineServices services, ILogger? logger = null)
+    public EngineContext(EngineServices services, IGameLog? logger = null)
     {
         Logger = logger ?? new ConsoleLogger();
         Services = services;
@@ -37,15 +37,15 @@ public sealed class EngineContext
         Tweens = new TweenEngine(this);
         Scenes = new SceneDirector(this);
         Pointer = new PointerDispatcher(this);
-        sceneRoot.AttachAsRoot(this);
-        persistentRoot.AttachAsRoot(this);
+        SceneRoot.AttachAsRoot(this);
+        PersistentRoot.AttachAsRoot(this);
         MakeCurrent();
     }
 
     /// <summary>Makes this the game that static engine calls reach.</summary>
     public void MakeCurrent() => current.Value = this;
 
-    internal bool IsRoot(Node n) => n == sceneRoot || n == persistentRoot;
+    internal bool IsRoot(Node n) => n == SceneRoot || n == PersistentRoot;
 
     /// <summary>
     /// One frame: replies from background work, pointer events, Start and Update of every active
@@ -71,24 +71,24 @@ public sealed class EngineContext
     void UpdateComponents()
     {
         live.Clear();
-        Collect(sceneRoot, live);
-        Collect(persistentRoot, live);
+        Collect(SceneRoot, live);
+        Collect(PersistentRoot, live);
         foreach (var c in live)
         {
-            if (!c.isActiveAndEnabled || c.started) continue;
-            c.started = true;
+            if (!c.IsActiveAndEnabled || c.Started) continue;
+            c.Started = true;
             Lifecycle.Guard(c, "Start", c.Start);
         }
         foreach (var c in live)
-            if (c.isActiveAndEnabled && c.started) Lifecycle.GuardUpdate(c);
+            if (c.IsActiveAndEnabled && c.Started) Lifecycle.GuardUpdate(c);
         live.Clear();
     }
 
     static void Collect(Node node, List<Component> into)
     {
-        if (!node.activeSelf || node.isDestroyed) return;
-        foreach (var c in node.components) if (c.enabled && !c.destroyed) into.Add(c);
-        foreach (var child in node.children) Collect(child, into);
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        foreach (var c in node.ComponentList) if (c.Enabled && !c.Destroyed) into.Add(c);
+        foreach (var child in node.ChildList) Collect(child, into);
     }
 
     internal void QueueDestroy(object nodeOrComponent)
@@ -120,8 +120,8 @@ public sealed class EngineContext
     {
         MakeCurrent();
         var live = new List<Component>();
-        Collect(sceneRoot, live);
-        Collect(persistentRoot, live);
-        foreach (var c in live) if (c.isActiveAndEnabled) Lifecycle.Guard(c, phase, () => send(c));
+        Collect(SceneRoot, live);
+        Collect(PersistentRoot, live);
+        foreach (var c in live) if (c.IsActiveAndEnabled) Lifecycle.Guard(c, phase, () => send(c));
     }
 }

@@ -10,13 +10,13 @@ public static class Log
 
 public enum LogKind { Line, Warning, Error }
 
-public interface ILogger
+public interface IGameLog
 {
     void Write(LogKind kind, string text);
 }
 
 /// <summary>Writes log lines to standard error, warnings and errors marked.</summary>
-public sealed class ConsoleLogger : ILogger
+public sealed class ConsoleLogger : IGameLog
 {
     public void Write(LogKind kind, string text)
     {

@@ -4,22 +4,22 @@ namespace Morvatch.Engine;
 public sealed class GameTime
 {
     /// <summary>Scale applied to game time (0 freezes tweens, waits and timed calls).</summary>
-    public float timeScale = 1f;
-    public float deltaTime { get; private set; }
-    public float unscaledDeltaTime { get; private set; }
+    public float TimeScale = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since start.</summary>
     public double time { get; private set; }
     /// <summary>Real seconds since the game started, never scaled.</summary>
-    public double realtimeSinceStartup { get; private set; }
-    public long frameCount { get; private set; }
+    public double RealtimeSinceStartup { get; private set; }
+    public long FrameCount { get; private set; }
 
     internal void Advance(float unscaledDelta)
     {
-        unscaledDeltaTime = unscaledDelta;
-        deltaTime = unscaledDelta * timeScale;
-        time += deltaTime;
-        realtimeSinceStartup += unscaledDelta;
-        frameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * TimeScale;
+        time += DeltaTime;
+        RealtimeSinceStartup += unscaledDelta;
+        FrameCount++;
     }
 }
 
@@ -27,10 +27,10 @@ public sealed class GameTime
 public static class Time
 {
     static GameTime T => EngineContext.Current.Time;
-    public static float deltaTime => T.deltaTime;
-    public static float unscaledDeltaTime => T.unscaledDeltaTime;
+    public static float DeltaTime => T.DeltaTime;
+    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
     public static double time => T.time;
-    public static double realtimeSinceStartup => T.realtimeSinceStartup;
-    public static long frameCount => T.frameCount;
-    public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
+    public static double RealtimeSinceStartup => T.RealtimeSinceStartup;
+    public static long FrameCount => T.FrameCount;
+    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
 }

@@ -38,49 +38,49 @@ public sealed partial class HeadlessHost
     /// <summary>Turns the wheel over the node (positive: away from the player) and runs a frame.</summary>
     public void Scroll(Node node, float delta)
     {
-        context.MakeCurrent();
+        Context.MakeCurrent();
         pointerPosition = CentreOf(node);
-        context.Pointer.SetPointer(pointerPosition, pointerDown, delta);
+        Context.Pointer.SetPointer(pointerPosition, pointerDown, delta);
         Frame();
     }
 
     /// <summary>Types text into whatever has the keyboard focus and runs a frame.</summary>
     public void Type(string text)
     {
-        context.MakeCurrent();
-        context.Pointer.TypeText(text);
+        Context.MakeCurrent();
+        Context.Pointer.TypeText(text);
         Frame();
     }
 
     /// <summary>Pastes text into whatever has the keyboard focus and runs a frame.</summary>
     public void Paste(string text)
     {
-        context.MakeCurrent();
-        context.Pointer.Paste(text);
+        Context.MakeCurrent();
+        Context.Pointer.Paste(text);
         Frame();
     }
 
     /// <summary>Presses an editing key (backspace, enter, arrows…) and runs a frame.</summary>
     public void PressKey(Key key)
     {
-        context.MakeCurrent();
-        context.Pointer.PressKey(key);
+        Context.MakeCurrent();
+        Context.Pointer.PressKey(key);
         Frame();
     }
 
     /// <summary>The centre of the node's rectangle in canvas coordinates.</summary>
     public static Vector2 CentreOf(Node node)
     {
-        var (min, size) = node.localRect;
-        return Vector2.Transform(min + size / 2, node.worldMatrix);
+        var (min, size) = node.LocalRect;
+        return Vector2.Transform(min + size / 2, node.WorldMatrix);
     }
 
     void Pointer(Vector2 position, bool pressed)
     {
-        context.MakeCurrent();
+        Context.MakeCurrent();
         pointerPosition = position;
         pointerDown = pressed;
-        context.Pointer.SetPointer(position, pressed);
+        Context.Pointer.SetPointer(position, pressed);
         Frame();
     }
 }

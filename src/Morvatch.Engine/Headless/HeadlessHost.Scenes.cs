@@ -2,19 +2,19 @@ namespace Morvatch.Engine;
 
 public sealed partial class HeadlessHost
 {
-    public void RegisterScene(string name, Action<Node> builder) => context.Scenes.Register(name, builder);
+    public void RegisterScene(string name, Action<Node> builder) => Context.Scenes.Register(name, builder);
 
     /// <summary>Loads the scene now and runs one frame, so its components have started.</summary>
     public void LoadScene(string name)
     {
-        context.MakeCurrent();
-        if (!context.Scenes.IsRegistered(name)) throw new ArgumentException("no scene is registered as " + name);
-        context.Scenes.LoadSceneNow(name);
+        Context.MakeCurrent();
+        if (!Context.Scenes.IsRegistered(name)) throw new ArgumentException("no scene is registered as " + name);
+        Context.Scenes.LoadSceneNow(name);
         Frame();
     }
 
     /// <summary>A node by path of names from the top of the scene ("Canvas/Play"), else from the persistent nodes.</summary>
-    public Node? Find(string path) => context.sceneRoot.Find(path) ?? context.persistentRoot.Find(path);
+    public Node? Find(string path) => Context.SceneRoot.Find(path) ?? Context.PersistentRoot.Find(path);
 
     /// <summary>The first node of the name anywhere in the scene or the persistent nodes.</summary>
     public Node? FindDeep(string name)
@@ -36,5 +36,5 @@ public sealed partial class HeadlessHost
         return null;
     }
 
-    IEnumerable<Node> Tops() => context.sceneRoot.Children.Concat(context.persistentRoot.Children).Where(n => !n.isDestroyed);
+    IEnumerable<Node> Tops() => Context.SceneRoot.Children.Concat(Context.PersistentRoot.Children).Where(n => !n.IsDestroyed);
 }

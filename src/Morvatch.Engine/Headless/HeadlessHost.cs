@@ -17,70 +17,70 @@ public sealed partial class HeadlessHost : IDisposable
     Vector2 pointerPosition;
     bool pointerDown;
 
-    public readonly EngineContext context;
-    public readonly EngineServices services;
-    public readonly RecordingLogger log;
-    public readonly RecordingAudio audio = new();
-    public readonly MemoryPreferences preferences;
-    public readonly MemoryCredentialStore credentials;
-    public readonly IWebRequests web;
+    public readonly EngineContext Context;
+    public readonly EngineServices Services;
+    public readonly RecordingLogger Log;
+    public readonly RecordingAudio Audio = new();
+    public readonly MemoryPreferences Preferences;
+    public readonly MemoryCredentialStore Credentials;
+    public readonly IWebRequests Web;
     /// <summary>Seconds of every frame step.</summary>
-    public readonly float frameDelta;
+    public readonly float FrameDelta;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        frameDelta = options.frameDelta;
-        backgroundPatience = options.backgroundPatience;
+        FrameDelta = options.FrameDelta;
+        backgroundPatience = options.BackgroundPatience;
         tempRoot = Path.Combine(Path.GetTempPath(), "morvatch-headless-" + Guid.NewGuid().ToString("N"));
-        var contentPath = options.contentPath ?? Directory.CreateDirectory(Path.Combine(tempRoot, "content")).FullName;
-        preferences = options.preferences == null ? new MemoryPreferences() : new MemoryPreferences(options.preferences);
-        credentials = new MemoryCredentialStore();
-        foreach (var (name, value) in options.credentials ?? new Dictionary<string, string>()) credentials.Set(name, value);
-        var images = options.images ?? new ManagedImageDecoder();
-        web = options.web ?? new ScriptedWebRequests(images);
-        log = new RecordingLogger(options.echoLog ? new ConsoleLogger() : null);
+        var contentPath = options.ContentPath ?? Directory.CreateDirectory(Path.Combine(tempRoot, "content")).FullName;
+        Preferences = options.Preferences == null ? new MemoryPreferences() : new MemoryPreferences(options.Preferences);
+        Credentials = new MemoryCredentialStore();
+        foreach (var (name, value) in options.Credentials ?? new Dictionary<string, string>()) Credentials.Set(name, value);
+        var images = options.Images ?? new ManagedImageDecoder();
+        Web = options.Web ?? new ScriptedWebRequests(images);
+        Log = new RecordingLogger(options.EchoLog ? new ConsoleLogger() : null);
 
-        var culture = options.culture ?? CultureInfo.InvariantCulture;
+        var culture = options.Culture ?? CultureInfo.InvariantCulture;
         previousCulture = CultureInfo.CurrentCulture;
         previousUICulture = CultureInfo.CurrentUICulture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
 
-        services = new EngineServices
+        Services = new EngineServices
         {
-            Preferences = preferences,
-            Credentials = credentials,
-            Folders = new AppFolders(options.persistentDataPath ?? Path.Combine(tempRoot, "data"), contentPath),
-            Web = web,
-            Device = options.device ?? new FixedDeviceInfo(),
-            Random = new SeededRandom(options.seed),
-            Audio = audio,
-            TextMeasurer = options.textMeasurer ?? new ApproximateTextMeasurer(),
+            Preferences = Preferences,
+            Credentials = Credentials,
+            Folders = new AppFolders(options.PersistentDataPath ?? Path.Combine(tempRoot, "data"), contentPath),
+            Web = Web,
+            Device = options.Device ?? new FixedDeviceInfo(),
+            Random = new SeededRandom(options.Seed),
+            Audio = Audio,
+            TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer(),
             Images = images,
             Culture = culture,
         };
-        context = new EngineContext(services, log);
+        Context = new EngineContext(Services, Log);
     }
 
     /// <summary>The scripted web service, when the host made one or was given one.</summary>
-    public ScriptedWebRequests? scriptedWeb => web as ScriptedWebRequests;
+    public ScriptedWebRequests? ScriptedWeb => Web as ScriptedWebRequests;
 
-    public string persistentDataPath => services.Folders.persistentDataPath;
-    public string contentPath => services.Folders.contentPath;
+    public string PersistentDataPath => Services.Folders.PersistentDataPath;
+    public string ContentPath => Services.Folders.ContentPath;
 
     /// <summary>Game seconds since the host started (the sum of the frame steps).</summary>
-    public double time => context.Time.time;
+    public double time => Context.Time.time;
     /// <summary>Unscaled seconds since the host started; limits of waits count these, so a time scale of 0 cannot hang a test.</summary>
-    public double unscaledTime => context.Time.realtimeSinceStartup;
-    public long frameCount => context.Time.frameCount;
+    public double UnscaledTime => Context.Time.RealtimeSinceStartup;
+    public long FrameCount => Context.Time.FrameCount;
 
     /// <summary>Names of the sounds played so far, in order.</summary>
-    public IReadOnlyList<string> sounds => audio.SoundsPlayed.ToArray();
+    public IReadOnlyList<string> Sounds => Audio.SoundsPlayed.ToArray();
     /// <summary>The music item playing now; null when none.</summary>
-    public string? music => audio.currentMusic;
+    public string? Music => Audio.CurrentMusic;
     /// <summary>Every log line so far, of every kind.</summary>
-    public IReadOnlyList<string> logLines => log.All;
+    public IReadOnlyList<string> LogLines => Log.All;
 
     /// <summary>Runs frames of the fixed step.</summary>
     public void Step(int frames = 1)
@@ -92,7 +92,7 @@ public sealed partial class HeadlessHost : IDisposable
     public void Advance(double seconds)
     {
         if (seconds <= 0) return;
-        Step((int)Math.Ceiling(seconds / frameDelta - 1e-6));
+        Step((int)Math.Ceiling(seconds / FrameDelta - 1e-6));
     }
 
     /// <summary>
@@ -103,12 +103,12 @@ public sealed partial class HeadlessHost : IDisposable
     /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 10)
     {
-        context.MakeCurrent();
-        var start = unscaledTime;
+        Context.MakeCurrent();
+        var start = UnscaledTime;
         var patience = Stopwatch.StartNew();
         while (!condition())
         {
-            if (unscaledTime - start >= maxSeconds - 1e-9) return false;
+            if (UnscaledTime - start >= maxSeconds - 1e-9) return false;
             WaitForReplies(patience);
             Frame();
         }
@@ -116,19 +116,19 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs frames until no background work or queued reply is left; true when that happened in time.</summary>
-    public bool RunUntilIdle(double maxSeconds = 10) => RunUntil(() => !context.MainThread.IsBusy, maxSeconds);
+    public bool RunUntilIdle(double maxSeconds = 10) => RunUntil(() => !Context.MainThread.IsBusy, maxSeconds);
 
     void WaitForReplies(Stopwatch patience)
     {
-        while (context.MainThread.IsBusy && !context.MainThread.HasPending && patience.Elapsed < backgroundPatience)
+        while (Context.MainThread.IsBusy && !Context.MainThread.HasPending && patience.Elapsed < backgroundPatience)
             Thread.Sleep(1);
     }
 
     void Frame()
     {
-        context.MakeCurrent();
-        context.Frame(frameDelta);
-        services.Audio.Update(frameDelta);
+        Context.MakeCurrent();
+        Context.Frame(FrameDelta);
+        Services.Audio.Update(FrameDelta);
     }
 
     public void Dispose()

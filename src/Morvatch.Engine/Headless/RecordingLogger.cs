@@ -1,13 +1,13 @@
 namespace Morvatch.Engine;
 
 /// <summary>A logger that keeps every line for tests to read; optionally echoes to another logger.</summary>
-public sealed class RecordingLogger : ILogger
+public sealed class RecordingLogger : IGameLog
 {
     readonly List<(LogKind kind, string text)> entries = new();
     readonly object gate = new();
-    readonly ILogger? echo;
+    readonly IGameLog? echo;
 
-    public RecordingLogger(ILogger? echo = null) { this.echo = echo; }
+    public RecordingLogger(IGameLog? echo = null) { this.echo = echo; }
 
     public void Write(LogKind kind, string text)
     {

@@ -11,10 +11,10 @@ internal sealed class HoverTracker
     public void MoveTo(Node? hit, PointerEventData data)
     {
         var next = new List<Node>();
-        for (var n = hit; n != null; n = n.parent)
+        for (var n = hit; n != null; n = n.Parent)
         {
             next.Add(n);
-            if (n.GetComponent<InputBlocker>() is { enabled: true }) break; // nothing behind a blocker is under the pointer
+            if (n.GetComponent<InputBlocker>() is { Enabled: true }) break; // nothing behind a blocker is under the pointer
         }
         foreach (var old in chain)
             if (!next.Contains(old)) EventRouting.Send<IPointerExitHandler>(old, h => h.OnPointerExit(data), "OnPointerExit");

@@ -8,5 +8,5 @@ public interface IKeyboardFocus
     /// <summary>Another component took the focus, or the focus was cleared.</summary>
     void OnFocusLost();
     /// <summary>The node whose subtree counts as "inside" this component: a press there keeps the focus.</summary>
-    Node focusNode { get; }
+    Node FocusNode { get; }
 }

@@ -22,16 +22,16 @@ public sealed class PointerDispatcher
     }
 
     /// <summary>How far, in canvas units, a held pointer moves before a drag begins.</summary>
-    public float dragThreshold = 10f;
+    public float DragThreshold = 10f;
 
-    public Vector2 position => data.position;
-    public bool isPressed => data.pressed;
+    public Vector2 Position => data.Position;
+    public bool IsPressed => data.Pressed;
     /// <summary>The topmost hit node under the pointer after the last frame.</summary>
-    public Node? hoverNode => data.hoverNode;
+    public Node? HoverNode => data.HoverNode;
     /// <summary>The node holding the current press, if any.</summary>
-    public Node? pressNode => data.pressNode;
+    public Node? PressNode => data.PressNode;
     /// <summary>The component that receives typed text and keys.</summary>
-    public IKeyboardFocus? focus { get; private set; }
+    public IKeyboardFocus? Focus { get; private set; }
 
     /// <summary>Reports the pointer: canvas position (origin at the centre, y up), whether it is held, wheel movement.</summary>
     public void SetPointer(Vector2 canvasPosition, bool pressed, float scroll = 0f) =>
@@ -51,60 +51,60 @@ public sealed class PointerDispatcher
     /// <summary>Gives the keyboard focus to a component (null clears it); the previous one is told it lost it.</summary>
     public void SetFocus(IKeyboardFocus? next)
     {
-        if (ReferenceEquals(focus, next)) return;
-        var old = focus;
-        focus = next;
+        if (ReferenceEquals(Focus, next)) return;
+        var old = Focus;
+        Focus = next;
         if (old is Component c) Lifecycle.Guard(c, "OnFocusLost", old.OnFocusLost);
         else old?.OnFocusLost();
     }
 
     internal void Update()
     {
-        if (focus is Component { isActiveAndEnabled: false }) SetFocus(null);
+        if (Focus is Component { IsActiveAndEnabled: false }) SetFocus(null);
         var events = pending.ToArray();
         pending.Clear();
         var sawPointer = false;
         foreach (var e in events)
         {
-            switch (e.kind)
+            switch (e.Kind)
             {
-                case InputEventKind.Pointer: Apply(e.position, e.pressed, e.scroll); sawPointer = true; break;
-                case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.text)); break;
-                case InputEventKind.Key when focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
+                case InputEventKind.Pointer: Apply(e.Position, e.Pressed, e.Scroll); sawPointer = true; break;
+                case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.Text)); break;
+                case InputEventKind.Key when Focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
                 case InputEventKind.Key: SendToFocus(f => f.OnKey(e.key)); break;
             }
         }
         // Nodes move under a resting pointer too: hit test again every frame.
-        if (!sawPointer && reported) Apply(data.position, data.pressed, 0f);
+        if (!sawPointer && reported) Apply(data.Position, data.Pressed, 0f);
     }
 
     void Apply(Vector2 position, bool pressed, float scroll)
     {
-        if (!reported) data.position = position;
+        if (!reported) data.Position = position;
         reported = true;
-        data.delta = position - data.position;
-        data.position = position;
-        data.scrollDelta = scroll;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.ScrollDelta = scroll;
         var hit = Raycaster.Raycast(ctx, position);
-        data.hoverNode = hit;
+        data.HoverNode = hit;
         hover.MoveTo(hit, data);
-        if (pressed && data.pressed) press.Move(dragThreshold);
+        if (pressed && data.Pressed) press.Move(DragThreshold);
         else if (pressed) { KeepOrDropFocus(hit); press.Down(hit); }
-        else if (data.pressed) press.Up(hit);
+        else if (data.Pressed) press.Up(hit);
         if (scroll != 0f)
             EventRouting.Send<IScrollHandler>(EventRouting.FindHandler<IScrollHandler>(hit), h => h.OnScroll(data), "OnScroll");
     }
 
     void KeepOrDropFocus(Node? hit)
     {
-        if (focus == null) return;
-        for (var n = hit; n != null; n = n.parent) if (n == focus.focusNode) return;
+        if (Focus == null) return;
+        for (var n = hit; n != null; n = n.Parent) if (n == Focus.FocusNode) return;
         SetFocus(null);
     }
 
     void SendToFocus(Action<IKeyboardFocus> send)
     {
-        var f = focus;
+        var f = Focus;
         if (f == null) return;
         if (f is Component c) Lifecycle.Guard(c, "keyboard input", () => send(f));
         else send(f);

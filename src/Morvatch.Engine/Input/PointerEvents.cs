@@ -6,21 +6,21 @@ namespace Morvatch.Engine;
 public sealed class PointerEventData
 {
     /// <summary>Pointer position in canvas units (origin at the canvas centre, y up).</summary>
-    public Vector2 position;
+    public Vector2 Position;
     /// <summary>Movement since the previous frame, canvas units.</summary>
-    public Vector2 delta;
+    public Vector2 Delta;
     /// <summary>Where the press started.</summary>
-    public Vector2 pressPosition;
+    public Vector2 PressPosition;
     /// <summary>The node that received the press, if any.</summary>
-    public Node? pressNode;
+    public Node? PressNode;
     /// <summary>The node under the pointer now.</summary>
-    public Node? hoverNode;
+    public Node? HoverNode;
     /// <summary>Scroll wheel movement this frame (positive: away from the player).</summary>
-    public float scrollDelta;
+    public float ScrollDelta;
     /// <summary>Whether the pointer is held down.</summary>
-    public bool pressed;
+    public bool Pressed;
     /// <summary>Whether a drag has begun since the press.</summary>
-    public bool dragging;
+    public bool Dragging;
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -46,5 +46,5 @@ public interface IImmediateDragHandler : IDragHandler { }
 /// <summary>Marks a component that the pointer can hit (a picture, a text, a blocker).</summary>
 public interface IRaycastTarget
 {
-    bool raycastTarget { get; }
+    bool RaycastTarget { get; }
 }

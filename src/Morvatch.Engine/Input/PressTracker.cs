@@ -16,33 +16,33 @@ internal sealed class PressTracker
 
     public void Down(Node? hit)
     {
-        data.pressed = true;
-        data.dragging = false;
-        data.pressPosition = data.position;
+        data.Pressed = true;
+        data.Dragging = false;
+        data.PressPosition = data.Position;
         var downTarget = EventRouting.FindHandler<IPointerDownHandler>(hit);
         upTarget = EventRouting.FindHandler<IPointerUpHandler>(hit);
         clickTarget = EventRouting.FindHandler<IPointerClickHandler>(hit);
         dragTarget = EventRouting.FindHandler<IDragHandler>(hit);
         immediateDrag = dragTarget != null && EventRouting.HasHandler<IImmediateDragHandler>(dragTarget);
-        data.pressNode = downTarget ?? clickTarget ?? upTarget ?? dragTarget;
+        data.PressNode = downTarget ?? clickTarget ?? upTarget ?? dragTarget;
         EventRouting.Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data), "OnPointerDown");
     }
 
     public void Move(float threshold)
     {
         if (dragTarget == null) return;
-        if (!data.dragging)
+        if (!data.Dragging)
         {
-            if (!immediateDrag && Vector2.Distance(data.position, data.pressPosition) < threshold) return;
+            if (!immediateDrag && Vector2.Distance(data.Position, data.PressPosition) < threshold) return;
             BeginDrag();
         }
-        if (data.delta != Vector2.Zero)
+        if (data.Delta != Vector2.Zero)
             EventRouting.Send<IDragHandler>(dragTarget, h => h.OnDrag(data), "OnDrag");
     }
 
     void BeginDrag()
     {
-        data.dragging = true;
+        data.Dragging = true;
         EventRouting.Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data), "OnBeginDrag");
         if (immediateDrag) return;
         // A drag taken by a scrolling parent cancels the press on the control under the pointer.
@@ -50,19 +50,19 @@ internal sealed class PressTracker
             EventRouting.Send<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data), "OnPointerUp");
         if (upTarget != dragTarget) upTarget = null;
         if (clickTarget != dragTarget) clickTarget = null;
-        data.pressNode = dragTarget;
+        data.PressNode = dragTarget;
     }
 
     public void Up(Node? hit)
     {
-        data.pressed = false;
+        data.Pressed = false;
         EventRouting.Send<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data), "OnPointerUp");
         if (clickTarget != null && EventRouting.FindHandler<IPointerClickHandler>(hit) == clickTarget)
             EventRouting.Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data), "OnPointerClick");
-        if (data.dragging)
+        if (data.Dragging)
             EventRouting.Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data), "OnEndDrag");
-        data.dragging = false;
-        data.pressNode = null;
+        data.Dragging = false;
+        data.PressNode = null;
         upTarget = clickTarget = dragTarget = null;
     }
 }

@@ -9,19 +9,19 @@ namespace Morvatch.Engine;
 public static class Raycaster
 {
     public static Node? Raycast(EngineContext ctx, Vector2 point) =>
-        Search(ctx.persistentRoot, point) ?? Search(ctx.sceneRoot, point);
+        Search(ctx.PersistentRoot, point) ?? Search(ctx.SceneRoot, point);
 
     static Node? Search(Node node, Vector2 point)
     {
-        if (!node.activeSelf || node.isDestroyed) return null;
+        if (!node.ActiveSelf || node.IsDestroyed) return null;
         var masked = false;
         var target = false;
         foreach (var c in node.Components)
         {
-            if (!c.enabled || c.destroyed) continue;
-            if (c is FadeGroup { blocksRaycasts: false }) return null; // the whole subtree lets the pointer through
+            if (!c.Enabled || c.Destroyed) continue;
+            if (c is FadeGroup { BlocksRaycasts: false }) return null; // the whole subtree lets the pointer through
             if (c is RectMask) masked = true;
-            if (c is IRaycastTarget { raycastTarget: true }) target = true;
+            if (c is IRaycastTarget { RaycastTarget: true }) target = true;
         }
         if (!masked || node.ContainsWorldPoint(point))
         {

@@ -7,25 +7,25 @@ namespace Morvatch.Engine;
 /// </summary>
 public abstract class Component
 {
-    public Node node { get; internal set; } = null!;
+    public Node Node { get; internal set; } = null!;
     bool enabledFlag = true;
-    internal bool awoken, started, onEnableCalled, destroyed;
+    internal bool Awoken, Started, OnEnableCalled, Destroyed;
 
-    public string name => node.name;
+    public string name => Node.name;
 
-    public bool enabled
+    public bool Enabled
     {
         get => enabledFlag;
         set
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            if (!node.activeInHierarchy || !awoken) return;
+            if (!Node.ActiveInHierarchy || !Awoken) return;
             if (value) Lifecycle.Enable(this); else Lifecycle.Disable(this);
         }
     }
 
-    public bool isActiveAndEnabled => enabledFlag && !destroyed && node.activeInHierarchy;
+    public bool IsActiveAndEnabled => enabledFlag && !Destroyed && Node.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -41,25 +41,25 @@ public abstract class Component
     /// <summary>Called on the copy after Instantiate, to give reference fields their own values.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
-    public T? GetComponent<T>() where T : class => node.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
-    protected EngineContext context => node.context ?? EngineContext.Current;
+    protected EngineContext Context => Node.Context ?? EngineContext.Current;
 
     /// <summary>Starts a step function; its first step runs at once.</summary>
-    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => context.Scheduler.Start(this, routine);
-    public void StopCoroutine(Coroutine? routine) { if (routine != null) context.Scheduler.Stop(routine); }
-    public void StopAllCoroutines() => context.Scheduler.StopAll(this);
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => Context.Scheduler.Start(this, routine);
+    public void StopCoroutine(Coroutine? routine) { if (routine != null) Context.Scheduler.Stop(routine); }
+    public void StopAllCoroutines() => Context.Scheduler.StopAll(this);
 
     /// <summary>Calls the action once after a delay in game seconds.</summary>
-    public TimedCall Invoke(Action action, float delay) => context.Scheduler.Every(this, action, delay, 0f);
+    public TimedCall Invoke(Action action, float delay) => Context.Scheduler.Every(this, action, delay, 0f);
     /// <summary>Calls the action after a delay and then every <paramref name="rate"/> game seconds.</summary>
-    public TimedCall InvokeRepeating(Action action, float delay, float rate) => context.Scheduler.Every(this, action, delay, rate);
-    public void CancelInvoke(TimedCall? call) { if (call != null) context.Scheduler.Cancel(call); }
-    public void CancelInvoke() => context.Scheduler.CancelAll(this);
+    public TimedCall InvokeRepeating(Action action, float delay, float rate) => Context.Scheduler.Every(this, action, delay, rate);
+    public void CancelInvoke(TimedCall? call) { if (call != null) Context.Scheduler.Cancel(call); }
+    public void CancelInvoke() => Context.Scheduler.CancelAll(this);
 
     public static void Destroy(Component component)
     {
-        var ctx = component.node.context ?? EngineContext.CurrentOrNull;
+        var ctx = component.Node.Context ?? EngineContext.CurrentOrNull;
         if (ctx == null) { Lifecycle.DestroyComponentNow(component); return; }
         ctx.QueueDestroy(component);
     }

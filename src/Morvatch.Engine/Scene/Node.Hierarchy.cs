@@ -5,17 +5,17 @@ public sealed partial class Node
     /// <summary>Moves the node under a new parent (null: the scene root), keeping its local transform.</summary>
     public void SetParent(Node? newParent, bool worldPositionStays = false)
     {
-        newParent ??= (context ?? EngineContext.Current).sceneRoot;
-        if (newParent == parent) return;
-        for (var n = newParent; n != null; n = n.parent)
+        newParent ??= (Context ?? EngineContext.Current).SceneRoot;
+        if (newParent == Parent) return;
+        for (var n = newParent; n != null; n = n.Parent)
             if (n == this) throw new InvalidOperationException("a node cannot be its own ancestor");
-        var world = position;
-        var wasActive = activeInHierarchy;
-        parent?.children.Remove(this);
-        parent = newParent;
-        newParent.children.Add(this);
-        SetContext(newParent.context);
-        if (worldPositionStays) position = world;
+        var world = Position;
+        var wasActive = ActiveInHierarchy;
+        Parent?.ChildList.Remove(this);
+        Parent = newParent;
+        newParent.ChildList.Add(this);
+        SetContext(newParent.Context);
+        if (worldPositionStays) Position = world;
         Lifecycle.HierarchyActivationChanged(this, wasActive);
     }
 
@@ -29,22 +29,22 @@ public sealed partial class Node
 
     void SetContext(EngineContext? ctx)
     {
-        context = ctx;
-        foreach (var c in children) c.SetContext(ctx);
+        Context = ctx;
+        foreach (var c in ChildList) c.SetContext(ctx);
     }
 
     internal void AttachAsRoot(EngineContext ctx) => SetContext(ctx);
 
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
-        parent = null;
+        Parent?.ChildList.Remove(this);
+        Parent = null;
     }
 
     public void SetActive(bool value)
     {
         if (active == value) return;
-        var wasActive = activeInHierarchy;
+        var wasActive = ActiveInHierarchy;
         active = value;
         Lifecycle.HierarchyActivationChanged(this, wasActive);
     }
@@ -58,20 +58,20 @@ public sealed partial class Node
 
     internal void AttachComponent(Component component)
     {
-        component.node = this;
-        components.Add(component);
-        if (activeInHierarchy) Lifecycle.Activate(component);
+        component.Node = this;
+        ComponentList.Add(component);
+        if (ActiveInHierarchy) Lifecycle.Activate(component);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components) if (c is T t && !c.destroyed) return t;
+        foreach (var c in ComponentList) if (c is T t && !c.Destroyed) return t;
         return null;
     }
 
     public IEnumerable<T> GetComponents<T>() where T : class
     {
-        foreach (var c in components) if (c is T t && !c.destroyed) yield return t;
+        foreach (var c in ComponentList) if (c is T t && !c.Destroyed) yield return t;
     }
 
     /// <summary>First component of the type on this node or a descendant, depth first.</summary>
@@ -84,14 +84,14 @@ public sealed partial class Node
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !active) yield break;
-        foreach (var c in components) if (c is T t && !c.destroyed) yield return t;
-        foreach (var child in children.ToArray())
+        foreach (var c in ComponentList) if (c is T t && !c.Destroyed) yield return t;
+        foreach (var child in ChildList.ToArray())
             foreach (var t in child.GetComponentsInChildren<T>(includeInactive)) yield return t;
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var n = this; n != null; n = n.parent) { var t = n.GetComponent<T>(); if (t != null) return t; }
+        for (var n = this; n != null; n = n.Parent) { var t = n.GetComponent<T>(); if (t != null) return t; }
         return null;
     }
 
@@ -99,15 +99,15 @@ public sealed partial class Node
     public static Node Instantiate(Node original, Node? parent = null)
     {
         var copy = NodeCloner.Clone(original);
-        copy.SetParent(parent ?? original.parent);
+        copy.SetParent(parent ?? original.Parent);
         return copy;
     }
 
     /// <summary>Removes the node with its subtree at the end of the frame.</summary>
     public static void Destroy(Node? node)
     {
-        if (node == null || node.destroyed) return;
-        var ctx = node.context ?? EngineContext.CurrentOrNull;
+        if (node == null || node.Destroyed) return;
+        var ctx = node.Context ?? EngineContext.CurrentOrNull;
         if (ctx == null) { Lifecycle.DestroyNow(node); return; }
         ctx.QueueDestroy(node);
     }
@@ -115,17 +115,17 @@ public sealed partial class Node
     /// <summary>Keeps the node (moved to the top level) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(Node node)
     {
-        var ctx = node.context ?? EngineContext.Current;
-        if (node.parent != ctx.persistentRoot) node.SetParent(ctx.persistentRoot);
-        node.dontDestroyOnLoad = true;
+        var ctx = node.Context ?? EngineContext.Current;
+        if (node.Parent != ctx.PersistentRoot) node.SetParent(ctx.PersistentRoot);
+        node.KeptAcrossScenes = true;
     }
 
     /// <summary>Puts a persistent node back into the current scene, to be unloaded with it.</summary>
     public static void MoveToActiveScene(Node node)
     {
-        var ctx = node.context ?? EngineContext.Current;
-        node.dontDestroyOnLoad = false;
-        node.SetParent(ctx.sceneRoot);
+        var ctx = node.Context ?? EngineContext.Current;
+        node.KeptAcrossScenes = false;
+        node.SetParent(ctx.SceneRoot);
     }
 }
 
@@ -135,7 +135,7 @@ public sealed partial class Node
 
     internal void SetParentSilently(Node newParent)
     {
-        parent = newParent;
-        newParent.children.Add(this);
+        Parent = newParent;
+        newParent.ChildList.Add(this);
     }
 }

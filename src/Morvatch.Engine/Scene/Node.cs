@@ -10,46 +10,46 @@ namespace Morvatch.Engine;
 public sealed partial class Node
 {
     public string name;
-    internal readonly List<Node> children = new();
-    internal readonly List<Component> components = new();
+    internal readonly List<Node> ChildList = new();
+    internal readonly List<Component> ComponentList = new();
     bool active = true;
-    internal bool destroyed;
-    internal bool dontDestroyOnLoad;
-    internal EngineContext? context;
+    internal bool Destroyed;
+    internal bool KeptAcrossScenes;
+    internal EngineContext? Context;
 
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
+    public Vector3 LocalPosition;
+    public Vector3 LocalScale = Vector3.One;
     /// <summary>Rotation about the depth axis, degrees, counter-clockwise on screen.</summary>
-    public float localRotation;
+    public float LocalRotation;
     /// <summary>Width and height in local units, for drawing and hit testing.</summary>
-    public Vector2 size;
+    public Vector2 Size;
     /// <summary>Where the position sits inside the rectangle: (0,0) lower left, (0.5,0.5) centre.</summary>
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
 
     public Node(string name = "Node") { this.name = name; }
 
-    public Node? parent { get; private set; }
-    public bool activeSelf => active;
-    public bool isDestroyed => destroyed;
-    public int childCount => children.Count;
-    public IReadOnlyList<Node> Children => children;
-    public IReadOnlyList<Component> Components => components;
+    public Node? Parent { get; private set; }
+    public bool ActiveSelf => active;
+    public bool IsDestroyed => Destroyed;
+    public int ChildCount => ChildList.Count;
+    public IReadOnlyList<Node> Children => ChildList;
+    public IReadOnlyList<Component> Components => ComponentList;
 
     /// <summary>Active only when this node and every ancestor are active, and it lives in a running scene.</summary>
-    public bool activeInHierarchy
+    public bool ActiveInHierarchy
     {
         get
         {
-            for (var n = this; n != null; n = n.parent)
+            for (var n = this; n != null; n = n.Parent)
             {
-                if (!n.active || n.destroyed) return false;
-                if (n.parent == null) return n.context != null && n.context.IsRoot(n);
+                if (!n.active || n.Destroyed) return false;
+                if (n.Parent == null) return n.Context != null && n.Context.IsRoot(n);
             }
             return false;
         }
     }
 
-    public Node GetChild(int index) => children[index];
+    public Node GetChild(int index) => ChildList[index];
 
     /// <summary>Direct child by name, or a path of names separated by "/".</summary>
     public Node? Find(string path)
@@ -58,7 +58,7 @@ public sealed partial class Node
         foreach (var part in path.Split('/'))
         {
             Node? next = null;
-            foreach (var c in node.children) if (c.name == part && !c.destroyed) { next = c; break; }
+            foreach (var c in node.ChildList) if (c.name == part && !c.Destroyed) { next = c; break; }
             if (next == null) return null;
             node = next;
         }
@@ -69,24 +69,24 @@ public sealed partial class Node
     public Node? FindDeep(string childName)
     {
         if (name == childName) return this;
-        foreach (var c in children) { var f = c.FindDeep(childName); if (f != null) return f; }
+        foreach (var c in ChildList) { var f = c.FindDeep(childName); if (f != null) return f; }
         return null;
     }
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        if (Parent == null) return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Insert(Math.Clamp(index, 0, Parent.ChildList.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Full path from the root, for log lines.</summary>
-    public string path => parent == null ? name : parent.path + "/" + name;
+    public string path => Parent == null ? name : Parent.path + "/" + name;
 
     public override string ToString() => path;
 }

@@ -25,26 +25,26 @@ internal static class NodeCloner
     {
         var copy = new Node(original.name)
         {
-            localPosition = original.localPosition,
-            localScale = original.localScale,
-            localRotation = original.localRotation,
-            size = original.size,
-            pivot = original.pivot,
+            LocalPosition = original.LocalPosition,
+            LocalScale = original.LocalScale,
+            LocalRotation = original.LocalRotation,
+            Size = original.Size,
+            Pivot = original.Pivot,
         };
-        if (!original.activeSelf) copy.SetActiveSilently(false);
+        if (!original.ActiveSelf) copy.SetActiveSilently(false);
         map[original] = copy;
-        foreach (var c in original.components)
+        foreach (var c in original.ComponentList)
         {
-            if (c.destroyed) continue;
+            if (c.Destroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;
-            cc.awoken = cc.started = cc.onEnableCalled = false;
-            cc.node = copy;
-            copy.components.Add(cc);
+            cc.Awoken = cc.Started = cc.OnEnableCalled = false;
+            cc.Node = copy;
+            copy.ComponentList.Add(cc);
             map[c] = cc;
         }
-        foreach (var child in original.children)
+        foreach (var child in original.ChildList)
         {
-            if (child.destroyed) continue;
+            if (child.Destroyed) continue;
             var childCopy = CloneTree(child, map);
             childCopy.SetParentSilently(copy);
         }

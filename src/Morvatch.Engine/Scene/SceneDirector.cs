@@ -9,8 +9,8 @@ public sealed class SceneDirector
 
     internal SceneDirector(EngineContext ctx) { this.ctx = ctx; }
 
-    public string activeSceneName { get; private set; } = "";
-    public IEnumerable<string> registeredScenes => builders.Keys;
+    public string ActiveSceneName { get; private set; } = "";
+    public IEnumerable<string> RegisteredScenes => builders.Keys;
 
     /// <summary>Registers the code that lays out a scene's nodes under the given root.</summary>
     public void Register(string name, Action<Node> builder) => builders[name] = builder;
@@ -35,16 +35,16 @@ public sealed class SceneDirector
         if (pending == null) return;
         var name = pending;
         pending = null;
-        foreach (var child in ctx.sceneRoot.children.ToArray())
-            if (!child.dontDestroyOnLoad) Lifecycle.DestroyNow(child);
+        foreach (var child in ctx.SceneRoot.ChildList.ToArray())
+            if (!child.KeptAcrossScenes) Lifecycle.DestroyNow(child);
         ctx.Tweens.DropDestroyed();
-        activeSceneName = name;
+        ActiveSceneName = name;
         // The builder lays out the whole tree and sets its references first; the scene's components
         // wake only when it is complete, as they would when a finished scene is loaded.
-        ctx.sceneRoot.SetActiveSilently(false);
-        try { builders[name](ctx.sceneRoot); }
+        ctx.SceneRoot.SetActiveSilently(false);
+        try { builders[name](ctx.SceneRoot); }
         catch (Exception e) { Log.Error($"building scene {name} failed: {e}"); }
-        ctx.sceneRoot.SetActive(true);
+        ctx.SceneRoot.SetActive(true);
     }
 }
 
@@ -52,5 +52,5 @@ public sealed class SceneDirector
 public static class SceneManager
 {
     public static void LoadScene(string name) => EngineContext.Current.Scenes.LoadScene(name);
-    public static string activeSceneName => EngineContext.Current.Scenes.activeSceneName;
+    public static string ActiveSceneName => EngineContext.Current.Scenes.ActiveSceneName;
 }

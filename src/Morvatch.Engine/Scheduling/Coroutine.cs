@@ -5,37 +5,37 @@ namespace Morvatch.Engine;
 /// <summary>A running step function: a C# iterator resumed by the scheduler.</summary>
 public sealed class Coroutine
 {
-    internal readonly Component owner;
-    internal readonly Stack<IEnumerator> stack = new();
-    internal double resumeAtGameTime = double.NegativeInfinity;
-    internal double resumeAtRealTime = double.NegativeInfinity;
-    internal CustomYieldInstruction? waitingOn;
-    internal Coroutine? waitingFor;
-    internal long lastStepFrame = -1;
+    internal readonly Component Owner;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double ResumeAtGameTime = double.NegativeInfinity;
+    internal double ResumeAtRealTime = double.NegativeInfinity;
+    internal CustomYieldInstruction? WaitingOn;
+    internal Coroutine? WaitingFor;
+    internal long LastStepFrame = -1;
 
-    public bool isDone { get; internal set; }
+    public bool IsDone { get; internal set; }
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
-        this.owner = owner;
-        stack.Push(routine);
+        this.Owner = owner;
+        Stack.Push(routine);
     }
 }
 
 /// <summary>A delayed or repeating call owned by a component.</summary>
 public sealed class TimedCall
 {
-    internal readonly Component owner;
-    internal readonly Action action;
-    internal readonly float rate;
-    internal double dueAt;
-    public bool isCancelled { get; internal set; }
+    internal readonly Component Owner;
+    internal readonly Action Action;
+    internal readonly float Rate;
+    internal double DueAt;
+    public bool IsCancelled { get; internal set; }
 
     internal TimedCall(Component owner, Action action, double dueAt, float rate)
     {
-        this.owner = owner;
-        this.action = action;
-        this.dueAt = dueAt;
-        this.rate = rate;
+        this.Owner = owner;
+        this.Action = action;
+        this.DueAt = dueAt;
+        this.Rate = rate;
     }
 }

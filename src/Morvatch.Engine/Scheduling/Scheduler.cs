@@ -15,15 +15,15 @@ public sealed class Scheduler
 
     internal Scheduler(EngineContext ctx) { this.ctx = ctx; }
 
-    public int runningCount => coroutines.Count;
+    public int RunningCount => coroutines.Count;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        if (!owner.node.activeInHierarchy)
+        if (!owner.Node.ActiveInHierarchy)
         {
-            Log.Warning($"step function not started: {owner.node.path} is inactive");
-            co.isDone = true;
+            Log.Warning($"step function not started: {owner.Node.path} is inactive");
+            co.IsDone = true;
             return co;
         }
         coroutines.Add(co);
@@ -33,13 +33,13 @@ public sealed class Scheduler
 
     internal void Stop(Coroutine co)
     {
-        co.isDone = true;
+        co.IsDone = true;
         coroutines.Remove(co);
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var co in coroutines.Where(c => c.owner == owner).ToList()) Stop(co);
+        foreach (var co in coroutines.Where(c => c.Owner == owner).ToList()) Stop(co);
     }
 
     internal TimedCall Every(Component owner, Action action, float delay, float rate)
@@ -51,13 +51,13 @@ public sealed class Scheduler
 
     internal void Cancel(TimedCall call)
     {
-        call.isCancelled = true;
+        call.IsCancelled = true;
         calls.Remove(call);
     }
 
     internal void CancelAll(Component owner)
     {
-        foreach (var c in calls.Where(c => c.owner == owner).ToList()) Cancel(c);
+        foreach (var c in calls.Where(c => c.Owner == owner).ToList()) Cancel(c);
     }
 
     internal void StopOwnedBy(Component owner)
@@ -70,16 +70,16 @@ public sealed class Scheduler
     {
         foreach (var call in calls.ToArray())
         {
-            while (!call.isCancelled && ctx.Time.time + Epsilon >= call.dueAt)
+            while (!call.IsCancelled && ctx.Time.time + Epsilon >= call.DueAt)
             {
-                if (call.rate > 0f) call.dueAt += call.rate; else Cancel(call);
+                if (call.Rate > 0f) call.DueAt += call.Rate; else Cancel(call);
                 var c = call;
-                Lifecycle.Guard(call.owner, "timed call", c.action);
+                Lifecycle.Guard(call.Owner, "timed call", c.Action);
             }
         }
         foreach (var co in coroutines.ToArray())
         {
-            if (co.isDone || co.lastStepFrame == ctx.Time.frameCount) continue;
+            if (co.IsDone || co.LastStepFrame == ctx.Time.FrameCount) continue;
             if (IsWaiting(co)) continue;
             Step(co);
         }
@@ -87,46 +87,46 @@ public sealed class Scheduler
 
     bool IsWaiting(Coroutine co)
     {
-        if (ctx.Time.time + Epsilon < co.resumeAtGameTime) return true;
-        if (ctx.Time.realtimeSinceStartup + Epsilon < co.resumeAtRealTime) return true;
-        if (co.waitingOn != null)
+        if (ctx.Time.time + Epsilon < co.ResumeAtGameTime) return true;
+        if (ctx.Time.RealtimeSinceStartup + Epsilon < co.ResumeAtRealTime) return true;
+        if (co.WaitingOn != null)
         {
             bool keep;
-            try { keep = co.waitingOn.keepWaiting; }
-            catch (Exception e) { Log.Error($"wait of {co.owner.node.path} failed: {e}"); Stop(co); return true; }
+            try { keep = co.WaitingOn.KeepWaiting; }
+            catch (Exception e) { Log.Error($"wait of {co.Owner.Node.path} failed: {e}"); Stop(co); return true; }
             if (keep) return true;
         }
-        if (co.waitingFor is { isDone: false }) return true;
+        if (co.WaitingFor is { IsDone: false }) return true;
         return false;
     }
 
     void Step(Coroutine co)
     {
-        co.lastStepFrame = ctx.Time.frameCount;
-        co.waitingOn = null;
-        co.waitingFor = null;
-        co.resumeAtGameTime = co.resumeAtRealTime = double.NegativeInfinity;
-        while (co.stack.Count > 0 && !co.isDone)
+        co.LastStepFrame = ctx.Time.FrameCount;
+        co.WaitingOn = null;
+        co.WaitingFor = null;
+        co.ResumeAtGameTime = co.ResumeAtRealTime = double.NegativeInfinity;
+        while (co.Stack.Count > 0 && !co.IsDone)
         {
-            var top = co.stack.Peek();
+            var top = co.Stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"step function on {co.owner.node.path} failed: {e}");
+                Log.Error($"step function on {co.Owner.Node.path} failed: {e}");
                 Stop(co);
                 return;
             }
-            if (co.isDone) return;
-            if (!moved) { co.stack.Pop(); continue; }
+            if (co.IsDone) return;
+            if (!moved) { co.Stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null: return;
-                case WaitForSeconds w: co.resumeAtGameTime = ctx.Time.time + w.seconds; return;
-                case WaitForSecondsRealtime w: co.resumeAtRealTime = ctx.Time.realtimeSinceStartup + w.seconds; return;
-                case CustomYieldInstruction y: co.waitingOn = y; if (!IsWaiting(co)) continue; return;
-                case Coroutine other: co.waitingFor = other; if (other.isDone) continue; return;
-                case IEnumerator nested: co.stack.Push(nested); continue;
+                case WaitForSeconds w: co.ResumeAtGameTime = ctx.Time.time + w.Seconds; return;
+                case WaitForSecondsRealtime w: co.ResumeAtRealTime = ctx.Time.RealtimeSinceStartup + w.Seconds; return;
+                case CustomYieldInstruction y: co.WaitingOn = y; if (!IsWaiting(co)) continue; return;
+                case Coroutine other: co.WaitingFor = other; if (other.IsDone) continue; return;
+                case IEnumerator nested: co.Stack.Push(nested); continue;
                 default: return; // anything else: wait one frame
             }
         }

@@ -1,23 +1,23 @@
 namespace Morvatch.Engine;
 
-/// <summary>Something a step function can yield to wait on; the scheduler polls <see cref="keepWaiting"/> each frame.</summary>
+/// <summary>Something a step function can yield to wait on; the scheduler polls <see cref="KeepWaiting"/> each frame.</summary>
 public abstract class CustomYieldInstruction
 {
-    public abstract bool keepWaiting { get; }
+    public abstract bool KeepWaiting { get; }
 }
 
 /// <summary>Wait a number of game (scaled) seconds.</summary>
 public sealed class WaitForSeconds
 {
-    public readonly float seconds;
-    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+    public readonly float Seconds;
+    public WaitForSeconds(float seconds) { this.Seconds = seconds; }
 }
 
 /// <summary>Wait a number of real seconds, unaffected by the time scale.</summary>
 public sealed class WaitForSecondsRealtime
 {
-    public readonly float seconds;
-    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+    public readonly float Seconds;
+    public WaitForSecondsRealtime(float seconds) { this.Seconds = seconds; }
 }
 
 /// <summary>Wait until the condition holds (checked once a frame).</summary>
@@ -25,7 +25,7 @@ public sealed class WaitUntil : CustomYieldInstruction
 {
     readonly Func<bool> condition;
     public WaitUntil(Func<bool> condition) { this.condition = condition; }
-    public override bool keepWaiting => !condition();
+    public override bool KeepWaiting => !condition();
 }
 
 /// <summary>Wait while the condition holds (checked once a frame).</summary>
@@ -33,5 +33,5 @@ public sealed class WaitWhile : CustomYieldInstruction
 {
     readonly Func<bool> condition;
     public WaitWhile(Func<bool> condition) { this.condition = condition; }
-    public override bool keepWaiting => condition();
+    public override bool KeepWaiting => condition();
 }

@@ -6,12 +6,12 @@ namespace Morvatch.Engine;
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public float regularWidth = 0.55f;
-    public float boldWidth = 0.6f;
-    public float lineHeight = 1.2f;
+    public float RegularWidth = 0.55f;
+    public float BoldWidth = 0.6f;
+    public float LineHeightFactor = 1.2f;
 
     public float MeasureWidth(string text, float fontSize, bool bold) =>
-        new System.Globalization.StringInfo(text).LengthInTextElements * fontSize * (bold ? boldWidth : regularWidth);
+        new System.Globalization.StringInfo(text).LengthInTextElements * fontSize * (bold ? BoldWidth : RegularWidth);
 
-    public float LineHeight(float fontSize) => fontSize * lineHeight;
+    public float LineHeight(float fontSize) => fontSize * LineHeightFactor;
 }

@@ -37,20 +37,20 @@ public interface ICredentialStore
 /// <summary>The app's writable data folder and its read-only content folder.</summary>
 public interface IAppFolders
 {
-    string persistentDataPath { get; }
-    string contentPath { get; }
+    string PersistentDataPath { get; }
+    string ContentPath { get; }
 }
 
 /// <summary>Model, operating system, memory and unique identifier of the device.</summary>
 public interface IDeviceInfo
 {
     string platform { get; }
-    string deviceModel { get; }
-    string deviceType { get; }
-    string operatingSystem { get; }
-    int systemMemorySizeMB { get; }
-    int graphicsMemorySizeMB { get; }
-    string deviceUniqueIdentifier { get; }
+    string DeviceModel { get; }
+    string DeviceType { get; }
+    string OperatingSystem { get; }
+    int SystemMemorySizeMB { get; }
+    int GraphicsMemorySizeMB { get; }
+    string DeviceUniqueIdentifier { get; }
 }
 
 /// <summary>The shared uniform pseudo-random generator.</summary>

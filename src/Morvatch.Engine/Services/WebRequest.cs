@@ -16,35 +16,35 @@ public interface IWebRequests
 public sealed class WebRequest : CustomYieldInstruction
 {
     public readonly string url;
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
     /// <summary>No reply arrived: the host could not be reached, the connection failed or timed out.</summary>
-    public bool isNetworkError { get; private set; }
+    public bool IsNetworkError { get; private set; }
     /// <summary>A reply arrived with a status of 400 or more.</summary>
-    public bool isHttpError => responseCode >= 400;
-    public long responseCode { get; private set; }
+    public bool IsHttpError => ResponseCode >= 400;
+    public long ResponseCode { get; private set; }
     public string? error { get; private set; }
-    public byte[]? bytes { get; private set; }
-    public Texture? texture { get; private set; }
-    public string text => bytes == null ? "" : System.Text.Encoding.UTF8.GetString(bytes);
+    public byte[]? Bytes { get; private set; }
+    public Texture? Texture { get; private set; }
+    public string Text => Bytes == null ? "" : System.Text.Encoding.UTF8.GetString(Bytes);
 
     /// <summary>Runs on the main thread once the request is done (at once if it already is).</summary>
     public event Action<WebRequest>? completed
     {
-        add { if (isDone) value?.Invoke(this); else onCompleted += value; }
+        add { if (IsDone) value?.Invoke(this); else onCompleted += value; }
         remove => onCompleted -= value;
     }
     Action<WebRequest>? onCompleted;
 
     public WebRequest(string url) { this.url = url; }
 
-    public override bool keepWaiting => !isDone;
+    public override bool KeepWaiting => !IsDone;
 
     /// <summary>Called by the service, on the main thread, when a reply arrived.</summary>
     public void Succeed(long status, byte[] body, Texture? picture = null)
     {
-        responseCode = status;
-        bytes = body;
-        texture = picture;
+        ResponseCode = status;
+        Bytes = body;
+        Texture = picture;
         if (status >= 400) error = "HTTP/1.1 " + status;
         Finish();
     }
@@ -52,7 +52,7 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>Called by the service, on the main thread, when no reply arrived.</summary>
     public void FailNetwork(string message)
     {
-        isNetworkError = true;
+        IsNetworkError = true;
         error = message;
         Finish();
     }
@@ -60,15 +60,15 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>Called when a reply arrived but its body is not what was asked for (a picture that does not decode).</summary>
     public void FailContent(long status, byte[] body, string message)
     {
-        responseCode = status;
-        bytes = body;
+        ResponseCode = status;
+        Bytes = body;
         error = message;
         Finish();
     }
 
     void Finish()
     {
-        isDone = true;
+        IsDone = true;
         var handlers = onCompleted;
         onCompleted = null;
         handlers?.Invoke(this);

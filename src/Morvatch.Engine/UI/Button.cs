@@ -1,28 +1,28 @@
 namespace Morvatch.Engine;
 
 /// <summary>
-/// A pressable control: a click (press and release on it) runs <see cref="onClick"/> while it is
-/// <see cref="interactable"/>. Its target graphic is tinted for the normal, hovered, pressed and
+/// A pressable control: a click (press and release on it) runs <see cref="OnClick"/> while it is
+/// <see cref="Interactable"/>. Its target graphic is tinted for the normal, hovered, pressed and
 /// not-pressable looks.
 /// </summary>
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
 {
     /// <summary>Whether the button can be pressed.</summary>
-    public bool interactable = true;
+    public bool Interactable = true;
     /// <summary>The press action.</summary>
-    public Action? onClick;
+    public Action? OnClick;
     /// <summary>The graphic that shows the state; the node's own image when not set.</summary>
-    public Graphic? targetGraphic;
-    public Color normalColor = Color.White;
-    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Graphic? TargetGraphic;
+    public Color NormalColor = Color.White;
+    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     ColorTint tint = new();
     bool pointerInside, pointerDown;
 
     /// <summary>Pressable now: its own flag and every fade group above it allow input.</summary>
-    public bool IsInteractable() => interactable && FadeGroup.AllowsInteraction(node);
+    public bool IsInteractable() => Interactable && FadeGroup.AllowsInteraction(Node);
 
     protected internal override void Awake() => ApplyLook();
 
@@ -48,18 +48,18 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     }
 
     /// <summary>What a click does; runs the press action.</summary>
-    protected virtual void Clicked() => onClick?.Invoke();
+    protected virtual void Clicked() => OnClick?.Invoke();
 
     /// <summary>The tint for the current state.</summary>
-    public Color currentTint =>
-        !IsInteractable() ? disabledColor
-        : pointerDown && pointerInside ? pressedColor
-        : pointerInside ? highlightedColor
-        : normalColor;
+    public Color CurrentTint =>
+        !IsInteractable() ? DisabledColor
+        : pointerDown && pointerInside ? PressedColor
+        : pointerInside ? HighlightedColor
+        : NormalColor;
 
     void ApplyLook()
     {
-        targetGraphic ??= GetComponent<Image>();
-        tint.Apply(targetGraphic, currentTint);
+        TargetGraphic ??= GetComponent<Image>();
+        tint.Apply(TargetGraphic, CurrentTint);
     }
 }

@@ -12,18 +12,18 @@ internal static class CaretGeometry
         var lineNo = before.Count(c => c == '\n');
         var lineText = before[(before.LastIndexOf('\n') + 1)..];
         var fullLine = LineAt(shown, lineNo);
-        var lineHeight = measurer.LineHeight(label.fontSize);
+        var lineHeight = measurer.LineHeight(label.FontSize);
         var lines = shown.Count(c => c == '\n') + 1;
-        var box = label.node.size;
-        var total = lineHeight * label.lineSpacing * (lines - 1) + lineHeight;
-        var (column, row) = ((int)label.alignment % 3, (int)label.alignment / 3);
-        var lineWidth = measurer.MeasureWidth(fullLine, label.fontSize, label.bold);
+        var box = label.Node.Size;
+        var total = lineHeight * label.LineSpacing * (lines - 1) + lineHeight;
+        var (column, row) = ((int)label.Alignment % 3, (int)label.Alignment / 3);
+        var lineWidth = measurer.MeasureWidth(fullLine, label.FontSize, label.Bold);
         var startX = column switch { 0 => 0f, 1 => (box.X - lineWidth) / 2f, _ => box.X - lineWidth };
         var top = row switch { 0 => 0f, 1 => (box.Y - total) / 2f, _ => box.Y - total };
-        var x = startX + measurer.MeasureWidth(lineText, label.fontSize, label.bold);
-        var y = top + lineNo * lineHeight * label.lineSpacing + lineHeight / 2f;
+        var x = startX + measurer.MeasureWidth(lineText, label.FontSize, label.Bold);
+        var y = top + lineNo * lineHeight * label.LineSpacing + lineHeight / 2f;
         // Upper-left, y down, to the node's local space (pivot-relative, y up).
-        return new Vector2(x - label.node.pivot.X * box.X, (1f - label.node.pivot.Y) * box.Y - y);
+        return new Vector2(x - label.Node.Pivot.X * box.X, (1f - label.Node.Pivot.Y) * box.Y - y);
     }
 
     /// <summary>The caret index nearest to a local point.</summary>

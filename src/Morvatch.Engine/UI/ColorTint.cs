@@ -12,9 +12,9 @@ internal sealed class ColorTint
     public void Apply(Graphic? target, Color tint)
     {
         if (target == null) return;
-        if (!known || target.color != applied) baseColor = target.color;
+        if (!known || target.Color != applied) baseColor = target.Color;
         known = true;
-        applied = new Color(baseColor.r * tint.r, baseColor.g * tint.g, baseColor.b * tint.b, baseColor.a * tint.a);
-        target.color = applied;
+        applied = new Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B, baseColor.A * tint.A);
+        target.Color = applied;
     }
 }

@@ -3,6 +3,6 @@ namespace Morvatch.Engine;
 /// <summary>Something drawn in the node's rectangle with a tint; may catch the pointer.</summary>
 public abstract class Graphic : Component, IRaycastTarget
 {
-    public Color color = Color.White;
-    public bool raycastTarget { get; set; } = true;
+    public Color Color = Color.White;
+    public bool RaycastTarget { get; set; } = true;
 }

@@ -8,23 +8,23 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite;
-    /// <summary>Part shown, 0 to 1, along <see cref="fillMethod"/>.</summary>
-    public float fillAmount = 1f;
-    public FillMethod fillMethod = FillMethod.Horizontal;
+    public Sprite? Sprite;
+    /// <summary>Part shown, 0 to 1, along <see cref="FillMethod"/>.</summary>
+    public float FillAmount = 1f;
+    public FillMethod FillMethod = FillMethod.Horizontal;
     /// <summary>Rounded corners for plain shapes, in local units; half the height gives round ends.</summary>
-    public float cornerRadius;
+    public float CornerRadius;
     /// <summary>Draw an ellipse instead of a rectangle (plain shapes only).</summary>
-    public bool ellipse;
+    public bool Ellipse;
     /// <summary>Keep the sprite's aspect inside the rectangle.</summary>
-    public bool preserveAspect;
+    public bool PreserveAspect;
     /// <summary>Outline width for plain shapes; 0 for none.</summary>
-    public float outlineWidth;
-    public Color outlineColor = Color.Black;
+    public float OutlineWidth;
+    public Color OutlineColor = Color.Black;
 
-    public Texture? texture
+    public Texture? Texture
     {
-        get => sprite?.texture;
-        set => sprite = value == null ? null : Sprite.Whole(value);
+        get => Sprite?.Texture;
+        set => Sprite = value == null ? null : Sprite.Whole(value);
     }
 }

@@ -5,67 +5,67 @@ namespace Morvatch.Engine;
 /// <summary>
 /// A text field: a press gives it the keyboard; typing, pasting and the editing keys change its
 /// text; a press elsewhere, Enter (single line), Tab or Escape ends the edit. Shown through a child
-/// label (<see cref="textComponent"/>), a placeholder and a blinking caret picture.
+/// label (<see cref="TextComponent"/>), a placeholder and a blinking caret picture.
 /// </summary>
 public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
 {
-    public Text? textComponent;
+    public Text? TextComponent;
     /// <summary>Shown while the text is empty.</summary>
-    public Text? placeholder;
+    public Text? Placeholder;
     /// <summary>The caret picture; made under the label when not given.</summary>
-    public Image? caret;
-    public InputType inputType = InputType.Standard;
-    public char asteriskChar = '\u2022';
+    public Image? Caret;
+    public InputType InputType = InputType.Standard;
+    public char AsteriskChar = '\u2022';
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
-    public int characterLimit;
-    public bool multiLine;
-    public bool interactable = true;
-    public float caretBlinkRate = 0.85f;
-    public float caretWidth = 3f;
+    public int CharacterLimit;
+    public bool MultiLine;
+    public bool Interactable = true;
+    public float CaretBlinkRate = 0.85f;
+    public float CaretWidth = 3f;
     /// <summary>Called with the new text after every change.</summary>
-    public Action<string>? onValueChanged;
+    public Action<string>? OnValueChanged;
     /// <summary>Called with the text when the field loses the keyboard.</summary>
-    public Action<string>? onEndEdit;
+    public Action<string>? OnEndEdit;
 
     TextEditing editing = new();
     TextWindow window = new();
     double blinkStart;
 
-    public string text
+    public string Text
     {
-        get => editing.text;
-        set { if (SetText(value)) onValueChanged?.Invoke(editing.text); }
+        get => editing.Text;
+        set { if (SetText(value)) OnValueChanged?.Invoke(editing.Text); }
     }
 
     public void SetTextWithoutNotify(string value) => SetText(value);
 
-    public int caretPosition
+    public int CaretPosition
     {
-        get => editing.caret;
-        set { editing.caret = value; editing.Clamp(); RestartBlink(); }
+        get => editing.Caret;
+        set { editing.Caret = value; editing.Clamp(); RestartBlink(); }
     }
 
-    public bool isFocused => node.context?.Pointer.focus == this;
+    public bool IsFocused => Node.Context?.Pointer.Focus == this;
 
     /// <summary>What the label shows: the text, or one bullet per character in password mode.</summary>
-    public string shownText => MaskedText.Shown(editing.text, inputType, asteriskChar);
+    public string ShownText => MaskedText.Shown(editing.Text, InputType, AsteriskChar);
 
-    Node IKeyboardFocus.focusNode => node;
+    Node IKeyboardFocus.FocusNode => Node;
 
     public void ActivateInputField()
     {
-        if (!isActiveAndEnabled || !interactable) return;
-        context.Pointer.SetFocus(this);
+        if (!IsActiveAndEnabled || !Interactable) return;
+        Context.Pointer.SetFocus(this);
         RestartBlink();
     }
 
-    public void DeactivateInputField() { if (isFocused) context.Pointer.SetFocus(null); }
+    public void DeactivateInputField() { if (IsFocused) Context.Pointer.SetFocus(null); }
 
     protected internal override void Awake() => Refresh();
 
     protected internal override void OnCloned(Component original)
     {
-        editing = new TextEditing { text = editing.text, caret = editing.caret };
+        editing = new TextEditing { Text = editing.Text, Caret = editing.Caret };
         window = new TextWindow();
     }
 
@@ -75,17 +75,17 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (!interactable || !FadeGroup.AllowsInteraction(node)) return;
+        if (!Interactable || !FadeGroup.AllowsInteraction(Node)) return;
         ActivateInputField();
-        if (textComponent != null)
-            caretPosition = CaretIndexFromShown(window.start + CaretGeometry.NearestIndex(textComponent, textComponent.text,
-                textComponent.node.WorldToLocal(e.position), measurer));
+        if (TextComponent != null)
+            CaretPosition = CaretIndexFromShown(window.start + CaretGeometry.NearestIndex(TextComponent, TextComponent.Content,
+                TextComponent.Node.WorldToLocal(e.Position), Measurer));
         Refresh();
     }
 
     void IKeyboardFocus.OnTypeText(string typed)
     {
-        if (editing.Insert(typed, multiLine, characterLimit)) Changed();
+        if (editing.Insert(typed, MultiLine, CharacterLimit)) Changed();
         RestartBlink();
     }
 
@@ -93,7 +93,7 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     {
         switch (key)
         {
-            case Key.Enter when multiLine: ((IKeyboardFocus)this).OnTypeText("\n"); return;
+            case Key.Enter when MultiLine: ((IKeyboardFocus)this).OnTypeText("\n"); return;
             case Key.Enter or Key.Escape: DeactivateInputField(); return;
             case Key.Tab: FocusNextField(); return;
         }
@@ -104,15 +104,15 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     void IKeyboardFocus.OnFocusLost()
     {
         Refresh();
-        onEndEdit?.Invoke(editing.text);
+        OnEndEdit?.Invoke(editing.Text);
     }
 
     bool SetText(string? value)
     {
         value ??= "";
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
-        if (value == editing.text) return false;
-        editing.text = value;
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (value == editing.Text) return false;
+        editing.Text = value;
         editing.Clamp();
         Refresh();
         return true;
@@ -121,52 +121,52 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
     void Changed()
     {
         Refresh();
-        onValueChanged?.Invoke(editing.text);
+        OnValueChanged?.Invoke(editing.Text);
     }
 
-    void RestartBlink() => blinkStart = node.context?.Time.realtimeSinceStartup ?? 0;
+    void RestartBlink() => blinkStart = Node.Context?.Time.RealtimeSinceStartup ?? 0;
 
-    ITextMeasurer measurer => context.Services.TextMeasurer;
+    ITextMeasurer Measurer => Context.Services.TextMeasurer;
 
     void Refresh()
     {
-        var shown = shownText;
+        var shown = ShownText;
         var caretInShown = ShownIndex();
-        if (textComponent != null)
+        if (TextComponent != null)
         {
             // Scene builders set the parts after adding the field, so they are taken up here.
-            textComponent.richText = false;
-            caret ??= MakeCaret(textComponent);
-            if (multiLine || node.context == null) window.start = 0;
-            else shown = window.Visible(shown, caretInShown, textComponent, measurer);
-            textComponent.text = shown;
+            TextComponent.RichText = false;
+            Caret ??= MakeCaret(TextComponent);
+            if (MultiLine || Node.Context == null) window.start = 0;
+            else shown = window.Visible(shown, caretInShown, TextComponent, Measurer);
+            TextComponent.Content = shown;
         }
-        placeholder?.node.SetActive(editing.text.Length == 0);
-        if (caret == null) return;
-        var visible = isFocused && BlinkOn();
-        caret.node.SetActive(visible);
-        if (!visible || textComponent == null || node.context == null) return;
-        var local = CaretGeometry.LocalPosition(textComponent, shown, caretInShown - window.start, measurer);
-        caret.node.localPosition = new Vector3(local, caret.node.localPosition.Z);
-        caret.node.size = new Vector2(caretWidth, measurer.LineHeight(textComponent.fontSize));
+        Placeholder?.Node.SetActive(editing.Text.Length == 0);
+        if (Caret == null) return;
+        var visible = IsFocused && BlinkOn();
+        Caret.Node.SetActive(visible);
+        if (!visible || TextComponent == null || Node.Context == null) return;
+        var local = CaretGeometry.LocalPosition(TextComponent, shown, caretInShown - window.start, Measurer);
+        Caret.Node.LocalPosition = new Vector3(local, Caret.Node.LocalPosition.Z);
+        Caret.Node.Size = new Vector2(CaretWidth, Measurer.LineHeight(TextComponent.FontSize));
     }
 
     bool BlinkOn()
     {
-        if (caretBlinkRate <= 0f || node.context == null) return true;
-        var elapsed = node.context.Time.realtimeSinceStartup - blinkStart;
-        return elapsed % caretBlinkRate < caretBlinkRate / 2f;
+        if (CaretBlinkRate <= 0f || Node.Context == null) return true;
+        var elapsed = Node.Context.Time.RealtimeSinceStartup - blinkStart;
+        return elapsed % CaretBlinkRate < CaretBlinkRate / 2f;
     }
 
-    int ShownIndex() => MaskedText.ToShown(editing.text, editing.caret, inputType);
+    int ShownIndex() => MaskedText.ToShown(editing.Text, editing.Caret, InputType);
 
-    int CaretIndexFromShown(int shownIndex) => MaskedText.FromShown(editing.text, shownIndex, inputType);
+    int CaretIndexFromShown(int shownIndex) => MaskedText.FromShown(editing.Text, shownIndex, InputType);
 
     void FocusNextField()
     {
-        var root = node.context?.sceneRoot;
+        var root = Node.Context?.SceneRoot;
         if (root == null) return;
-        var fields = root.GetComponentsInChildren<InputField>().Where(f => f.isActiveAndEnabled && f.interactable).ToList();
+        var fields = root.GetComponentsInChildren<InputField>().Where(f => f.IsActiveAndEnabled && f.Interactable).ToList();
         var i = fields.IndexOf(this);
         if (fields.Count < 2 || i < 0) { DeactivateInputField(); return; }
         fields[(i + 1) % fields.Count].ActivateInputField();
@@ -174,10 +174,10 @@ public sealed class InputField : Component, IPointerDownHandler, IKeyboardFocus
 
     static Image MakeCaret(Text label)
     {
-        var n = label.node.AddChild("Caret");
+        var n = label.Node.AddChild("Caret");
         var image = n.AddComponent<Image>();
-        image.color = label.color;
-        image.raycastTarget = false;
+        image.Color = label.Color;
+        image.RaycastTarget = false;
         n.SetActive(false);
         return image;
     }

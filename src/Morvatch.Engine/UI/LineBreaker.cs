@@ -24,10 +24,10 @@ internal sealed class LineBreaker
     {
         foreach (var span in spans)
         {
-            var size = span.fontSize * scale;
+            var size = span.FontSize * scale;
             lastSize = size;
             var chunk = new StringBuilder();
-            foreach (var ch in span.text)
+            foreach (var ch in span.Text)
             {
                 var kind = ch == '\n' ? 0 : ch == ' ' ? 1 : 2;
                 if (kind == 2) { chunk.Append(ch); continue; }
@@ -48,26 +48,26 @@ internal sealed class LineBreaker
         if (chunk.Length == 0) return;
         var text = chunk.ToString();
         chunk.Clear();
-        var w = measurer.MeasureWidth(text, size, span.bold);
-        word.Add(new TextPiece(text, 0f, w, measurer.LineHeight(size), size, span.bold, span.color, false));
+        var w = measurer.MeasureWidth(text, size, span.Bold);
+        word.Add(new TextPiece(text, 0f, w, measurer.LineHeight(size), size, span.Bold, span.Color, false));
         wordWidth += w;
     }
 
     void AddSpace(RichSpan span, float size)
     {
         // Spaces where a wrap broke the line are dropped; spaces the writer put at a line start stay.
-        if (line.pieces.Count == 0 && lines.Count > 0 && lines[^1].wrapped) return;
-        var w = measurer.MeasureWidth(" ", size, span.bold);
+        if (line.Pieces.Count == 0 && lines.Count > 0 && lines[^1].Wrapped) return;
+        var w = measurer.MeasureWidth(" ", size, span.Bold);
         var h = measurer.LineHeight(size);
-        line.pieces.Add(new TextPiece(" ", line.x, w, h, size, span.bold, span.color, true));
+        line.Pieces.Add(new TextPiece(" ", line.x, w, h, size, span.Bold, span.Color, true));
         line.x += w;
-        line.height = Math.Max(line.height, h);
+        line.Height = Math.Max(line.Height, h);
     }
 
     void EndWord()
     {
         if (word.Count == 0) return;
-        if (line.hasWord && line.x + wordWidth > maxWidth) Wrap();
+        if (line.HasWord && line.x + wordWidth > maxWidth) Wrap();
         if (wordWidth > maxWidth) PlaceByCharacters(); else Place(word);
         word.Clear();
         wordWidth = 0f;
@@ -77,10 +77,10 @@ internal sealed class LineBreaker
     {
         foreach (var p in pieces)
         {
-            line.pieces.Add(p with { x = line.x });
-            line.x += p.width;
-            line.width = line.x;
-            line.height = Math.Max(line.height, p.height);
+            line.Pieces.Add(p with { x = line.x });
+            line.x += p.Width;
+            line.Width = line.x;
+            line.Height = Math.Max(line.Height, p.Height);
         }
     }
 
@@ -89,13 +89,13 @@ internal sealed class LineBreaker
     {
         foreach (var p in word)
         {
-            var e = System.Globalization.StringInfo.GetTextElementEnumerator(p.text);
+            var e = System.Globalization.StringInfo.GetTextElementEnumerator(p.Text);
             while (e.MoveNext())
             {
                 var s = (string)e.Current;
-                var w = measurer.MeasureWidth(s, p.fontSize, p.bold);
-                if (line.hasWord && line.x + w > maxWidth) Wrap();
-                Place([p with { text = s, width = w }]);
+                var w = measurer.MeasureWidth(s, p.FontSize, p.Bold);
+                if (line.HasWord && line.x + w > maxWidth) Wrap();
+                Place([p with { Text = s, Width = w }]);
             }
         }
     }
@@ -103,14 +103,14 @@ internal sealed class LineBreaker
     void Wrap()
     {
         // Trailing spaces do not count and are not drawn.
-        while (line.pieces.Count > 0 && line.pieces[^1].isSpace) line.pieces.RemoveAt(line.pieces.Count - 1);
-        line.wrapped = true;
+        while (line.Pieces.Count > 0 && line.Pieces[^1].IsSpace) line.Pieces.RemoveAt(line.Pieces.Count - 1);
+        line.Wrapped = true;
         EndLine();
     }
 
     void EndLine()
     {
-        if (line.height == 0f) line.height = measurer.LineHeight(lastSize);
+        if (line.Height == 0f) line.Height = measurer.LineHeight(lastSize);
         lines.Add(line);
         line = new TextLine();
     }

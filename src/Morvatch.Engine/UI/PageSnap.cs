@@ -5,7 +5,7 @@ internal sealed class PageSnap
 {
     float from, to, duration, elapsed;
 
-    public bool running { get; private set; }
+    public bool Running { get; private set; }
 
     public void Start(float fromValue, float toValue, float seconds)
     {
@@ -13,16 +13,16 @@ internal sealed class PageSnap
         to = toValue;
         duration = seconds;
         elapsed = 0f;
-        running = true;
+        Running = true;
     }
 
-    public void Stop() => running = false;
+    public void Stop() => Running = false;
 
     /// <summary>The value after a further <paramref name="dt"/> seconds; the move ends on its target.</summary>
     public float Advance(float dt)
     {
         elapsed += dt;
-        if (duration <= 0f || elapsed >= duration) { running = false; return to; }
+        if (duration <= 0f || elapsed >= duration) { Running = false; return to; }
         var t = 1f - elapsed / duration;
         return from + (to - from) * (1f - t * t * t); // ease out: fast start, gentle landing
     }

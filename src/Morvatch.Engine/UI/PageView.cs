@@ -12,13 +12,13 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
 {
     public Node? content;
     /// <summary>Distance between pages; the node's width when 0.</summary>
-    public float pageWidth;
+    public float PageWidth;
     /// <summary>Length of the snap, real seconds.</summary>
-    public float snapSeconds = 0.25f;
+    public float SnapSeconds = 0.25f;
     /// <summary>Release speed, canvas units per second, above which a swipe turns at least one page.</summary>
-    public float flickSpeed = 800f;
+    public float FlickSpeed = 800f;
     /// <summary>Told the new page index each time the current page changes.</summary>
-    public event Action<int>? onPageChanged;
+    public event Action<int>? OnPageChanged;
 
     readonly PageSnap snap = new();
     float dragStartContentX, dragStartPointerX, releaseSpeed;
@@ -26,23 +26,23 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
     long lastDragFrame = -1;
     bool dragging;
 
-    public int currentPage { get; private set; }
+    public int CurrentPage { get; private set; }
 
-    public int pageCount
+    public int PageCount
     {
         get
         {
             if (content == null) return 0;
             var count = 0;
-            foreach (var c in content.Children) if (!c.isDestroyed) count++;
+            foreach (var c in content.Children) if (!c.IsDestroyed) count++;
             return count;
         }
     }
 
     /// <summary>Whether the view is still easing towards a page.</summary>
-    public bool isSnapping => snap.running;
+    public bool IsSnapping => snap.Running;
 
-    float width => pageWidth > 0f ? pageWidth : node.size.X;
+    float Width => PageWidth > 0f ? PageWidth : Node.Size.X;
 
     /// <summary>Eases to the page.</summary>
     public void GoToPage(int page)
@@ -50,7 +50,7 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         if (content == null) return;
         LayoutPages();
         page = Clamp(page);
-        snap.Start(content.localPosition.X, -page * width, snapSeconds);
+        snap.Start(content.LocalPosition.X, -page * Width, SnapSeconds);
         ChangePage(page);
     }
 
@@ -61,21 +61,21 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         LayoutPages();
         page = Clamp(page);
         snap.Stop();
-        SetContentX(-page * width);
+        SetContentX(-page * Width);
         ChangePage(page);
     }
 
-    public void NextPage() => GoToPage(currentPage + 1);
-    public void PreviousPage() => GoToPage(currentPage - 1);
+    public void NextPage() => GoToPage(CurrentPage + 1);
+    public void PreviousPage() => GoToPage(CurrentPage - 1);
 
     protected internal override void Update()
     {
         if (content == null) return;
         LayoutPages();
-        if (currentPage >= pageCount && pageCount > 0) SetPage(pageCount - 1);
+        if (CurrentPage >= PageCount && PageCount > 0) SetPage(PageCount - 1);
         if (dragging) return;
-        if (snap.running) SetContentX(snap.Advance(context.Time.unscaledDeltaTime));
-        else SetContentX(-currentPage * width);
+        if (snap.Running) SetContentX(snap.Advance(Context.Time.UnscaledDeltaTime));
+        else SetContentX(-CurrentPage * Width);
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -83,21 +83,21 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         if (content == null) return;
         dragging = true;
         snap.Stop();
-        dragStartPage = currentPage;
-        dragStartContentX = content.localPosition.X;
-        dragStartPointerX = node.WorldToLocal(e.pressPosition).X;
+        dragStartPage = CurrentPage;
+        dragStartContentX = content.LocalPosition.X;
+        dragStartPointerX = Node.WorldToLocal(e.PressPosition).X;
         releaseSpeed = 0f;
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (!dragging || content == null) return;
-        var x = dragStartContentX + node.WorldToLocal(e.position).X - dragStartPointerX;
-        SetContentX(Math.Clamp(x, -(pageCount - 1) * width, 0f));
-        var dt = context.Time.unscaledDeltaTime;
-        var localDelta = node.WorldToLocal(e.position).X - node.WorldToLocal(e.position - e.delta).X;
+        var x = dragStartContentX + Node.WorldToLocal(e.Position).X - dragStartPointerX;
+        SetContentX(Math.Clamp(x, -(PageCount - 1) * Width, 0f));
+        var dt = Context.Time.UnscaledDeltaTime;
+        var localDelta = Node.WorldToLocal(e.Position).X - Node.WorldToLocal(e.Position - e.Delta).X;
         releaseSpeed = dt > 0f ? localDelta / dt : 0f;
-        lastDragFrame = context.Time.frameCount;
+        lastDragFrame = Context.Time.FrameCount;
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -105,19 +105,19 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         if (!dragging || content == null) return;
         dragging = false;
         // A pointer that rested before letting go is no flick.
-        var speed = context.Time.frameCount - lastDragFrame <= 1 ? releaseSpeed : 0f;
-        var page = (int)MathF.Round(-content.localPosition.X / Math.Max(width, 1e-3f));
-        if (page == dragStartPage && MathF.Abs(speed) >= flickSpeed) page += speed < 0f ? 1 : -1;
+        var speed = Context.Time.FrameCount - lastDragFrame <= 1 ? releaseSpeed : 0f;
+        var page = (int)MathF.Round(-content.LocalPosition.X / Math.Max(Width, 1e-3f));
+        if (page == dragStartPage && MathF.Abs(speed) >= FlickSpeed) page += speed < 0f ? 1 : -1;
         GoToPage(page);
     }
 
-    int Clamp(int page) => Math.Clamp(page, 0, Math.Max(0, pageCount - 1));
+    int Clamp(int page) => Math.Clamp(page, 0, Math.Max(0, PageCount - 1));
 
     void ChangePage(int page)
     {
-        if (page == currentPage) return;
-        currentPage = page;
-        onPageChanged?.Invoke(page);
+        if (page == CurrentPage) return;
+        CurrentPage = page;
+        OnPageChanged?.Invoke(page);
     }
 
     void LayoutPages()
@@ -125,10 +125,10 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         var i = 0;
         foreach (var page in content!.Children)
         {
-            if (page.isDestroyed) continue;
-            page.localPosition = new Vector3(i++ * width, page.localPosition.Y, page.localPosition.Z);
+            if (page.IsDestroyed) continue;
+            page.LocalPosition = new Vector3(i++ * Width, page.LocalPosition.Y, page.LocalPosition.Z);
         }
     }
 
-    void SetContentX(float x) => content!.localPosition = new Vector3(x, content.localPosition.Y, content.localPosition.Z);
+    void SetContentX(float x) => content!.LocalPosition = new Vector3(x, content.LocalPosition.Y, content.LocalPosition.Z);
 }

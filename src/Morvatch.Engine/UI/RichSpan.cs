@@ -1,4 +1,4 @@
 namespace Morvatch.Engine;
 
 /// <summary>A stretch of text in one style; line feeds stay in the text.</summary>
-public readonly record struct RichSpan(string text, float fontSize, bool bold, Color color);
+public readonly record struct RichSpan(string Text, float FontSize, bool Bold, Color Color);

@@ -92,7 +92,7 @@ public static class RichText
     static Color ParseColor(string v, Color baseColor)
     {
         var c = Color.Parse(v) ?? Color.Parse(v.Length == 4 && v[0] == '#' ? ExpandShortHex(v) : "") ?? baseColor.WithAlpha(1f);
-        return c with { a = c.a * baseColor.a };
+        return c with { A = c.A * baseColor.A };
     }
 
     static string ExpandShortHex(string v) => new(['#', v[1], v[1], v[2], v[2], v[3], v[3]]);

@@ -3,18 +3,18 @@ using System.Numerics;
 namespace Morvatch.Engine;
 
 /// <summary>A viewport's and its content's rectangles in the viewport's local space.</summary>
-internal readonly record struct ScrollBounds(Vector2 viewMin, Vector2 viewMax, Vector2 contentMin, Vector2 contentMax)
+internal readonly record struct ScrollBounds(Vector2 ViewMin, Vector2 ViewMax, Vector2 ContentMin, Vector2 ContentMax)
 {
     /// <summary>How much of the content lies outside the viewport, per axis (0 when it fits).</summary>
-    public Vector2 hidden => Vector2.Max(Vector2.Zero, (contentMax - contentMin) - (viewMax - viewMin));
+    public Vector2 Hidden => Vector2.Max(Vector2.Zero, (ContentMax - ContentMin) - (ViewMax - ViewMin));
 
     public static ScrollBounds Of(Node view, Node? content)
     {
-        var (vMin, vSize) = view.localRect;
+        var (vMin, vSize) = view.LocalRect;
         if (content == null) return new ScrollBounds(vMin, vMin + vSize, vMin, vMin + vSize);
-        var (cMin, cSize) = content.localRect;
-        var scale = new Vector2(content.localScale.X, content.localScale.Y);
-        var origin = new Vector2(content.localPosition.X, content.localPosition.Y);
+        var (cMin, cSize) = content.LocalRect;
+        var scale = new Vector2(content.LocalScale.X, content.LocalScale.Y);
+        var origin = new Vector2(content.LocalPosition.X, content.LocalPosition.Y);
         var min = origin + cMin * scale;
         return new ScrollBounds(vMin, vMin + vSize, min, min + cSize * scale);
     }
@@ -25,15 +25,15 @@ internal readonly record struct ScrollBounds(Vector2 viewMin, Vector2 viewMax, V
         var fix = Vector2.Zero;
         if (vertical)
         {
-            if (hidden.Y <= 0f) fix.Y = viewMax.Y - contentMax.Y;
-            else if (contentMax.Y < viewMax.Y) fix.Y = viewMax.Y - contentMax.Y;
-            else if (contentMin.Y > viewMin.Y) fix.Y = viewMin.Y - contentMin.Y;
+            if (Hidden.Y <= 0f) fix.Y = ViewMax.Y - ContentMax.Y;
+            else if (ContentMax.Y < ViewMax.Y) fix.Y = ViewMax.Y - ContentMax.Y;
+            else if (ContentMin.Y > ViewMin.Y) fix.Y = ViewMin.Y - ContentMin.Y;
         }
         if (horizontal)
         {
-            if (hidden.X <= 0f) fix.X = viewMin.X - contentMin.X;
-            else if (contentMin.X > viewMin.X) fix.X = viewMin.X - contentMin.X;
-            else if (contentMax.X < viewMax.X) fix.X = viewMax.X - contentMax.X;
+            if (Hidden.X <= 0f) fix.X = ViewMin.X - ContentMin.X;
+            else if (ContentMin.X > ViewMin.X) fix.X = ViewMin.X - ContentMin.X;
+            else if (ContentMax.X < ViewMax.X) fix.X = ViewMax.X - ContentMax.X;
         }
         return fix;
     }

@@ -10,58 +10,58 @@ namespace Morvatch.Engine;
 public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>The visible window; the scroll view's own node when not set.</summary>
-    public Node? viewport;
+    public Node? Viewport;
     public Node? content;
-    public bool horizontal;
-    public bool vertical = true;
+    public bool Horizontal;
+    public bool Vertical = true;
     /// <summary>Canvas units moved per wheel step.</summary>
-    public float scrollSensitivity = 60f;
+    public float ScrollSensitivity = 60f;
     /// <summary>Keep gliding after a flick, slowing down.</summary>
-    public bool inertia = true;
+    public bool Inertia = true;
     /// <summary>Share of the glide speed left after one second.</summary>
-    public float decelerationRate = 0.135f;
-    public Action<Vector2>? onValueChanged;
+    public float DecelerationRate = 0.135f;
+    public Action<Vector2>? OnValueChanged;
 
     Vector2 dragStartContent, dragStartPointer, velocity;
     long lastDragFrame = -1;
     bool dragging;
 
-    Node view => viewport ?? node;
+    Node View => Viewport ?? Node;
 
     /// <summary>0 at the bottom, 1 at the top; 1 when everything fits.</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
-        get { var b = ScrollBounds.Of(view, content); return b.hidden.Y <= 0f ? 1f : (b.viewMin.Y - b.contentMin.Y) / b.hidden.Y; }
-        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(0f, b.viewMin.Y - Math.Clamp(value, 0f, 1f) * b.hidden.Y - b.contentMin.Y)); }
+        get { var b = ScrollBounds.Of(View, content); return b.Hidden.Y <= 0f ? 1f : (b.ViewMin.Y - b.ContentMin.Y) / b.Hidden.Y; }
+        set { var b = ScrollBounds.Of(View, content); MoveBy(new Vector2(0f, b.ViewMin.Y - Math.Clamp(value, 0f, 1f) * b.Hidden.Y - b.ContentMin.Y)); }
     }
 
     /// <summary>0 at the left edge, 1 at the right edge.</summary>
-    public float horizontalNormalizedPosition
+    public float HorizontalNormalizedPosition
     {
-        get { var b = ScrollBounds.Of(view, content); return b.hidden.X <= 0f ? 0f : (b.viewMin.X - b.contentMin.X) / b.hidden.X; }
-        set { var b = ScrollBounds.Of(view, content); MoveBy(new Vector2(b.viewMin.X - Math.Clamp(value, 0f, 1f) * b.hidden.X - b.contentMin.X, 0f)); }
+        get { var b = ScrollBounds.Of(View, content); return b.Hidden.X <= 0f ? 0f : (b.ViewMin.X - b.ContentMin.X) / b.Hidden.X; }
+        set { var b = ScrollBounds.Of(View, content); MoveBy(new Vector2(b.ViewMin.X - Math.Clamp(value, 0f, 1f) * b.Hidden.X - b.ContentMin.X, 0f)); }
     }
 
-    public Vector2 normalizedPosition
+    public Vector2 NormalizedPosition
     {
-        get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
-        set { horizontalNormalizedPosition = value.X; verticalNormalizedPosition = value.Y; }
+        get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
+        set { HorizontalNormalizedPosition = value.X; VerticalNormalizedPosition = value.Y; }
     }
 
     /// <summary>Back to the start of the content: the top (and the left edge).</summary>
     public void ScrollToTop()
     {
         StopMovement();
-        normalizedPosition = new Vector2(0f, 1f);
+        NormalizedPosition = new Vector2(0f, 1f);
     }
 
     protected internal override void Update()
     {
-        var dt = context.Time.unscaledDeltaTime;
+        var dt = Context.Time.UnscaledDeltaTime;
         if (dragging || velocity == Vector2.Zero || dt <= 0f) { MoveBy(Vector2.Zero); return; }
         var wanted = velocity * dt;
         var moved = MoveBy(wanted);
-        velocity *= MathF.Pow(decelerationRate, dt);
+        velocity *= MathF.Pow(DecelerationRate, dt);
         // Stop at an edge, and once the glide is too slow to see.
         if (MathF.Abs(moved.X - wanted.X) > 0.01f) velocity.X = 0f;
         if (MathF.Abs(moved.Y - wanted.Y) > 0.01f) velocity.Y = 0f;
@@ -73,26 +73,26 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (content == null) return;
         dragging = true;
         velocity = Vector2.Zero;
-        dragStartContent = new Vector2(content.localPosition.X, content.localPosition.Y);
-        dragStartPointer = view.WorldToLocal(e.pressPosition);
+        dragStartContent = new Vector2(content.LocalPosition.X, content.LocalPosition.Y);
+        dragStartPointer = View.WorldToLocal(e.PressPosition);
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (!dragging || content == null) return;
-        var moved = view.WorldToLocal(e.position) - dragStartPointer;
+        var moved = View.WorldToLocal(e.Position) - dragStartPointer;
         var target = dragStartContent + Mask(moved);
-        var step = MoveBy(target - new Vector2(content.localPosition.X, content.localPosition.Y));
-        var dt = context.Time.unscaledDeltaTime;
+        var step = MoveBy(target - new Vector2(content.LocalPosition.X, content.LocalPosition.Y));
+        var dt = Context.Time.UnscaledDeltaTime;
         velocity = dt > 0f ? step / dt : Vector2.Zero;
-        lastDragFrame = context.Time.frameCount;
+        lastDragFrame = Context.Time.FrameCount;
     }
 
     public void OnEndDrag(PointerEventData e)
     {
         dragging = false;
         // A pointer that rested before letting go leaves the list where it is.
-        if (!inertia || context.Time.frameCount - lastDragFrame > 1) velocity = Vector2.Zero;
+        if (!Inertia || Context.Time.FrameCount - lastDragFrame > 1) velocity = Vector2.Zero;
     }
 
     /// <summary>Stops a glide in progress.</summary>
@@ -100,23 +100,23 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnScroll(PointerEventData e)
     {
-        var step = e.scrollDelta * scrollSensitivity;
-        MoveBy(vertical ? new Vector2(0f, -step) : new Vector2(step, 0f));
+        var step = e.ScrollDelta * ScrollSensitivity;
+        MoveBy(Vertical ? new Vector2(0f, -step) : new Vector2(step, 0f));
     }
 
-    Vector2 Mask(Vector2 v) => new(horizontal ? v.X : 0f, vertical ? v.Y : 0f);
+    Vector2 Mask(Vector2 v) => new(Horizontal ? v.X : 0f, Vertical ? v.Y : 0f);
 
     /// <summary>Moves the content (only along the scrolling axes), keeps it inside its limits, and returns how far it went.</summary>
     Vector2 MoveBy(Vector2 delta)
     {
         if (content == null) return Vector2.Zero;
-        var before = content.localPosition;
+        var before = content.LocalPosition;
         var moved = before + new Vector3(Mask(delta), 0f);
-        content.localPosition = moved;
-        var b = ScrollBounds.Of(view, content);
-        content.localPosition = moved + new Vector3(b.Correction(horizontal, vertical), 0f);
-        if (content.localPosition != before) onValueChanged?.Invoke(normalizedPosition);
-        var went = content.localPosition - before;
+        content.LocalPosition = moved;
+        var b = ScrollBounds.Of(View, content);
+        content.LocalPosition = moved + new Vector3(b.Correction(Horizontal, Vertical), 0f);
+        if (content.LocalPosition != before) OnValueChanged?.Invoke(NormalizedPosition);
+        var went = content.LocalPosition - before;
         return new Vector2(went.X, went.Y);
     }
 }

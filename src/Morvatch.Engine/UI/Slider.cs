@@ -3,34 +3,34 @@ using System.Numerics;
 namespace Morvatch.Engine;
 
 /// <summary>
-/// A value between <see cref="minValue"/> and <see cref="maxValue"/>, shown left to right by a fill
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown left to right by a fill
 /// picture's fill amount and an optional handle; pressing or dragging sets it while interactable.
 /// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IImmediateDragHandler
 {
-    public float minValue;
-    public float maxValue = 1f;
-    public bool wholeNumbers;
-    public bool interactable = true;
-    public Image? fillImage;
+    public float MinValue;
+    public float MaxValue = 1f;
+    public bool WholeNumbers;
+    public bool Interactable = true;
+    public Image? FillImage;
     /// <summary>Moved along the slider's width to the value.</summary>
-    public Node? handle;
-    public Action<float>? onValueChanged;
+    public Node? Handle;
+    public Action<float>? OnValueChanged;
     float current;
 
     public float value
     {
         get => current;
-        set { if (Set(value)) onValueChanged?.Invoke(current); }
+        set { if (Set(value)) OnValueChanged?.Invoke(current); }
     }
 
     public void SetValueWithoutNotify(float v) => Set(v);
 
     /// <summary>The value as a share of the range, 0 to 1.</summary>
-    public float normalizedValue
+    public float NormalizedValue
     {
-        get => maxValue == minValue ? 0f : (current - minValue) / (maxValue - minValue);
-        set => this.value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+        get => MaxValue == MinValue ? 0f : (current - MinValue) / (MaxValue - MinValue);
+        set => this.value = MinValue + (MaxValue - MinValue) * Math.Clamp(value, 0f, 1f);
     }
 
     protected internal override void Awake() { Set(current); Show(); }
@@ -43,17 +43,17 @@ public sealed class Slider : Component, IPointerDownHandler, IImmediateDragHandl
 
     void SetFromPointer(PointerEventData e)
     {
-        if (!interactable || !FadeGroup.AllowsInteraction(node) || node.size.X <= 0f) return;
-        var (min, size) = node.localRect;
-        normalizedValue = (node.WorldToLocal(e.position).X - min.X) / size.X;
+        if (!Interactable || !FadeGroup.AllowsInteraction(Node) || Node.Size.X <= 0f) return;
+        var (min, size) = Node.LocalRect;
+        NormalizedValue = (Node.WorldToLocal(e.Position).X - min.X) / size.X;
     }
 
     bool Set(float v)
     {
-        var lo = Math.Min(minValue, maxValue);
-        var hi = Math.Max(minValue, maxValue);
+        var lo = Math.Min(MinValue, MaxValue);
+        var hi = Math.Max(MinValue, MaxValue);
         v = Math.Clamp(float.IsNaN(v) ? lo : v, lo, hi);
-        if (wholeNumbers) v = MathF.Round(v);
+        if (WholeNumbers) v = MathF.Round(v);
         var changed = v != current;
         current = v;
         Show();
@@ -62,12 +62,12 @@ public sealed class Slider : Component, IPointerDownHandler, IImmediateDragHandl
 
     void Show()
     {
-        var t = Math.Clamp(normalizedValue, 0f, 1f);
-        if (fillImage != null) fillImage.fillAmount = t;
-        if (handle == null || handle.parent == null) return;
-        var (min, size) = node.localRect;
-        var world = Vector2.Transform(new Vector2(min.X + size.X * t, 0f), node.worldMatrix);
-        var onParent = handle.parent.WorldToLocal(world);
-        handle.localPosition = new Vector3(onParent.X, handle.localPosition.Y, handle.localPosition.Z);
+        var t = Math.Clamp(NormalizedValue, 0f, 1f);
+        if (FillImage != null) FillImage.FillAmount = t;
+        if (Handle == null || Handle.Parent == null) return;
+        var (min, size) = Node.LocalRect;
+        var world = Vector2.Transform(new Vector2(min.X + size.X * t, 0f), Node.WorldMatrix);
+        var onParent = Handle.Parent.WorldToLocal(world);
+        Handle.LocalPosition = new Vector3(onParent.X, Handle.LocalPosition.Y, Handle.LocalPosition.Z);
     }
 }

@@ -1,22 +1,22 @@
 namespace Morvatch.Engine;
 
 /// <summary>
-/// A text label. With <see cref="richText"/> on it understands the markup subset the game uses:
+/// A text label. With <see cref="RichText"/> on it understands the markup subset the game uses:
 /// &lt;b&gt;, &lt;size=+N&gt;, &lt;size=N%&gt;, &lt;size=N&gt;, &lt;color=...&gt; and line breaks
-/// (<see cref="RichText"/>); <see cref="TextLayout"/> breaks it into lines inside the node's rectangle.
+/// (<see cref="Engine.RichText"/>); <see cref="TextLayout"/> breaks it into lines inside the node's rectangle.
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
-    public float fontSize = 40f;
-    public bool bold;
-    public TextAlignment alignment = TextAlignment.MiddleCenter;
-    public bool wordWrap = true;
-    public bool richText = true;
+    public string Content = "";
+    public float FontSize = 40f;
+    public bool Bold;
+    public TextAlignment Alignment = TextAlignment.MiddleCenter;
+    public bool WordWrap = true;
+    public bool RichText = true;
     /// <summary>Line height as a multiple of the font's.</summary>
-    public float lineSpacing = 1f;
+    public float LineSpacing = 1f;
     /// <summary>Shrink the font until the text fits the rectangle (down to half size).</summary>
-    public bool shrinkToFit;
+    public bool ShrinkToFit;
 
-    public Text() { raycastTarget = false; }
+    public Text() { RaycastTarget = false; }
 }

@@ -3,8 +3,8 @@ namespace Morvatch.Engine;
 /// <summary>The text and caret of a field, and the edits keys and typing make to them.</summary>
 internal sealed class TextEditing
 {
-    public string text = "";
-    public int caret;
+    public string Text = "";
+    public int Caret;
 
     /// <summary>Inserts typed or pasted text at the caret, kept within the limit (0: none).</summary>
     public bool Insert(string typed, bool multiLine, int characterLimit)
@@ -14,13 +14,13 @@ internal sealed class TextEditing
         {
             if (ch == '\n' ? multiLine : !char.IsControl(ch)) clean.Append(ch);
         }
-        var room = characterLimit > 0 ? Math.Max(0, characterLimit - text.Length) : int.MaxValue;
+        var room = characterLimit > 0 ? Math.Max(0, characterLimit - Text.Length) : int.MaxValue;
         if (clean.Length > room) clean.Length = room;
         // Never split a surrogate pair at the limit.
         if (clean.Length > 0 && char.IsHighSurrogate(clean[^1])) clean.Length--;
         if (clean.Length == 0) return false;
-        text = text.Insert(caret, clean.ToString());
-        caret += clean.Length;
+        Text = Text.Insert(Caret, clean.ToString());
+        Caret += clean.Length;
         return true;
     }
 
@@ -29,27 +29,27 @@ internal sealed class TextEditing
     {
         switch (key)
         {
-            case Key.Backspace when caret > 0:
+            case Key.Backspace when Caret > 0:
                 var back = StepBack();
-                text = text.Remove(caret - back, back);
-                caret -= back;
+                Text = Text.Remove(Caret - back, back);
+                Caret -= back;
                 return true;
-            case Key.Delete when caret < text.Length:
-                text = text.Remove(caret, StepForward());
+            case Key.Delete when Caret < Text.Length:
+                Text = Text.Remove(Caret, StepForward());
                 return true;
-            case Key.Left: caret -= StepBack(); break;
-            case Key.Right: caret += StepForward(); break;
-            case Key.Home: caret = 0; break;
-            case Key.End: caret = text.Length; break;
+            case Key.Left: Caret -= StepBack(); break;
+            case Key.Right: Caret += StepForward(); break;
+            case Key.Home: Caret = 0; break;
+            case Key.End: Caret = Text.Length; break;
         }
         return false;
     }
 
-    public void Clamp() => caret = Math.Clamp(caret, 0, text.Length);
+    public void Clamp() => Caret = Math.Clamp(Caret, 0, Text.Length);
 
-    int StepBack() => caret >= 2 && char.IsLowSurrogate(text[caret - 1]) && char.IsHighSurrogate(text[caret - 2]) ? 2 : caret > 0 ? 1 : 0;
+    int StepBack() => Caret >= 2 && char.IsLowSurrogate(Text[Caret - 1]) && char.IsHighSurrogate(Text[Caret - 2]) ? 2 : Caret > 0 ? 1 : 0;
 
     int StepForward() =>
-        caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) && char.IsLowSurrogate(text[caret + 1]) ? 2
-        : caret < text.Length ? 1 : 0;
+        Caret + 1 < Text.Length && char.IsHighSurrogate(Text[Caret]) && char.IsLowSurrogate(Text[Caret + 1]) ? 2
+        : Caret < Text.Length ? 1 : 0;
 }

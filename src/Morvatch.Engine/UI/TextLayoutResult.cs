@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Morvatch.Engine;
 
 /// <summary>A piece of one line drawn in one style.</summary>
-public readonly record struct TextRun(string text, Vector2 offset, float fontSize, bool bold, Color color);
+public readonly record struct TextRun(string Text, Vector2 Offset, float FontSize, bool Bold, Color Color);
 
 /// <summary>
 /// A label's text broken into lines and styled runs, with each run's offset from the rectangle's
@@ -11,10 +11,10 @@ public readonly record struct TextRun(string text, Vector2 offset, float fontSiz
 /// </summary>
 public sealed class TextLayoutResult
 {
-    public readonly List<TextRun> runs = new();
-    public float width;
-    public float height;
-    public int lineCount;
+    public readonly List<TextRun> Runs = new();
+    public float Width;
+    public float Height;
+    public int LineCount;
     /// <summary>The factor shrink-to-fit applied to every size (1 when the text fitted).</summary>
-    public float fontScale = 1f;
+    public float FontScale = 1f;
 }

@@ -11,12 +11,12 @@ internal static class TextRunMerger
             if (merged.Count > 0 && SameStyle(merged[^1], p))
             {
                 var last = merged[^1];
-                merged[^1] = last with { text = last.text + p.text, width = p.x + p.width - last.x, isSpace = last.isSpace && p.isSpace };
+                merged[^1] = last with { Text = last.Text + p.Text, Width = p.x + p.Width - last.x, IsSpace = last.IsSpace && p.IsSpace };
             }
             else merged.Add(p);
         }
         return merged;
     }
 
-    static bool SameStyle(TextPiece a, TextPiece b) => a.fontSize == b.fontSize && a.bold == b.bold && a.color == b.color;
+    static bool SameStyle(TextPiece a, TextPiece b) => a.FontSize == b.FontSize && a.Bold == b.Bold && a.Color == b.Color;
 }

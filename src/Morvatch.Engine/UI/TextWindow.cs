@@ -11,8 +11,8 @@ internal sealed class TextWindow
     /// <summary>The visible part of <paramref name="shown"/> for a caret at <paramref name="caret"/>.</summary>
     public string Visible(string shown, int caret, Text label, ITextMeasurer m)
     {
-        var width = label.node.size.X;
-        float W(int from, int to) => m.MeasureWidth(shown[from..to], label.fontSize, label.bold);
+        var width = label.Node.Size.X;
+        float W(int from, int to) => m.MeasureWidth(shown[from..to], label.FontSize, label.Bold);
         if (width <= 0f || W(0, shown.Length) <= width) { start = 0; return shown; }
         start = Math.Clamp(start, 0, caret);
         while (start < caret && W(start, caret) > width) start = Next(shown, start);

@@ -1,14 +1,14 @@
 namespace Morvatch.Engine;
 
-/// <summary>A check box: a click flips <see cref="isOn"/>, which shows or hides the check mark.</summary>
+/// <summary>A check box: a click flips <see cref="IsOn"/>, which shows or hides the check mark.</summary>
 public sealed class Toggle : Button
 {
     /// <summary>The check mark, shown while on.</summary>
-    public Node? checkmark;
-    public Action<bool>? onValueChanged;
+    public Node? Checkmark;
+    public Action<bool>? OnValueChanged;
     bool on;
 
-    public bool isOn
+    public bool IsOn
     {
         get => on;
         set
@@ -16,11 +16,11 @@ public sealed class Toggle : Button
             if (on == value) { ShowMark(); return; }
             on = value;
             ShowMark();
-            onValueChanged?.Invoke(on);
+            OnValueChanged?.Invoke(on);
         }
     }
 
-    /// <summary>Sets the state without telling <see cref="onValueChanged"/>.</summary>
+    /// <summary>Sets the state without telling <see cref="OnValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) { on = value; ShowMark(); }
 
     protected internal override void Update()
@@ -31,9 +31,9 @@ public sealed class Toggle : Button
 
     protected override void Clicked()
     {
-        isOn = !isOn;
+        IsOn = !IsOn;
         base.Clicked();
     }
 
-    void ShowMark() => checkmark?.SetActive(on);
+    void ShowMark() => Checkmark?.SetActive(on);
 }

@@ -13,10 +13,10 @@ public partial class AwardManager
     {
         foreach (var entry in myAchievements)
         {
-            var progress = progressOf(entry);
+            var progress = ProgressOf(entry);
             if (entry.category != achievementCat || progress.completed) continue;
             progress.currentCount += amount;
-            if (progress.currentCount >= entry.required) becomeDue(entry);
+            if (progress.currentCount >= entry.required) BecomeDue(entry);
         }
     }
 
@@ -26,19 +26,19 @@ public partial class AwardManager
         foreach (var entry in myAchievements)
         {
             if (entry.category != achievementCat || (entry.playerAchieveData?.completed ?? false)) continue;
-            if (entry.required >= time) becomeDue(entry);
+            if (entry.required >= time) BecomeDue(entry);
         }
     }
 
     /// <summary>Counts the weekday category of the current level's date.</summary>
     public static void awardDayOfWeekAchievement()
     {
-        if (weekdayOfCurrentLevel() is not { } day) return;
+        if (WeekdayOfCurrentLevel() is not { } day) return;
         updateAchievement(weekdayCategories[(int)day], 1);
     }
 
     /// <summary>The weekday of the level on show, from the month key and the level id; none when they do not make a date.</summary>
-    public static DayOfWeek? weekdayOfCurrentLevel()
+    public static DayOfWeek? WeekdayOfCurrentLevel()
     {
         var key = PlayerData.myMapData?.map ?? "";
         var levelId = PlayerData.currentLevel?.id ?? "";
@@ -49,7 +49,7 @@ public partial class AwardManager
         return new DateTime(year, month, day).DayOfWeek;
     }
 
-    static void becomeDue(AchievementData entry)
+    static void BecomeDue(AchievementData entry)
     {
         if (completedAchievements.Contains(entry.code)) return;
         completedAchievements.Add(entry.code);

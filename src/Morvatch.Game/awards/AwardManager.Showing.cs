@@ -19,9 +19,9 @@ public partial class AwardManager
     public void setupPlayerStats()
     {
         foreach (var effect in new[] { sparkle1, sparkle2, coin1, coin2 }) effect?.SetActive(false);
-        if (puzzleCount != null) puzzleCount.text = PlayerData.puzzleCount.ToString();
-        if (achievementCount != null) achievementCount.text = PlayerData.achieveCount.ToString();
-        if (bonusCount != null) bonusCount.text = PlayerData.bonusCount.ToString();
+        if (puzzleCount != null) puzzleCount.Content = PlayerData.puzzleCount.ToString();
+        if (achievementCount != null) achievementCount.Content = PlayerData.achieveCount.ToString();
+        if (bonusCount != null) bonusCount.Content = PlayerData.bonusCount.ToString();
     }
 
     /// <summary>Shows every due achievement, one after another.</summary>
@@ -36,13 +36,13 @@ public partial class AwardManager
     {
         if (achieveCount >= completedAchievements.Count)
         {
-            finishShowing();
+            FinishShowing();
             return;
         }
-        StartCoroutine(showOne(completedAchievements[achieveCount]));
+        StartCoroutine(ShowOne(completedAchievements[achieveCount]));
     }
 
-    IEnumerator showOne(string code)
+    IEnumerator ShowOne(string code)
     {
         var entry = myAchievements.Find(a => a.code == code);
         var row = achievementContent?.Find(code);
@@ -56,47 +56,47 @@ public partial class AwardManager
         }
 
         yield return new WaitForSeconds(ScrollDelay);
-        Tweens.MoveLocalY(achievementContent, -50f - row.localPosition.Y, ScrollSeconds);
+        Tweens.MoveLocalY(achievementContent, -50f - row.LocalPosition.Y, ScrollSeconds);
         yield return new WaitForSeconds(ScrollSeconds);
 
         var (sparkle, coin, otherSparkle, otherCoin) = effectCount == 0 ? (sparkle1, coin1, sparkle2, coin2) : (sparkle2, coin2, sparkle1, coin1);
         otherSparkle?.SetActive(false);
         otherCoin?.SetActive(false);
-        var trophy = AwardRow.trophy(row);
-        var badge = AwardRow.badge(row);
-        if (sparkle != null) sparkle.position = trophy.node.position;
-        if (coin != null) coin.position = badge.position;
+        var trophy = AwardRow.Trophy(row);
+        var badge = AwardRow.Badge(row);
+        if (sparkle != null) sparkle.Position = trophy.Node.Position;
+        if (coin != null) coin.Position = badge.Position;
         sparkle?.SetActive(true);
-        trophy.node.SetActive(true);
-        Sfx.play("PresentOpened");
+        trophy.Node.SetActive(true);
+        Sfx.Play("PresentOpened");
         Tweens.Fade(trophy, 1f, RevealSeconds);
 
         yield return new WaitForSeconds(PayDelay);
         coin?.SetActive(true);
         effectCount = 1 - effectCount;
         badge.SetActive(false);
-        AwardRow.cover(row).SetActive(false);
-        var mark = AwardRow.completedMark(row);
+        AwardRow.Cover(row).SetActive(false);
+        var mark = AwardRow.CompletedMark(row);
         mark.SetActive(true);
         Tweens.PunchScale(mark, markPunch, 0.5f);
-        Sfx.play("coinsSound", 100f);
+        Sfx.Play("coinsSound", 100f);
 
-        complete(entry);
+        Complete(entry);
         achieveCount += 1;
         if (achieveCount < completedAchievements.Count) Invoke(displayAchievement, NextDelay);
-        else finishShowing();
+        else FinishShowing();
     }
 
-    void complete(AchievementData entry)
+    void Complete(AchievementData entry)
     {
         Analytics.CustomEvent("Achievement", new Dictionary<string, object> { ["Name"] = entry.title });
-        progressOf(entry).completed = true;
+        ProgressOf(entry).completed = true;
         PlayerData.addCoins(entry.coin, "map");
         PlayerData.achieveCount += 1;
-        if (achievementCount != null) achievementCount.text = PlayerData.achieveCount.ToString();
+        if (achievementCount != null) achievementCount.Content = PlayerData.achieveCount.ToString();
     }
 
-    void finishShowing()
+    void FinishShowing()
     {
         completedAchievements.Clear();
         SaveAchievements();
@@ -110,12 +110,12 @@ public partial class AwardManager
     public static void SaveAchievements()
     {
         // Counts over an unread record would replace the player's stored progress with zeros.
-        if (!progressLoaded)
+        if (!ProgressLoaded)
         {
             Log.Warning("Achievement progress not loaded: not saved");
             return;
         }
-        var progress = myAchievements.Select(progressOf).ToList();
+        var progress = myAchievements.Select(ProgressOf).ToList();
         PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress));
     }
 

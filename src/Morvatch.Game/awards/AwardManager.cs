@@ -21,7 +21,7 @@ public partial class AwardManager : Component
     /// <summary>The catalogue and progress have arrived and the list was filled.</summary>
     public static bool achievementsLoaded;
     /// <summary>The stored progress has been read (or there was none): only then may it be written over.</summary>
-    public static bool progressLoaded;
+    public static bool ProgressLoaded;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
@@ -29,7 +29,7 @@ public partial class AwardManager : Component
         instance = null;
         myAchievements = new();
         completedAchievements = new();
-        loadOnce = awardFBLink = achievementsLoaded = progressLoaded = false;
+        loadOnce = awardFBLink = achievementsLoaded = ProgressLoaded = false;
     }
 
     // Scene references, set by the award dialog's builder.
@@ -70,10 +70,10 @@ public partial class AwardManager : Component
     }
 
     /// <summary>Attaches one stored progress entry to the catalogue entry with the same code; unknown codes are ignored.</summary>
-    public virtual void updateAchievements(PlayerAchievementData playAchieveData) => attachStoredProgress(playAchieveData);
+    public virtual void updateAchievements(PlayerAchievementData playAchieveData) => AttachStoredProgress(playAchieveData);
 
     /// <summary>Also used when the progress arrives after its map scene has gone, so it is never lost.</summary>
-    public static void attachStoredProgress(PlayerAchievementData playAchieveData)
+    public static void AttachStoredProgress(PlayerAchievementData playAchieveData)
     {
         var entry = myAchievements.Find(a => a.code == playAchieveData.code);
         if (entry != null) entry.playerAchieveData = playAchieveData;
@@ -85,16 +85,16 @@ public partial class AwardManager : Component
         for (int i = 0; i < myAchievements.Count; i++)
         {
             var entry = myAchievements[i];
-            var progress = progressOf(entry);
-            if (achievementContent == null || i >= achievementContent.childCount) continue;
-            AwardRow.fill(achievementContent.GetChild(i), entry, progress.completed);
+            var progress = ProgressOf(entry);
+            if (achievementContent == null || i >= achievementContent.ChildCount) continue;
+            AwardRow.Fill(achievementContent.GetChild(i), entry, progress.completed);
         }
-        if (achievementContent != null && myAchievements.Count > achievementContent.childCount)
+        if (achievementContent != null && myAchievements.Count > achievementContent.ChildCount)
             Log.Warning("The award list has fewer rows than the catalogue has entries");
         achievementsLoaded = true;
     }
 
     /// <summary>The entry's progress, created at zero when it has none yet.</summary>
-    internal static PlayerAchievementData progressOf(AchievementData entry)
+    internal static PlayerAchievementData ProgressOf(AchievementData entry)
         => entry.playerAchieveData ??= new PlayerAchievementData { code = entry.code, currentCount = 0, completed = false };
 }

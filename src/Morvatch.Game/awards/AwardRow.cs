@@ -8,30 +8,30 @@ namespace Morvatch.Game.awards;
 /// </summary>
 public static class AwardRow
 {
-    public static Node cover(Node row) => row.GetChild(0);
-    public static Image trophy(Node row) => row.GetChild(1).GetComponent<Image>()!;
+    public static Node Cover(Node row) => row.GetChild(0);
+    public static Image Trophy(Node row) => row.GetChild(1).GetComponent<Image>()!;
     public static Text title(Node row) => row.GetChild(2).GetComponent<Text>()!;
     public static Text description(Node row) => row.GetChild(3).GetComponent<Text>()!;
-    public static Node badge(Node row) => row.GetChild(4);
-    public static Text coinAmount(Node row) => badge(row).GetChild(1).GetComponent<Text>()!;
-    public static Node completedMark(Node row) => row.GetChild(5);
+    public static Node Badge(Node row) => row.GetChild(4);
+    public static Text coinAmount(Node row) => Badge(row).GetChild(1).GetComponent<Text>()!;
+    public static Node CompletedMark(Node row) => row.GetChild(5);
 
     /// <summary>Shows an entry in its row, completed or open, and names the row with the entry's code.</summary>
-    public static void fill(Node row, AchievementData entry, bool completed)
+    public static void Fill(Node row, AchievementData entry, bool completed)
     {
-        title(row).text = entry.title;
-        description(row).text = entry.description;
+        title(row).Content = entry.title;
+        description(row).Content = entry.description;
         row.name = entry.code;
         if (completed)
         {
-            cover(row).SetActive(false);
-            var picture = trophy(row);
-            picture.node.SetActive(true);
-            picture.color = new Color(1f, 1f, 1f, 1f);
-            badge(row).SetActive(false);
-            completedMark(row).SetActive(true);
+            Cover(row).SetActive(false);
+            var picture = Trophy(row);
+            picture.Node.SetActive(true);
+            picture.Color = new Color(1f, 1f, 1f, 1f);
+            Badge(row).SetActive(false);
+            CompletedMark(row).SetActive(true);
         }
-        else coinAmount(row).text = entry.coin.ToString();
+        else coinAmount(row).Content = entry.coin.ToString();
         row.SetActive(true);
     }
 }

@@ -12,27 +12,27 @@ public sealed partial class PlayFabDataCalls
 {
     public void loadAccountData(int attempt)
     {
-        getUserData(result => accountLoaded(result, attempt), _ => accountLoadFailed(attempt),
+        GetUserData(result => AccountLoaded(result, attempt), _ => AccountLoadFailed(attempt),
             "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
     }
 
-    void accountLoaded(GetUserDataResult result, int attempt)
+    void AccountLoaded(GetUserDataResult result, int attempt)
     {
-        var adText = valueOf(result, "AdInfo");
-        var ads = adText == null ? null : readRecord<AdData>("AdInfo", adText);
+        var adText = ValueOf(result, "AdInfo");
+        var ads = adText == null ? null : ReadRecord<AdData>("AdInfo", adText);
         if (ads != null) ads.adTimes ??= new List<DateTime>();
         PlayerData.myAdViews = ads ?? new AdData();
 
         // Read before the account reports success, which moves the start-up on.
-        var monthsText = valueOf(result, "MonthsDone");
-        var monthsDone = monthsText == null ? null : readRecord<List<string>>("MonthsDone", monthsText) ?? new List<string>();
+        var monthsText = ValueOf(result, "MonthsDone");
+        var monthsDone = monthsText == null ? null : ReadRecord<List<string>>("MonthsDone", monthsText) ?? new List<string>();
 
-        var accountText = valueOf(result, "AccountInfo");
+        var accountText = ValueOf(result, "AccountInfo");
         if (accountText != null) setupAccountData(accountText);
         else loadAccountTemplate();
 
-        var dailyCoin = valueOf(result, "DailyCoin");
-        if (dailyCoin != null && !PlayerData.readDailyCoin(dailyCoin)) UnreadableRecords.keepAside(backend, "DailyCoin", dailyCoin);
+        var dailyCoin = ValueOf(result, "DailyCoin");
+        if (dailyCoin != null && !PlayerData.ReadDailyCoin(dailyCoin)) UnreadableRecords.KeepAside(backend, "DailyCoin", dailyCoin);
         if (monthsDone != null)
         {
             monthsDone.RemoveAll(m => m == null);
@@ -44,17 +44,17 @@ public sealed partial class PlayFabDataCalls
             PlayerData.myAccountData.lastLoginDate = string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", today.Year, today.Month, today.Day);
     }
 
-    void accountLoadFailed(int attempt)
+    void AccountLoadFailed(int attempt)
     {
-        if (mayRetry(attempt)) { loadAccountData(attempt + 1); return; }
+        if (MayRetry(attempt)) { loadAccountData(attempt + 1); return; }
         Log.Line("Error finding account data");
-        report("100", "Error while trying to get users account info");
+        Report("100", "Error while trying to get users account info");
     }
 
     public void setupAccountData(string accountString)
     {
         // An account that could not be read is an existing player's: the template stands in, but nobody registered.
-        if (readRecord<AccountData>("AccountInfo", accountString) is not { } account) { loadAccountTemplate(registering: false); return; }
+        if (ReadRecord<AccountData>("AccountInfo", accountString) is not { } account) { loadAccountTemplate(registering: false); return; }
         account.prompts ??= new List<string>();
         PlayerData.myAccountData = account;
         LoginManager.instance?.updateLoginState("success");
@@ -65,7 +65,7 @@ public sealed partial class PlayFabDataCalls
     void loadAccountTemplate(bool registering)
     {
         Log.Line("loading account template");
-        var method = prefs.GetString("LoginVersion") switch
+        var method = Prefs.GetString("LoginVersion") switch
         {
             "Email" => "Email",
             "FB" => "Facebook",
@@ -78,7 +78,7 @@ public sealed partial class PlayFabDataCalls
 
         if (PlayerData.myAccountData == null)
         {
-            var account = JsonRecords.FromJson<AccountData>(BuiltInTexts.accountTemplate);
+            var account = JsonRecords.FromJson<AccountData>(BuiltInTexts.AccountTemplate);
             account.prompts ??= new List<string>();
             account.lastMap = LoginManager.playFabDate;
             PlayerData.myAccountData = account;
@@ -89,21 +89,21 @@ public sealed partial class PlayFabDataCalls
     }
 
     public void saveAccountData(string accountString)
-        => updateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"),
-            error => Log.Line(uploadFailureWithDetails(error)));
+        => UpdateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"),
+            error => Log.Line(UploadFailureWithDetails(error)));
 
     public void saveAdData(string adData)
-        => updateUserData("AdInfo", adData, () => Log.Line("Successful Upload"),
-            error => Log.Line(uploadFailureWithDetails(error)));
+        => UpdateUserData("AdInfo", adData, () => Log.Line("Successful Upload"),
+            error => Log.Line(UploadFailureWithDetails(error)));
 
     public void saveDailyCoin(string dailyCoin)
-        => updateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"),
-            error => Log.Line(uploadFailureWithDetails(error)));
+        => UpdateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"),
+            error => Log.Line(UploadFailureWithDetails(error)));
 
     public void getDailyCoin()
-        => getUserData(result =>
+        => GetUserData(result =>
         {
-            var text = valueOf(result, "DailyCoin");
-            if (text != null && !PlayerData.readDailyCoin(text)) UnreadableRecords.keepAside(backend, "DailyCoin", text);
+            var text = ValueOf(result, "DailyCoin");
+            if (text != null && !PlayerData.ReadDailyCoin(text)) UnreadableRecords.KeepAside(backend, "DailyCoin", text);
         }, _ => Log.Line("Error getting daily coin earned"), "DailyCoin");
 }

@@ -10,52 +10,52 @@ public sealed partial class PlayFabDataCalls
 
     /// <summary>The catalogue first, then the player's progress: strictly one after the other.</summary>
     public void getBackupMaster(int attempt)
-        => getTitleData(result =>
+        => GetTitleData(result =>
         {
-            if (!JsonRecords.TryFromJson(valueOf(result, "Achievements"), "Achievements", out PlayerAchievements? catalogue))
+            if (!JsonRecords.TryFromJson(ValueOf(result, "Achievements"), "Achievements", out PlayerAchievements? catalogue))
             {
-                catalogueFailed(attempt);
+                CatalogueFailed(attempt);
                 return;
             }
             AwardManager.myAchievements = catalogue.achievements ?? new List<AchievementData>();
             getPlayerAchievements(0);
-        }, _ => catalogueFailed(attempt), "Achievements");
+        }, _ => CatalogueFailed(attempt), "Achievements");
 
-    void catalogueFailed(int attempt)
+    void CatalogueFailed(int attempt)
     {
-        if (mayRetry(attempt)) { getBackupMaster(attempt + 1); return; }
-        report("107", "Error while trying to get Master Achievement list from Playfab");
+        if (MayRetry(attempt)) { getBackupMaster(attempt + 1); return; }
+        Report("107", "Error while trying to get Master Achievement list from Playfab");
         Log.Line("Error finding achievement data");
     }
 
     public void getPlayerAchievements(int attempt)
-        => getUserData(result =>
+        => GetUserData(result =>
         {
-            var text = valueOf(result, "playerAchieve");
+            var text = ValueOf(result, "playerAchieve");
             // Stored progress that cannot be read is kept aside; the list starts from no progress.
-            var progress = text == null ? null : readRecord<List<PlayerAchievementData>>("playerAchieve", text);
+            var progress = text == null ? null : ReadRecord<List<PlayerAchievementData>>("playerAchieve", text);
             var awards = AwardManager.instance;
             if (progress != null)
                 foreach (var entry in progress)
                 {
                     if (entry == null) continue;
                     if (awards != null) awards.updateAchievements(entry);
-                    else AwardManager.attachStoredProgress(entry);
+                    else AwardManager.AttachStoredProgress(entry);
                 }
-            AwardManager.progressLoaded = true;
+            AwardManager.ProgressLoaded = true;
             // Without a map scene the next one fills its list from the catalogue held.
             awards?.loadAchievements();
             AwardManager.achievementsLoaded = true;
-        }, _ => progressFailed(attempt), "playerAchieve");
+        }, _ => ProgressFailed(attempt), "playerAchieve");
 
-    void progressFailed(int attempt)
+    void ProgressFailed(int attempt)
     {
-        if (mayRetry(attempt)) { getPlayerAchievements(attempt + 1); return; }
-        report("108", "Error while trying to retrieve users completed achievements");
+        if (MayRetry(attempt)) { getPlayerAchievements(attempt + 1); return; }
+        Report("108", "Error while trying to retrieve users completed achievements");
         Log.Line("Error finding map data");
     }
 
     public void updatePlayerAchievement(string saveData)
-        => updateUserData("playerAchieve", saveData, () => Log.Line("Successful Upload"),
-            error => Log.Line(uploadFailureWithDetails(error)));
+        => UpdateUserData("playerAchieve", saveData, () => Log.Line("Successful Upload"),
+            error => Log.Line(UploadFailureWithDetails(error)));
 }

@@ -12,20 +12,20 @@ public sealed partial class PlayFabDataCalls
     /// <summary>Adding 0 is how the client learns the balance.</summary>
     public void addCoins(int amount, string target)
         => backend.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { Amount = amount, VirtualCurrency = coinCurrency },
-            result => balanceArrived(result, target), _ => { });
+            result => BalanceArrived(result, target), _ => { });
 
     public void minusCoins(int amount, string target)
         => backend.SubtractUserVirtualCurrency(new SubtractUserVirtualCurrencyRequest { Amount = amount, VirtualCurrency = coinCurrency },
-            result => balanceArrived(result, target), _ => { });
+            result => BalanceArrived(result, target), _ => { });
 
     /// <summary>The backend's figure wins over the optimistic local one.</summary>
-    static void balanceArrived(ModifyUserVirtualCurrencyResult result, string target)
+    static void BalanceArrived(ModifyUserVirtualCurrencyResult result, string target)
     {
         PlayerData.currentBalance = result.Balance;
         updateCoinDisplay(target);
     }
 
-    public static void updateCoinDisplay(string target) => CoinCounters.refresh(target);
+    public static void updateCoinDisplay(string target) => CoinCounters.Refresh(target);
 
     public void redeemCoupon(string coupon, Action<string, bool> callback)
     {
@@ -61,7 +61,7 @@ public sealed partial class PlayFabDataCalls
         {
             EventName = "player_bought_coins",
             Body = new Dictionary<string, object> { [bundleBought] = EngineContext.Current.Services.Device.platform },
-            Timestamp = AppClock.now,
+            Timestamp = AppClock.Now,
         }, result => Log.Line("Event logged " + result.EventId),
             error => Log.Line("Error doing custom event: " + error.Error + "--" + error.ErrorMessage));
     }

@@ -13,10 +13,10 @@ public sealed partial class PlayFabDataCalls
     public IEnumerator checkForNet(Action<bool> callback)
     {
         Log.Line("CHECKING FOR NET");
-        var request = EngineContext.Current.Services.Web.Get(GameSettings.current.ContentHost.TrimEnd('/') + "/V2Bundles/ICtext.txt");
+        var request = EngineContext.Current.Services.Web.Get(GameSettings.Current.ContentHost.TrimEnd('/') + "/V2Bundles/ICtext.txt");
         yield return request;
         Log.Line("check ");
-        if (request.isNetworkError || request.isHttpError)
+        if (request.IsNetworkError || request.IsHttpError)
         {
             Log.Line("No internet");
             callback(false);

@@ -10,7 +10,7 @@ namespace Morvatch.Game.backend;
 public sealed partial class PlayFabDataCalls
 {
     /// <summary>The input of "GetMonthlyScores": days 1-20 and days 21 on, six entries a board.</summary>
-    internal static string monthlyScoresInput(MapData month)
+    internal static string MonthlyScoresInput(MapData month)
     {
         var prefix = "HS" + month.map.Replace("-", "");
         var days = month.levels.Count;
@@ -30,18 +30,18 @@ public sealed partial class PlayFabDataCalls
             Log.Line("LB error: no leaderboard client or month");
             return;
         }
-        client.ExecuteScript("GetMonthlyScores", monthlyScoresInput(month), reply =>
+        client.ExecuteScript("GetMonthlyScores", MonthlyScoresInput(month), reply =>
         {
-            if (!tryJoinMonthlyBoards(reply))
+            if (!TryJoinMonthlyBoards(reply))
             {
-                monthlyScoresFailed(callback, new LeaderboardError { statusCode = 200, error = "unreadable GetMonthlyScores reply" });
+                MonthlyScoresFailed(callback, new LeaderboardError { StatusCode = 200, error = "unreadable GetMonthlyScores reply" });
                 return;
             }
             callback(true);
-        }, error => monthlyScoresFailed(callback, error));
+        }, error => MonthlyScoresFailed(callback, error));
     }
 
-    static bool tryJoinMonthlyBoards(string reply)
+    static bool TryJoinMonthlyBoards(string reply)
     {
         try
         {
@@ -64,16 +64,16 @@ public sealed partial class PlayFabDataCalls
         }
     }
 
-    static void monthlyScoresFailed(Action<bool> callback, LeaderboardError error)
+    static void MonthlyScoresFailed(Action<bool> callback, LeaderboardError error)
     {
         callback(false);
-        logLeaderboardError(error);
+        LogLeaderboardError(error);
     }
 
-    static void logLeaderboardError(LeaderboardError error)
+    static void LogLeaderboardError(LeaderboardError error)
     {
-        Log.Line("LB error: " + error.statusCode);
-        Log.Line("LB error: " + error.reasonCode);
+        Log.Line("LB error: " + error.StatusCode);
+        Log.Line("LB error: " + error.ReasonCode);
         Log.Line("lb error: " + error.error);
     }
 }

@@ -10,9 +10,9 @@ public sealed partial class PlayFabDataCalls
 {
     public void loadMapData(string mapName, int attempt)
     {
-        getUserData(result =>
+        GetUserData(result =>
         {
-            var text = valueOf(result, mapName);
+            var text = ValueOf(result, mapName);
             if (text != null) setupMapData(text, mapName);
             else
             {
@@ -21,8 +21,8 @@ public sealed partial class PlayFabDataCalls
             }
         }, _ =>
         {
-            if (mayRetry(attempt)) { loadMapData(mapName, attempt + 1); return; }
-            report("101", "Error while trying to get users map data for: " + mapName);
+            if (MayRetry(attempt)) { loadMapData(mapName, attempt + 1); return; }
+            Report("101", "Error while trying to get users map data for: " + mapName);
             Log.Line("Error finding map data");
         }, mapName);
     }
@@ -35,7 +35,7 @@ public sealed partial class PlayFabDataCalls
         MapData? month;
         if (mapName != null)
         {
-            month = readRecord<MapData>(mapName, mapString);
+            month = ReadRecord<MapData>(mapName, mapString);
             if (month == null)
             {
                 Log.Line("Loading template");
@@ -48,7 +48,7 @@ public sealed partial class PlayFabDataCalls
         month.levels ??= new List<Level>();
         month.levels.RemoveAll(l => l == null);
         PlayerData.myMapData = month;
-        chooseCurrentLevelAndGoOn();
+        ChooseCurrentLevelAndGoOn();
     }
 
     public void loadMapTemplate(string mapName)
@@ -57,13 +57,13 @@ public sealed partial class PlayFabDataCalls
         var month = new MapData { map = mapName, status = "open", done = 0 };
         PlayerData.myMapData = month;
         var pieces = mapName.Split('-');
-        var days = pieces.Length >= 2 ? daysInMonth(pieces[0], pieces[1]) : 0;
+        var days = pieces.Length >= 2 ? DaysInMonth(pieces[0], pieces[1]) : 0;
         for (var day = 1; day <= days; day++)
             month.levels.Add(new Level { id = day.ToString(CultureInfo.InvariantCulture), status = "lock" });
-        chooseCurrentLevelAndGoOn();
+        ChooseCurrentLevelAndGoOn();
     }
 
-    internal static int daysInMonth(string year, string month) => month switch
+    internal static int DaysInMonth(string year, string month) => month switch
     {
         "01" or "03" or "05" or "07" or "08" or "10" or "12" => 31,
         "04" or "06" or "09" or "11" => 30,
@@ -76,10 +76,10 @@ public sealed partial class PlayFabDataCalls
     /// Today's day number picks the level in whichever month was loaded; a month without that day
     /// opens on its first level.
     /// </summary>
-    static void chooseCurrentLevelAndGoOn()
+    static void ChooseCurrentLevelAndGoOn()
     {
         var month = PlayerData.myMapData!;
-        var today = GameDates.tryRead(LoginManager.instance?.currentDate, out var date) ? date : LoginManager.todaysDate;
+        var today = GameDates.TryRead(LoginManager.instance?.currentDate, out var date) ? date : LoginManager.todaysDate;
         var id = today.Day.ToString(CultureInfo.InvariantCulture);
         PlayerData.currentLevel = month.levels.FirstOrDefault(l => l.id == id) ?? month.levels.FirstOrDefault();
         if (ProgressManager.firstLoad) LoginManager.instance?.updateLoginState("success");
@@ -91,15 +91,15 @@ public sealed partial class PlayFabDataCalls
     {
         var key = PlayerData.myMapData?.map;
         if (string.IsNullOrEmpty(key)) return;
-        updateUserData(key, mapString, () => Log.Line("Successful Upload"), error => Log.Line(uploadFailure(error)));
+        UpdateUserData(key, mapString, () => Log.Line("Successful Upload"), error => Log.Line(UploadFailure(error)));
     }
 
     public void getMonthsDone(int attempt)
-        => getUserData(result =>
+        => GetUserData(result =>
         {
-            var text = valueOf(result, "MonthsDone");
+            var text = ValueOf(result, "MonthsDone");
             if (text == null) return;
-            if (readRecord<List<string>>("MonthsDone", text) is { } months)
+            if (ReadRecord<List<string>>("MonthsDone", text) is { } months)
             {
                 months.RemoveAll(m => m == null);
                 PlayerData.monthsCompleted = months;
@@ -108,46 +108,46 @@ public sealed partial class PlayFabDataCalls
         }, _ => Log.Line("Failed to get months done data"), "MonthsDone");
 
     public void setMonthsDone()
-        => updateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
-            error => Log.Line(uploadFailure(error)));
+        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
+            error => Log.Line(UploadFailure(error)));
 
     public void getBonusPuzzlesPlayed(int attempt) => getBonusPuzzlesPlayed(null);
 
     void getBonusPuzzlesPlayed(Action? then)
-        => getUserData(result =>
+        => GetUserData(result =>
         {
-            var text = valueOf(result, "bonusPuz");
+            var text = ValueOf(result, "bonusPuz");
             if (text != null)
             {
                 Log.Line(text);
-                if (readRecord<List<string>>("bonusPuz", text) is { } played)
+                if (ReadRecord<List<string>>("bonusPuz", text) is { } played)
                 {
                     played.RemoveAll(p => p == null);
                     PlayerData.bonusPlayed = played;
                 }
                 else Log.Line("Failed to get bonus puzzle data");
             }
-            bonusPlayedRead = true;
+            BonusPlayedRead = true;
             then?.Invoke();
         }, _ => Log.Line("Failed to get bonus puzzle data"), "bonusPuz");
 
     /// <summary>True once "bonusPuz" has been read in this run, so adding to the list keeps the names stored earlier.</summary>
-    public static bool bonusPlayedRead;
+    public static bool BonusPlayedRead;
 
     /// <summary>
     /// A finished bonus puzzle joins the played list, which is saved when it grew; the backend counts the
     /// "bonus" statistic from it. The list is read first when this run has not read it yet.
     /// </summary>
-    public void recordBonusPuzzlePlayed(string key)
+    public void RecordBonusPuzzlePlayed(string key)
     {
         if (string.IsNullOrEmpty(key)) return;
-        if (!bonusPlayedRead) { getBonusPuzzlesPlayed(() => recordBonusPuzzlePlayed(key)); return; }
+        if (!BonusPlayedRead) { getBonusPuzzlesPlayed(() => RecordBonusPuzzlePlayed(key)); return; }
         if (PlayerData.bonusPlayed.Contains(key)) return;
         PlayerData.bonusPlayed.Add(key);
         setBonusPuzzlesPlayed();
     }
 
     public void setBonusPuzzlesPlayed()
-        => updateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),
-            error => Log.Line(uploadFailure(error)));
+        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),
+            error => Log.Line(UploadFailure(error)));
 }

@@ -21,17 +21,17 @@ public sealed partial class PlayFabDataCalls
             },
             _ =>
             {
-                if (mayRetry(attempt)) { LoadPlayerStats(attempt + 1); return; }
-                report("104", "Error while trying to retrieve player stats.");
+                if (MayRetry(attempt)) { LoadPlayerStats(attempt + 1); return; }
+                Report("104", "Error while trying to retrieve player stats.");
                 Log.Line("No player stats found due to error.");
             });
 
-    public void SavePlayerStats(string stat, int value) => updateStatistic(stat, value);
+    public void SavePlayerStats(string stat, int value) => UpdateStatistic(stat, value);
 
     /// <summary>Always 1: the backend adds up the week's reports.</summary>
-    public void saveWeeklyLeaderboard() => updateStatistic("puzzleTourny", 1);
+    public void saveWeeklyLeaderboard() => UpdateStatistic("puzzleTourny", 1);
 
-    void updateStatistic(string stat, int value)
+    void UpdateStatistic(string stat, int value)
         => backend.UpdatePlayerStatistics(
             new UpdatePlayerStatisticsRequest { Statistics = [new StatisticUpdate { StatisticName = stat, Value = value }] },
             _ => Log.Line(stat + " updated successfully."),
@@ -57,21 +57,21 @@ public sealed partial class PlayFabDataCalls
     /// <summary>Posts a best time to the day's board; only players signed in with Facebook have one.</summary>
     public void SaveToLeaderboard(string level, int score)
     {
-        if (prefs.GetString("LoginVersion") != "FB") return;
+        if (Prefs.GetString("LoginVersion") != "FB") return;
         var client = LoginManager.leaderboardClient;
         if (client == null) return;
         var leaderboardId = ("HS" + level).Replace("-", "");
-        client.PostScore(leaderboardId, score, "", _ => { }, logLeaderboardError);
+        client.PostScore(leaderboardId, score, "", _ => { }, LogLeaderboardError);
     }
 
     /// <summary>The Facebook record, public so that a server script may read it for other players.</summary>
     public void RegisterFbInfo(int attempt)
     {
         var profile = PlayerData.myFBPlayerData;
-        var record = "**" + FBLoginManager.accessTokenUserId + "--" + profile.first_name + "--" + profile.last_name + "**";
+        var record = "**" + FBLoginManager.AccessTokenUserId + "--" + profile.first_name + "--" + profile.last_name + "**";
         backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { ["fbinfo"] = record }, Permission = UserDataPermission.Public },
             _ => { },
-            _ => { if (mayRetry(attempt)) RegisterFbInfo(attempt + 1); });
+            _ => { if (MayRetry(attempt)) RegisterFbInfo(attempt + 1); });
     }
 
     public void getUserFbId(string pfId)

@@ -12,55 +12,55 @@ public sealed partial class PlayFabDataCalls
     /// <summary>The start-up goes on only when both the app and the tunable settings have arrived.</summary>
     public void loadAppData(int attempt)
     {
-        getTitleData(result =>
+        GetTitleData(result =>
         {
             // A record that is there but not readable as its type counts as missing.
-            if (!JsonRecords.TryFromJson(valueOf(result, "AppSettings"), "AppSettings", out AppData? app))
+            if (!JsonRecords.TryFromJson(ValueOf(result, "AppSettings"), "AppSettings", out AppData? app))
             {
-                titleKeyMissing(attempt, "Failed to find key for AppData on PlayFab");
+                TitleKeyMissing(attempt, "Failed to find key for AppData on PlayFab");
                 return;
             }
             GameData.instance?.SetAppSettings(app);
-            if (!JsonRecords.TryFromJson(valueOf(result, "FlexSettings"), "FlexSettings", out FlexData? flex))
+            if (!JsonRecords.TryFromJson(ValueOf(result, "FlexSettings"), "FlexSettings", out FlexData? flex))
             {
-                titleKeyMissing(attempt, "Failed to find key for FlexData on PlayFab");
+                TitleKeyMissing(attempt, "Failed to find key for FlexData on PlayFab");
                 return;
             }
             GameData.instance?.setFlexSettings(flex);
             LoginManager.instance?.updateLoginState("success");
         }, _ =>
         {
-            if (mayRetry(attempt)) { loadAppData(attempt + 1); return; }
-            report("102", "Error while trying to get Application Data");
+            if (MayRetry(attempt)) { loadAppData(attempt + 1); return; }
+            Report("102", "Error while trying to get Application Data");
             Log.Line("Error finding app data");
         }, "AppSettings", "FlexSettings");
     }
 
-    void titleKeyMissing(int attempt, string message)
+    void TitleKeyMissing(int attempt, string message)
     {
-        if (mayRetry(attempt)) { loadAppData(attempt + 1); return; }
-        report("118", message);
+        if (MayRetry(attempt)) { loadAppData(attempt + 1); return; }
+        Report("118", message);
     }
 
     public void loadFlexData(int attempt)
-        => getTitleData(result =>
+        => GetTitleData(result =>
         {
-            if (JsonRecords.TryFromJson(valueOf(result, "FlexSettings"), "FlexSettings", out FlexData? flex))
+            if (JsonRecords.TryFromJson(ValueOf(result, "FlexSettings"), "FlexSettings", out FlexData? flex))
                 GameData.instance?.setFlexSettings(flex);
         }, _ => Log.Line("Error finding app data"), "FlexSettings");
 
     public void loadBonus()
-        => getTitleData(result =>
+        => GetTitleData(result =>
         {
-            var list = valueOf(result, "bonusMaps");
+            var list = ValueOf(result, "bonusMaps");
             if (list != null) BonusPuzzleManager.instance?.setupBonus(list);
         }, _ => Log.Line("Error finding bonus puzzle list"), "bonusMaps");
 
     /// <summary>A defined puzzle opens the puzzle scene; an undefined one leaves the player on the map.</summary>
     public void loadBonusPuzzle(string puzzleName)
-        => getTitleData(result =>
+        => GetTitleData(result =>
         {
-            var puzzle = valueOf(result, puzzleName);
+            var puzzle = ValueOf(result, puzzleName);
             // A reply that comes after the map gave up waiting (and took its level back) opens nothing.
             if (puzzle == null || !AssetBundleLoader.isBonus) return;
             BonusPuzzleManager.currentBonusPuzzle = puzzle;

@@ -19,11 +19,11 @@ public sealed partial class PlayFabDataCalls : Component
     internal static void ResetForRun()
     {
         instance = null;
-        bonusPlayedRead = false;
+        BonusPlayedRead = false;
     }
 
     /// <summary>Highest attempt number after whose failure a load is still retried.</summary>
-    internal const int lastRetryAttempt = 5;
+    internal const int LastRetryAttempt = 5;
 
     /// <summary>The backend this component calls; the run's client unless a scene sets another.</summary>
     public IGameBackend backend = null!;
@@ -31,49 +31,49 @@ public sealed partial class PlayFabDataCalls : Component
     protected override void Awake()
     {
         instance = this;
-        backend ??= GameBackend.client;
+        backend ??= GameBackend.Client;
     }
 
-    static IPreferences prefs => EngineContext.Current.Services.Preferences;
+    static IPreferences Prefs => EngineContext.Current.Services.Preferences;
 
-    static bool mayRetry(int attempt) => attempt <= lastRetryAttempt;
+    static bool MayRetry(int attempt) => attempt <= LastRetryAttempt;
 
-    static void report(string code, string message) => ErrorManager.showError(code, message);
+    static void Report(string code, string message) => ErrorManager.ShowError(code, message);
 
-    static string uploadFailure(PlayFabError error) => "Error uploading " + error.ErrorMessage;
+    static string UploadFailure(PlayFabError error) => "Error uploading " + error.ErrorMessage;
 
-    static string uploadFailureWithDetails(PlayFabError error)
+    static string UploadFailureWithDetails(PlayFabError error)
         => "Error uploading " + error.ErrorMessage + "----" + error.ErrorDetailsText();
 
-    void getUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
+    void GetUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
         => backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
 
     /// <summary>
     /// One key, no permission given (the backend's default applies), sent once; held back while the key's
     /// unreadable stored text is still being kept aside.
     /// </summary>
-    void updateUserData(string key, string value, Action onSuccess, Action<PlayFabError> onFailure)
+    void UpdateUserData(string key, string value, Action onSuccess, Action<PlayFabError> onFailure)
     {
         var client = backend;
-        void send() => client.UpdateUserData(new UpdateUserDataRequest { Data = new() { [key] = value } },
+        void Upload() => client.UpdateUserData(new UpdateUserDataRequest { Data = new() { [key] = value } },
             _ => onSuccess(), onFailure);
-        if (!UnreadableRecords.hold(client, key, send)) send();
+        if (!UnreadableRecords.Hold(client, key, Upload)) Upload();
     }
 
     /// <summary>Reads a stored record; one that cannot be read is kept aside and null is given.</summary>
-    T? readRecord<T>(string key, string text) where T : class
+    T? ReadRecord<T>(string key, string text) where T : class
     {
         if (JsonRecords.TryFromJson(text, key, out T? record)) return record;
-        UnreadableRecords.keepAside(backend, key, text);
+        UnreadableRecords.KeepAside(backend, key, text);
         return null;
     }
 
-    void getTitleData(Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
+    void GetTitleData(Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
         => backend.GetTitleData(new GetTitleDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
 
-    static string? valueOf(GetUserDataResult result, string key)
+    static string? ValueOf(GetUserDataResult result, string key)
         => result.Data != null && result.Data.TryGetValue(key, out var record) ? record.Value : null;
 
-    static string? valueOf(GetTitleDataResult result, string key)
+    static string? ValueOf(GetTitleDataResult result, string key)
         => result.Data != null && result.Data.TryGetValue(key, out var value) ? value : null;
 }

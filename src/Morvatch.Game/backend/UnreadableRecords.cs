@@ -14,69 +14,69 @@ public static class UnreadableRecords
 
     sealed class Pending(string text)
     {
-        public readonly string text = text;
-        public Action? heldSave;
-        public bool sending;
+        public readonly string Text = text;
+        public Action? HeldSave;
+        public bool Sending;
     }
 
     static readonly Dictionary<string, Pending> pending = new(StringComparer.Ordinal);
 
-    public static string asideKeyOf(string key) => key + Suffix;
+    public static string AsideKeyOf(string key) => key + Suffix;
 
     /// <summary>Copies the stored text aside; the caller goes on with its template or empty record.</summary>
-    public static void keepAside(IGameBackend backend, string key, string text)
+    public static void KeepAside(IGameBackend backend, string key, string text)
     {
-        Log.Warning("Stored " + key + " could not be read (" + text.Length + " characters); keeping it aside as " + asideKeyOf(key));
+        Log.Warning("Stored " + key + " could not be read (" + text.Length + " characters); keeping it aside as " + AsideKeyOf(key));
         if (pending.ContainsKey(key)) return;
         var record = new Pending(text);
         pending[key] = record;
-        send(backend, key, record);
+        Send(backend, key, record);
     }
 
     /// <summary>
     /// True when the key's stored text is still being kept aside: the save is held (only the latest one,
     /// each save carries the whole record) and sent once the copy is safe.
     /// </summary>
-    public static bool hold(IGameBackend backend, string key, Action save)
+    public static bool Hold(IGameBackend backend, string key, Action save)
     {
         if (!pending.TryGetValue(key, out var record)) return false;
-        record.heldSave = save;
+        record.HeldSave = save;
         Log.Line("Save of " + key + " waits until its unreadable text is kept aside");
-        if (!record.sending) send(backend, key, record);
+        if (!record.Sending) Send(backend, key, record);
         return true;
     }
 
-    static void send(IGameBackend backend, string key, Pending record)
+    static void Send(IGameBackend backend, string key, Pending record)
     {
-        record.sending = true;
-        var aside = asideKeyOf(key);
+        record.Sending = true;
+        var aside = AsideKeyOf(key);
         backend.GetUserData(new GetUserDataRequest { Keys = [aside] }, result =>
         {
             if (result.Data != null && result.Data.ContainsKey(aside))
             {
                 Log.Line("An earlier unreadable " + key + " is already kept as " + aside + "; it stays");
-                release(key);
+                Release(key);
                 return;
             }
-            backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { [aside] = record.text } }, _ =>
+            backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { [aside] = record.Text } }, _ =>
             {
                 Log.Line("Kept unreadable " + key + " as " + aside);
-                release(key);
-            }, error => failed(key, record, error));
-        }, error => failed(key, record, error));
+                Release(key);
+            }, error => Failed(key, record, error));
+        }, error => Failed(key, record, error));
     }
 
     // The stored text stays where it is and saves of the key stay held; the next save tries again.
-    static void failed(string key, Pending record, PlayFabError error)
+    static void Failed(string key, Pending record, PlayFabError error)
     {
-        record.sending = false;
+        record.Sending = false;
         Log.Warning("Could not keep unreadable " + key + " aside, its saves wait: " + error.ErrorMessage);
     }
 
-    static void release(string key)
+    static void Release(string key)
     {
         if (!pending.Remove(key, out var record)) return;
-        record.heldSave?.Invoke();
+        record.HeldSave?.Invoke();
     }
 
     /// <summary>Forgets every pending copy, as at app start.</summary>

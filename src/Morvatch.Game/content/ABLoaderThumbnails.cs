@@ -14,7 +14,7 @@ public sealed class ABLoaderThumbnails : Component
     /// <summary>The loader of this run, on a node of its own (a surplus loader removes its whole node).</summary>
     public static ABLoaderThumbnails Ensure()
     {
-        if (instance != null && !instance.node.isDestroyed) return instance;
+        if (instance != null && !instance.Node.IsDestroyed) return instance;
         var node = new Node("ABLoaderThumbnails");
         // Kept across scene loads from the start, so its step functions can run before the first fetch.
         Node.DontDestroyOnLoad(node);
@@ -23,21 +23,21 @@ public sealed class ABLoaderThumbnails : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.node.isDestroyed) instance = this;
-        else if (instance != this) Node.Destroy(node);
+        if (instance == null || instance.Node.IsDestroyed) instance = this;
+        else if (instance != this) Node.Destroy(Node);
     }
 
-    public void loadMapBundles() => StartCoroutine(fetchMonth());
+    public void loadMapBundles() => StartCoroutine(FetchMonth());
 
-    IEnumerator fetchMonth()
+    IEnumerator FetchMonth()
     {
-        Node.DontDestroyOnLoad(node);
+        Node.DontDestroyOnLoad(Node);
         var monthKey = PlayerData.myMapData!.map;
         assetBundleName = monthKey + "thumbnails";
         var store = AssetManager.Ensure();
         store.initializePath(GameData.instance!.getBundleLocation() + monthKey + "/");
         yield return store.getBundle(assetBundleName);
-        if (SocialManager.instance is { node.isDestroyed: false } sharing) sharing.initShareContent();
+        if (SocialManager.instance is { Node.IsDestroyed: false } sharing) sharing.initShareContent();
     }
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
@@ -47,14 +47,14 @@ public sealed class ABLoaderThumbnails : Component
     }
 
     public void LoadSingleThumbnail(string thumbnailName, Image spriteTarget) =>
-        StartCoroutine(placeThumbnail(thumbnailName, spriteTarget));
+        StartCoroutine(PlaceThumbnail(thumbnailName, spriteTarget));
 
-    IEnumerator placeThumbnail(string thumbnailName, Image spriteTarget)
+    IEnumerator PlaceThumbnail(string thumbnailName, Image spriteTarget)
     {
         yield return new WaitForSeconds(0.1f);
         var sprite = AssetManager.Ensure().getSprite(assetBundleName, thumbnailName);
-        if (sprite == null || spriteTarget.node.isDestroyed) yield break;
-        spriteTarget.sprite = sprite;
-        spriteTarget.node.SetActive(true);
+        if (sprite == null || spriteTarget.Node.IsDestroyed) yield break;
+        spriteTarget.Sprite = sprite;
+        spriteTarget.Node.SetActive(true);
     }
 }

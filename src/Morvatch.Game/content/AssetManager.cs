@@ -27,7 +27,7 @@ public sealed class AssetManager : Component
     /// <summary>The store of this run, created on first use on a node that survives scene loads.</summary>
     public static AssetManager Ensure()
     {
-        if (instance != null && !instance.node.isDestroyed) return instance;
+        if (instance != null && !instance.Node.IsDestroyed) return instance;
         var node = new Node("AssetManager");
         Node.DontDestroyOnLoad(node);
         instance = node.AddComponent<AssetManager>();
@@ -58,17 +58,17 @@ public sealed class AssetManager : Component
             yield break;
         }
         downloading.Add(bundleName);
-        var request = context.Services.Web.Get(path + bundleName);
+        var request = Context.Services.Web.Get(path + bundleName);
         yield return request;
         downloading.Remove(bundleName);
 
-        if (request.isNetworkError || request.isHttpError || request.bytes == null)
+        if (request.IsNetworkError || request.IsHttpError || request.Bytes == null)
         {
             errorEncounter = true;
             Log.Error("ASSET MANAGER encountered an error " + request.error);
             yield break;
         }
-        var bundle = ContentBundle.FromBytes(request.bytes, bundleName);
+        var bundle = ContentBundle.FromBytes(request.Bytes, bundleName);
         if (bundle == null)
         {
             errorEncounter = true;
@@ -83,7 +83,7 @@ public sealed class AssetManager : Component
         loadedAssetBundles.ContainsKey(assetBundleName) || File.Exists(StoredBundlePath(assetBundleName));
 
     public string StoredBundlePath(string bundleName) =>
-        Path.Combine(context.Services.Folders.persistentDataPath, bundleName);
+        Path.Combine(Context.Services.Folders.PersistentDataPath, bundleName);
 
     public Node? getGameobject(string assetBundleName, string assetName) =>
         loadedAssetBundles.TryGetValue(assetBundleName, out var b) ? b.InstantiateArt(assetName) : null;

@@ -17,19 +17,19 @@ public sealed class GetMapBundle : Component
 
     protected override void Awake() => instance = this;
 
-    public void getMap() => StartCoroutine(loadMap());
+    public void getMap() => StartCoroutine(LoadMap());
 
-    IEnumerator loadMap()
+    IEnumerator LoadMap()
     {
         var monthKey = PlayerData.myMapData!.map;
         var name = "cal" + monthKey;
         assetBundleName = name;
-        var folders = context.Services.Folders;
+        var folders = Context.Services.Folders;
 
-        var packaged = Path.Combine(folders.contentPath, name);
+        var packaged = Path.Combine(folders.ContentPath, name);
         if (File.Exists(packaged))
         {
-            handOver(ContentBundle.Open(packaged), monthKey, "Couldn't load local asset bundle");
+            HandOver(ContentBundle.Open(packaged), monthKey, "Couldn't load local asset bundle");
             yield break;
         }
 
@@ -42,8 +42,8 @@ public sealed class GetMapBundle : Component
             {
                 yield return null;
                 var bundle = ContentBundle.Open(stored);
-                if (bundle == null) { Log.Line("Bundle not found"); ProgressManager.instance?.mapArtMissing(); yield break; }
-                handOver(bundle, monthKey, "Couldn't load map asset bundle");
+                if (bundle == null) { Log.Line("Bundle not found"); ProgressManager.instance?.MapArtMissing(); yield break; }
+                HandOver(bundle, monthKey, "Couldn't load map asset bundle");
                 yield break;
             }
         }
@@ -62,20 +62,20 @@ public sealed class GetMapBundle : Component
             Log.Error("Couldn't load map asset bundle");
             if (back != null) Node.Destroy(back);
             if (over != null) Node.Destroy(over);
-            ProgressManager.instance?.mapArtMissing();
+            ProgressManager.instance?.MapArtMissing();
             yield break;
         }
         ProgressManager.instance?.setupMapAB(back, over);
     }
 
-    static void handOver(ContentBundle? bundle, string monthKey, string failure)
+    static void HandOver(ContentBundle? bundle, string monthKey, string failure)
     {
         var back = bundle?.InstantiateArt(monthKey + "Back");
         var over = bundle?.InstantiateArt(monthKey + "Over");
         if (back == null || over == null)
         {
             Log.Error(failure);
-            ProgressManager.instance?.mapArtMissing();
+            ProgressManager.instance?.MapArtMissing();
             return;
         }
         ProgressManager.instance?.setupMapAB(back, over);

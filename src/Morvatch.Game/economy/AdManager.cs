@@ -35,12 +35,12 @@ public sealed class AdManager : Component
     {
         if (_button != null)
         {
-            _button.interactable = false;
-            _button.onClick = ShowAd;
+            _button.Interactable = false;
+            _button.OnClick = ShowAd;
         }
         showListener = new ShowListener(HandleShowResults);
         loadListener = new LoadListener(() => loadedAd = true);
-        AdNetwork.service.Load(placementId, loadListener);
+        AdNetwork.Service.Load(placementId, loadListener);
     }
 
     protected override void OnEnable() => startTimer();
@@ -49,12 +49,12 @@ public sealed class AdManager : Component
 
     protected override void Update()
     {
-        if (_button != null) _button.interactable = canShow;
+        if (_button != null) _button.Interactable = CanShow;
     }
 
-    bool canShow => AdNetwork.service.isInitialized && loadedAd && (PlayerData.myAdViews?.adViews ?? 0) < adCount;
+    bool CanShow => AdNetwork.Service.IsInitialized && loadedAd && (PlayerData.myAdViews?.adViews ?? 0) < AdCount;
 
-    static int adCount => GameData.instance?.myFlexData?.AdCount ?? 0;
+    static int AdCount => GameData.instance?.myFlexData?.AdCount ?? 0;
 
     /// <summary>Starts the waiting-time line; bound to a control as well as run on enable.</summary>
     public void startTimer()
@@ -68,29 +68,29 @@ public sealed class AdManager : Component
     {
         while (calculateTimers)
         {
-            showWait(PlayerData.checkAdViewTime());
+            ShowWait(PlayerData.checkAdViewTime());
             yield return new WaitForSeconds(1f);
         }
     }
 
-    void showWait(int seconds)
+    void ShowWait(int seconds)
     {
-        if ((PlayerData.myAdViews?.adViews ?? 0) < adCount)
+        if ((PlayerData.myAdViews?.adViews ?? 0) < AdCount)
         {
-            var pressable = canShow;
-            timerText.node.SetActive(!pressable);
-            if (!pressable) timerText.text = LoadingLine;
+            var pressable = CanShow;
+            timerText.Node.SetActive(!pressable);
+            if (!pressable) timerText.Content = LoadingLine;
             return;
         }
         var wait = TimeSpan.FromSeconds(seconds);
-        timerText.text = string.Format(WaitLine, wait.Hours, wait.Minutes, wait.Seconds);
-        timerText.node.SetActive(true);
+        timerText.Content = string.Format(WaitLine, wait.Hours, wait.Minutes, wait.Seconds);
+        timerText.Node.SetActive(true);
     }
 
     public void ShowAd()
     {
-        if (AdNetwork.service.isShowing) return;
-        AdNetwork.service.Show(placementId, showListener);
+        if (AdNetwork.Service.IsShowing) return;
+        AdNetwork.Service.Show(placementId, showListener);
     }
 
     public void HandleShowResults(ShowResult result)
@@ -102,15 +102,15 @@ public sealed class AdManager : Component
         Log.Line("Video completed, award user");
         PlayerData.addCoins(GameData.instance?.myFlexData?.AdCoin ?? 0, sceneName);
         PlayerData.addAdViewTime();
-        Sfx.play("coinsSound", 100f);
+        Sfx.Play("coinsSound", 100f);
         FBLoginManager.LogAppEvent("EarnedCoins", null, new Dictionary<string, object>
         {
             ["fb_content_id"] = "Videos",
             ["fb_description"] = "User watched a video",
         });
-        CoinCounters.refresh(sceneName == "map" ? "map" : "game");
+        CoinCounters.Refresh(sceneName == "map" ? "map" : "game");
         // A full window is when changed limits matter: fetch them again.
-        if ((PlayerData.myAdViews?.adTimes?.Count ?? 0) >= adCount) PlayFabDataCalls.instance?.loadFlexData(0);
+        if ((PlayerData.myAdViews?.adTimes?.Count ?? 0) >= AdCount) PlayFabDataCalls.instance?.loadFlexData(0);
     }
 
     sealed class LoadListener(Action loaded) : IAdLoadListener

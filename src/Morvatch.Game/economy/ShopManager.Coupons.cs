@@ -19,18 +19,18 @@ public sealed partial class ShopManager
 
     public void redeemCoupon()
     {
-        couponStatus.node.SetActive(false);
-        couponButton.interactable = false;
-        PlayFabDataCalls.instance?.redeemCoupon(couponCode.text, displayStatus);
+        couponStatus.Node.SetActive(false);
+        couponButton.Interactable = false;
+        PlayFabDataCalls.instance?.redeemCoupon(couponCode.Text, displayStatus);
     }
 
     public void displayStatus(string status, bool success)
     {
-        couponButton.interactable = true;
-        couponStatus.text = status;
-        couponStatus.node.SetActive(true);
+        couponButton.Interactable = true;
+        couponStatus.Content = status;
+        couponStatus.Node.SetActive(true);
         if (!success) return;
-        Sfx.play("coinsSound", 100f);
-        CoinCounters.refresh(sceneName == "map" ? "map" : "game");
+        Sfx.Play("coinsSound", 100f);
+        CoinCounters.Refresh(sceneName == "map" ? "map" : "game");
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class ShopManager
         var productId = coinShop.GetChild(selectedBundle).name;
         Log.Line("PRODUCTID " + productId);
         var product = m_StoreController!.WithID(productId);
-        if (product != null && product.availableToPurchase)
+        if (product != null && product.AvailableToPurchase)
         {
             Log.Line(string.Format("Purchasing product asychronously: '{0}'", product.id));
             m_StoreController.InitiatePurchase(product);
@@ -52,8 +52,8 @@ public sealed partial class ShopManager
     public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args)
     {
         // The connection outlives the store that opened it; the panel on show is credited.
-        var store = inUse ?? this;
-        var productId = args.purchasedProduct.id;
+        var store = InUse ?? this;
+        var productId = args.PurchasedProduct.id;
         Log.Line(productId + " BOuGHT");
         if (!coinsByProduct.TryGetValue(productId, out var coins))
         {
@@ -62,23 +62,23 @@ public sealed partial class ShopManager
         }
         PlayFabDataCalls.instance?.BoughtCoins(productId);
         PlayerData.addCoins(coins, store.sceneName);
-        var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.purchasedProduct.price;
+        var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.PurchasedProduct.price;
         FBLoginManager.LogPurchase(float.Parse(price, CultureInfo.InvariantCulture), null, new Dictionary<string, object>
         {
             ["fb_content_id"] = "Package bought",
             ["fb_description"] = productId,
         });
-        CoinCounters.refresh(store.sceneName == "map" ? "map" : "game");
+        CoinCounters.Refresh(store.sceneName == "map" ? "map" : "game");
         return PurchaseProcessingResult.Complete;
     }
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason)
-        => Log.Line(string.Format("OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product.storeSpecificId, failureReason));
+        => Log.Line(string.Format("OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product.StoreSpecificId, failureReason));
 
     /// <summary>Brings the store's outer container above everything else in its canvas.</summary>
     public void openCoinShop()
     {
-        Sfx.play("HardButtonClick");
-        coinShop.parent?.parent?.parent?.SetAsLastSibling();
+        Sfx.Play("HardButtonClick");
+        coinShop.Parent?.Parent?.Parent?.SetAsLastSibling();
     }
 }

@@ -35,7 +35,7 @@ public class BonusPuzzleManager : Component
     }
 
     /// <summary>Each showing asks for the list anew; the played list once per run.</summary>
-    public void requestList()
+    public void RequestList()
     {
         var calls = PlayFabDataCalls.instance;
         calls?.loadBonus();
@@ -52,10 +52,10 @@ public class BonusPuzzleManager : Component
         list.bonusPuzzles.RemoveAll(b => b == null);
         myBonusPuzzles = list;
         if (bonusPuzzleHolder == null || list.bonusPuzzles.Count == 0) return;
-        for (int i = 0; i < list.bonusPuzzles.Count && i < bonusPuzzleHolder.childCount; i++)
+        for (int i = 0; i < list.bonusPuzzles.Count && i < bonusPuzzleHolder.ChildCount; i++)
         {
             var button = bonusPuzzleHolder.GetChild(i);
-            if (button.childCount > 0 && button.GetChild(0).GetComponent<Text>() is { } caption) caption.text = list.bonusPuzzles[i].title;
+            if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } caption) caption.Content = list.bonusPuzzles[i].title;
             button.SetActive(true);
         }
     }

@@ -33,7 +33,7 @@ public sealed class BonusStart : Component
         if (AssetBundleLoader.isBonus) return;
         var manager = BonusPuzzleManager.instance;
         var map = ProgressManager.instance;
-        manager?.setSelectedBonus(node.GetSiblingIndex());
+        manager?.setSelectedBonus(Node.GetSiblingIndex());
         var bonus = BonusPuzzleManager.selectedBonusPuzzle;
         if (manager == null || map == null || bonus == null) return;
         if (!PlayerData.checkCoinCount(bonus.cost))
@@ -51,12 +51,12 @@ public sealed class BonusStart : Component
         map.clickBlocker?.SetActive(true);
         map.runMapLoading();
         PlayFabDataCalls.instance?.loadBonusPuzzle(bonus.key);
-        borrowLevel(bonus.key);
+        BorrowLevel(bonus.key);
         // The text may never come (a failed request is only logged): the map takes its level back and stays usable.
-        map.Invoke(() => textNeverCame(map), TextPatience);
+        map.Invoke(() => TextNeverCame(map), TextPatience);
     }
 
-    static void borrowLevel(string key)
+    static void BorrowLevel(string key)
     {
         var level = PlayerData.currentLevel;
         if (level == null) return;
@@ -65,7 +65,7 @@ public sealed class BonusStart : Component
     }
 
     /// <summary>Writes the calendar id back into the record the bonus puzzle borrowed.</summary>
-    public static void giveBackLevel()
+    public static void GiveBackLevel()
     {
         if (currentLevelId == null) return;
         if (PlayerData.currentLevel is { } level) level.id = currentLevelId;
@@ -74,13 +74,13 @@ public sealed class BonusStart : Component
             if (other.id == selectedBonus && selectedBonus.Length > 0) other.id = currentLevelId;
     }
 
-    static void textNeverCame(ProgressManager map)
+    static void TextNeverCame(ProgressManager map)
     {
-        if (!AssetBundleLoader.isBonus || map.node.isDestroyed) return;
+        if (!AssetBundleLoader.isBonus || map.Node.IsDestroyed) return;
         Log.Line("The bonus puzzle did not arrive; back to the calendar");
         AssetBundleLoader.isBonus = false;
         GameManagerWS.coinsToSubtract = 0;
-        giveBackLevel();
+        GiveBackLevel();
         map.closeMapLoading();
         // The bonus dialog stays open, so the player may try again or close it.
         map.clickBlocker?.SetActive(false);

@@ -14,7 +14,7 @@ public sealed class DailyPuzzleManager : Component
 
     public void setupDate()
     {
-        dateText.text = PlayerData.getDateHeader();
+        dateText.Content = PlayerData.getDateHeader();
         var weekday = (int)LoginManager.todaysDate.DayOfWeek;
         for (int i = 0; i < dailyImages.Count; i++) dailyImages[i].SetActive(i == weekday);
     }

@@ -11,57 +11,57 @@ namespace Morvatch.Game.map;
 public readonly struct DayCell(Node cell)
 {
     public Node? content => cell.Find("content");
-    public Image? background => cell.GetComponent<Image>();
-    public Marker? marker => cell.GetComponent<Marker>();
-    public Text? number => cell.Find("content/number")?.GetComponent<Text>();
-    public Text? shadow => cell.Find("content/numberShadow")?.GetComponent<Text>();
+    public Image? Background => cell.GetComponent<Image>();
+    public Marker? Marker => cell.GetComponent<Marker>();
+    public Text? Number => cell.Find("content/number")?.GetComponent<Text>();
+    public Text? Shadow => cell.Find("content/numberShadow")?.GetComponent<Text>();
     public Text? time => cell.Find("content/time")?.GetComponent<Text>();
-    public Node? star(int k) => cell.Find("content/star" + k);
+    public Node? Star(int k) => cell.Find("content/star" + k);
 
-    public void hideStars()
+    public void HideStars()
     {
-        for (int k = 1; k <= 3; k++) star(k)?.SetActive(false);
+        for (int k = 1; k <= 3; k++) Star(k)?.SetActive(false);
     }
 
-    public void showEmpty()
+    public void ShowEmpty()
     {
-        setBack(MarkerManager.EmptyBack);
+        SetBack(MarkerManager.EmptyBack);
         content?.SetActive(false);
-        setTexts("", "", MarkerManager.FutureNumber, MarkerManager.FutureShadow);
-        marker?.setUnplayable();
+        SetTexts("", "", MarkerManager.FutureNumber, MarkerManager.FutureShadow);
+        Marker?.setUnplayable();
         cell.name = MarkerManager.Empty;
     }
 
-    public void showFuture(int day)
+    public void ShowFuture(int day)
     {
-        setBack(MarkerManager.FutureBack);
-        setTexts(dayText(day), "", MarkerManager.FutureNumber, MarkerManager.FutureShadow);
-        marker?.setUnplayable();
-        cell.name = dayText(day);
+        SetBack(MarkerManager.FutureBack);
+        SetTexts(DayText(day), "", MarkerManager.FutureNumber, MarkerManager.FutureShadow);
+        Marker?.setUnplayable();
+        cell.name = DayText(day);
     }
 
-    public void showOpen(int day, Level? level)
+    public void ShowOpen(int day, Level? level)
     {
-        setBack(MarkerManager.OpenBack);
+        SetBack(MarkerManager.OpenBack);
         var time = level is { time: not 0 } ? PlayerData.getBestTime(level.id) : "";
-        setTexts(dayText(day), time, MarkerManager.OpenNumber, MarkerManager.OpenShadow);
+        SetTexts(DayText(day), time, MarkerManager.OpenNumber, MarkerManager.OpenShadow);
         var stars = level?.stars ?? 0;
-        for (int k = 1; k <= 3; k++) star(k)?.SetActive(stars > k - 1);
-        marker?.setPlayable();
-        cell.name = dayText(day);
+        for (int k = 1; k <= 3; k++) Star(k)?.SetActive(stars > k - 1);
+        Marker?.setPlayable();
+        cell.name = DayText(day);
     }
 
-    static string dayText(int day) => day.ToString(CultureInfo.InvariantCulture);
+    static string DayText(int day) => day.ToString(CultureInfo.InvariantCulture);
 
-    void setBack(Color colour)
+    void SetBack(Color colour)
     {
-        if (background != null) background.color = colour;
+        if (Background != null) Background.Color = colour;
     }
 
-    void setTexts(string day, string bestTime, Color ink, Color shade)
+    void SetTexts(string day, string bestTime, Color ink, Color shade)
     {
-        if (number != null) { number.text = day; number.color = ink; }
-        if (shadow != null) { shadow.text = day; shadow.color = shade; }
-        if (time != null) { time.text = bestTime; time.node.SetActive(true); }
+        if (Number != null) { Number.Content = day; Number.Color = ink; }
+        if (Shadow != null) { Shadow.Content = day; Shadow.Color = shade; }
+        if (time != null) { time.Content = bestTime; time.Node.SetActive(true); }
     }
 }

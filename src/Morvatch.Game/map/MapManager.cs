@@ -36,15 +36,15 @@ public sealed class MapManager : Component
     {
         if (currentDisplayedYear == 0) currentDisplayedYear = LoginManager.todaysDate.Year;
         currentDisplayedYear = Math.Clamp(currentDisplayedYear, 1, 9998);
-        headerText.text = currentDisplayedYear.ToString(CultureInfo.InvariantCulture);
-        leftBtn.interactable = currentDisplayedYear - 1 >= LoginManager.minDate.Year;
-        rightBtn.interactable = AppClock.now.Year >= currentDisplayedYear + 1;
+        headerText.Content = currentDisplayedYear.ToString(CultureInfo.InvariantCulture);
+        leftBtn.Interactable = currentDisplayedYear - 1 >= LoginManager.minDate.Year;
+        rightBtn.Interactable = AppClock.Now.Year >= currentDisplayedYear + 1;
         foreach (var button in buttonList.Children)
         {
             if (!int.TryParse(button.name, NumberStyles.None, CultureInfo.InvariantCulture, out var month) || month is < 1 or > 12) continue;
             var first = new DateTime(currentDisplayedYear, month, 1);
-            var enabled = first >= LoginManager.minDate && first <= AppClock.now;
-            if (button.GetComponent<Button>() is { } press) press.interactable = enabled;
+            var enabled = first >= LoginManager.minDate && first <= AppClock.Now;
+            if (button.GetComponent<Button>() is { } press) press.Interactable = enabled;
             var shown = enabled && currentDisplayedYear.ToString(CultureInfo.InvariantCulture) + "-" + button.name == PlayerData.myMapData?.map;
             picture(button, month, shown);
         }
@@ -54,19 +54,19 @@ public sealed class MapManager : Component
     {
         if (button.GetComponent<Image>() is not { } image) return;
         var pictures = gold ? goldImages : blueImages;
-        if (month - 1 < pictures.Count) image.sprite = pictures[month - 1];
+        if (month - 1 < pictures.Count) image.Sprite = pictures[month - 1];
     }
 
     public void advanceYear()
     {
-        Sfx.play("HardButtonClick");
+        Sfx.Play("HardButtonClick");
         currentDisplayedYear++;
         activateButtons();
     }
 
     public void reverseYear()
     {
-        Sfx.play("HardButtonClick");
+        Sfx.Play("HardButtonClick");
         currentDisplayedYear--;
         activateButtons();
     }
@@ -74,7 +74,7 @@ public sealed class MapManager : Component
     /// <summary>A month button: loads that month into the map.</summary>
     public void selectShortcut(Node selectedBtn)
     {
-        Sfx.play("HardButtonClick");
+        Sfx.Play("HardButtonClick");
         foreach (var button in buttonList.Children)
             if (int.TryParse(button.name, NumberStyles.None, CultureInfo.InvariantCulture, out var month) && month is >= 1 and <= 12)
                 picture(button, month, button == selectedBtn);

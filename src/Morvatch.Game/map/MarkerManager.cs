@@ -26,14 +26,14 @@ public class MarkerManager : Component
     public static readonly Color OpenShadow = new(0f, 0f, 0f, 1f);
 
     /// <summary>Cells before the first day: its weekday, Sunday = 0, except that a month starting on Sunday starts in the second row.</summary>
-    public static int leadingCells(DateTime firstOfMonth)
+    public static int LeadingCells(DateTime firstOfMonth)
     {
         var weekday = (int)firstOfMonth.DayOfWeek;
         return weekday == 0 ? 7 : weekday;
     }
 
     /// <summary>The last day that can be played: today in today's month, every day in any other.</summary>
-    public static int lastOpenDay(DateTime month, DateTime today) =>
+    public static int LastOpenDay(DateTime month, DateTime today) =>
         month.Year == today.Year && month.Month == today.Month ? today.Day : DateTime.DaysInMonth(month.Year, month.Month);
 
     public virtual void setupMarkers()
@@ -42,21 +42,21 @@ public class MarkerManager : Component
         var shown = ProgressManager.mapDateTime;
         var today = LoginManager.todaysDate;
         int days = DateTime.DaysInMonth(shown.Year, shown.Month);
-        int leading = leadingCells(shown);
-        int lastOpen = lastOpenDay(shown, today);
+        int leading = LeadingCells(shown);
+        int lastOpen = LastOpenDay(shown, today);
         int n = 1;
-        for (int position = 0; position < node.childCount; position++)
+        for (int position = 0; position < Node.ChildCount; position++)
         {
-            var cell = node.GetChild(position);
+            var cell = Node.GetChild(position);
             var look = new DayCell(cell);
-            look.hideStars();
-            if (position < leading || n > days) look.showEmpty();
-            else if (n > lastOpen) look.showFuture(n++);
+            look.HideStars();
+            if (position < leading || n > days) look.ShowEmpty();
+            else if (n > lastOpen) look.ShowFuture(n++);
             else
             {
                 var level = PlayerData.myMapData?.levels.FirstOrDefault(l => l.id == n.ToString(CultureInfo.InvariantCulture));
                 if (level is { status: "lock" }) checkLevelUnlock(level);
-                look.showOpen(n++, level);
+                look.ShowOpen(n++, level);
             }
             if (cell.name != Empty) look.content?.SetActive(true);
         }
@@ -86,13 +86,13 @@ public class MarkerManager : Component
     /// <summary>The finished day's cell shows the stars it had before; the new ones pop in from the map's visual chain.</summary>
     public void checkForStarPopIn()
     {
-        if (ProgressManager.displayStarAnimation && PlayerData.currentLevel is { } level && node.Find(level.id) is { } cell)
+        if (ProgressManager.displayStarAnimation && PlayerData.currentLevel is { } level && Node.Find(level.id) is { } cell)
         {
             var look = new DayCell(cell);
-            look.hideStars();
-            look.star(1)?.SetActive(ProgressManager.startingStar is 1 or 2);
-            look.star(2)?.SetActive(ProgressManager.startingStar == 2);
-            look.time?.node.SetActive(false);
+            look.HideStars();
+            look.Star(1)?.SetActive(ProgressManager.startingStar is 1 or 2);
+            look.Star(2)?.SetActive(ProgressManager.startingStar == 2);
+            look.time?.Node.SetActive(false);
             ProgressManager.markerToAnimate = look.content;
         }
         ProgressManager.instance?.startUp();

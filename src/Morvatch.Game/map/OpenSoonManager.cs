@@ -15,9 +15,9 @@ public sealed class OpenSoonManager : Component
     Coroutine? countdown;
 
     /// <summary>Seconds from the app clock's present moment to 23:59:59 of today, the fraction dropped.</summary>
-    public static int secondsTillNewPuzzle()
+    public static int SecondsTillNewPuzzle()
     {
-        var now = AppClock.now;
+        var now = AppClock.Now;
         var endOfDay = LoginManager.todaysDate.Date.AddHours(23).AddMinutes(59).AddSeconds(59);
         return Math.Max(0, (int)Math.Floor((endOfDay - now).TotalSeconds));
     }
@@ -25,13 +25,13 @@ public sealed class OpenSoonManager : Component
     public void calculateTimer()
     {
         StopCoroutine(countdown);
-        timeTillNewPuz = secondsTillNewPuzzle();
-        countdown = StartCoroutine(runCountdown());
+        timeTillNewPuz = SecondsTillNewPuzzle();
+        countdown = StartCoroutine(RunCountdown());
     }
 
-    IEnumerator runCountdown()
+    IEnumerator RunCountdown()
     {
-        while (timeTillNewPuz > 0 && node.activeInHierarchy)
+        while (timeTillNewPuz > 0 && Node.ActiveInHierarchy)
         {
             updateText();
             yield return new WaitForSeconds(1f);
@@ -46,16 +46,16 @@ public sealed class OpenSoonManager : Component
         hours = left / 3600;
         mins = left % 3600 / 60;
         secs = left % 60;
-        timerText.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, mins, secs);
+        timerText.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, mins, secs);
     }
 
-    public void shortcutArchive() => switchTo(map => map.calendarDialog);
+    public void shortcutArchive() => SwitchTo(map => map.calendarDialog);
 
-    public void shortcutBonus() => switchTo(map => map.bonusDialog);
+    public void shortcutBonus() => SwitchTo(map => map.bonusDialog);
 
-    public void shortcutTourney() => switchTo(map => map.tournyBox ?? map.fbLinkDialog);
+    public void shortcutTourney() => SwitchTo(map => map.tournyBox ?? map.fbLinkDialog);
 
-    static void switchTo(Func<ProgressManager, Node> dialog)
+    static void SwitchTo(Func<ProgressManager, Node> dialog)
     {
         var map = ProgressManager.instance;
         if (map == null) return;

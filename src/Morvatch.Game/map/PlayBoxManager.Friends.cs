@@ -14,49 +14,49 @@ public sealed partial class PlayBoxManager
     /// <summary>One friend row's parts: frame, picture holder, name, challenge button, time holder, own-row mark.</summary>
     public readonly struct FriendRow(Node node)
     {
-        public Node node { get; } = node;
-        public Image? picture => node.Find("fbImage") is { childCount: > 0 } holder ? holder.GetChild(0).GetComponent<Image>() : null;
-        public Text? name => node.Find("name")?.GetComponent<Text>();
+        public Node Node { get; } = node;
+        public Image? picture => Node.Find("fbImage") is { ChildCount: > 0 } holder ? holder.GetChild(0).GetComponent<Image>() : null;
+        public Text? name => Node.Find("name")?.GetComponent<Text>();
         /// <summary>Named with the slot number first ("0challenge"), which the invitation reads.</summary>
-        public Button? challenge => challengeButton();
-        public Node? timeHolder => node.Find("timeHolder");
-        public Text? time => timeHolder is { childCount: > 0 } t ? t.GetChild(0).GetComponent<Text>() : null;
-        public Node? ownMark => node.Find("ownMark");
+        public Button? Challenge => ChallengeButton();
+        public Node? TimeHolder => Node.Find("timeHolder");
+        public Text? time => TimeHolder is { ChildCount: > 0 } t ? t.GetChild(0).GetComponent<Text>() : null;
+        public Node? OwnMark => Node.Find("ownMark");
 
-        Button? challengeButton()
+        Button? ChallengeButton()
         {
-            foreach (var child in node.Children)
+            foreach (var child in Node.Children)
                 if (child.name.EndsWith("challenge", StringComparison.Ordinal)) return child.GetComponent<Button>();
             return null;
         }
     }
 
-    public FriendRow row(int i) => new(friendBox.GetChild(i));
+    public FriendRow Row(int i) => new(friendBox.GetChild(i));
 
-    void resetRows()
+    void ResetRows()
     {
         friendBox.SetActive(true);
         inviteAllButton.SetActive(true);
         linkFacebook.SetActive(false);
-        friendBoxHeader.text = "Friends' Best Times";
-        for (int i = 0; i < friendBox.childCount; i++)
+        friendBoxHeader.Content = "Friends' Best Times";
+        for (int i = 0; i < friendBox.ChildCount; i++)
         {
-            var r = row(i);
-            r.node.SetActive(true);
+            var r = Row(i);
+            r.Node.SetActive(true);
             if (r.picture is { } picture && LoginManager.fbDefault is { } fallback)
-                picture.sprite = new Sprite(fallback, 0, 0, Math.Min(50, fallback.width), Math.Min(50, fallback.height));
-            if (r.name != null) r.name.text = "Loading...";
-            r.challenge?.node.SetActive(false);
-            r.timeHolder?.SetActive(true);
-            if (r.time != null) r.time.text = "";
-            r.ownMark?.SetActive(false);
+                picture.Sprite = new Sprite(fallback, 0, 0, Math.Min(50, fallback.Width), Math.Min(50, fallback.Height));
+            if (r.name != null) r.name.Content = "Loading...";
+            r.Challenge?.Node.SetActive(false);
+            r.TimeHolder?.SetActive(true);
+            if (r.time != null) r.time.Content = "";
+            r.OwnMark?.SetActive(false);
         }
     }
 
-    void loadFriendsTimes()
+    void LoadFriendsTimes()
     {
         PlayerData.playBoxHighScores.Clear();
-        var key = ProgressManager.monthKey;
+        var key = ProgressManager.MonthKey;
         if (PlayerData.loadedLB == key)
         {
             processLeaderboard(true);
@@ -71,32 +71,32 @@ public sealed partial class PlayBoxManager
     /// <summary>Builds the friends' list from the monthly scores, or from the own row and invitations.</summary>
     public void processLeaderboard(bool gotHighScore)
     {
-        if (node.isDestroyed) return;
+        if (Node.IsDestroyed) return;
         if (gotHighScore)
         {
             bestTimeCount = 0;
             if (PlayerData.mapLeaderboards?.data?.leaderboards is { Count: > 0 } boards)
             {
-                fromScores(boards);
+                FromScores(boards);
                 return;
             }
         }
-        ownRowOrInvitations();
+        OwnRowOrInvitations();
     }
 
-    void ownRowOrInvitations()
+    void OwnRowOrInvitations()
     {
-        if (level is { time: not 0 }) addOwnRow();
-        else addInvitations();
+        if (level is { time: not 0 }) AddOwnRow();
+        else AddInvitations();
     }
 
-    void fromScores(List<social.Leaderboard> boards)
+    void FromScores(List<social.Leaderboard> boards)
     {
-        var id = "HS" + ProgressManager.monthKey.Replace("-", "") + level?.id;
+        var id = "HS" + ProgressManager.MonthKey.Replace("-", "") + level?.id;
         var board = boards.FirstOrDefault(b => b.leaderboardId == id);
         if (board == null)
         {
-            ownRowOrInvitations();
+            OwnRowOrInvitations();
             return;
         }
         var list = PlayerData.playBoxHighScores;
@@ -113,18 +113,18 @@ public sealed partial class PlayBoxManager
                 bestTime = PlayerData.convertTime(score), actualTime = score,
             });
         }
-        if (list.Count >= ListLimit) showRows();
-        else ownRowOrInvitations();
-        orderStandings();
+        if (list.Count >= ListLimit) ShowRows();
+        else OwnRowOrInvitations();
+        OrderStandings();
     }
 
-    void addOwnRow()
+    void AddOwnRow()
     {
-        PlayerData.playBoxHighScores.Add(ownRow(0));
-        addInvitations();
+        PlayerData.playBoxHighScores.Add(OwnRow(0));
+        AddInvitations();
     }
 
-    static HighScore ownRow(int actualTime)
+    static HighScore OwnRow(int actualTime)
     {
         var me = PlayerData.myFBPlayerData;
         return new HighScore
@@ -134,7 +134,7 @@ public sealed partial class PlayBoxManager
         };
     }
 
-    void addInvitations()
+    void AddInvitations()
     {
         var list = PlayerData.playBoxHighScores;
         var invitable = PlayerData.myFBPlayerData?.invitable_friends?.data ?? new();
@@ -148,48 +148,48 @@ public sealed partial class PlayBoxManager
             });
             bestTimeCount++;
         }
-        showRows();
+        ShowRows();
     }
 
     /// <summary>Shows the first five rows of the list.</summary>
-    void showRows()
+    void ShowRows()
     {
         var list = PlayerData.playBoxHighScores;
-        for (int i = 0; i < FriendRows && i < friendBox.childCount; i++)
+        for (int i = 0; i < FriendRows && i < friendBox.ChildCount; i++)
         {
-            var r = row(i);
+            var r = Row(i);
             if (i >= list.Count)
             {
-                r.node.SetActive(false);
+                r.Node.SetActive(false);
                 continue;
             }
             var entry = list[i];
-            r.node.SetActive(true);
-            if (r.name != null) r.name.text = entry.PlayerName;
+            r.Node.SetActive(true);
+            if (r.name != null) r.name.Content = entry.PlayerName;
             if (r.picture is { } picture)
             {
-                if (entry.isPlayer) { if (ProgressManager.instance?.getPlayerSprite() is { } own) picture.sprite = own; }
-                else if (entry.ImageLink.Length > 0) StartCoroutine(downloadPicture(entry.ImageLink, picture));
+                if (entry.isPlayer) { if (ProgressManager.instance?.getPlayerSprite() is { } own) picture.Sprite = own; }
+                else if (entry.ImageLink.Length > 0) StartCoroutine(DownloadPicture(entry.ImageLink, picture));
             }
-            r.challenge?.node.SetActive(entry.inviteFriend);
-            r.timeHolder?.SetActive(!entry.inviteFriend);
-            if (!entry.inviteFriend && r.time != null) r.time.text = entry.bestTime;
-            r.ownMark?.SetActive(entry.isPlayer);
+            r.Challenge?.Node.SetActive(entry.inviteFriend);
+            r.TimeHolder?.SetActive(!entry.inviteFriend);
+            if (!entry.inviteFriend && r.time != null) r.time.Content = entry.bestTime;
+            r.OwnMark?.SetActive(entry.isPlayer);
         }
     }
 
     // Friends' pictures come in 54 x 54; the row shows their 50 x 50 corner.
-    IEnumerator downloadPicture(string link, Image picture)
+    IEnumerator DownloadPicture(string link, Image picture)
     {
-        var request = context.Services.Web.GetTexture(link);
+        var request = Context.Services.Web.GetTexture(link);
         yield return request;
-        if (request.texture is not { } texture || picture.node.isDestroyed) yield break;
-        var side = Math.Min(50, Math.Min(texture.width, texture.height));
-        picture.sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
+        if (request.Texture is not { } texture || picture.Node.IsDestroyed) yield break;
+        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
+        picture.Sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 
     /// <summary>The standings kept for the level results: the player once, in time order, at most five rows.</summary>
-    public static void orderStandings()
+    public static void OrderStandings()
     {
         var current = level;
         if (current == null || current.time == 0) return;
@@ -199,7 +199,7 @@ public sealed partial class PlayBoxManager
         var ordered = list.OrderBy(r => r.actualTime).ToList();
         list.Clear();
         list.AddRange(ordered);
-        var own = ownRow(current.time);
+        var own = OwnRow(current.time);
         var at = list.FindIndex(r => r.actualTime > current.time);
         if (at < 0) list.Add(own);
         else list.Insert(at, own);
@@ -209,9 +209,9 @@ public sealed partial class PlayBoxManager
     /// <summary>A row's challenge button: sends that friend an invitation.</summary>
     public void inviteSingleFriend(Button slotButton)
     {
-        slotButton.interactable = false;
+        slotButton.Interactable = false;
         var index = slotButton.name.Length > 0 && char.IsDigit(slotButton.name[0]) ? slotButton.name[0] - '0' : 0;
-        if (index < friendBox.childCount && row(index).name is { } name) name.text = "Invite Sent";
+        if (index < friendBox.ChildCount && Row(index).name is { } name) name.Content = "Invite Sent";
         var list = PlayerData.playBoxHighScores;
         // The sharing panel sends the invitation; until it exists, the request is logged.
         Log.Line("Small invite to " + (index < list.Count ? list[index].PlayerID : "?"));

@@ -49,58 +49,58 @@ public sealed partial class PlayBoxManager : Component
     /// <summary>Fills the play box for the current level.</summary>
     public void setupHighScores()
     {
-        header.text = PlayerData.getDateHeader();
-        for (int i = 0; i < friendBox.childCount; i++)
-            if (row(i).challenge is { } challenge)
+        header.Content = PlayerData.getDateHeader();
+        for (int i = 0; i < friendBox.ChildCount; i++)
+            if (Row(i).Challenge is { } challenge)
             {
-                challenge.interactable = true;
-                if (challenge.node.Find("Caption")?.GetComponent<Text>() is { } caption) caption.text = "Challenge";
+                challenge.Interactable = true;
+                if (challenge.Node.Find("Caption")?.GetComponent<Text>() is { } caption) caption.Content = "Challenge";
             }
         var stars = level?.stars ?? 0;
-        for (int i = 0; i < starBox.childCount; i++) starBox.GetChild(i).SetActive(i < stars);
-        showThumbnail(stars);
-        resetRows();
-        if (context.Services.Preferences.GetString("LoginVersion") == "FB") loadFriendsTimes();
+        for (int i = 0; i < starBox.ChildCount; i++) starBox.GetChild(i).SetActive(i < stars);
+        ShowThumbnail(stars);
+        ResetRows();
+        if (Context.Services.Preferences.GetString("LoginVersion") == "FB") LoadFriendsTimes();
         else
         {
             friendBox.SetActive(false);
             inviteAllButton.SetActive(false);
             linkFacebook.SetActive(true);
-            friendBoxHeader.text = "Facebook?";
+            friendBoxHeader.Content = "Facebook?";
         }
-        showBestTime(stars);
-        costText.SetActive(!isTodaysFirstPlay());
+        ShowBestTime(stars);
+        costText.SetActive(!IsTodaysFirstPlay());
     }
 
-    void showThumbnail(int stars)
+    void ShowThumbnail(int stars)
     {
         if (stars == 0)
         {
             thumbnailBack.SetActive(true);
-            thumbnailBox.node.SetActive(false);
-            thumbnailBox.sprite = null;
+            thumbnailBox.Node.SetActive(false);
+            thumbnailBox.Sprite = null;
             return;
         }
         thumbnailBack.SetActive(false);
-        thumbnailBox.node.SetActive(true);
-        ABLoaderThumbnails.Ensure().LoadSingleThumbnail(ProgressManager.monthKey + "-" + level!.id + "thumbnail", thumbnailBox);
+        thumbnailBox.Node.SetActive(true);
+        ABLoaderThumbnails.Ensure().LoadSingleThumbnail(ProgressManager.MonthKey + "-" + level!.id + "thumbnail", thumbnailBox);
     }
 
-    void showBestTime(int stars)
+    void ShowBestTime(int stars)
     {
         if (stars > 0)
         {
-            bestTime.text = PlayerData.getBestTime();
-            bestScoreText.text = "Best Time";
+            bestTime.Content = PlayerData.getBestTime();
+            bestScoreText.Content = "Best Time";
             return;
         }
-        var (caption, field) = weekdayRecords[(int)levelDate().DayOfWeek];
-        bestScoreText.text = caption;
-        bestTime.text = PlayerData.convertTime(PlayerData.myAccountData is { } account ? field(account) : 0);
+        var (caption, field) = weekdayRecords[(int)LevelDate().DayOfWeek];
+        bestScoreText.Content = caption;
+        bestTime.Content = PlayerData.convertTime(PlayerData.myAccountData is { } account ? field(account) : 0);
     }
 
     /// <summary>The level's date: the shown month's year and month, day = level id.</summary>
-    static DateTime levelDate()
+    static DateTime LevelDate()
     {
         var month = ProgressManager.mapDateTime;
         var day = int.TryParse(level?.id, NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : 1;
@@ -108,26 +108,26 @@ public sealed partial class PlayBoxManager : Component
     }
 
     /// <summary>Today's puzzle without stars is free to play.</summary>
-    static bool isTodaysFirstPlay() =>
-        level is { stars: 0 } l && ProgressManager.monthKey + "-" + l.id == todayText();
+    static bool IsTodaysFirstPlay() =>
+        level is { stars: 0 } l && ProgressManager.MonthKey + "-" + l.id == TodayText();
 
-    static string todayText() =>
-        ProgressManager.writeMonthKey(LoginManager.todaysDate) + "-" + LoginManager.todaysDate.Day.ToString(CultureInfo.InvariantCulture);
+    static string TodayText() =>
+        ProgressManager.WriteMonthKey(LoginManager.todaysDate) + "-" + LoginManager.todaysDate.Day.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hiding the box hides its stars and cost label and restarts the invitation count.</summary>
-    public void hidden()
+    public void Hidden()
     {
-        for (int i = 0; i < starBox.childCount; i++) starBox.GetChild(i).SetActive(false);
+        for (int i = 0; i < starBox.ChildCount; i++) starBox.GetChild(i).SetActive(false);
         costText.SetActive(false);
         bestTimeCount = 0;
     }
 
-    protected override void OnDisable() => hidden();
+    protected override void OnDisable() => Hidden();
 
     /// <summary>The play button: today's first play is free, any other is paid.</summary>
     public void playGame()
     {
-        if (isTodaysFirstPlay())
+        if (IsTodaysFirstPlay())
         {
             startGame(false);
             return;
@@ -138,16 +138,16 @@ public sealed partial class PlayBoxManager : Component
             if (PlayerData.currentBalance >= puzzleCost) startGame(true);
             else
             {
-                node.SetActive(false);
+                Node.SetActive(false);
                 ProgressManager.instance?.openDialogBox(ProgressManager.instance.outOfCoins);
-                greyBack.node.SetActive(false);
+                greyBack.Node.SetActive(false);
             }
             return;
         }
         // The first paid play of this account explains the price once.
         // The notice waits for its confirm button: a notice that closed at once would never be read.
         noticeOfCost.SetActive(true);
-        showGrey();
+        ShowGrey();
         account?.prompts.Add("play");
     }
 
@@ -159,7 +159,7 @@ public sealed partial class PlayBoxManager : Component
             notEnoughCoinspopup.SetActive(true);
             return;
         }
-        fadeOutGrey(null);
+        FadeOutGrey(null);
         startGame(true);
     }
 
@@ -167,12 +167,12 @@ public sealed partial class PlayBoxManager : Component
     public void notEnoughCoinsPrompt()
     {
         notEnoughCoinspopup.SetActive(false);
-        fadeOutGrey(() =>
+        FadeOutGrey(() =>
         {
             var map = ProgressManager.instance;
             if (map == null) return;
-            Sfx.play("dialogBounceIn");
-            node.SetActive(false);
+            Sfx.Play("dialogBounceIn");
+            Node.SetActive(false);
             map.shop.SetActive(true);
             map.openedDialog = map.shop;
             Tweens.PunchScale(map.shop, ProgressManager.DialogPunch, ProgressManager.DialogPunchSeconds);
@@ -181,26 +181,26 @@ public sealed partial class PlayBoxManager : Component
 
     public void closePrompt(Node smallBox)
     {
-        fadeOutGrey(null);
+        FadeOutGrey(null);
         smallBox.SetActive(false);
     }
 
     /// <summary>Fades the map out and opens the puzzle; a paid play hands its price to the puzzle scene.</summary>
     public void startGame(bool chargePlayer)
     {
-        Sfx.play("JellyButtonClick");
-        Sfx.play("LevelStart");
+        Sfx.Play("JellyButtonClick");
+        Sfx.Play("LevelStart");
         var map = ProgressManager.instance;
         map?.clickBlocker?.SetActive(true);
         if (map != null)
         {
-            map.fade.node.SetActive(true);
-            Tweens.Fade(map.fade, 1f, 1.2f).SetFrom(0f).SetOnComplete(() => openPuzzle(chargePlayer));
+            map.fade.Node.SetActive(true);
+            Tweens.Fade(map.fade, 1f, 1.2f).SetFrom(0f).SetOnComplete(() => OpenPuzzle(chargePlayer));
         }
-        else openPuzzle(chargePlayer);
+        else OpenPuzzle(chargePlayer);
     }
 
-    void openPuzzle(bool chargePlayer)
+    void OpenPuzzle(bool chargePlayer)
     {
         if (chargePlayer)
         {
@@ -212,19 +212,19 @@ public sealed partial class PlayBoxManager : Component
         SceneManager.LoadScene(GameWSScene.Name);
     }
 
-    void showGrey()
+    void ShowGrey()
     {
-        Tweens.Cancel(greyBack.node);
-        greyBack.node.SetActive(true);
+        Tweens.Cancel(greyBack.Node);
+        greyBack.Node.SetActive(true);
         Tweens.Fade(greyBack, 0.75f, 0.5f).SetFrom(0f);
     }
 
-    void fadeOutGrey(Action? then)
+    void FadeOutGrey(Action? then)
     {
-        Tweens.Cancel(greyBack.node);
+        Tweens.Cancel(greyBack.Node);
         Tweens.Fade(greyBack, 0f, 0.5f).SetOnComplete(() =>
         {
-            greyBack.node.SetActive(false);
+            greyBack.Node.SetActive(false);
             then?.Invoke();
         });
     }

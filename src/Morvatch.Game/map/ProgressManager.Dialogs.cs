@@ -18,15 +18,15 @@ public partial class ProgressManager
     public void openDialogBox(Node box)
     {
         if (box == shop || box.name == "ShopDialog") PlayFabDataCalls.instance?.loadFlexData(0);
-        if (signedInWithoutFacebook() && isSocial(box)) openDialog(fbLinkDialog);
+        if (SignedInWithoutFacebook() && IsSocial(box)) openDialog(fbLinkDialog);
         else openDialog(box);
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
     }
 
-    bool isSocial(Node box) => box == tournyBox || box == socialManagerBox || box.name is "Tournament" or "ShareDialog";
+    bool IsSocial(Node box) => box == tournyBox || box == socialManagerBox || box.name is "Tournament" or "ShareDialog";
 
     /// <summary>E-mail and anonymous players have no Facebook identity for the social dialogs.</summary>
-    static bool signedInWithoutFacebook() => LoginManager.instance is { } login && (login.emailLogin || login.anonLogin);
+    static bool SignedInWithoutFacebook() => LoginManager.instance is { } login && (login.emailLogin || login.anonLogin);
 
     /// <summary>Opens a dialog over the grey backdrop, which takes every press behind it.</summary>
     public void openDialog(Node box)
@@ -35,18 +35,18 @@ public partial class ProgressManager
         if (openedDialog != null && openedDialog != box) openedDialog.SetActive(false);
         box.SetActive(true);
         // A dialog's controller wakes with its first showing, so it is refreshed once it is shown.
-        if (box == bonusDialog) bonusDialog.GetComponent<BonusPuzzleManager>()?.requestList();
+        if (box == bonusDialog) bonusDialog.GetComponent<BonusPuzzleManager>()?.RequestList();
         if (box == calendarDialog) calendarDialog.GetComponent<MapManager>()?.activateButtons();
-        Sfx.play("dialogBounceIn");
-        punch(box);
-        showGrey(0.85f, 0.15f);
+        Sfx.Play("dialogBounceIn");
+        Punch(box);
+        ShowGrey(0.85f, 0.15f);
         openedDialog = box;
     }
 
     /// <summary>Closes the open dialog; <paramref name="removeGrey"/> fades the backdrop out as well.</summary>
     public void closeDialogBox(bool removeGrey)
     {
-        Sfx.play("HardButtonClick");
+        Sfx.Play("HardButtonClick");
         if (openedDialog == awardDialog && currentVisualState != "removeClickBlocker" && firstLoad)
         {
             AwardManager.completedAchievements.Clear();
@@ -59,8 +59,8 @@ public partial class ProgressManager
         var closing = openedDialog;
         closing?.SetActive(false);
         openedDialog = null;
-        if (closing == playDialog) closing.GetComponent<PlayBoxManager>()?.hidden();
-        if (removeGrey) fadeOutGrey();
+        if (closing == playDialog) closing.GetComponent<PlayBoxManager>()?.Hidden();
+        if (removeGrey) FadeOutGrey();
         // The award dialog of a later visit paused the visual chain; it goes on once the dialog is closed.
         if (closing == awardDialog && currentVisualState == "checkForSpecials")
         {
@@ -74,11 +74,11 @@ public partial class ProgressManager
     {
         AssetBundleLoader.isBonus = false;
         PlayerData.setCurrentLevel(markerName);
-        Sfx.play("dialogBounceIn");
+        Sfx.Play("dialogBounceIn");
         if (openedDialog != null && openedDialog != playDialog) openedDialog.SetActive(false);
         playDialog.SetActive(true);
-        showGrey(0.75f, 0.5f);
-        punch(playDialog);
+        ShowGrey(0.75f, 0.5f);
+        Punch(playDialog);
         openedDialog = playDialog;
         playDialog.GetComponent<PlayBoxManager>()?.setupHighScores();
     }
@@ -86,11 +86,11 @@ public partial class ProgressManager
     /// <summary>A day that has not opened yet: the countdown to the next puzzle.</summary>
     public void ShowNotOpen()
     {
-        Sfx.play("dialogBounceIn");
+        Sfx.Play("dialogBounceIn");
         if (openedDialog != null && openedDialog != openSoonDialog) openedDialog.SetActive(false);
-        showGrey(0.75f, 0.5f);
+        ShowGrey(0.75f, 0.5f);
         openSoonDialog.SetActive(true);
-        punch(openSoonDialog);
+        Punch(openSoonDialog);
         openedDialog = openSoonDialog;
         openSoonDialog.GetComponent<OpenSoonManager>()?.calculateTimer();
     }
@@ -103,28 +103,28 @@ public partial class ProgressManager
 
     public void closeNoNet() => noNetDialog.SetActive(false);
 
-    static void punch(Node box)
+    static void Punch(Node box)
     {
         Tweens.Cancel(box);
-        box.localScale = Vector3.One;
+        box.LocalScale = Vector3.One;
         Tweens.PunchScale(box, DialogPunch, DialogPunchSeconds);
     }
 
-    void showGrey(float opacity, float seconds)
+    void ShowGrey(float opacity, float seconds)
     {
-        Tweens.Cancel(greyBack.node);
-        greyBack.node.SetActive(true);
+        Tweens.Cancel(greyBack.Node);
+        greyBack.Node.SetActive(true);
         Tweens.Fade(greyBack, opacity, seconds);
     }
 
     /// <summary>Fades the backdrop out; it stops taking presses once it is hidden.</summary>
-    public void fadeOutGrey()
+    public void FadeOutGrey()
     {
-        Tweens.Cancel(greyBack.node);
+        Tweens.Cancel(greyBack.Node);
         Tweens.Fade(greyBack, 0f, 0.5f).SetOnComplete(() =>
         {
             // A dialog opened while the backdrop faded keeps it.
-            if (openedDialog == null) greyBack.node.SetActive(false);
+            if (openedDialog == null) greyBack.Node.SetActive(false);
         });
     }
 }

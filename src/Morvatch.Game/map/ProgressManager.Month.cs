@@ -12,15 +12,15 @@ public partial class ProgressManager
     /// <summary>Loads and shows the neighbouring month: -1 the previous, +1 the next.</summary>
     public void ChangeMonth(int direction)
     {
-        Sfx.play("HardButtonClick");
-        var target = readMonthKey(monthKey).AddMonths(direction);
+        Sfx.Play("HardButtonClick");
+        var target = ReadMonthKey(MonthKey).AddMonths(direction);
         if (target < new DateTime(LoginManager.minDate.Year, Math.Max(1, LoginManager.minDate.Month), 1)) return;
         clickBlocker?.SetActive(true);
-        prevMonthBtn.interactable = false;
-        nextMonthBtn.interactable = false;
+        prevMonthBtn.Interactable = false;
+        nextMonthBtn.Interactable = false;
         newMap = true;
         SocialManager.instance?.resetThumbnails();
-        PlayFabDataCalls.instance?.loadMapData(writeMonthKey(target), 0);
+        PlayFabDataCalls.instance?.loadMapData(WriteMonthKey(target), 0);
         runMapLoading();
         MapManager.currentDisplayedYear = target.Year;
     }
@@ -28,7 +28,7 @@ public partial class ProgressManager
     /// <summary>A month record arrived outside start-up: show it, loading its art first when needed.</summary>
     public virtual void checkForMap()
     {
-        if (calendarHolder.Find(monthKey) != null) reloadScene();
+        if (calendarHolder.Find(MonthKey) != null) reloadScene();
         else getMapBundle();
     }
 
@@ -43,7 +43,7 @@ public partial class ProgressManager
         artWait = Invoke(() =>
         {
             artWait = null;
-            if (calendarHolder.Find(monthKey) == null) mapArtMissing();
+            if (calendarHolder.Find(MonthKey) == null) MapArtMissing();
         }, ArtPatience);
         mapBundle.getMap();
     }
@@ -53,30 +53,30 @@ public partial class ProgressManager
     {
         CancelInvoke(artWait);
         artWait = null;
-        place(mapBg, calendarBack);
-        place(mapFg, calendarHolder);
-        if (mapLoading is { activeSelf: true }) reloadScene();
+        Place(mapBg, calendarBack);
+        Place(mapFg, calendarHolder);
+        if (mapLoading is { ActiveSelf: true }) reloadScene();
         else startUp();
     }
 
     // A month whose art arrives again keeps only the newest copy.
-    void place(Node art, Node parent)
+    void Place(Node art, Node parent)
     {
-        if (parent.Find(monthKey) is { } old && old != art) Node.Destroy(old);
+        if (parent.Find(MonthKey) is { } old && old != art) Node.Destroy(old);
         art.SetParent(parent);
-        art.name = monthKey;
-        art.localPosition = Vector3.Zero;
-        art.localScale = Vector3.One;
+        art.name = MonthKey;
+        art.LocalPosition = Vector3.Zero;
+        art.LocalScale = Vector3.One;
     }
 
     /// <summary>
     /// The month's art could not be had: the month goes on over the plain backdrop, so the player is
     /// never left behind a turning spinner.
     /// </summary>
-    public virtual void mapArtMissing()
+    public virtual void MapArtMissing()
     {
-        Log.Line("Showing " + monthKey + " without its art");
-        setupMapAB(new Node(monthKey), new Node(monthKey));
+        Log.Line("Showing " + MonthKey + " without its art");
+        setupMapAB(new Node(MonthKey), new Node(MonthKey));
     }
 
     /// <summary>Restarts both chains at "startup"; the visual chain runs once per scene visit, so only the data chain runs.</summary>
@@ -95,18 +95,18 @@ public partial class ProgressManager
         if (mapLoading == null) return;
         mapLoading.SetActive(true);
         if (loadingId != 0) return;
-        spin();
+        Spin();
     }
 
-    void spin()
+    void Spin()
     {
-        if (mapLoading is not { childCount: > 0 } || mapLoading.GetChild(0).childCount == 0) return;
+        if (mapLoading is not { ChildCount: > 0 } || mapLoading.GetChild(0).ChildCount == 0) return;
         var wheel = mapLoading.GetChild(0).GetChild(0);
-        wheel.localRotation = 0f;
+        wheel.LocalRotation = 0f;
         loadingId = Tweens.RotateBy(wheel, -7200f, 20f).SetOnComplete(() =>
         {
             loadingId = 0;
-            if (mapLoading.activeSelf && !(ErrorManager.instance?.node.activeSelf ?? false)) spin();
+            if (mapLoading.ActiveSelf && !(ErrorManager.instance?.Node.ActiveSelf ?? false)) Spin();
         }).id;
     }
 

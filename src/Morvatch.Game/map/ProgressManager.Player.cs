@@ -9,9 +9,9 @@ namespace Morvatch.Game.map;
 public partial class ProgressManager
 {
     /// <summary>Starts linking the signed-in account to Facebook; set by the sign-in layer that owns linking.</summary>
-    public static Action? accountLinker;
+    public static Action? AccountLinker;
     /// <summary>Runs once the player's picture has arrived, when accounts are being linked.</summary>
-    public static Action? linkContinuation;
+    public static Action? LinkContinuation;
     public static bool linkAccounts;
     const int PictureAttempts = 5;
 
@@ -22,9 +22,9 @@ public partial class ProgressManager
         if (url.Length == 0) yield break;
         for (int attempt = 1; attempt <= PictureAttempts; attempt++)
         {
-            var request = context.Services.Web.GetTexture(url);
+            var request = Context.Services.Web.GetTexture(url);
             yield return request;
-            if (checkForTexture(request.texture)) yield break;
+            if (checkForTexture(request.Texture)) yield break;
         }
         // A picture address that never answers with a picture keeps the default picture.
         Log.Line("No profile picture at " + url);
@@ -34,8 +34,8 @@ public partial class ProgressManager
     {
         if (picture == null) return false;
         PlayerData.playerFBPic = picture;
-        placePlayer();
-        if (linkAccounts) linkContinuation?.Invoke();
+        PlacePlayer();
+        if (linkAccounts) LinkContinuation?.Invoke();
         else LoginManager.instance?.updateLoginState("success");
         return true;
     }
@@ -43,18 +43,18 @@ public partial class ProgressManager
     /// <summary>The link dialog's button: links the account to Facebook.</summary>
     public void linkFb()
     {
-        if (accountLinker == null)
+        if (AccountLinker == null)
         {
             // Without a linker the stored sign-in method must not change, or the next start would fail.
             Log.Line("Facebook linking is not available");
             closeDialogBox(true);
             return;
         }
-        context.Services.Preferences.SetString("LoginVersion", "FB");
+        Context.Services.Preferences.SetString("LoginVersion", "FB");
         linkAccounts = true;
         AwardManager.awardFBLink = true;
         clickBlocker?.SetActive(true);
-        if (fbLinkDialog.FindDeep("btnLink")?.GetComponent<Button>() is { } link) link.interactable = false;
-        accountLinker();
+        if (fbLinkDialog.FindDeep("btnLink")?.GetComponent<Button>() is { } link) link.Interactable = false;
+        AccountLinker();
     }
 }

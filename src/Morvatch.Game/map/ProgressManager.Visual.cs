@@ -21,7 +21,7 @@ public partial class ProgressManager
         switch (currentVisualState)
         {
             case "startup":
-                Tweens.Fade(fade, 0f, 0.5f).SetOnComplete(() => fade.node.SetActive(false));
+                Tweens.Fade(fade, 0f, 0.5f).SetOnComplete(() => fade.Node.SetActive(false));
                 if (firstLoad || newMap)
                 {
                     currentVisualState = "checkForAchievements";
@@ -32,20 +32,20 @@ public partial class ProgressManager
                 if (!(GameData.instance?.SFXActive ?? true) || !displayStarAnimation) setup();
                 else
                 {
-                    Sfx.play("GiftAppears");
+                    Sfx.Play("GiftAppears");
                     Invoke(setup, 0.75f);
                 }
                 break;
             case "animateStars":
                 // The cell to animate is chosen when the grid is laid out, which slow art can delay.
-                if (displayStarAnimation && markerToAnimate == null && !gridLaidOut)
+                if (displayStarAnimation && markerToAnimate == null && !GridLaidOut)
                 {
                     Invoke(setup, 0.1f);
                     break;
                 }
                 currentVisualState = "checkForAchievements";
                 if (!displayStarAnimation) setup();
-                else animateStars();
+                else AnimateStars();
                 break;
             case "checkForAchievements":
                 updateCoinVisual();
@@ -73,7 +73,7 @@ public partial class ProgressManager
                 break;
             case "displayDailyRozava":
                 currentVisualState = "removeClickBlocker";
-                if (firstLoad && offerTodaysPuzzle()) break;
+                if (firstLoad && OfferTodaysPuzzle()) break;
                 setup();
                 break;
             case "removeClickBlocker":
@@ -82,18 +82,18 @@ public partial class ProgressManager
                 newMap = false;
                 firstLoad = false;
                 clickBlocker?.SetActive(false);
-                if (greyBack.node.activeSelf && openedDialog == null) fadeOutGrey();
+                if (greyBack.Node.ActiveSelf && openedDialog == null) FadeOutGrey();
                 break;
         }
     }
 
-    bool gridLaidOut => currentState is not ("loadMapAsset" or "startup" or "settings" or "setupMarkers");
+    bool GridLaidOut => currentState is not ("loadMapAsset" or "startup" or "settings" or "setupMarkers");
 
     /// <summary>Once per sign-in, today's unsolved puzzle is offered; true when the dialog opened.</summary>
-    bool offerTodaysPuzzle()
+    bool OfferTodaysPuzzle()
     {
         // Today's puzzle lives in today's month; a month opened directly from the command line has none.
-        if (monthKey != writeMonthKey(LoginManager.todaysDate)) return false;
+        if (MonthKey != WriteMonthKey(LoginManager.todaysDate)) return false;
         PlayerData.setCurrentLevel(LoginManager.todaysDate.Day.ToString(CultureInfo.InvariantCulture));
         if (PlayerData.currentLevel == null || PlayerData.currentLevel.stars > 0) return false;
         playDialog.GetComponent<PlayBoxManager>()?.setupHighScores();
@@ -107,43 +107,43 @@ public partial class ProgressManager
     }
 
     /// <summary>Pops the new stars on the finished day's cell, then its time, then maybe the month reward.</summary>
-    void animateStars()
+    void AnimateStars()
     {
         var marker = markerToAnimate;
         int n = numOfNewStars, from = startingStar;
         if (marker == null)
         {
-            finishStarAnimation();
+            FinishStarAnimation();
             setup();
             return;
         }
         for (int k = 1; k <= n; k++)
-            if (marker.Find("star" + (from + k)) is { } star) Invoke(() => pop(star, null), 0.15f + 0.25f * (k - 1));
+            if (marker.Find("star" + (from + k)) is { } star) Invoke(() => Pop(star, null), 0.15f + 0.25f * (k - 1));
         var timeDelay = n == 0 ? 0.4f : 0.4f + 0.25f * n;
-        if (marker.Find("time") is { } time) Invoke(() => pop(time, afterStars), timeDelay);
-        else Invoke(afterStars, timeDelay);
+        if (marker.Find("time") is { } time) Invoke(() => Pop(time, AfterStars), timeDelay);
+        else Invoke(AfterStars, timeDelay);
     }
 
-    void pop(Node child, Action? done)
+    void Pop(Node child, Action? done)
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         child.SetActive(true);
         Tweens.Cancel(child);
-        child.localScale = Vector3.One;
+        child.LocalScale = Vector3.One;
         var tween = Tweens.PunchScale(child, StarPunch, StarPunchSeconds);
         if (done != null) tween.SetOnComplete(done);
     }
 
-    void afterStars()
+    void AfterStars()
     {
         var month = PlayerData.myMapData;
         var monthDone = month != null && month.done == month.levels.Count && !PlayerData.monthsCompleted.Contains(month.map);
-        finishStarAnimation();
+        FinishStarAnimation();
         if (monthDone) DisplayrewardDialog();
         else setup();
     }
 
-    static void finishStarAnimation()
+    static void FinishStarAnimation()
     {
         startingStar = 0;
         numOfNewStars = 0;
@@ -154,29 +154,29 @@ public partial class ProgressManager
     /// <summary>The month is complete: stored so it is paid only once, 10 coins, and the chest.</summary>
     public void DisplayrewardDialog()
     {
-        if (PlayerData.monthsCompleted.Contains(monthKey)) return;
-        PlayerData.monthsCompleted.Add(monthKey);
+        if (PlayerData.monthsCompleted.Contains(MonthKey)) return;
+        PlayerData.monthsCompleted.Add(MonthKey);
         backend.PlayFabDataCalls.instance?.setMonthsDone();
         PlayerData.addCoins(MonthReward, "map");
-        rewardBoxClose.interactable = false;
-        for (int i = 0; i < treasureChest.childCount; i++) treasureChest.GetChild(i).SetActive(false);
+        rewardBoxClose.Interactable = false;
+        for (int i = 0; i < treasureChest.ChildCount; i++) treasureChest.GetChild(i).SetActive(false);
         openDialog(rewardDialog);
         PlayMonthReward();
     }
 
     /// <summary>Shows the chest's coins one by one, then lets the player close the reward.</summary>
-    public void PlayMonthReward() => StartCoroutine(revealChest());
+    public void PlayMonthReward() => StartCoroutine(RevealChest());
 
-    IEnumerator revealChest()
+    IEnumerator RevealChest()
     {
         yield return new WaitForSeconds(0.75f);
-        for (int i = 0; i < treasureChest.childCount; i++)
+        for (int i = 0; i < treasureChest.ChildCount; i++)
         {
             yield return wfs;
             treasureChest.GetChild(i).SetActive(true);
-            Sfx.play("coin");
+            Sfx.Play("coin");
         }
-        rewardBoxClose.interactable = true;
+        rewardBoxClose.Interactable = true;
         clickBlocker?.SetActive(false);
     }
 }

@@ -39,7 +39,7 @@ public partial class ProgressManager : Component
         startingStar = numOfNewStars = 0;
         markerToAnimate = null;
         mapDateTime = default;
-        accountLinker = linkContinuation = null;
+        AccountLinker = LinkContinuation = null;
         linkAccounts = false;
     }
 
@@ -85,12 +85,12 @@ public partial class ProgressManager : Component
     protected override void Start()
     {
         startUp();
-        Sfx.music(MusicChoice.forScene(SettingsManager.MapScene));
+        Sfx.Music(MusicChoice.ForScene(SettingsManager.MapScene));
         Invoke(setup, 1f);
     }
 
     /// <summary>The month key of the month on show, "yyyy-MM".</summary>
-    public static string monthKey => PlayerData.myMapData?.map ?? "";
+    public static string MonthKey => PlayerData.myMapData?.map ?? "";
 
     /// <summary>Runs the data-chain step named by <see cref="currentState"/>.</summary>
     public void startUp()
@@ -99,23 +99,23 @@ public partial class ProgressManager : Component
         {
             case "loadMapAsset":
                 currentState = "startup";
-                if (calendarHolder.Find(monthKey) != null) startUp();
+                if (calendarHolder.Find(MonthKey) != null) startUp();
                 else getMapBundle();
                 break;
             case "startup":
                 currentState = "settings";
-                showMonth();
+                ShowMonth();
                 startUp();
                 break;
             case "settings":
                 // The settings control reports back once it shows the map's switches; without one, go on.
                 currentState = "setupMarkers";
-                if (settingBtn?.GetComponent<SettingsManager>() is { mapStartUp: not null } settings) settings.initSettings();
+                if (settingBtn?.GetComponent<SettingsManager>() is { MapStartUp: not null } settings) settings.initSettings();
                 else startUp();
                 break;
             case "setupMarkers":
                 currentState = "updateCalendarButtons";
-                giveBackBorrowedLevel();
+                GiveBackBorrowedLevel();
                 markers.setupMarkers();
                 break;
             case "updateCalendarButtons":
@@ -134,12 +134,12 @@ public partial class ProgressManager : Component
                 break;
             case "placePlayer":
                 currentState = "pickCalendarStyle";
-                placePlayer();
+                PlacePlayer();
                 startUp();
                 break;
             case "pickCalendarStyle":
                 currentState = "getStats";
-                pickCalendarStyle();
+                PickCalendarStyle();
                 startUp();
                 break;
             case "getStats":
@@ -151,66 +151,66 @@ public partial class ProgressManager : Component
         }
     }
 
-    void showMonth()
+    void ShowMonth()
     {
-        if (PlayerData.playerFBPic == LoginManager.fbDefault && context.Services.Preferences.GetString("LoginVersion") == "FB")
+        if (PlayerData.playerFBPic == LoginManager.fbDefault && Context.Services.Preferences.GetString("LoginVersion") == "FB")
             StartCoroutine(LoadMyPicture());
         errorBox.initErrorTracker();
         PlayFabDataCalls.instance?.addCoins(0, "map");
-        if (activatedMap is { isDestroyed: false })
+        if (activatedMap is { IsDestroyed: false })
         {
             activatedMap.SetActive(false);
             calendarBack.Find(activatedMap.name)?.SetActive(false);
         }
-        activatedMap = calendarHolder.Find(monthKey);
+        activatedMap = calendarHolder.Find(MonthKey);
         activatedMap?.SetActive(true);
-        calendarBack.Find(monthKey)?.SetActive(true);
-        mapDateTime = readMonthKey(monthKey);
-        frameHeader.text = mapDateTime.ToString("MMMM", CultureInfo.InvariantCulture) + " " + mapDateTime.Year.ToString(CultureInfo.InvariantCulture);
+        calendarBack.Find(MonthKey)?.SetActive(true);
+        mapDateTime = ReadMonthKey(MonthKey);
+        frameHeader.Content = mapDateTime.ToString("MMMM", CultureInfo.InvariantCulture) + " " + mapDateTime.Year.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The first of the month a key names; an unreadable key gives today's month.</summary>
-    public static DateTime readMonthKey(string key) =>
+    public static DateTime ReadMonthKey(string key) =>
         DateTime.TryParseExact(key, "yyyy-MM", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
             ? date
             : new DateTime(LoginManager.todaysDate.Year, Math.Max(1, LoginManager.todaysDate.Month), 1);
 
     /// <summary>Months are written "yyyy-MM" everywhere.</summary>
-    public static string writeMonthKey(DateTime date) =>
+    public static string WriteMonthKey(DateTime date) =>
         date.Year.ToString("0000", CultureInfo.InvariantCulture) + "-" + string.Format(CultureInfo.InvariantCulture, "{0:00}", date.Month);
 
     /// <summary>A bonus puzzle borrowed the current level's record: its own id goes back before the grid is laid out.</summary>
-    static void giveBackBorrowedLevel()
+    static void GiveBackBorrowedLevel()
     {
         if (!AssetBundleLoader.isBonus) return;
         AssetBundleLoader.isBonus = false;
-        BonusStart.giveBackLevel();
+        BonusStart.GiveBackLevel();
     }
 
-    void pickCalendarStyle()
+    void PickCalendarStyle()
     {
-        prevMonthBtn.interactable = monthKey != writeMonthKey(LoginManager.minDate);
-        nextMonthBtn.interactable = monthKey != writeMonthKey(LoginManager.todaysDate);
+        prevMonthBtn.Interactable = MonthKey != WriteMonthKey(LoginManager.minDate);
+        nextMonthBtn.Interactable = MonthKey != WriteMonthKey(LoginManager.todaysDate);
     }
 
     /// <summary>Shows the player's picture in the avatar frame.</summary>
-    void placePlayer()
+    void PlacePlayer()
     {
-        if (avatar.childCount == 0 || avatar.GetChild(0).GetComponent<Image>() is not { } picture) return;
-        if (getPlayerSprite() is { } sprite) picture.sprite = sprite;
+        if (avatar.ChildCount == 0 || avatar.GetChild(0).GetComponent<Image>() is not { } picture) return;
+        if (getPlayerSprite() is { } sprite) picture.Sprite = sprite;
     }
 
     /// <summary>The player's picture: the 50 x 50 region at its corner.</summary>
     public Sprite? getPlayerSprite()
     {
         if (PlayerData.playerFBPic is not { } texture) return null;
-        var side = Math.Min(50, Math.Min(texture.width, texture.height));
+        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
         return new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 
     /// <summary>Writes the balance with thousands separated by commas.</summary>
     public virtual void updateCoinVisual()
     {
-        if (coinCountText != null) coinCountText.text = string.Format(CultureInfo.InvariantCulture, "{0:#,##0}", PlayerData.currentBalance);
+        if (coinCountText != null) coinCountText.Content = string.Format(CultureInfo.InvariantCulture, "{0:#,##0}", PlayerData.currentBalance);
     }
 }

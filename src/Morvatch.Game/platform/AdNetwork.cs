@@ -23,10 +23,10 @@ public interface IAdShowListener
 /// <summary>An ad network's rewarded videos; every report arrives on the main thread.</summary>
 public interface IAdNetwork
 {
-    bool isSupported { get; }
-    bool isInitialized { get; }
+    bool IsSupported { get; }
+    bool IsInitialized { get; }
     /// <summary>A video is on the screen.</summary>
-    bool isShowing { get; }
+    bool IsShowing { get; }
     void Initialize(string gameId, bool testMode);
     void Load(string placementId, IAdLoadListener listener);
     void Show(string placementId, IAdShowListener listener);
@@ -35,10 +35,10 @@ public interface IAdNetwork
 /// <summary>The ad network of this run; the local one unless the composition root sets another.</summary>
 public static class AdNetwork
 {
-    public static IAdNetwork? current;
+    public static IAdNetwork? Current;
 
-    public static IAdNetwork service => current ??= new LocalAdNetwork();
+    public static IAdNetwork Service => Current ??= new LocalAdNetwork();
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => current = null;
+    internal static void ResetForRun() => Current = null;
 }

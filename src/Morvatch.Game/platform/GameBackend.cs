@@ -5,9 +5,9 @@ public static class GameBackend
 {
     static IGameBackend? current;
 
-    public static IGameBackend client
+    public static IGameBackend Client
     {
-        get => current ??= new HttpGameBackend(GameSettings.current);
+        get => current ??= new HttpGameBackend(GameSettings.Current);
         set => current = value;
     }
 

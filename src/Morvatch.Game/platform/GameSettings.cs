@@ -43,8 +43,8 @@ public sealed class GameSettings
     public bool AdTestMode { get; init; } = true;
 
     /// <summary>The settings of this run.</summary>
-    public static GameSettings current { get; set; } = new();
+    public static GameSettings Current { get; set; } = new();
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => current = new();
+    internal static void ResetForRun() => Current = new();
 }

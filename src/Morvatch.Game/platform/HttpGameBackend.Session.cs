@@ -21,15 +21,15 @@ public sealed partial class HttpGameBackend
             if (!string.IsNullOrEmpty(issued))
             {
                 ticket = issued;
-                remember(renewWith ?? operation, renewRequest ?? request);
+                Remember(renewWith ?? operation, renewRequest ?? request);
             }
             onSuccess(result);
         }, onFailure, mayRenewSession: false);
     }
 
-    void remember(string operation, object request)
+    void Remember(string operation, object request)
     {
-        async Task<bool> signIn()
+        async Task<bool> SignIn()
         {
             var reply = await Exchange(operation, request, withTicket: false).ConfigureAwait(false);
             if (!ReplyReader.TryRead(reply.Status, reply.Body, out LoginResult? result, out _) || string.IsNullOrEmpty(result.SessionTicket))
@@ -37,7 +37,7 @@ public sealed partial class HttpGameBackend
             ticket = result.SessionTicket;
             return true;
         }
-        lock (sessionGate) signInAgain = signIn;
+        lock (sessionGate) signInAgain = SignIn;
     }
 
     /// <summary>

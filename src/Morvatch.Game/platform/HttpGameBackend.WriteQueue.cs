@@ -19,11 +19,11 @@ public sealed partial class HttpGameBackend
             var write = Call("UpdateUserData", request, onSuccess, onFailure, after: lastWrite);
             lastWrite = write;
             foreach (var key in keys) queuedWrites[key] = write;
-            write.ContinueWith(_ => forget(keys, write), TaskScheduler.Default);
+            write.ContinueWith(_ => Forget(keys, write), TaskScheduler.Default);
         }
     }
 
-    void forget(List<string> keys, Task write)
+    void Forget(List<string> keys, Task write)
     {
         lock (writeGate)
             foreach (var key in keys)
@@ -31,10 +31,10 @@ public sealed partial class HttpGameBackend
     }
 
     void Read(GetUserDataRequest request, Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure)
-        => Call("GetUserData", request, onSuccess, onFailure, after: string.IsNullOrEmpty(request.PlayFabId) ? writesOf(request.Keys) : null);
+        => Call("GetUserData", request, onSuccess, onFailure, after: string.IsNullOrEmpty(request.PlayFabId) ? WritesOf(request.Keys) : null);
 
     /// <summary>The queued writes a read of these keys (all keys when none are named) must wait for, or null.</summary>
-    Task? writesOf(List<string>? keys)
+    Task? WritesOf(List<string>? keys)
     {
         lock (writeGate)
         {

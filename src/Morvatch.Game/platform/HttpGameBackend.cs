@@ -16,15 +16,15 @@ public sealed partial class HttpGameBackend : IGameBackend
     readonly TimeSpan timeout;
     volatile string? ticket;
 
-    public string titleId { get; set; }
-    public string? sessionTicket => ticket;
+    public string TitleId { get; set; }
+    public string? SessionTicket => ticket;
     public bool IsClientLoggedIn() => !string.IsNullOrEmpty(ticket);
 
     public HttpGameBackend(GameSettings settings)
     {
         baseUri = new Uri(settings.BackendUrl.TrimEnd('/') + "/");
         timeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
-        titleId = settings.TitleId;
+        TitleId = settings.TitleId;
     }
 
     /// <summary>One reply as it came, with the ticket the request carried.</summary>
@@ -73,7 +73,7 @@ public sealed partial class HttpGameBackend : IGameBackend
     {
         using var message = new HttpRequestMessage(HttpMethod.Post, new Uri(baseUri, "Client/" + operation))
         {
-            Content = new StringContent(JsonSerializer.Serialize(request, request.GetType(), WireJson.options),
+            Content = new StringContent(JsonSerializer.Serialize(request, request.GetType(), WireJson.Options),
                 Encoding.UTF8, "application/json"),
         };
         message.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));

@@ -21,7 +21,7 @@ public sealed class HttpLeaderboardBackend : ILeaderboardBackend
         timeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds);
     }
 
-    public bool isAuthenticated => token != null;
+    public bool IsAuthenticated => token != null;
 
     public void Initialize(bool allowProfileSwitch) => this.allowProfileSwitch = allowProfileSwitch;
 
@@ -30,16 +30,16 @@ public sealed class HttpLeaderboardBackend : ILeaderboardBackend
     {
         if (token != null && !allowProfileSwitch)
         {
-            onFailure(new LeaderboardError { statusCode = 400, reasonCode = 0, error = "already signed in" });
+            onFailure(new LeaderboardError { StatusCode = 400, ReasonCode = 0, error = "already signed in" });
             return;
         }
         var body = JsonSerializer.Serialize(new { facebookUserId, accessToken, createProfile });
         Send("lb/auth/facebook", body, reply =>
         {
-            var auth = JsonSerializer.Deserialize<AuthReply>(reply, WireJson.options);
+            var auth = JsonSerializer.Deserialize<AuthReply>(reply, WireJson.Options);
             if (auth == null || string.IsNullOrEmpty(auth.token)) return false;
             token = auth.token;
-            onSuccess(new LeaderboardProfile { id = auth.id, externalId = auth.externalId, name = auth.name, created = auth.created });
+            onSuccess(new LeaderboardProfile { id = auth.id, ExternalId = auth.externalId, name = auth.name, Created = auth.created });
             return true;
         }, onFailure);
     }
@@ -50,7 +50,7 @@ public sealed class HttpLeaderboardBackend : ILeaderboardBackend
         var body = JsonSerializer.Serialize(new { score, metadata });
         Send("lb/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", body, reply =>
         {
-            var result = JsonSerializer.Deserialize<LeaderboardScoreResult>(reply, WireJson.options);
+            var result = JsonSerializer.Deserialize<LeaderboardScoreResult>(reply, WireJson.Options);
             if (result == null) return false;
             onSuccess(result);
             return true;
@@ -76,11 +76,11 @@ public sealed class HttpLeaderboardBackend : ILeaderboardBackend
                 try { ok = accept(body); }
                 catch (JsonException) { ok = false; }
                 if (ok) return;
-                onFailure(new LeaderboardError { statusCode = status, error = "unreadable reply" });
+                onFailure(new LeaderboardError { StatusCode = status, error = "unreadable reply" });
                 return;
             }
             onFailure(LeaderboardErrorReader.Read(status, body));
-        }, reason => onFailure(new LeaderboardError { statusCode = 0, error = reason }));
+        }, reason => onFailure(new LeaderboardError { StatusCode = 0, error = reason }));
     }
 
     /// <summary>The signed-in profile with the token for later calls.</summary>

@@ -12,8 +12,8 @@ public sealed partial class HttpSocialNetwork
     {
         var message = new HttpRequestMessage(method, new Uri(baseUri, path));
         if (body != null)
-            message.Content = new StringContent(JsonSerializer.Serialize(body, WireJson.options), Encoding.UTF8, "application/json");
-        if (currentAccessToken is { } token) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token.tokenString);
+            message.Content = new StringContent(JsonSerializer.Serialize(body, WireJson.Options), Encoding.UTF8, "application/json");
+        if (CurrentAccessToken is { } token) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token.TokenString);
         BackendTransport.Send(message, timeout, (status, reply) =>
         {
             if (status is >= 200 and < 300)
@@ -25,13 +25,13 @@ public sealed partial class HttpSocialNetwork
                 }
                 return;
             }
-            onError(status + ": " + reasonOf(status) + " - " + errorMessageOf(reply));
+            onError(status + ": " + ReasonOf(status) + " - " + ErrorMessageOf(reply));
         }, reason => onError("0: " + reason));
     }
 
-    static string reasonOf(int status) => ReasonPhrases.Of(status);
+    static string ReasonOf(int status) => ReasonPhrases.Of(status);
 
-    static string errorMessageOf(string reply)
+    static string ErrorMessageOf(string reply)
     {
         try
         {
@@ -43,15 +43,15 @@ public sealed partial class HttpSocialNetwork
         return reply.Length > 200 ? reply[..200] : reply;
     }
 
-    SocialAccessToken? readStoredToken()
+    SocialAccessToken? ReadStoredToken()
     {
-        var stored = credentials.Get(tokenCredential);
+        var stored = Credentials.Get(tokenCredential);
         if (string.IsNullOrEmpty(stored)) return null;
         try
         {
             var token = JsonSerializer.Deserialize<StoredToken>(stored);
             if (token == null || string.IsNullOrEmpty(token.token)) return null;
-            return new SocialAccessToken { userId = token.userId, tokenString = token.token, expirationTime = token.expires };
+            return new SocialAccessToken { UserId = token.userId, TokenString = token.token, ExpirationTime = token.expires };
         }
         catch (JsonException)
         {
@@ -60,8 +60,8 @@ public sealed partial class HttpSocialNetwork
         }
     }
 
-    void storeToken(SocialAccessToken token) => credentials.Set(tokenCredential,
-        JsonSerializer.Serialize(new StoredToken { userId = token.userId, token = token.tokenString, expires = token.expirationTime }));
+    void StoreToken(SocialAccessToken token) => Credentials.Set(tokenCredential,
+        JsonSerializer.Serialize(new StoredToken { userId = token.UserId, token = token.TokenString, expires = token.ExpirationTime }));
 
     sealed class StoredToken
     {

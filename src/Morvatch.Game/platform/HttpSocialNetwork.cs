@@ -28,18 +28,18 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork
         fixedPrompt = prompt;
     }
 
-    ISocialSignInPrompt prompt => fixedPrompt ?? SocialSignInPrompt.current;
+    ISocialSignInPrompt Prompt => fixedPrompt ?? SocialSignInPrompt.Current;
 
     public bool IsInitialized { get; private set; }
-    public SocialAccessToken? currentAccessToken { get; private set; }
-    public bool IsLoggedIn => currentAccessToken is { } t && t.expirationTime > DateTime.UtcNow;
+    public SocialAccessToken? CurrentAccessToken { get; private set; }
+    public bool IsLoggedIn => CurrentAccessToken is { } t && t.ExpirationTime > DateTime.UtcNow;
 
-    static ICredentialStore credentials => EngineContext.Current.Services.Credentials;
+    static ICredentialStore Credentials => EngineContext.Current.Services.Credentials;
 
     public void Init(Action onInitComplete, Action<bool> onVisibility)
     {
         visibility = onVisibility;
-        currentAccessToken ??= readStoredToken();
+        CurrentAccessToken ??= ReadStoredToken();
         IsInitialized = true;
         EngineContext.Current.MainThread.Post(onInitComplete);
     }
@@ -49,66 +49,66 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork
     public void ActivateApp() => LogAppEvent("fb_mobile_activate_app", null, new Dictionary<string, object>());
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
-        => askForAccount("", permissions, onResult);
+        => AskForAccount("", permissions, onResult);
 
-    void askForAccount(string failure, IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    void AskForAccount(string failure, IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
     {
         visibility?.Invoke(false);
-        prompt.Ask(failure, details =>
+        Prompt.Ask(failure, details =>
         {
             if (details == null)
             {
                 visibility?.Invoke(true);
-                onResult(new SocialLoginResult { cancelled = true });
+                onResult(new SocialLoginResult { Cancelled = true });
                 return;
             }
-            signIn(details, permissions, onResult);
+            SignIn(details, permissions, onResult);
         });
     }
 
-    void signIn(SocialSignInDetails details, IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
+    void SignIn(SocialSignInDetails details, IReadOnlyList<string> permissions, Action<SocialLoginResult> onResult)
     {
-        void login() => Send(HttpMethod.Post, "login", new { email = details.email.Trim(), password = details.password, scope = string.Join(",", permissions) },
+        void LogIn() => Send(HttpMethod.Post, "login", new { email = details.email.Trim(), password = details.Password, scope = string.Join(",", permissions) },
             body =>
             {
                 using var json = JsonDocument.Parse(body);
                 var root = json.RootElement;
                 var token = new SocialAccessToken
                 {
-                    userId = root.GetProperty("user_id").GetString() ?? "",
-                    tokenString = root.GetProperty("access_token").GetString() ?? "",
-                    expirationTime = DateTime.UtcNow.AddSeconds(root.GetProperty("expires_in").GetInt64()),
+                    UserId = root.GetProperty("user_id").GetString() ?? "",
+                    TokenString = root.GetProperty("access_token").GetString() ?? "",
+                    ExpirationTime = DateTime.UtcNow.AddSeconds(root.GetProperty("expires_in").GetInt64()),
                 };
-                currentAccessToken = token;
-                storeToken(token);
+                CurrentAccessToken = token;
+                StoreToken(token);
                 visibility?.Invoke(true);
-                onResult(new SocialLoginResult { accessToken = token });
+                onResult(new SocialLoginResult { AccessToken = token });
             },
-            error => askForAccount(messageOf(error), permissions, onResult));
+            error => AskForAccount(MessageOf(error), permissions, onResult));
 
-        if (details.existingAccount) { login(); return; }
-        Send(HttpMethod.Post, "users", new { email = details.email.Trim(), password = details.password, first_name = details.firstName, last_name = details.lastName },
-            _ => login(), error => askForAccount(messageOf(error), permissions, onResult));
+        if (details.ExistingAccount) { LogIn(); return; }
+        Send(HttpMethod.Post, "users", new { email = details.email.Trim(), password = details.Password, first_name = details.FirstName, last_name = details.LastName },
+            _ => LogIn(), error => AskForAccount(MessageOf(error), permissions, onResult));
     }
 
     public void LogOut()
     {
-        currentAccessToken = null;
-        credentials.Delete(tokenCredential);
+        CurrentAccessToken = null;
+        Credentials.Delete(tokenCredential);
     }
 
     public void Graph(string query, Action<SocialGraphResult> onResult)
         => Send(HttpMethod.Get, query.TrimStart('/'), null,
-            body => onResult(new SocialGraphResult { rawResult = body }),
+            body => onResult(new SocialGraphResult { RawResult = body }),
             error => onResult(new SocialGraphResult { error = error }));
 
     public void AppRequest(string message, IReadOnlyList<string> to, string title, string data, Action<SocialGraphResult> onResult)
         => Send(HttpMethod.Post, "me/apprequests", new { message, to, title, data },
-            body => onResult(new SocialGraphResult { rawResult = body }), error => onResult(new SocialGraphResult { error = error }));
+            body => onResult(new SocialGraphResult { RawResult = body }), error => onResult(new SocialGraphResult { error = error }));
 
     public void ShareLink(string link, string title, string description, string picture, Action<SocialGraphResult> onResult)
         => Send(HttpMethod.Post, "me/feed", new { link, name = title, description, picture },
-            body => onResult(new SocialGraphResult { rawResult = body }), error => onResult(new SocialGraphResult { error = error }));
+            body => onResult(new SocialGraphResult { RawResult = body }), error => onResult(new SocialGraphResult { error = error }));
 
     public void LogAppEvent(string eventName, float? valueToSum, IReadOnlyDictionary<string, object> parameters)
     {
@@ -124,7 +124,7 @@ public sealed partial class HttpSocialNetwork : ISocialNetwork
             _ => { }, error => Log.Line("purchase not logged: " + error));
     }
 
-    static string messageOf(string error)
+    static string MessageOf(string error)
     {
         var dash = error.IndexOf(" - ", StringComparison.Ordinal);
         return dash >= 0 ? error[(dash + 3)..] : error;

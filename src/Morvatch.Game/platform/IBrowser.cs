@@ -14,7 +14,7 @@ public static class Browser
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => current = null;
 
-    public static IBrowser client
+    public static IBrowser Client
     {
         get => current ??= new LoggingBrowser();
         set => current = value;
@@ -24,11 +24,11 @@ public static class Browser
 /// <summary>No browser: the address only goes to the log.</summary>
 public sealed class LoggingBrowser : IBrowser
 {
-    public readonly List<string> opened = new();
+    public readonly List<string> Opened = new();
 
     public void OpenURL(string url)
     {
-        opened.Add(url);
+        Opened.Add(url);
         Engine.Log.Line("open " + url);
     }
 }

@@ -8,9 +8,9 @@ namespace Morvatch.Game.platform;
 public interface IGameBackend
 {
     /// <summary>Title id sent with sign-in requests.</summary>
-    string titleId { get; set; }
+    string TitleId { get; set; }
     /// <summary>Set by a successful sign-in; sent with every later call.</summary>
-    string? sessionTicket { get; }
+    string? SessionTicket { get; }
     bool IsClientLoggedIn();
 
     void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> onSuccess, Action<PlayFabError> onFailure);

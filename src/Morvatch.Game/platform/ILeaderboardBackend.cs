@@ -8,7 +8,7 @@ public interface ILeaderboardBackend
 {
     /// <summary>Prepares the client; with profile switching a new sign-in replaces the current profile.</summary>
     void Initialize(bool allowProfileSwitch);
-    bool isAuthenticated { get; }
+    bool IsAuthenticated { get; }
 
     void AuthenticateWithFacebook(string facebookUserId, string accessToken, bool createProfile,
         Action<LeaderboardProfile> onSuccess, Action<LeaderboardError> onFailure);
@@ -24,9 +24,9 @@ public interface ILeaderboardBackend
 public sealed class LeaderboardProfile
 {
     public string id { get; set; } = "";
-    public string externalId { get; set; } = "";
+    public string ExternalId { get; set; } = "";
     public string name { get; set; } = "";
-    public bool created { get; set; }
+    public bool Created { get; set; }
 }
 
 public sealed class LeaderboardScoreResult

@@ -7,7 +7,7 @@ public enum PushDisplay { None, InAppAlert, Notification }
 public interface IPushNotifications
 {
     void StartInit(string appId, string senderId, Action<PushNotification> onOpened);
-    PushDisplay inFocusDisplaying { get; set; }
+    PushDisplay InFocusDisplaying { get; set; }
     void ClearAll();
     void SendTag(string key, string value);
 }
@@ -15,5 +15,5 @@ public interface IPushNotifications
 public sealed class PushNotification
 {
     public string title { get; init; } = "";
-    public string body { get; init; } = "";
+    public string Body { get; init; } = "";
 }

@@ -11,7 +11,7 @@ public interface ISocialNetwork
     /// <summary>A user is signed in and the token is still live.</summary>
     bool IsLoggedIn { get; }
     /// <summary>The current token; null when nobody is signed in.</summary>
-    SocialAccessToken? currentAccessToken { get; }
+    SocialAccessToken? CurrentAccessToken { get; }
 
     /// <summary>Prepares the client; <paramref name="onVisibility"/> hears when the network's own interface covers the game (false) and leaves it (true).</summary>
     void Init(Action onInitComplete, Action<bool> onVisibility);
@@ -30,20 +30,20 @@ public interface ISocialNetwork
 
 public sealed class SocialAccessToken
 {
-    public string userId { get; init; } = "";
-    public string tokenString { get; init; } = "";
-    public DateTime expirationTime { get; init; }
+    public string UserId { get; init; } = "";
+    public string TokenString { get; init; } = "";
+    public DateTime ExpirationTime { get; init; }
 }
 
 public sealed class SocialLoginResult
 {
-    public bool cancelled { get; init; }
+    public bool Cancelled { get; init; }
     public string? error { get; init; }
-    public SocialAccessToken? accessToken { get; init; }
+    public SocialAccessToken? AccessToken { get; init; }
 }
 
 public sealed class SocialGraphResult
 {
     public string? error { get; init; }
-    public string rawResult { get; init; } = "";
+    public string RawResult { get; init; } = "";
 }

@@ -14,11 +14,11 @@ public interface ISocialSignInPrompt
 public sealed class SocialSignInDetails
 {
     /// <summary>Sign in to an existing account (false: create one with the names below).</summary>
-    public bool existingAccount { get; init; } = true;
+    public bool ExistingAccount { get; init; } = true;
     public string email { get; init; } = "";
-    public string password { get; init; } = "";
-    public string firstName { get; init; } = "";
-    public string lastName { get; init; } = "";
+    public string Password { get; init; } = "";
+    public string FirstName { get; init; } = "";
+    public string LastName { get; init; } = "";
 }
 
 /// <summary>A prompt nobody answers: sign-in reports a refusal.</summary>

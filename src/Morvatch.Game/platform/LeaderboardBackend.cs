@@ -8,9 +8,9 @@ public static class LeaderboardBackend
 {
     static ILeaderboardBackend? current;
 
-    public static ILeaderboardBackend client
+    public static ILeaderboardBackend Client
     {
-        get => current ??= new HttpLeaderboardBackend(GameSettings.current);
+        get => current ??= new HttpLeaderboardBackend(GameSettings.Current);
         set => current = value;
     }
 

@@ -7,13 +7,13 @@ internal static class LeaderboardErrorReader
 {
     public static LeaderboardError Read(int status, string body)
     {
-        var error = new LeaderboardError { statusCode = status, error = body };
+        var error = new LeaderboardError { StatusCode = status, error = body };
         try
         {
             using var doc = JsonDocument.Parse(body);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return error;
-            if (root.TryGetProperty("reasonCode", out var reason) && reason.TryGetInt32(out var code)) error.reasonCode = code;
+            if (root.TryGetProperty("reasonCode", out var reason) && reason.TryGetInt32(out var code)) error.ReasonCode = code;
             foreach (var name in new[] { "error", "message", "errorMessage" })
                 if (root.TryGetProperty(name, out var text) && text.ValueKind == JsonValueKind.String)
                 {

@@ -10,38 +10,38 @@ namespace Morvatch.Game.platform;
 public sealed class LocalAdNetwork : IAdNetwork
 {
     public const float LoadSeconds = 0.5f;
-    public static readonly string[] placements = ["rewardedVideo"];
+    public static readonly string[] Placements = ["rewardedVideo"];
 
     readonly HashSet<string> loaded = new();
 
-    public bool isSupported => true;
-    public bool isInitialized { get; private set; }
-    public bool isShowing { get; private set; }
+    public bool IsSupported => true;
+    public bool IsInitialized { get; private set; }
+    public bool IsShowing { get; private set; }
     public bool testMode { get; private set; }
     /// <summary>Length of a video in seconds.</summary>
-    public float videoSeconds { get; set; } = 5f;
+    public float VideoSeconds { get; set; } = 5f;
     /// <summary>False makes every load come back empty ("no fill").</summary>
-    public bool hasFill { get; set; } = true;
+    public bool HasFill { get; set; } = true;
 
     public void Initialize(string gameId, bool testMode)
     {
         this.testMode = testMode;
-        isInitialized = gameId.Length == 7 && gameId.All(char.IsAsciiDigit);
-        Log.Line(isInitialized ? "Ad network initialised" : "Ad network: game id " + gameId + " is not a 7-digit number");
+        IsInitialized = gameId.Length == 7 && gameId.All(char.IsAsciiDigit);
+        Log.Line(IsInitialized ? "Ad network initialised" : "Ad network: game id " + gameId + " is not a 7-digit number");
     }
 
     public void Load(string placementId, IAdLoadListener listener)
     {
-        if (!isInitialized) { post(() => listener.OnAdFailedToLoad(placementId, AdError.NotInitialized, "not initialised")); return; }
-        if (!placements.Contains(placementId)) { post(() => listener.OnAdFailedToLoad(placementId, AdError.UnknownPlacement, "no such placement")); return; }
-        Clock.instance.StartCoroutine(loadAfterDelay(placementId, listener));
+        if (!IsInitialized) { Post(() => listener.OnAdFailedToLoad(placementId, AdError.NotInitialized, "not initialised")); return; }
+        if (!Placements.Contains(placementId)) { Post(() => listener.OnAdFailedToLoad(placementId, AdError.UnknownPlacement, "no such placement")); return; }
+        Clock.instance.StartCoroutine(LoadAfterDelay(placementId, listener));
     }
 
     // Real time, on a clock of its own: a paused puzzle pauses every tween, and the store can be open then.
-    IEnumerator loadAfterDelay(string placementId, IAdLoadListener listener)
+    IEnumerator LoadAfterDelay(string placementId, IAdLoadListener listener)
     {
         yield return new WaitForSecondsRealtime(LoadSeconds);
-        if (!hasFill) { listener.OnAdFailedToLoad(placementId, AdError.NoFill, "no video to show"); yield break; }
+        if (!HasFill) { listener.OnAdFailedToLoad(placementId, AdError.NoFill, "no video to show"); yield break; }
         loaded.Add(placementId);
         listener.OnAdLoaded(placementId);
     }
@@ -54,8 +54,8 @@ public sealed class LocalAdNetwork : IAdNetwork
             get
             {
                 var context = EngineContext.Current;
-                if (context.persistentRoot.Find(nameof(LocalAdNetwork))?.GetComponent<Clock>() is { } clock) return clock;
-                var node = context.sceneRoot.AddChild(nameof(LocalAdNetwork));
+                if (context.PersistentRoot.Find(nameof(LocalAdNetwork))?.GetComponent<Clock>() is { } clock) return clock;
+                var node = context.SceneRoot.AddChild(nameof(LocalAdNetwork));
                 Node.DontDestroyOnLoad(node);
                 return node.AddComponent<Clock>();
             }
@@ -64,16 +64,16 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public void Show(string placementId, IAdShowListener listener)
     {
-        if (isShowing) { post(() => listener.OnShowFailure(placementId, AdError.AlreadyShowing, "a video is showing")); return; }
-        if (!loaded.Remove(placementId)) { post(() => listener.OnShowFailure(placementId, AdError.NotReady, "no video loaded")); return; }
-        isShowing = true;
+        if (IsShowing) { Post(() => listener.OnShowFailure(placementId, AdError.AlreadyShowing, "a video is showing")); return; }
+        if (!loaded.Remove(placementId)) { Post(() => listener.OnShowFailure(placementId, AdError.NotReady, "no video loaded")); return; }
+        IsShowing = true;
         listener.OnShowStart(placementId);
-        VideoOverlay.Show(videoSeconds, testMode, finished =>
+        VideoOverlay.Show(VideoSeconds, testMode, finished =>
         {
-            isShowing = false;
+            IsShowing = false;
             listener.OnShowComplete(placementId, finished ? AdShowCompletionState.COMPLETED : AdShowCompletionState.SKIPPED);
         });
     }
 
-    static void post(Action action) => EngineContext.Current.MainThread.Post(action);
+    static void Post(Action action) => EngineContext.Current.MainThread.Post(action);
 }

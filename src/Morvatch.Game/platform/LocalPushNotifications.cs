@@ -12,17 +12,17 @@ public sealed class LocalPushNotifications : IPushNotifications
     readonly Dictionary<string, string> tags = new();
     Action<PushNotification>? onOpened;
 
-    public string appId { get; private set; } = "";
-    public string senderId { get; private set; } = "";
-    public bool started => onOpened != null;
-    public PushDisplay inFocusDisplaying { get; set; } = PushDisplay.InAppAlert;
-    public IReadOnlyList<PushNotification> onDisplay => shown;
-    public IReadOnlyDictionary<string, string> sentTags => tags;
+    public string AppId { get; private set; } = "";
+    public string SenderId { get; private set; } = "";
+    public bool Started => onOpened != null;
+    public PushDisplay InFocusDisplaying { get; set; } = PushDisplay.InAppAlert;
+    public IReadOnlyList<PushNotification> OnDisplay => shown;
+    public IReadOnlyDictionary<string, string> SentTags => tags;
 
     public void StartInit(string appId, string senderId, Action<PushNotification> onOpened)
     {
-        this.appId = appId;
-        this.senderId = senderId;
+        this.AppId = appId;
+        this.SenderId = senderId;
         this.onOpened = onOpened;
     }
 

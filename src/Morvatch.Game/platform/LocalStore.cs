@@ -34,21 +34,21 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
     public bool testMode { get; }
 
     /// <summary>False makes the store answer every initialisation with "purchasing unavailable".</summary>
-    public bool available { get; set; } = true;
+    public bool Available { get; set; } = true;
 
     public void Initialize(IStoreListener storeListener, IReadOnlyList<string> consumableIds)
     {
         listener = storeListener;
-        post(() =>
+        Post(() =>
         {
-            if (!available) { storeListener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable); return; }
+            if (!Available) { storeListener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable); return; }
             products.Clear();
             foreach (var id in consumableIds)
                 if (registered.TryGetValue(id, out var price))
-                    products[id] = new StoreProduct { id = id, storeSpecificId = id, availableToPurchase = true, price = price };
+                    products[id] = new StoreProduct { id = id, StoreSpecificId = id, AvailableToPurchase = true, price = price };
             if (products.Count == 0) { storeListener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable); return; }
             storeListener.OnInitialized(this, this);
-            foreach (var paid in readPaid()) deliver(paid);
+            foreach (var paid in ReadPaid()) Deliver(paid);
         });
     }
 
@@ -56,14 +56,14 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
 
     public void InitiatePurchase(StoreProduct product)
     {
-        if (!products.ContainsKey(product.id) || !product.availableToPurchase)
+        if (!products.ContainsKey(product.id) || !product.AvailableToPurchase)
         {
-            post(() => listener?.OnPurchaseFailed(product, PurchaseFailureReason.ProductUnavailable));
+            Post(() => listener?.OnPurchaseFailed(product, PurchaseFailureReason.ProductUnavailable));
             return;
         }
         if (purchasing)
         {
-            post(() => listener?.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending));
+            Post(() => listener?.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending));
             return;
         }
         purchasing = true;
@@ -73,44 +73,44 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
             if (answer != null) { listener?.OnPurchaseFailed(product, answer.Value); return; }
             var paid = new Paid { transactionId = Guid.NewGuid().ToString("N"), productId = product.id };
             // Kept before delivery: a game that closes now gets the purchase at its next start.
-            writePaid([.. readPaid(), paid]);
-            deliver(paid);
+            WritePaid([.. ReadPaid(), paid]);
+            Deliver(paid);
         });
     }
 
     public void ConfirmPendingPurchase(StoreProduct product)
     {
-        var paid = readPaid();
+        var paid = ReadPaid();
         var index = paid.FindIndex(p => p.productId == product.id);
         if (index < 0) return;
         paid.RemoveAt(index);
-        writePaid(paid);
+        WritePaid(paid);
     }
 
-    void deliver(Paid paid)
+    void Deliver(Paid paid)
     {
         if (listener == null || WithID(paid.productId) is not { } product) return;
-        var result = listener.ProcessPurchase(new PurchaseEventArgs { purchasedProduct = product, transactionId = paid.transactionId });
-        if (result == PurchaseProcessingResult.Complete) writePaid(readPaid().Where(p => p.transactionId != paid.transactionId).ToList());
+        var result = listener.ProcessPurchase(new PurchaseEventArgs { PurchasedProduct = product, TransactionId = paid.transactionId });
+        if (result == PurchaseProcessingResult.Complete) WritePaid(ReadPaid().Where(p => p.transactionId != paid.transactionId).ToList());
     }
 
-    static IPreferences preferences => EngineContext.Current.Services.Preferences;
+    static IPreferences Preferences => EngineContext.Current.Services.Preferences;
 
-    static List<Paid> readPaid()
+    static List<Paid> ReadPaid()
     {
-        var text = preferences.GetString(PendingKey);
+        var text = Preferences.GetString(PendingKey);
         if (string.IsNullOrEmpty(text)) return new();
         if (JsonRecords.TryFromJson(text, PendingKey, out List<Paid>? paid)) return paid.Where(p => p != null).ToList();
         // Unreadable purchases are kept aside rather than overwritten: they may hold a paid bundle.
         var aside = PendingKey + ".unreadable";
-        if (preferences.HasKey(aside)) aside += "." + DateTime.UtcNow.Ticks;
-        preferences.SetString(aside, text);
-        preferences.DeleteKey(PendingKey);
+        if (Preferences.HasKey(aside)) aside += "." + DateTime.UtcNow.Ticks;
+        Preferences.SetString(aside, text);
+        Preferences.DeleteKey(PendingKey);
         Log.Warning("Unreadable pending purchases kept aside under " + aside);
         return new();
     }
 
-    static void writePaid(List<Paid> paid) => preferences.SetString(PendingKey, JsonRecords.ToJson(paid));
+    static void WritePaid(List<Paid> paid) => Preferences.SetString(PendingKey, JsonRecords.ToJson(paid));
 
-    static void post(Action action) => EngineContext.Current.MainThread.Post(action);
+    static void Post(Action action) => EngineContext.Current.MainThread.Post(action);
 }

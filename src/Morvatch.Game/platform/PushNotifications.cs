@@ -8,7 +8,7 @@ public static class PushNotifications
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => current = null;
 
-    public static IPushNotifications client
+    public static IPushNotifications Client
     {
         get => current ??= new LocalPushNotifications();
         set => current = value;

@@ -29,7 +29,7 @@ internal static class ReplyReader
     public static bool SessionEnded(int httpCode, string body)
     {
         if (httpCode is >= 200 and < 300) return false;
-        try { return JsonSerializer.Deserialize<ErrorOnly>(body, WireJson.options)?.error is { } name && sessionErrors.Contains(name); }
+        try { return JsonSerializer.Deserialize<ErrorOnly>(body, WireJson.Options)?.error is { } name && sessionErrors.Contains(name); }
         catch (JsonException) { return false; }
     }
 
@@ -39,7 +39,7 @@ internal static class ReplyReader
         result = null;
         failure = null;
         Envelope<T>? envelope;
-        try { envelope = JsonSerializer.Deserialize<Envelope<T>>(body, WireJson.options); }
+        try { envelope = JsonSerializer.Deserialize<Envelope<T>>(body, WireJson.Options); }
         catch (JsonException e)
         {
             failure = PlayFabError.Unreadable(httpCode, "unreadable reply (HTTP " + httpCode + "): " + e.Message);

@@ -8,9 +8,9 @@ public static class SocialNetwork
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => current = null;
 
-    public static ISocialNetwork client
+    public static ISocialNetwork Client
     {
-        get => current ??= new HttpSocialNetwork(GameSettings.current);
+        get => current ??= new HttpSocialNetwork(GameSettings.Current);
         set => current = value;
     }
 }

@@ -12,8 +12,8 @@ public sealed class StoreProduct
 {
     public required string id { get; init; }
     /// <summary>The id under which the store itself knows the product.</summary>
-    public required string storeSpecificId { get; init; }
-    public bool availableToPurchase { get; init; }
+    public required string StoreSpecificId { get; init; }
+    public bool AvailableToPurchase { get; init; }
     /// <summary>The store's price text.</summary>
     public string price { get; init; } = "";
 }
@@ -21,9 +21,9 @@ public sealed class StoreProduct
 /// <summary>A purchase the store delivers to the game.</summary>
 public sealed class PurchaseEventArgs
 {
-    public required StoreProduct purchasedProduct { get; init; }
+    public required StoreProduct PurchasedProduct { get; init; }
     /// <summary>The store's own id of this purchase.</summary>
-    public required string transactionId { get; init; }
+    public required string TransactionId { get; init; }
 }
 
 /// <summary>The open store connection.</summary>
@@ -61,10 +61,10 @@ public interface IStorePurchasing
 /// <summary>The purchasing service of this run; the local store unless the composition root sets another.</summary>
 public static class StorePurchasing
 {
-    public static IStorePurchasing? current;
+    public static IStorePurchasing? Current;
 
-    public static IStorePurchasing service => current ??= new LocalStore(GameSettings.current.StoreTestMode);
+    public static IStorePurchasing Service => Current ??= new LocalStore(GameSettings.Current.StoreTestMode);
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => current = null;
+    internal static void ResetForRun() => Current = null;
 }

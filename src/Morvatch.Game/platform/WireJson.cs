@@ -6,7 +6,7 @@ namespace Morvatch.Game.platform;
 /// <summary>JSON as the backends speak it: field names as declared, absent values left out.</summary>
 internal static class WireJson
 {
-    public static readonly JsonSerializerOptions options = new()
+    public static readonly JsonSerializerOptions Options = new()
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         PropertyNameCaseInsensitive = true,

@@ -4,10 +4,10 @@ namespace Morvatch.Game.resources;
 public static class BuiltInTexts
 {
     /// <summary>The account a new player starts from.</summary>
-    public static string accountTemplate => read("AccountInfo.json");
+    public static string AccountTemplate => Read("AccountInfo.json");
 
     /// <summary>A resource of this folder by file name; throws when the build lacks it.</summary>
-    public static string read(string fileName)
+    public static string Read(string fileName)
     {
         var assembly = typeof(BuiltInTexts).Assembly;
         var name = assembly.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith("." + fileName, StringComparison.Ordinal))

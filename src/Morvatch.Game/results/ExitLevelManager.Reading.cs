@@ -18,38 +18,38 @@ public sealed partial class ExitLevelManager
             ["fb_level"] = GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId,
         });
         AmericanBibleDialog.SetActive(true);
-        game?.shareScreen.SetActive(false);
-        punch(AmericanBibleDialog);
+        Game?.shareScreen.SetActive(false);
+        Punch(AmericanBibleDialog);
         var reading = PlayerData.americanBibleData?.daily_bible_reading;
-        AmericanBibleText.text = reading is { Count: > 0 } ? ReadingText.Compose(reading[0]) : "";
-        fitReadingText();
+        AmericanBibleText.Content = reading is { Count: > 0 } ? ReadingText.Compose(reading[0]) : "";
+        FitReadingText();
         AmericanBibleScroll?.ScrollToTop();
     }
 
     public void CloseViewMore()
     {
         AmericanBibleDialog.SetActive(false);
-        AmericanBibleText.text = "";
-        if (game?.shareScreen is { } share)
+        AmericanBibleText.Content = "";
+        if (Game?.shareScreen is { } share)
         {
             share.SetActive(true);
-            punch(share);
+            Punch(share);
         }
     }
 
     // The scroll view needs the text's full height to know how far it may scroll.
-    void fitReadingText()
+    void FitReadingText()
     {
         var label = AmericanBibleText;
-        var height = TextLayout.Build(label, context.Services.TextMeasurer).height + label.fontSize;
-        label.node.size = new Vector2(label.node.size.X, Math.Max(height, label.node.parent?.size.Y ?? 0f));
-        if (label.node.parent is { } content) content.size = new Vector2(content.size.X, label.node.size.Y);
+        var height = TextLayout.Build(label, Context.Services.TextMeasurer).Height + label.FontSize;
+        label.Node.Size = new Vector2(label.Node.Size.X, Math.Max(height, label.Node.Parent?.Size.Y ?? 0f));
+        if (label.Node.Parent is { } content) content.Size = new Vector2(content.Size.X, label.Node.Size.Y);
     }
 
-    public static void punch(Node panel)
+    public static void Punch(Node panel)
     {
         Tweens.Cancel(panel);
-        panel.localScale = Vector3.One;
+        panel.LocalScale = Vector3.One;
         Tweens.PunchScale(panel, SharePunch, 0.75f);
     }
 }

@@ -11,13 +11,13 @@ namespace Morvatch.Game.results;
 public sealed partial class ExitLevelManager
 {
     /// <summary>The play time the results score, fixed when play ended.</summary>
-    public static int playTime => game?.gameTimer?.lastRoundTime ?? 0;
+    public static int PlayTime => Game?.gameTimer?.lastRoundTime ?? 0;
 
     /// <summary>Scores the play and, for a Facebook player, places the player among the friends who played the day.</summary>
     public void updateFriendScores()
     {
-        var facebook = signedInWithFacebook;
-        var ownId = FBLoginManager.accessTokenUserId;
+        var facebook = SignedInWithFacebook;
+        var ownId = FBLoginManager.AccessTokenUserId;
         // Invitation rows carry no id: an unknown own id must not match (and drop) them.
         if (facebook && ownId.Length > 0) PlayerData.playBoxHighScores.RemoveAll(row => row.PlayerID == ownId);
         setupScores();
@@ -43,7 +43,7 @@ public sealed partial class ExitLevelManager
     /// </summary>
     public void setupScores()
     {
-        var t = playTime;
+        var t = PlayTime;
         numOfStars = LevelScoring.Stars(t, GameManagerWS.currentGameData.starRanking);
         var storedStars = PlayerData.getStarCount();
         if (storedStars < numOfStars)
@@ -54,18 +54,18 @@ public sealed partial class ExitLevelManager
         }
         if (!LevelScoring.IsNewRecord(t, PlayerData.getTimeInSecs()))
         {
-            score.text = PlayerData.getBestTime();
-            timeTaken.text = PlayerData.convertTime(t);
+            score.Content = PlayerData.getBestTime();
+            timeTaken.Content = PlayerData.convertTime(t);
         }
         else
         {
             newRecordImage.SetActive(true);
-            score.node.SetActive(false);
-            scoreHeader.node.SetActive(false);
+            score.Node.SetActive(false);
+            scoreHeader.Node.SetActive(false);
             PlayerData.setBestTime(t);
             PlayerData.setStarCount(numOfStars);
             PlayerData.updateLevelStatus();
-            timeTaken.text = PlayerData.getBestTime();
+            timeTaken.Content = PlayerData.getBestTime();
             PlayFabDataCalls.instance?.SaveToLeaderboard(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, t);
         }
         checkDailyHighscore();
@@ -75,12 +75,12 @@ public sealed partial class ExitLevelManager
     public void checkDailyHighscore()
     {
         var account = PlayerData.myAccountData;
-        if (account == null || !tryPuzzleDate(out var date)) return;
+        if (account == null || !TryPuzzleDate(out var date)) return;
         LevelScoring.ApplyWeekdayBest(account, date.DayOfWeek, PlayerData.getTimeInSecs());
     }
 
     /// <summary>The month on show with the level id as its day.</summary>
-    public static bool tryPuzzleDate(out DateTime date) =>
+    public static bool TryPuzzleDate(out DateTime date) =>
         DateTime.TryParseExact(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, "yyyy-MM-d",
             CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
 }

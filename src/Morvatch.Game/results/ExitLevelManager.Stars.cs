@@ -7,7 +7,7 @@ namespace Morvatch.Game.results;
 
 public sealed partial class ExitLevelManager
 {
-    public bool starsLanded { get; private set; }
+    public bool StarsLanded { get; private set; }
 
     /// <summary>Each earned star bursts, then drops in; the score music starts as the second (or only) star lands.</summary>
     public IEnumerator playStarAnimations()
@@ -18,13 +18,13 @@ public sealed partial class ExitLevelManager
         {
             var burst = particles[k - 1];
             burst.SetActive(true);
-            foreach (var emitter in burst.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) emitter.emitting = true;
-            Sfx.play("star_explosion");
+            foreach (var emitter in burst.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) emitter.Emitting = true;
+            Sfx.Play("star_explosion");
             var landed = false;
             Tweens.Scale(starList[k - 1], Vector3.One, 0.25f).SetDelay(0.5f).SetEase(Ease.InBounce).SetOnComplete(() => landed = true);
-            while (!landed && !starList[k - 1].isDestroyed) yield return null;
-            if (k == Math.Min(2, n)) Sfx.music("ScoreBgMusic", 1f, 1f);
+            while (!landed && !starList[k - 1].IsDestroyed) yield return null;
+            if (k == Math.Min(2, n)) Sfx.Music("ScoreBgMusic", 1f, 1f);
         }
-        starsLanded = true;
+        StarsLanded = true;
     }
 }

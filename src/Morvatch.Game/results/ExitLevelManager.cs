@@ -42,7 +42,7 @@ public sealed partial class ExitLevelManager : Component
     public Text AmericanBibleHeader = null!;
     public ScrollView? AmericanBibleScroll;
 
-    static GameManagerWS? game => GameManagerWS.instance;
+    static GameManagerWS? Game => GameManagerWS.instance;
 
     protected override void OnEnable() => instance = this;
 
@@ -52,22 +52,22 @@ public sealed partial class ExitLevelManager : Component
     }
 
     /// <summary>The close button: hides the results controller's object.</summary>
-    public void onXClicked() => node.SetActive(false);
+    public void onXClicked() => Node.SetActive(false);
 
-    public static bool signedInWithFacebook =>
+    public static bool SignedInWithFacebook =>
         EngineContext.Current.Services.Preferences.GetString("LoginVersion") == "FB";
 
     /// <summary>The date headings, the score screen's picture and the reading button.</summary>
     public void updateExit()
     {
         var header = PlayerData.getDateHeader();
-        levelHeader.text = header;
-        myShareHeader.text = header;
-        AmericanBibleHeader.text = header;
-        scoreShareImage.sprite = shareImage.sprite;
+        levelHeader.Content = header;
+        myShareHeader.Content = header;
+        AmericanBibleHeader.Content = header;
+        scoreShareImage.Sprite = shareImage.Sprite;
         if (PlayerData.americanBibleData == null)
         {
-            puzTalk.text = NoReadingTalk;
+            puzTalk.Content = NoReadingTalk;
             learnMoreBtn.SetActive(false);
         }
         else learnMoreBtn.SetActive(true);
@@ -76,17 +76,17 @@ public sealed partial class ExitLevelManager : Component
     /// <summary>The day's share picture: the month's thumbnail, or a bonus puzzle's own picture.</summary>
     public void loadThumbnail()
     {
-        if (AssetBundleLoader.isBonus || (game?.bonusLevel ?? false))
+        if (AssetBundleLoader.isBonus || (Game?.bonusLevel ?? false))
         {
-            loadBonusThumbnail();
+            LoadBonusThumbnail();
             return;
         }
         var name = (GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId + "thumbnail").Replace(".", "-");
-        StartCoroutine(placeThumbnail(name));
+        StartCoroutine(PlaceThumbnail(name));
     }
 
     // The map normally has the month's thumbnails in memory already; a puzzle opened directly fetches them.
-    IEnumerator placeThumbnail(string thumbnailName)
+    IEnumerator PlaceThumbnail(string thumbnailName)
     {
         var loader = ABLoaderThumbnails.Ensure();
         var bundle = GameManagerWS.currentMonthKey + "thumbnails";
@@ -97,7 +97,7 @@ public sealed partial class ExitLevelManager : Component
             var waited = 0f;
             while (!store.checkForBundle(bundle) && waited < ThumbnailPatience && !store.errorEncounter)
             {
-                waited += Time.deltaTime;
+                waited += Time.DeltaTime;
                 yield return null;
             }
         }
@@ -106,30 +106,30 @@ public sealed partial class ExitLevelManager : Component
         loader.LoadSingleThumbnail(thumbnailName, scoreShareImage);
     }
 
-    void loadBonusThumbnail()
+    void LoadBonusThumbnail()
     {
         var bonus = BonusPuzzleManager.selectedBonusPuzzle;
         if (bonus == null || string.IsNullOrEmpty(bonus.link))
         {
-            shareBtn.node.SetActive(false);
+            shareBtn.Node.SetActive(false);
             learnMoreBtn.SetActive(false);
-            puzTalk.text = BonusTalk;
-            myShareHeader.text = "Bonus Puzzle!";
+            puzTalk.Content = BonusTalk;
+            myShareHeader.Content = "Bonus Puzzle!";
         }
-        else if (learnMore != null) shareBtn.sprite = learnMore;
-        if (bonus != null) StartCoroutine(downloadBonusPicture(bonus.key));
+        else if (learnMore != null) shareBtn.Sprite = learnMore;
+        if (bonus != null) StartCoroutine(DownloadBonusPicture(bonus.key));
     }
 
-    IEnumerator downloadBonusPicture(string bonusName)
+    IEnumerator DownloadBonusPicture(string bonusName)
     {
-        var url = GameSettings.current.ContentHost.TrimEnd('/') + "/vrelbonus/" + bonusName + "thumbnail.png";
-        var request = context.Services.Web.GetTexture(url);
+        var url = GameSettings.Current.ContentHost.TrimEnd('/') + "/vrelbonus/" + bonusName + "thumbnail.png";
+        var request = Context.Services.Web.GetTexture(url);
         yield return request;
-        if (request.texture == null || shareImage.node.isDestroyed)
+        if (request.Texture == null || shareImage.Node.IsDestroyed)
         {
             Log.Line("No bonus picture at " + url);
             yield break;
         }
-        shareImage.sprite = new Sprite(request.texture, 0, 0, request.texture.width, request.texture.height, new System.Numerics.Vector2(0f, 0f));
+        shareImage.Sprite = new Sprite(request.Texture, 0, 0, request.Texture.Width, request.Texture.Height, new System.Numerics.Vector2(0f, 0f));
     }
 }

@@ -13,18 +13,18 @@ public static class DialogLayout
         var dialog = Child(parent, name, Vector2.Zero, FullCanvas);
         Panel(dialog, "Cover", Vector2.Zero, FullCanvas, PlayPalette.Clear, catchesPointer: true);
         var card = Panel(dialog, "Card", at, cardSize, PlayPalette.Paper, corner: 44f);
-        card.outlineWidth = 4f;
-        card.outlineColor = PlayPalette.Navy.WithAlpha(0.35f);
-        var band = Panel(card.node, "TitleBand", new Vector2(0f, cardSize.Y / 2f - 70f), new Vector2(cardSize.X - 60f, 100f), PlayPalette.Navy, corner: 50f);
-        Label(band.node, "Title", Vector2.Zero, band.node.size, title, 52f, PlayPalette.Paper, bold: true);
+        card.OutlineWidth = 4f;
+        card.OutlineColor = PlayPalette.Navy.WithAlpha(0.35f);
+        var band = Panel(card.Node, "TitleBand", new Vector2(0f, cardSize.Y / 2f - 70f), new Vector2(cardSize.X - 60f, 100f), PlayPalette.Navy, corner: 50f);
+        Label(band.Node, "Title", Vector2.Zero, band.Node.Size, title, 52f, PlayPalette.Paper, bold: true);
         dialog.SetActive(false);
-        return (dialog, card.node);
+        return (dialog, card.Node);
     }
 
     public static Text Body(Node card, string name, Vector2 at, Vector2 size, string text, float fontSize = 42f)
     {
         var label = Label(card, name, at, size, text, fontSize, PlayPalette.Ink);
-        label.lineSpacing = 1.15f;
+        label.LineSpacing = 1.15f;
         return label;
     }
 

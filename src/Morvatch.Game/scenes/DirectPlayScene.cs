@@ -21,7 +21,7 @@ public static class DirectPlayScene
     /// <summary>Which day the scene opens; the month key (2019-05) and the day of the month.</summary>
     public static void Open(string monthKey, string day)
     {
-        DirectPlayLogin.monthKey = monthKey;
+        DirectPlayLogin.MonthKey = monthKey;
         DirectPlayLogin.day = int.TryParse(day, out var d) ? d.ToString() : day;
     }
 
@@ -32,7 +32,7 @@ public static class DirectPlayScene
         Label(canvas, "Title", new Vector2(0f, 300f), new Vector2(900f, 160f), "Morvatch", 110f, BoardPalette.HeaderInk, bold: true);
         var status = Label(canvas, "message", new Vector2(0f, -40f), new Vector2(900f, 100f), "", 48f, BoardPalette.HeaderInk);
 
-        ensureSettingsHolder();
+        EnsureSettingsHolder();
         var controllers = Child(canvas, "Controllers", Vector2.Zero);
         controllers.AddComponent<PlayFabDataCalls>();
         var login = controllers.AddComponent<DirectPlayLogin>();
@@ -41,9 +41,9 @@ public static class DirectPlayScene
     }
 
     /// <summary>The settings holder lives for the whole run, on a node of its own.</summary>
-    static void ensureSettingsHolder()
+    static void EnsureSettingsHolder()
     {
-        if (GameData.instance != null && !GameData.instance.node.isDestroyed) return;
+        if (GameData.instance != null && !GameData.instance.Node.IsDestroyed) return;
         var holder = new Node("GameData");
         Node.DontDestroyOnLoad(holder);
         holder.AddComponent<GameData>();

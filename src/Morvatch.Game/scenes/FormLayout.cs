@@ -13,19 +13,19 @@ public static class FormLayout
     public static InputField Field(Node card, string name, Vector2 at, string caption, string placeholder, bool password = false, float width = 760f)
     {
         var label = Label(card, name + "Caption", at + new Vector2(0f, 78f), new Vector2(width, 50f), caption, 34f, PlayPalette.SoftInk, bold: true);
-        label.alignment = TextAlignment.MiddleLeft;
+        label.Alignment = TextAlignment.MiddleLeft;
         var box = Panel(card, name, at, new Vector2(width, 100f), fieldFace, corner: 24f, catchesPointer: true);
-        box.outlineWidth = 3f;
-        box.outlineColor = PlayPalette.Navy.WithAlpha(0.3f);
-        var field = box.node.AddComponent<InputField>();
+        box.OutlineWidth = 3f;
+        box.OutlineColor = PlayPalette.Navy.WithAlpha(0.3f);
+        var field = box.Node.AddComponent<InputField>();
         var inner = new Vector2(width - 60f, 90f);
-        field.textComponent = Label(box.node, "Text", Vector2.Zero, inner, "", 40f, PlayPalette.Ink);
-        field.textComponent.alignment = TextAlignment.MiddleLeft;
-        field.textComponent.wordWrap = false;
-        field.placeholder = Label(box.node, "Placeholder", Vector2.Zero, inner, placeholder, 40f, PlayPalette.SoftInk.WithAlpha(0.6f));
-        field.placeholder.alignment = TextAlignment.MiddleLeft;
-        field.inputType = password ? InputType.Password : InputType.Standard;
-        field.characterLimit = 254;
+        field.TextComponent = Label(box.Node, "Text", Vector2.Zero, inner, "", 40f, PlayPalette.Ink);
+        field.TextComponent.Alignment = TextAlignment.MiddleLeft;
+        field.TextComponent.WordWrap = false;
+        field.Placeholder = Label(box.Node, "Placeholder", Vector2.Zero, inner, placeholder, 40f, PlayPalette.SoftInk.WithAlpha(0.6f));
+        field.Placeholder.Alignment = TextAlignment.MiddleLeft;
+        field.InputType = password ? InputType.Password : InputType.Standard;
+        field.CharacterLimit = 254;
         return field;
     }
 
@@ -33,16 +33,16 @@ public static class FormLayout
     public static Node CheckBox(Node card, string name, Vector2 at, string caption, Action press)
     {
         var box = Child(card, name, at, new Vector2(80f, 80f));
-        var face = Panel(box, "Box", Vector2.Zero, box.size, fieldFace, corner: 16f, catchesPointer: true);
-        face.outlineWidth = 3f;
-        face.outlineColor = PlayPalette.Navy.WithAlpha(0.5f);
-        var button = face.node.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.normalColor = fieldFace;
-        button.onClick = press;
+        var face = Panel(box, "Box", Vector2.Zero, box.Size, fieldFace, corner: 16f, catchesPointer: true);
+        face.OutlineWidth = 3f;
+        face.OutlineColor = PlayPalette.Navy.WithAlpha(0.5f);
+        var button = face.Node.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.NormalColor = fieldFace;
+        button.OnClick = press;
         Panel(box, "CheckMark", Vector2.Zero, new Vector2(48f, 48f), PlayPalette.Teal, corner: 10f);
         var label = Label(card, name + "Caption", at + new Vector2(380f, 0f), new Vector2(640f, 80f), caption, 38f, PlayPalette.Ink);
-        label.alignment = TextAlignment.MiddleLeft;
+        label.Alignment = TextAlignment.MiddleLeft;
         return box;
     }
 }

@@ -11,11 +11,11 @@ public static partial class GameWSScene
     static void BuildMessage(Node canvas, GameManagerWS manager)
     {
         var card = Panel(canvas, "BoardMessage", BoardCentre, new Vector2(900f, 560f), BoardPalette.Card, corner: 36f, catchesPointer: true);
-        var text = Label(card.node, "Message", new Vector2(0f, 80f), new Vector2(780f, 300f), "", 50f, BoardPalette.Message, bold: true);
-        SceneLayout.Button(card.node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
+        var text = Label(card.Node, "Message", new Vector2(0f, 80f), new Vector2(780f, 300f), "", 50f, BoardPalette.Message, bold: true);
+        SceneLayout.Button(card.Node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
             BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.backToMap);
-        card.node.SetActive(false);
-        manager.boardMessage = card.node;
+        card.Node.SetActive(false);
+        manager.boardMessage = card.Node;
         manager.boardMessageText = text;
     }
 
@@ -28,9 +28,9 @@ public static partial class GameWSScene
         blocker.AddComponent<InputBlocker>();
 
         // A month handed over with the day (the command line) needs no fetching: a plain cover stands in.
-        var loading = monthHandedOver ? BuildLoadingPlaceholder(canvas, manager) : BuildLoadingScreen(canvas, manager);
+        var loading = MonthHandedOver ? BuildLoadingPlaceholder(canvas, manager) : BuildLoadingScreen(canvas, manager);
 
-        manager.greyBack = grey.node;
+        manager.greyBack = grey.Node;
         manager.clickblocker = blocker;
         manager.abl = loading;
     }
@@ -42,7 +42,7 @@ public static partial class GameWSScene
         Panel(loading, "Backdrop", Vector2.Zero, FullCanvas, BoardPalette.Loading, catchesPointer: true);
         Label(loading, "LoadingText", Vector2.Zero, new Vector2(900f, 140f), "Loading puzzle…", 64f, BoardPalette.HeaderInk, bold: true);
         var placeholder = loading.AddComponent<LoadingPlaceholder>();
-        placeholder.gameManager = manager.node;
+        placeholder.gameManager = manager.Node;
         placeholder.fadeWindow = fade;
         return loading;
     }

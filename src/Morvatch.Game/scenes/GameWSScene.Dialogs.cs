@@ -13,7 +13,7 @@ public static partial class GameWSScene
     static void BuildDialogs(Node canvas, GameManagerWS manager)
     {
         var layer = Child(canvas, "Dialogs", Vector2.Zero);
-        placeBefore(layer, canvas.Find("abl"));
+        PlaceBefore(layer, canvas.Find("abl"));
 
         var (tutorial, _) = TutorialLayout.Build(layer);
 
@@ -39,15 +39,15 @@ public static partial class GameWSScene
         Action(brokeCard, "Store", new Vector2(0f, -70f), "Get coins", () => { manager.outofCoinsControl(); manager.shopControl(); });
         Action(brokeCard, "Close", new Vector2(0f, -200f), "Close", manager.outofCoinsControl, PlayPalette.Navy);
 
-        var popup = buildPowerPopup(layer, manager);
+        var popup = BuildPowerPopup(layer, manager);
 
         var away = Panel(layer, "backgroundPause", Vector2.Zero, FullCanvas, PlayPalette.Navy, catchesPointer: true);
-        Label(away.node, "Message", Vector2.Zero, new Vector2(900f, 200f), "Paused while you are away", 60f, PlayPalette.Paper, bold: true);
-        away.node.SetActive(false);
+        Label(away.Node, "Message", Vector2.Zero, new Vector2(900f, 200f), "Paused while you are away", 60f, PlayPalette.Paper, bold: true);
+        away.Node.SetActive(false);
 
         var fade = Panel(canvas, "fadeWindow", Vector2.Zero, FullCanvas, Color.Black);
-        placeBefore(fade.node, canvas.Find("abl"));
-        fade.node.SetActive(false);
+        PlaceBefore(fade.Node, canvas.Find("abl"));
+        fade.Node.SetActive(false);
 
         manager.tutorial = tutorial;
         manager.pauseDialogue = pause;
@@ -56,35 +56,35 @@ public static partial class GameWSScene
         manager.exitDialog = exit;
         manager.outofCoins = broke;
         manager.puzzlePowerUse = popup;
-        manager.backgroundPause = away.node;
-        manager.fadeWindow = fade.node;
+        manager.backgroundPause = away.Node;
+        manager.fadeWindow = fade.Node;
     }
 
     // Its first child's first child holds the question and the two tool pictures; its second child's first child is the title.
-    static Node buildPowerPopup(Node layer, GameManagerWS manager)
+    static Node BuildPowerPopup(Node layer, GameManagerWS manager)
     {
         var popup = Child(layer, "puzzlePowerUse", Vector2.Zero, FullCanvas);
         // The popup itself covers the screen, so nothing behind it answers while it asks.
         var cover = popup.AddComponent<Image>();
-        cover.color = PlayPalette.Clear;
-        cover.raycastTarget = true;
+        cover.Color = PlayPalette.Clear;
+        cover.RaycastTarget = true;
         var card = Panel(popup, "Card", Vector2.Zero, new Vector2(820f, 760f), PlayPalette.Paper, corner: 44f, catchesPointer: true);
-        var content = Child(card.node, "Content", new Vector2(0f, 40f));
+        var content = Child(card.Node, "Content", new Vector2(0f, 40f));
         Body(content, "Question", new Vector2(0f, -110f), new Vector2(700f, 140f), "", 46f);
-        toolPicture(content, "SolvePicture", PlayPalette.Violet, "A");
-        toolPicture(content, "HintPicture", PlayPalette.Teal, "?");
+        ToolPicture(content, "SolvePicture", PlayPalette.Violet, "A");
+        ToolPicture(content, "HintPicture", PlayPalette.Teal, "?");
         var header = Panel(popup, "Header", new Vector2(0f, 310f), new Vector2(760f, 100f), PlayPalette.Navy, corner: 50f);
-        Label(header.node, "Title", Vector2.Zero, header.node.size, "", 52f, PlayPalette.Paper, bold: true);
-        Action(card.node, "Confirm", new Vector2(-190f, -270f), "Yes", manager.continuePuzzlePower, PlayPalette.Teal, 340f);
-        Action(card.node, "Close", new Vector2(190f, -270f), "No thanks", manager.closeCostPopup, PlayPalette.Rose, 340f);
+        Label(header.Node, "Title", Vector2.Zero, header.Node.Size, "", 52f, PlayPalette.Paper, bold: true);
+        Action(card.Node, "Confirm", new Vector2(-190f, -270f), "Yes", manager.continuePuzzlePower, PlayPalette.Teal, 340f);
+        Action(card.Node, "Close", new Vector2(190f, -270f), "No thanks", manager.closeCostPopup, PlayPalette.Rose, 340f);
         popup.SetActive(false);
         return popup;
     }
 
-    static void toolPicture(Node parent, string name, Color colour, string mark)
+    static void ToolPicture(Node parent, string name, Color colour, string mark)
     {
         var picture = Panel(parent, name, new Vector2(0f, 110f), new Vector2(180f, 180f), colour);
-        picture.ellipse = true;
-        Label(picture.node, "Mark", Vector2.Zero, new Vector2(180f, 180f), mark, 100f, PlayPalette.Paper, bold: true);
+        picture.Ellipse = true;
+        Label(picture.Node, "Mark", Vector2.Zero, new Vector2(180f, 180f), mark, 100f, PlayPalette.Paper, bold: true);
     }
 }

@@ -16,7 +16,7 @@ public static partial class GameWSScene
         EscapeCloses.On(manager.exitDialog, manager.exitControl);
         EscapeCloses.On(manager.outofCoins, manager.outofCoinsControl);
         EscapeCloses.On(manager.puzzlePowerUse, manager.closeCostPopup);
-        canvas.AddComponent<EscapeCloses>().close = () =>
+        canvas.AddComponent<EscapeCloses>().Close = () =>
         {
             if (!manager.isRunning || manager.isPauseed) return false;
             manager.activatePauseDialogue();

@@ -19,43 +19,43 @@ public static partial class GameWSScene
         var fade = loading.AddComponent<FadeGroup>();
         // The first child is the loading picture; a failure hides it and leaves the dialog.
         var picture = Panel(loading, "LoadingPicture", Vector2.Zero, FullCanvas, BoardPalette.Loading, catchesPointer: true);
-        Label(picture.node, "LoadingText", new Vector2(0f, 260f), new Vector2(900f, 140f), "Loading puzzle…", 64f, BoardPalette.HeaderInk, bold: true);
+        Label(picture.Node, "LoadingText", new Vector2(0f, 260f), new Vector2(900f, 140f), "Loading puzzle…", 64f, BoardPalette.HeaderInk, bold: true);
 
         var spinner = Child(loading, "loadingIndicator", new Vector2(0f, -40f), new Vector2(150f, 150f));
         var ring = spinner.AddComponent<Image>();
-        ring.ellipse = true;
-        ring.color = BoardPalette.HeaderInk.WithAlpha(0.25f);
-        ring.raycastTarget = false;
+        ring.Ellipse = true;
+        ring.Color = BoardPalette.HeaderInk.WithAlpha(0.25f);
+        ring.RaycastTarget = false;
         var dot = Panel(spinner, "Dot", new Vector2(0f, 58f), new Vector2(34f, 34f), BoardPalette.HeaderInk);
-        dot.ellipse = true;
+        dot.Ellipse = true;
 
         var dialog = Panel(loading, "failDialog", Vector2.Zero, new Vector2(900f, 760f), BoardPalette.Card, corner: 40f, catchesPointer: true);
-        Label(dialog.node, "Title", new Vector2(0f, 270f), new Vector2(800f, 100f), "Puzzle not available", 58f, BoardPalette.Message, bold: true);
-        var coin = Panel(dialog.node, "coinIcon", new Vector2(0f, 120f), new Vector2(140f, 140f), new Color(0.98f, 0.76f, 0.18f));
-        coin.ellipse = true;
-        Label(coin.node, "Mark", Vector2.Zero, new Vector2(140f, 140f), "¢", 80f, new Color(0.55f, 0.38f, 0.05f), bold: true);
-        var net = Panel(dialog.node, "internetIcon", new Vector2(0f, 120f), new Vector2(140f, 140f), new Color(0.42f, 0.62f, 0.9f));
-        net.ellipse = true;
-        Label(net.node, "Mark", Vector2.Zero, new Vector2(140f, 140f), "!", 86f, Color.White, bold: true);
-        net.node.SetActive(false);
-        var message = Label(dialog.node, "errorMessage", new Vector2(0f, -70f), new Vector2(780f, 220f),
+        Label(dialog.Node, "Title", new Vector2(0f, 270f), new Vector2(800f, 100f), "Puzzle not available", 58f, BoardPalette.Message, bold: true);
+        var coin = Panel(dialog.Node, "coinIcon", new Vector2(0f, 120f), new Vector2(140f, 140f), new Color(0.98f, 0.76f, 0.18f));
+        coin.Ellipse = true;
+        Label(coin.Node, "Mark", Vector2.Zero, new Vector2(140f, 140f), "¢", 80f, new Color(0.55f, 0.38f, 0.05f), bold: true);
+        var net = Panel(dialog.Node, "internetIcon", new Vector2(0f, 120f), new Vector2(140f, 140f), new Color(0.42f, 0.62f, 0.9f));
+        net.Ellipse = true;
+        Label(net.Node, "Mark", Vector2.Zero, new Vector2(140f, 140f), "!", 86f, Color.White, bold: true);
+        net.Node.SetActive(false);
+        var message = Label(dialog.Node, "errorMessage", new Vector2(0f, -70f), new Vector2(780f, 220f),
             "The puzzle could not be loaded. Please try again later. You were not charged.", 42f, BoardPalette.Message);
-        dialog.node.SetActive(false);
+        dialog.Node.SetActive(false);
 
         var overlay = Panel(loading, "fadeOverlay", Vector2.Zero, FullCanvas, Color.Black);
-        overlay.raycastTarget = false;
+        overlay.RaycastTarget = false;
 
         var loader = loading.AddComponent<AssetBundleLoader>();
-        SceneLayout.Button(dialog.node, "BackButton", new Vector2(0f, -270f), new Vector2(560f, 120f), "Back to the calendar", 44f,
+        SceneLayout.Button(dialog.Node, "BackButton", new Vector2(0f, -270f), new Vector2(560f, 120f), "Back to the calendar", 44f,
             BoardPalette.PageButton, BoardPalette.PageButtonInk, loader.returnToProgress);
-        loader.gameManager = manager.node;
+        loader.gameManager = manager.Node;
         loader.loadingIndicator = spinner;
-        loader.fadeOverlay = overlay.node;
+        loader.fadeOverlay = overlay.Node;
         loader.fadeWindow = fade;
-        loader.failDialog = dialog.node;
+        loader.failDialog = dialog.Node;
         loader.errorMessage = message;
-        loader.coinIcon = coin.node;
-        loader.internetIcon = net.node;
+        loader.coinIcon = coin.Node;
+        loader.internetIcon = net.Node;
         return loading;
     }
 

@@ -13,8 +13,8 @@ public static partial class GameWSScene
         canvas.AddComponent<MusicPlayerInit>();
         canvas.AddComponent<SideBarArt>();
         var settings = SettingsLayout.Build(canvas, SettingsManager.GameScene, new Vector2(-300f, 860f), new Vector2(0f, -1f), manager.helpControl);
-        placeBefore(settings.node, canvas.Find("greyBack"));
+        PlaceBefore(settings.Node, canvas.Find("greyBack"));
         manager.settingsManager = settings;
-        manager.node.AddComponent<PlayMusic>();
+        manager.Node.AddComponent<PlayMusic>();
     }
 }

@@ -18,123 +18,123 @@ public static partial class GameWSScene
     static void BuildTools(Node canvas, GameManagerWS manager)
     {
         var hud = Child(canvas, "PlayControls", Vector2.Zero);
-        placeBefore(hud, canvas.Find("greyBack"));
+        PlaceBefore(hud, canvas.Find("greyBack"));
         // The pause dialog sits in this layer below the pause button, so the button can resume from it;
         // the grey backdrop and every other dialog lie above both.
         var pauseLayer = Child(canvas, PauseLayerName, Vector2.Zero);
-        placeBefore(pauseLayer, canvas.Find("greyBack"));
+        PlaceBefore(pauseLayer, canvas.Find("greyBack"));
 
         // The pause mark is part of the button's own picture, which hides while paused.
         var pause = SceneLayout.Button(pauseLayer, "btnPause", new Vector2(-440f, 860f), new Vector2(120f, 120f), "", 52f,
             Color.White, PlayPalette.GoldInk, manager.activatePauseDialogue);
-        if (pause.targetGraphic is Image face) face.sprite = Sprite.Whole(ShapeTextures.PauseFace(128, PlayPalette.Gold, PlayPalette.GoldInk));
+        if (pause.TargetGraphic is Image face) face.Sprite = Sprite.Whole(ShapeTextures.PauseFace(128, PlayPalette.Gold, PlayPalette.GoldInk));
         // While paused the button's own face hides and its first child, the play mark, shows instead.
         // It catches the press itself, as the button's hidden face no longer does.
-        var resume = Panel(pause.node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f, catchesPointer: true);
-        var mark = Panel(resume.node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.Paper);
-        mark.sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
-        resume.node.SetSiblingIndex(0);
-        resume.node.SetActive(false);
+        var resume = Panel(pause.Node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f, catchesPointer: true);
+        var mark = Panel(resume.Node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.Paper);
+        mark.Sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
+        resume.Node.SetSiblingIndex(0);
+        resume.Node.SetActive(false);
 
         var coins = Panel(hud, "CoinCounter", new Vector2(405f, 860f), new Vector2(210f, 90f), PlayPalette.Paper.WithAlpha(0.18f), corner: 45f);
         // Tapping the balance opens the coin store.
-        coins.raycastTarget = true;
-        var store = coins.node.AddComponent<Button>();
-        store.targetGraphic = coins;
-        store.normalColor = coins.color;
-        store.highlightedColor = PlayPalette.Paper.WithAlpha(0.28f);
-        store.pressedColor = PlayPalette.Paper.WithAlpha(0.1f);
-        store.onClick = manager.shopControl;
-        var coinIcon = Panel(coins.node, "CoinIcon", new Vector2(-62f, 0f), new Vector2(64f, 64f), PlayPalette.Gold);
-        coinIcon.ellipse = true;
-        Label(coinIcon.node, "Mark", Vector2.Zero, new Vector2(64f, 64f), "¢", 40f, PlayPalette.GoldInk, bold: true);
-        var coinText = Label(coins.node, "coinCount", new Vector2(30f, 0f), new Vector2(120f, 80f), "0", 46f, BoardPalette.HeaderInk, bold: true);
+        coins.RaycastTarget = true;
+        var store = coins.Node.AddComponent<Button>();
+        store.TargetGraphic = coins;
+        store.NormalColor = coins.Color;
+        store.HighlightedColor = PlayPalette.Paper.WithAlpha(0.28f);
+        store.PressedColor = PlayPalette.Paper.WithAlpha(0.1f);
+        store.OnClick = manager.shopControl;
+        var coinIcon = Panel(coins.Node, "CoinIcon", new Vector2(-62f, 0f), new Vector2(64f, 64f), PlayPalette.Gold);
+        coinIcon.Ellipse = true;
+        Label(coinIcon.Node, "Mark", Vector2.Zero, new Vector2(64f, 64f), "¢", 40f, PlayPalette.GoldInk, bold: true);
+        var coinText = Label(coins.Node, "coinCount", new Vector2(30f, 0f), new Vector2(120f, 80f), "0", 46f, BoardPalette.HeaderInk, bold: true);
 
         var clockCard = Panel(hud, "Clock", ToolRow, new Vector2(260f, 110f), PlayPalette.Navy, corner: 55f);
-        var clock = Label(clockCard.node, "timerText", Vector2.Zero, new Vector2(240f, 100f), "00:00", 58f, BoardPalette.HeaderInk, bold: true);
+        var clock = Label(clockCard.Node, "timerText", Vector2.Zero, new Vector2(240f, 100f), "00:00", 58f, BoardPalette.HeaderInk, bold: true);
 
-        var hint = toolButton(hud, "hintButton", new Vector2(-340f, ToolRow.Y), "Hint", "1", PlayPalette.Teal, manager.HintButton);
-        var solve = toolButton(hud, "autoSolveButton", new Vector2(340f, ToolRow.Y), "Solve", "2", PlayPalette.Violet, manager.AutoSolveButton);
+        var hint = ToolButton(hud, "hintButton", new Vector2(-340f, ToolRow.Y), "Hint", "1", PlayPalette.Teal, manager.HintButton);
+        var solve = ToolButton(hud, "autoSolveButton", new Vector2(340f, ToolRow.Y), "Solve", "2", PlayPalette.Violet, manager.AutoSolveButton);
 
         var resting = Child(canvas, "gridContainer", Vector2.Zero);
-        manager.hint = glow(manager.highlightPool, "hint", new Vector2(LetterOffset + 14f, LetterOffset + 14f), PlayPalette.Gold, round: true);
-        manager.powerWord = glow(resting, "powerWord", new Vector2(262f, 86f), PlayPalette.PowerFill, round: false);
-        manager.powerWord.node.GetChild(0).localPosition = new Vector3(22f, -22f, 0f);
+        manager.hint = Glow(manager.highlightPool, "hint", new Vector2(LetterOffset + 14f, LetterOffset + 14f), PlayPalette.Gold, round: true);
+        manager.powerWord = Glow(resting, "powerWord", new Vector2(262f, 86f), PlayPalette.PowerFill, round: false);
+        manager.powerWord.Node.GetChild(0).LocalPosition = new Vector3(22f, -22f, 0f);
 
         var burst = Child(canvas, "coinBurst", Vector2.Zero).AddComponent<ParticleEmitter>();
-        burst.burstOnEnable = 40;
-        burst.rate = 0f;
-        burst.speed = 320f;
-        burst.startSize = 26f;
-        burst.startColor = PlayPalette.Gold;
-        burst.endColor = PlayPalette.Gold.WithAlpha(0f);
-        burst.gravity = new Vector2(0f, -600f);
-        burst.node.SetActive(false);
+        burst.BurstOnEnable = 40;
+        burst.Rate = 0f;
+        burst.Speed = 320f;
+        burst.StartSize = 26f;
+        burst.StartColor = PlayPalette.Gold;
+        burst.EndColor = PlayPalette.Gold.WithAlpha(0f);
+        burst.Gravity = new Vector2(0f, -600f);
+        burst.Node.SetActive(false);
 
-        manager.powerPieceCD = buildPowerCountdown(canvas);
-        manager.wordBankPageManager.onPageChanged += _ => manager.powerWordPageTurnCall();
+        manager.powerPieceCD = BuildPowerCountdown(canvas);
+        manager.wordBankPageManager.OnPageChanged += _ => manager.powerWordPageTurnCall();
 
-        var timer = manager.node.AddComponent<GameTimer>();
+        var timer = manager.Node.AddComponent<GameTimer>();
         timer.gameManager = manager;
         manager.gameTimer = timer;
-        manager.btnPause = pause.node;
+        manager.btnPause = pause.Node;
         manager.coinCount = coinText;
         manager.shopButton = store;
         manager.timerText = clock;
         manager.hintButton = hint;
         manager.autoSolveButton = solve;
         manager.gridContainer = resting;
-        manager.coinBurst = burst.node;
+        manager.coinBurst = burst.Node;
     }
 
-    static Button toolButton(Node parent, string name, Vector2 at, string caption, string cost, Color face, Action press)
+    static Button ToolButton(Node parent, string name, Vector2 at, string caption, string cost, Color face, Action press)
     {
         var button = SceneLayout.Button(parent, name, at, new Vector2(300f, 110f), caption, 48f, face, PlayPalette.Paper, press);
-        button.node.GetChild(0).localPosition = new Vector3(-30f, 0f, 0f);
-        var badge = Panel(button.node, "Cost", new Vector2(95f, 0f), new Vector2(76f, 76f), PlayPalette.Gold);
-        badge.ellipse = true;
-        Label(badge.node, "Amount", Vector2.Zero, new Vector2(76f, 76f), cost, 40f, PlayPalette.GoldInk, bold: true);
+        button.Node.GetChild(0).LocalPosition = new Vector3(-30f, 0f, 0f);
+        var badge = Panel(button.Node, "Cost", new Vector2(95f, 0f), new Vector2(76f, 76f), PlayPalette.Gold);
+        badge.Ellipse = true;
+        Label(badge.Node, "Amount", Vector2.Zero, new Vector2(76f, 76f), cost, 40f, PlayPalette.GoldInk, bold: true);
         return button;
     }
 
-    static LayeredParticle glow(Node parent, string name, Vector2 size, Color colour, bool round)
+    static LayeredParticle Glow(Node parent, string name, Vector2 size, Color colour, bool round)
     {
         var holder = Child(parent, name, Vector2.Zero);
         var ring = Panel(holder, "Ring", Vector2.Zero, size, colour.WithAlpha(round ? 0.4f : 0.12f), corner: round ? 0f : size.Y / 2f);
-        ring.ellipse = round;
-        ring.outlineWidth = 6f;
-        ring.outlineColor = colour;
-        var sparks = Child(ring.node, "Sparks", Vector2.Zero).AddComponent<ParticleEmitter>();
-        sparks.rate = 18f;
-        sparks.speed = 150f;
-        sparks.startSize = 9f;
-        sparks.lifetime = 0.6f;
-        sparks.startColor = colour;
-        sparks.endColor = colour.WithAlpha(0f);
+        ring.Ellipse = round;
+        ring.OutlineWidth = 6f;
+        ring.OutlineColor = colour;
+        var sparks = Child(ring.Node, "Sparks", Vector2.Zero).AddComponent<ParticleEmitter>();
+        sparks.Rate = 18f;
+        sparks.Speed = 150f;
+        sparks.StartSize = 9f;
+        sparks.Lifetime = 0.6f;
+        sparks.StartColor = colour;
+        sparks.EndColor = colour.WithAlpha(0f);
         var layered = holder.AddComponent<LayeredParticle>();
         holder.SetActive(false);
         return layered;
     }
 
     // The countdown panel rests behind the word box and rises above it while a power word is on show.
-    static Slider buildPowerCountdown(Node canvas)
+    static Slider BuildPowerCountdown(Node canvas)
     {
         var anchor = Child(canvas, "PowerPieceAnchor", new Vector2(0f, 237f));
-        placeBefore(anchor, canvas.Find("WordBox"));
+        PlaceBefore(anchor, canvas.Find("WordBox"));
         var panel = Panel(anchor, "PowerPiecePanel", new Vector2(0f, GameManagerWS.PowerPanelHidden), new Vector2(760f, 72f), PlayPalette.PowerTrack, corner: 36f);
-        Label(panel.node, "Caption", new Vector2(-250f, 0f), new Vector2(220f, 80f), "Power word!", 34f, PlayPalette.PowerFill, bold: true);
-        var track = Panel(panel.node, "powerPieceCD", new Vector2(110f, 0f), new Vector2(460f, 36f), PlayPalette.Paper.WithAlpha(0.2f), corner: 18f);
-        var fill = Panel(track.node, "Fill", Vector2.Zero, track.node.size, PlayPalette.PowerFill, corner: 18f);
-        var slider = track.node.AddComponent<Slider>();
-        slider.fillImage = fill;
-        slider.maxValue = PowerWordSeconds;
-        slider.interactable = false;
+        Label(panel.Node, "Caption", new Vector2(-250f, 0f), new Vector2(220f, 80f), "Power word!", 34f, PlayPalette.PowerFill, bold: true);
+        var track = Panel(panel.Node, "powerPieceCD", new Vector2(110f, 0f), new Vector2(460f, 36f), PlayPalette.Paper.WithAlpha(0.2f), corner: 18f);
+        var fill = Panel(track.Node, "Fill", Vector2.Zero, track.Node.Size, PlayPalette.PowerFill, corner: 18f);
+        var slider = track.Node.AddComponent<Slider>();
+        slider.FillImage = fill;
+        slider.MaxValue = PowerWordSeconds;
+        slider.Interactable = false;
         slider.value = PowerWordSeconds;
-        panel.node.SetActive(false);
+        panel.Node.SetActive(false);
         return slider;
     }
 
-    static void placeBefore(Node node, Node? next)
+    static void PlaceBefore(Node node, Node? next)
     {
         if (next != null) node.SetSiblingIndex(next.GetSiblingIndex());
     }

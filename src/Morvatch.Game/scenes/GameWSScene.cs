@@ -28,22 +28,22 @@ public static partial class GameWSScene
     /// </summary>
     public static void HandOver(string monthText, string monthKey, string day)
     {
-        monthHandedOver = true;
+        MonthHandedOver = true;
         GameManagerWS.gameData = monthText;
         GameManagerWS.handOverMonthKey = monthKey;
         GameManagerWS.handOverLevelId = int.TryParse(day, out var d) ? d.ToString() : day;
     }
 
     /// <summary>The month's text came with the day, so the scene opens without its loading screen's fetch.</summary>
-    public static bool monthHandedOver { get; private set; }
+    public static bool MonthHandedOver { get; private set; }
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => monthHandedOver = false;
+    internal static void ResetForRun() => MonthHandedOver = false;
 
     /// <summary>Forgets a hand-over: the next puzzle scene loads its month through the loading screen.</summary>
     public static void ClearHandOver()
     {
-        monthHandedOver = false;
+        MonthHandedOver = false;
         GameManagerWS.handOverLevelId = null;
         GameManagerWS.handOverMonthKey = null;
     }
@@ -90,16 +90,16 @@ public static partial class GameWSScene
     static void BuildHeader(Node canvas)
     {
         Panel(canvas, "Header", new Vector2(0f, 860f), new Vector2(CanvasWidth, 200f), BoardPalette.HeaderBand);
-        Label(canvas, "Title", new Vector2(0f, 870f), new Vector2(900f, 120f), dayTitle(), 64f, BoardPalette.HeaderInk, bold: true);
+        Label(canvas, "Title", new Vector2(0f, 870f), new Vector2(900f, 120f), DayTitle(), 64f, BoardPalette.HeaderInk, bold: true);
     }
 
-    static string dayTitle()
+    static string DayTitle()
     {
         var month = GameManagerWS.currentMonthKey;
         var day = GameManagerWS.currentLevelId;
         if (DateTime.TryParseExact(month + "-" + day, "yyyy-MM-d", System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.None, out var date))
-            return date.ToString("MMMM d, yyyy", Morvatch.Game.state.GameCulture.dates);
+            return date.ToString("MMMM d, yyyy", Morvatch.Game.state.GameCulture.Dates);
         return "Word Search";
     }
 }

@@ -25,11 +25,11 @@ public static class HelpLayout
         var pictures = new Node[pages.Length];
         for (var i = 0; i < pages.Length; i++) pictures[i] = picture(content, sceneName, i);
         var title = Label(content, "toolText", new Vector2(0f, -60f), new Vector2(700f, 170f), pages[0].title, 60f, PlayPalette.Navy, bold: true);
-        title.lineSpacing = 1.0f;
+        title.LineSpacing = 1.0f;
         var text = Body(content, "description", new Vector2(0f, -260f), new Vector2(700f, 200f), pages[0].text, 44f);
 
-        var left = pageButton(card, "pageLeft", new Vector2(-330f, -430f), mirrored: true);
-        var right = pageButton(card, "pageRight", new Vector2(330f, -430f), mirrored: false);
+        var left = PageButton(card, "pageLeft", new Vector2(-330f, -430f), mirrored: true);
+        var right = PageButton(card, "pageRight", new Vector2(330f, -430f), mirrored: false);
         Action(card, "Close", new Vector2(0f, -430f), "Close", close, PlayPalette.Navy, 360f);
 
         var help = panel.AddComponent<HelpManager>();
@@ -40,19 +40,19 @@ public static class HelpLayout
         help.helpGroup = group;
         help.pageLeft = left;
         help.pageRight = right;
-        left.onClick = help.decrementPage;
-        right.onClick = help.incrementPage;
+        left.OnClick = help.decrementPage;
+        right.OnClick = help.incrementPage;
         help.turnOnImage();
         return (panel, help);
     }
 
-    static Button pageButton(Node card, string name, Vector2 at, bool mirrored)
+    static Button PageButton(Node card, string name, Vector2 at, bool mirrored)
     {
         var button = SceneLayout.Button(card, name, at, new Vector2(130f, 110f), "", 40f, PlayPalette.Teal, PlayPalette.Paper, () => { });
         SettingsLayout.Tints(button);
-        var mark = Panel(button.node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), PlayPalette.Paper);
-        mark.sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
-        if (mirrored) mark.node.localScale = new Vector3(-1f, 1f, 1f);
+        var mark = Panel(button.Node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), PlayPalette.Paper);
+        mark.Sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
+        if (mirrored) mark.Node.LocalScale = new Vector3(-1f, 1f, 1f);
         return button;
     }
 
@@ -71,10 +71,10 @@ public static class HelpLayout
                 _ => (PlayPalette.Gold, "¢"),
             };
         var emblem = Panel(content, "toolImage" + page, new Vector2(0f, 200f), new Vector2(300f, 300f), colour);
-        emblem.ellipse = true;
+        emblem.Ellipse = true;
         var ink = colour == PlayPalette.Gold || colour == PlayPalette.Sky ? PlayPalette.GoldInk : PlayPalette.Paper;
-        if (mark.Length > 0) Label(emblem.node, "Mark", Vector2.Zero, emblem.node.size, mark, mark.Length > 2 ? 110f : 150f, ink, bold: true);
-        else Panel(emblem.node, "Star", Vector2.Zero, new Vector2(200f, 200f), Color.White).sprite = Sprite.Whole(ShapeTextures.Star(128, PlayPalette.Paper));
-        return emblem.node;
+        if (mark.Length > 0) Label(emblem.Node, "Mark", Vector2.Zero, emblem.Node.Size, mark, mark.Length > 2 ? 110f : 150f, ink, bold: true);
+        else Panel(emblem.Node, "Star", Vector2.Zero, new Vector2(200f, 200f), Color.White).Sprite = Sprite.Whole(ShapeTextures.Star(128, PlayPalette.Paper));
+        return emblem.Node;
     }
 }

@@ -15,5 +15,5 @@ public sealed class LoadingPlaceholder : Component, ILoadingScreen
     protected override void Start() => gameManager.SetActive(true);
 
     public void fadeWindowNow() =>
-        Tweens.Fade(fadeWindow, 0f, 0.75f).SetFrom(1f).SetOnComplete(() => node.SetActive(false));
+        Tweens.Fade(fadeWindow, 0f, 0.75f).SetFrom(1f).SetOnComplete(() => Node.SetActive(false));
 }

@@ -18,7 +18,7 @@ public static class LoginArt
                 var edge = Math.Clamp(MathF.Min(0.5f - r, r - 0.36f) * side, 0f, 1f);
                 var turn = (MathF.Atan2(y, x) / (2f * MathF.PI) + 1f) % 1f;
                 var tail = turn < 0.75f ? turn / 0.75f : 0f;
-                put(rgba, side, px, py, colour, edge * tail);
+                Put(rgba, side, px, py, colour, edge * tail);
             }
         }
         return new Texture(side, side, rgba) { name = "spinner" };
@@ -38,18 +38,18 @@ public static class LoginArt
                 var inDisc = Math.Clamp((0.5f - MathF.Sqrt(x * x + y * y)) * side, 0f, 1f);
                 var head = MathF.Sqrt(x * x + (y - 0.1f) * (y - 0.1f)) < 0.17f;
                 var body = (x * x) / (0.3f * 0.3f) + ((y + 0.42f) * (y + 0.42f)) / (0.3f * 0.3f) < 1f;
-                put(rgba, side, px, py, head || body ? figure : back, inDisc);
+                Put(rgba, side, px, py, head || body ? figure : back, inDisc);
             }
         }
         return new Texture(side, side, rgba) { name = "fbDefault" };
     }
 
-    static void put(byte[] rgba, int side, int px, int py, Color colour, float alpha)
+    static void Put(byte[] rgba, int side, int px, int py, Color colour, float alpha)
     {
         var at = (py * side + px) * 4;
-        rgba[at] = (byte)(colour.r * 255);
-        rgba[at + 1] = (byte)(colour.g * 255);
-        rgba[at + 2] = (byte)(colour.b * 255);
-        rgba[at + 3] = (byte)(colour.a * 255 * alpha);
+        rgba[at] = (byte)(colour.R * 255);
+        rgba[at + 1] = (byte)(colour.G * 255);
+        rgba[at + 2] = (byte)(colour.B * 255);
+        rgba[at + 3] = (byte)(colour.A * 255 * alpha);
     }
 }

@@ -7,19 +7,19 @@ public static class MapArt
 {
     /// <summary>A rounded tile shaded from <paramref name="top"/> to <paramref name="bottom"/>, with a light rim.</summary>
     public static Texture Tile(int width, int height, Color top, Color bottom, float corner, string name)
-        => paint(width, height, name, (x, y) =>
+        => Paint(width, height, name, (x, y) =>
         {
-            var inside = roundedRect(x, y, width, height, corner);
+            var inside = RoundedRect(x, y, width, height, corner);
             if (inside <= 0f) return Color.Clear;
             var t = y / (float)height;
             var colour = Color.Lerp(top, bottom, t);
-            var rim = roundedRect(x, y, width, height, corner) < 1f || edgeDistance(x, y, width, height, corner) < 4f;
+            var rim = RoundedRect(x, y, width, height, corner) < 1f || EdgeDistance(x, y, width, height, corner) < 4f;
             if (rim) colour = Color.Lerp(colour, Color.White, 0.35f);
             return colour.WithAlpha(inside);
         });
 
     /// <summary>A gold coin with its raised rim.</summary>
-    public static Texture Coin(int side) => paint(side, side, "coin", (x, y) =>
+    public static Texture Coin(int side) => Paint(side, side, "coin", (x, y) =>
     {
         float dx = x + 0.5f - side / 2f, dy = y + 0.5f - side / 2f, r = MathF.Sqrt(dx * dx + dy * dy), outer = side / 2f;
         var alpha = Math.Clamp(outer - r, 0f, 1f);
@@ -30,7 +30,7 @@ public static class MapArt
     });
 
     /// <summary>An open treasure chest: wooden body and lid with gold bands.</summary>
-    public static Texture Chest(int width, int height) => paint(width, height, "chest", (x, y) =>
+    public static Texture Chest(int width, int height) => Paint(width, height, "chest", (x, y) =>
     {
         float u = x / (float)width, v = y / (float)height;
         var wood = Color.FromBytes(140, 82, 40);
@@ -52,7 +52,7 @@ public static class MapArt
     });
 
     /// <summary>A plain head-and-shoulders figure for a player without a picture.</summary>
-    public static Texture Avatar(int side) => paint(side, side, "avatar", (x, y) =>
+    public static Texture Avatar(int side) => Paint(side, side, "avatar", (x, y) =>
     {
         float u = (x + 0.5f) / side - 0.5f, v = (y + 0.5f) / side;
         var back = Color.FromBytes(196, 214, 236);
@@ -63,7 +63,7 @@ public static class MapArt
     });
 
     /// <summary>A ring with a gap: turning, it reads as a spinner.</summary>
-    public static Texture Ring(int side, Color colour) => paint(side, side, "ring", (x, y) =>
+    public static Texture Ring(int side, Color colour) => Paint(side, side, "ring", (x, y) =>
     {
         float dx = x + 0.5f - side / 2f, dy = y + 0.5f - side / 2f, r = MathF.Sqrt(dx * dx + dy * dy);
         var thickness = side * 0.12f;
@@ -73,7 +73,7 @@ public static class MapArt
         return colour.WithAlpha(alpha * (0.35f + 0.65f * (angle + MathF.PI) / (2f * MathF.PI)));
     });
 
-    static Texture paint(int width, int height, string name, Func<int, int, Color> pixel)
+    static Texture Paint(int width, int height, string name, Func<int, int, Color> pixel)
     {
         var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -81,19 +81,19 @@ public static class MapArt
             {
                 var c = pixel(x, y);
                 var at = (y * width + x) * 4;
-                rgba[at] = (byte)(Math.Clamp(c.r, 0f, 1f) * 255);
-                rgba[at + 1] = (byte)(Math.Clamp(c.g, 0f, 1f) * 255);
-                rgba[at + 2] = (byte)(Math.Clamp(c.b, 0f, 1f) * 255);
-                rgba[at + 3] = (byte)(Math.Clamp(c.a, 0f, 1f) * 255);
+                rgba[at] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255);
+                rgba[at + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255);
+                rgba[at + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255);
+                rgba[at + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255);
             }
         return new Texture(width, height, rgba) { name = name };
     }
 
     // Coverage of a pixel by a rounded rectangle filling the picture, 0 to 1.
-    static float roundedRect(int x, int y, int width, int height, float corner) =>
-        Math.Clamp(edgeDistance(x, y, width, height, corner) + 0.5f, 0f, 1f);
+    static float RoundedRect(int x, int y, int width, int height, float corner) =>
+        Math.Clamp(EdgeDistance(x, y, width, height, corner) + 0.5f, 0f, 1f);
 
-    static float edgeDistance(int x, int y, int width, int height, float corner)
+    static float EdgeDistance(int x, int y, int width, int height, float corner)
     {
         float px = x + 0.5f, py = y + 0.5f;
         float cx = Math.Clamp(px, corner, width - corner), cy = Math.Clamp(py, corner, height - corner);

@@ -12,14 +12,14 @@ public static partial class MapScene
     public const int BonusButtons = 6;
     static readonly string[] monthNames = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
 
-    static void buildDialogs(Node layer, Node controllers, ProgressManager map)
+    static void BuildDialogs(Node layer, Node controllers, ProgressManager map)
     {
         Action close = () => map.closeDialogBox(true);
-        buildDailyPuzzle(layer, map, close);
-        buildYearView(layer, map, close);
-        buildOpenSoon(layer, map, close);
-        buildBonus(layer, map, close);
-        buildReward(layer, map);
+        BuildDailyPuzzle(layer, map, close);
+        BuildYearView(layer, map, close);
+        BuildOpenSoon(layer, map, close);
+        BuildBonus(layer, map, close);
+        BuildReward(layer, map);
 
         var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 760f));
         Body(linkCard, "Message", new Vector2(0f, 90f), new Vector2(740f, 260f),
@@ -45,14 +45,14 @@ public static partial class MapScene
         Action(noNetCard, "Close", new Vector2(0f, -180f), "OK", map.closeNoNet);
         map.noNetDialog = noNet;
 
-        map.tournyBox = TournyPanel.Build(layer).node;
-        map.socialManagerBox = SharePanel.Build(layer).node;
+        map.tournyBox = TournyPanel.Build(layer).Node;
+        map.socialManagerBox = SharePanel.Build(layer).Node;
         // Closed through the map, so the grey backdrop goes with them.
         foreach (var panel in new[] { map.tournyBox, map.socialManagerBox })
-            panel.Find("Card/Close")!.GetComponent<Button>()!.onClick = close;
+            panel.Find("Card/Close")!.GetComponent<Button>()!.OnClick = close;
     }
 
-    static void buildDailyPuzzle(Node layer, ProgressManager map, Action close)
+    static void BuildDailyPuzzle(Node layer, ProgressManager map, Action close)
     {
         var (dialog, card) = Titled(layer, "dailyPuzzle", "Today's Puzzle", new Vector2(880f, 1180f));
         var daily = dialog.AddComponent<DailyPuzzleManager>();
@@ -65,12 +65,12 @@ public static partial class MapScene
         {
             var face = MapArt.Tile(700, 440, Color.Lerp(tints[i], Color.White, 0.3f), Color.Lerp(tints[i], Color.Black, 0.25f), 40f, "weekday" + i);
             var picture = Panel(pictures, "day" + i, Vector2.Zero, new Vector2(700f, 440f), Color.White);
-            picture.sprite = Sprite.Whole(face);
-            var glow = Panel(picture.node, "star", new Vector2(0f, 70f), new Vector2(190f, 190f), Color.White.WithAlpha(0.9f));
-            glow.sprite = Sprite.Whole(star);
-            Label(picture.node, "name", new Vector2(0f, -130f), new Vector2(660f, 100f), days[i], 52f, PlayPalette.Paper, bold: true);
-            picture.node.SetActive(false);
-            daily.dailyImages.Add(picture.node);
+            picture.Sprite = Sprite.Whole(face);
+            var glow = Panel(picture.Node, "star", new Vector2(0f, 70f), new Vector2(190f, 190f), Color.White.WithAlpha(0.9f));
+            glow.Sprite = Sprite.Whole(star);
+            Label(picture.Node, "name", new Vector2(0f, -130f), new Vector2(660f, 100f), days[i], 52f, PlayPalette.Paper, bold: true);
+            picture.Node.SetActive(false);
+            daily.dailyImages.Add(picture.Node);
         }
         Body(card, "Note", new Vector2(0f, -230f), new Vector2(760f, 90f), "Today's first play is free.", 42f);
         Action(card, "Play", new Vector2(0f, -370f), "Play", daily.playDailyPuzzle, PlayPalette.Teal);
@@ -78,13 +78,13 @@ public static partial class MapScene
         map.dailyPuzzle = dialog;
     }
 
-    static void buildYearView(Node layer, ProgressManager map, Action close)
+    static void BuildYearView(Node layer, ProgressManager map, Action close)
     {
         var (dialog, card) = Titled(layer, "calendarDialog", "", new Vector2(900f, 1080f));
         var manager = dialog.AddComponent<MapManager>();
         manager.headerText = card.Find("TitleBand/Title")!.GetComponent<Text>()!;
-        manager.leftBtn = arrow(card, "leftBtn", new Vector2(-330f, 470f), "<", manager.reverseYear);
-        manager.rightBtn = arrow(card, "rightBtn", new Vector2(330f, 470f), ">", manager.advanceYear);
+        manager.leftBtn = Arrow(card, "leftBtn", new Vector2(-330f, 470f), "<", manager.reverseYear);
+        manager.rightBtn = Arrow(card, "rightBtn", new Vector2(330f, 470f), ">", manager.advanceYear);
         var gold = MapArt.Tile(220, 130, MapPalette.MonthGold, MapPalette.MonthGoldDark, 30f, "monthGold");
         var blue = MapArt.Tile(220, 130, MapPalette.MonthBlue, MapPalette.MonthBlueDark, 30f, "monthBlue");
         var list = Child(card, "buttonList", new Vector2(0f, 40f));
@@ -95,26 +95,26 @@ public static partial class MapScene
             var name = m.ToString("00");
             var at = new Vector2(((m - 1) % 3 - 1) * 250f, 270f - (m - 1) / 3 * 160f);
             var image = Panel(list, name, at, new Vector2(220f, 130f), Color.White, catchesPointer: true);
-            image.sprite = manager.blueImages[m - 1];
-            var button = image.node.AddComponent<Button>();
-            button.targetGraphic = image;
-            button.disabledColor = new Color(0.55f, 0.55f, 0.6f, 0.45f);
-            var node = image.node;
-            button.onClick = () => manager.selectShortcut(node);
-            Label(image.node, "Caption", Vector2.Zero, new Vector2(200f, 110f), monthNames[m - 1], 46f, PlayPalette.Paper, bold: true);
+            image.Sprite = manager.blueImages[m - 1];
+            var button = image.Node.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.DisabledColor = new Color(0.55f, 0.55f, 0.6f, 0.45f);
+            var node = image.Node;
+            button.OnClick = () => manager.selectShortcut(node);
+            Label(image.Node, "Caption", Vector2.Zero, new Vector2(200f, 110f), monthNames[m - 1], 46f, PlayPalette.Paper, bold: true);
         }
         manager.buttonList = list;
         Action(card, "Close", new Vector2(0f, -440f), "Close", close);
         map.calendarDialog = dialog;
     }
 
-    static void buildOpenSoon(Node layer, ProgressManager map, Action close)
+    static void BuildOpenSoon(Node layer, ProgressManager map, Action close)
     {
         var (dialog, card) = Titled(layer, "openSoonDialog", "Opens soon", new Vector2(860f, 1080f));
         var manager = dialog.AddComponent<OpenSoonManager>();
         Body(card, "Message", new Vector2(0f, 330f), new Vector2(740f, 90f), "The next puzzle opens in", 44f);
         var clock = Panel(card, "Clock", new Vector2(0f, 200f), new Vector2(520f, 140f), PlayPalette.Navy, corner: 40f);
-        manager.timerText = Label(clock.node, "timerText", Vector2.Zero, new Vector2(500f, 130f), "00:00:00", 84f, PlayPalette.Gold, bold: true);
+        manager.timerText = Label(clock.Node, "timerText", Vector2.Zero, new Vector2(500f, 130f), "00:00:00", 84f, PlayPalette.Gold, bold: true);
         Body(card, "Meanwhile", new Vector2(0f, 60f), new Vector2(740f, 80f), "Meanwhile, try one of these:", 38f);
         Action(card, "Archive", new Vector2(0f, -60f), "Past months", manager.shortcutArchive, PlayPalette.Teal);
         Action(card, "BonusShortcut", new Vector2(0f, -190f), "Bonus puzzles", manager.shortcutBonus, PlayPalette.Violet);
@@ -123,7 +123,7 @@ public static partial class MapScene
         map.openSoonDialog = dialog;
     }
 
-    static void buildBonus(Node layer, ProgressManager map, Action close)
+    static void BuildBonus(Node layer, ProgressManager map, Action close)
     {
         var (dialog, card) = Titled(layer, "bonusDialog", "Bonus Puzzles", new Vector2(880f, 1260f));
         var manager = dialog.AddComponent<BonusPuzzleManager>();
@@ -132,29 +132,29 @@ public static partial class MapScene
         for (int i = 0; i < BonusButtons; i++)
         {
             var button = SceneLayout.Button(holder, "bonus" + i, new Vector2(0f, 320f - i * 130f), new Vector2(700f, 110f), "", 42f, PlayPalette.Violet, PlayPalette.Paper, () => { });
-            var start = button.node.AddComponent<BonusStart>();
-            button.onClick = start.startBonusLevel;
-            button.node.SetActive(false);
+            var start = button.Node.AddComponent<BonusStart>();
+            button.OnClick = start.startBonusLevel;
+            button.Node.SetActive(false);
         }
         manager.bonusPuzzleHolder = holder;
         Action(card, "Close", new Vector2(0f, -530f), "Close", close);
         map.bonusDialog = dialog;
     }
 
-    static void buildReward(Node layer, ProgressManager map)
+    static void BuildReward(Node layer, ProgressManager map)
     {
         var (dialog, card) = Titled(layer, "rewardDialog", "Month complete!", new Vector2(860f, 1080f));
         Body(card, "Message", new Vector2(0f, 370f), new Vector2(740f, 90f), "Every day solved. Here are " + ProgressManager.MonthReward + " coins!", 42f);
         var chest = Panel(card, "chestArt", new Vector2(0f, -40f), new Vector2(440f, 380f), Color.White);
-        chest.sprite = Sprite.Whole(MapArt.Chest(440, 380));
+        chest.Sprite = Sprite.Whole(MapArt.Chest(440, 380));
         var coins = Child(card, "treasureChest", new Vector2(0f, 40f));
         var coin = Sprite.Whole(MapArt.Coin(96));
         Vector2[] spots = [new(-120f, 40f), new(0f, 90f), new(120f, 40f), new(-60f, 170f), new(60f, 170f)];
         for (int i = 0; i < spots.Length; i++)
         {
             var image = Panel(coins, "coin" + i, spots[i], new Vector2(96f, 96f), Color.White);
-            image.sprite = coin;
-            image.node.SetActive(false);
+            image.Sprite = coin;
+            image.Node.SetActive(false);
         }
         map.treasureChest = coins;
         map.rewardBoxClose = Action(card, "rewardBoxClose", new Vector2(0f, -420f), "Collect", () => map.closeDialogBox(true), PlayPalette.Teal);

@@ -13,8 +13,8 @@ public static class SceneLayout
     public static Node Child(Node parent, string name, Vector2 position, Vector2 size = default)
     {
         var node = parent.AddChild(name);
-        node.localPosition = new Vector3(position, 0f);
-        node.size = size;
+        node.LocalPosition = new Vector3(position, 0f);
+        node.Size = size;
         return node;
     }
 
@@ -22,19 +22,19 @@ public static class SceneLayout
     public static Image Panel(Node parent, string name, Vector2 position, Vector2 size, Color colour, float corner = 0f, bool catchesPointer = false)
     {
         var image = Child(parent, name, position, size).AddComponent<Image>();
-        image.color = colour;
-        image.cornerRadius = corner;
-        image.raycastTarget = catchesPointer;
+        image.Color = colour;
+        image.CornerRadius = corner;
+        image.RaycastTarget = catchesPointer;
         return image;
     }
 
     public static Text Label(Node parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color colour, bool bold = false)
     {
         var label = Child(parent, name, position, size).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = colour;
-        label.bold = bold;
+        label.Content = text;
+        label.FontSize = fontSize;
+        label.Color = colour;
+        label.Bold = bold;
         return label;
     }
 
@@ -42,13 +42,13 @@ public static class SceneLayout
     public static Button Button(Node parent, string name, Vector2 position, Vector2 size, string caption, float fontSize, Color face, Color ink, Action onClick)
     {
         var image = Panel(parent, name, position, size, face, size.Y / 2f, catchesPointer: true);
-        var button = image.node.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.normalColor = face;
-        button.highlightedColor = Color.Lerp(face, Color.White, 0.15f);
-        button.pressedColor = Color.Lerp(face, Color.Black, 0.15f);
-        button.onClick = onClick;
-        Label(image.node, "Caption", Vector2.Zero, size, caption, fontSize, ink, bold: true);
+        var button = image.Node.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.NormalColor = face;
+        button.HighlightedColor = Color.Lerp(face, Color.White, 0.15f);
+        button.PressedColor = Color.Lerp(face, Color.Black, 0.15f);
+        button.OnClick = onClick;
+        Label(image.Node, "Caption", Vector2.Zero, size, caption, fontSize, ink, bold: true);
         return button;
     }
 }

@@ -35,10 +35,10 @@ public static class ShapeTextures
                 var inBar = MathF.Abs(y) < 0.2f && MathF.Abs(MathF.Abs(x) - 0.09f) < 0.05f;
                 var colour = inBar ? bars : face;
                 var at = (py * side + px) * 4;
-                rgba[at] = (byte)(colour.r * 255);
-                rgba[at + 1] = (byte)(colour.g * 255);
-                rgba[at + 2] = (byte)(colour.b * 255);
-                rgba[at + 3] = (byte)(colour.a * 255 * edge);
+                rgba[at] = (byte)(colour.R * 255);
+                rgba[at + 1] = (byte)(colour.G * 255);
+                rgba[at + 2] = (byte)(colour.B * 255);
+                rgba[at + 3] = (byte)(colour.A * 255 * edge);
             }
         }
         return new Texture(side, side, rgba) { name = "pause" };
@@ -56,18 +56,18 @@ public static class ShapeTextures
                 int inside = 0;
                 for (int sy = 0; sy < samples; sy++)
                     for (int sx = 0; sx < samples; sx++)
-                        if (contains(points, (px + (sx + 0.5f) / samples) / side, (py + (sy + 0.5f) / samples) / side)) inside++;
+                        if (Contains(points, (px + (sx + 0.5f) / samples) / side, (py + (sy + 0.5f) / samples) / side)) inside++;
                 var at = ((side - 1 - py) * side + px) * 4;
-                rgba[at] = (byte)(colour.r * 255);
-                rgba[at + 1] = (byte)(colour.g * 255);
-                rgba[at + 2] = (byte)(colour.b * 255);
-                rgba[at + 3] = (byte)(colour.a * 255 * inside / (samples * samples));
+                rgba[at] = (byte)(colour.R * 255);
+                rgba[at + 1] = (byte)(colour.G * 255);
+                rgba[at + 2] = (byte)(colour.B * 255);
+                rgba[at + 3] = (byte)(colour.A * 255 * inside / (samples * samples));
             }
         }
         return new Texture(side, side, rgba) { name = name };
     }
 
-    static bool contains((float x, float y)[] polygon, float x, float y)
+    static bool Contains((float x, float y)[] polygon, float x, float y)
     {
         bool inside = false;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)

@@ -32,7 +32,7 @@ public static class TutorialLayout
             var last = i == Pages.Length - 1;
             Action press = i switch { 0 => manager.page2, 1 => manager.page3, _ => manager.end };
             var next = Action(card, last ? "Close" : "Next", new Vector2(0f, -470f), last ? "Let's play" : "Next", press);
-            var bounce = next.node.AddComponent<ButtonBounce>();
+            var bounce = next.Node.AddComponent<ButtonBounce>();
             bounce.bounceStart = 1.5f;
             bounce.bounceSpeed = 2.5f;
             cards[i] = page;

@@ -12,10 +12,10 @@ public static class VideoButton
     {
         var button = SceneLayout.Button(parent, "videoButton", at, new Vector2(620f, 100f), caption, 38f, PlayPalette.Violet, PlayPalette.Paper, () => { });
         var line = Label(parent, "videoTimer", at + new Vector2(0f, -82f), new Vector2(760f, 76f), "", 30f, PlayPalette.SoftInk, bold: true);
-        line.lineSpacing = 0.95f;
-        line.shrinkToFit = true;
-        line.node.SetActive(false);
-        var ads = button.node.AddComponent<AdManager>();
+        line.LineSpacing = 0.95f;
+        line.ShrinkToFit = true;
+        line.Node.SetActive(false);
+        var ads = button.Node.AddComponent<AdManager>();
         ads.timerText = line;
         ads.sceneName = sceneName;
         return ads;

@@ -18,37 +18,37 @@ public partial class FBLoginManager
         if (LoginManager.fbDefault is { } fallback) defaultPicture = fallback;
         var round = ++pictureRound;
         var settled = false;
-        void settle()
+        void Settle()
         {
             if (settled || round != pictureRound) return;
             settled = true;
-            continueAfterPicture();
+            ContinueAfterPicture();
         }
-        StartCoroutine(pictureTimeout(() => settled, () =>
+        StartCoroutine(PictureTimeout(() => settled, () =>
         {
             if (settled) return;
             PlayerData.playerFBPic = defaultPicture;
-            settle();
+            Settle();
         }));
 
         var url = PlayerData.myFBPlayerData?.picture?.data?.url ?? "";
         while (!settled)
         {
-            picDownload = context.Services.Web.GetTexture(url);
+            picDownload = Context.Services.Web.GetTexture(url);
             yield return picDownload;
             if (settled) yield break;
-            if (picDownload.texture == null)
+            if (picDownload.Texture == null)
             {
                 // Without an image the download is tried again until the watcher gives up.
                 yield return wfsPicDownload;
                 continue;
             }
-            PlayerData.playerFBPic = picDownload.texture;
-            settle();
+            PlayerData.playerFBPic = picDownload.Texture;
+            Settle();
         }
     }
 
-    IEnumerator pictureTimeout(Func<bool> settled, Action giveUp)
+    IEnumerator PictureTimeout(Func<bool> settled, Action giveUp)
     {
         while (!settled())
         {
@@ -65,10 +65,10 @@ public partial class FBLoginManager
     }
 
     /// <summary>Where the sign-in goes on: the map's link walk, a link from the start-up, or the start-up itself.</summary>
-    void continueAfterPicture()
+    void ContinueAfterPicture()
     {
         var login = LoginManager.instance;
-        if (SceneManager.activeSceneName == "MapScene")
+        if (SceneManager.ActiveSceneName == "MapScene")
         {
             LinkToFacebook.instance?.stepThroughLink();
             return;
@@ -77,7 +77,7 @@ public partial class FBLoginManager
         {
             login.linkAnonAccount = login.linkAccounts = login.emailLogin = login.anonLogin = false;
             AwardManager.awardFBLink = true;
-            context.Services.Preferences.SetString("LoginVersion", "FB");
+            Context.Services.Preferences.SetString("LoginVersion", "FB");
             RemoveDontDestroyOnLoad();
             login.loginButtonsAndDialogs?.SetActive(false);
             login.linkPlayfabAccount(0);

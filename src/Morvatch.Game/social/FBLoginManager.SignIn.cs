@@ -11,20 +11,20 @@ public partial class FBLoginManager
     const string profileQuery = "/me?fields=id,email,first_name,last_name,picture";
 
     /// <summary>Initialises the client if needed, then signs in and reads the profile and the picture.</summary>
-    public static void FBLogin() => live?.login();
+    public static void FBLogin() => Live?.Login();
 
     /// <summary>Initialises the client only, then the start-up goes on.</summary>
     public static void FBInitOnly()
     {
-        if (live is not { } manager)
+        if (Live is not { } manager)
         {
             LoginManager.instance?.updateLoginState("success");
             return;
         }
-        manager.client.Init(() =>
+        manager.Client.Init(() =>
         {
-            manager.client.ActivateApp();
-            manager.enabled = true;
+            manager.Client.ActivateApp();
+            manager.Enabled = true;
             LoginManager.instance?.updateLoginState("success");
         }, manager.OnHideUnity);
     }
@@ -32,57 +32,57 @@ public partial class FBLoginManager
     /// <summary>Signs in with the client already initialised (the link from the map).</summary>
     public void FBLoginOnly()
     {
-        if (client.IsLoggedIn) profileStep();
-        else client.LogInWithReadPermissions(readPermissions, AuthCallback);
+        if (Client.IsLoggedIn) ProfileStep();
+        else Client.LogInWithReadPermissions(readPermissions, AuthCallback);
     }
 
-    void login()
+    void Login()
     {
-        if (client.IsInitialized) InitCallback();
-        else client.Init(InitCallback, OnHideUnity);
+        if (Client.IsInitialized) InitCallback();
+        else Client.Init(InitCallback, OnHideUnity);
     }
 
     void InitCallback()
     {
-        client.ActivateApp();
-        enabled = true;
-        if (client.IsLoggedIn) profileStep();
-        else client.LogInWithReadPermissions(readPermissions, AuthCallback);
+        Client.ActivateApp();
+        Enabled = true;
+        if (Client.IsLoggedIn) ProfileStep();
+        else Client.LogInWithReadPermissions(readPermissions, AuthCallback);
     }
 
     void AuthCallback(SocialLoginResult result)
     {
-        if (client.IsLoggedIn)
+        if (Client.IsLoggedIn)
         {
             Log.Line("Now logged in");
-            profileStep();
+            ProfileStep();
             return;
         }
         if (facebookLoginAttempt > 10)
         {
-            ErrorManager.showError("110", "Failed to log into Facebook");
+            ErrorManager.ShowError("110", "Failed to log into Facebook");
             return;
         }
         facebookLoginAttempt++;
-        client.LogInWithReadPermissions(readPermissions, AuthCallback);
+        Client.LogInWithReadPermissions(readPermissions, AuthCallback);
     }
 
-    void profileStep()
+    void ProfileStep()
     {
-        client.ActivateApp();
-        client.Graph(profileQuery, profileReply);
+        Client.ActivateApp();
+        Client.Graph(profileQuery, ProfileReply);
     }
 
-    void profileReply(SocialGraphResult result)
+    void ProfileReply(SocialGraphResult result)
     {
         if (result.error != null && result.error.Contains("400: Bad Request"))
         {
             // A stale sign-in: sign out and ask again; this is not a failed query.
-            client.LogOut();
-            client.LogInWithReadPermissions(readPermissions, AuthCallback);
+            Client.LogOut();
+            Client.LogInWithReadPermissions(readPermissions, AuthCallback);
             return;
         }
-        if (result.error == null && JsonRecords.TryFromJson(result.rawResult, "profile", out FBPlayerData? profile))
+        if (result.error == null && JsonRecords.TryFromJson(result.RawResult, "profile", out FBPlayerData? profile))
         {
             PlayerData.myFBPlayerData = profile;
             StartCoroutine(LoadMyPicture());
@@ -90,10 +90,10 @@ public partial class FBLoginManager
         }
         if (numberOfTries > 10)
         {
-            ErrorManager.showError("111", "Could not retrieve Facebook query info.");
+            ErrorManager.ShowError("111", "Could not retrieve Facebook query info.");
             return;
         }
-        client.Graph(profileQuery, profileReply);
+        Client.Graph(profileQuery, ProfileReply);
         numberOfTries++;
     }
 }

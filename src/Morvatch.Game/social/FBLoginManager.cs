@@ -30,62 +30,62 @@ public partial class FBLoginManager : Component
     public readonly WaitForSeconds wfsPicDownload = new(0.5f);
 
     /// <summary>The client this component talks to; the run's client unless a scene sets another.</summary>
-    public ISocialNetwork client = null!;
+    public ISocialNetwork Client = null!;
 
     protected override void Awake()
     {
         instance = this;
-        client ??= SocialNetwork.client;
-        if (context.Services.Preferences.GetString("LoginVersion") == "Email") emailLoginChosen();
+        Client ??= SocialNetwork.Client;
+        if (Context.Services.Preferences.GetString("LoginVersion") == "Email") emailLoginChosen();
     }
 
-    static FBLoginManager? live => instance is { } i && !i.node.isDestroyed ? i : null;
-    static ISocialNetwork runClient => live?.client ?? SocialNetwork.client;
+    static FBLoginManager? Live => instance is { } i && !i.Node.IsDestroyed ? i : null;
+    static ISocialNetwork RunClient => Live?.Client ?? SocialNetwork.Client;
 
     /// <summary>The social-network client has finished initialising.</summary>
-    public static bool IsInitialized => live?.clientInitialized ?? runClient.IsInitialized;
+    public static bool IsInitialized => Live?.ClientInitialized ?? RunClient.IsInitialized;
 
     /// <summary>User id of the current access token; empty when nobody is signed in.</summary>
-    public static string accessTokenUserId => live?.currentUserId ?? runClient.currentAccessToken?.userId ?? "";
+    public static string AccessTokenUserId => Live?.CurrentUserId ?? RunClient.CurrentAccessToken?.UserId ?? "";
 
     /// <summary>The current access token; null when nobody is signed in.</summary>
-    public static SocialAccessToken? currentAccessToken => runClient.currentAccessToken;
+    public static SocialAccessToken? CurrentAccessToken => RunClient.CurrentAccessToken;
 
-    protected virtual bool clientInitialized => client.IsInitialized;
-    protected virtual string currentUserId => client.currentAccessToken?.userId ?? "";
+    protected virtual bool ClientInitialized => Client.IsInitialized;
+    protected virtual string CurrentUserId => Client.CurrentAccessToken?.UserId ?? "";
 
     /// <summary>Logs an app event with the social network's analytics.</summary>
     public static void LogAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
     {
-        if (live is { } manager) manager.logAppEvent(eventName, valueToSum, parameters);
-        else runClient.LogAppEvent(eventName, valueToSum, parameters);
+        if (Live is { } manager) manager.RecordAppEvent(eventName, valueToSum, parameters);
+        else RunClient.LogAppEvent(eventName, valueToSum, parameters);
     }
 
     /// <summary>Logs a purchase with the social network's analytics; no currency when none is given.</summary>
     public static void LogPurchase(float logPurchase, string? currency, Dictionary<string, object> parameters)
-        => instance?.logPurchase(logPurchase, currency, parameters);
+        => instance?.RecordPurchase(logPurchase, currency, parameters);
 
-    protected virtual void logPurchase(float amount, string? currency, Dictionary<string, object> parameters)
+    protected virtual void RecordPurchase(float amount, string? currency, Dictionary<string, object> parameters)
     {
         Log.Line("purchase " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    protected virtual void logAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
-        => client.LogAppEvent(eventName, valueToSum, parameters);
+    protected virtual void RecordAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
+        => Client.LogAppEvent(eventName, valueToSum, parameters);
 
     /// <summary>The component outlives the start-up scene, so the map can link the account later.</summary>
     public static void emailLoginChosen()
     {
-        if (live is { } manager && manager.node.parent != null) Node.DontDestroyOnLoad(manager.node);
+        if (Live is { } manager && manager.Node.Parent != null) Node.DontDestroyOnLoad(manager.Node);
     }
 
     /// <summary>The component belongs to the current scene again.</summary>
-    public void RemoveDontDestroyOnLoad() => Node.MoveToActiveScene(node);
+    public void RemoveDontDestroyOnLoad() => Node.MoveToActiveScene(Node);
 
     /// <summary>The social network's interface covers the game (false) or has left it (true).</summary>
     void OnHideUnity(bool isGameShown)
     {
         Log.Line(isGameShown ? "Game shown" : "Game hidden");
-        Time.timeScale = isGameShown ? 1f : 0f;
+        Time.TimeScale = isGameShown ? 1f : 0f;
     }
 }

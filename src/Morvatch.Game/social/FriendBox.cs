@@ -6,21 +6,21 @@ namespace Morvatch.Game.social;
 public sealed class FriendBox : Component
 {
     public string fbFriendID = "";
-    internal string pictureUrl = "";
+    internal string PictureUrl = "";
 
     /// <summary>Set when the box is on its way out, so that it no longer counts before the frame ends.</summary>
-    internal bool removed;
+    internal bool Removed;
 
     public void selectBox()
     {
         InviteManager.instance?.selectSingleFriend(this);
-        if (tickMark is { } tick) tick.SetActive(!tick.activeSelf);
+        if (TickMark is { } tick) tick.SetActive(!tick.ActiveSelf);
     }
 
     /// <summary>Child 1's child 0's child 0 of the box.</summary>
-    public Node? tickMark => node.childCount > 1 && node.GetChild(1).childCount > 0 && node.GetChild(1).GetChild(0).childCount > 0
-        ? node.GetChild(1).GetChild(0).GetChild(0) : null;
+    public Node? TickMark => Node.ChildCount > 1 && Node.GetChild(1).ChildCount > 0 && Node.GetChild(1).GetChild(0).ChildCount > 0
+        ? Node.GetChild(1).GetChild(0).GetChild(0) : null;
 
     /// <summary>Child 0's child 0 of the box.</summary>
-    public Image? picture => node.childCount > 0 && node.GetChild(0).childCount > 0 ? node.GetChild(0).GetChild(0).GetComponent<Image>() : null;
+    public Image? picture => Node.ChildCount > 0 && Node.GetChild(0).ChildCount > 0 ? Node.GetChild(0).GetChild(0).GetComponent<Image>() : null;
 }

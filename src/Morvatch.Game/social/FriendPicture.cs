@@ -9,7 +9,7 @@ public static class FriendPicture
 {
     /// <summary>The square profile picture of a social-network user.</summary>
     public static string SquareAddress(string fbId)
-        => GameSettings.current.SocialUrl.TrimEnd('/') + "/social/" + Uri.EscapeDataString(fbId) + "/picture?type=square";
+        => GameSettings.Current.SocialUrl.TrimEnd('/') + "/social/" + Uri.EscapeDataString(fbId) + "/picture?type=square";
 
     /// <summary>
     /// Downloads one picture and, when <paramref name="stillWanted"/> holds at the end, puts its square into the frame.
@@ -19,9 +19,9 @@ public static class FriendPicture
     {
         var request = EngineContext.Current.Services.Web.GetTexture(url);
         yield return request;
-        if (!stillWanted() || frame.node.isDestroyed) yield break;
-        if (request.texture is not { } texture) yield break;
-        var side = Math.Min(texture.width, texture.height);
-        frame.sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
+        if (!stillWanted() || frame.Node.IsDestroyed) yield break;
+        if (request.Texture is not { } texture) yield break;
+        var side = Math.Min(texture.Width, texture.Height);
+        frame.Sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 }

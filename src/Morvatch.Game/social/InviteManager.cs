@@ -37,37 +37,37 @@ public sealed class InviteManager : Component
 
     protected override void Awake() => instance = this;
 
-    Node listView => friendContent.parent!.parent!;
-    Node searchView => searchContent.parent!.parent!;
+    Node ListView => friendContent.Parent!.Parent!;
+    Node SearchView => searchContent.Parent!.Parent!;
 
-    static List<FriendData> invitable => PlayerData.myFBPlayerData.invitable_friends?.data ?? [];
+    static List<FriendData> Invitable => PlayerData.myFBPlayerData.invitable_friends?.data ?? [];
 
     protected override void OnEnable()
     {
-        if (boxes(friendContent).Any())
+        if (Boxes(friendContent).Any())
         {
             // Downloads stop when the panel closes; the boxes still waiting for a picture ask again.
-            foreach (var box in boxes(friendContent).Where(b => b.picture is { sprite: null } && b.pictureUrl.Length > 0))
-                StartCoroutine(FriendPicture.Download(box.pictureUrl, box.picture!, () => !box.removed));
+            foreach (var box in Boxes(friendContent).Where(b => b.picture is { Sprite: null } && b.PictureUrl.Length > 0))
+                StartCoroutine(FriendPicture.Download(box.PictureUrl, box.picture!, () => !box.Removed));
             return;
         }
-        if (PlayerData.myFBPlayerData.invitable_friends == null && !asked) askForInvitable();
-        else buildList();
+        if (PlayerData.myFBPlayerData.invitable_friends == null && !asked) AskForInvitable();
+        else BuildList();
     }
 
     // The profile is read without friend lists; the panel asks for the invitable ones the first time it opens.
-    void askForInvitable()
+    void AskForInvitable()
     {
         asked = true;
-        SocialNetwork.client.Graph("/me?fields=invitable_friends", result =>
+        SocialNetwork.Client.Graph("/me?fields=invitable_friends", result =>
         {
             if (result.error != null) Log.Line("No invitable friends: " + result.error);
-            else if (readInvitable(result.rawResult) is { } list) PlayerData.myFBPlayerData.invitable_friends = list;
-            if (!node.isDestroyed && node.activeInHierarchy && !boxes(friendContent).Any()) buildList();
+            else if (ReadInvitable(result.RawResult) is { } list) PlayerData.myFBPlayerData.invitable_friends = list;
+            if (!Node.IsDestroyed && Node.ActiveInHierarchy && !Boxes(friendContent).Any()) BuildList();
         });
     }
 
-    static InvitableFriends? readInvitable(string reply)
+    static InvitableFriends? ReadInvitable(string reply)
     {
         try
         {
@@ -79,26 +79,26 @@ public sealed class InviteManager : Component
         }
     }
 
-    void buildList()
+    void BuildList()
     {
-        foreach (var friend in invitable.Take(ListLimit)) addBox(friendContent, friend, nameObject: false);
+        foreach (var friend in Invitable.Take(ListLimit)) AddBox(friendContent, friend, nameObject: false);
     }
 
-    FriendBox addBox(Node container, FriendData friend, bool nameObject)
+    FriendBox AddBox(Node container, FriendData friend, bool nameObject)
     {
         var node = Node.Instantiate(friendBox, container);
-        node.localScale = System.Numerics.Vector3.One;
-        node.localPosition = System.Numerics.Vector3.Zero;
+        node.LocalScale = System.Numerics.Vector3.One;
+        node.LocalPosition = System.Numerics.Vector3.Zero;
         node.SetActive(true);
         var box = node.GetComponent<FriendBox>()!;
         box.fbFriendID = friend.id;
-        if (node.GetComponent<Button>() is { } button) button.onClick = box.selectBox;
+        if (node.GetComponent<Button>() is { } button) button.OnClick = box.selectBox;
         var name = ShortName(friend);
-        if (node.Find("name")?.GetComponent<Text>() is { } text) text.text = name;
+        if (node.Find("name")?.GetComponent<Text>() is { } text) text.Content = name;
         if (nameObject) node.name = name;
-        box.pictureUrl = friend.picture?.data?.url ?? "";
-        if (box.picture is { } picture && box.pictureUrl.Length > 0)
-            StartCoroutine(FriendPicture.Download(box.pictureUrl, picture, () => !box.removed));
+        box.PictureUrl = friend.picture?.data?.url ?? "";
+        if (box.picture is { } picture && box.PictureUrl.Length > 0)
+            StartCoroutine(FriendPicture.Download(box.PictureUrl, picture, () => !box.Removed));
         return box;
     }
 
@@ -106,16 +106,16 @@ public sealed class InviteManager : Component
     public static string ShortName(FriendData friend)
         => friend.first_name + " " + (friend.last_name.Length > 0 ? friend.last_name[..1] : "") + ".";
 
-    static IEnumerable<FriendBox> boxes(Node container)
-        => container.Children.Select(c => c.GetComponent<FriendBox>()).OfType<FriendBox>().Where(b => !b.removed);
+    static IEnumerable<FriendBox> Boxes(Node container)
+        => container.Children.Select(c => c.GetComponent<FriendBox>()).OfType<FriendBox>().Where(b => !b.Removed);
 
     public void openInviteBox()
     {
-        SocialNetwork.client.AppRequest(GameManagerWS.InviteMessage, [], "", "", result => Log.Line(result.error ?? result.rawResult));
-        Sfx.play("JellyButtonClick");
+        SocialNetwork.Client.AppRequest(GameManagerWS.InviteMessage, [], "", "", result => Log.Line(result.error ?? result.RawResult));
+        Sfx.Play("JellyButtonClick");
     }
 
-    public void closeInviteBox() => node.SetActive(false);
+    public void closeInviteBox() => Node.SetActive(false);
 
     public void selectSingleFriend(FriendBox selectedFriend)
     {
@@ -128,18 +128,18 @@ public sealed class InviteManager : Component
         if (selectAll)
         {
             selectAllCheck.SetActive(false);
-            if (listView.activeSelf) clearFriendContent();
-            else if (searchView.activeSelf) clearTicks(searchContent);
+            if (ListView.ActiveSelf) clearFriendContent();
+            else if (SearchView.ActiveSelf) ClearTicks(searchContent);
             selectAll = false;
             return;
         }
         selectAllCheck.SetActive(true);
-        var container = listView.activeSelf ? friendContent : searchView.activeSelf ? searchContent : null;
+        var container = ListView.ActiveSelf ? friendContent : SearchView.ActiveSelf ? searchContent : null;
         // Boxes hidden by the search's filter are ticked too.
         if (container != null)
-            foreach (var box in boxes(container))
+            foreach (var box in Boxes(container))
             {
-                box.tickMark?.SetActive(true);
+                box.TickMark?.SetActive(true);
                 selectedFriendIds.Add(box.fbFriendID);
             }
         selectAll = true;
@@ -147,19 +147,19 @@ public sealed class InviteManager : Component
 
     public void searchBox()
     {
-        var text = searchBoxObject.text;
+        var text = searchBoxObject.Text;
         if (text.Length == 0)
         {
-            listView.SetActive(true);
-            searchView.SetActive(false);
+            ListView.SetActive(true);
+            SearchView.SetActive(false);
             selectAll = false;
             selectAllCheck.SetActive(false);
             selectedFriendIds.Clear();
         }
-        else if (!searchView.activeSelf)
+        else if (!SearchView.ActiveSelf)
         {
-            listView.SetActive(false);
-            searchView.SetActive(true);
+            ListView.SetActive(false);
+            SearchView.SetActive(true);
             selectAll = false;
             selectAllCheck.SetActive(false);
             selectedFriendIds.Clear();
@@ -170,36 +170,36 @@ public sealed class InviteManager : Component
 
     public void populateSearchBox()
     {
-        var text = searchBoxObject.text;
-        if (text.Length == 1 && !boxes(searchContent).Any())
+        var text = searchBoxObject.Text;
+        if (text.Length == 1 && !Boxes(searchContent).Any())
         {
-            foreach (var friend in invitable.Where(f => f.first_name.StartsWith(text, StringComparison.OrdinalIgnoreCase)))
-                addBox(searchContent, friend, nameObject: true);
+            foreach (var friend in Invitable.Where(f => f.first_name.StartsWith(text, StringComparison.OrdinalIgnoreCase)))
+                AddBox(searchContent, friend, nameObject: true);
         }
         else if (text.Length > 0)
         {
-            foreach (var box in boxes(searchContent))
-                box.node.SetActive(box.node.name.StartsWith(text, StringComparison.OrdinalIgnoreCase));
+            foreach (var box in Boxes(searchContent))
+                box.Node.SetActive(box.Node.name.StartsWith(text, StringComparison.OrdinalIgnoreCase));
         }
-        else destroyBoxes(searchContent);
+        else DestroyBoxes(searchContent);
     }
 
-    public void clearFriendContent() => clearTicks(friendContent);
+    public void clearFriendContent() => ClearTicks(friendContent);
 
-    static void clearTicks(Node container)
+    static void ClearTicks(Node container)
     {
-        foreach (var box in boxes(container)) box.tickMark?.SetActive(false);
+        foreach (var box in Boxes(container)) box.TickMark?.SetActive(false);
     }
 
     /// <summary>Destroys every box of the full list.</summary>
-    public void clearSearchContent() => destroyBoxes(friendContent);
+    public void clearSearchContent() => DestroyBoxes(friendContent);
 
-    static void destroyBoxes(Node container)
+    static void DestroyBoxes(Node container)
     {
-        foreach (var box in boxes(container).ToList())
+        foreach (var box in Boxes(container).ToList())
         {
-            box.removed = true;
-            Node.Destroy(box.node);
+            box.Removed = true;
+            Node.Destroy(box.Node);
         }
     }
 
@@ -207,20 +207,20 @@ public sealed class InviteManager : Component
     {
         // A search can tick more friends than one request may name: they go in as few requests as the limit allows.
         foreach (var recipients in selectedFriendIds.Chunk(RecipientLimit))
-            SocialNetwork.client.AppRequest(Message, recipients, Title, "", _ => { });
+            SocialNetwork.Client.AppRequest(Message, recipients, Title, "", _ => { });
         closeInviteBox();
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
     }
 
     protected override void OnDisable()
     {
         selectedFriendIds.Clear();
-        destroyBoxes(searchContent);
+        DestroyBoxes(searchContent);
         clearFriendContent();
         selectAll = false;
         selectAllCheck.SetActive(false);
-        listView.SetActive(true);
-        searchView.SetActive(false);
+        ListView.SetActive(true);
+        SearchView.SetActive(false);
         searchBoxObject.SetTextWithoutNotify("");
     }
 }

@@ -28,7 +28,7 @@ public sealed class LinkToFacebook : Component
         {
             case "Facebook":
                 currentStep = "GetFriends";
-                context.Services.Preferences.SetString("LoginVersion", "FB");
+                Context.Services.Preferences.SetString("LoginVersion", "FB");
                 FBLoginManager.instance?.FBLoginOnly();
                 break;
             case "GetFriends":
@@ -38,7 +38,7 @@ public sealed class LinkToFacebook : Component
                 break;
             case "Playfab":
                 currentStep = "HL";
-                linkAccount(0);
+                LinkAccount(0);
                 break;
             case "HL":
                 currentStep = "StartTimer";
@@ -52,15 +52,15 @@ public sealed class LinkToFacebook : Component
                 break;
             case "Done":
                 currentStep = "End";
-                finish();
+                Finish();
                 break;
         }
     }
 
-    void linkAccount(int attempt)
+    void LinkAccount(int attempt)
     {
-        GameBackend.client.LinkFacebookAccount(
-            new LinkFacebookAccountRequest { AccessToken = FBLoginManager.currentAccessToken?.tokenString ?? "", ForceLink = false },
+        GameBackend.Client.LinkFacebookAccount(
+            new LinkFacebookAccountRequest { AccessToken = FBLoginManager.CurrentAccessToken?.TokenString ?? "", ForceLink = false },
             _ =>
             {
                 stepThroughLink();
@@ -70,16 +70,16 @@ public sealed class LinkToFacebook : Component
             {
                 Log.Line("Could not link Facebook to Playfab");
                 if (failure.ErrorCode == 1011) return;
-                if (attempt < 6) { linkAccount(attempt + 1); return; }
-                ErrorManager.showError("116", "Failed to link PlayFab and Facebook account" + failure.Error + "---" + failure.ErrorMessage);
+                if (attempt < 6) { LinkAccount(attempt + 1); return; }
+                ErrorManager.ShowError("116", "Failed to link PlayFab and Facebook account" + failure.Error + "---" + failure.ErrorMessage);
             });
     }
 
     public void linkLeaderboardAccount()
     {
-        var token = FBLoginManager.currentAccessToken;
-        var client = LoginManager.leaderboardClient ?? LeaderboardBackend.client;
-        client.AuthenticateWithFacebook(token?.userId ?? "", token?.tokenString ?? "", createProfile: true,
+        var token = FBLoginManager.CurrentAccessToken;
+        var client = LoginManager.leaderboardClient ?? LeaderboardBackend.Client;
+        client.AuthenticateWithFacebook(token?.UserId ?? "", token?.TokenString ?? "", createProfile: true,
             profile =>
             {
                 Log.Line("leaderboard profile " + profile.id);
@@ -88,21 +88,21 @@ public sealed class LinkToFacebook : Component
             _ => { });
     }
 
-    void finish()
+    void Finish()
     {
         var login = LoginManager.instance;
-        if (login != null && !login.node.isDestroyed)
+        if (login != null && !login.Node.IsDestroyed)
         {
             login.linkAccounts = false;
             login.emailLogin = false;
         }
         var prompts = PlayerData.myAccountData?.prompts;
-        if (prompts != null && !prompts.Contains("version") && login?.versionPrompt is { isDestroyed: false } notice)
+        if (prompts != null && !prompts.Contains("version") && login?.versionPrompt is { IsDestroyed: false } notice)
         {
             notice.SetActive(true);
             return;
         }
-        if (VersionGate.updateRequired(GameSettings.current.AppVersion, GameData.instance?.getVersion()))
+        if (VersionGate.updateRequired(GameSettings.Current.AppVersion, GameData.instance?.getVersion()))
         {
             login?.updateRequiredForNew();
             return;

@@ -23,7 +23,7 @@ public sealed class ResetTimer : Component
     /// <summary>The run's timer, on a node of its own kept across scene loads.</summary>
     public static ResetTimer Ensure()
     {
-        if (instance != null && !instance.node.isDestroyed) return instance;
+        if (instance != null && !instance.Node.IsDestroyed) return instance;
         var node = new Node("ResetTimer");
         Node.DontDestroyOnLoad(node);
         return instance = node.AddComponent<ResetTimer>();
@@ -31,23 +31,23 @@ public sealed class ResetTimer : Component
 
     protected override void Awake()
     {
-        if (context.Services.Preferences.GetString("LoginVersion") == "Email") emailLoginChosen();
+        if (Context.Services.Preferences.GetString("LoginVersion") == "Email") emailLoginChosen();
     }
 
     /// <summary>After a social sign-in: counts down to the coming Sunday's end (a Sunday counts to the next one).</summary>
     public void initCountdown()
     {
-        Node.DontDestroyOnLoad(node);
+        Node.DontDestroyOnLoad(Node);
         instance = this;
         totalSecs = SecondsToWeekEnd(startup.LoginManager.todaysDate, TimeZoneInfo.Local);
         StopCoroutine(ticking);
-        ticking = StartCoroutine(tick());
+        ticking = StartCoroutine(Tick());
     }
 
     /// <summary>E-mail and anonymous players have no tournament: the timer exists but does not count.</summary>
     public void emailLoginChosen()
     {
-        Node.DontDestroyOnLoad(node);
+        Node.DontDestroyOnLoad(Node);
         instance = this;
     }
 
@@ -62,18 +62,18 @@ public sealed class ResetTimer : Component
         return (int)(endLocal - today).TotalSeconds;
     }
 
-    IEnumerator tick()
+    IEnumerator Tick()
     {
         while (true)
         {
             if (totalSecs < 0) yield break;
             totalSecs--;
-            split(totalSecs);
+            Split(totalSecs);
             yield return wfs;
         }
     }
 
-    static void split(int seconds)
+    static void Split(int seconds)
     {
         var value = Math.Max(0, seconds);
         days = value / 86400;
@@ -86,6 +86,6 @@ public sealed class ResetTimer : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused && FBLoginManager.IsInitialized) platform.SocialNetwork.client.ActivateApp();
+        if (!paused && FBLoginManager.IsInitialized) platform.SocialNetwork.Client.ActivateApp();
     }
 }

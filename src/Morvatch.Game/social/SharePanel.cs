@@ -22,43 +22,43 @@ public static class SharePanel
         social.initInstance();
         social.sceneName = "map";
         social.shareHeader = Label(card, "shareHeader", new Vector2(0f, 640f), new Vector2(800f, 80f), "Loading...", 50f, PlayPalette.Navy, bold: true);
-        social.shareContentHolder = buildGrid(card, social);
+        social.shareContentHolder = BuildGrid(card, social);
         DialogLayout.Action(card, "Close", new Vector2(0f, -770f), "Close", () => panel.SetActive(false), PlayPalette.Navy, 360f);
-        buildDialog(panel, social);
+        BuildDialog(panel, social);
         return social;
     }
 
-    static Node buildGrid(Node card, SocialManager social)
+    static Node BuildGrid(Node card, SocialManager social)
     {
         var grid = Child(card, "shareContentHolder", new Vector2(0f, 560f), new Vector2(columns * 215f, 8 * 118f));
-        grid.pivot = new Vector2(0.5f, 1f);
+        grid.Pivot = new Vector2(0.5f, 1f);
         for (var i = 0; i < Slots; i++)
         {
             var at = new Vector2(-322.5f + 215f * (i % columns), -(i / columns) * 118f - slotSize.Y / 2f - 10f);
             var image = Panel(grid, "slot" + (i + 1), at, slotSize, PlayPalette.Paper, corner: 10f, catchesPointer: true);
-            image.preserveAspect = true;
-            var share = image.node.AddComponent<ShareImage>();
-            var button = image.node.AddComponent<Button>();
-            button.targetGraphic = image;
-            button.normalColor = PlayPalette.Paper;
-            button.highlightedColor = Color.Lerp(PlayPalette.Paper, PlayPalette.Sky, 0.5f);
-            button.pressedColor = PlayPalette.Sky;
-            button.onClick = share.shareThisImage;
-            image.node.SetActive(false);
+            image.PreserveAspect = true;
+            var share = image.Node.AddComponent<ShareImage>();
+            var button = image.Node.AddComponent<Button>();
+            button.TargetGraphic = image;
+            button.NormalColor = PlayPalette.Paper;
+            button.HighlightedColor = Color.Lerp(PlayPalette.Paper, PlayPalette.Sky, 0.5f);
+            button.PressedColor = PlayPalette.Sky;
+            button.OnClick = share.shareThisImage;
+            image.Node.SetActive(false);
         }
         return grid;
     }
 
-    static void buildDialog(Node panel, SocialManager social)
+    static void BuildDialog(Node panel, SocialManager social)
     {
         var dialog = Child(panel, "shareSingleDialog", Vector2.Zero, FullCanvas);
         Panel(dialog, "Cover", Vector2.Zero, FullCanvas, Color.Black.WithAlpha(0.55f), catchesPointer: true);
-        var card = Panel(dialog, "Card", Vector2.Zero, new Vector2(940f, 1100f), PlayPalette.Paper, corner: 44f).node;
-        dialog.AddComponent<DialogBounce>().panel = card;
+        var card = Panel(dialog, "Card", Vector2.Zero, new Vector2(940f, 1100f), PlayPalette.Paper, corner: 44f).Node;
+        dialog.AddComponent<DialogBounce>().Panel = card;
         var picture = Panel(card, "shareImage", new Vector2(0f, 170f), new Vector2(800f, 416f), PlayPalette.Sky, corner: 14f);
-        picture.preserveAspect = true;
-        var banner = Panel(card, "banner", new Vector2(0f, 450f), new Vector2(620f, 100f), PlayPalette.Navy, corner: 50f).node;
-        social.smallShareHeader = Label(banner, "date", Vector2.Zero, banner.size, "", 50f, PlayPalette.Paper, bold: true);
+        picture.PreserveAspect = true;
+        var banner = Panel(card, "banner", new Vector2(0f, 450f), new Vector2(620f, 100f), PlayPalette.Navy, corner: 50f).Node;
+        social.smallShareHeader = Label(banner, "date", Vector2.Zero, banner.Size, "", 50f, PlayPalette.Paper, bold: true);
         social.rozavaText = DialogLayout.Body(card, "rozavaText", new Vector2(0f, -170f), new Vector2(820f, 130f), "", 40f);
         social.shareBtn = DialogLayout.Action(card, "shareBtn", new Vector2(0f, -320f), "Share", social.shareOnFB, PlayPalette.Navy, 480f);
         DialogLayout.Action(card, "Close", new Vector2(0f, -450f), "Close", social.closeSmallBox, PlayPalette.Teal, 360f);

@@ -8,7 +8,7 @@ public sealed class SimpleOpenURL : Component
 {
     public string url = "";
 
-    public void OpenURL(string url) => Browser.client.OpenURL(url);
+    public void OpenURL(string url) => Browser.Client.OpenURL(url);
 
     public void OpenURL() => OpenURL(url);
 }

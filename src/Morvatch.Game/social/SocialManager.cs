@@ -43,39 +43,39 @@ public sealed class SocialManager : Component
 
     protected override void Awake() => initInstance();
 
-    static ISocialNetwork social => SocialNetwork.client;
+    static ISocialNetwork social => SocialNetwork.Client;
 
     /// <summary>Fills the month heading and one grid slot per solved day, once the month's thumbnails are in.</summary>
     public void initShareContent()
     {
         if (shareContentHolder == null || PlayerData.myMapData is not { } month || month.map.Length < 7) return;
-        if (shareHeader != null) shareHeader.text = monthHeading(month.map);
+        if (shareHeader != null) shareHeader.Content = MonthHeading(month.map);
         if (!AssetManager.Ensure().checkForBundle(month.map + "thumbnails")) return;
         for (var i = 0; i < month.levels.Count; i++)
             if (month.levels[i].status == "completed") addThumbnail(month.levels[i], i);
     }
 
-    static string monthHeading(string mapKey)
+    static string MonthHeading(string mapKey)
     {
         var number = int.Parse(mapKey[5..], CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1}", shortMonth(number), mapKey[..4]);
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1}", ShortMonth(number), mapKey[..4]);
     }
 
-    static string shortMonth(int number)
+    static string ShortMonth(int number)
     {
-        var name = GameCulture.current.DateTimeFormat.GetMonthName(number);
+        var name = GameCulture.Current.DateTimeFormat.GetMonthName(number);
         return name.Length > 3 ? name[..3] : name;
     }
 
     public void resetThumbnails()
     {
-        if (shareHeader != null) shareHeader.text = "Loading...";
+        if (shareHeader != null) shareHeader.Content = "Loading...";
         foreach (var slot in shareContentHolder.Children) slot.SetActive(false);
     }
 
     public void addThumbnail(Level level, int pos)
     {
-        if (pos >= shareContentHolder.childCount) return;
+        if (pos >= shareContentHolder.ChildCount) return;
         var slot = shareContentHolder.GetChild(pos);
         var key = PlayerData.myMapData!.map + "-" + level.id;
         slot.name = key;
@@ -84,19 +84,19 @@ public sealed class SocialManager : Component
 
     public void openShareWindow(ShareImage shareImage)
     {
-        rozavaText.text = ShareNow;
-        shareBtn.interactable = true;
+        rozavaText.Content = ShareNow;
+        shareBtn.Interactable = true;
         if (shareSingleDialog.FindDeep("shareImage")?.GetComponent<Image>() is { } picture)
-            picture.sprite = shareImage.GetComponent<Image>()?.sprite;
+            picture.Sprite = shareImage.GetComponent<Image>()?.Sprite;
         shareImageName = shareImage.name;
-        smallShareHeader.node.name = shareImageName;
-        smallShareHeader.text = getDateString(shareImageName);
+        smallShareHeader.Node.name = shareImageName;
+        smallShareHeader.Content = getDateString(shareImageName);
         shareSingleDialog.SetActive(true);
     }
 
     /// <summary>"2021-03-7" reads "Mar. 7, 2021" on an English device.</summary>
     public static string getDateString(string date)
-        => shortMonth(int.Parse(date.Substring(5, 2), CultureInfo.InvariantCulture)) + ". " + date[8..] + ", " + date[..4];
+        => ShortMonth(int.Parse(date.Substring(5, 2), CultureInfo.InvariantCulture)) + ". " + date[8..] + ", " + date[..4];
 
     public void shareOnFB()
     {
@@ -108,16 +108,16 @@ public sealed class SocialManager : Component
                 ["fb_content_id"] = "Bonus_Link",
                 ["fb_description"] = "Bonus Puzzle: " + (bonus?.title ?? ""),
             });
-            if (bonus != null) Browser.client.OpenURL(bonus.link);
+            if (bonus != null) Browser.Client.OpenURL(bonus.link);
             return;
         }
         var key = sceneName == "game"
             ? GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId
-            : smallShareHeader.node.name;
+            : smallShareHeader.Node.name;
         imageLink = GameData.instance!.getShareLocation() + "image" + key + ".html";
         StartCoroutine(status());
         sharing = true;
-        shareBtn.interactable = false;
+        shareBtn.Interactable = false;
         Log.Line("analytics Sharing Share=1");
         social.ShareLink(imageLink, "", "", "", shareWindowComplete);
     }
@@ -130,10 +130,10 @@ public sealed class SocialManager : Component
 
     IEnumerator status()
     {
-        rozavaText.text = Posting;
+        rozavaText.Content = Posting;
         do yield return null;
         while (sharing);
-        rozavaText.text = Thanks;
+        rozavaText.Content = Thanks;
     }
 
     public void closeSmallBox() => shareSingleDialog.SetActive(false);

@@ -15,17 +15,17 @@ public sealed class SocialSignInDialog : Component, ISocialSignInPrompt
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => instance = null;
 
-    public Node card = null!;
-    public InputField email = null!, password = null!, firstName = null!, lastName = null!;
-    public Text message = null!, submitCaption = null!, modeCaption = null!;
-    public Node newAccountFields = null!;
-    public bool creatingAccount;
+    public Node Card = null!;
+    public InputField email = null!, Password = null!, FirstName = null!, LastName = null!;
+    public Text message = null!, SubmitCaption = null!, ModeCaption = null!;
+    public Node NewAccountFields = null!;
+    public bool CreatingAccount;
     Action<SocialSignInDetails?>? pending;
 
     /// <summary>The dialog of this run, made on first use on a node that survives scene loads.</summary>
     public static SocialSignInDialog Ensure()
     {
-        if (instance != null && !instance.node.isDestroyed) return instance;
+        if (instance != null && !instance.Node.IsDestroyed) return instance;
         var root = new Node("SocialSignIn");
         Node.DontDestroyOnLoad(root);
         instance = SocialSignInLayout.Build(root);
@@ -34,8 +34,8 @@ public sealed class SocialSignInDialog : Component, ISocialSignInPrompt
 
     protected override void Awake()
     {
-        SocialSignInPrompt.current = this;
-        node.SetActive(false);
+        SocialSignInPrompt.Current = this;
+        Node.SetActive(false);
     }
 
     public void Ask(string failure, Action<SocialSignInDetails?> onAnswer)
@@ -44,57 +44,57 @@ public sealed class SocialSignInDialog : Component, ISocialSignInPrompt
         var earlier = pending;
         pending = onAnswer;
         earlier?.Invoke(null);
-        message.text = failure;
-        password.text = "";
-        showMode();
-        node.SetActive(true);
-        card.localScale = new Vector3(0.5f);
+        message.Content = failure;
+        Password.Text = "";
+        ShowMode();
+        Node.SetActive(true);
+        Card.LocalScale = new Vector3(0.5f);
         // The social network's interface stops the game's clock, so the dialog opens on real time.
-        Tweens.Scale(card, 1f, 0.75f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        Tweens.Scale(Card, 1f, 0.75f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
     }
 
-    public void toggleMode()
+    public void ToggleMode()
     {
-        creatingAccount = !creatingAccount;
-        showMode();
+        CreatingAccount = !CreatingAccount;
+        ShowMode();
     }
 
-    void showMode()
+    void ShowMode()
     {
-        newAccountFields.SetActive(creatingAccount);
-        submitCaption.text = creatingAccount ? "Create account" : "Sign in";
-        modeCaption.text = creatingAccount ? "I have an account" : "New here? Create one";
+        NewAccountFields.SetActive(CreatingAccount);
+        SubmitCaption.Content = CreatingAccount ? "Create account" : "Sign in";
+        ModeCaption.Content = CreatingAccount ? "I have an account" : "New here? Create one";
     }
 
-    public void submit()
+    public void Submit()
     {
-        if (email.text.Trim().Length == 0 || password.text.Length == 0)
+        if (email.Text.Trim().Length == 0 || Password.Text.Length == 0)
         {
-            message.text = "Please enter your e-mail and password.";
+            message.Content = "Please enter your e-mail and password.";
             return;
         }
-        if (creatingAccount && firstName.text.Trim().Length == 0)
+        if (CreatingAccount && FirstName.Text.Trim().Length == 0)
         {
-            message.text = "Please enter your first name.";
+            message.Content = "Please enter your first name.";
             return;
         }
         var details = new SocialSignInDetails
         {
-            existingAccount = !creatingAccount,
-            email = email.text,
-            password = password.text,
-            firstName = firstName.text.Trim(),
-            lastName = lastName.text.Trim(),
+            ExistingAccount = !CreatingAccount,
+            email = email.Text,
+            Password = Password.Text,
+            FirstName = FirstName.Text.Trim(),
+            LastName = LastName.Text.Trim(),
         };
-        password.text = "";
-        answer(details);
+        Password.Text = "";
+        Answer(details);
     }
 
-    public void cancel() => answer(null);
+    public void Cancel() => Answer(null);
 
-    void answer(SocialSignInDetails? details)
+    void Answer(SocialSignInDetails? details)
     {
-        node.SetActive(false);
+        Node.SetActive(false);
         var handler = pending;
         pending = null;
         handler?.Invoke(details);

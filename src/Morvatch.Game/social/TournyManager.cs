@@ -34,28 +34,28 @@ public class TournyManager : Component
     internal static void ResetForRun() => instance = null;
 
     /// <summary>Only players signed in with the social network have a tournament.</summary>
-    static bool inTournament => EngineContext.Current.Services.Preferences.GetString("LoginVersion") == "FB";
+    static bool InTournament => EngineContext.Current.Services.Preferences.GetString("LoginVersion") == "FB";
 
     protected override void Awake()
     {
         instance = this;
-        if (inTournament) PlayFabDataCalls.instance?.loadWeeklyLeaderboard();
+        if (InTournament) PlayFabDataCalls.instance?.loadWeeklyLeaderboard();
     }
 
     protected override void OnEnable()
     {
-        if (inTournament && days != null) timeDisplay = StartCoroutine(updateTime());
+        if (InTournament && days != null) timeDisplay = StartCoroutine(updateTime());
     }
 
     protected override void OnDisable()
     {
-        if (inTournament) StopCoroutine(timeDisplay);
+        if (InTournament) StopCoroutine(timeDisplay);
     }
 
     /// <summary>Fills the rows from the top of the weekly board.</summary>
     public virtual void populateTournyList(List<PlayerLeaderboardEntry> leaderboard)
     {
-        for (var i = 0; i < RowCount && i < tournyList.childCount; i++)
+        for (var i = 0; i < RowCount && i < tournyList.ChildCount; i++)
         {
             var row = tournyList.GetChild(i);
             if (i >= leaderboard.Count)
@@ -64,7 +64,7 @@ public class TournyManager : Component
                 continue;
             }
             row.SetActive(true);
-            if (countText(row) is { } count) count.text = leaderboard[i].StatValue.ToString(CultureInfo.InvariantCulture);
+            if (CountText(row) is { } count) count.Content = leaderboard[i].StatValue.ToString(CultureInfo.InvariantCulture);
             playFabId.Add(leaderboard[i].PlayFabId);
         }
         playerCount = 0;
@@ -81,14 +81,14 @@ public class TournyManager : Component
     /// <summary>Fills the player's own line; <paramref name="pos"/> counts from 0.</summary>
     public virtual void populatePlayerEntry(int score, int pos)
     {
-        playerPosition.text = score == 0 || pos >= 1000 ? OutsideTop : (pos + 1).ToString(CultureInfo.InvariantCulture);
-        playerPuzzleCount.text = score.ToString(CultureInfo.InvariantCulture);
+        playerPosition.Content = score == 0 || pos >= 1000 ? OutsideTop : (pos + 1).ToString(CultureInfo.InvariantCulture);
+        playerPuzzleCount.Content = score.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Asks for the social identity of row <see cref="playerCount"/>.</summary>
     public void getFbId()
     {
-        if (!node.activeInHierarchy || playerCount >= playFabId.Count) return;
+        if (!Node.ActiveInHierarchy || playerCount >= playFabId.Count) return;
         PlayFabDataCalls.instance?.getUserFbId(playFabId[playerCount]);
     }
 
@@ -101,17 +101,17 @@ public class TournyManager : Component
             StepThrough();
             return;
         }
-        if (!node.activeInHierarchy || playerCount >= playFabId.Count) return;
+        if (!Node.ActiveInHierarchy || playerCount >= playFabId.Count) return;
         var row = tournyList.GetChild(playerCount);
-        if (pictureImage(row) is { } picture) StartCoroutine(loadFriendPic(picture, parts[0]));
-        else nextRow();
-        if (nameText(row) is { } name) name.text = parts[1] + " " + parts[2];
+        if (PictureImage(row) is { } picture) StartCoroutine(loadFriendPic(picture, parts[0]));
+        else NextRow();
+        if (NameText(row) is { } name) name.Content = parts[1] + " " + parts[2];
     }
 
     /// <summary>Moves on to the next row.</summary>
-    public virtual void StepThrough() => nextRow();
+    public virtual void StepThrough() => NextRow();
 
-    void nextRow()
+    void NextRow()
     {
         playerCount++;
         if (playerCount < playFabId.Count) getFbId();
@@ -120,9 +120,9 @@ public class TournyManager : Component
     /// <summary>One row's picture; the walk goes on to the next row once it has arrived (or failed).</summary>
     public IEnumerator loadFriendPic(Image targetImage, string fbID)
     {
-        yield return FriendPicture.Download(FriendPicture.SquareAddress(fbID), targetImage, () => node.activeInHierarchy);
-        if (!node.activeInHierarchy) yield break;
-        nextRow();
+        yield return FriendPicture.Download(FriendPicture.SquareAddress(fbID), targetImage, () => Node.ActiveInHierarchy);
+        if (!Node.ActiveInHierarchy) yield break;
+        NextRow();
     }
 
     /// <summary>The countdown display, refreshed every second until the week has run out.</summary>
@@ -130,16 +130,16 @@ public class TournyManager : Component
     {
         while (true)
         {
-            days.text = ResetTimer.days.ToString(CultureInfo.InvariantCulture);
-            hours.text = ResetTimer.hours.ToString(CultureInfo.InvariantCulture);
-            mins.text = ResetTimer.mins.ToString("00", CultureInfo.InvariantCulture);
-            secs.text = ResetTimer.secs.ToString("00", CultureInfo.InvariantCulture);
+            days.Content = ResetTimer.days.ToString(CultureInfo.InvariantCulture);
+            hours.Content = ResetTimer.hours.ToString(CultureInfo.InvariantCulture);
+            mins.Content = ResetTimer.mins.ToString("00", CultureInfo.InvariantCulture);
+            secs.Content = ResetTimer.secs.ToString("00", CultureInfo.InvariantCulture);
             yield return wfs;
             if (ResetTimer.totalSecs <= 0) yield break;
         }
     }
 
-    static Image? pictureImage(Node row) => row.childCount > 1 && row.GetChild(1).childCount > 0 ? row.GetChild(1).GetChild(0).GetComponent<Image>() : null;
-    static Text? nameText(Node row) => row.childCount > 2 ? row.GetChild(2).GetComponent<Text>() : null;
-    static Text? countText(Node row) => row.childCount > 3 && row.GetChild(3).childCount > 0 ? row.GetChild(3).GetChild(0).GetComponent<Text>() : null;
+    static Image? PictureImage(Node row) => row.ChildCount > 1 && row.GetChild(1).ChildCount > 0 ? row.GetChild(1).GetChild(0).GetComponent<Image>() : null;
+    static Text? NameText(Node row) => row.ChildCount > 2 ? row.GetChild(2).GetComponent<Text>() : null;
+    static Text? CountText(Node row) => row.ChildCount > 3 && row.GetChild(3).ChildCount > 0 ? row.GetChild(3).GetChild(0).GetComponent<Text>() : null;
 }

@@ -13,13 +13,13 @@ namespace Morvatch.Game.startup;
 public sealed class DirectPlayLogin : LoginManager
 {
     /// <summary>The month and day to open, set by the host before the scene loads.</summary>
-    public static string monthKey = "";
+    public static string MonthKey = "";
     public static string day = "";
 
     /// <summary>Puts this class's run-wide statics back to their values at app start (the login's own stay to its reset).</summary>
     internal static new void ResetForRun()
     {
-        monthKey = "";
+        MonthKey = "";
         day = "";
     }
 
@@ -27,9 +27,9 @@ public sealed class DirectPlayLogin : LoginManager
     public const string MapSceneName = "MapScene";
 
     /// <summary>Nothing of the start-up scene's own set-up: no splash, no choice of sign-in.</summary>
-    protected override void setUp()
+    protected override void SetUp()
     {
-        leaderboardClient = LeaderboardBackend.client;
+        leaderboardClient = LeaderboardBackend.Client;
         leaderboardClient.Initialize(allowProfileSwitch: true);
     }
 
@@ -40,28 +40,28 @@ public sealed class DirectPlayLogin : LoginManager
         switch (currentState)
         {
             case "start":
-                setState("signIn", "Signing in");
-                signIn();
+                SetState("signIn", "Signing in");
+                SignIn();
                 break;
             case "signIn" when myMessage == "success":
-                setState("playFabDate", "Fetching today's date");
-                getDate(0);
+                SetState("playFabDate", "Fetching today's date");
+                GetDate(0);
                 break;
             case "playFabDate" when myMessage == "success":
-                setState("playerData", "Loading your account");
+                SetState("playerData", "Loading your account");
                 PlayerData.loadAccountData();
                 break;
             case "playerData" when myMessage == "success":
-                setState("mapData", "Loading the month");
+                SetState("mapData", "Loading the month");
                 map.ProgressManager.firstLoad = true;
-                PlayerData.loadMapData(monthKey.Length > 0 ? monthKey : playFabDate);
+                PlayerData.loadMapData(MonthKey.Length > 0 ? MonthKey : playFabDate);
                 break;
             case "mapData" when myMessage == "success":
-                setState("gameData", "Loading settings");
+                SetState("gameData", "Loading settings");
                 GameData.instance?.loadAppData();
                 break;
             case "gameData" when myMessage == "success":
-                setState("done", "Opening the puzzle");
+                SetState("done", "Opening the puzzle");
                 GameData.instance?.getLastOpenDate();
                 // The map shows newly completed achievements, so it waits for the lists.
                 PlayFabDataCalls.instance?.getMasterAchievements();
@@ -74,20 +74,20 @@ public sealed class DirectPlayLogin : LoginManager
         }
     }
 
-    void signIn()
+    void SignIn()
     {
-        var prefs = context.Services.Preferences;
+        var prefs = Context.Services.Preferences;
         var deviceId = prefs.GetString("AnonId");
         if (string.IsNullOrEmpty(deviceId))
         {
-            deviceId = context.Services.Device.deviceUniqueIdentifier;
+            deviceId = Context.Services.Device.DeviceUniqueIdentifier;
             prefs.SetString("AnonId", deviceId);
         }
         anonLogin = true;
-        var backend = GameBackend.client;
-        backend.titleId = GameSettings.current.TitleId;
+        var backend = GameBackend.Client;
+        backend.TitleId = GameSettings.Current.TitleId;
         backend.LoginWithAndroidDeviceID(
-            new LoginWithAndroidDeviceIDRequest { TitleId = GameSettings.current.TitleId, AndroidDeviceId = deviceId, CreateAccount = true },
+            new LoginWithAndroidDeviceIDRequest { TitleId = GameSettings.Current.TitleId, AndroidDeviceId = deviceId, CreateAccount = true },
             result =>
             {
                 playFabID = result.PlayFabId;
@@ -97,19 +97,19 @@ public sealed class DirectPlayLogin : LoginManager
             error =>
             {
                 Log.Line("Error with android anon login " + error.ErrorMessage);
-                support.ErrorManager.showError("130", "Error with Android anon login " + error.Error + "---" + error.ErrorMessage);
+                support.ErrorManager.ShowError("130", "Error with Android anon login " + error.Error + "---" + error.ErrorMessage);
             });
     }
 
-    void getDate(int attempt)
+    void GetDate(int attempt)
     {
-        GameBackend.client.ExecuteCloudScript(
+        GameBackend.Client.ExecuteCloudScript(
             new ExecuteCloudScriptRequest { FunctionName = "getDateLocaleTime", FunctionParameter = new { data = new { Null = "Null" } } },
             result =>
             {
                 var text = result.FunctionResultText();
                 Log.Line(text);
-                if (!GameDates.tryRead(text, out var date)) { Log.Line("Error reading the backend date " + text); return; }
+                if (!GameDates.TryRead(text, out var date)) { Log.Line("Error reading the backend date " + text); return; }
                 todaysDate = date;
                 playFabDate = date.Month > 9 ? $"{date.Year}-{date.Month}" : $"{date.Year}-0{date.Month}";
                 currentDate = text;
@@ -117,7 +117,7 @@ public sealed class DirectPlayLogin : LoginManager
             },
             error =>
             {
-                if (attempt <= 5) getDate(attempt + 1);
+                if (attempt <= 5) GetDate(attempt + 1);
                 else Log.Line("Error " + error.ErrorMessage);
             });
     }

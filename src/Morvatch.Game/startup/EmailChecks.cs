@@ -12,7 +12,7 @@ public static class EmailChecks
     public const string SpacedPassword = "Your password can not contain spaces";
 
     /// <summary>The message to show, or null when the details may be sent. A password message replaces an e-mail one.</summary>
-    public static string? problem(string? email, string? password)
+    public static string? Problem(string? email, string? password)
     {
         string? message = null;
         // An address of spaces alone is as good as none.

@@ -6,5 +6,5 @@ namespace Morvatch.Game.startup;
 /// <summary>Carries the leaderboard backend client across scene changes.</summary>
 public sealed class LeaderboardClientHolder : Component
 {
-    public ILeaderboardBackend client = LeaderboardBackend.client;
+    public ILeaderboardBackend Client = LeaderboardBackend.Client;
 }

@@ -12,13 +12,13 @@ public partial class LoginManager
         switch (LastLoginType)
         {
             case "FB":
-                prefs.SetString("LoginVersion", "FB");
+                Prefs.SetString("LoginVersion", "FB");
                 emailLogin = anonLogin = false;
                 updateLoginState("success");
                 break;
             case "Email":
-                if (email != null) email.text = prefs.GetString("email") ?? "";
-                if (pword != null) pword.text = credentials.Get(passwordCredential) ?? "";
+                if (email != null) email.Text = Prefs.GetString("email") ?? "";
+                if (pword != null) pword.Text = Credentials.Get(passwordCredential) ?? "";
                 emailLogin = true;
                 anonLogin = false;
                 updateLoginState("success");
@@ -48,7 +48,7 @@ public partial class LoginManager
         emailLogin = true;
         anonLogin = false;
         registerNewUser = LastLoginType != "Anon";
-        showCheckMark();
+        ShowCheckMark();
         anonDialog?.SetActive(false);
         loginButtonsAndDialogs?.SetActive(true);
         DisplayEmailLoginDialog();
@@ -63,19 +63,19 @@ public partial class LoginManager
 
     public void DisplayEmailLoginDialog()
     {
-        errorText?.node.SetActive(false);
+        errorText?.Node.SetActive(false);
         emailLoginDialog?.SetActive(true);
     }
 
     public void registerNewUserToggle()
     {
         registerNewUser = !registerNewUser;
-        showCheckMark();
+        ShowCheckMark();
     }
 
-    void showCheckMark()
+    void ShowCheckMark()
     {
-        if (newUserCheckbox != null && newUserCheckbox.childCount > 1) newUserCheckbox.GetChild(1).SetActive(registerNewUser);
+        if (newUserCheckbox != null && newUserCheckbox.ChildCount > 1) newUserCheckbox.GetChild(1).SetActive(registerNewUser);
     }
 
     public void continueEmailLogin()
@@ -84,7 +84,7 @@ public partial class LoginManager
         FBLoginManager.emailLoginChosen();
         emailLoginDialog?.SetActive(false);
         loginButtonsAndDialogs?.SetActive(false);
-        prefs.SetString("LoginVersion", "Email");
+        Prefs.SetString("LoginVersion", "Email");
         emailLogin = true;
         anonLogin = false;
         updateLoginState("success");
@@ -108,10 +108,10 @@ public partial class LoginManager
 
     public void continueWithFb()
     {
-        if (prefs.GetString("FbLogin") == "Anon") { linkAnonAccount = true; switchAnonTo = "FB"; }
+        if (Prefs.GetString("FbLogin") == "Anon") { linkAnonAccount = true; switchAnonTo = "FB"; }
         else
         {
-            prefs.SetString("LoginVersion", "FB");
+            Prefs.SetString("LoginVersion", "FB");
             AwardManager.awardFBLink = true;
             // A first-run player who opened the anonymous dialog first must not sign in anonymously after all.
             emailLogin = anonLogin = false;
@@ -122,16 +122,16 @@ public partial class LoginManager
 
     public void linkAccountsToFacebook()
     {
-        errorText?.node.SetActive(false);
+        errorText?.Node.SetActive(false);
         emailLoginDialog?.SetActive(false);
-        var last = prefs.GetString("FbLogin");
+        var last = Prefs.GetString("FbLogin");
         if (last == "Email") linkAccounts = true;
         else if (last == "Anon") { linkAnonAccount = true; switchAnonTo = "FB"; }
         else
         {
             linkAccounts = false;
             emailLogin = false;
-            prefs.SetString("LoginVersion", "FB");
+            Prefs.SetString("LoginVersion", "FB");
         }
         loginButtonsAndDialogs?.SetActive(false);
         updateLoginState("success");
@@ -146,33 +146,33 @@ public partial class LoginManager
 
     public void submitPassword()
     {
-        developerError?.node.SetActive(false);
-        var expected = platform.GameSettings.current.DeveloperPassword ?? "";
+        developerError?.Node.SetActive(false);
+        var expected = platform.GameSettings.Current.DeveloperPassword ?? "";
         // No password configured means no developer entry at all.
-        if (expected.Length > 0 && developerPassword != null && developerPassword.text == expected)
+        if (expected.Length > 0 && developerPassword != null && developerPassword.Text == expected)
         {
             Log.Line("developer entry");
             SceneManager.LoadScene("MapScene");
             return;
         }
         if (developerError == null) return;
-        developerError.text = "Wrong password, please try again";
-        developerError.node.SetActive(true);
+        developerError.Content = "Wrong password, please try again";
+        developerError.Node.SetActive(true);
     }
 
-    public void closeDeveloperBox() => developerLoginBox?.SetActive(false);
+    public void CloseDeveloperBox() => developerLoginBox?.SetActive(false);
 
     public void sendAccountRecoveryEmail()
     {
-        errorText?.node.SetActive(false);
-        if (string.IsNullOrWhiteSpace(typedEmail))
+        errorText?.Node.SetActive(false);
+        if (string.IsNullOrWhiteSpace(TypedEmail))
         {
-            showMessage("Please enter your email in the field above.");
+            ShowMessage("Please enter your email in the field above.");
             return;
         }
-        backendClient.SendAccountRecoveryEmail(
-            new platform.SendAccountRecoveryEmailRequest { Email = typedEmail, TitleId = playFabGameID },
-            _ => showMessage("Please check your email to reset your password."),
-            _ => showMessage("We could not locate the account, please double check your email address"));
+        BackendClient.SendAccountRecoveryEmail(
+            new platform.SendAccountRecoveryEmailRequest { Email = TypedEmail, TitleId = playFabGameID },
+            _ => ShowMessage("Please check your email to reset your password."),
+            _ => ShowMessage("We could not locate the account, please double check your email address"));
     }
 }

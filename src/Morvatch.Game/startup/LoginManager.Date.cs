@@ -10,56 +10,56 @@ public partial class LoginManager
 {
     public void getPlayFabDate(int attempt)
     {
-        GameBackend.client.ExecuteCloudScript(
+        GameBackend.Client.ExecuteCloudScript(
             new ExecuteCloudScriptRequest { FunctionName = "getDateLocaleTime", FunctionParameter = new { data = new { Null = "Null" } } },
-            result => dateArrived(result.FunctionResultText()),
+            result => DateArrived(result.FunctionResultText()),
             failure =>
             {
                 if (attempt <= 5) getPlayFabDate(attempt + 1);
                 else
                 {
                     Log.Line("Error " + failure.ErrorMessage);
-                    dateFailed("the backend date could not be fetched: " + failure.ErrorMessage);
+                    DateFailed("the backend date could not be fetched: " + failure.ErrorMessage);
                 }
             });
     }
 
-    void dateArrived(string text)
+    void DateArrived(string text)
     {
         Log.Line(text);
         // A date nobody can read would leave the player at a spinning wheel with no word.
-        if (!GameDates.tryRead(text, out var date))
+        if (!GameDates.TryRead(text, out var date))
         {
-            dateFailed("the backend date \"" + text + "\" could not be read");
+            DateFailed("the backend date \"" + text + "\" could not be read");
             return;
         }
         todaysDate = date;
-        playFabDate = monthKeyOf(date);
+        playFabDate = MonthKeyOf(date);
         StartCoroutine(CheckForOrDownloadCalendarBundle(0));
         currentDate = text;
         updateLoginState("success");
     }
 
     // Without the date no month can be loaded: the player is told rather than left at a spinning wheel.
-    void dateFailed(string reason)
+    void DateFailed(string reason)
     {
         stopIndicator();
-        ErrorManager.showError("101", "Error while trying to get users map data for: " + reason);
+        ErrorManager.ShowError("101", "Error while trying to get users map data for: " + reason);
     }
 
     /// <summary>The month key of a date: 2019-05, 2019-11.</summary>
-    public static string monthKeyOf(DateTime date) =>
+    public static string MonthKeyOf(DateTime date) =>
         date.Month > 9 ? string.Format("{0}-{1}", date.Year, date.Month) : string.Format("{0}-0{1}", date.Year, date.Month);
 
     /// <summary>The month's calendar, downloaded beside the state machine; an earlier copy stands in when the download fails.</summary>
     public IEnumerator CheckForOrDownloadCalendarBundle(int numOfAttempts)
     {
         var name = "cal" + playFabDate;
-        var request = context.Services.Web.Get(GameSettings.current.ContentHost.TrimEnd('/') + "/assetbundles/" + playFabDate + "/Android/" + name);
-        while (!request.isDone) yield return null;
+        var request = Context.Services.Web.Get(GameSettings.Current.ContentHost.TrimEnd('/') + "/assetbundles/" + playFabDate + "/Android/" + name);
+        while (!request.IsDone) yield return null;
 
-        var stored = Path.Combine(context.Services.Folders.persistentDataPath, name);
-        if (!request.isNetworkError && !request.isHttpError && request.bytes is { Length: > 0 } bytes)
+        var stored = Path.Combine(Context.Services.Folders.PersistentDataPath, name);
+        if (!request.IsNetworkError && !request.IsHttpError && request.Bytes is { Length: > 0 } bytes)
         {
             try
             {

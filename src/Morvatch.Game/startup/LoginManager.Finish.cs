@@ -7,17 +7,17 @@ namespace Morvatch.Game.startup;
 
 public partial class LoginManager
 {
-    void finishLoading()
+    void FinishLoading()
     {
-        if (prefs.GetString("LoginVersion") == "FB")
+        if (Prefs.GetString("LoginVersion") == "FB")
         {
             AwardManager.awardFBLink = true;
-            PushNotifications.client.SendTag("name", PlayerData.myFBPlayerData?.first_name ?? "");
+            PushNotifications.Client.SendTag("name", PlayerData.myFBPlayerData?.first_name ?? "");
         }
-        prefs.SetString("FbLogin", prefs.GetString("LoginVersion") ?? "none");
+        Prefs.SetString("FbLogin", Prefs.GetString("LoginVersion") ?? "none");
         currentState = "done";
 
-        if (VersionGate.updateRequired(GameSettings.current.AppVersion, GameData.instance?.getVersion()))
+        if (VersionGate.updateRequired(GameSettings.Current.AppVersion, GameData.instance?.getVersion()))
         {
             stopIndicator();
             updateRequiredForNew();
@@ -30,11 +30,11 @@ public partial class LoginManager
     public void updateRequiredForNew()
     {
         if (rozavaUpdateText != null)
-            rozavaUpdateText.text = "We've made some important changes. Grab the <b>UPDATE</b> on Google Play Now!";
+            rozavaUpdateText.Content = "We've made some important changes. Grab the <b>UPDATE</b> on Google Play Now!";
         updateRequired?.SetActive(true);
     }
 
-    public void goToPlayStore() => Browser.client.OpenURL(GameSettings.current.StorePageUrl);
+    public void goToPlayStore() => Browser.Client.OpenURL(GameSettings.Current.StorePageUrl);
 
     /// <summary>The version notice's button: the notice is not shown again, and the link flow goes on.</summary>
     public void continueMapLoad()

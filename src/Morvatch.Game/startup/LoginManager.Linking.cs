@@ -15,56 +15,56 @@ public partial class LoginManager
             FBLoginManager.FBLogin();
             return;
         }
-        if (checkTypedDetails() != null)
+        if (CheckTypedDetails() != null)
         {
-            waitForCorrectedLink();
+            WaitForCorrectedLink();
             return;
         }
         loginButtonsAndDialogs?.SetActive(false);
-        var typed = typedEmail;
-        var password = typedPassword;
-        backendClient.AddUsernamePassword(
-            new AddUsernamePasswordRequest { Username = linkUsername(typed), Email = typed.Trim(), Password = password },
+        var typed = TypedEmail;
+        var password = TypedPassword;
+        BackendClient.AddUsernamePassword(
+            new AddUsernamePasswordRequest { Username = LinkUsername(typed), Email = typed.Trim(), Password = password },
             _ =>
             {
                 emailLogin = true;
                 anonLogin = false;
                 switchAnonTo = "";
-                storeDetails(typed, password);
-                prefs.SetString("LoginVersion", "Email");
-                prefs.SetString("FbLogin", "Email");
+                StoreDetails(typed, password);
+                Prefs.SetString("LoginVersion", "Email");
+                Prefs.SetString("FbLogin", "Email");
                 updateLoginState("success");
             },
             failure =>
             {
                 if (failure.ErrorMessage == "Email address not available")
                 {
-                    showMessage("This email address is not available");
-                    waitForCorrectedLink();
+                    ShowMessage("This email address is not available");
+                    WaitForCorrectedLink();
                     return;
                 }
-                ErrorManager.showError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage);
+                ErrorManager.ShowError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage);
                 Log.Line("Error with android anon login " + failure.ErrorMessage);
             });
     }
 
     /// <summary>The user name of a linked e-mail: the address without its "@" and dots, trimmed.</summary>
-    public static string linkUsername(string typedEmail) => typedEmail.Replace("@", "").Replace(".", "").Trim();
+    public static string LinkUsername(string typedEmail) => typedEmail.Replace("@", "").Replace(".", "").Trim();
 
-    void waitForCorrectedLink()
+    void WaitForCorrectedLink()
     {
-        setState("linkAccounts", "");
+        SetState("linkAccounts", "");
         loginButtonsAndDialogs?.SetActive(true);
         emailLoginDialog?.SetActive(true);
-        errorText?.node.SetActive(true);
+        errorText?.Node.SetActive(true);
         stopIndicator();
     }
 
     /// <summary>Links the social sign-in that just finished to the signed-in backend account.</summary>
     public void linkPlayfabAccount(int attempt)
     {
-        backendClient.LinkFacebookAccount(
-            new LinkFacebookAccountRequest { AccessToken = FBLoginManager.currentAccessToken?.tokenString ?? "", ForceLink = true },
+        BackendClient.LinkFacebookAccount(
+            new LinkFacebookAccountRequest { AccessToken = FBLoginManager.CurrentAccessToken?.TokenString ?? "", ForceLink = true },
             _ =>
             {
                 updateLoginState("success");
@@ -75,7 +75,7 @@ public partial class LoginManager
                 Log.Line("Could not link Facebook to Playfab");
                 if (failure.ErrorCode == 1011) return;
                 if (attempt <= 5) { linkPlayfabAccount(attempt + 1); return; }
-                ErrorManager.showError("116", "Failed to link PlayFab and Facebook account" + failure.Error + "---" + failure.ErrorMessage);
+                ErrorManager.ShowError("116", "Failed to link PlayFab and Facebook account" + failure.Error + "---" + failure.ErrorMessage);
             });
     }
 }

@@ -11,67 +11,67 @@ public partial class LoginManager
 {
     const string passwordCredential = "pword";
 
-    static IGameBackend backendClient => GameBackend.client;
+    static IGameBackend BackendClient => GameBackend.Client;
 
     public void LoginByAnon()
     {
-        var deviceId = prefs.GetString("AnonId");
+        var deviceId = Prefs.GetString("AnonId");
         if (string.IsNullOrEmpty(deviceId))
         {
-            deviceId = context.Services.Device.deviceUniqueIdentifier;
-            prefs.SetString("AnonId", deviceId);
+            deviceId = Context.Services.Device.DeviceUniqueIdentifier;
+            Prefs.SetString("AnonId", deviceId);
         }
-        backendClient.LoginWithAndroidDeviceID(
+        BackendClient.LoginWithAndroidDeviceID(
             new LoginWithAndroidDeviceIDRequest { TitleId = playFabGameID, AndroidDeviceId = deviceId, CreateAccount = true },
             result =>
             {
-                prefs.SetString("LoginVersion", "Anon");
+                Prefs.SetString("LoginVersion", "Anon");
                 playFabID = result.PlayFabId;
                 updateLoginState("success");
             },
             failure =>
             {
-                ErrorManager.showError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage);
+                ErrorManager.ShowError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage);
                 Log.Line("Error with android anon login " + failure.ErrorMessage);
             });
     }
 
     public void registerWithEmail()
     {
-        var problem = checkTypedDetails();
+        var problem = CheckTypedDetails();
         if (problem == null)
         {
-            backendClient.RegisterPlayFabUser(
-                new RegisterPlayFabUserRequest { TitleId = playFabGameID, Email = typedEmail, Password = typedPassword, RequireBothUsernameAndEmail = false },
+            BackendClient.RegisterPlayFabUser(
+                new RegisterPlayFabUserRequest { TitleId = playFabGameID, Email = TypedEmail, Password = TypedPassword, RequireBothUsernameAndEmail = false },
                 _ =>
                 {
-                    storeDetails(typedEmail, typedPassword);
+                    StoreDetails(TypedEmail, TypedPassword);
                     LoginByEmail(0);
                 },
-                registrationFailed);
+                RegistrationFailed);
             return;
         }
-        showDetailsAgain();
+        ShowDetailsAgain();
     }
 
-    void registrationFailed(PlayFabError failure)
+    void RegistrationFailed(PlayFabError failure)
     {
         Log.Line("Error when registering account: " + failure.Error + " " + failure.ErrorMessage);
         if (failure.ErrorCode == 1006)
         {
-            showMessage("That email address is not available, please use another or login with your account");
-            showDetailsAgain();
+            ShowMessage("That email address is not available, please use another or login with your account");
+            ShowDetailsAgain();
             return;
         }
-        ErrorManager.showError("112", "Error trying to register players account: " + failure.Error + "---" + failure.ErrorMessage);
+        ErrorManager.ShowError("112", "Error trying to register players account: " + failure.Error + "---" + failure.ErrorMessage);
     }
 
     /// <summary>Runs the e-mail checks; shows the message and returns it when the details cannot be sent.</summary>
-    string? checkTypedDetails()
+    string? CheckTypedDetails()
     {
-        errorText?.node.SetActive(false);
-        var problem = EmailChecks.problem(typedEmail, typedPassword);
-        if (problem != null) showMessage(problem);
+        errorText?.Node.SetActive(false);
+        var problem = EmailChecks.Problem(TypedEmail, TypedPassword);
+        if (problem != null) ShowMessage(problem);
         return problem;
     }
 
@@ -79,49 +79,49 @@ public partial class LoginManager
     /// The dialog comes back with its message and the machine waits at the sign-in step again, so the
     /// dialog's continue button sends the corrected details.
     /// </summary>
-    void showDetailsAgain()
+    void ShowDetailsAgain()
     {
-        setState("PlayFabSetup", "");
+        SetState("PlayFabSetup", "");
         loginButtonsAndDialogs?.SetActive(true);
         emailLoginDialog?.SetActive(true);
-        errorText?.node.SetActive(true);
+        errorText?.Node.SetActive(true);
         stopIndicator();
     }
 
     public void LoginByEmail(int attempts)
     {
-        var stored = prefs.GetString("email");
+        var stored = Prefs.GetString("email");
         var useStored = stored != null;
-        var address = useStored ? stored! : typedEmail;
-        var password = useStored ? credentials.Get(passwordCredential) ?? "" : typedPassword;
-        backendClient.LoginWithEmailAddress(
+        var address = useStored ? stored! : TypedEmail;
+        var password = useStored ? Credentials.Get(passwordCredential) ?? "" : TypedPassword;
+        BackendClient.LoginWithEmailAddress(
             new LoginWithEmailAddressRequest { TitleId = playFabGameID, Email = address, Password = password },
             result =>
             {
                 playFabID = result.PlayFabId;
-                if (!useStored) storeDetails(address, password);
-                prefs.SetString("LoginVersion", "Email");
+                if (!useStored) StoreDetails(address, password);
+                Prefs.SetString("LoginVersion", "Email");
                 addEmailToExternalDataBase();
                 updateLoginState("success");
             },
             failure =>
             {
                 if (attempts <= 5) { LoginByEmail(attempts + 1); return; }
-                ErrorManager.showError("113", "Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage);
+                ErrorManager.ShowError("113", "Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage);
                 Log.Line("Error with email login " + failure.ErrorMessage);
             });
     }
 
     public void LoginByFb()
     {
-        var token = FBLoginManager.currentAccessToken;
-        backendClient.LoginWithFacebook(
-            new LoginWithFacebookRequest { TitleId = playFabGameID, AccessToken = token?.tokenString ?? "", CreateAccount = true },
+        var token = FBLoginManager.CurrentAccessToken;
+        BackendClient.LoginWithFacebook(
+            new LoginWithFacebookRequest { TitleId = playFabGameID, AccessToken = token?.TokenString ?? "", CreateAccount = true },
             result =>
             {
                 playFabID = result.PlayFabId;
                 if (result.NewlyCreated) updatePlayerInfo();
-                prefs.SetString("LoginVersion", "FB");
+                Prefs.SetString("LoginVersion", "FB");
                 updateLoginState("success");
             },
             failure =>
@@ -135,64 +135,64 @@ public partial class LoginManager
     public void updatePlayerInfo()
     {
         var profile = PlayerData.myFBPlayerData ?? new FBPlayerData();
-        var initials = initial(profile.first_name) + initial(profile.last_name);
-        backendClient.AddUsernamePassword(
-            new AddUsernamePasswordRequest { Username = initials + playFabID, Email = profile.email, Password = RandomPassword.make() },
+        var initials = Initial(profile.first_name) + Initial(profile.last_name);
+        BackendClient.AddUsernamePassword(
+            new AddUsernamePasswordRequest { Username = initials + playFabID, Email = profile.email, Password = RandomPassword.Make() },
             _ => { }, _ => Log.Line("Error updating player info"));
         var now = DateTime.Now;
-        var culture = context.Services.Culture;
+        var culture = Context.Services.Culture;
         var displayName = profile.first_name + " " + profile.last_name + "-" + (now.Year % 100).ToString("00", CultureInfo.InvariantCulture)
             + now.Month.ToString(CultureInfo.InvariantCulture) + now.Date.ToString("G", culture);
-        backendClient.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = displayName },
+        BackendClient.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = displayName },
             _ => { }, _ => Log.Line("Error updating display name"));
     }
 
-    static string initial(string? name) => string.IsNullOrEmpty(name) ? "" : name[..1];
+    static string Initial(string? name) => string.IsNullOrEmpty(name) ? "" : name[..1];
 
     /// <summary>The mailing-list sign-up; its reply is awaited and ignored.</summary>
     public void addEmailToExternalDataBase()
     {
-        var host = GameSettings.current.MailingListHost.TrimEnd('/') + "/tevalune/php/subscribe.php";
+        var host = GameSettings.Current.MailingListHost.TrimEnd('/') + "/tevalune/php/subscribe.php";
         string url;
         if (emailLogin)
-            url = host + "?email=" + Uri.EscapeDataString(prefs.GetString("email") ?? "");
+            url = host + "?email=" + Uri.EscapeDataString(Prefs.GetString("email") ?? "");
         else
         {
             var profile = PlayerData.myFBPlayerData ?? new FBPlayerData();
             url = host + "?email=" + Uri.EscapeDataString(profile.email) + "&first_name=" + Uri.EscapeDataString(profile.first_name)
                 + "&last_name=" + Uri.EscapeDataString(profile.last_name);
         }
-        context.Services.Web.Get(url);
+        Context.Services.Web.Get(url);
     }
 
     public void LeaderboardLogin()
     {
-        var token = FBLoginManager.currentAccessToken;
-        var client = leaderboardClient ?? LeaderboardBackend.client;
-        client.AuthenticateWithFacebook(token?.userId ?? "", token?.tokenString ?? "", createProfile: true,
+        var token = FBLoginManager.CurrentAccessToken;
+        var client = leaderboardClient ?? LeaderboardBackend.Client;
+        client.AuthenticateWithFacebook(token?.UserId ?? "", token?.TokenString ?? "", createProfile: true,
             _ => updateLoginState("success"),
             failure =>
             {
-                Log.Line("Error: " + failure.statusCode);
-                Log.Line("Reason: " + failure.reasonCode);
+                Log.Line("Error: " + failure.StatusCode);
+                Log.Line("Reason: " + failure.ReasonCode);
                 Log.Line("Message: " + failure.error);
             });
     }
 
-    string typedEmail => email?.text ?? "";
-    string typedPassword => pword?.text ?? "";
+    string TypedEmail => email?.Text ?? "";
+    string TypedPassword => pword?.Text ?? "";
 
     /// <summary>The address goes to the preferences, the password only to the credential store.</summary>
-    void storeDetails(string address, string password)
+    void StoreDetails(string address, string password)
     {
-        prefs.SetString("email", address);
-        credentials.Set(passwordCredential, password);
+        Prefs.SetString("email", address);
+        Credentials.Set(passwordCredential, password);
     }
 
-    void showMessage(string text)
+    void ShowMessage(string text)
     {
         if (errorText == null) return;
-        errorText.text = text;
-        errorText.node.SetActive(true);
+        errorText.Content = text;
+        errorText.Node.SetActive(true);
     }
 }

@@ -10,43 +10,43 @@ public partial class LoginManager
     static readonly string[] splashTexts = ["Presents.", "Presents..", "Presents..."];
     int splashStep;
 
-    void startSplash()
+    void StartSplash()
     {
         if (splashText == null) return;
-        splashText.text = splashTexts[0];
+        splashText.Content = splashTexts[0];
         splashScreenId = Tweens.Delay(0.5f, () =>
         {
             splashStep = (splashStep + 1) % splashTexts.Length;
-            if (splashText != null) splashText.text = splashTexts[splashStep];
-        }).SetRepeat(100000).SetOnCompleteOnRepeat().SetOwner(splashText.node).id;
+            if (splashText != null) splashText.Content = splashTexts[splashStep];
+        }).SetRepeat(100000).SetOnCompleteOnRepeat().SetOwner(splashText.Node).id;
     }
 
     /// <summary>The month's loading picture behind the start-up, then the splash fades away.</summary>
-    IEnumerator loadingScreen()
+    IEnumerator LoadingScreen()
     {
         var month = DateTime.Now.Month;
-        var request = context.Services.Web.GetTexture(GameSettings.current.ContentHost.TrimEnd('/') + "/loadingScreens/loading" + month + ".png");
+        var request = Context.Services.Web.GetTexture(GameSettings.Current.ContentHost.TrimEnd('/') + "/loadingScreens/loading" + month + ".png");
         yield return request;
-        if (request.error == null && request.texture != null && bgImage != null)
+        if (request.error == null && request.Texture != null && bgImage != null)
         {
-            var picture = request.texture;
-            bgImage.sprite = new Sprite(picture, 0, 0, Math.Min(1024, picture.width), Math.Min(1024, picture.height), new Vector2(0.5f, 0.5f));
-            bgImage.color = Color.White;
-            if (bgGround != null) bgGround.color = scenes.PictureEdge.bottomColour(picture);
-            titleBand?.SetActive(false);
+            var picture = request.Texture;
+            bgImage.Sprite = new Sprite(picture, 0, 0, Math.Min(1024, picture.Width), Math.Min(1024, picture.Height), new Vector2(0.5f, 0.5f));
+            bgImage.Color = Color.White;
+            if (BgGround != null) BgGround.Color = scenes.PictureEdge.BottomColour(picture);
+            TitleBand?.SetActive(false);
         }
-        fadeSplash();
+        FadeSplash();
     }
 
-    void fadeSplash()
+    void FadeSplash()
     {
         if (splashGroup == null) return;
         var group = splashGroup;
-        Tweens.Value(1f, 0f, 0.7f, v => group.alpha = v)
+        Tweens.Value(1f, 0f, 0.7f, v => group.Alpha = v)
             .SetDelay(0.3f)
             .SetOnStart(() => Tweens.Cancel(splashScreenId))
-            .SetOnComplete(() => group.node.SetActive(false))
-            .SetOwner(group.node)
+            .SetOnComplete(() => group.Node.SetActive(false))
+            .SetOwner(group.Node)
             // The social sign-in stops the game clock; the splash must still clear away behind it.
             .SetIgnoreTimeScale();
     }
@@ -55,14 +55,14 @@ public partial class LoginManager
     {
         if (loadingIndicator == null) return;
         var spinner = loadingIndicator;
-        spinner.localRotation = 0f;
+        spinner.LocalRotation = 0f;
         spinner.SetActive(true);
         Tweens.Cancel(indicatorId);
-        spin(spinner);
+        Spin(spinner);
     }
 
-    void spin(Node spinner) =>
-        indicatorId = Tweens.RotateBy(spinner, -3600f, 10f).SetOnComplete(() => spin(spinner)).id;
+    void Spin(Node spinner) =>
+        indicatorId = Tweens.RotateBy(spinner, -3600f, 10f).SetOnComplete(() => Spin(spinner)).id;
 
     public void stopIndicator()
     {
@@ -71,11 +71,11 @@ public partial class LoginManager
     }
 
     /// <summary>The push client starts with the app's ids; an opened notification is only logged.</summary>
-    void startPushNotifications()
+    void StartPushNotifications()
     {
-        var push = PushNotifications.client;
-        push.StartInit(GameSettings.current.PushAppId, GameSettings.current.PushSenderId, _ => Log.Line("Notification opened"));
-        push.inFocusDisplaying = PushDisplay.Notification;
+        var push = PushNotifications.Client;
+        push.StartInit(GameSettings.Current.PushAppId, GameSettings.Current.PushSenderId, _ => Log.Line("Notification opened"));
+        push.InFocusDisplaying = PushDisplay.Notification;
         push.ClearAll();
     }
 }

@@ -16,8 +16,8 @@ public partial class LoginManager
         switch (currentState)
         {
             case "start":
-                setState("PlayFabSetup", "Scrambling up letters");
-                startPushNotifications();
+                SetState("PlayFabSetup", "Scrambling up letters");
+                StartPushNotifications();
                 loginButtonsAndDialogs?.SetActive(false);
                 startIndicator();
                 if (emailLogin || anonLogin) FBLoginManager.FBInitOnly();
@@ -25,12 +25,12 @@ public partial class LoginManager
                 break;
             case "PlayFabSetup" when success:
                 // A player who turned to the social network after a refused e-mail signs in there first.
-                if (!emailLogin && !anonLogin && FBLoginManager.currentAccessToken == null && FBLoginManager.instance != null)
+                if (!emailLogin && !anonLogin && FBLoginManager.CurrentAccessToken == null && FBLoginManager.instance != null)
                 {
                     FBLoginManager.FBLogin();
                     break;
                 }
-                setState("PromptUser", "Generating words");
+                SetState("PromptUser", "Generating words");
                 if (emailLogin && registerNewUser) registerWithEmail();
                 else if (emailLogin) LoginByEmail(0);
                 else if (anonLogin) LoginByAnon();
@@ -42,9 +42,9 @@ public partial class LoginManager
                 }
                 break;
             case "PromptUser":
-                setState("linkAccounts", "");
+                SetState("linkAccounts", "");
                 stopIndicator();
-                var thisRun = prefs.GetString("LoginVersion");
+                var thisRun = Prefs.GetString("LoginVersion");
                 if (LastLoginType == "Email" && thisRun == "Email")
                 {
                     loginButtonsAndDialogs?.SetActive(true);
@@ -54,18 +54,18 @@ public partial class LoginManager
                 else updateLoginState("success");
                 break;
             case "linkAccounts":
-                setState("playFabDate", "Making Cupcakes");
+                SetState("playFabDate", "Making Cupcakes");
                 startIndicator();
                 if (linkAnonAccount) linkAnonAccountMethod();
                 else if (linkAccounts) FBLoginManager.FBLogin();
                 else updateLoginState("success");
                 break;
             case "playFabDate" when success:
-                setState("heroicLabsSetup", "Building Calendar");
+                SetState("heroicLabsSetup", "Building Calendar");
                 getPlayFabDate(0);
                 break;
             case "heroicLabsSetup" when success:
-                setState("playerData", "Polishing Trophies");
+                SetState("playerData", "Polishing Trophies");
                 if (emailLogin || anonLogin) updateLoginState("success");
                 else
                 {
@@ -74,34 +74,34 @@ public partial class LoginManager
                 }
                 break;
             case "playerData" when success:
-                setState("mapData", "Wrapping Gifts");
+                SetState("mapData", "Wrapping Gifts");
                 PlayerData.loadAccountData();
                 break;
             case "mapData" when success:
-                setState("gameData", "Adding Sparkles");
+                SetState("gameData", "Adding Sparkles");
                 ProgressManager.firstLoad = true;
                 PlayerData.loadMapData(playFabDate);
                 break;
             case "gameData" when success:
-                setState("getLeaderboards", "Charging up Puzzle Powers");
+                SetState("getLeaderboards", "Charging up Puzzle Powers");
                 GameData.instance?.loadAppData();
                 break;
             case "getLeaderboards":
-                setState("loadingComplete", "Loading your game");
+                SetState("loadingComplete", "Loading your game");
                 GameData.instance?.getLastOpenDate();
                 updateLoginState("success");
                 break;
             case "loadingComplete":
-                finishLoading();
+                FinishLoading();
                 break;
         }
     }
 
     /// <summary>Moves to the next state and shows its status line.</summary>
-    protected void setState(string next, string status)
+    protected void SetState(string next, string status)
     {
         currentState = next;
-        if (message != null) message.text = status;
+        if (message != null) message.Content = status;
         Engine.Log.Line("start-up " + next + ": " + status);
     }
 }

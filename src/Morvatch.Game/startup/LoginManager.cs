@@ -61,8 +61,8 @@ public partial class LoginManager : Component
     public Text? splashText;
     public Image? bgImage;
     /// <summary>The strip below the square loading picture, and the scene's own title the picture replaces.</summary>
-    public Image? bgGround;
-    public Node? titleBand;
+    public Image? BgGround;
+    public Node? TitleBand;
     public Node? loginButtonsAndDialogs;
     public Node? emailLoginDialog;
     public InputField? email;
@@ -80,52 +80,52 @@ public partial class LoginManager : Component
     public ErrorManager? error;
     public Node? leaderboardClientHolder;
 
-    protected IPreferences prefs => context.Services.Preferences;
-    protected ICredentialStore credentials => context.Services.Credentials;
+    protected IPreferences Prefs => Context.Services.Preferences;
+    protected ICredentialStore Credentials => Context.Services.Credentials;
 
     protected override void Awake()
     {
         instance = this;
         currentState = "start";
-        setUp();
+        SetUp();
     }
 
     /// <summary>The set-up of a new start-up scene, before its first frame.</summary>
-    protected virtual void setUp()
+    protected virtual void SetUp()
     {
-        keepLeaderboardClient();
-        startSplash();
-        StartCoroutine(loadingScreen());
-        LastLoginType = prefs.GetString("FbLogin") ?? "";
-        if (!prefs.HasKey("FbLogin"))
+        KeepLeaderboardClient();
+        StartSplash();
+        StartCoroutine(LoadingScreen());
+        LastLoginType = Prefs.GetString("FbLogin") ?? "";
+        if (!Prefs.HasKey("FbLogin"))
         {
-            prefs.SetString("FbLogin", "none");
+            Prefs.SetString("FbLogin", "none");
             LastLoginType = "none";
         }
-        prefs.DeleteKey("LoginVersion");
+        Prefs.DeleteKey("LoginVersion");
         error?.initErrorTracker();
         // The pointer is the only input here, so there is no multi-touch to turn off.
         PlayerData.bonusCount = 0;
         PlayerData.puzzleCount = 0;
         PlayerData.achieveCount = 0;
-        playFabGameID = GameSettings.current.TitleId;
-        GameBackend.client.titleId = playFabGameID;
+        playFabGameID = GameSettings.Current.TitleId;
+        GameBackend.Client.TitleId = playFabGameID;
     }
 
     protected override void Start()
     {
-        if (backendCalls is { } calls) StartCoroutine(calls.checkForNet(handleNetCheck));
+        if (BackendCalls is { } calls) StartCoroutine(calls.checkForNet(handleNetCheck));
     }
 
-    static backend.PlayFabDataCalls? backendCalls => backend.PlayFabDataCalls.instance;
+    static backend.PlayFabDataCalls? BackendCalls => backend.PlayFabDataCalls.instance;
 
     /// <summary>The leaderboard client lives on a holder that outlasts the scene.</summary>
-    void keepLeaderboardClient()
+    void KeepLeaderboardClient()
     {
         if (leaderboardClientHolder == null) return;
         Node.DontDestroyOnLoad(leaderboardClientHolder);
         var holder = leaderboardClientHolder.GetComponent<LeaderboardClientHolder>();
-        leaderboardClient = holder?.client ?? LeaderboardBackend.client;
+        leaderboardClient = holder?.Client ?? LeaderboardBackend.Client;
         leaderboardClient.Initialize(allowProfileSwitch: true);
     }
 

@@ -7,5 +7,5 @@ static class RandomPassword
 {
     const string alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZabcdefghijkmnopqrstuvwxyz23456789";
 
-    public static string make(int length = 24) => RandomNumberGenerator.GetString(alphabet, length);
+    public static string Make(int length = 24) => RandomNumberGenerator.GetString(alphabet, length);
 }

@@ -9,7 +9,7 @@ namespace Morvatch.Game.startup;
 public static class VersionGate
 {
     /// <summary>The number of a version text; null when it has fewer than three pieces or is not a number.</summary>
-    public static int? number(string? version)
+    public static int? Number(string? version)
     {
         if (string.IsNullOrWhiteSpace(version)) return null;
         var pieces = version.Trim().Split('.');
@@ -25,8 +25,8 @@ public static class VersionGate
     /// </summary>
     public static bool updateRequired(string? appVersion, string? titleVersion)
     {
-        var app = number(appVersion);
-        var title = number(titleVersion);
+        var app = Number(appVersion);
+        var title = Number(titleVersion);
         if (app == null || title == null)
         {
             Engine.Log.Warning($"version gate skipped: app \"{appVersion}\", title \"{titleVersion}\"");

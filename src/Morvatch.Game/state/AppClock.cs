@@ -9,5 +9,5 @@ namespace Morvatch.Game.state;
 /// </summary>
 public static class AppClock
 {
-    public static DateTime now => LoginManager.todaysDate.AddSeconds(EngineContext.CurrentOrNull?.Time.realtimeSinceStartup ?? 0);
+    public static DateTime Now => LoginManager.todaysDate.AddSeconds(EngineContext.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0);
 }

@@ -6,15 +6,15 @@ namespace Morvatch.Game.state;
 public static class CoinCounters
 {
     /// <summary>The puzzle screen's counter; the puzzle controller sets it while its scene lives.</summary>
-    public static Action? gameCounter;
+    public static Action? GameCounter;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => gameCounter = null;
+    internal static void ResetForRun() => GameCounter = null;
 
     /// <summary>Refreshes the counter named by <paramref name="target"/>; any other name refreshes none.</summary>
-    public static void refresh(string target)
+    public static void Refresh(string target)
     {
         if (target == "map") ProgressManager.instance?.updateCoinVisual();
-        else if (target == "game") gameCounter?.Invoke();
+        else if (target == "game") GameCounter?.Invoke();
     }
 }

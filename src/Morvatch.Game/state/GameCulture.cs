@@ -7,18 +7,18 @@ namespace Morvatch.Game.state;
 /// <summary>The culture the device shows dates and month names in.</summary>
 public static class GameCulture
 {
-    public static CultureInfo current => EngineContext.CurrentOrNull?.Services.Culture ?? CultureInfo.CurrentCulture;
+    public static CultureInfo Current => EngineContext.CurrentOrNull?.Services.Culture ?? CultureInfo.CurrentCulture;
 
     /// <summary>
     /// The device's language on the Gregorian calendar. Every day of the game is a Gregorian day, but some
     /// languages default to another calendar (Hijri under ar-SA, Persian under fa-IR, Buddhist era under
     /// th-TH), which would name the wrong month and year for it.
     /// </summary>
-    public static CultureInfo dates => gregorian(current);
+    public static CultureInfo Dates => Gregorian(Current);
 
     static readonly ConcurrentDictionary<CultureInfo, CultureInfo> gregorianCultures = new();
 
-    public static CultureInfo gregorian(CultureInfo culture)
+    public static CultureInfo Gregorian(CultureInfo culture)
     {
         if (culture.DateTimeFormat.Calendar is GregorianCalendar) return culture;
         return gregorianCultures.GetOrAdd(culture, static c =>

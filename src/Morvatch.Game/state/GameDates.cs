@@ -18,20 +18,20 @@ public static class GameDates
     ];
 
     /// <summary>The day of <paramref name="date"/> as 2019-05-07.</summary>
-    public static string writeDay(DateTime date) => date.ToString(dayForm, CultureInfo.InvariantCulture);
+    public static string WriteDay(DateTime date) => date.ToString(dayForm, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Reads a stored date: the culture-independent form first, then the device culture's own forms,
     /// then the invariant culture's. False when none of them fits.
     /// </summary>
-    public static bool tryRead(string? text, out DateTime date)
+    public static bool TryRead(string? text, out DateTime date)
     {
         date = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
         text = text.Trim();
         if (DateTime.TryParseExact(text, isoForms, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date))
             return true;
-        if (DateTime.TryParse(text, GameCulture.current, DateTimeStyles.None, out date)) return true;
+        if (DateTime.TryParse(text, GameCulture.Current, DateTimeStyles.None, out date)) return true;
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
     }
 }

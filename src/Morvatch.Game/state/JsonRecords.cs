@@ -12,11 +12,11 @@ namespace Morvatch.Game.state;
 /// </summary>
 public static class JsonRecords
 {
-    static readonly JsonSerializerOptions compact = options(indented: false);
-    static readonly JsonSerializerOptions indented = options(indented: true);
+    static readonly JsonSerializerOptions compact = Options(indented: false);
+    static readonly JsonSerializerOptions indented = Options(indented: true);
 
     /// <summary>The one set of options every record is read and written with.</summary>
-    static JsonSerializerOptions options(bool indented)
+    static JsonSerializerOptions Options(bool indented)
     {
         var options = new JsonSerializerOptions
         {
@@ -24,7 +24,7 @@ public static class JsonRecords
             WriteIndented = indented,
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
         };
-        foreach (var converter in LenientJson.converters) options.Converters.Add(converter);
+        foreach (var converter in LenientJson.Converters) options.Converters.Add(converter);
         return options;
     }
 

@@ -13,7 +13,7 @@ namespace Morvatch.Game.state;
 /// </summary>
 static class LenientJson
 {
-    public static readonly JsonConverter[] converters = [new WholeNumber(), new Text(), new Flag()];
+    public static readonly JsonConverter[] Converters = [new WholeNumber(), new Text(), new Flag()];
 
     sealed class WholeNumber : JsonConverter<int>
     {
@@ -24,19 +24,19 @@ static class LenientJson
                 case JsonTokenType.Null: return 0;
                 case JsonTokenType.Number:
                     if (reader.TryGetInt32(out var whole)) return whole;
-                    if (reader.TryGetDouble(out var number) && tryWhole(number, out whole)) return whole;
+                    if (reader.TryGetDouble(out var number) && TryWhole(number, out whole)) return whole;
                     break;
                 case JsonTokenType.String:
                     var text = reader.GetString()!.Trim();
                     if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out whole)) return whole;
                     if (double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
-                            CultureInfo.InvariantCulture, out number) && tryWhole(number, out whole)) return whole;
+                            CultureInfo.InvariantCulture, out number) && TryWhole(number, out whole)) return whole;
                     break;
             }
-            throw new JsonException($"expected a whole number, found {describe(ref reader)}");
+            throw new JsonException($"expected a whole number, found {Describe(ref reader)}");
         }
 
-        static bool tryWhole(double number, out int whole)
+        static bool TryWhole(double number, out int whole)
         {
             whole = 0;
             if (!double.IsFinite(number) || Math.Floor(number) != number || number < int.MinValue || number > int.MaxValue) return false;
@@ -52,10 +52,10 @@ static class LenientJson
         public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
         {
             JsonTokenType.String => reader.GetString(),
-            JsonTokenType.Number => reader.TryGetInt64(out var whole) ? whole.ToString(CultureInfo.InvariantCulture) : rawText(ref reader),
+            JsonTokenType.Number => reader.TryGetInt64(out var whole) ? whole.ToString(CultureInfo.InvariantCulture) : RawText(ref reader),
             JsonTokenType.True => "true",
             JsonTokenType.False => "false",
-            _ => throw new JsonException($"expected text, found {describe(ref reader)}"),
+            _ => throw new JsonException($"expected text, found {Describe(ref reader)}"),
         };
 
         public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
@@ -77,22 +77,22 @@ static class LenientJson
                 case JsonTokenType.Null: return false;
                 case JsonTokenType.String when bool.TryParse(reader.GetString()!.Trim(), out var flag): return flag;
             }
-            throw new JsonException($"expected true or false, found {describe(ref reader)}");
+            throw new JsonException($"expected true or false, found {Describe(ref reader)}");
         }
 
         public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
     }
 
-    static string rawText(ref Utf8JsonReader reader)
+    static string RawText(ref Utf8JsonReader reader)
         => Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan);
 
-    static string describe(ref Utf8JsonReader reader) => reader.TokenType switch
+    static string Describe(ref Utf8JsonReader reader) => reader.TokenType switch
     {
         JsonTokenType.StartObject => "an object",
         JsonTokenType.StartArray => "a list",
-        JsonTokenType.String or JsonTokenType.Number => "\"" + shorten(rawText(ref reader)) + "\"",
+        JsonTokenType.String or JsonTokenType.Number => "\"" + Shorten(RawText(ref reader)) + "\"",
         var other => other.ToString(),
     };
 
-    static string shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

@@ -8,7 +8,7 @@ public static partial class PlayerData
         myAdViews ??= new AdData();
         myAdViews.adTimes ??= new List<DateTime>();
         myAdViews.adViews += 1;
-        myAdViews.adTimes.Add(AppClock.now);
+        myAdViews.adTimes.Add(AppClock.Now);
         saveAdData();
     }
 
@@ -18,7 +18,7 @@ public static partial class PlayerData
     /// </summary>
     public static int checkAdViewTime()
     {
-        var now = AppClock.now;
+        var now = AppClock.Now;
         var result = 99999;
         var times = myAdViews?.adTimes;
         if (times == null) return result;

@@ -8,7 +8,7 @@ public static partial class PlayerData
     public static void addCoins(int coinCount, string target)
     {
         currentBalance += coinCount;
-        CoinCounters.refresh(target);
+        CoinCounters.Refresh(target);
         PlayFabDataCalls.instance?.addCoins(coinCount, target);
     }
 
@@ -16,7 +16,7 @@ public static partial class PlayerData
     public static void minusCoins(int coinCount, string target)
     {
         currentBalance -= coinCount;
-        CoinCounters.refresh(target);
+        CoinCounters.Refresh(target);
         PlayFabDataCalls.instance?.minusCoins(coinCount, target);
     }
 
@@ -24,5 +24,5 @@ public static partial class PlayerData
 
     public static int getCoinCount() => currentBalance;
 
-    public static void tempUpdate(string target) => CoinCounters.refresh(target);
+    public static void tempUpdate(string target) => CoinCounters.Refresh(target);
 }

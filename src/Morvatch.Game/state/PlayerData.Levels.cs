@@ -5,35 +5,35 @@ namespace Morvatch.Game.state;
 public static partial class PlayerData
 {
     /// <summary>The first level of the month on show with exactly this id, or null.</summary>
-    static Level? findLevel(string id) => myMapData?.levels?.FirstOrDefault(l => l.id == id);
+    static Level? FindLevel(string id) => myMapData?.levels?.FirstOrDefault(l => l.id == id);
 
-    public static void setCurrentLevel(string level) => currentLevel = findLevel(level);
+    public static void setCurrentLevel(string level) => currentLevel = FindLevel(level);
 
-    public static string getMarkerStatus(string levelName) => findLevel(levelName)?.status ?? "";
+    public static string getMarkerStatus(string levelName) => FindLevel(levelName)?.status ?? "";
 
-    public static int getStarCount(string level) => findLevel(level)?.stars ?? 0;
+    public static int getStarCount(string level) => FindLevel(level)?.stars ?? 0;
     public static int getStarCount() => currentLevel?.stars ?? 0;
 
-    public static void setStarCount(string level, int stars) => applyStars(findLevel(level), stars);
-    public static void setStarCount(int stars) => applyStars(currentLevel, stars);
+    public static void setStarCount(string level, int stars) => ApplyStars(FindLevel(level), stars);
+    public static void setStarCount(int stars) => ApplyStars(currentLevel, stars);
 
     /// <summary>Stars never go down.</summary>
-    static void applyStars(Level? level, int stars)
+    static void ApplyStars(Level? level, int stars)
     {
         if (level != null && stars >= level.stars) level.stars = stars;
     }
 
-    public static int getTimeInSecs(string level) => findLevel(level)?.time ?? 0;
+    public static int getTimeInSecs(string level) => FindLevel(level)?.time ?? 0;
     public static int getTimeInSecs() => currentLevel?.time ?? 0;
 
-    public static string getBestTime(string level) => bestTimeText(findLevel(level)?.time ?? 0);
-    public static string getBestTime() => bestTimeText(currentLevel?.time ?? 0);
+    public static string getBestTime(string level) => BestTimeText(FindLevel(level)?.time ?? 0);
+    public static string getBestTime() => BestTimeText(currentLevel?.time ?? 0);
 
-    public static void setBestTime(string level, int time) => applyBestTime(findLevel(level), time);
-    public static void setBestTime(int time) => applyBestTime(currentLevel, time);
+    public static void setBestTime(string level, int time) => ApplyBestTime(FindLevel(level), time);
+    public static void setBestTime(int time) => ApplyBestTime(currentLevel, time);
 
     /// <summary>A time replaces the stored one only when none is stored or it is strictly faster.</summary>
-    static void applyBestTime(Level? level, int time)
+    static void ApplyBestTime(Level? level, int time)
     {
         if (level != null && (level.time == 0 || time < level.time)) level.time = time;
     }
@@ -50,16 +50,16 @@ public static partial class PlayerData
         if (map.Length < 7 || !int.TryParse(map.AsSpan(5, 2), NumberStyles.None, CultureInfo.InvariantCulture, out var month)
             || month is < 1 or > 12)
             return map;
-        var name = GameCulture.dates.DateTimeFormat.GetMonthName(month);
+        var name = GameCulture.Dates.DateTimeFormat.GetMonthName(month);
         var shortName = name.Length > 3 ? name[..3] : name;
         return shortName + ". " + (currentLevel?.id ?? "") + ", " + map[..4];
     }
 
     public static string convertTime(int timeToConvert)
-        => timeToConvert == 0 ? "No best time" : minutesAndSeconds(timeToConvert);
+        => timeToConvert == 0 ? "No best time" : MinutesAndSeconds(timeToConvert);
 
-    static string bestTimeText(int time) => time == 0 ? "No best time recorded" : minutesAndSeconds(time);
+    static string BestTimeText(int time) => time == 0 ? "No best time recorded" : MinutesAndSeconds(time);
 
-    static string minutesAndSeconds(int seconds)
+    static string MinutesAndSeconds(int seconds)
         => string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
 }

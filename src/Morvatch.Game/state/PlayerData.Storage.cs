@@ -31,7 +31,7 @@ public static partial class PlayerData
     }
 
     /// <summary>Saves the daily coin day in the culture-independent form.</summary>
-    public static void SaveDailyCoin() => PlayFabDataCalls.instance?.saveDailyCoin(GameDates.writeDay(DailyCoin));
+    public static void SaveDailyCoin() => PlayFabDataCalls.instance?.saveDailyCoin(GameDates.WriteDay(DailyCoin));
 
     public static void LoadDailyCoin() => PlayFabDataCalls.instance?.getDailyCoin();
 
@@ -46,9 +46,9 @@ public static partial class PlayerData
     }
 
     /// <summary>Reads a stored daily coin day into <see cref="DailyCoin"/>; an unreadable one leaves it and gives false.</summary>
-    internal static bool readDailyCoin(string text)
+    internal static bool ReadDailyCoin(string text)
     {
-        if (!GameDates.tryRead(text, out var day)) return false;
+        if (!GameDates.TryRead(text, out var day)) return false;
         DailyCoin = day;
         return true;
     }

@@ -19,46 +19,46 @@ public sealed class ButtonBounce : Component, IPointerEnterHandler, IPointerExit
 
     TimedCall? repetition;
 
-    bool pressable => GetComponent<Button>() is not { } b || b.IsInteractable();
+    bool Pressable => GetComponent<Button>() is not { } b || b.IsInteractable();
 
     protected override void OnEnable()
     {
-        if (pressable) startBouncing();
+        if (Pressable) StartBouncing();
     }
 
-    protected override void OnDisable() => stopBouncing();
+    protected override void OnDisable() => StopBouncing();
 
     public void OnPointerEnter(PointerEventData e)
     {
-        stopBouncing();
-        Tweens.Scale(node, HoverScale, HoverSeconds);
-        foreach (var other in buttons) other.stopBouncing();
+        StopBouncing();
+        Tweens.Scale(Node, HoverScale, HoverSeconds);
+        foreach (var other in buttons) other.StopBouncing();
     }
 
     public void OnPointerExit(PointerEventData e)
     {
-        startBouncing();
-        Tweens.Scale(node, 1f, HoverSeconds);
-        foreach (var other in buttons) other.startBouncing();
+        StartBouncing();
+        Tweens.Scale(Node, 1f, HoverSeconds);
+        foreach (var other in buttons) other.StartBouncing();
     }
 
-    void startBouncing()
+    void StartBouncing()
     {
-        if (!isActiveAndEnabled) return;
-        stopBouncing();
-        repetition = InvokeRepeating(bounce, bounceStart, bounceSpeed);
+        if (!IsActiveAndEnabled) return;
+        StopBouncing();
+        repetition = InvokeRepeating(Bounce, bounceStart, bounceSpeed);
     }
 
-    void stopBouncing()
+    void StopBouncing()
     {
         CancelInvoke(repetition);
         repetition = null;
     }
 
-    void bounce()
+    void Bounce()
     {
-        if (!pressable) return;
-        node.localScale = Vector3.One;
-        Tweens.PunchScale(node, Vector3.One + Punch, BounceSeconds);
+        if (!Pressable) return;
+        Node.LocalScale = Vector3.One;
+        Tweens.PunchScale(Node, Vector3.One + Punch, BounceSeconds);
     }
 }

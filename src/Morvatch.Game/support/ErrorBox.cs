@@ -15,89 +15,89 @@ public static class ErrorBox
     {
         var box = parent.AddChild("ErrorBox");
         box.SetActive(false);
-        box.size = canvasSize;
-        box.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
+        box.Size = canvasSize;
+        box.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
         box.AddComponent<InputBlocker>();
         var manager = box.AddComponent<ErrorManager>();
 
         var panel = box.AddChild("Panel");
-        panel.size = new Vector2(900, 1100);
+        panel.Size = new Vector2(900, 1100);
         var panelImage = panel.AddComponent<Image>();
-        panelImage.cornerRadius = 40;
-        box.AddComponent<DialogBounce>().panel = panel;
+        panelImage.CornerRadius = 40;
+        box.AddComponent<DialogBounce>().Panel = panel;
 
-        label(panel, "Title", "Something went wrong", 400, 64, bold: true);
-        manager.codeText = label(panel, "Code", "", 300, 48, bold: true);
-        manager.messageText = label(panel, "Message", "", 170, 38, height: 220);
-        label(panel, "EmailLabel", "Your e-mail, so we can reply:", 10, 34);
-        manager.emailBox = emailField(panel);
-        manager.checkMark = contactMe(panel, manager);
-        manager.sendBtn = sendButton(panel, manager);
-        manager.rozavaText = label(panel, "Status", "", -470, 34, height: 120);
+        Label(panel, "Title", "Something went wrong", 400, 64, bold: true);
+        manager.CodeText = Label(panel, "Code", "", 300, 48, bold: true);
+        manager.MessageText = Label(panel, "Message", "", 170, 38, height: 220);
+        Label(panel, "EmailLabel", "Your e-mail, so we can reply:", 10, 34);
+        manager.emailBox = EmailField(panel);
+        manager.checkMark = ContactMe(panel, manager);
+        manager.sendBtn = SendButton(panel, manager);
+        manager.rozavaText = Label(panel, "Status", "", -470, 34, height: 120);
         return manager;
     }
 
-    static Text label(Node parent, string name, string text, float y, float fontSize, bool bold = false, float height = 80)
+    static Text Label(Node parent, string name, string text, float y, float fontSize, bool bold = false, float height = 80)
     {
         var node = parent.AddChild(name);
-        node.localPosition = new Vector3(0, y, 0);
-        node.size = new Vector2(800, height);
+        node.LocalPosition = new Vector3(0, y, 0);
+        node.Size = new Vector2(800, height);
         var label = node.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.bold = bold;
-        label.color = ink;
+        label.Content = text;
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Color = ink;
         return label;
     }
 
-    static InputField emailField(Node panel)
+    static InputField EmailField(Node panel)
     {
         var node = panel.AddChild("EmailBox");
-        node.localPosition = new Vector3(0, -80, 0);
-        node.size = new Vector2(780, 90);
-        node.AddComponent<Image>().color = new Color(0.93f, 0.94f, 0.97f);
+        node.LocalPosition = new Vector3(0, -80, 0);
+        node.Size = new Vector2(780, 90);
+        node.AddComponent<Image>().Color = new Color(0.93f, 0.94f, 0.97f);
         var field = node.AddComponent<InputField>();
-        field.textComponent = label(node, "Text", "", 0, 38);
-        field.textComponent.alignment = TextAlignment.MiddleLeft;
-        field.placeholder = label(node, "Placeholder", "name@example.com", 0, 38);
-        field.placeholder.alignment = TextAlignment.MiddleLeft;
-        field.placeholder.color = new Color(0.6f, 0.62f, 0.7f);
-        field.inputType = InputType.Standard;
+        field.TextComponent = Label(node, "Text", "", 0, 38);
+        field.TextComponent.Alignment = TextAlignment.MiddleLeft;
+        field.Placeholder = Label(node, "Placeholder", "name@example.com", 0, 38);
+        field.Placeholder.Alignment = TextAlignment.MiddleLeft;
+        field.Placeholder.Color = new Color(0.6f, 0.62f, 0.7f);
+        field.InputType = InputType.Standard;
         return field;
     }
 
-    static Node contactMe(Node panel, ErrorManager manager)
+    static Node ContactMe(Node panel, ErrorManager manager)
     {
         var node = panel.AddChild("ContactMe");
-        node.localPosition = new Vector3(-330, -200, 0);
-        node.size = new Vector2(70, 70);
-        node.AddComponent<Image>().color = new Color(0.93f, 0.94f, 0.97f);
-        node.AddComponent<Button>().onClick = manager.setContactUs;
+        node.LocalPosition = new Vector3(-330, -200, 0);
+        node.Size = new Vector2(70, 70);
+        node.AddComponent<Image>().Color = new Color(0.93f, 0.94f, 0.97f);
+        node.AddComponent<Button>().OnClick = manager.setContactUs;
         var mark = node.AddChild("CheckMark");
-        mark.size = new Vector2(44, 44);
+        mark.Size = new Vector2(44, 44);
         var markImage = mark.AddComponent<Image>();
-        markImage.color = ink;
-        markImage.cornerRadius = 8;
+        markImage.Color = ink;
+        markImage.CornerRadius = 8;
         mark.SetActive(false);
-        var text = label(panel, "ContactMeLabel", "Please contact me", -200, 36);
-        text.node.localPosition = new Vector3(60, -200, 0);
-        text.node.size = new Vector2(600, 80);
-        text.alignment = TextAlignment.MiddleLeft;
+        var text = Label(panel, "ContactMeLabel", "Please contact me", -200, 36);
+        text.Node.LocalPosition = new Vector3(60, -200, 0);
+        text.Node.Size = new Vector2(600, 80);
+        text.Alignment = TextAlignment.MiddleLeft;
         return mark;
     }
 
-    static Button sendButton(Node panel, ErrorManager manager)
+    static Button SendButton(Node panel, ErrorManager manager)
     {
         var node = panel.AddChild("Send");
-        node.localPosition = new Vector3(0, -330, 0);
-        node.size = new Vector2(460, 110);
+        node.LocalPosition = new Vector3(0, -330, 0);
+        node.Size = new Vector2(460, 110);
         var image = node.AddComponent<Image>();
-        image.color = new Color(0.2f, 0.55f, 0.35f);
-        image.cornerRadius = 30;
+        image.Color = new Color(0.2f, 0.55f, 0.35f);
+        image.CornerRadius = 30;
         var button = node.AddComponent<Button>();
-        button.onClick = manager.sendError;
-        var caption = label(node, "Label", "Send report", 0, 44, bold: true);
-        caption.color = Color.White;
+        button.OnClick = manager.sendError;
+        var caption = Label(node, "Label", "Send report", 0, 44, bold: true);
+        caption.Color = Color.White;
         return button;
     }
 }

@@ -15,8 +15,8 @@ public sealed partial class ErrorManager : Component
 
     public string errorCode = "";
     public string errorMessage = "";
-    public Text? codeText;
-    public Text? messageText;
+    public Text? CodeText;
+    public Text? MessageText;
     public InputField? emailBox;
     public Button? sendBtn;
     /// <summary>The status line.</summary>
@@ -33,21 +33,21 @@ public sealed partial class ErrorManager : Component
     {
         this.errorCode = errorCode;
         this.errorMessage = errorMessage;
-        showCodeAndMessage();
+        ShowCodeAndMessage();
     }
 
     /// <summary>Sets the code and message on the registered box and shows it.</summary>
-    public static void showError(string errorCode, string errorMessage)
+    public static void ShowError(string errorCode, string errorMessage)
     {
         Log.Line("error " + errorCode + ": " + errorMessage);
         var box = instance;
-        if (box == null || box.node.isDestroyed)
+        if (box == null || box.Node.IsDestroyed)
         {
             Log.Warning("no error box registered for error " + errorCode);
             return;
         }
         box.setError(errorCode, errorMessage);
-        box.node.SetActive(true);
+        box.Node.SetActive(true);
     }
 
     public void setContactUs()
@@ -56,9 +56,9 @@ public sealed partial class ErrorManager : Component
         checkMark?.SetActive(contactUs);
     }
 
-    void showCodeAndMessage()
+    void ShowCodeAndMessage()
     {
-        if (codeText != null) codeText.text = "Error " + errorCode;
-        if (messageText != null) messageText.text = errorMessage;
+        if (CodeText != null) CodeText.Content = "Error " + errorCode;
+        if (MessageText != null) MessageText.Content = errorMessage;
     }
 }

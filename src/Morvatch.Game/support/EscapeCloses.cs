@@ -6,9 +6,9 @@ namespace Morvatch.Game.support;
 public sealed class EscapeCloses : Component, IEscapeHandler
 {
     /// <summary>The close action; returns false when it had nothing to do, so the key goes on down.</summary>
-    public Func<bool> close = () => false;
+    public Func<bool> Close = () => false;
 
-    public bool OnEscape() => close();
+    public bool OnEscape() => Close();
 
-    public static void On(Node dialog, Action close) => dialog.AddComponent<EscapeCloses>().close = () => { close(); return true; };
+    public static void On(Node dialog, Action close) => dialog.AddComponent<EscapeCloses>().Close = () => { close(); return true; };
 }

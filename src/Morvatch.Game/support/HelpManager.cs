@@ -19,25 +19,25 @@ public sealed class HelpManager : Component
     public FadeGroup helpGroup = null!;
     public string sceneName = HelpPages.GameSceneName;
 
-    int lastPage => toolImages.Length - 1;
+    int LastPage => toolImages.Length - 1;
 
     protected override void OnEnable()
     {
         if (pageNum == 0)
         {
-            pageLeft.interactable = false;
-            pageRight.interactable = true;
+            pageLeft.Interactable = false;
+            pageRight.Interactable = true;
         }
         else
         {
-            pageLeft.interactable = true;
-            pageRight.interactable = pageNum != lastPage;
+            pageLeft.Interactable = true;
+            pageRight.Interactable = pageNum != LastPage;
         }
     }
 
-    public void incrementPage() => turnTo(pageNum + 1);
+    public void incrementPage() => TurnTo(pageNum + 1);
 
-    public void decrementPage() => turnTo(pageNum - 1);
+    public void decrementPage() => TurnTo(pageNum - 1);
 
     /// <summary>Shows only the picture of the page on show.</summary>
     public void turnOnImage()
@@ -45,37 +45,37 @@ public sealed class HelpManager : Component
         for (var i = 0; i < toolImages.Length; i++) toolImages[i].SetActive(i == pageNum);
     }
 
-    void turnTo(int page)
+    void TurnTo(int page)
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         pageNum = page;
-        pageLeft.interactable = false;
-        pageRight.interactable = false;
-        helpGroup.alpha = 1f;
+        pageLeft.Interactable = false;
+        pageRight.Interactable = false;
+        helpGroup.Alpha = 1f;
         Tweens.Fade(helpGroup, 0f, FadeSeconds).SetOnComplete(() =>
         {
             var pages = HelpPages.For(sceneName);
             if (pageNum >= 0 && pageNum < pages.Length)
             {
-                toolText.text = pages[pageNum].title;
-                description.text = pages[pageNum].text;
+                toolText.Content = pages[pageNum].title;
+                description.Content = pages[pageNum].text;
             }
             turnOnImage();
-            Tweens.Fade(helpGroup, 1f, FadeSeconds).SetOnComplete(settleButtons);
+            Tweens.Fade(helpGroup, 1f, FadeSeconds).SetOnComplete(SettleButtons);
         });
     }
 
-    void settleButtons()
+    void SettleButtons()
     {
-        if (pageNum == lastPage)
+        if (pageNum == LastPage)
         {
-            pageRight.interactable = false;
-            pageLeft.interactable = true;
+            pageRight.Interactable = false;
+            pageLeft.Interactable = true;
         }
         else
         {
-            pageRight.interactable = true;
-            pageLeft.interactable = pageNum != 0;
+            pageRight.Interactable = true;
+            pageLeft.Interactable = pageNum != 0;
         }
     }
 }

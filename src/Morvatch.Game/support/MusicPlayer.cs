@@ -14,11 +14,11 @@ public sealed class MusicPlayer : Component
     internal static void ResetForRun() => instance = null;
 
     /// <summary>The item playing now; null when the music is stopped.</summary>
-    public string? playing { get; private set; }
+    public string? Playing { get; private set; }
 
     protected override void Awake()
     {
-        if (instance == null || instance.node.isDestroyed) instance = this;
+        if (instance == null || instance.Node.IsDestroyed) instance = this;
     }
 
     protected override void OnDestroy()
@@ -26,16 +26,16 @@ public sealed class MusicPlayer : Component
         if (instance == this) instance = null;
     }
 
-    public void play(string name, float volume = 1f, float delay = 0f, float fadeInSeconds = 0f)
+    public void Play(string name, float volume = 1f, float delay = 0f, float fadeInSeconds = 0f)
     {
-        if (playing == name) return;
-        playing = name;
-        context.Services.Audio.PlayMusic(name, volume, delay, fadeInSeconds);
+        if (Playing == name) return;
+        Playing = name;
+        Context.Services.Audio.PlayMusic(name, volume, delay, fadeInSeconds);
     }
 
-    public void stop(float fadeSeconds = 0f)
+    public void Stop(float fadeSeconds = 0f)
     {
-        playing = null;
-        context.Services.Audio.StopMusic(fadeSeconds);
+        Playing = null;
+        Context.Services.Audio.StopMusic(fadeSeconds);
     }
 }

@@ -9,7 +9,7 @@ public sealed class MusicPlayerInit : Component
 
     protected override void Awake()
     {
-        if (MusicPlayer.instance is { } existing && !existing.node.isDestroyed) return;
+        if (MusicPlayer.instance is { } existing && !existing.Node.IsDestroyed) return;
         var holder = new Node(PlayerName);
         Node.DontDestroyOnLoad(holder);
         holder.AddComponent<MusicPlayer>();

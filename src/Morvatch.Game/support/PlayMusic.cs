@@ -22,5 +22,5 @@ public sealed class PlayMusic : Component
     }
 
     /// <summary>The puzzle music at full volume, without a fade, while music is on.</summary>
-    public void startMusic() => Sfx.music(MusicChoice.forScene(SettingsManager.GameScene));
+    public void startMusic() => Sfx.Music(MusicChoice.ForScene(SettingsManager.GameScene));
 }

@@ -25,109 +25,109 @@ public sealed class SettingsManager : Component
     /// The map's start-up sequence, moved on once the map's settings are shown: the map scene sets it
     /// to its own start-up step (on the puzzle screen it stays unset).
     /// </summary>
-    public Action? mapStartUp;
+    public Action? MapStartUp;
 
-    static bool soundOn => GameData.instance?.SFXActive ?? false;
-    static bool musicOn => GameData.instance?.MusicActive ?? false;
+    static bool SoundOn => GameData.instance?.SFXActive ?? false;
+    static bool MusicOn => GameData.instance?.MusicActive ?? false;
 
     /// <summary>Shows the icons for the current switches; on the map, continues the start-up sequence.</summary>
     public void initSettings()
     {
-        showSwitch(musicBtn, musicOn);
-        showSwitch(sfxBtn, soundOn);
-        if (loadedScene == MapScene) mapStartUp?.Invoke();
+        ShowSwitch(musicBtn, MusicOn);
+        ShowSwitch(sfxBtn, SoundOn);
+        if (loadedScene == MapScene) MapStartUp?.Invoke();
     }
 
     /// <summary>Pops the three buttons out or in; the settings button stays unpressable until the chain ends.</summary>
     public void toggleSettings()
     {
-        if (!settingsBtn.interactable) return;
-        Sfx.play("Map_Settings");
-        settingsBtn.interactable = false;
-        if (poppingOut) popOut(0);
+        if (!settingsBtn.Interactable) return;
+        Sfx.Play("Map_Settings");
+        settingsBtn.Interactable = false;
+        if (poppingOut) PopOut(0);
         else
         {
-            setPressable(musicBtn, false);
-            setPressable(sfxBtn, false);
-            setPressable(helpBtn, false);
-            popIn(0);
+            SetPressable(musicBtn, false);
+            SetPressable(sfxBtn, false);
+            SetPressable(helpBtn, false);
+            PopIn(0);
         }
     }
 
     public void toggleMusic()
     {
-        Sfx.play("HardButtonClick");
+        Sfx.Play("HardButtonClick");
         var account = PlayerData.myAccountData;
-        if (musicOn)
+        if (MusicOn)
         {
             Sfx.fadeOutMusic(MusicFadeSeconds);
-            setMusic(false, account);
+            SetMusic(false, account);
         }
         else
         {
-            Sfx.musicAlways(MusicChoice.forScene(loadedScene), 1f, MusicFadeSeconds);
-            setMusic(true, account);
+            Sfx.MusicAlways(MusicChoice.ForScene(loadedScene), 1f, MusicFadeSeconds);
+            SetMusic(true, account);
         }
         PlayerData.saveAccountInfo();
-        showSwitch(musicBtn, musicOn);
+        ShowSwitch(musicBtn, MusicOn);
     }
 
     public void toggleSfx()
     {
         // Clicks before switching: switching off still clicks, switching on is silent.
-        Sfx.play("HardButtonClick");
-        var on = !soundOn;
+        Sfx.Play("HardButtonClick");
+        var on = !SoundOn;
         if (GameData.instance != null) GameData.instance.SFXActive = on;
         if (PlayerData.myAccountData != null) PlayerData.myAccountData.soundActive = on;
         PlayerData.saveAccountInfo();
-        showSwitch(sfxBtn, on);
+        ShowSwitch(sfxBtn, on);
     }
 
     /// <summary>The help button's click; the same press opens the help panel.</summary>
-    public void openHelp() => Sfx.play("JellyButtonClick");
+    public void openHelp() => Sfx.Play("JellyButtonClick");
 
-    static void setMusic(bool on, AccountData? account)
+    static void SetMusic(bool on, AccountData? account)
     {
         if (GameData.instance != null) GameData.instance.MusicActive = on;
         if (account != null) account.musicActive = on;
     }
 
-    static void showSwitch(Node button, bool on)
+    static void ShowSwitch(Node button, bool on)
     {
-        if (button.childCount < 2) return;
+        if (button.ChildCount < 2) return;
         button.GetChild(0).SetActive(on);
         button.GetChild(1).SetActive(!on);
     }
 
-    (Node button, Vector3 rest)[] outOrder => [(musicBtn, musicPos), (sfxBtn, sfxPos), (helpBtn, helpPos)];
+    (Node button, Vector3 rest)[] OutOrder => [(musicBtn, musicPos), (sfxBtn, sfxPos), (helpBtn, helpPos)];
 
-    void popOut(int index)
+    void PopOut(int index)
     {
-        var order = outOrder;
+        var order = OutOrder;
         if (index == order.Length)
         {
             poppingOut = false;
-            settingsBtn.interactable = true;
+            settingsBtn.Interactable = true;
             return;
         }
         var (button, rest) = order[index];
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         button.SetActive(true);
         Tweens.Scale(button, 1f, PopOutScaleSeconds).SetEase(Ease.OutBack);
         Tweens.MoveLocal(button, rest, MoveSeconds).SetOnComplete(() =>
         {
-            setPressable(button, true);
-            popOut(index + 1);
+            SetPressable(button, true);
+            PopOut(index + 1);
         });
     }
 
-    void popIn(int index)
+    void PopIn(int index)
     {
-        var order = outOrder;
+        var order = OutOrder;
         if (index == order.Length)
         {
             poppingOut = true;
-            settingsBtn.interactable = true;
+            settingsBtn.Interactable = true;
             return;
         }
         var button = order[order.Length - 1 - index].button;
@@ -135,12 +135,12 @@ public sealed class SettingsManager : Component
         Tweens.MoveLocal(button, Vector3.Zero, MoveSeconds).SetOnComplete(() =>
         {
             button.SetActive(false);
-            popIn(index + 1);
+            PopIn(index + 1);
         });
     }
 
-    static void setPressable(Node button, bool pressable)
+    static void SetPressable(Node button, bool pressable)
     {
-        if (button.GetComponent<Button>() is { } b) b.interactable = pressable;
+        if (button.GetComponent<Button>() is { } b) b.Interactable = pressable;
     }
 }

@@ -13,7 +13,7 @@ public sealed class SettingsRollover : Component, IPointerEnterHandler, IPointer
 
     public void OnPointerEnter(PointerEventData e)
     {
-        Sfx.play("settingsRollover");
+        Sfx.Play("settingsRollover");
         rolloverHighlight?.SetActive(true);
     }
 

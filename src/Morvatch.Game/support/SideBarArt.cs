@@ -14,21 +14,21 @@ namespace Morvatch.Game.support;
 public sealed class SideBarArt : Component
 {
     /// <summary>The month whose art the side bars show now.</summary>
-    public static string? shownMonth { get; private set; }
+    public static string? ShownMonth { get; private set; }
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => shownMonth = null;
+    internal static void ResetForRun() => ShownMonth = null;
 
-    static string monthOnShow => PlayerData.myMapData?.map is { Length: > 0 } map ? map : GameManagerWS.currentMonthKey;
+    static string MonthOnShow => PlayerData.myMapData?.map is { Length: > 0 } map ? map : GameManagerWS.currentMonthKey;
 
     protected override void Start()
     {
-        var month = monthOnShow;
-        if (month.Length == 0 || month == shownMonth) return;
-        StartCoroutine(show(month));
+        var month = MonthOnShow;
+        if (month.Length == 0 || month == ShownMonth) return;
+        StartCoroutine(Show(month));
     }
 
-    IEnumerator show(string month)
+    IEnumerator Show(string month)
     {
         var name = "cal" + month;
         var store = AssetManager.Ensure();
@@ -42,26 +42,26 @@ public sealed class SideBarArt : Component
             var location = GameData.instance?.myAppSettings?.BundleLocation;
             if (string.IsNullOrEmpty(location)) yield break;
             // Its own request, so a failure here never reads as the screen's own bundle failing.
-            var request = context.Services.Web.Get(location + month + "/Android/" + name);
+            var request = Context.Services.Web.Get(location + month + "/Android/" + name);
             yield return request;
-            if (request.isNetworkError || request.isHttpError || request.bytes == null)
+            if (request.IsNetworkError || request.IsHttpError || request.Bytes == null)
             {
                 Log.Line("No side-bar art for " + month + ": " + request.error);
                 yield break;
             }
-            bundle = ContentBundle.FromBytes(request.bytes, name);
+            bundle = ContentBundle.FromBytes(request.Bytes, name);
             if (bundle == null) yield break;
             store.loadedAssetBundles.TryAdd(name, bundle);
         }
-        showArt(bundle.InstantiateArt(month + "Back"), month);
+        ShowArt(bundle.InstantiateArt(month + "Back"), month);
     }
 
     /// <summary>Takes the picture of a month's landscape art for the side bars.</summary>
-    public static void showArt(Node? back, string month)
+    public static void ShowArt(Node? back, string month)
     {
-        var picture = back?.GetComponentInChildren<Image>(true)?.sprite?.texture;
+        var picture = back?.GetComponentInChildren<Image>(true)?.Sprite?.Texture;
         if (picture == null) return;
         WindowBackdrop.picture = picture;
-        shownMonth = month;
+        ShownMonth = month;
     }
 }

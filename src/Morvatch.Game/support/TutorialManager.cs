@@ -16,20 +16,20 @@ public sealed class TutorialManager : Component
         tut3.SetActive(false);
     }
 
-    public void page2() => turn(tut1, tut2);
+    public void page2() => Turn(tut1, tut2);
 
-    public void page3() => turn(tut2, tut3);
+    public void page3() => Turn(tut2, tut3);
 
     public void end()
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         GameManagerWS.instance?.exitTutorial();
-        node.SetActive(false);
+        Node.SetActive(false);
     }
 
-    static void turn(Node from, Node to)
+    static void Turn(Node from, Node to)
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         from.SetActive(false);
         to.SetActive(true);
     }

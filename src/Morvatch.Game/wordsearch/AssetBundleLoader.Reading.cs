@@ -23,17 +23,17 @@ public sealed partial class AssetBundleLoader
             PlayerData.americanBibleData = null;
             yield break;
         }
-        var url = GameSettings.current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(monthKey, levelId);
+        var url = GameSettings.Current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(monthKey, levelId);
         Log.Warning(url);
-        var request = context.Services.Web.Get(url);
+        var request = Context.Services.Web.Get(url);
         yield return request;
-        if (!string.IsNullOrEmpty(request.error) || request.isNetworkError)
+        if (!string.IsNullOrEmpty(request.error) || request.IsNetworkError)
         {
             PlayerData.americanBibleData = null;
             yield break;
         }
         PlayerData.americanBibleData = null;
-        PlayerData.SetAmericanBible(request.text);
+        PlayerData.SetAmericanBible(request.Text);
         // A reply the dialog could not show is treated as no reading, so the button stays hidden.
         if (!ReadingText.IsUsable(PlayerData.americanBibleData))
         {

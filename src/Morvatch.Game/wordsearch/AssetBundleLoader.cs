@@ -54,7 +54,7 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
         runLoading();
         if (!status)
         {
-            errorMessage.text = "Please check your internet connection and try again. You were not charged.";
+            errorMessage.Content = "Please check your internet connection and try again. You were not charged.";
             coinIcon.SetActive(false);
             internetIcon.SetActive(true);
             displayError();
@@ -80,10 +80,10 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
         StartCoroutine(store.getBundle(assetBundleName));
 
         var waited = 0f;
-        var poll = Time.deltaTime;
+        var poll = Time.DeltaTime;
         while (!store.checkForBundle(assetBundleName))
         {
-            waited += Time.deltaTime;
+            waited += Time.DeltaTime;
             yield return new WaitForSeconds(poll);
             if (waited > BundleTimeLimit || store.errorEncounter)
             {
@@ -110,7 +110,7 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
 
     public void runLoading()
     {
-        loadingIndicator.localRotation = 0f;
+        loadingIndicator.LocalRotation = 0f;
         loadingId = Tweens.RotateBy(loadingIndicator, -3600f, 10f).SetOnComplete(runLoading).id;
     }
 
@@ -120,24 +120,24 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
     public void fadeWindowNow()
     {
         stopLoad();
-        Tweens.Fade(fadeWindow, 0f, 0.75f).SetFrom(1f).SetOnComplete(() => fadeWindow.node.SetActive(false));
+        Tweens.Fade(fadeWindow, 0f, 0.75f).SetFrom(1f).SetOnComplete(() => fadeWindow.Node.SetActive(false));
     }
 
     public void displayError()
     {
-        if (failDialog.activeSelf) return;
+        if (failDialog.ActiveSelf) return;
         // The dialog says nothing was charged, so nothing stays owed for a later puzzle either.
         GameManagerWS.forgetPuzzleCost();
         stopLoad();
         failDialog.SetActive(true);
         loadingIndicator.SetActive(false);
         gameManager.GetComponent<GameManagerWS>()?.clickblocker?.SetActive(false);
-        if (fadeWindow.node.childCount > 0) fadeWindow.node.GetChild(0).SetActive(false);
+        if (fadeWindow.Node.ChildCount > 0) fadeWindow.Node.GetChild(0).SetActive(false);
     }
 
     public void returnToProgress()
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         failDialog.SetActive(false);
         SceneManager.LoadScene("MapScene");
     }

@@ -11,14 +11,14 @@ public static class BankPageLayout
     public static void arrange(Node page)
     {
         int columns = Columns, rows = (GameManagerWS.WordsPerPage + columns - 1) / columns;
-        float cellWidth = page.size.X / columns, cellHeight = page.size.Y / rows;
+        float cellWidth = page.Size.X / columns, cellHeight = page.Size.Y / rows;
         int i = 0;
         foreach (var entry in page.Children)
         {
-            if (entry.isDestroyed) continue;
+            if (entry.IsDestroyed) continue;
             int row = i / columns, col = i % columns;
-            entry.localPosition = new Vector3(-page.size.X / 2f + cellWidth * (col + 0.5f), page.size.Y / 2f - cellHeight * (row + 0.5f), 0f);
-            entry.size = new Vector2(cellWidth - 8f, cellHeight - 4f);
+            entry.LocalPosition = new Vector3(-page.Size.X / 2f + cellWidth * (col + 0.5f), page.Size.Y / 2f - cellHeight * (row + 0.5f), 0f);
+            entry.Size = new Vector2(cellWidth - 8f, cellHeight - 4f);
             i++;
         }
     }

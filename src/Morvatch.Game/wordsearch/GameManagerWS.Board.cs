@@ -21,7 +21,7 @@ public sealed partial class GameManagerWS
         foundWordCurrentIndex = 0;
         CreateBoard();
         levelSelect = currentGameData.difficulty ?? "";
-        verseText.text = currentGameData.verse ?? "";
+        verseText.Content = currentGameData.verse ?? "";
         // Filtering also drops repeats: a word listed twice could never be found twice.
         wordList = WordGridGenerator.FilterWords(currentGameData.words, puzzleSize, minWordSize);
         usedWords = [];
@@ -38,8 +38,8 @@ public sealed partial class GameManagerWS
             {
                 var cell = Node.Instantiate(letterObject, puzzleGrid);
                 cell.SetActive(true);
-                cell.localPosition = new Vector3(PuzzleStartPosition.X + pitch * c, PuzzleStartPosition.Y - pitch * r, 0f);
-                cell.localScale = Vector3.One;
+                cell.LocalPosition = new Vector3(PuzzleStartPosition.X + pitch * c, PuzzleStartPosition.Y - pitch * r, 0f);
+                cell.LocalScale = Vector3.One;
                 cell.name = cellName(r, c);
                 cell.GetComponent<letterScatter>()?.getStartPos();
             }
@@ -59,7 +59,7 @@ public sealed partial class GameManagerWS
     {
         tries = WordGridGenerator.RebuildLimit;
         repeatList = 0;
-        generator = new WordGridGenerator(puzzleSize, new EngineRandom(context.Services.Random));
+        generator = new WordGridGenerator(puzzleSize, new EngineRandom(Context.Services.Random));
         yield return null;
         while (!generator.TryRebuild(wordList, levelSelect))
         {
@@ -122,7 +122,7 @@ public sealed partial class GameManagerWS
             {
                 var cell = puzzleGrid.GetChild(r * puzzleSize + c);
                 cell.name += " " + grid[r][c];
-                if (cell.GetChild(0).GetComponent<Text>() is { } letter) letter.text = grid[r][c].ToString();
+                if (cell.GetChild(0).GetComponent<Text>() is { } letter) letter.Content = grid[r][c].ToString();
             }
         }
     }
@@ -133,13 +133,13 @@ public sealed partial class GameManagerWS
         for (int i = 1; i < wordList.Count; i++)
         {
             var bar = Node.Instantiate(initialHighlight, highlightPool);
-            bar.localPosition = initialHighlight.localPosition;
-            bar.localScale = initialHighlight.localScale;
+            bar.LocalPosition = initialHighlight.LocalPosition;
+            bar.LocalScale = initialHighlight.LocalScale;
             bar.SetActive(false);
             highlightLines.Add(bar);
         }
         for (int i = 0; i < highlightLines.Count; i++)
-            if (highlightLines[i].GetComponent<Image>() is { } image) image.color = HighlightPalette.colourFor(i);
+            if (highlightLines[i].GetComponent<Image>() is { } image) image.Color = HighlightPalette.colourFor(i);
     }
 
     /// <summary>The cell name for a grid position: row and column of at least two digits, one space between.</summary>

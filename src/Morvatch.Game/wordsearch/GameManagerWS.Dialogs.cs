@@ -22,7 +22,7 @@ public sealed partial class GameManagerWS
     {
         // Before the clock starts and after play has ended there is nothing to pause.
         if (!isRunning && !isPauseed) return;
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         var wasPaused = isPauseed;
         togglePause(true);
         if (wasPaused)
@@ -31,7 +31,7 @@ public sealed partial class GameManagerWS
             return;
         }
         pauseDialogue.SetActive(true);
-        Sfx.play("dialogBounceIn");
+        Sfx.Play("dialogBounceIn");
         punchOpen(pauseDialogue);
     }
 
@@ -41,7 +41,7 @@ public sealed partial class GameManagerWS
 
     public void exitControl()
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         toggleDialog(exitDialog, ref isExitDialogOpen, dimmed: false, bounceSound: true);
     }
 
@@ -49,12 +49,12 @@ public sealed partial class GameManagerWS
     // controls stay reachable over the pause dialog: a dialog opened from there takes over its pause instead.
     void toggleDialog(Node dialog, ref bool isOpen, bool dimmed, bool bounceSound = false)
     {
-        if (!isOpen && isPauseed && pauseDialogue.activeSelf) pauseDialogue.SetActive(false);
+        if (!isOpen && isPauseed && pauseDialogue.ActiveSelf) pauseDialogue.SetActive(false);
         else togglePause(false);
         isOpen = !isOpen;
         if (isOpen)
         {
-            if (bounceSound) Sfx.play("dialogBounceIn");
+            if (bounceSound) Sfx.Play("dialogBounceIn");
             if (dimmed) showGreyBack(Dim);
             dialog.SetActive(true);
             punchOpen(dialog);
@@ -69,7 +69,7 @@ public sealed partial class GameManagerWS
     static void punchOpen(Node dialog)
     {
         Tweens.Cancel(dialog);
-        dialog.localScale = Vector3.One;
+        dialog.LocalScale = Vector3.One;
         Tweens.PunchScale(dialog, DialogPunch, DialogPunchSeconds);
     }
 

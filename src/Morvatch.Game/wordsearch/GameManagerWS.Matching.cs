@@ -26,14 +26,14 @@ public sealed partial class GameManagerWS
             if (w.ToUpperInvariant() == word) { listed = true; break; }
         if (!listed)
         {
-            if (reverseWordCheck) Sfx.play("wrong");
+            if (reverseWordCheck) Sfx.Play("wrong");
             return false;
         }
         var entry = findBankEntry(word);
         if (entry == null) return false;
         foundWord = entry;
         Log.Line(word + " found.");
-        Sfx.play("correct", 1f, 0.5f);
+        Sfx.Play("correct", 1f, 0.5f);
         foundWords.Add(word);
         StartCoroutine(foundWordParticalManager(entry, entry, true));
         return true;
@@ -44,7 +44,7 @@ public sealed partial class GameManagerWS
         if (foundWords.Contains(word)) return null;
         foreach (var page in wordBankParentList)
             foreach (var entry in page.Children)
-                if (!entry.isDestroyed && entry.name == word) return entry;
+                if (!entry.IsDestroyed && entry.name == word) return entry;
         return null;
     }
 
@@ -62,21 +62,21 @@ public sealed partial class GameManagerWS
         {
             var particle = foundWordParticle[foundWordCurrentIndex];
             LayeredParticle.SetParticleEmissionState(particle, true);
-            var from = particle.node.position;
-            var to = child.position;
-            flight = Tweens.Bezier(particle.node, from, from + FlightBend, from, to, 1.5f).SetEase(Ease.InOutSine)
+            var from = particle.Node.Position;
+            var to = child.Position;
+            flight = Tweens.Bezier(particle.Node, from, from + FlightBend, from, to, 1.5f).SetEase(Ease.InOutSine)
                 .SetOnComplete(() => { LayeredParticle.SetParticleEmissionState(particle, false); arrived = true; });
             foundWordModCount++;
             foundWordCurrentIndex = foundWordModCount % foundWordParticle.Length;
         }
         else arrived = true;
-        while (!arrived && flight is { isDone: false }) yield return null;
+        while (!arrived && flight is { IsDone: false }) yield return null;
 
-        if (child.GetComponent<Text>() is { } label) label.color = FoundGrey;
-        Sfx.play("word");
+        if (child.GetComponent<Text>() is { } label) label.Color = FoundGrey;
+        Sfx.Play("word");
         bool punched = false;
         Tweens.PunchScale(child, new Vector3(1.025f, 1.025f, 0f), 1f).SetOnComplete(() => punched = true);
-        while (!punched && !child.isDestroyed) yield return null;
+        while (!punched && !child.IsDestroyed) yield return null;
 
         if (foundWords.Count == wordList.Count && isRunning) stopGame();
         else CheckIfPageComplete();
@@ -98,7 +98,7 @@ public sealed partial class GameManagerWS
 
     public void CheckIfPageComplete()
     {
-        int shown = wordBankPageManager.currentPage;
+        int shown = wordBankPageManager.CurrentPage;
         if (pageHasWordsLeft(shown)) return;
         for (int i = 0; i < wordBankParentList.Count; i++)
         {

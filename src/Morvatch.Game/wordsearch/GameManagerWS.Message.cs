@@ -17,7 +17,7 @@ public sealed partial class GameManagerWS
         if (abl != null) abl.SetActive(false);
         if (clickblocker != null) clickblocker.SetActive(false);
         if (greyBack != null) greyBack.SetActive(false);
-        if (boardMessageText != null) boardMessageText.text = message;
+        if (boardMessageText != null) boardMessageText.Content = message;
         boardMessage?.SetActive(true);
     }
 

@@ -14,7 +14,7 @@ public sealed partial class GameManagerWS
     /// <summary>A replay always costs 3 coins, charged when the new scene's board starts.</summary>
     public void replayBtn()
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         if (!PlayerData.checkCoinCount(ReplayCost))
         {
             outofCoinsControl();
@@ -27,13 +27,13 @@ public sealed partial class GameManagerWS
 
     public void goToMenuScene()
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         SceneManager.LoadScene(MapSceneName);
     }
 
     public void OnSelectEndGameOk()
     {
-        Sfx.stop("slideDown", 0.5f);
+        Sfx.Stop("slideDown", 0.5f);
         SceneManager.LoadScene(MapSceneName);
     }
 
@@ -41,8 +41,8 @@ public sealed partial class GameManagerWS
     public void inviteControl()
     {
         // No recipients: the network's own chooser lets the player pick them.
-        platform.SocialNetwork.client.AppRequest(InviteMessage, [], "", "", result => Log.Line(result.error ?? result.rawResult));
-        Sfx.playAlways("JellyButtonClick");
+        platform.SocialNetwork.Client.AppRequest(InviteMessage, [], "", "", result => Log.Line(result.error ?? result.RawResult));
+        Sfx.PlayAlways("JellyButtonClick");
     }
 
     public void fadeCameraOut()

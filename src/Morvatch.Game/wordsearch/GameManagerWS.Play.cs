@@ -49,19 +49,19 @@ public sealed partial class GameManagerWS
 
     public void updateCoinDisplay()
     {
-        if (node.isDestroyed || coinCount == null) return;
-        coinCount.text = PlayerData.currentBalance.ToString("#,##0", CultureInfo.CurrentCulture);
+        if (Node.IsDestroyed || coinCount == null) return;
+        coinCount.Content = PlayerData.currentBalance.ToString("#,##0", CultureInfo.CurrentCulture);
     }
 
     public void setTimeDisplay(string time)
     {
-        if (timerText != null) timerText.text = time;
+        if (timerText != null) timerText.Content = time;
     }
 
     // The coin display once the controller exists; the entry cost waits for a playable record.
     void onControllerCreated()
     {
-        CoinCounters.gameCounter = updateCoinDisplay;
+        CoinCounters.GameCounter = updateCoinDisplay;
         settingsManager?.initSettings();
         setPlayControls(false);
         updateCoinDisplay();
@@ -70,10 +70,10 @@ public sealed partial class GameManagerWS
     /// <summary>The tools, the pause button and the coin store answer only while a board is in play.</summary>
     void setPlayControls(bool on)
     {
-        if (hintButton != null) hintButton.interactable = on;
-        if (autoSolveButton != null) autoSolveButton.interactable = on;
-        if (btnPause?.GetComponent<Button>() is { } pause) pause.interactable = on;
-        if (shopButton != null) shopButton.interactable = on;
+        if (hintButton != null) hintButton.Interactable = on;
+        if (autoSolveButton != null) autoSolveButton.Interactable = on;
+        if (btnPause?.GetComponent<Button>() is { } pause) pause.Interactable = on;
+        if (shopButton != null) shopButton.Interactable = on;
     }
 
     // The camera fade-in, as the scene starts.
@@ -123,7 +123,7 @@ public sealed partial class GameManagerWS
     /// <summary>Flips between paused and running; the board cannot be seen while the clock stands.</summary>
     public void togglePause(bool pauseMusic)
     {
-        var audio = context.Services.Audio;
+        var audio = Context.Services.Audio;
         if (!isPauseed)
         {
             Log.Line("Game paused");
@@ -163,8 +163,8 @@ public sealed partial class GameManagerWS
         foreach (var page in wordBankParentList) page.SetActive(shown);
         puzzleGrid.SetActive(shown);
         highlightPool.SetActive(shown);
-        if (btnPause.GetComponent<Image>() is { } face) face.enabled = shown;
-        if (btnPause.childCount > 0) btnPause.GetChild(0).SetActive(!shown);
+        if (btnPause.GetComponent<Image>() is { } face) face.Enabled = shown;
+        if (btnPause.ChildCount > 0) btnPause.GetChild(0).SetActive(!shown);
     }
 
     /// <summary>The last word was found: the clock stops and the results take over.</summary>
@@ -174,19 +174,19 @@ public sealed partial class GameManagerWS
         Log.Line("Game stopped");
         Invoke(() => Sfx.fadeOutMusic(2f), 2f);
         currentBar.SetActive(true);
-        hintButton.interactable = false;
-        autoSolveButton.interactable = false;
+        hintButton.Interactable = false;
+        autoSolveButton.Interactable = false;
         gameTimer.stopTimer();
         showGreyBack(Dim);
         if (bonusLevel)
         {
-            PlayFabDataCalls.instance?.recordBonusPuzzlePlayed(currentLevelId);
+            PlayFabDataCalls.instance?.RecordBonusPuzzlePlayed(currentLevelId);
             ExitLevelManager.instance?.loadThumbnail();
             displayShareWindow();
             return;
         }
-        Sfx.play("cannon");
-        Sfx.play("cheer", 1f, 0.5f);
+        Sfx.Play("cannon");
+        Sfx.Play("cheer", 1f, 0.5f);
         showGameOver();
     }
 
@@ -202,7 +202,7 @@ public sealed partial class GameManagerWS
     {
         Tweens.Cancel(greyBack);
         greyBack.SetActive(true);
-        if (greyBack.GetComponent<Image>() is { } image) image.color = tint;
+        if (greyBack.GetComponent<Image>() is { } image) image.Color = tint;
     }
 
     /// <summary>The account has not yet seen a one-time notice; without an account there is nothing to explain.</summary>

@@ -48,43 +48,43 @@ public sealed partial class GameManagerWS
         showPageHolding(word);
         yield return new WaitForSeconds(0.5f);
 
-        powerWord.node.position = entry.position;
-        powerWord.node.localPosition += PowerGlowShift;
-        powerWord.node.SetParent(entry, worldPositionStays: true);
+        powerWord.Node.Position = entry.Position;
+        powerWord.Node.LocalPosition += PowerGlowShift;
+        powerWord.Node.SetParent(entry, worldPositionStays: true);
         if (entry.GetComponent<Text>() is { } label)
         {
-            powerWordInk = label.color;
-            label.color = PowerGreen;
+            powerWordInk = label.Color;
+            label.Color = PowerGreen;
         }
         switchGlow(powerWord, true);
         powerWordEntry = entry;
         isShowingPowerWord = true;
         currentPowerWord = word;
         powerPieceCooldownStart();
-        powerWordPage = wordBankPageManager.currentPage;
+        powerWordPage = wordBankPageManager.CurrentPage;
     }
 
     public void powerPieceCooldownStart()
     {
-        var panel = powerPieceCD.node.parent!;
+        var panel = powerPieceCD.Node.Parent!;
         panel.SetActive(true);
-        powerPieceCD.value = powerPieceCD.maxValue;
+        powerPieceCD.value = powerPieceCD.MaxValue;
         Tweens.MoveLocalY(panel, PowerPanelShown, 0.5f).SetOnComplete(() =>
         {
-            Sfx.play("powerPieceSpawn");
-            powerPieceID = Tweens.SliderValue(powerPieceCD, 0f, powerPieceCD.maxValue).SetOnComplete(endPowerWord).id;
+            Sfx.Play("powerPieceSpawn");
+            powerPieceID = Tweens.SliderValue(powerPieceCD, 0f, powerPieceCD.MaxValue).SetOnComplete(endPowerWord).id;
         });
     }
 
     public void endPowerWord()
     {
         Log.Line("Ending power word");
-        if (!powerWordWasFound && powerWordEntry?.GetComponent<Text>() is { } label) label.color = powerWordInk;
-        var panel = powerPieceCD.node.parent!;
-        if (!panel.isDestroyed)
+        if (!powerWordWasFound && powerWordEntry?.GetComponent<Text>() is { } label) label.Color = powerWordInk;
+        var panel = powerPieceCD.Node.Parent!;
+        if (!panel.IsDestroyed)
             Tweens.MoveLocalY(panel, PowerPanelHidden, 0.5f).SetOnComplete(() => panel.SetActive(false));
         switchGlow(powerWord, false);
-        if (!powerWord.node.isDestroyed) powerWord.node.SetParent(gridContainer, worldPositionStays: false);
+        if (!powerWord.Node.IsDestroyed) powerWord.Node.SetParent(gridContainer, worldPositionStays: false);
         isShowingPowerWord = false;
         currentPowerWord = "";
     }
@@ -94,21 +94,21 @@ public sealed partial class GameManagerWS
     {
         PlayerData.addCoins(1, "game");
         FBLoginManager.LogAppEvent("fb_mobile_spent_credits", 1, new Dictionary<string, object> { ["fb_content_id"] = "daily_coin" });
-        Sfx.play("powerWord");
+        Sfx.Play("powerWord");
         updateCoinDisplay();
         powerWordWasFound = true;
         endPowerWord();
-        if (foundWordParticle.Length > 0) coinBurst.position = foundWordParticle[foundWordCurrentIndex].node.position;
+        if (foundWordParticle.Length > 0) coinBurst.Position = foundWordParticle[foundWordCurrentIndex].Node.Position;
         coinBurst.SetActive(true);
         if (isTodaysPuzzle())
         {
-            PlayerData.DailyCoin = AppClock.now.Date;
+            PlayerData.DailyCoin = AppClock.Now.Date;
             PlayerData.SaveDailyCoin();
         }
     }
 
     public static bool isTodaysPuzzle() =>
-        currentMonthKey + "-" + currentLevelId == LoginManager.playFabDate + "-" + AppClock.now.Day;
+        currentMonthKey + "-" + currentLevelId == LoginManager.playFabDate + "-" + AppClock.Now.Day;
 
     /// <summary>The bank turned a page: the glow waits for the page and shows again only there.</summary>
     public void powerWordPageTurnCall()
@@ -118,7 +118,7 @@ public sealed partial class GameManagerWS
         Log.Warning("Power Word Page Turn");
         Invoke(() =>
         {
-            if (isShowingPowerWord && wordBankPageManager.currentPage == powerWordPage && !isFound(currentPowerWord))
+            if (isShowingPowerWord && wordBankPageManager.CurrentPage == powerWordPage && !isFound(currentPowerWord))
                 switchGlow(powerWord, true);
         }, 0.5f);
     }

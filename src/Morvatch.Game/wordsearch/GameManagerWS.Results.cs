@@ -42,7 +42,7 @@ public sealed partial class GameManagerWS
         scoreScreen.SetActive(true);
         exit.updateFriendScores();
 
-        if (ExitLevelManager.signedInWithFacebook)
+        if (ExitLevelManager.SignedInWithFacebook)
         {
             Tweens.PunchScale(scoreScreen, DialogPunch, DialogPunchSeconds).SetOnComplete(animateFriendBox);
             PlayFabDataCalls.instance?.saveWeeklyLeaderboard();
@@ -51,7 +51,7 @@ public sealed partial class GameManagerWS
 
         AwardManager.updateAchievement("search", 1);
         AwardManager.awardDayOfWeekAchievement();
-        AwardManager.updateTimedAchievement("time", ExitLevelManager.playTime);
+        AwardManager.updateTimedAchievement("time", ExitLevelManager.PlayTime);
 
         var month = PlayerData.myMapData;
         if (!hadStars && month != null)
@@ -71,10 +71,10 @@ public sealed partial class GameManagerWS
     /// <summary>The rope fills, the friend box bounces in, and the stars follow a second later.</summary>
     public void animateFriendBox()
     {
-        rope.fillAmount = 0.2f;
+        rope.FillAmount = 0.2f;
         Tweens.Fill(rope, 0.8f, 1f).SetOnComplete(() =>
         {
-            rope.fillAmount = 1f;
+            rope.FillAmount = 1f;
             friendBox.SetActive(true);
             Tweens.PunchScale(friendBox, DialogPunch, DialogPunchSeconds).SetOnComplete(() => Invoke(delayedStarAnimations, 1f));
         });
@@ -88,24 +88,24 @@ public sealed partial class GameManagerWS
     /// <summary>The score screen's "next" button.</summary>
     public void nextBtn()
     {
-        Sfx.play("JellyButtonClick");
+        Sfx.Play("JellyButtonClick");
         displayShareWindow();
     }
 
     public void displayShareWindow()
     {
-        if (!ExitLevelManager.signedInWithFacebook)
+        if (!ExitLevelManager.SignedInWithFacebook)
         {
             shareBtn.SetActive(false);
-            magiText.text = NoSharing;
+            magiText.Content = NoSharing;
         }
-        if (!greyBack.activeSelf)
+        if (!greyBack.ActiveSelf)
         {
             showGreyBack(new Color(0f, 0f, 0f, 0f));
             Tweens.Fade(greyBack, ShareDim, 0.5f);
         }
         shareScreen.SetActive(true);
         scoreScreen.SetActive(false);
-        ExitLevelManager.punch(shareScreen);
+        ExitLevelManager.Punch(shareScreen);
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class GameManagerWS
     public void onPointerDown(Node cell)
     {
         if (!isRunning) return;
-        startPos = cell.localPosition;
+        startPos = cell.LocalPosition;
         selectionStart = GetCoordsOfClick(cell);
         selectionEnd = selectionStart;
         layBar(currentBar, 0f, barOffset(0f), 0f);
@@ -29,7 +29,7 @@ public sealed partial class GameManagerWS
     public void onPointerEnter(Node cell)
     {
         if (!isRunning || !draggingWordSelection) return;
-        endPos = cell.localPosition;
+        endPos = cell.LocalPosition;
         var end = GetCoordsOfClick(cell);
         int dx = end.x - selectionStart.x, dy = end.y - selectionStart.y;
         if (dx != 0 && dy != 0 && Math.Abs(dx) != Math.Abs(dy)) return;
@@ -37,13 +37,13 @@ public sealed partial class GameManagerWS
         var rotation = getWordSelectionRotation();
         var length = Vector2.Distance(new Vector2(startPos.X, startPos.Y), new Vector2(endPos.X, endPos.Y));
         layBar(currentBar, rotation, getWordSelectionOffset(), length);
-        var at = cell.position + FlightStartOffset;
+        var at = cell.Position + FlightStartOffset;
         if (highlightParticle != null)
         {
             LayeredParticle.SetParticleEmissionState(highlightParticle, true);
-            highlightParticle.node.position = at;
+            highlightParticle.Node.Position = at;
         }
-        if (foundWordParticle.Length > 0) foundWordParticle[foundWordCurrentIndex].node.position = at;
+        if (foundWordParticle.Length > 0) foundWordParticle[foundWordCurrentIndex].Node.Position = at;
     }
 
     public void onPointerUp(Node cell)
@@ -73,9 +73,9 @@ public sealed partial class GameManagerWS
 
     void layBar(Node bar, float rotation, Vector2 offset, float length)
     {
-        bar.localRotation = rotation;
-        bar.size = new Vector2(length + barBaseWidth, bar.size.Y);
-        bar.localPosition = startPos + new Vector3(offset, 0f);
+        bar.LocalRotation = rotation;
+        bar.Size = new Vector2(length + barBaseWidth, bar.Size.Y);
+        bar.LocalPosition = startPos + new Vector3(offset, 0f);
     }
 
     public static Point GetCoordsOfClick(Node cell)

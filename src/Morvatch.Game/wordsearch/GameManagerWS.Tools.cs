@@ -47,7 +47,7 @@ public sealed partial class GameManagerWS
         }
         if (GameData.instance?.checkPromotion(tool.promotion) ?? false)
         {
-            Sfx.play("PositiveHit-002");
+            Sfx.Play("PositiveHit-002");
             StartCoroutine(tool.run());
             return;
         }
@@ -57,7 +57,7 @@ public sealed partial class GameManagerWS
             Log.Line("Not enough coins");
             return;
         }
-        Sfx.play("PositiveHit-002");
+        Sfx.Play("PositiveHit-002");
         PlayerData.minusCoins(tool.cost, "game");
         FBLoginManager.LogAppEvent("fb_mobile_spent_credits", tool.cost, new Dictionary<string, object> { ["fb_content_id"] = tool.contentId });
         updateCoinDisplay();
@@ -68,10 +68,10 @@ public sealed partial class GameManagerWS
     void askFirstUse(PaidTool tool)
     {
         var body = puzzlePowerUse.GetChild(0).GetChild(0);
-        if (body.GetChild(0).GetComponent<Text>() is { } question) question.text = tool.question;
+        if (body.GetChild(0).GetComponent<Text>() is { } question) question.Content = tool.question;
         body.GetChild(tool.pictureShown).SetActive(true);
         body.GetChild(3 - tool.pictureShown).SetActive(false);
-        if (puzzlePowerUse.GetChild(1).GetChild(0).GetComponent<Text>() is { } title) title.text = tool.title;
+        if (puzzlePowerUse.GetChild(1).GetChild(0).GetComponent<Text>() is { } title) title.Content = tool.title;
         pausePlay();
         showGreyBack(Dim);
         puzzlePowerUse.SetActive(true);
@@ -102,24 +102,24 @@ public sealed partial class GameManagerWS
     {
         if (isShowingHint) yield break;
         isShowingHint = true;
-        hintButton.interactable = false;
-        Invoke(() => { isShowingHint = false; hintButton.interactable = isRunning; }, 5.5f);
+        hintButton.Interactable = false;
+        Invoke(() => { isShowingHint = false; hintButton.Interactable = isRunning; }, 5.5f);
         var candidates = new List<int>();
         for (int i = 0; i < wordHintPoints.Count; i++) candidates.Add(i);
         var chosen = drawUnfound(candidates, i => isFound(wordHintPoints[i].name));
         if (chosen < 0) yield break;
         var cell = GetLetterFromPoint(wordHintPoints[chosen].point);
         if (cell == null) yield break;
-        hint.node.position = cell.position;
+        hint.Node.Position = cell.Position;
         switchGlow(hint, true);
         Invoke(() => switchGlow(hint, false), 3f);
     }
 
     public IEnumerator AutoSolveWord()
     {
-        autoSolveButton.interactable = false;
+        autoSolveButton.Interactable = false;
         isAutoSolving = true;
-        Invoke(() => { isAutoSolving = false; autoSolveButton.interactable = isRunning; }, 2.5f);
+        Invoke(() => { isAutoSolving = false; autoSolveButton.Interactable = isRunning; }, 2.5f);
         var candidates = new List<int>();
         for (int i = 0; i < Math.Min(usedWords.Count, autoSolvePoints.Count); i++) candidates.Add(i);
         var chosen = drawUnfound(candidates, i => isFound(autoSolvePoints[i].name));
@@ -139,7 +139,7 @@ public sealed partial class GameManagerWS
     /// <summary>Draws uniformly among the candidates, striking each one that is ruled out; -1 when none is left.</summary>
     int drawUnfound(List<int> candidates, Func<int, bool> ruledOut)
     {
-        var random = context.Services.Random;
+        var random = Context.Services.Random;
         while (candidates.Count > 0)
         {
             var at = random.Range(0, candidates.Count);
@@ -152,8 +152,8 @@ public sealed partial class GameManagerWS
 
     static void switchGlow(LayeredParticle glow, bool on)
     {
-        if (glow.node.isDestroyed) return;
-        glow.node.SetActive(on);
+        if (glow.Node.IsDestroyed) return;
+        glow.Node.SetActive(on);
         if (on) glow.EnableSystem(); else glow.DisableSystem();
     }
 }

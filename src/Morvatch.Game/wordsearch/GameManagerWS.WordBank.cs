@@ -21,10 +21,10 @@ public sealed partial class GameManagerWS
             var upper = wordList[i].ToUpperInvariant();
             var entry = Node.Instantiate(wordBankTextObject, page);
             entry.SetActive(true);
-            entry.localPosition = Vector3.Zero;
-            entry.localScale = Vector3.One;
+            entry.LocalPosition = Vector3.Zero;
+            entry.LocalScale = Vector3.One;
             entry.name = upper;
-            if (entry.GetComponent<Text>() is { } label) label.text = upper;
+            if (entry.GetComponent<Text>() is { } label) label.Content = upper;
             page.GetComponent<wordBankContents>()?.words.Add(upper);
         }
         foreach (var p in wordBankParentList) BankPageLayout.arrange(p);
@@ -33,16 +33,16 @@ public sealed partial class GameManagerWS
             nextWordBankBtn.SetActive(false);
             prevWordBankBtn.SetActive(false);
         }
-        var wordBox = wordBankParent.parent!.parent!.parent!;
-        Tweens.MoveLocalY(wordBox, wordBoxDropSpot.localPosition.Y, 1f).SetEase(Ease.OutBounce).SetOnComplete(StartGame);
+        var wordBox = wordBankParent.Parent!.Parent!.Parent!;
+        Tweens.MoveLocalY(wordBox, wordBoxDropSpot.LocalPosition.Y, 1f).SetEase(Ease.OutBounce).SetOnComplete(StartGame);
     }
 
     public Node addWordBank()
     {
-        var page = Node.Instantiate(WordBankObject, wordBankParent.parent);
+        var page = Node.Instantiate(WordBankObject, wordBankParent.Parent);
         page.SetActive(true);
-        page.localPosition = Vector3.Zero;
-        page.localScale = Vector3.One;
+        page.LocalPosition = Vector3.Zero;
+        page.LocalScale = Vector3.One;
         page.name = "WordBank" + wordBankParentList.Count;
         wordBankParentList.Add(page);
         return page;

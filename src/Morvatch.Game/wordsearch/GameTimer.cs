@@ -29,7 +29,7 @@ public sealed class GameTimer : Component
     public void initTimer()
     {
         currentTime = 0;
-        randomSpawnTime = context.Services.Random.Range(30, 61);
+        randomSpawnTime = Context.Services.Random.Range(30, 61);
         Log.Line("Power Word Timer: " + randomSpawnTime);
     }
 
@@ -90,7 +90,7 @@ public sealed class GameTimer : Component
     /// <summary>Today's puzzle, replayed after today's coin was paid but before it has stars, gets no power word.</summary>
     static bool powerWordWithheld()
     {
-        var today = AppClock.now;
+        var today = AppClock.Now;
         var levelId = GameManagerWS.currentLevelId;
         var puzzleKey = GameManagerWS.currentMonthKey + "-" + levelId;
         var todayKey = LoginManager.playFabDate + "-" + today.Day;

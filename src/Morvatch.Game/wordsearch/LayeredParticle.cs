@@ -7,7 +7,7 @@ public sealed class LayeredParticle : Component
 {
     public List<ParticleEmitter> particleSystems = [];
 
-    protected override void Awake() => particleSystems = [.. node.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)];
+    protected override void Awake() => particleSystems = [.. Node.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)];
 
     public void EnableSystem()
     {
@@ -21,6 +21,6 @@ public sealed class LayeredParticle : Component
 
     public static void SetParticleEmissionState(ParticleEmitter? particle, bool newState)
     {
-        if (particle != null) particle.emitting = newState;
+        if (particle != null) particle.Emitting = newState;
     }
 }

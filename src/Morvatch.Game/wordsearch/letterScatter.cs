@@ -20,16 +20,16 @@ public sealed class letterScatter : Component
 
     public void getStartPos()
     {
-        childText = node.GetChild(0);
-        startPos = childText.localPosition;
+        childText = Node.GetChild(0);
+        startPos = childText.LocalPosition;
     }
 
     /// <summary>Throws the letter far outside the board: each axis from [-1000, 1000], kept at least 501 from the centre.</summary>
     public void setRandomPos()
     {
-        var random = context.Services.Random;
+        var random = Context.Services.Random;
         RandomPos = new Vector3(pushOut(random.Range(-1000f, 1000f)), pushOut(random.Range(-1000f, 1000f)), 0f);
-        if (childText != null) childText.position = RandomPos;
+        if (childText != null) childText.Position = RandomPos;
     }
 
     static float pushOut(float value) => value is > -500f and < 500f ? (value >= 0f ? value + 501f : value - 501f) : value;
@@ -40,7 +40,7 @@ public sealed class letterScatter : Component
         if ((GameData.instance?.SFXActive ?? true) && !soundPlayed)
         {
             soundPlayed = true;
-            Sfx.play("puzzleWhoosh");
+            Sfx.Play("puzzleWhoosh");
         }
         if (childText == null) return;
         Tweens.MoveLocal(childText, startPos, 1.5f).SetEase(Ease.InOutSine)

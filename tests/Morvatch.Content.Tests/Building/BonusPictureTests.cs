@@ -23,7 +23,7 @@ public class BonusPictureTests
         var png = ContentFactory.BonusPicture("bonusShepherd", "The Shepherd", verse);
         var texture = new ManagedImageDecoder().Decode(png);
         Assert.NotNull(texture);
-        Assert.Equal(400 * 2, texture.width);
-        Assert.Equal(208 * 2, texture.height);
+        Assert.Equal(400 * 2, texture.Width);
+        Assert.Equal(208 * 2, texture.Height);
     }
 }

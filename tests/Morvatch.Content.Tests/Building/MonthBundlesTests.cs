@@ -20,12 +20,12 @@ public class MonthBundlesTests
         {
             Assert.True(bundle.Has(name, ContentKind.Art), name);
             var texture = bundle.GetTexture(name)!;
-            Assert.Equal((1080, 1920), (texture.width, texture.height));
+            Assert.Equal((1080, 1920), (texture.Width, texture.Height));
         }
         var art = bundle.InstantiateArt("2019-05Over")!;
         Assert.Equal("2019-05Over", art.name);
-        Assert.Equal(new System.Numerics.Vector2(1080, 1920), art.size);
-        Assert.Equal(1080, art.GetComponent<Image>()!.sprite!.texture.width);
+        Assert.Equal(new System.Numerics.Vector2(1080, 1920), art.Size);
+        Assert.Equal(1080, art.GetComponent<Image>()!.Sprite!.Texture.Width);
         var back = bundle.GetTexture("2019-05Back")!;
         var over = bundle.GetTexture("2019-05Over")!;
         Assert.Equal(255, Alpha(back, 540, 960));
@@ -49,10 +49,10 @@ public class MonthBundlesTests
     {
         var february = new MonthKey(2020, 2);
         var bundle = ContentBundle.FromBytes(bundles.Thumbnails(february), "2020-02thumbnails")!;
-        Assert.Equal(29, bundle.names.Count);
+        Assert.Equal(29, bundle.Names.Count);
         for (int d = 1; d <= 29; d++) Assert.True(bundle.Has($"2020-02-{d}thumbnail", ContentKind.Picture), d.ToString());
         var first = bundle.GetTexture("2020-02-1thumbnail")!;
-        Assert.Equal((800, 416), (first.width, first.height));
+        Assert.Equal((800, 416), (first.Width, first.Height));
     }
 
     [Fact]
@@ -70,5 +70,5 @@ public class MonthBundlesTests
     public void Names_of_other_months_or_kinds_are_not_bundles_of_this_month(string name) =>
         Assert.Throws<ArgumentException>(() => bundles.Build(may, name));
 
-    static int Alpha(Texture t, int x, int y) => t.rgba[(y * t.width + x) * 4 + 3];
+    static int Alpha(Texture t, int x, int y) => t.Rgba[(y * t.Width + x) * 4 + 3];
 }

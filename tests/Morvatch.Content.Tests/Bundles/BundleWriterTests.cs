@@ -26,7 +26,7 @@ public class BundleWriterTests
         Assert.NotNull(bundle);
         Assert.Equal("""{"WordSearchDatas":[]}""", bundle.GetText("2019-05"));
         var texture = bundle.GetTexture("2019-05Back");
-        Assert.Equal((4, 3), (texture!.width, texture.height));
+        Assert.Equal((4, 3), (texture!.Width, texture.Height));
         Assert.True(bundle.Has("2019-05Back", ContentKind.Art));
         Assert.Null(bundle.GetText("2019-05Back"));
     }

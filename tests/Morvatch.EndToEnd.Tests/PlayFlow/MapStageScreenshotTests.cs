@@ -10,7 +10,7 @@ public class MapStageScreenshotTests
 {
     const int Width = 540, Height = 960;
 
-    static bool near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by) =>
+    static bool Near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by) =>
         Math.Abs(p.r - c.r) <= by && Math.Abs(p.g - c.g) <= by && Math.Abs(p.b - c.b) <= by;
 
     // Stage, frames, a region in window pixels, the colour it must show enough of, and how near.
@@ -42,7 +42,7 @@ public class MapStageScreenshotTests
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
         Assert.True(shot.DistinctColours() >= 24, $"only {shot.DistinctColours()} colours: the window looks blank");
-        var matching = shot.Count(x0, y0, x1, y1, p => near(p, (r, g, b), by));
+        var matching = shot.Count(x0, y0, x1, y1, p => Near(p, (r, g, b), by));
         Assert.True(matching >= 200, $"{stage}: only {matching} pixels of ({r}, {g}, {b}) in the region");
     }
 
@@ -57,7 +57,7 @@ public class MapStageScreenshotTests
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
-        var tiles = shot.Count(27, 265, 513, 680, p => near(p, (237, 150, 60), 40));
+        var tiles = shot.Count(27, 265, 513, 680, p => Near(p, (237, 150, 60), 40));
         Assert.True(tiles >= 20000, $"only {tiles} pixels of day tiles: the calendar is not laid out");
     }
 }

@@ -10,7 +10,7 @@ public class PlayStageScreenshotTests
 {
     const int Width = 540, Height = 960;
 
-    static bool near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by = 40) =>
+    static bool Near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by = 40) =>
         Math.Abs(p.r - c.r) <= by && Math.Abs(p.g - c.g) <= by && Math.Abs(p.b - c.b) <= by;
 
     static readonly (int, int, int) Navy = (63, 81, 124), PowerGreen = (118, 221, 0), Gold = (255, 196, 45), Violet = (126, 87, 194);
@@ -46,7 +46,7 @@ public class PlayStageScreenshotTests
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
         Assert.True(shot.DistinctColours() >= 24, $"only {shot.DistinctColours()} colours: the window looks blank");
-        var matching = shot.Count(x0, y0, x1, y1, p => near(p, (r, g, b)));
+        var matching = shot.Count(x0, y0, x1, y1, p => Near(p, (r, g, b)));
         Assert.True(matching >= 200, $"{stage}: only {matching} pixels of ({r}, {g}, {b}) in the region");
     }
 }

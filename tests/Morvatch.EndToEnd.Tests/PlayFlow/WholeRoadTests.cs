@@ -34,7 +34,7 @@ public class WholeRoadTests
             .OfType<ScreenItem>().ToList();
 
     static int GoldPixels(Screenshot shot, ScreenItem star) =>
-        shot.Count(Math.Max(0, star.X - star.W / 2), Math.Max(0, star.Y - star.H / 2), Math.Min(shot.width, star.X + star.W / 2), Math.Min(shot.height, star.Y + star.H / 2),
+        shot.Count(Math.Max(0, star.X - star.W / 2), Math.Max(0, star.Y - star.H / 2), Math.Min(shot.Width, star.X + star.W / 2), Math.Min(shot.Height, star.Y + star.H / 2),
             c => c.r > 220 && c.g > 150 && c.b < 140);
 
     static void AssertStarsDrawn(Screenshot shot, IEnumerable<ScreenItem> stars, string where)

@@ -15,7 +15,7 @@ public class RaylibAudioTests
         using var audio = new RaylibAudio(sounds, music);
 
         audio.Open();
-        Skip.If(audio.deviceReady, "this machine has a sound device");
+        Skip.If(audio.DeviceReady, "this machine has a sound device");
         audio.PlaySound("JellyButtonClick", 0.5f, delay: 0.2f);
         audio.PlaySound("no such sound");
         audio.PlayMusic("GameBgMusic", fadeInSeconds: 1f);
@@ -24,6 +24,6 @@ public class RaylibAudioTests
         audio.Update(0.5f);
         audio.StopMusic(fadeSeconds: 1f);
 
-        Assert.Single(host.logLines, l => l.Contains("sound device"));
+        Assert.Single(host.LogLines, l => l.Contains("sound device"));
     }
 }

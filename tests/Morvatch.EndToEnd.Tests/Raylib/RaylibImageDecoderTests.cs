@@ -25,8 +25,8 @@ public class RaylibImageDecoderTests
         var decoded = new RaylibImageDecoder().Decode(PngEncoder.Encode(original));
 
         Assert.NotNull(decoded);
-        Assert.Equal((3, 2), (decoded.width, decoded.height));
-        Assert.Equal(original.rgba, decoded.rgba);
+        Assert.Equal((3, 2), (decoded.Width, decoded.Height));
+        Assert.Equal(original.Rgba, decoded.Rgba);
     }
 
     public static TheoryData<string, byte[]> NotPictures => new()

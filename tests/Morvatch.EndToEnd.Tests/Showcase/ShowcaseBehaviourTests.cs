@@ -16,16 +16,16 @@ public sealed class ShowcaseBehaviourTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    string greeting => host.Get("Greeting").GetComponent<Text>()!.text;
+    string Greeting => host.Get("Greeting").GetComponent<Text>()!.Content;
 
     [Fact]
     public void Play_greets_with_a_click_sound_and_a_burst_of_particles()
     {
         host.Tap("PlayButton");
 
-        Assert.Equal("Welcome, friend!", greeting);
-        Assert.Contains("JellyButtonClick", host.sounds);
-        Assert.NotEmpty(host.Get("Celebration").GetComponent<ParticleEmitter>()!.particles);
+        Assert.Equal("Welcome, friend!", Greeting);
+        Assert.Contains("JellyButtonClick", host.Sounds);
+        Assert.NotEmpty(host.Get("Celebration").GetComponent<ParticleEmitter>()!.Particles);
     }
 
     [Fact]
@@ -37,19 +37,19 @@ public sealed class ShowcaseBehaviourTests : IDisposable
         host.Type("abc");
         host.Tap("PlayButton");
 
-        Assert.Equal("Welcome, <b>Ruth</b>!", greeting);
-        Assert.Equal("\u2022\u2022\u2022", host.Get("PasswordField/Text").GetComponent<Text>()!.text);
+        Assert.Equal("Welcome, <b>Ruth</b>!", Greeting);
+        Assert.Equal("\u2022\u2022\u2022", host.Get("PasswordField/Text").GetComponent<Text>()!.Content);
     }
 
     [Fact]
     public void The_locked_button_does_nothing()
     {
-        var before = greeting;
+        var before = Greeting;
 
         host.Tap("LockedButton");
 
-        Assert.Equal(before, greeting);
-        Assert.Empty(host.sounds);
+        Assert.Equal(before, Greeting);
+        Assert.Empty(host.Sounds);
     }
 
     [Fact]
@@ -59,14 +59,14 @@ public sealed class ShowcaseBehaviourTests : IDisposable
 
         host.Advance(4.2);
 
-        Assert.Equal(1, pages.currentPage);
-        Assert.NotEqual(host.Get("Dot0").GetComponent<Image>()!.color, host.Get("Dot1").GetComponent<Image>()!.color);
-        Assert.Equal(host.Get("Dot0").GetComponent<Image>()!.color, host.Get("Dot2").GetComponent<Image>()!.color);
+        Assert.Equal(1, pages.CurrentPage);
+        Assert.NotEqual(host.Get("Dot0").GetComponent<Image>()!.Color, host.Get("Dot1").GetComponent<Image>()!.Color);
+        Assert.Equal(host.Get("Dot0").GetComponent<Image>()!.Color, host.Get("Dot2").GetComponent<Image>()!.Color);
     }
 
     [Fact]
     public void Its_music_starts()
     {
-        Assert.Equal("ProgressBgMusic", host.music);
+        Assert.Equal("ProgressBgMusic", host.Music);
     }
 }

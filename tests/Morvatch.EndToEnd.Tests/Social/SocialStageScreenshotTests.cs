@@ -10,7 +10,7 @@ public class SocialStageScreenshotTests
 {
     const int Width = 540, Height = 960;
 
-    static bool near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by) =>
+    static bool Near((byte r, byte g, byte b) p, (int r, int g, int b) c, int by) =>
         Math.Abs(p.r - c.r) <= by && Math.Abs(p.g - c.g) <= by && Math.Abs(p.b - c.b) <= by;
 
     static readonly (int, int, int) Gold = (255, 196, 45), Paper = (255, 253, 248), Teal = (38, 166, 154), Navy = (63, 81, 124);
@@ -38,7 +38,7 @@ public class SocialStageScreenshotTests
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
         Assert.True(shot.DistinctColours() >= 24, $"only {shot.DistinctColours()} colours: the window looks blank");
-        var matching = shot.Count(x0, y0, x1, y1, p => near(p, (r, g, b), away ? 12 : 40) != away);
+        var matching = shot.Count(x0, y0, x1, y1, p => Near(p, (r, g, b), away ? 12 : 40) != away);
         Assert.True(matching >= pixels, $"{stage}: only {matching} pixels in the region, {pixels} wanted");
     }
 }

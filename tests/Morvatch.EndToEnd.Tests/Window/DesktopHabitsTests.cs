@@ -24,7 +24,7 @@ public class DesktopHabitsTests
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
-        Assert.Equal((width, height), (shot.width, shot.height));
+        Assert.Equal((width, height), (shot.Width, shot.Height));
         var canvasWidth = Math.Min(width, height * 1080 / 1920);
         var bar = (width - canvasWidth) / 2;
         Assert.True(shot.VariedShare(bar, height / 4, bar + canvasWidth, height * 3 / 4) > 0.05, "the canvas shows nothing");
@@ -37,7 +37,7 @@ public class DesktopHabitsTests
         Assert.True(bright == 0, $"{bright} bright pixels: the side bar art is not dimmed");
     }
 
-    static string? storedPlacement(string home)
+    static string? StoredPlacement(string home)
     {
         var file = Path.Combine(home, "config", "morvatch", "prefs.json");
         if (!File.Exists(file)) return null;
@@ -54,7 +54,7 @@ public class DesktopHabitsTests
         {
             var first = DesktopRun.RunIn(FullHdScreen, home, "--scene", "RenderCheck", "--frames", "40", "--Window:Width=700", "--Window:Height=900");
             Assert.True(first.exitCode == 0, first.output);
-            var left = storedPlacement(home);
+            var left = StoredPlacement(home);
             Assert.NotNull(left);
             Assert.Matches(@"^\d+,\d+,700,900,0$", left);
 
@@ -65,8 +65,8 @@ public class DesktopHabitsTests
             var path = Path.Combine(DesktopRun.ScreenshotFolder, "window-remembered.png");
             var second = DesktopRun.RunIn(FullHdScreen, home, "--scene", "RenderCheck", "--screenshot", path, "--frames", "40");
             Assert.True(second.exitCode == 0, second.output);
-            Assert.Equal((760, 820), (Screenshot.Load(path).width, Screenshot.Load(path).height));
-            Assert.Equal(moved, storedPlacement(home));
+            Assert.Equal((760, 820), (Screenshot.Load(path).Width, Screenshot.Load(path).Height));
+            Assert.Equal(moved, StoredPlacement(home));
         }
         finally { Directory.Delete(home, recursive: true); }
     }
@@ -81,8 +81,8 @@ public class DesktopHabitsTests
             var path = Path.Combine(DesktopRun.ScreenshotFolder, "window-full-screen.png");
             var run = DesktopRun.RunIn(FullHdScreen, home, "--scene", "RenderCheck", "--screenshot", path, "--frames", "40", "--Window:FullScreen=true");
             Assert.True(run.exitCode == 0, run.output);
-            Assert.Equal((1920, 1080), (Screenshot.Load(path).width, Screenshot.Load(path).height));
-            Assert.EndsWith(",1", storedPlacement(home));
+            Assert.Equal((1920, 1080), (Screenshot.Load(path).Width, Screenshot.Load(path).Height));
+            Assert.EndsWith(",1", StoredPlacement(home));
         }
         finally { Directory.Delete(home, recursive: true); }
     }
@@ -109,11 +109,11 @@ public class DesktopHabitsTests
         {
             Assert.True(drawing.Wait(TimeSpan.FromSeconds(60)), "the game never started");
             Thread.Sleep(3000);
-            var game = childNamed(run.Id, "dotnet");
+            var game = ChildNamed(run.Id, "dotnet");
             Assert.NotNull(game);
             Process.Start("kill", ["-TERM", game.Value.ToString()])!.WaitForExit();
             Assert.True(run.WaitForExit(TimeSpan.FromSeconds(20)), "the game went on after SIGTERM");
-            Assert.Matches(@"^\d+,\d+,540,960,0$", storedPlacement(home));
+            Assert.Matches(@"^\d+,\d+,540,960,0$", StoredPlacement(home));
         }
         finally
         {
@@ -122,13 +122,13 @@ public class DesktopHabitsTests
         }
     }
 
-    static int? childNamed(int pid, string name)
+    static int? ChildNamed(int pid, string name)
     {
         foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
             foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse))
             {
                 if (File.ReadAllText($"/proc/{child}/comm").Trim() == name) return child;
-                if (childNamed(child, name) is { } deeper) return deeper;
+                if (ChildNamed(child, name) is { } deeper) return deeper;
             }
         return null;
     }
@@ -166,7 +166,7 @@ public class DesktopHabitsTests
             var lines = output.Result;
             Assert.Contains("full:   Geometry: 1920x1080", lines);
             Assert.Contains("back:   Geometry: 540x960", lines);
-            Assert.Matches(@"^\d+,\d+,540,960,0$", storedPlacement(home));
+            Assert.Matches(@"^\d+,\d+,540,960,0$", StoredPlacement(home));
         }
         finally { Directory.Delete(home, recursive: true); }
     }

@@ -26,7 +26,7 @@ public class DesktopWindowTests
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
         var shot = Screenshot.Load(path);
-        Assert.Equal((width, height), (shot.width, shot.height));
+        Assert.Equal((width, height), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() >= 24, $"only {shot.DistinctColours()} colours: the window looks blank");
         var canvasWidth = height * 1080 / 1920;
         var barWidth = (width - canvasWidth) / 2;

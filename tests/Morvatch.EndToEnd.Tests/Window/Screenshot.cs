@@ -5,8 +5,8 @@ namespace Morvatch.EndToEnd.Tests.Window;
 /// <summary>A saved window picture, decoded, with the questions the tests ask of it.</summary>
 public sealed class Screenshot(Texture picture)
 {
-    public int width => picture.width;
-    public int height => picture.height;
+    public int Width => picture.Width;
+    public int Height => picture.Height;
 
     public static Screenshot Load(string path)
     {
@@ -19,8 +19,8 @@ public sealed class Screenshot(Texture picture)
     /// <summary>RGB of the pixel at x, y (y down from the top row).</summary>
     public (byte r, byte g, byte b) Pixel(int x, int y)
     {
-        var i = (y * picture.width + x) * 4;
-        return (picture.rgba[i], picture.rgba[i + 1], picture.rgba[i + 2]);
+        var i = (y * picture.Width + x) * 4;
+        return (picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2]);
     }
 
     /// <summary>How many pixels of a box (x0, y0 included; x1, y1 not) pass the test.</summary>
@@ -37,8 +37,8 @@ public sealed class Screenshot(Texture picture)
     public int DistinctColours()
     {
         var seen = new HashSet<int>();
-        for (var i = 0; i < picture.rgba.Length; i += 4)
-            seen.Add(picture.rgba[i] << 16 | picture.rgba[i + 1] << 8 | picture.rgba[i + 2]);
+        for (var i = 0; i < picture.Rgba.Length; i += 4)
+            seen.Add(picture.Rgba[i] << 16 | picture.Rgba[i + 1] << 8 | picture.Rgba[i + 2]);
         return seen.Count;
     }
 

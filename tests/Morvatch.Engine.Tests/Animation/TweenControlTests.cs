@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
 
 namespace Morvatch.Engine.Tests.Animation;
 
@@ -24,7 +24,7 @@ public class TweenControlTests
         host.Step(2);
         Tweens.Cancel(id);
         host.Step(4);
-        Assert.Equal(50f, node.localPosition.X, 3);
+        Assert.Equal(50f, node.LocalPosition.X, 3);
         Assert.False(completed);
         Assert.False(Tweens.IsTweening(id));
         Tweens.Cancel(id);  // again, and ids that never were, change nothing
@@ -43,15 +43,15 @@ public class TweenControlTests
         host.Step(1);
         Tweens.Pause(id);
         host.Step(2);
-        Assert.Equal(25f, paused.localPosition.X, 3);
-        Assert.Equal(75f, other.localPosition.X, 3);
+        Assert.Equal(25f, paused.LocalPosition.X, 3);
+        Assert.Equal(75f, other.LocalPosition.X, 3);
         Assert.True(Tweens.IsTweening(id));
 
         Tweens.Resume(id);
         host.Step(1);
-        Assert.Equal(50f, paused.localPosition.X, 3);
+        Assert.Equal(50f, paused.LocalPosition.X, 3);
         host.Step(2);
-        Assert.Equal(100f, paused.localPosition.X, 3);
+        Assert.Equal(100f, paused.LocalPosition.X, 3);
         Assert.False(Tweens.IsTweening(id));
     }
 
@@ -82,11 +82,11 @@ public class TweenControlTests
         Tweens.PauseAll();
         Tweens.MoveLocalX(c, 100f, 1f); // the pause dialog's own pop, say
         host.Step(4);
-        Assert.Equal((25f, 0f, 100f), (a.localPosition.X, b.localPosition.X, c.localPosition.X));
+        Assert.Equal((25f, 0f, 100f), (a.LocalPosition.X, b.LocalPosition.X, c.LocalPosition.X));
 
         Tweens.ResumeAll();
         host.Step(3);
-        Assert.Equal((100f, 50f), (a.localPosition.X, b.localPosition.X));
+        Assert.Equal((100f, 50f), (a.LocalPosition.X, b.LocalPosition.X));
     }
 
     [Fact]
@@ -103,12 +103,12 @@ public class TweenControlTests
             Tweens.MoveLocalX(node, 0f, 0.5f).SetOnComplete(() => chainDone = true);
         });
         host.Step(2);
-        Assert.Equal(100f, node.localPosition.X, 3);
+        Assert.Equal(100f, node.LocalPosition.X, 3);
         host.Step(2);
-        Assert.Equal(0f, node.localPosition.X, 3);
+        Assert.Equal(0f, node.LocalPosition.X, 3);
         Assert.True(chainDone);
-        Assert.Equal(5f, victim.localPosition.Y, 3); // stopped where the cancel found it
-        Assert.Equal(0, host.context.Tweens.runningCount);
+        Assert.Equal(5f, victim.LocalPosition.Y, 3); // stopped where the cancel found it
+        Assert.Equal(0, host.Context.Tweens.RunningCount);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class TweenControlTests
         host.Step(8);
         Assert.False(completed);
         Assert.False(Tweens.IsTweening(id));
-        Assert.Equal(0, host.context.Tweens.runningCount);
+        Assert.Equal(0, host.Context.Tweens.RunningCount);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class TweenControlTests
         panel.SetActive(false);
         host.Step(2);
         Assert.True(done);
-        Assert.Equal(-572f, panel.localPosition.Y);
+        Assert.Equal(-572f, panel.LocalPosition.Y);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public class TweenControlTests
         Tweens.MoveLocalX(b, 100f, 1f);
         Tweens.Cancel(a);
         host.Step(4);
-        Assert.Equal((0f, 1f, 100f), (a.localPosition.X, a.localScale.X, b.localPosition.X));
+        Assert.Equal((0f, 1f, 100f), (a.LocalPosition.X, a.LocalScale.X, b.LocalPosition.X));
         Assert.False(Tweens.IsTweening(a));
     }
 
@@ -208,10 +208,10 @@ public class TweenControlTests
         host.Step(4);
 
         Assert.True(completed);                       // the start action failing did not stop it
-        Assert.Equal(100f, other.localPosition.X, 3); // nor the tweens after it
-        Assert.Contains(host.log.Errors, l => l.Contains("Scene/panel") && l.Contains("bad start"));
-        Assert.Single(host.log.Errors, l => l.Contains("bad update")); // dropped after failing once
-        Assert.Equal(4, host.frameCount);
+        Assert.Equal(100f, other.LocalPosition.X, 3); // nor the tweens after it
+        Assert.Contains(host.Log.Errors, l => l.Contains("Scene/panel") && l.Contains("bad start"));
+        Assert.Single(host.Log.Errors, l => l.Contains("bad update")); // dropped after failing once
+        Assert.Equal(4, host.FrameCount);
     }
 
     [Fact]
@@ -223,7 +223,7 @@ public class TweenControlTests
             var n = host.AddNode("n" + i);
             Tweens.MoveLocal(n, new Vector3(i, i, 0), 100f).SetEase((Ease)(i % 6));
         }
-        var engine = host.context.Tweens;
+        var engine = host.Context.Tweens;
         engine.Update();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) engine.Update();

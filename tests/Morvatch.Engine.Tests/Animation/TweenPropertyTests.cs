@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
 
 namespace Morvatch.Engine.Tests.Animation;
 
@@ -10,15 +10,15 @@ public class TweenPropertyTests
     {
         using var host = TestGame.Create();
         var parent = host.AddNode("parent");
-        parent.localPosition = new(300, 200, 0);
-        parent.localScale = new(2, 2, 1);
-        parent.localRotation = 45;
+        parent.LocalPosition = new(300, 200, 0);
+        parent.LocalScale = new(2, 2, 1);
+        parent.LocalRotation = 45;
         var node = parent.AddChild("node");
         Tweens.Move(node, new Vector3(-50, 80, 0), 1f);
         host.Step(2);
-        AssertNear((new Vector3(300, 200, 0) + new Vector3(-50, 80, 0)) / 2f, node.position, 0.01f); // a straight line on the canvas
+        AssertNear((new Vector3(300, 200, 0) + new Vector3(-50, 80, 0)) / 2f, node.Position, 0.01f); // a straight line on the canvas
         host.Step(2);
-        AssertNear(new Vector3(-50, 80, 0), node.position, 0.01f);
+        AssertNear(new Vector3(-50, 80, 0), node.Position, 0.01f);
     }
 
     [Fact]
@@ -26,11 +26,11 @@ public class TweenPropertyTests
     {
         using var host = TestGame.Create();
         var node = host.AddNode();
-        node.localPosition = new(10, 20, 30);
+        node.LocalPosition = new(10, 20, 30);
         Tweens.MoveLocalY(node, -504.6f, 0.5f);
         Tweens.MoveLocalX(node, 110f, 1f);
         host.Step(4);
-        AssertNear(new Vector3(110f, -504.6f, 30f), node.localPosition, 0.001f);
+        AssertNear(new Vector3(110f, -504.6f, 30f), node.LocalPosition, 0.001f);
     }
 
     public static TheoryData<string> Finishers => new() { "scale", "fade image", "fade text", "fade group", "colour", "fill", "slider", "rotate" };
@@ -45,31 +45,31 @@ public class TweenPropertyTests
         object expected;
         switch (what)
         {
-            case "scale": Tweens.Scale(node, new Vector3(2, 3, 1), 0.5f); read = () => node.localScale; expected = new Vector3(2, 3, 1); break;
+            case "scale": Tweens.Scale(node, new Vector3(2, 3, 1), 0.5f); read = () => node.LocalScale; expected = new Vector3(2, 3, 1); break;
             case "fade image":
                 var image = node.AddComponent<Image>();
-                Tweens.Fade(node, 0.25f, 0.5f); read = () => image.color; expected = Color.White.WithAlpha(0.25f); break;
+                Tweens.Fade(node, 0.25f, 0.5f); read = () => image.Color; expected = Color.White.WithAlpha(0.25f); break;
             case "fade text":
                 var text = node.AddComponent<Text>();
-                text.color = new Color(1, 0, 0);
-                Tweens.Fade(text, 0f, 0.5f); read = () => text.color; expected = new Color(1, 0, 0, 0); break;
+                text.Color = new Color(1, 0, 0);
+                Tweens.Fade(text, 0f, 0.5f); read = () => text.Color; expected = new Color(1, 0, 0, 0); break;
             case "fade group":
                 node.AddComponent<Image>();
                 var group = node.AddComponent<FadeGroup>();
-                group.alpha = 0f;
-                Tweens.Fade(node, 0.85f, 0.5f); read = () => group.alpha; expected = 0.85f; break;
+                group.Alpha = 0f;
+                Tweens.Fade(node, 0.85f, 0.5f); read = () => group.Alpha; expected = 0.85f; break;
             case "colour":
                 var tinted = node.AddComponent<Text>();
-                Tweens.Color(node, Color.Grey, 0.5f); read = () => tinted.color; expected = Color.Grey; break;
+                Tweens.Color(node, Color.Grey, 0.5f); read = () => tinted.Color; expected = Color.Grey; break;
             case "fill":
                 var bar = node.AddComponent<Image>();
-                Tweens.Fill(bar, 0f, 0.5f); read = () => bar.fillAmount; expected = 0f; break;
+                Tweens.Fill(bar, 0f, 0.5f); read = () => bar.FillAmount; expected = 0f; break;
             case "slider":
                 var slider = node.AddComponent<Slider>();
-                slider.maxValue = 30f;
+                slider.MaxValue = 30f;
                 slider.value = 30f;
                 Tweens.SliderValue(slider, 0f, 0.5f); read = () => slider.value; expected = 0f; break;
-            default: Tweens.RotateLocal(node, 90f, 0.5f); read = () => node.localRotation; expected = 90f; break;
+            default: Tweens.RotateLocal(node, 90f, 0.5f); read = () => node.LocalRotation; expected = 90f; break;
         }
         host.Step(3);
         Assert.Equal(expected, read());
@@ -84,7 +84,7 @@ public class TweenPropertyTests
         var group = node.AddComponent<FadeGroup>();
         Tweens.Fade(node, 0f, 0.25f);
         host.Step();
-        Assert.Equal((0f, 1f), (group.alpha, image.color.a));
+        Assert.Equal((0f, 1f), (group.Alpha, image.Color.A));
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public class TweenPropertyTests
     {
         using var host = TestGame.Create(1f / 60f);
         var image = host.AddNode().AddComponent<Image>();
-        image.color = Color.White.WithAlpha(0f);
+        image.Color = Color.White.WithAlpha(0f);
         var seen = new List<float>();
-        Tweens.Fade(image, 1f, 0.5f).SetEase(Ease.OutBack).SetOnUpdate(_ => seen.Add(image.color.a));
+        Tweens.Fade(image, 1f, 0.5f).SetEase(Ease.OutBack).SetOnUpdate(_ => seen.Add(image.Color.A));
         host.Advance(0.6);
         Assert.All(seen, a => Assert.InRange(a, 0f, 1f));
         Assert.Equal(1f, seen[^1]);
@@ -105,10 +105,10 @@ public class TweenPropertyTests
     {
         using var host = TestGame.Create();
         var node = host.AddNode();
-        node.localRotation = 30f;
+        node.LocalRotation = 30f;
         Tweens.RotateBy(node, -3600f, 10f);
         var angles = new List<float>();
-        for (var i = 0; i < 40; i++) { host.Step(); angles.Add(node.localRotation); }
+        for (var i = 0; i < 40; i++) { host.Step(); angles.Add(node.LocalRotation); }
         for (var i = 1; i < angles.Count; i++) Assert.Equal(-90f, angles[i] - angles[i - 1], 2);
         Assert.Equal(30f - 3600f, angles[^1], 2);
     }
@@ -123,10 +123,10 @@ public class TweenPropertyTests
         Spin();
         host.Advance(10);
         Assert.Equal(1, runs);
-        var before = node.localRotation;
+        var before = node.LocalRotation;
         host.Advance(2.5);
-        Assert.NotEqual(before, node.localRotation);
-        Assert.Equal(-900f, node.localRotation, 1); // a quarter of the second spin, from 0 (the same look as -3600)
+        Assert.NotEqual(before, node.LocalRotation);
+        Assert.Equal(-900f, node.LocalRotation, 1); // a quarter of the second spin, from 0 (the same look as -3600)
     }
 
     [Theory]
@@ -140,11 +140,11 @@ public class TweenPropertyTests
         var lowest = 1f;
         Tweens.Scale(node, peak, 0.75f).SetEase(Ease.Punch).SetOnUpdate(_ =>
         {
-            highest = Math.Max(highest, node.localScale.X);
-            lowest = Math.Min(lowest, node.localScale.X);
+            highest = Math.Max(highest, node.LocalScale.X);
+            lowest = Math.Min(lowest, node.LocalScale.X);
         });
         host.Advance(0.8);
-        Assert.Equal(Vector3.One, node.localScale);
+        Assert.Equal(Vector3.One, node.LocalScale);
         Assert.Equal(peak, peak > 1 ? highest : lowest, 2);
     }
 
@@ -153,8 +153,8 @@ public class TweenPropertyTests
     {
         using var host = TestGame.Create();
         var tween = Tweens.PunchScale(host.AddNode(), new Vector3(0.5f, 0.5f, 0f), 0.75f);
-        Assert.Equal(Ease.Punch, tween.ease);
-        Assert.Equal(0.75f, tween.duration);
+        Assert.Equal(Ease.Punch, tween.Ease);
+        Assert.Equal(0.75f, tween.Duration);
     }
 
     [Fact]
@@ -168,9 +168,9 @@ public class TweenPropertyTests
         var p3 = new Vector3(300, 600, 0);
         Tweens.Bezier(node, p0, c1, c2, p3, 1f);
         host.Step(2);
-        AssertNear((p0 + 3 * c1 + 3 * c2 + p3) / 8f, node.position, 0.001f);
+        AssertNear((p0 + 3 * c1 + 3 * c2 + p3) / 8f, node.Position, 0.001f);
         host.Step(2);
-        AssertNear(p3, node.position, 0.001f);
+        AssertNear(p3, node.Position, 0.001f);
     }
 
     [Fact]
@@ -178,11 +178,11 @@ public class TweenPropertyTests
     {
         using var host = TestGame.Create();
         var group = host.AddNode().AddComponent<FadeGroup>();
-        group.alpha = 0.3f;
+        group.Alpha = 0.3f;
         Tweens.Fade(group, 0f, 1f).SetFrom(1f);
         host.Step(1);
-        Assert.Equal(0.75f, group.alpha, 4);
-        Assert.Throws<InvalidOperationException>(() => Tweens.Scale(group.node, 2f, 1f).SetFrom(1f));
+        Assert.Equal(0.75f, group.Alpha, 4);
+        Assert.Throws<InvalidOperationException>(() => Tweens.Scale(group.Node, 2f, 1f).SetFrom(1f));
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public class TweenPropertyTests
         Tweens.Fade(host.AddNode("empty"), 0f, 0.5f).SetOnComplete(() => done = true);
         host.Step(2);
         Assert.True(done);
-        Assert.Contains(host.log.Warnings, l => l.Contains("Scene/empty"));
+        Assert.Contains(host.Log.Warnings, l => l.Contains("Scene/empty"));
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvatch.Engine.Tests.Core;
+using Morvatch.Engine.Tests.Headless;
 
 namespace Morvatch.Engine.Tests.Animation;
 
@@ -17,7 +17,7 @@ public class TweenTimingTests
         var node = host.AddNode();
         Tweens.MoveLocal(node, new Vector3(100, 0, 0), 1f);
         host.Step(frames);
-        Assert.Equal(expectedX, node.localPosition.X, 3);
+        Assert.Equal(expectedX, node.LocalPosition.X, 3);
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class TweenTimingTests
         Tweens.MoveLocalY(node, 200f, 2f).SetEase(Ease.InOutSine);
         host.Advance(0.5);
         // a quarter of the way in time: (1 - cos(pi/4)) / 2 of the way
-        Assert.Equal(200f * 0.1464466f, node.localPosition.Y, 1);
+        Assert.Equal(200f * 0.1464466f, node.LocalPosition.Y, 1);
     }
 
     [Fact]
@@ -42,12 +42,12 @@ public class TweenTimingTests
         var started = false;
         Tweens.MoveLocalX(node, 100f, 1f).SetDelay(0.5f).SetOnStart(() => started = true);
         host.Step(1);
-        node.localPosition = new Vector3(60, 0, 0); // somebody else moved it during the delay
+        node.LocalPosition = new Vector3(60, 0, 0); // somebody else moved it during the delay
         host.Step(1);
         Assert.True(started);
-        Assert.Equal(60f, node.localPosition.X, 3);
+        Assert.Equal(60f, node.LocalPosition.X, 3);
         host.Step(2);
-        Assert.Equal(80f, node.localPosition.X, 3);
+        Assert.Equal(80f, node.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -71,12 +71,12 @@ public class TweenTimingTests
         var completions = 0;
         var tween = Tweens.MoveLocalX(node, 100f, 1f).SetRepeat(3).SetOnComplete(() => completions++);
         host.Step(6); // 1.5 s: half way through the second run
-        Assert.Equal(50f, node.localPosition.X, 3);
+        Assert.Equal(50f, node.LocalPosition.X, 3);
         Assert.Equal(0, completions);
         host.Step(6);
-        Assert.Equal(100f, node.localPosition.X, 3);
+        Assert.Equal(100f, node.LocalPosition.X, 3);
         Assert.Equal(1, completions);
-        Assert.True(tween.isDone);
+        Assert.True(tween.IsDone);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class TweenTimingTests
         Tweens.Delay(0.25f, () => completions++).SetRepeat(3).SetOnCompleteOnRepeat();
         host.Step(10);
         Assert.Equal(3, completions);
-        Assert.Equal(0, host.context.Tweens.runningCount);
+        Assert.Equal(0, host.Context.Tweens.RunningCount);
     }
 
     [Fact]
@@ -113,13 +113,13 @@ public class TweenTimingTests
         Tweens.MoveLocalX(scaled, 100f, 1f);
         Tweens.MoveLocalX(real, 100f, 1f).SetIgnoreTimeScale();
         host.Step(1);
-        host.context.Time.timeScale = 0f;
+        host.Context.Time.TimeScale = 0f;
         host.Step(2);
-        Assert.Equal(25f, scaled.localPosition.X, 3);
-        Assert.Equal(75f, real.localPosition.X, 3);
-        host.context.Time.timeScale = 1f;
+        Assert.Equal(25f, scaled.LocalPosition.X, 3);
+        Assert.Equal(75f, real.LocalPosition.X, 3);
+        host.Context.Time.TimeScale = 1f;
         host.Step(1);
-        Assert.Equal(50f, scaled.localPosition.X, 3);
+        Assert.Equal(50f, scaled.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class TweenTimingTests
         var done = false;
         Tweens.Scale(node, 2f, 0f).SetOnComplete(() => done = true);
         host.Step();
-        Assert.Equal(new Vector3(2f), node.localScale);
+        Assert.Equal(new Vector3(2f), node.LocalScale);
         Assert.True(done);
     }
 }

@@ -13,22 +13,22 @@ public class ContentBundleTests
 
         Assert.Equal("{\"WordSearchDatas\":[]}", bundle.GetText("2019-05"));
         var thumbnail = bundle.GetSprite("2019-05-1thumbnail")!;
-        Assert.Equal((4, 3), (thumbnail.texture.width, thumbnail.texture.height));
-        Assert.Equal(["2019-05", "2019-05-1thumbnail", "2019-05Back"], bundle.names.Order());
+        Assert.Equal((4, 3), (thumbnail.Texture.Width, thumbnail.Texture.Height));
+        Assert.Equal(["2019-05", "2019-05-1thumbnail", "2019-05Back"], bundle.Names.Order());
 
         var art = bundle.InstantiateArt("2019-05Back")!;
         Assert.Equal("2019-05Back", art.name);
-        Assert.Equal(new Vector2(6, 10), art.size);   // from its picture
+        Assert.Equal(new Vector2(6, 10), art.Size);   // from its picture
         var picture = art.GetComponent<Image>()!;
-        Assert.Same(bundle.GetTexture("2019-05Back"), picture.texture);
-        Assert.False(picture.raycastTarget);
+        Assert.Same(bundle.GetTexture("2019-05Back"), picture.Texture);
+        Assert.False(picture.RaycastTarget);
         var band = art.Find("Band")!;
-        Assert.Equal(new Vector3(0, -4, 0), band.localPosition);
-        Assert.Null(band.GetComponent<Image>()!.sprite);
-        Assert.Equal(Color.FromBytes(0x20, 0x30, 0x40, 0x80), band.GetComponent<Image>()!.color);
-        Assert.False(art.Find("Group")!.activeSelf);
+        Assert.Equal(new Vector3(0, -4, 0), band.LocalPosition);
+        Assert.Null(band.GetComponent<Image>()!.Sprite);
+        Assert.Equal(Color.FromBytes(0x20, 0x30, 0x40, 0x80), band.GetComponent<Image>()!.Color);
+        Assert.False(art.Find("Group")!.ActiveSelf);
         Assert.Null(art.Find("Group/Leaf")!.GetComponent<Image>());
-        Assert.Empty(host.log.Warnings);
+        Assert.Empty(host.Log.Warnings);
     }
 
     [Fact]
@@ -40,10 +40,10 @@ public class ContentBundleTests
         var second = bundle.InstantiateArt("2019-05Back")!;
 
         Assert.NotSame(first, second);
-        Assert.False(first.activeInHierarchy);
-        first.SetParent(host.context.sceneRoot);
-        Assert.True(first.activeInHierarchy);
-        Assert.False(second.activeInHierarchy);
+        Assert.False(first.ActiveInHierarchy);
+        first.SetParent(host.Context.SceneRoot);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.False(second.ActiveInHierarchy);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public class ContentBundleTests
         Assert.Null(bundle.InstantiateArt("2019-05-1thumbnail"));
         Assert.Null(bundle.GetText("2019-05Back"));             // art and picture, no text
         Assert.Null(bundle.InstantiateArt("2019-05Over"));
-        Assert.Empty(host.log.Warnings);
+        Assert.Empty(host.Log.Warnings);
     }
 
     public static TheoryData<string, byte[], string> UnusableBundles => new()
@@ -93,7 +93,7 @@ public class ContentBundleTests
     {
         using var host = new HeadlessHost();
         Assert.Null(ContentBundle.FromBytes(data, "puzzle2019-05"));
-        var line = Assert.Single(host.log.All);
+        var line = Assert.Single(host.Log.All);
         Assert.Contains("puzzle2019-05", line);
         Assert.Contains(reason, line);
         _ = why;
@@ -103,9 +103,9 @@ public class ContentBundleTests
     public void A_missing_bundle_file_opens_as_no_bundle_and_a_file_on_disk_opens()
     {
         using var host = new HeadlessHost();
-        var file = Path.Combine(host.persistentDataPath, "cal2019-05");
+        var file = Path.Combine(host.PersistentDataPath, "cal2019-05");
         Assert.Null(ContentBundle.Open(file));
-        Assert.Single(host.log.All);
+        Assert.Single(host.Log.All);
 
         File.WriteAllBytes(file, BundleFixture.Month().Build());
         Assert.Equal("cal2019-05", ContentBundle.Open(file)!.name);
@@ -119,8 +119,8 @@ public class ContentBundleTests
             .Entry("a.txt", "hello").Entry("s.wav", "RIFF").Build();
         var bundle = ContentBundle.FromBytes(data, "mixed")!;
         Assert.Equal("hello", bundle.GetText("a"));
-        Assert.Equal(["a"], bundle.names);
-        Assert.Single(host.log.All);
+        Assert.Equal(["a"], bundle.Names);
+        Assert.Single(host.Log.All);
     }
 
     [Fact]
@@ -137,10 +137,10 @@ public class ContentBundleTests
 
         Assert.Null(bundle.GetSprite("bad"));
         var art = bundle.InstantiateArt("art")!;
-        Assert.Null(art.GetComponent<Image>()!.sprite);
-        Assert.Equal(new Vector2(10, 20), art.size);
+        Assert.Null(art.GetComponent<Image>()!.Sprite);
+        Assert.Equal(new Vector2(10, 20), art.Size);
         Assert.Equal("still here", bundle.GetText("t"));
-        Assert.Single(host.log.Warnings);   // decoded once, logged once
+        Assert.Single(host.Log.Warnings);   // decoded once, logged once
     }
 
     [Theory]
@@ -156,6 +156,6 @@ public class ContentBundleTests
         var bundle = ContentBundle.FromBytes(data, "arty")!;
         Assert.Null(bundle.InstantiateArt("art"));
         Assert.Null(bundle.InstantiateArt("art"));
-        Assert.Single(host.log.Warnings);
+        Assert.Single(host.Log.Warnings);
     }
 }

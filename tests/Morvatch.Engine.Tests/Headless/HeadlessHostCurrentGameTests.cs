@@ -10,7 +10,7 @@ public sealed class HeadlessHostCurrentGameTests : IDisposable
     [Fact]
     public void A_host_made_in_the_test_class_constructor_is_the_current_game_in_the_test()
     {
-        Assert.Same(hostMadeByTheConstructor.context, EngineContext.Current);
+        Assert.Same(hostMadeByTheConstructor.Context, EngineContext.Current);
     }
 
     [Fact]
@@ -21,13 +21,13 @@ public sealed class HeadlessHostCurrentGameTests : IDisposable
         {
             using var host = new HeadlessHost();
             ready.SignalAndWait();        // both games exist before either looks
-            var mine = ReferenceEquals(EngineContext.Current, host.context);
+            var mine = ReferenceEquals(EngineContext.Current, host.Context);
             host.Step(3);
-            return mine && Time.frameCount == 3;
+            return mine && Time.FrameCount == 3;
         });
         var results = await Task.WhenAll(Run(), Run());
         Assert.All(results, Assert.True);
-        Assert.Same(hostMadeByTheConstructor.context, EngineContext.Current);
+        Assert.Same(hostMadeByTheConstructor.Context, EngineContext.Current);
     }
 
     public void Dispose() => hostMadeByTheConstructor.Dispose();

@@ -7,20 +7,20 @@ public class HeadlessHostInputTests
 {
     sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerClickHandler
     {
-        public List<string> events = new();
-        public void OnPointerDown(PointerEventData e) => events.Add("down " + name);
-        public void OnPointerUp(PointerEventData e) => events.Add("up " + name);
-        public void OnPointerEnter(PointerEventData e) => events.Add("enter " + name);
-        public void OnPointerClick(PointerEventData e) => events.Add("click " + name);
+        public List<string> Events = new();
+        public void OnPointerDown(PointerEventData e) => Events.Add("down " + name);
+        public void OnPointerUp(PointerEventData e) => Events.Add("up " + name);
+        public void OnPointerEnter(PointerEventData e) => Events.Add("enter " + name);
+        public void OnPointerClick(PointerEventData e) => Events.Add("click " + name);
     }
 
     sealed class Field : Component, IKeyboardFocus
     {
-        public string typed = "";
-        public void OnTypeText(string text) => typed += text;
-        public void OnKey(Key key) { if (key == Key.Backspace && typed.Length > 0) typed = typed[..^1]; }
+        public string Typed = "";
+        public void OnTypeText(string text) => Typed += text;
+        public void OnKey(Key key) { if (key == Key.Backspace && Typed.Length > 0) Typed = Typed[..^1]; }
         public void OnFocusLost() { }
-        public Node focusNode => node;
+        public Node FocusNode => Node;
     }
 
     /// <summary>A row of three cells, 100 units wide, under a parent that is moved and scaled.</summary>
@@ -30,15 +30,15 @@ public class HeadlessHostInputTests
         host.RegisterScene("Row", root =>
         {
             var board = root.AddChild("Board");
-            board.localPosition = new Vector3(-200, 300, 0);
-            board.localScale = new Vector3(2, 2, 1);
+            board.LocalPosition = new Vector3(-200, 300, 0);
+            board.LocalScale = new Vector3(2, 2, 1);
             for (var i = 0; i < 3; i++)
             {
                 var cell = board.AddChild("Cell" + i);
-                cell.localPosition = new Vector3(i * 50, 0, 0);
-                cell.size = new Vector2(50, 50);
+                cell.LocalPosition = new Vector3(i * 50, 0, 0);
+                cell.Size = new Vector2(50, 50);
                 cell.AddComponent<Image>();
-                cell.AddComponent<Recorder>().events = events;
+                cell.AddComponent<Recorder>().Events = events;
             }
         });
         host.LoadScene("Row");
@@ -74,11 +74,11 @@ public class HeadlessHostInputTests
         host.RegisterScene("Form", root => root.AddChild("Email").AddComponent<Field>());
         host.LoadScene("Form");
         var field = host.FindComponent<Field>()!;
-        host.context.Pointer.SetFocus(field);
+        host.Context.Pointer.SetFocus(field);
 
         host.Type("ann@example.orgx");
         host.PressKey(Key.Backspace);
-        Assert.Equal("ann@example.org", field.typed);
+        Assert.Equal("ann@example.org", field.Typed);
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public class HeadlessHostInputTests
 
     static Node NodeAt(Vector3 parentPosition, float parentScale, Vector3 local)
     {
-        var parent = new Node("P") { localPosition = parentPosition, localScale = new Vector3(parentScale, parentScale, 1) };
-        var child = new Node("C") { localPosition = local, size = new Vector2(10, 10) };
+        var parent = new Node("P") { LocalPosition = parentPosition, LocalScale = new Vector3(parentScale, parentScale, 1) };
+        var child = new Node("C") { LocalPosition = local, Size = new Vector2(10, 10) };
         child.SetParent(parent);
         return child;
     }

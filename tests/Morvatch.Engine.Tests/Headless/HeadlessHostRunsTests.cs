@@ -9,22 +9,22 @@ public class HeadlessHostRunsTests
     public void A_second_run_can_start_from_the_first_runs_files_preferences_and_secrets()
     {
         using var shared = new TempFolder();
-        using (var first = new HeadlessHost(new HeadlessOptions { persistentDataPath = shared.path }))
+        using (var first = new HeadlessHost(new HeadlessOptions { PersistentDataPath = shared.path }))
         {
-            File.WriteAllText(Path.Combine(first.persistentDataPath, "cal2019-05"), "stored");
-            first.preferences.SetString("FbLogin", "Email");
-            first.credentials.Set("pword", "hunter2");
+            File.WriteAllText(Path.Combine(first.PersistentDataPath, "cal2019-05"), "stored");
+            first.Preferences.SetString("FbLogin", "Email");
+            first.Credentials.Set("pword", "hunter2");
             using var second = new HeadlessHost(new HeadlessOptions
             {
-                persistentDataPath = shared.path,
-                preferences = first.preferences.all,
-                credentials = first.credentials.all,
+                PersistentDataPath = shared.path,
+                Preferences = first.Preferences.All,
+                Credentials = first.Credentials.All,
             });
-            first.preferences.SetString("FbLogin", "FB");   // copies, not shared
+            first.Preferences.SetString("FbLogin", "FB");   // copies, not shared
 
-            Assert.Equal("stored", File.ReadAllText(Path.Combine(second.persistentDataPath, "cal2019-05")));
-            Assert.Equal("Email", second.preferences.GetString("FbLogin"));
-            Assert.Equal("hunter2", second.credentials.Get("pword"));
+            Assert.Equal("stored", File.ReadAllText(Path.Combine(second.PersistentDataPath, "cal2019-05")));
+            Assert.Equal("Email", second.Preferences.GetString("FbLogin"));
+            Assert.Equal("hunter2", second.Credentials.Get("pword"));
         }
         Assert.True(File.Exists(shared.File("cal2019-05")));   // a given folder outlives the host
     }
@@ -33,7 +33,7 @@ public class HeadlessHostRunsTests
     public void Temporary_folders_go_with_the_host()
     {
         string data;
-        using (var host = new HeadlessHost()) data = host.persistentDataPath;
+        using (var host = new HeadlessHost()) data = host.PersistentDataPath;
         Assert.False(Directory.Exists(data));
     }
 }

@@ -7,19 +7,19 @@ public class HeadlessHostTimeTests
 {
     sealed class Ticker : Component
     {
-        public int ticks;
-        public double? stepFunctionEndedAt;
+        public int Ticks;
+        public double? StepFunctionEndedAt;
 
         protected internal override void Start()
         {
-            InvokeRepeating(() => ticks++, 1f, 1f);
+            InvokeRepeating(() => Ticks++, 1f, 1f);
             StartCoroutine(WaitThenMark());
         }
 
         IEnumerator WaitThenMark()
         {
             yield return new WaitForSeconds(2.5f);
-            stepFunctionEndedAt = Time.time;
+            StepFunctionEndedAt = Time.time;
         }
     }
 
@@ -32,7 +32,7 @@ public class HeadlessHostTimeTests
     {
         using var host = new HeadlessHost();
         host.Advance(seconds);
-        Assert.Equal(frames, host.frameCount);
+        Assert.Equal(frames, host.FrameCount);
         Assert.Equal(frames / 60.0, host.time, 4);
     }
 
@@ -46,12 +46,12 @@ public class HeadlessHostTimeTests
         var started = host.time;
 
         host.Advance(2.45);
-        Assert.Equal(2, ticker.ticks);
-        Assert.Null(ticker.stepFunctionEndedAt);
+        Assert.Equal(2, ticker.Ticks);
+        Assert.Null(ticker.StepFunctionEndedAt);
 
         host.Advance(0.55);
-        Assert.Equal(3, ticker.ticks);
-        Assert.Equal(started + 2.5, ticker.stepFunctionEndedAt!.Value, 3);
+        Assert.Equal(3, ticker.Ticks);
+        Assert.Equal(started + 2.5, ticker.StepFunctionEndedAt!.Value, 3);
     }
 
     [Fact]
@@ -59,21 +59,21 @@ public class HeadlessHostTimeTests
     {
         using var host = new HeadlessHost();
         Assert.True(host.RunUntil(() => host.time >= 0.5, maxSeconds: 5));
-        Assert.Equal(30, host.frameCount);
+        Assert.Equal(30, host.FrameCount);
 
         Assert.False(host.RunUntil(() => false, maxSeconds: 1));
-        Assert.Equal(90, host.frameCount);
+        Assert.Equal(90, host.FrameCount);
 
-        host.context.Time.timeScale = 0f;   // paused game time still ends the wait
+        host.Context.Time.TimeScale = 0f;   // paused game time still ends the wait
         Assert.False(host.RunUntil(() => false, maxSeconds: 1));
-        Assert.Equal(150, host.frameCount);
+        Assert.Equal(150, host.FrameCount);
     }
 
     [Fact]
     public void RunUntil_waits_for_background_work_without_spending_game_time()
     {
         using var host = new HeadlessHost();
-        var queue = host.context.MainThread;
+        var queue = host.Context.MainThread;
         var replied = false;
         queue.BeginWork();
         var worker = new Thread(() =>
@@ -86,6 +86,6 @@ public class HeadlessHostTimeTests
 
         Assert.True(host.RunUntil(() => replied, maxSeconds: 1));
         // The reply is posted before the first frame; it runs in that frame.
-        Assert.Equal(1, host.frameCount);
+        Assert.Equal(1, host.FrameCount);
     }
 }

@@ -6,9 +6,9 @@ public class EscapeKeyTests
 {
     sealed class Closer : Component, IEscapeHandler
     {
-        public bool takes = true;
-        public int asked;
-        public bool OnEscape() { asked++; return takes; }
+        public bool Takes = true;
+        public int Asked;
+        public bool OnEscape() { Asked++; return Takes; }
     }
 
     [Fact]
@@ -22,11 +22,11 @@ public class EscapeKeyTests
         hidden.SetActive(false);
 
         s.Key(Key.Escape);
-        Assert.Equal((1, 0, 0), (top.asked, below.asked, hiddenCloser.asked));
+        Assert.Equal((1, 0, 0), (top.Asked, below.Asked, hiddenCloser.Asked));
 
-        top.takes = false;
+        top.Takes = false;
         s.Key(Key.Escape);
-        Assert.Equal((2, 1, 0), (top.asked, below.asked, hiddenCloser.asked));
+        Assert.Equal((2, 1, 0), (top.Asked, below.Asked, hiddenCloser.Asked));
     }
 
     [Fact]
@@ -38,14 +38,14 @@ public class EscapeKeyTests
         var node = s.Box("Field", 0, 0, 400, 50, dialog);
         var label = s.Box("Text", 0, 0, 380, 40, node, target: false).AddComponent<Text>();
         var field = node.AddComponent<InputField>();
-        field.textComponent = label;
+        field.TextComponent = label;
         s.Tap(0, 0);
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
 
         s.Key(Key.Escape);
-        Assert.False(field.isFocused);
-        Assert.Equal(0, closer.asked);
+        Assert.False(field.IsFocused);
+        Assert.Equal(0, closer.Asked);
         s.Key(Key.Escape);
-        Assert.Equal(1, closer.asked);
+        Assert.Equal(1, closer.Asked);
     }
 }

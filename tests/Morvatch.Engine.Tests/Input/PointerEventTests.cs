@@ -26,9 +26,9 @@ public class PointerEventTests
     {
         var (s, journal) = Row();
         using var _ = s;
-        s.context.Pointer.SetPointer(new(0, 0), true);
-        s.context.Pointer.SetPointer(new(0, 0), false);
-        s.host.Step();
+        s.Context.Pointer.SetPointer(new(0, 0), true);
+        s.Context.Pointer.SetPointer(new(0, 0), false);
+        s.Host.Step();
         Assert.Equal(["enter C0", "down C0", "up C0", "click C0"], journal);
     }
 
@@ -64,7 +64,7 @@ public class PointerEventTests
         s.Tap(0, 0);
         s.Pointer(0, 0, false, scroll: 1);
         Assert.Equal(["enter Card", "down Card", "up Card", "click Card", "scroll Card"], journal);
-        Assert.Equal(picture, s.context.Pointer.hoverNode);
+        Assert.Equal(picture, s.Context.Pointer.HoverNode);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class PointerEventTests
         var journal = Journal.On(new List<string>(), button, panel);
         s.Tap(0, 0);
         Assert.Empty(journal);
-        Assert.Equal(blocker, s.context.Pointer.hoverNode);
+        Assert.Equal(blocker, s.Context.Pointer.HoverNode);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class PointerEventTests
         scroll.content = content;
         var item = s.Box("Item", 0, 150, 100, 100, content);
         var clicks = 0;
-        item.AddComponent<Button>().onClick = () => clicks++;
+        item.AddComponent<Button>().OnClick = () => clicks++;
         var journal = Journal.On(new List<string>(), item);
 
         s.Press(0, 0);
@@ -116,7 +116,7 @@ public class PointerEventTests
 
         Assert.Equal(0, clicks);
         Assert.Equal(["enter Item", "down Item", "exit Item", "up Item", "enter Item"], journal);
-        Assert.Equal(-150 + 60, content.localPosition.Y, 3);
+        Assert.Equal(-150 + 60, content.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -127,17 +127,17 @@ public class PointerEventTests
         var field = fieldNode.AddComponent<InputField>();
         s.Box("Elsewhere", 0, 300, 200, 50);
         var ended = new List<string>();
-        field.onEndEdit = ended.Add;
+        field.OnEndEdit = ended.Add;
 
         s.Tap(0, 0);
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
         s.Type("hi");
         s.Tap(0, 300);
 
-        Assert.False(field.isFocused);
+        Assert.False(field.IsFocused);
         Assert.Equal(["hi"], ended);
         s.Type("lost");
-        Assert.Equal("hi", field.text);
+        Assert.Equal("hi", field.Text);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class PointerEventTests
         var journal = Journal.On(new List<string>(), cell);
         s.Tap(0, 0);
         Assert.Contains("click Cell", journal);
-        Assert.Contains(s.host.log.Errors, l => l.Contains("OnPointerDown") && l.Contains("Cell"));
+        Assert.Contains(s.Host.Log.Errors, l => l.Contains("OnPointerDown") && l.Contains("Cell"));
     }
 
     sealed class Thrower : Component, IPointerDownHandler
@@ -163,11 +163,11 @@ public class PointerEventTests
         var (s, journal) = Row();
         using var _ = s;
         s.Press(0, 0);
-        Node.Destroy(s.root.Find("C0"));
-        s.host.Step();
+        Node.Destroy(s.Root.Find("C0"));
+        s.Host.Step();
         s.Release(100, 0);
         Assert.Equal(["enter C0", "down C0", "enter C1"], journal);
-        Assert.Empty(s.host.log.Errors);
+        Assert.Empty(s.Host.Log.Errors);
     }
 
     [Fact]
@@ -177,12 +177,12 @@ public class PointerEventTests
         var node = s.Box("Pword", 0, 0, 200, 50);
         var field = node.AddComponent<InputField>();
         var ended = new List<string>();
-        field.onEndEdit = ended.Add;
+        field.OnEndEdit = ended.Add;
         s.Tap(0, 0);
         s.Type("x");
         node.SetActive(false);
-        s.host.Step();
-        Assert.Null(s.context.Pointer.focus);
+        s.Host.Step();
+        Assert.Null(s.Context.Pointer.Focus);
         Assert.Equal(["x"], ended);
     }
 }

@@ -24,11 +24,11 @@ public class RaycastTests
         mask.AddComponent<RectMask>();
         s.Box("Overflow", 0, 100, 100, 300, mask);
         s.Box("Solid", 300, 300, 100, 100);
-        s.Box("Ghost", 300, 300, 100, 100).GetComponent<Image>()!.raycastTarget = false;
+        s.Box("Ghost", 300, 300, 100, 100).GetComponent<Image>()!.RaycastTarget = false;
         s.Box("Label", 300, 300, 100, 100, target: false).AddComponent<Text>();
         s.Box("Seen", -300, 300, 100, 100);
         var passThrough = s.Box("PassThrough", -300, 300, 100, 100);
-        passThrough.AddComponent<FadeGroup>().blocksRaycasts = false;
+        passThrough.AddComponent<FadeGroup>().BlocksRaycasts = false;
         s.Box("InsidePassThrough", 0, 0, 100, 100, passThrough);
         s.Box("SceneTop", 600, 0, 100, 100);
         var kept = s.Box("Kept", 600, 0, 100, 100);
@@ -52,7 +52,7 @@ public class RaycastTests
     public void Topmost_hit_node(float x, float y, string? expected)
     {
         using var s = Layout();
-        Assert.Equal(expected, s.context.Pointer.Raycast(new Vector2(x, y))?.name);
+        Assert.Equal(expected, s.Context.Pointer.Raycast(new Vector2(x, y))?.name);
     }
 
     [Fact]
@@ -60,10 +60,10 @@ public class RaycastTests
     {
         using var s = new UiStage();
         var board = s.Box("Board", 100, 0, 0, 0, target: false);
-        board.localScale = new Vector3(2, 2, 1);
-        board.localRotation = 90;
+        board.LocalScale = new Vector3(2, 2, 1);
+        board.LocalRotation = 90;
         s.Box("Cell", 20, 0, 10, 10, board);   // lands at (100, 40), 20 by 20
-        Assert.Equal("Cell", s.context.Pointer.Raycast(new Vector2(100, 49))?.name);
-        Assert.Null(s.context.Pointer.Raycast(new Vector2(140, 0)));
+        Assert.Equal("Cell", s.Context.Pointer.Raycast(new Vector2(100, 49))?.name);
+        Assert.Null(s.Context.Pointer.Raycast(new Vector2(140, 0)));
     }
 }

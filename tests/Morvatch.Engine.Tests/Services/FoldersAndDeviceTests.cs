@@ -21,17 +21,17 @@ public class FoldersAndDeviceTests
     {
         using var temp = new TempFolder();
         var folders = new AppFolders(temp.File("data/morvatch"), temp.File("content"));
-        Assert.True(Directory.Exists(folders.persistentDataPath));
-        Assert.False(Directory.Exists(folders.contentPath));
+        Assert.True(Directory.Exists(folders.PersistentDataPath));
+        Assert.False(Directory.Exists(folders.ContentPath));
     }
 
     [Fact]
     public void The_device_identifier_is_made_once_and_kept_in_the_data_folder()
     {
         using var temp = new TempFolder();
-        var first = new DesktopDeviceInfo(temp.path).deviceUniqueIdentifier;
-        var again = new DesktopDeviceInfo(temp.path).deviceUniqueIdentifier;
-        var elsewhere = new DesktopDeviceInfo(temp.File("other")).deviceUniqueIdentifier;
+        var first = new DesktopDeviceInfo(temp.path).DeviceUniqueIdentifier;
+        var again = new DesktopDeviceInfo(temp.path).DeviceUniqueIdentifier;
+        var elsewhere = new DesktopDeviceInfo(temp.File("other")).DeviceUniqueIdentifier;
 
         Assert.Equal(first, again);
         Assert.NotEqual(first, elsewhere);
@@ -44,8 +44,8 @@ public class FoldersAndDeviceTests
         using var temp = new TempFolder();
         var device = new DesktopDeviceInfo(temp.path);
         Assert.Equal("LinuxPlayer", device.platform);
-        Assert.False(string.IsNullOrWhiteSpace(device.deviceModel));
-        Assert.False(string.IsNullOrWhiteSpace(device.operatingSystem));
-        Assert.True(device.systemMemorySizeMB > 0);
+        Assert.False(string.IsNullOrWhiteSpace(device.DeviceModel));
+        Assert.False(string.IsNullOrWhiteSpace(device.OperatingSystem));
+        Assert.True(device.SystemMemorySizeMB > 0);
     }
 }

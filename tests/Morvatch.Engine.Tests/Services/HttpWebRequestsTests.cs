@@ -43,23 +43,23 @@ public sealed class HttpWebRequestsTests : IDisposable
     [Fact]
     public void Replies_are_delivered_on_the_main_thread_with_status_and_body()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { web = new HttpWebRequests() });
+        using var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests() });
         var mainThread = Environment.CurrentManagedThreadId;
         int? completedOn = null;
 
-        var hello = host.web.Get(baseUrl + "hello.txt");
+        var hello = host.Web.Get(baseUrl + "hello.txt");
         hello.completed += _ => completedOn = Environment.CurrentManagedThreadId;
-        var missing = host.web.Get(baseUrl + "nothing");
-        var picture = host.web.GetTexture(baseUrl + "picture.png");
-        var page = host.web.GetTexture(baseUrl + "page.png");
+        var missing = host.Web.Get(baseUrl + "nothing");
+        var picture = host.Web.GetTexture(baseUrl + "picture.png");
+        var page = host.Web.GetTexture(baseUrl + "page.png");
 
-        Assert.True(host.RunUntil(() => hello.isDone && missing.isDone && picture.isDone && page.isDone));
+        Assert.True(host.RunUntil(() => hello.IsDone && missing.IsDone && picture.IsDone && page.IsDone));
         Assert.Equal(mainThread, completedOn);
-        Assert.Equal((200L, "hello"), (hello.responseCode, hello.text));
-        Assert.Equal(404, missing.responseCode);
-        Assert.False(missing.isNetworkError);
-        Assert.Equal((3, 4), (picture.texture!.width, picture.texture.height));
-        Assert.Null(page.texture);
+        Assert.Equal((200L, "hello"), (hello.ResponseCode, hello.Text));
+        Assert.Equal(404, missing.ResponseCode);
+        Assert.False(missing.IsNetworkError);
+        Assert.Equal((3, 4), (picture.Texture!.Width, picture.Texture.Height));
+        Assert.Null(page.Texture);
         Assert.NotNull(page.error);
         // The host waits for replies in real time rather than spending game time on them.
         Assert.True(host.time < 1.0);
@@ -70,12 +70,12 @@ public sealed class HttpWebRequestsTests : IDisposable
     [InlineData("malformed")]
     public void No_reply_at_all_is_a_network_error(string what)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { web = new HttpWebRequests() });
+        using var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests() });
         var url = what == "malformed" ? "not a url" : $"http://127.0.0.1:{FreePort()}/x";
-        var request = host.web.Get(url);
-        Assert.True(host.RunUntil(() => request.isDone));
-        Assert.True(request.isNetworkError);
-        Assert.False(request.isHttpError);
+        var request = host.Web.Get(url);
+        Assert.True(host.RunUntil(() => request.IsDone));
+        Assert.True(request.IsNetworkError);
+        Assert.False(request.IsHttpError);
         Assert.NotNull(request.error);
     }
 

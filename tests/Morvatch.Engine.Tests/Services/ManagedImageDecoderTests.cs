@@ -40,8 +40,8 @@ public class ManagedImageDecoderTests
         var texture = decoder.Decode(png);
 
         Assert.NotNull(texture);
-        Assert.Equal((3, 2), (texture.width, texture.height));
-        Assert.Equal(expected, texture.rgba);
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Equal(expected, texture.Rgba);
         _ = name;
     }
 
@@ -52,7 +52,7 @@ public class ManagedImageDecoderTests
     {
         var rows = colorType == 0 ? Grey : Rgb;
         var texture = decoder.Decode(PngFixture.Write(3, 2, colorType, rows, 0, trns: trns))!;
-        var alphas = Enumerable.Range(0, 6).Select(i => texture.rgba[i * 4 + 3]).ToArray();
+        var alphas = Enumerable.Range(0, 6).Select(i => texture.Rgba[i * 4 + 3]).ToArray();
         var expected = Enumerable.Range(0, 6).Select(i => i == (colorType == 0 ? transparentPixel : 1) ? (byte)0 : (byte)255).ToArray();
         Assert.Equal(expected, alphas);
     }
@@ -62,15 +62,15 @@ public class ManagedImageDecoderTests
     {
         var original = BundleFixture.Gradient(17, 9);
         var copy = decoder.Decode(PngEncoder.Encode(original))!;
-        Assert.Equal((17, 9), (copy.width, copy.height));
-        Assert.Equal(original.rgba, copy.rgba);
+        Assert.Equal((17, 9), (copy.Width, copy.Height));
+        Assert.Equal(original.Rgba, copy.Rgba);
     }
 
     [Fact]
     public void Sixteen_bit_samples_keep_their_high_byte()
     {
         var texture = decoder.Decode(PngFixture.Write(2, 1, 0, [[0x12, 0x34, 0xAB, 0xCD]], 0, bitDepth: 16))!;
-        Assert.Equal(new byte[] { 0x12, 0x12, 0x12, 255, 0xAB, 0xAB, 0xAB, 255 }, texture.rgba);
+        Assert.Equal(new byte[] { 0x12, 0x12, 0x12, 255, 0xAB, 0xAB, 0xAB, 255 }, texture.Rgba);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class ManagedImageDecoderTests
         // Adam7 on 3 × 2: passes 1, 4 and 6 hold one pixel of the top row each, pass 7 the whole second row.
         byte[][] passes = [[Grey[0][0]], [Grey[0][2]], [Grey[0][1]], Grey[1]];
         var interlaced = decoder.Decode(PngFixture.Write(3, 2, 0, passes, 0, interlace: 1))!;
-        Assert.Equal(decoder.Decode(PngFixture.Write(3, 2, 0, Grey, 0))!.rgba, interlaced.rgba);
+        Assert.Equal(decoder.Decode(PngFixture.Write(3, 2, 0, Grey, 0))!.Rgba, interlaced.Rgba);
     }
 
     // Chunk checksums and palette indices are not checked, as by the window's own loader.

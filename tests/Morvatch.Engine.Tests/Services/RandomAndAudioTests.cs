@@ -37,21 +37,21 @@ public class RandomAndAudioTests
     public void Recorded_audio_tracks_the_music_playing_and_when_each_sound_played()
     {
         using var host = new HeadlessHost();
-        var audio = host.audio;
+        var audio = host.Audio;
         audio.PlayMusic("GameBgMusic", 0.8f, fadeInSeconds: 1f);
         host.Advance(0.5);
         audio.PlaySound("JellyButtonClick", 0.5f, delay: 0.25f);
         audio.PauseAll();
-        Assert.True(audio.paused);
+        Assert.True(audio.Paused);
         audio.ResumeAll();
         audio.StopMusic(2f);
 
-        Assert.Null(host.music);
-        Assert.False(audio.paused);
-        Assert.Equal(["JellyButtonClick"], host.sounds);
-        var click = audio.Calls.Single(c => c.kind == AudioCallKind.PlaySound);
-        Assert.Equal((0.5f, 0.25f, 30L), (click.volume, click.delay, click.frame));
+        Assert.Null(host.Music);
+        Assert.False(audio.Paused);
+        Assert.Equal(["JellyButtonClick"], host.Sounds);
+        var click = audio.Calls.Single(c => c.Kind == AudioCallKind.PlaySound);
+        Assert.Equal((0.5f, 0.25f, 30L), (click.Volume, click.Delay, click.Frame));
         var stop = audio.Calls.Last();
-        Assert.Equal((AudioCallKind.StopMusic, "GameBgMusic", 2f), (stop.kind, stop.name, stop.fadeSeconds));
+        Assert.Equal((AudioCallKind.StopMusic, "GameBgMusic", 2f), (stop.Kind, stop.name, stop.FadeSeconds));
     }
 }

@@ -13,19 +13,19 @@ public class ScriptedWebRequestsTests
         var web = new ScriptedWebRequests()
             .Answer(Url, ScriptedReply.NetworkError())
             .Answer("http://content.test/missing", ScriptedReply.NotFound);
-        using var host = new HeadlessHost(new HeadlessOptions { web = web });
+        using var host = new HeadlessHost(new HeadlessOptions { Web = web });
 
         var offline = web.Get(Url);
         var missing = web.Get("http://content.test/missing");
         host.Step();
 
-        Assert.True(offline.isDone && missing.isDone);
-        Assert.True(offline.isNetworkError);
-        Assert.False(offline.isHttpError);
-        Assert.Equal(0, offline.responseCode);
-        Assert.False(missing.isNetworkError);
-        Assert.True(missing.isHttpError);
-        Assert.Equal(404, missing.responseCode);
+        Assert.True(offline.IsDone && missing.IsDone);
+        Assert.True(offline.IsNetworkError);
+        Assert.False(offline.IsHttpError);
+        Assert.Equal(0, offline.ResponseCode);
+        Assert.False(missing.IsNetworkError);
+        Assert.True(missing.IsHttpError);
+        Assert.Equal(404, missing.ResponseCode);
         Assert.NotNull(missing.error);
     }
 
@@ -34,16 +34,16 @@ public class ScriptedWebRequestsTests
     {
         var web = new ScriptedWebRequests().Answer(Url,
             ScriptedReply.NetworkError(), ScriptedReply.Status(500), ScriptedReply.Ok("connected"));
-        using var host = new HeadlessHost(new HeadlessOptions { web = web });
+        using var host = new HeadlessHost(new HeadlessOptions { Web = web });
 
         var requests = Enumerable.Range(0, 4).Select(_ => web.Get(Url)).ToArray();
-        Assert.All(requests, r => Assert.False(r.isDone));
+        Assert.All(requests, r => Assert.False(r.IsDone));
         host.Step();
 
-        Assert.True(requests[0].isNetworkError);
-        Assert.Equal(500, requests[1].responseCode);
-        Assert.Equal("connected", requests[2].text);
-        Assert.Equal("connected", requests[3].text);
+        Assert.True(requests[0].IsNetworkError);
+        Assert.Equal(500, requests[1].ResponseCode);
+        Assert.Equal("connected", requests[2].Text);
+        Assert.Equal("connected", requests[3].Text);
         Assert.Equal(4, web.CountOf(Url));
     }
 
@@ -51,17 +51,17 @@ public class ScriptedWebRequestsTests
     public void A_held_request_stays_in_flight_without_keeping_the_host_busy_until_the_test_answers_it()
     {
         var web = new ScriptedWebRequests().Answer(Url, ScriptedReply.Never);
-        using var host = new HeadlessHost(new HeadlessOptions { web = web });
+        using var host = new HeadlessHost(new HeadlessOptions { Web = web });
         var request = web.Get(Url);
         Assert.True(host.RunUntilIdle());
         host.Advance(60);
-        Assert.False(request.isDone);
-        Assert.True(request.keepWaiting);
+        Assert.False(request.IsDone);
+        Assert.True(request.KeepWaiting);
         Assert.Equal(1, web.HeldCount(Url));
 
         Assert.Equal(1, web.Complete(Url, ScriptedReply.Ok("late")));
         host.Step();
-        Assert.Equal("late", request.text);
+        Assert.Equal("late", request.Text);
         Assert.Equal(0, web.HeldCount(Url));
     }
 
@@ -69,9 +69,9 @@ public class ScriptedWebRequestsTests
     public void Unknown_addresses_answer_not_found()
     {
         using var host = new HeadlessHost();
-        var request = host.web.Get("http://content.test/nothing-here");
+        var request = host.Web.Get("http://content.test/nothing-here");
         host.Step();
-        Assert.Equal(404, request.responseCode);
+        Assert.Equal(404, request.ResponseCode);
     }
 
     [Fact]
@@ -80,19 +80,19 @@ public class ScriptedWebRequestsTests
         var web = new ScriptedWebRequests()
             .Answer("http://content.test/loading5.png", ScriptedReply.Png(BundleFixture.Gradient(5, 8)))
             .Answer("http://content.test/broken.png", ScriptedReply.Ok("<html>oops</html>"));
-        using var host = new HeadlessHost(new HeadlessOptions { web = web });
+        using var host = new HeadlessHost(new HeadlessOptions { Web = web });
 
         var good = web.GetTexture("http://content.test/loading5.png");
         var broken = web.GetTexture("http://content.test/broken.png");
         var missing = web.GetTexture("http://content.test/none.png");
         host.Step();
 
-        Assert.Equal((5, 8), (good.texture!.width, good.texture.height));
+        Assert.Equal((5, 8), (good.Texture!.Width, good.Texture.Height));
         Assert.Null(good.error);
-        Assert.Null(broken.texture);
+        Assert.Null(broken.Texture);
         Assert.NotNull(broken.error);
-        Assert.False(broken.isNetworkError || broken.isHttpError);
-        Assert.Null(missing.texture);
-        Assert.True(missing.isHttpError);
+        Assert.False(broken.IsNetworkError || broken.IsHttpError);
+        Assert.Null(missing.Texture);
+        Assert.True(missing.IsHttpError);
     }
 }

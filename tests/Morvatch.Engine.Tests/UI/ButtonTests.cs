@@ -7,7 +7,7 @@ public class ButtonTests
         var s = new UiStage();
         var button = s.Box("Play", 0, 0, 200, 100).AddComponent<Button>();
         var clicks = new List<string>();
-        button.onClick = () => clicks.Add("play");
+        button.OnClick = () => clicks.Add("play");
         return (s, button, clicks);
     }
 
@@ -19,8 +19,8 @@ public class ButtonTests
     {
         var (s, button, clicks) = OneButton();
         using var _ = s;
-        button.interactable = interactable;
-        if (groupLocked) s.root.AddComponent<FadeGroup>().interactable = false;
+        button.Interactable = interactable;
+        if (groupLocked) s.Root.AddComponent<FadeGroup>().Interactable = false;
         s.Tap(0, 0);
         Assert.Equal(expected, clicks.Count);
     }
@@ -41,23 +41,23 @@ public class ButtonTests
         var (s, button, _) = OneButton();
         using var __ = s;
         var image = button.GetComponent<Image>()!;
-        image.color = new Color(1f, 0.5f, 0f);
-        s.host.Step();
-        Assert.Equal(new Color(1f, 0.5f, 0f), image.color);
+        image.Color = new Color(1f, 0.5f, 0f);
+        s.Host.Step();
+        Assert.Equal(new Color(1f, 0.5f, 0f), image.Color);
 
         s.Press(0, 0);
-        Assert.Equal(new Color(0.78f, 0.39f, 0f), image.color);
+        Assert.Equal(new Color(0.78f, 0.39f, 0f), image.Color);
         s.Release(0, 0);
         s.Release(500, 0);
-        Assert.Equal(new Color(1f, 0.5f, 0f), image.color);
+        Assert.Equal(new Color(1f, 0.5f, 0f), image.Color);
 
-        button.interactable = false;
-        s.host.Step();
-        Assert.Equal(new Color(0.78f, 0.39f, 0f, 0.5f), image.color);
-        button.interactable = true;
-        image.color = Color.Black;          // the game recolours it meanwhile
-        s.host.Step();
-        Assert.Equal(Color.Black, image.color);
+        button.Interactable = false;
+        s.Host.Step();
+        Assert.Equal(new Color(0.78f, 0.39f, 0f, 0.5f), image.Color);
+        button.Interactable = true;
+        image.Color = Color.Black;          // the game recolours it meanwhile
+        s.Host.Step();
+        Assert.Equal(Color.Black, image.Color);
     }
 
     [Fact]
@@ -67,17 +67,17 @@ public class ButtonTests
         var box = s.Box("NewUser", 0, 0, 50, 50);
         var mark = s.Box("Mark", 0, 0, 40, 40, box, target: false);
         var toggle = box.AddComponent<Toggle>();
-        toggle.checkmark = mark;
+        toggle.Checkmark = mark;
         var seen = new List<bool>();
-        toggle.onValueChanged = seen.Add;
-        s.host.Step();
-        Assert.False(mark.activeSelf);
+        toggle.OnValueChanged = seen.Add;
+        s.Host.Step();
+        Assert.False(mark.ActiveSelf);
 
         s.Tap(0, 0);
-        Assert.True(toggle.isOn);
-        Assert.True(mark.activeSelf);
+        Assert.True(toggle.IsOn);
+        Assert.True(mark.ActiveSelf);
         s.Tap(0, 0);
         Assert.Equal([true, false], seen);
-        Assert.False(mark.activeSelf);
+        Assert.False(mark.ActiveSelf);
     }
 }

@@ -10,11 +10,11 @@ public class FadeGroupTests
         panel.SetParent(dialog);
         var label = new Node("Label");
         label.SetParent(panel);
-        dialog.AddComponent<FadeGroup>().alpha = 0.5f;
-        panel.AddComponent<FadeGroup>().alpha = 0.4f;
+        dialog.AddComponent<FadeGroup>().Alpha = 0.5f;
+        panel.AddComponent<FadeGroup>().Alpha = 0.4f;
         var off = label.AddComponent<FadeGroup>();
-        off.alpha = 0f;
-        off.enabled = false;
+        off.Alpha = 0f;
+        off.Enabled = false;
         Assert.Equal(0.2f, FadeGroup.EffectiveAlpha(label), 4);
         Assert.Equal(0.5f, FadeGroup.EffectiveAlpha(dialog), 4);
     }

@@ -8,15 +8,15 @@ public class InputFieldTests
         var s = new UiStage();
         var node = s.Box("Email", 0, 0, 400, 50);
         var label = s.Box("Text", 0, 0, 380, 40, node, target: false).AddComponent<Text>();
-        label.fontSize = 20f;
-        label.alignment = TextAlignment.MiddleLeft;
+        label.FontSize = 20f;
+        label.Alignment = TextAlignment.MiddleLeft;
         var hint = s.Box("Placeholder", 0, 0, 380, 40, node, target: false).AddComponent<Text>();
-        hint.text = "Enter e-mail";
+        hint.Content = "Enter e-mail";
         var field = node.AddComponent<InputField>();
-        field.textComponent = label;
-        field.placeholder = hint;
-        field.inputType = type;
-        field.characterLimit = limit;
+        field.TextComponent = label;
+        field.Placeholder = hint;
+        field.InputType = type;
+        field.CharacterLimit = limit;
         s.Tap(0, 0);
         return (s, field);
     }
@@ -32,7 +32,7 @@ public class InputFieldTests
             case "HOME": s.Key(Key.Home); break;
             case "END": s.Key(Key.End); break;
             default:
-                if (step.StartsWith("PASTE:")) { s.context.Pointer.Paste(step[6..].Replace("\\n", "\n")); s.host.Step(); }
+                if (step.StartsWith("PASTE:")) { s.Context.Pointer.Paste(step[6..].Replace("\\n", "\n")); s.Host.Step(); }
                 else s.Type(step);
                 break;
         }
@@ -52,9 +52,9 @@ public class InputFieldTests
         var (s, field) = Field();
         using var _ = s;
         foreach (var step in steps.Split(' ')) Do(s, step);
-        Assert.Equal(expectedText, field.text);
-        Assert.Equal(expectedCaret, field.caretPosition);
-        Assert.Equal(expectedText, field.textComponent!.text);
+        Assert.Equal(expectedText, field.Text);
+        Assert.Equal(expectedCaret, field.CaretPosition);
+        Assert.Equal(expectedText, field.TextComponent!.Content);
     }
 
     [Fact]
@@ -63,11 +63,11 @@ public class InputFieldTests
         var (s, field) = Field(limit: 5);
         using var _ = s;
         s.Type("abc");
-        s.context.Pointer.Paste("defgh");
-        s.host.Step();
-        Assert.Equal("abcde", field.text);
-        field.text = "0123456789";
-        Assert.Equal("01234", field.text);
+        s.Context.Pointer.Paste("defgh");
+        s.Host.Step();
+        Assert.Equal("abcde", field.Text);
+        field.Text = "0123456789";
+        Assert.Equal("01234", field.Text);
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public class InputFieldTests
         using var _ = s;
         s.Type("se cret");
         s.Key(Key.Backspace);
-        Assert.Equal("se cre", field.text);
-        Assert.Equal("\u2022\u2022\u2022\u2022\u2022\u2022", field.textComponent!.text);
+        Assert.Equal("se cre", field.Text);
+        Assert.Equal("\u2022\u2022\u2022\u2022\u2022\u2022", field.TextComponent!.Content);
     }
 
     [Fact]
@@ -87,12 +87,12 @@ public class InputFieldTests
         var (s, field) = Field();
         using var _ = s;
         var changes = new List<string>();
-        field.onValueChanged = changes.Add;
-        Assert.True(field.placeholder!.node.activeSelf);
+        field.OnValueChanged = changes.Add;
+        Assert.True(field.Placeholder!.Node.ActiveSelf);
         s.Type("a");
-        Assert.False(field.placeholder.node.activeSelf);
+        Assert.False(field.Placeholder.Node.ActiveSelf);
         s.Key(Key.Backspace);
-        Assert.True(field.placeholder.node.activeSelf);
+        Assert.True(field.Placeholder.Node.ActiveSelf);
         s.Key(Key.Backspace);  // nothing left to remove: no change
         Assert.Equal(["a", ""], changes);
     }
@@ -103,18 +103,18 @@ public class InputFieldTests
         var (s, field) = Field();
         using var _ = s;
         var ended = new List<string>();
-        field.onEndEdit = ended.Add;
+        field.OnEndEdit = ended.Add;
         s.Type("abc");
-        var caret = field.caret!.node;
-        Assert.True(caret.activeSelf);
-        Assert.Equal(-190f + 3 * 10f, caret.localPosition.X, 3);   // after "abc" at 10 units a character
-        s.host.Advance(0.5);
-        Assert.False(caret.activeSelf);                             // the off half of the blink
+        var caret = field.Caret!.Node;
+        Assert.True(caret.ActiveSelf);
+        Assert.Equal(-190f + 3 * 10f, caret.LocalPosition.X, 3);   // after "abc" at 10 units a character
+        s.Host.Advance(0.5);
+        Assert.False(caret.ActiveSelf);                             // the off half of the blink
         s.Key(Key.Enter);
         Assert.Equal(["abc"], ended);
-        Assert.False(field.isFocused);
-        s.host.Advance(2);
-        Assert.False(caret.activeSelf);
+        Assert.False(field.IsFocused);
+        s.Host.Advance(2);
+        Assert.False(caret.ActiveSelf);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class InputFieldTests
         using var _ = s;
         s.Type("abcdef");
         s.Tap(-190 + 21, 0);     // just past the second character
-        Assert.Equal(2, field.caretPosition);
+        Assert.Equal(2, field.CaretPosition);
     }
 
     [Fact]
@@ -136,8 +136,8 @@ public class InputFieldTests
         s.Type("me");
         s.Key(Key.Tab);
         s.Type("pw");
-        Assert.Equal(("me", "pw"), (email.text, pword.text));
-        Assert.True(pword.isFocused);
+        Assert.Equal(("me", "pw"), (email.Text, pword.Text));
+        Assert.True(pword.IsFocused);
     }
 
     [Fact]
@@ -145,15 +145,15 @@ public class InputFieldTests
     {
         var (s, field) = Field();
         using var _ = s;
-        field.textComponent!.node.size = new System.Numerics.Vector2(100, 40);   // ten characters
+        field.TextComponent!.Node.Size = new System.Numerics.Vector2(100, 40);   // ten characters
         s.Type("abcdefghijklmno");
-        Assert.Equal("fghijklmno", field.textComponent.text);
-        Assert.Equal(50f, field.caret!.node.localPosition.X, 3);                  // at the right edge
+        Assert.Equal("fghijklmno", field.TextComponent.Content);
+        Assert.Equal(50f, field.Caret!.Node.LocalPosition.X, 3);                  // at the right edge
         s.Key(Key.Home);
-        Assert.Equal("abcdefghij", field.textComponent.text);
+        Assert.Equal("abcdefghij", field.TextComponent.Content);
         s.Key(Key.End);
         s.Key(Key.Backspace);
-        Assert.Equal("efghijklmn", field.textComponent.text);
-        Assert.Equal("abcdefghijklmn", field.text);
+        Assert.Equal("efghijklmn", field.TextComponent.Content);
+        Assert.Equal("abcdefghijklmn", field.Text);
     }
 }

@@ -12,10 +12,10 @@ public class PageViewTests
         for (var i = 0; i < 3; i++) s.Box("Page" + i, 0, 0, 100, 100, content);
         var view = node.AddComponent<PageView>();
         view.content = content;
-        view.snapSeconds = 0.5f;
+        view.SnapSeconds = 0.5f;
         var changes = new List<int>();
-        view.onPageChanged += changes.Add;
-        s.host.Step();
+        view.OnPageChanged += changes.Add;
+        s.Host.Step();
         return (s, view, changes);
     }
 
@@ -41,9 +41,9 @@ public class PageViewTests
         var (s, view, changes) = ThreePages();
         using var _ = s;
         SlowDrag(s, dragX);
-        s.host.Advance(1);
-        Assert.Equal(expectedPage, view.currentPage);
-        Assert.Equal(-100f * expectedPage, view.content!.localPosition.X, 3);
+        s.Host.Advance(1);
+        Assert.Equal(expectedPage, view.CurrentPage);
+        Assert.Equal(-100f * expectedPage, view.content!.LocalPosition.X, 3);
         Assert.Equal(expectedPage == 0 ? [] : [expectedPage], changes);
     }
 
@@ -56,16 +56,16 @@ public class PageViewTests
         s.Pointer(-15, 0, true);     // 60 units a second over one 0.25 s frame... too slow
         s.Pointer(-40, 0, true);     // 25 units in 0.25 s is 100 a second: no flick
         s.Release(-40, 0);
-        s.host.Advance(1);
-        Assert.Equal(0, view.currentPage);
+        s.Host.Advance(1);
+        Assert.Equal(0, view.CurrentPage);
 
-        view.flickSpeed = 90f;
+        view.FlickSpeed = 90f;
         s.Press(0, 0);
         s.Pointer(-15, 0, true);
         s.Pointer(-40, 0, true);
         s.Release(-40, 0);
-        s.host.Advance(1);
-        Assert.Equal(1, view.currentPage);
+        s.Host.Advance(1);
+        Assert.Equal(1, view.CurrentPage);
         Assert.Equal([1], changes);
     }
 
@@ -75,17 +75,17 @@ public class PageViewTests
         var (s, view, changes) = ThreePages();
         using var _ = s;
         view.GoToPage(2);
-        Assert.Equal(2, view.currentPage);   // the page counts as shown from the start of the turn
-        s.host.Step();
-        var x = view.content!.localPosition.X;
+        Assert.Equal(2, view.CurrentPage);   // the page counts as shown from the start of the turn
+        s.Host.Step();
+        var x = view.content!.LocalPosition.X;
         Assert.InRange(x, -199f, -1f);
-        Assert.True(view.isSnapping);
-        s.host.Step();
-        Assert.Equal(-200f, view.content.localPosition.X, 3);
-        Assert.False(view.isSnapping);
+        Assert.True(view.IsSnapping);
+        s.Host.Step();
+        Assert.Equal(-200f, view.content.LocalPosition.X, 3);
+        Assert.False(view.IsSnapping);
 
         view.SetPage(0);
-        Assert.Equal(0f, view.content.localPosition.X, 3);
+        Assert.Equal(0f, view.content.LocalPosition.X, 3);
         view.SetPage(0);     // no change, no notice
         view.GoToPage(7);    // clamped to the last page
         Assert.Equal([2, 0, 2], changes);
@@ -97,11 +97,11 @@ public class PageViewTests
         var (s, view, _) = ThreePages();
         using var _ = s;
         var extra = Node.Instantiate(view.content!.GetChild(0), view.content);
-        extra.localPosition = default;
-        s.host.Step();
-        Assert.Equal(4, view.pageCount);
-        Assert.Equal(300f, extra.localPosition.X, 3);
+        extra.LocalPosition = default;
+        s.Host.Step();
+        Assert.Equal(4, view.PageCount);
+        Assert.Equal(300f, extra.LocalPosition.X, 3);
         view.SetPage(3);
-        Assert.Equal(3, view.currentPage);
+        Assert.Equal(3, view.CurrentPage);
     }
 }

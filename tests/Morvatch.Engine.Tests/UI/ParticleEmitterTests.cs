@@ -10,17 +10,17 @@ public class ParticleEmitterTests
         using var s = new UiStage();
         var parent = s.Box("Board", 100, 50, 0, 0, target: false);
         var emitter = s.Box("Trail", 10, 0, 0, 0, parent, target: false).AddComponent<ParticleEmitter>();
-        emitter.rate = 8f;
-        emitter.lifetime = 1f;
-        emitter.speed = 0f;
+        emitter.Rate = 8f;
+        emitter.Lifetime = 1f;
+        emitter.Speed = 0f;
         emitter.Play();
-        s.host.Step(4);     // one second
-        Assert.Equal(8, emitter.particles.Count);
-        Assert.All(emitter.particles, p => Assert.Equal(new Vector2(110, 50), p.position));
+        s.Host.Step(4);     // one second
+        Assert.Equal(8, emitter.Particles.Count);
+        Assert.All(emitter.Particles, p => Assert.Equal(new Vector2(110, 50), p.Position));
 
         emitter.Stop();
-        s.host.Step(6);     // longest lifetime is 1.25 s
-        Assert.Empty(emitter.particles);
+        s.Host.Step(6);     // longest lifetime is 1.25 s
+        Assert.Empty(emitter.Particles);
     }
 
     [Fact]
@@ -28,17 +28,17 @@ public class ParticleEmitterTests
     {
         using var s = new UiStage();
         var emitter = s.Box("Burst", 0, 0, 0, 0, target: false).AddComponent<ParticleEmitter>();
-        emitter.speed = 100f;
-        emitter.spread = 0f;
+        emitter.Speed = 100f;
+        emitter.Spread = 0f;
         emitter.direction = 0f;
-        emitter.lifetime = 100f;
+        emitter.Lifetime = 100f;
         emitter.Emit(1);
         emitter.Step(0.5f);
-        var p = Assert.Single(emitter.particles);
-        Assert.InRange(p.position.X, 25f, 50f);      // speed varies between half and full
-        Assert.Equal(0f, p.position.Y, 3);
-        Assert.True(p.size < emitter.startSize);
-        Assert.True(p.color.a < 1f);
+        var p = Assert.Single(emitter.Particles);
+        Assert.InRange(p.Position.X, 25f, 50f);      // speed varies between half and full
+        Assert.Equal(0f, p.Position.Y, 3);
+        Assert.True(p.Size < emitter.StartSize);
+        Assert.True(p.Color.A < 1f);
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public class ParticleEmitterTests
         var node = s.Box("StarParticle1", 0, 0, 0, 0, target: false);
         node.SetActive(false);
         var emitter = node.AddComponent<ParticleEmitter>();
-        emitter.burstOnEnable = 12;
+        emitter.BurstOnEnable = 12;
         node.SetActive(true);
-        Assert.Equal(12, emitter.particles.Count);
+        Assert.Equal(12, emitter.Particles.Count);
     }
 }

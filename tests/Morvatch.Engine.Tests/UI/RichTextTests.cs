@@ -6,7 +6,7 @@ public class RichTextTests
 
     /// <summary>Spans written as "text|size|b" (b when bold), joined by " ; ".</summary>
     static string Spans(string markup, float size = 40f) =>
-        string.Join(" ; ", RichText.Parse(markup, size, false, Base).Select(s => $"{s.text}|{s.fontSize:0.##}{(s.bold ? "|b" : "")}"));
+        string.Join(" ; ", RichText.Parse(markup, size, false, Base).Select(s => $"{s.Text}|{s.FontSize:0.##}{(s.Bold ? "|b" : "")}"));
 
     [Theory]
     [InlineData("plain", "plain|40")]
@@ -40,21 +40,21 @@ public class RichTextTests
     public void Colours(string markup, float r, float g, float b)
     {
         var span = Assert.Single(RichText.Parse(markup, 40f, false, Base));
-        Assert.Equal((r, g, b), (span.color.r, span.color.g, span.color.b), new ApproxTriple());
+        Assert.Equal((r, g, b), (span.Color.R, span.Color.G, span.Color.B), new ApproxTriple());
     }
 
     [Fact]
     public void Colour_closes_back_to_the_enclosing_one_and_keeps_the_label_opacity()
     {
-        var spans = RichText.Parse("<color=red>a<color=blue>b</color>c</color>d", 40f, false, Base with { a = 0.5f });
-        Assert.Equal(["a", "b", "c", "d"], spans.Select(s => s.text));
-        Assert.Equal([1f, 0f, 1f, 0.2f], spans.Select(s => s.color.r));
-        Assert.All(spans, s => Assert.Equal(0.5f, s.color.a));
+        var spans = RichText.Parse("<color=red>a<color=blue>b</color>c</color>d", 40f, false, Base with { A = 0.5f });
+        Assert.Equal(["a", "b", "c", "d"], spans.Select(s => s.Text));
+        Assert.Equal([1f, 0f, 1f, 0.2f], spans.Select(s => s.Color.R));
+        Assert.All(spans, s => Assert.Equal(0.5f, s.Color.A));
     }
 
     [Fact]
     public void A_bold_label_stays_bold_after_a_closing_tag() =>
-        Assert.All(RichText.Parse("<b>a</b>b", 40f, true, Base), s => Assert.True(s.bold));
+        Assert.All(RichText.Parse("<b>a</b>b", 40f, true, Base), s => Assert.True(s.Bold));
 
     sealed class ApproxTriple : IEqualityComparer<(float, float, float)>
     {

@@ -11,8 +11,8 @@ public class ScrollViewTests
         var content = s.Box("Content", 0, -300, 300, 900, node, target: false);
         var view = node.AddComponent<ScrollView>();
         view.content = content;
-        view.scrollSensitivity = 50f;
-        s.host.Step();
+        view.ScrollSensitivity = 50f;
+        s.Host.Step();
         return (s, view, content);
     }
 
@@ -28,7 +28,7 @@ public class ScrollViewTests
         s.Pointer(0, dragUp, true);
         s.Pointer(0, dragUp, true);    // rest, so the list does not glide on
         s.Release(0, dragUp);
-        Assert.Equal(expectedNormalized, view.verticalNormalizedPosition, 3);
+        Assert.Equal(expectedNormalized, view.VerticalNormalizedPosition, 3);
     }
 
     [Fact]
@@ -37,11 +37,11 @@ public class ScrollViewTests
         var (s, view, content) = List();
         using var __ = s;
         s.Pointer(0, 0, false, scroll: -2);    // towards the player: down the list
-        Assert.Equal(-200f, content.localPosition.Y, 3);
+        Assert.Equal(-200f, content.LocalPosition.Y, 3);
         view.ScrollToTop();
-        Assert.Equal(-300f, content.localPosition.Y, 3);
-        view.verticalNormalizedPosition = 0f;
-        Assert.Equal(300f, content.localPosition.Y, 3);
+        Assert.Equal(-300f, content.LocalPosition.Y, 3);
+        view.VerticalNormalizedPosition = 0f;
+        Assert.Equal(300f, content.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -49,10 +49,10 @@ public class ScrollViewTests
     {
         var (s, view, content) = List();
         using var __ = s;
-        content.size = new System.Numerics.Vector2(300, 100);
-        s.host.Step();
-        Assert.Equal(100f, content.localPosition.Y, 3);   // its top on the viewport's top
-        Assert.Equal(1f, view.verticalNormalizedPosition);
+        content.Size = new System.Numerics.Vector2(300, 100);
+        s.Host.Step();
+        Assert.Equal(100f, content.LocalPosition.Y, 3);   // its top on the viewport's top
+        Assert.Equal(1f, view.VerticalNormalizedPosition);
     }
 
     [Fact]
@@ -63,17 +63,17 @@ public class ScrollViewTests
         var content = s.Box("Thumbs", 300, 0, 900, 100, node, target: false);   // left edge on the viewport's
         var view = node.AddComponent<ScrollView>();
         view.content = content;
-        view.horizontal = true;
-        view.vertical = false;
-        s.host.Step();
-        view.horizontalNormalizedPosition = 0.5f;
-        Assert.Equal(0f, content.localPosition.X, 3);
+        view.Horizontal = true;
+        view.Vertical = false;
+        s.Host.Step();
+        view.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(0f, content.LocalPosition.X, 3);
         s.Press(0, 0);
         s.Pointer(-100, 40, true);
         s.Pointer(-100, 40, true);
         s.Release(-100, 40);
-        Assert.Equal((-100f, 0f), (content.localPosition.X, content.localPosition.Y));
-        Assert.Equal(4f / 6f, view.horizontalNormalizedPosition, 3);
+        Assert.Equal((-100f, 0f), (content.LocalPosition.X, content.LocalPosition.Y));
+        Assert.Equal(4f / 6f, view.HorizontalNormalizedPosition, 3);
     }
 
     [Fact]
@@ -85,25 +85,25 @@ public class ScrollViewTests
         s.Pointer(0, 20, true);
         s.Pointer(0, 60, true);        // 40 units in a 0.25 s frame
         s.Release(0, 60);
-        var atRelease = content.localPosition.Y;
-        s.host.Step();
-        var firstGlide = content.localPosition.Y - atRelease;
-        s.host.Step();
-        var secondGlide = content.localPosition.Y - atRelease - firstGlide;
+        var atRelease = content.LocalPosition.Y;
+        s.Host.Step();
+        var firstGlide = content.LocalPosition.Y - atRelease;
+        s.Host.Step();
+        var secondGlide = content.LocalPosition.Y - atRelease - firstGlide;
         Assert.InRange(firstGlide, 1f, 160f);
         Assert.InRange(secondGlide, 0.01f, firstGlide - 0.01f);
-        s.host.Advance(10);
-        var settled = content.localPosition.Y;
-        s.host.Step();
-        Assert.Equal(settled, content.localPosition.Y);
+        s.Host.Advance(10);
+        var settled = content.LocalPosition.Y;
+        s.Host.Step();
+        Assert.Equal(settled, content.LocalPosition.Y);
 
         view.ScrollToTop();
         s.Press(0, 0);
         s.Pointer(0, 60, true);
         s.Pointer(0, 60, true);        // rests a frame
         s.Release(0, 60);
-        var rested = content.localPosition.Y;
-        s.host.Step(4);
-        Assert.Equal(rested, content.localPosition.Y);
+        var rested = content.LocalPosition.Y;
+        s.Host.Step(4);
+        Assert.Equal(rested, content.LocalPosition.Y);
     }
 }

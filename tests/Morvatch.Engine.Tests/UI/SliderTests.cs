@@ -9,9 +9,9 @@ public class SliderTests
         var fill = s.Box("Fill", 0, 0, 200, 20, node, target: false).AddComponent<Image>();
         var handle = s.Box("Handle", 0, 0, 20, 20, node, target: false);
         var slider = node.AddComponent<Slider>();
-        slider.maxValue = 10f;
-        slider.fillImage = fill;
-        slider.handle = handle;
+        slider.MaxValue = 10f;
+        slider.FillImage = fill;
+        slider.Handle = handle;
         return (s, slider, fill, handle);
     }
 
@@ -21,11 +21,11 @@ public class SliderTests
         var (s, slider, fill, handle) = Countdown();
         using var _ = s;
         slider.value = 2.5f;
-        Assert.Equal(0.25f, fill.fillAmount, 3);
-        Assert.Equal(-50f, handle.localPosition.X, 3);
+        Assert.Equal(0.25f, fill.FillAmount, 3);
+        Assert.Equal(-50f, handle.LocalPosition.X, 3);
         slider.value = 99f;
         Assert.Equal(10f, slider.value);
-        Assert.Equal(1f, fill.fillAmount, 3);
+        Assert.Equal(1f, fill.FillAmount, 3);
     }
 
     [Theory]
@@ -35,9 +35,9 @@ public class SliderTests
     {
         var (s, slider, _, _) = Countdown();
         using var __ = s;
-        slider.interactable = interactable;
+        slider.Interactable = interactable;
         var seen = new List<float>();
-        slider.onValueChanged = seen.Add;
+        slider.OnValueChanged = seen.Add;
         s.Press(-50, 0);
         s.Pointer(-45, 0, true);    // follows the pointer at once, without a drag threshold
         s.Pointer(x, 0, true);

@@ -9,16 +9,16 @@ public class TextLayoutTests
     /// <summary>A label of font size 10 (5 units a character, 10 a line) in a w by h rectangle.</summary>
     static Text Label(string text, float w, float h, TextAlignment alignment = TextAlignment.UpperLeft)
     {
-        var node = new Node("Label") { size = new Vector2(w, h) };
+        var node = new Node("Label") { Size = new Vector2(w, h) };
         var label = node.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = 10f;
-        label.alignment = alignment;
+        label.Content = text;
+        label.FontSize = 10f;
+        label.Alignment = alignment;
         return label;
     }
 
     /// <summary>The runs as "text@x,y", joined by " ; ".</summary>
-    static string Runs(TextLayoutResult r) => string.Join(" ; ", r.runs.Select(x => $"{x.text}@{x.offset.X:0.#},{x.offset.Y:0.#}"));
+    static string Runs(TextLayoutResult r) => string.Join(" ; ", r.Runs.Select(x => $"{x.Text}@{x.Offset.X:0.#},{x.Offset.Y:0.#}"));
 
     [Theory]
     [InlineData("one two three", 100, "one two three@0,0")]                  // fits: one line
@@ -52,20 +52,20 @@ public class TextLayoutTests
         var label = Label("a<b>bb</b><size=20>c</size>", 200, 100);
         var r = TextLayout.Build(label, Measurer);
         Assert.Equal("a@0,8 ; bb@5,8 ; c@17,0", Runs(r));   // the 20-size run sets the line height
-        Assert.Equal([10f, 10f, 20f], r.runs.Select(x => x.fontSize));
-        Assert.Equal([false, true, false], r.runs.Select(x => x.bold));
-        Assert.Equal(27f, r.width);
-        Assert.Equal(20f, r.height);
+        Assert.Equal([10f, 10f, 20f], r.Runs.Select(x => x.FontSize));
+        Assert.Equal([false, true, false], r.Runs.Select(x => x.Bold));
+        Assert.Equal(27f, r.Width);
+        Assert.Equal(20f, r.Height);
     }
 
     [Fact]
     public void Line_spacing_moves_the_lines_apart()
     {
         var label = Label("a\nb\nc", 100, 100);
-        label.lineSpacing = 1.5f;
+        label.LineSpacing = 1.5f;
         var r = TextLayout.Build(label, Measurer);
         Assert.Equal("a@0,0 ; b@0,15 ; c@0,30", Runs(r));
-        Assert.Equal(40f, r.height);
+        Assert.Equal(40f, r.Height);
     }
 
     [Theory]
@@ -75,18 +75,18 @@ public class TextLayoutTests
     public void Shrink_to_fit(string text, float w, float h, float expectedScale)
     {
         var label = Label(text, w, h);
-        label.wordWrap = false;
-        label.shrinkToFit = true;
+        label.WordWrap = false;
+        label.ShrinkToFit = true;
         var r = TextLayout.Build(label, Measurer);
-        Assert.Equal(expectedScale, r.fontScale, 3);
-        Assert.All(r.runs, x => Assert.Equal(10f * expectedScale, x.fontSize, 3));
+        Assert.Equal(expectedScale, r.FontScale, 3);
+        Assert.All(r.Runs, x => Assert.Equal(10f * expectedScale, x.FontSize, 3));
     }
 
     [Fact]
     public void Plain_text_mode_shows_markup_as_typed()
     {
         var label = Label("<b>x</b>", 100, 100);
-        label.richText = false;
+        label.RichText = false;
         Assert.Equal("<b>x</b>@0,0", Runs(TextLayout.Build(label, Measurer)));
     }
 
@@ -96,9 +96,9 @@ public class TextLayoutTests
         var label = Label("ab", 100, 100);
         var first = TextLayout.Build(label, Measurer);
         Assert.Same(first, TextLayout.Build(label, Measurer));
-        label.text = "abc";
+        label.Content = "abc";
         Assert.Equal("abc@0,0", Runs(TextLayout.Build(label, Measurer)));
-        label.node.size = new Vector2(10, 100);
-        Assert.Equal(2, TextLayout.Build(label, Measurer).lineCount);
+        label.Node.Size = new Vector2(10, 100);
+        Assert.Equal(2, TextLayout.Build(label, Measurer).LineCount);
     }
 }

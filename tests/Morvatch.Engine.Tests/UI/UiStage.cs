@@ -12,43 +12,43 @@ internal sealed class FixedWidthMeasurer : ITextMeasurer
 /// <summary>A headless game with helpers to lay out boxes and move the one pointer, one frame per report.</summary>
 internal sealed class UiStage : IDisposable
 {
-    public readonly HeadlessHost host = new(new HeadlessOptions { frameDelta = 0.25f, textMeasurer = new FixedWidthMeasurer() });
+    public readonly HeadlessHost Host = new(new HeadlessOptions { FrameDelta = 0.25f, TextMeasurer = new FixedWidthMeasurer() });
 
-    public EngineContext context => host.context;
-    public Node root => host.context.sceneRoot;
+    public EngineContext Context => Host.Context;
+    public Node Root => Host.Context.SceneRoot;
 
     /// <summary>A node centred at (x, y) in its parent, w by h, with a raycast image unless told otherwise.</summary>
     public Node Box(string name, float x, float y, float w, float h, Node? parent = null, bool target = true)
     {
-        var n = (parent ?? root).AddChild(name);
-        n.localPosition = new Vector3(x, y, 0);
-        n.size = new Vector2(w, h);
+        var n = (parent ?? Root).AddChild(name);
+        n.LocalPosition = new Vector3(x, y, 0);
+        n.Size = new Vector2(w, h);
         if (target) n.AddComponent<Image>();
         return n;
     }
 
     public void Pointer(float x, float y, bool pressed, float scroll = 0f)
     {
-        context.Pointer.SetPointer(new Vector2(x, y), pressed, scroll);
-        host.Step();
+        Context.Pointer.SetPointer(new Vector2(x, y), pressed, scroll);
+        Host.Step();
     }
 
     public void Press(float x, float y) => Pointer(x, y, true);
     public void Release(float x, float y) => Pointer(x, y, false);
     public void Tap(float x, float y) { Press(x, y); Release(x, y); }
 
-    public void Type(string text) { context.Pointer.TypeText(text); host.Step(); }
-    public void Key(Key key) { context.Pointer.PressKey(key); host.Step(); }
+    public void Type(string text) { Context.Pointer.TypeText(text); Host.Step(); }
+    public void Key(Key key) { Context.Pointer.PressKey(key); Host.Step(); }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Writes every pointer event it gets, as "kind name", into a shared journal.</summary>
 internal sealed class Journal : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler,
     IPointerExitHandler, IPointerClickHandler, IScrollHandler
 {
-    public List<string> entries = new();
-    void Note(string kind) => entries.Add(kind + " " + name);
+    public List<string> Entries = new();
+    void Note(string kind) => Entries.Add(kind + " " + name);
     public void OnPointerDown(PointerEventData e) => Note("down");
     public void OnPointerUp(PointerEventData e) => Note("up");
     public void OnPointerEnter(PointerEventData e) => Note("enter");
@@ -58,7 +58,7 @@ internal sealed class Journal : Component, IPointerDownHandler, IPointerUpHandle
 
     public static List<string> On(List<string> shared, params Node[] nodes)
     {
-        foreach (var n in nodes) n.AddComponent<Journal>().entries = shared;
+        foreach (var n in nodes) n.AddComponent<Journal>().Entries = shared;
         return shared;
     }
 }

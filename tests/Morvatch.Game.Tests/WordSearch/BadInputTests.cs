@@ -28,12 +28,12 @@ public class BadInputTests
         using var board = new BoardHost(monthText);
         board.host.Step(5);
         var m = board.manager;
-        Assert.True(m.boardMessage!.activeSelf);
-        Assert.Contains(reason, m.boardMessageText!.text);
+        Assert.True(m.boardMessage!.ActiveSelf);
+        Assert.Contains(reason, m.boardMessageText!.Content);
         Assert.NotNull(m.boardMessage.Find("BackButton"));
-        Assert.False(m.abl.activeSelf);
-        Assert.False(m.clickblocker.activeSelf);
-        Assert.DoesNotContain(board.host.log.All, line => line.Contains("failed"));
+        Assert.False(m.abl.ActiveSelf);
+        Assert.False(m.clickblocker.ActiveSelf);
+        Assert.DoesNotContain(board.host.Log.All, line => line.Contains("failed"));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class LoadingCoverTests
     {
         using var host = new Morvatch.Engine.HeadlessHost();
         Morvatch.Game.scenes.GameWSScene.ClearHandOver();
-        Morvatch.Game.scenes.GameWSScene.Register(host.context.Scenes);
+        Morvatch.Game.scenes.GameWSScene.Register(host.Context.Scenes);
         host.LoadScene(Morvatch.Game.scenes.GameWSScene.Name);
         Assert.NotNull(host.Get("Canvas/abl").GetComponent<AssetBundleLoader>());
     }

@@ -19,11 +19,11 @@ public class BoardBuildingTests
     {
         using var board = BoardHost.ForWords("hard", Words(count)).Play();
         var m = board.manager;
-        Assert.Equal(perPage, m.wordBankParentList.Select(p => p.childCount));
+        Assert.Equal(perPage, m.wordBankParentList.Select(p => p.ChildCount));
         Assert.Equal(Words(count).Select(w => w.ToUpperInvariant()),
             m.wordBankParentList.SelectMany(p => p.GetComponent<wordBankContents>()!.words));
-        Assert.Equal(perPage.Length > 1, m.nextWordBankBtn.activeSelf);
-        Assert.Equal(perPage.Length > 1, m.prevWordBankBtn.activeSelf);
+        Assert.Equal(perPage.Length > 1, m.nextWordBankBtn.ActiveSelf);
+        Assert.Equal(perPage.Length > 1, m.prevWordBankBtn.ActiveSelf);
         Assert.Equal(count, m.highlightLines.Count);
     }
 
@@ -43,7 +43,7 @@ public class BoardBuildingTests
         using var board = BoardHost.ForWords("easy", ["a", "in"]).Play();
         var m = board.manager;
         Assert.Empty(m.wordList);
-        Assert.Equal(0, m.wordBankParent.childCount);
+        Assert.Equal(0, m.wordBankParent.ChildCount);
         Assert.Single(m.highlightLines);
         Assert.All(m.grid.SelectMany(r => r), letter => Assert.InRange(letter, 'A', 'Z'));
     }
@@ -59,11 +59,11 @@ public class BoardBuildingTests
         var bottomLeft = board.Cell(new Point(11, 0));
         Assert.Equal("00 00 " + m.grid[0][0], topLeft.name);
         Assert.Equal("11 00 " + m.grid[11][0], bottomLeft.name);
-        Assert.True(topLeft.localPosition.Y > bottomLeft.localPosition.Y);
-        Assert.All(cells, c => Assert.True(c.localPosition.X >= topLeft.localPosition.X - 0.01f && c.localPosition.Y <= topLeft.localPosition.Y + 0.01f));
+        Assert.True(topLeft.LocalPosition.Y > bottomLeft.LocalPosition.Y);
+        Assert.All(cells, c => Assert.True(c.LocalPosition.X >= topLeft.LocalPosition.X - 0.01f && c.LocalPosition.Y <= topLeft.LocalPosition.Y + 0.01f));
         Assert.Equal(new Point(3, 11), GameManagerWS.GetCoordsOfClick(board.Cell(new Point(3, 11))));
         Assert.Same(board.Cell(new Point(3, 11)), m.GetLetterFromPoint(new Point(3, 11)));
-        Assert.Equal(m.grid[3][11].ToString(), board.Cell(new Point(3, 11)).GetChild(0).GetComponent<Text>()!.text);
+        Assert.Equal(m.grid[3][11].ToString(), board.Cell(new Point(3, 11)).GetChild(0).GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class BoardBuildingTests
         using var board = BoardHost.ForWords("down only", ["abc", "def", "ghi", "jkl"], configure: m => m.puzzleSize = 3);
         var m = board.manager;
         Assert.True(board.host.RunUntil(() => m.boardReady, 60));
-        Assert.Contains("Can't fit words, weeding list", board.host.logLines);
+        Assert.Contains("Can't fit words, weeding list", board.host.LogLines);
         Assert.Equal(3, m.wordList.Count);
         Assert.Equal(m.wordList.Select(w => w.ToUpperInvariant()), m.wordBankParent.Children.Select(c => c.name));
         Assert.Equal(m.wordList.Select(w => w.ToUpperInvariant()).Order(), m.usedWords.Order());

@@ -19,8 +19,8 @@ sealed class BoardHost : IDisposable
     public BoardHost(string monthText, string day = "5", int seed = 1, Action<GameManagerWS>? configure = null)
     {
         GameStateReset.Reset();
-        host = new HeadlessHost(new HeadlessOptions { seed = seed });
-        GameWSScene.Register(host.context.Scenes);
+        host = new HeadlessHost(new HeadlessOptions { Seed = seed });
+        GameWSScene.Register(host.Context.Scenes);
         GameWSScene.HandOver(monthText, MonthKey, day);
         host.LoadScene(GameWSScene.Name);
         configure?.Invoke(manager);
@@ -38,8 +38,8 @@ sealed class BoardHost : IDisposable
     /// <summary>Runs until the word box has landed, play is on and the letters have landed.</summary>
     public BoardHost Play()
     {
-        Assert.True(host.RunUntil(() => GameManagerWS.instance is { isRunning: true } m && !m.clickblocker.activeSelf, 30),
-            "play never started: " + string.Join(" | ", host.logLines.TakeLast(5)));
+        Assert.True(host.RunUntil(() => GameManagerWS.instance is { isRunning: true } m && !m.clickblocker.ActiveSelf, 30),
+            "play never started: " + string.Join(" | ", host.LogLines.TakeLast(5)));
         return this;
     }
 
@@ -62,7 +62,7 @@ sealed class BoardHost : IDisposable
         if (backwards) Drag(p.endPoint, p.startPoint); else Drag(p.startPoint, p.endPoint);
     }
 
-    public int SoundCount(string name) => host.audio.CountOf(name);
+    public int SoundCount(string name) => host.Audio.CountOf(name);
 
     public void Dispose()
     {

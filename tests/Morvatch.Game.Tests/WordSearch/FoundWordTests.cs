@@ -15,13 +15,13 @@ public class FoundWordTests
         using var board = BoardHost.ForWords("easy", ["lamp", "unto", "feet"]).Play();
         var m = board.manager;
         board.Find("UNTO");
-        Assert.True(m.highlightLines[0].activeSelf);
+        Assert.True(m.highlightLines[0].ActiveSelf);
         Assert.Equal(1, m.currentHighlightIndex);
         var entry = m.wordBankParent.Find("UNTO")!.GetComponent<Text>()!;
-        Assert.NotEqual(new Color(0.5f, 0.5f, 0.5f, 1f), entry.color);
+        Assert.NotEqual(new Color(0.5f, 0.5f, 0.5f, 1f), entry.Color);
         Assert.Equal(0, board.SoundCount("word"));
         board.host.Advance(0.5 + 1.6);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), entry.color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), entry.Color);
         Assert.Equal(1, board.SoundCount("word"));
     }
 
@@ -29,7 +29,7 @@ public class FoundWordTests
     public void Bars_of_different_words_have_different_colours()
     {
         using var board = BoardHost.ForWords("easy", ["lamp", "unto", "feet"]).Play();
-        Assert.Equal(3, board.manager.highlightLines.Select(b => b.GetComponent<Image>()!.color).Distinct().Count());
+        Assert.Equal(3, board.manager.highlightLines.Select(b => b.GetComponent<Image>()!.Color).Distinct().Count());
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class FoundWordTests
         Assert.True(m.isRunning);
         board.host.Advance(0.4);
         Assert.False(m.isRunning);
-        Assert.Contains("Game stopped", board.host.logLines);
+        Assert.Contains("Game stopped", board.host.LogLines);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class FoundWordTests
         board.Find("LAMP");
         board.Find("FEET");
         board.Find("LAMP");
-        Assert.Contains("All words found", board.host.logLines);
+        Assert.Contains("All words found", board.host.LogLines);
         Assert.Equal(0, board.SoundCount("wrong"));
         Assert.Equal(2, board.SoundCount("correct"));
     }
@@ -77,6 +77,6 @@ public class FoundWordTests
             foreach (var word in pages[1]) { board.Find(word); board.host.Advance(Sequence + 0.1); }
         m.wordBankPageManager.SetPage(0);
         foreach (var word in pages[0]) { board.Find(word); board.host.Advance(Sequence + 0.1); }
-        Assert.Equal(expectedPage, m.wordBankPageManager.currentPage);
+        Assert.Equal(expectedPage, m.wordBankPageManager.CurrentPage);
     }
 }

@@ -20,7 +20,7 @@ public class SelectionTests
         using var board = BoardHost.ForWords(difficulty, Words, seed: 3).Play();
         board.Find("LIGHT", backwards);
         Assert.Equal(["LIGHT"], board.manager.foundWords);
-        Assert.Contains("LIGHT found.", board.host.logLines);
+        Assert.Contains("LIGHT found.", board.host.LogLines);
         Assert.Equal(1, board.SoundCount("correct"));
         Assert.Equal(0, board.SoundCount("wrong"));
         Assert.DoesNotContain(board.manager.wordHintPoints, h => h.name == "LIGHT");
@@ -114,12 +114,12 @@ public class SelectionTests
         board.host.Press(board.Cell(new Point(2, 2)));
         board.host.DragTo(board.Cell(new Point(5, 2)));
         var bar = m.highlightLines[m.currentHighlightIndex];
-        Assert.True(bar.activeSelf);
-        Assert.Equal(270f, bar.localRotation);
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(270f, bar.LocalRotation);
         float pitch = m.letterOffset + m.letterPadding;
-        Assert.Equal(3 * pitch + m.letterOffset + 2f, bar.size.X, 3);
+        Assert.Equal(3 * pitch + m.letterOffset + 2f, bar.Size.X, 3);
         board.host.Release();
-        Assert.False(bar.activeSelf);
+        Assert.False(bar.ActiveSelf);
     }
 
     static Point OffTheLine(Point start)

@@ -8,7 +8,7 @@ internal sealed class BezierTarget(Node node, CubicBezier path, bool local) : Tw
     internal override float Apply(float eased)
     {
         var p = path.PointAt(eased);
-        if (local) node.localPosition = p; else node.position = p;
+        if (local) node.LocalPosition = p; else node.Position = p;
         return eased;
     }
 }

@@ -3,21 +3,21 @@ namespace Morvatch.Engine;
 /// <summary>The alpha of a picture's or text's tint, kept within 0..1 when an ease overshoots.</summary>
 internal sealed class GraphicAlphaTarget(Graphic graphic, float to) : ScalarTarget(to)
 {
-    protected override float Read() => graphic.color.a;
-    protected override void Write(float value) => graphic.color = graphic.color.WithAlpha(Math.Clamp(value, 0f, 1f));
+    protected override float Read() => graphic.Color.A;
+    protected override void Write(float value) => graphic.Color = graphic.Color.WithAlpha(Math.Clamp(value, 0f, 1f));
 }
 
 /// <summary>The common opacity of a subtree.</summary>
 internal sealed class FadeGroupAlphaTarget(FadeGroup group, float to) : ScalarTarget(to)
 {
-    protected override float Read() => group.alpha;
-    protected override void Write(float value) => group.alpha = Math.Clamp(value, 0f, 1f);
+    protected override float Read() => group.Alpha;
+    protected override void Write(float value) => group.Alpha = Math.Clamp(value, 0f, 1f);
 }
 
 internal sealed class FillTarget(Image image, float to) : ScalarTarget(to)
 {
-    protected override float Read() => image.fillAmount;
-    protected override void Write(float value) => image.fillAmount = Math.Clamp(value, 0f, 1f);
+    protected override float Read() => image.FillAmount;
+    protected override void Write(float value) => image.FillAmount = Math.Clamp(value, 0f, 1f);
 }
 
 /// <summary>The whole tint, alpha included; each channel kept within 0..1.</summary>
@@ -28,12 +28,12 @@ internal sealed class ColorTarget(Graphic graphic, Color to) : TweenTarget
 
     internal void OverrideFrom(Color value) => fromOverride = value;
 
-    internal override void Begin() => from = fromOverride ?? graphic.color;
+    internal override void Begin() => from = fromOverride ?? graphic.Color;
 
     internal override float Apply(float eased)
     {
         var c = Color.Lerp(from, to, eased);
-        graphic.color = new Color(Clamp01(c.r), Clamp01(c.g), Clamp01(c.b), Clamp01(c.a));
+        graphic.Color = new Color(Clamp01(c.R), Clamp01(c.G), Clamp01(c.B), Clamp01(c.A));
         return eased;
     }
 

@@ -4,33 +4,33 @@ namespace Morvatch.Engine;
 
 internal sealed class LocalPositionTarget(Node node, Vector3 to) : VectorTarget(to)
 {
-    protected override Vector3 Read() => node.localPosition;
-    protected override void Write(Vector3 value) => node.localPosition = value;
+    protected override Vector3 Read() => node.LocalPosition;
+    protected override void Write(Vector3 value) => node.LocalPosition = value;
 }
 
 /// <summary>Canvas position: the path stays straight on screen whatever the parents' transforms.</summary>
 internal sealed class WorldPositionTarget(Node node, Vector3 to) : VectorTarget(to)
 {
-    protected override Vector3 Read() => node.position;
-    protected override void Write(Vector3 value) => node.position = value;
+    protected override Vector3 Read() => node.Position;
+    protected override void Write(Vector3 value) => node.Position = value;
 }
 
 internal sealed class ScaleTarget(Node node, Vector3 to) : VectorTarget(to)
 {
-    protected override Vector3 Read() => node.localScale;
-    protected override void Write(Vector3 value) => node.localScale = value;
+    protected override Vector3 Read() => node.LocalScale;
+    protected override void Write(Vector3 value) => node.LocalScale = value;
 }
 
 /// <summary>One axis (0 x, 1 y, 2 z) of the local position; the other two are left to others.</summary>
 internal sealed class LocalAxisTarget(Node node, int axis, float to) : ScalarTarget(to)
 {
-    protected override float Read() => axis switch { 0 => node.localPosition.X, 1 => node.localPosition.Y, _ => node.localPosition.Z };
+    protected override float Read() => axis switch { 0 => node.LocalPosition.X, 1 => node.LocalPosition.Y, _ => node.LocalPosition.Z };
 
     protected override void Write(float value)
     {
-        var p = node.localPosition;
+        var p = node.LocalPosition;
         if (axis == 0) p.X = value; else if (axis == 1) p.Y = value; else p.Z = value;
-        node.localPosition = p;
+        node.LocalPosition = p;
     }
 }
 
@@ -45,10 +45,10 @@ internal sealed class LocalRotationTarget(Node node, float degrees, bool relativ
 
     protected override float Read()
     {
-        if (!fold) return node.localRotation;
-        var a = node.localRotation % 360f;
+        if (!fold) return node.LocalRotation;
+        var a = node.LocalRotation % 360f;
         return a < 0f ? a + 360f : a;
     }
 
-    protected override void Write(float value) => node.localRotation = value;
+    protected override void Write(float value) => node.LocalRotation = value;
 }

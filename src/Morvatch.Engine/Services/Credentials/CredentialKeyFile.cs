@@ -9,9 +9,9 @@ internal sealed class CredentialKeyFile
     public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     readonly string path;
-    readonly ILogger? logger;
+    readonly IGameLog? logger;
 
-    public CredentialKeyFile(string path, ILogger? logger)
+    public CredentialKeyFile(string path, IGameLog? logger)
     {
         this.path = path;
         this.logger = logger;

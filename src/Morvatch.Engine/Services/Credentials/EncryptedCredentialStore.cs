@@ -16,22 +16,22 @@ public sealed class EncryptedCredentialStore : ICredentialStore
     const int NonceBytes = 12, TagBytes = 16;
 
     readonly CredentialKeyFile keyFile;
-    readonly ILogger? logger;
+    readonly IGameLog? logger;
     readonly Dictionary<string, string> entries;
     byte[]? key;
 
-    public string entriesPath { get; }
-    public string keyPath { get; }
+    public string EntriesPath { get; }
+    public string KeyPath { get; }
 
     /// <summary>The store in the user's config folder ($XDG_CONFIG_HOME/morvatch).</summary>
-    public EncryptedCredentialStore(ILogger? logger = null) : this(XdgFolders.ConfigFolder(), logger) { }
+    public EncryptedCredentialStore(IGameLog? logger = null) : this(XdgFolders.ConfigFolder(), logger) { }
 
-    public EncryptedCredentialStore(string folder, ILogger? logger = null)
+    public EncryptedCredentialStore(string folder, IGameLog? logger = null)
     {
         this.logger = logger;
-        keyPath = Path.Combine(folder, KeyFileName);
-        entriesPath = Path.Combine(folder, EntriesFileName);
-        keyFile = new CredentialKeyFile(keyPath, logger);
+        KeyPath = Path.Combine(folder, KeyFileName);
+        EntriesPath = Path.Combine(folder, EntriesFileName);
+        keyFile = new CredentialKeyFile(KeyPath, logger);
         entries = LoadEntries();
     }
 
@@ -84,16 +84,16 @@ public sealed class EncryptedCredentialStore : ICredentialStore
 
     Dictionary<string, string> LoadEntries()
     {
-        if (!File.Exists(entriesPath)) return new Dictionary<string, string>();
+        if (!File.Exists(EntriesPath)) return new Dictionary<string, string>();
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(entriesPath))
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(EntriesPath))
                 ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var kept = CorruptFile.MoveAside(entriesPath);
-            ServiceLog.Warning(logger, $"credential file {entriesPath} could not be read ({e.GetType().Name}); kept as {kept ?? "nothing"}");
+            var kept = CorruptFile.MoveAside(EntriesPath);
+            ServiceLog.Warning(logger, $"credential file {EntriesPath} could not be read ({e.GetType().Name}); kept as {kept ?? "nothing"}");
             return new Dictionary<string, string>();
         }
     }
@@ -102,11 +102,11 @@ public sealed class EncryptedCredentialStore : ICredentialStore
     {
         try
         {
-            AtomicFile.WriteAllBytes(entriesPath, JsonSerializer.SerializeToUtf8Bytes(entries), CredentialKeyFile.OwnerOnly);
+            AtomicFile.WriteAllBytes(EntriesPath, JsonSerializer.SerializeToUtf8Bytes(entries), CredentialKeyFile.OwnerOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ServiceLog.Warning(logger, $"credentials not saved to {entriesPath}: {e.Message}");
+            ServiceLog.Warning(logger, $"credentials not saved to {EntriesPath}: {e.Message}");
         }
     }
 }

@@ -6,7 +6,7 @@ public sealed class MemoryCredentialStore : ICredentialStore
     readonly Dictionary<string, string> values = new();
 
     /// <summary>Every secret, for a test to carry over to the next run.</summary>
-    public IReadOnlyDictionary<string, string> all => values;
+    public IReadOnlyDictionary<string, string> All => values;
 
     public string? Get(string name) => values.GetValueOrDefault(name);
     public void Set(string name, string value) => values[name] = value;

@@ -16,18 +16,18 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public DesktopDeviceInfo(string dataFolder)
     {
         this.dataFolder = dataFolder;
-        deviceModel = ReadModel();
-        systemMemorySizeMB = ReadMemoryMB();
+        DeviceModel = ReadModel();
+        SystemMemorySizeMB = ReadMemoryMB();
     }
 
     public string platform => RuntimeInformation.IsOSPlatform(OSPlatform.Linux) ? "LinuxPlayer"
         : RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "WindowsPlayer" : "OSXPlayer";
-    public string deviceModel { get; }
-    public string deviceType => "Desktop";
-    public string operatingSystem => RuntimeInformation.OSDescription;
-    public int systemMemorySizeMB { get; }
-    public int graphicsMemorySizeMB => 0;
-    public string deviceUniqueIdentifier => uniqueId ??= LoadOrCreateId();
+    public string DeviceModel { get; }
+    public string DeviceType => "Desktop";
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+    public int SystemMemorySizeMB { get; }
+    public int GraphicsMemorySizeMB => 0;
+    public string DeviceUniqueIdentifier => uniqueId ??= LoadOrCreateId();
 
     string LoadOrCreateId()
     {

@@ -4,10 +4,10 @@ namespace Morvatch.Engine;
 public sealed class FixedDeviceInfo : IDeviceInfo
 {
     public string platform { get; init; } = "LinuxPlayer";
-    public string deviceModel { get; init; } = "Headless PC";
-    public string deviceType { get; init; } = "Desktop";
-    public string operatingSystem { get; init; } = "Linux (headless)";
-    public int systemMemorySizeMB { get; init; } = 8192;
-    public int graphicsMemorySizeMB { get; init; } = 0;
-    public string deviceUniqueIdentifier { get; init; } = "headless-device-0001";
+    public string DeviceModel { get; init; } = "Headless PC";
+    public string DeviceType { get; init; } = "Desktop";
+    public string OperatingSystem { get; init; } = "Linux (headless)";
+    public int SystemMemorySizeMB { get; init; } = 8192;
+    public int GraphicsMemorySizeMB { get; init; } = 0;
+    public string DeviceUniqueIdentifier { get; init; } = "headless-device-0001";
 }

@@ -8,7 +8,7 @@ public static class PngEncoder
     public static byte[] Encode(Texture texture)
     {
         using var file = new MemoryStream();
-        new ImageWriter().WritePng(texture.rgba, texture.width, texture.height, ColorComponents.RedGreenBlueAlpha, file);
+        new ImageWriter().WritePng(texture.Rgba, texture.Width, texture.Height, ColorComponents.RedGreenBlueAlpha, file);
         return file.ToArray();
     }
 }

@@ -3,14 +3,14 @@ namespace Morvatch.Engine;
 /// <summary>The app's writable data folder (created on demand) and its read-only content folder.</summary>
 public sealed class AppFolders : IAppFolders
 {
-    public string persistentDataPath { get; }
-    public string contentPath { get; }
+    public string PersistentDataPath { get; }
+    public string ContentPath { get; }
 
     public AppFolders(string persistentDataPath, string contentPath)
     {
         Directory.CreateDirectory(persistentDataPath);
-        this.persistentDataPath = persistentDataPath;
-        this.contentPath = contentPath;
+        this.PersistentDataPath = persistentDataPath;
+        this.ContentPath = contentPath;
     }
 
     /// <summary>The desktop folders: XDG data folder, content beside the executable unless given.</summary>

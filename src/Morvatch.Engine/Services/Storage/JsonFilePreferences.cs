@@ -13,18 +13,18 @@ public sealed class JsonFilePreferences : IPreferences
     static readonly JsonSerializerOptions writeOptions = new() { WriteIndented = true };
 
     readonly Dictionary<string, string> values;
-    readonly ILogger? logger;
+    readonly IGameLog? logger;
 
-    public string filePath { get; }
+    public string FilePath { get; }
 
     /// <summary>Preferences in the user's config folder ($XDG_CONFIG_HOME/morvatch).</summary>
-    public JsonFilePreferences(ILogger? logger = null) : this(XdgFolders.ConfigFolder(), logger) { }
+    public JsonFilePreferences(IGameLog? logger = null) : this(XdgFolders.ConfigFolder(), logger) { }
 
     /// <summary>Preferences in prefs.json of the given folder (created when missing).</summary>
-    public JsonFilePreferences(string folder, ILogger? logger = null)
+    public JsonFilePreferences(string folder, IGameLog? logger = null)
     {
         this.logger = logger;
-        filePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, FileName);
         values = Load();
     }
 
@@ -46,17 +46,17 @@ public sealed class JsonFilePreferences : IPreferences
 
     Dictionary<string, string> Load()
     {
-        if (!File.Exists(filePath)) return new Dictionary<string, string>();
+        if (!File.Exists(FilePath)) return new Dictionary<string, string>();
         try
         {
-            var json = File.ReadAllText(filePath);
+            var json = File.ReadAllText(FilePath);
             return JsonSerializer.Deserialize<Dictionary<string, string>>(json)
                 ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var kept = CorruptFile.MoveAside(filePath);
-            ServiceLog.Warning(logger, $"preferences file {filePath} could not be read ({e.Message}); "
+            var kept = CorruptFile.MoveAside(FilePath);
+            ServiceLog.Warning(logger, $"preferences file {FilePath} could not be read ({e.Message}); "
                 + (kept == null ? "starting with empty preferences" : $"kept as {kept}, starting with empty preferences"));
             return new Dictionary<string, string>();
         }
@@ -66,13 +66,13 @@ public sealed class JsonFilePreferences : IPreferences
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            AtomicFile.WriteAllBytes(filePath, JsonSerializer.SerializeToUtf8Bytes(values, writeOptions));
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, writeOptions));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The value still holds for this run.
-            ServiceLog.Warning(logger, $"preferences not saved to {filePath}: {e.Message}");
+            ServiceLog.Warning(logger, $"preferences not saved to {FilePath}: {e.Message}");
         }
     }
 }

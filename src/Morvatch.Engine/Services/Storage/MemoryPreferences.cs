@@ -12,7 +12,7 @@ public sealed class MemoryPreferences : IPreferences
         foreach (var (k, v) in initial) values[k] = v;
     }
 
-    public IReadOnlyDictionary<string, string> all => values;
+    public IReadOnlyDictionary<string, string> All => values;
 
     public string? GetString(string key) => values.GetValueOrDefault(key);
     public void SetString(string key, string value) => values[key] = value;

@@ -6,6 +6,6 @@ namespace Morvatch.Engine;
 /// </summary>
 internal static class ServiceLog
 {
-    public static void Warning(ILogger? logger, string text) =>
+    public static void Warning(IGameLog? logger, string text) =>
         (logger ?? EngineContext.CurrentOrNull?.Logger ?? new ConsoleLogger()).Write(LogKind.Warning, text);
 }

@@ -15,7 +15,7 @@ public sealed class ScriptedWebRequests : IWebRequests
     public ScriptedWebRequests(IImageDecoder? images = null) { this.images = images ?? new ManagedImageDecoder(); }
 
     /// <summary>Answers for URLs not in the table; 404 unless replaced.</summary>
-    public Func<string, ScriptedReply> fallback = _ => ScriptedReply.NotFound;
+    public Func<string, ScriptedReply> Fallback = _ => ScriptedReply.NotFound;
 
     /// <summary>Every URL asked for, in order.</summary>
     public IReadOnlyList<string> Requested => requested;
@@ -38,7 +38,7 @@ public sealed class ScriptedWebRequests : IWebRequests
         requested.Add(url);
         var request = new WebRequest(url);
         var reply = NextReply(url);
-        if (reply.never)
+        if (reply.NeverAnswers)
         {
             held.Add((request, picture));
             return request;
@@ -53,7 +53,7 @@ public sealed class ScriptedWebRequests : IWebRequests
     /// <summary>Answers the held requests of the URL at last (on the next frame); how many there were.</summary>
     public int Complete(string url, ScriptedReply reply)
     {
-        if (reply.never) throw new ArgumentException("a held request needs a real reply", nameof(reply));
+        if (reply.NeverAnswers) throw new ArgumentException("a held request needs a real reply", nameof(reply));
         var waiting = held.Where(h => h.request.url == url).ToArray();
         held.RemoveAll(h => h.request.url == url);
         foreach (var (request, picture) in waiting)
@@ -63,13 +63,13 @@ public sealed class ScriptedWebRequests : IWebRequests
 
     ScriptedReply NextReply(string url)
     {
-        if (!script.TryGetValue(url, out var queue)) return fallback(url);
+        if (!script.TryGetValue(url, out var queue)) return Fallback(url);
         return queue.Count > 1 ? queue.Dequeue() : queue.Peek();
     }
 
     void Deliver(WebRequest request, ScriptedReply reply, bool picture)
     {
-        if (reply.networkError != null) { request.FailNetwork(reply.networkError); return; }
-        WebReplies.Complete(request, reply.status, reply.body, picture, images);
+        if (reply.NetworkErrorMessage != null) { request.FailNetwork(reply.NetworkErrorMessage); return; }
+        WebReplies.Complete(request, reply.status, reply.Body, picture, images);
     }
 }

@@ -1,0 +1,96 @@
+using Morvatch.Game.backend;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Backend;
+
+/// <summary>Writes and the single-key reads are sent once; a failure only leaves a log line.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class SingleShotCallsTests
+{
+    static readonly PlayFabError refused = new()
+    {
+        Error = "DataLengthExceeded", ErrorCode = 1146, ErrorMessage = "too long",
+        ErrorDetails = new() { ["Data"] = ["AccountInfo"] },
+    };
+
+    static readonly Dictionary<string, (string operation, Action<PlayFabDataCalls> start, string log)> cases = new()
+    {
+        ["account save"] = ("UpdateUserData", c => c.saveAccountData("{}"), "Error uploading too long----Data: AccountInfo"),
+        ["ad log save"] = ("UpdateUserData", c => c.saveAdData("{}"), "Error uploading too long----Data: AccountInfo"),
+        ["daily coin save"] = ("UpdateUserData", c => c.saveDailyCoin("2019-05-07"), "Error uploading too long----Data: AccountInfo"),
+        ["progress save"] = ("UpdateUserData", c => c.updatePlayerAchievement("[]"), "Error uploading too long----Data: AccountInfo"),
+        ["month save"] = ("UpdateUserData", c => c.saveMapData("{}"), "Error uploading too long"),
+        ["months done save"] = ("UpdateUserData", c => c.setMonthsDone(), "Error uploading too long"),
+        ["bonus played save"] = ("UpdateUserData", c => c.setBonusPuzzlesPlayed(), "Error uploading too long"),
+        ["daily coin read"] = ("GetUserData", c => c.getDailyCoin(), "Error getting daily coin earned"),
+        ["months done read"] = ("GetUserData", c => c.getMonthsDone(0), "Failed to get months done data"),
+        ["bonus played read"] = ("GetUserData", c => c.getBonusPuzzlesPlayed(0), "Failed to get bonus puzzle data"),
+        ["flex refresh"] = ("GetTitleData", c => c.loadFlexData(0), "Error finding app data"),
+        ["bonus list"] = ("GetTitleData", c => c.loadBonus(), "Error finding bonus puzzle list"),
+        ["bonus puzzle"] = ("GetTitleData", c => c.loadBonusPuzzle("bonusX"), "Error finding bonus puzzle data"),
+        ["statistic save"] = ("UpdatePlayerStatistics", c => c.SavePlayerStats("achieve", 3), "achieve failed to update. DataLengthExceeded too long"),
+        ["weekly count"] = ("UpdatePlayerStatistics", c => c.saveWeeklyLeaderboard(), "puzzleTourny failed to update. DataLengthExceeded too long"),
+        ["purchase record"] = ("WritePlayerEvent", c => c.BoughtCoins("cb20_ws"), "Error doing custom event: DataLengthExceeded--too long"),
+        ["facebook lookup"] = ("ExecuteCloudScript", c => c.getUserFbId("PF9"), "Unable to retrieve FacebookID for PF9"),
+    };
+
+    public static TheoryData<string> CaseNames => new(cases.Keys);
+
+    [Theory, MemberData(nameof(CaseNames))]
+    public void A_failure_is_logged_and_not_retried(string name)
+    {
+        var (operation, start, log) = cases[name];
+        var backend = new ScriptedBackend().Answer(operation, refused);
+        using var stage = new BackendStage(backend);
+        PlayerData.myMapData = new MapData { map = "2019-05" };
+        PlayerData.DailyCoin = new DateTime(2019, 5, 1);
+
+        start(stage.Calls);
+        stage.Settle();
+
+        Assert.Equal(1, backend.CountOf(operation));
+        Assert.Contains(log, stage.Host.LogLines);
+        Assert.False(stage.ErrorShown);
+        Assert.Equal(new DateTime(2019, 5, 1), PlayerData.DailyCoin);
+    }
+
+    [Fact]
+    public void Each_write_sends_one_key_with_the_default_permission()
+    {
+        var backend = new ScriptedBackend().Answer("UpdateUserData", new UpdateUserDataResult());
+        using var stage = new BackendStage(backend);
+        PlayerData.myMapData = new MapData { map = "2019-05" };
+        PlayerData.monthsCompleted = ["2019-04"];
+
+        stage.Calls.saveMapData("month text");
+        stage.Calls.setMonthsDone();
+        stage.Calls.setBonusPuzzlesPlayed();
+        stage.Settle();
+
+        var writes = backend.Requests<UpdateUserDataRequest>().ToList();
+        Assert.All(writes, w => Assert.Null(w.Permission));
+        Assert.Equal([("2019-05", "month text"), ("MonthsDone", """["2019-04"]"""), ("bonusPuz", "[]")],
+            writes.Select(w => Assert.Single(w.Data!)).Select(kv => (kv.Key, kv.Value)));
+        Assert.Equal(["Successful Upload", "Successful months Upload", "Successful bonus Upload"],
+            stage.Host.LogLines.Where(l => l.StartsWith("Successful", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_template_account_keeps_a_record_already_in_memory_and_an_ad_log_without_times_gets_a_list()
+    {
+        var backend = new ScriptedBackend().Answer("GetUserData",
+            new GetUserDataResult { Data = new() { ["AdInfo"] = new UserDataRecord { Value = """{"adViews":0}""" } } });
+        using var stage = new BackendStage(backend);
+        var inMemory = PlayerData.myAccountData = new AccountData { lastMap = "2018-12" };
+
+        stage.Calls.loadAccountData(0);
+        stage.Settle();
+
+        Assert.Same(inMemory, PlayerData.myAccountData);
+        Assert.Equal("2018-12", inMemory.lastMap);
+        Assert.NotNull(PlayerData.myAdViews!.adTimes);
+        Assert.Contains("loading account template", stage.Host.LogLines);
+    }
+}

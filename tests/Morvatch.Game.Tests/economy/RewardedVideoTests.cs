@@ -1,0 +1,176 @@
+using Morvatch.Engine;
+using Morvatch.Game.backend;
+using Morvatch.Game.economy;
+using Morvatch.Game.platform;
+using Morvatch.Game.scenes;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.Backend;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Economy;
+
+/// <summary>The rewarded-video button on the local ad network, its view window and its waiting line.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class RewardedVideoTests
+{
+    static readonly DateTime signIn = new(2019, 5, 7, 12, 0, 0);
+
+    sealed class VideoStage
+    {
+        public readonly ServerStage Server;
+        public AdManager Ads = null!;
+        public int GameCounter;
+
+        public VideoStage(ServerStage server, FlexData flex, params double[] viewAges)
+        {
+            this.Server = server;
+            server.SignIn("device-video-" + Guid.NewGuid().ToString("N")[..8]);
+            LoginManager.todaysDate = signIn;
+            GameData.instance = new GameData { SFXActive = true };
+            GameData.instance.setFlexSettings(flex);
+            var now = AppClock.Now;
+            PlayerData.myAdViews = new AdData { adViews = viewAges.Length, adTimes = viewAges.Select(s => now.AddSeconds(-s)).ToList() };
+            CoinCounters.GameCounter = () => GameCounter++;
+        }
+
+        public HeadlessHost Host => Server.Stage.Host;
+
+        public VideoStage Open(string sceneName = "game", double settle = 1.1)
+        {
+            Host.RegisterScene("VideoScene", root =>
+            {
+                var controllers = root.AddChild("Controllers");
+                controllers.AddComponent<PlayFabDataCalls>();
+                controllers.AddComponent<FakeFacebook>();
+                controllers.AddComponent<AdNetworkSetup>();
+                Ads = VideoButton.Build(root.AddChild("Canvas"), System.Numerics.Vector2.Zero, sceneName);
+            });
+            Host.LoadScene("VideoScene");
+            // The line is redrawn once a second: by default up to the tick after the load.
+            Host.Advance(settle);
+            return this;
+        }
+
+        public bool Pressable => Ads._button!.Interactable;
+        public string? Line => Ads.timerText.Node.ActiveSelf ? Ads.timerText.Content : null;
+        public Node? Overlay => Host.Find(VideoOverlay.Name);
+
+        /// <summary>Moves the app clock on, as if the player had waited that long.</summary>
+        public void Wait(double seconds) => LoginManager.todaysDate = LoginManager.todaysDate.AddSeconds(seconds);
+    }
+
+    static FlexData Window(int count = 3, int seconds = 3600, int coin = 5) => new() { AdCount = count, AdCD = seconds, AdCoin = coin };
+
+    [Fact]
+    public async Task A_finished_video_pays_records_the_view_refreshes_the_puzzle_counter_and_fills_the_window()
+    {
+        await using var s = ServerStage.Start();
+        {
+            var stage = new VideoStage(s, Window(coin: 7), 100, 50).Open("game");
+            Assert.True(stage.Pressable);
+            Assert.Null(stage.Line);
+
+            stage.Host.Tap(stage.Ads._button!.Node);
+            Assert.NotNull(stage.Overlay);
+            Assert.Equal("Reward in 5 s", stage.Overlay!.FindDeep("Countdown")!.GetComponent<Text>()!.Content);
+            stage.Host.Advance(5.1);
+            stage.Host.Tap(stage.Overlay!.FindDeep("Close")!);
+            s.Stage.Settle();
+
+            Assert.Contains("Video completed, award user", stage.Host.LogLines);
+            Assert.Equal(7, PlayerData.currentBalance);
+            Assert.True(stage.GameCounter > 0);
+            Assert.Equal(3, PlayerData.myAdViews!.adViews);
+            Assert.Contains("coinsSound", stage.Host.Sounds);
+            Assert.Contains("\"adViews\": 3", s.Stored("AdInfo"));
+            // The window is full, so the limits came again from the title's settings (AdCoin 5 there).
+            Assert.Equal(5, GameData.instance!.myFlexData!.AdCoin);
+
+            // A fourth video within the hour is refused; the line counts down to the oldest view's hour.
+            stage.Host.Advance(1.1);
+            Assert.False(stage.Pressable);
+            Assert.StartsWith("Earn free puzzle coins in \n00:58:1", stage.Line);
+
+            stage.Wait(3600 - (AppClock.Now - PlayerData.myAdViews.adTimes![0]).TotalSeconds + 0.5);
+            stage.Host.Advance(1.1);
+            Assert.Equal(2, PlayerData.myAdViews.adViews);
+            Assert.Equal(AdManager.LoadingLine, stage.Line);
+            Assert.False(stage.Pressable);
+        }
+    }
+
+    [Fact]
+    public async Task Closing_early_skips_and_a_video_not_loaded_fails_both_without_pay()
+    {
+        await using var s = ServerStage.Start();
+        {
+            var stage = new VideoStage(s, Window()).Open();
+            stage.Host.Tap(stage.Ads._button!.Node);
+            stage.Host.Advance(2);
+            stage.Host.Tap(stage.Overlay!.FindDeep("Close")!);
+            stage.Host.Step();
+            Assert.Contains("Video was skipped", stage.Host.LogLines);
+            Assert.Null(stage.Overlay);
+
+            // One load per start: the next show finds nothing loaded.
+            stage.Ads.ShowAd();
+            stage.Host.Advance(1.1);
+            Assert.Contains("Video failed to show", stage.Host.LogLines);
+            Assert.Equal(0, PlayerData.currentBalance);
+            Assert.Equal(0, PlayerData.myAdViews!.adViews);
+            Assert.False(stage.Pressable);
+            Assert.Equal(AdManager.LoadingLine, stage.Line);
+        }
+    }
+
+    [Fact]
+    public async Task A_scene_change_during_a_video_ends_it_as_skipped_and_frees_the_network()
+    {
+        await using var s = ServerStage.Start();
+        var stage = new VideoStage(s, Window()).Open();
+        stage.Host.Tap(stage.Ads._button!.Node);
+        Assert.True(AdNetwork.Service.IsShowing);
+
+        stage.Open();
+        Assert.False(AdNetwork.Service.IsShowing);
+        Assert.Contains("Video was skipped", stage.Host.LogLines);
+        Assert.True(stage.Pressable);
+    }
+
+    [Fact]
+    public async Task A_failed_load_leaves_the_button_unpressable_on_the_loading_line()
+    {
+        await using var s = ServerStage.Start();
+        {
+            AdNetwork.Current = new LocalAdNetwork { HasFill = false };
+            var stage = new VideoStage(s, Window()).Open();
+            stage.Host.Advance(1.1);
+            Assert.False(stage.Pressable);
+            Assert.Equal(AdManager.LoadingLine, stage.Line);
+        }
+    }
+
+    [Fact]
+    public async Task Two_views_expiring_in_the_same_second_leave_in_two_ticks()
+    {
+        await using var s = ServerStage.Start();
+        {
+            var stage = new VideoStage(s, Window(count: 2), 3601, 3601.5).Open(settle: 0);
+            Assert.Equal(1, PlayerData.myAdViews!.adViews);
+            stage.Host.Advance(1);
+            Assert.Equal(0, PlayerData.myAdViews.adViews);
+        }
+    }
+
+    [Fact]
+    public async Task A_wait_of_25_hours_reads_01_00_00()
+    {
+        await using var s = ServerStage.Start();
+        {
+            var stage = new VideoStage(s, Window(count: 1, seconds: 25 * 3600), 0).Open(settle: 0);
+            Assert.Equal("Earn free puzzle coins in \n01:00:00.", stage.Line);
+            Assert.False(stage.Pressable);
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using Morvatch.Game.platform;
+using Morvatch.Game.startup;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.Backend;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Startup;
+
+/// <summary>The e-mail dialog's checks and messages, linking, recovery, the developer entry and bad input.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class SignInDialogTests
+{
+    [Theory]
+    [InlineData("ann.example.com", "eightchr", EmailChecks.BadEmail)]
+    [InlineData("ann@example.com", "nine char", EmailChecks.SpacedPassword)]
+    [InlineData("", "sevench", EmailChecks.ShortPassword)]
+    [InlineData("", "eightchr", EmailChecks.NoEmail)]
+    [InlineData("   ", "eightchr", EmailChecks.NoEmail)]
+    [InlineData("ann@example", "eightchr", EmailChecks.BadEmail)]
+    [InlineData("ann@example.com", "", EmailChecks.ShortPassword)]
+    [InlineData("ann@example.com", "tab\there", EmailChecks.SpacedPassword)]
+    [InlineData("ann@example.com", "eightchr", null)]
+    public void Typed_details_are_checked_before_anything_is_sent(string email, string password, string? message)
+        => Assert.Equal(message, EmailChecks.Problem(email, password));
+
+    [Fact]
+    public void The_rule_on_length_is_the_servers_own()
+    {
+        Assert.Equal(EmailChecks.LongPassword, EmailChecks.Problem("ann@example.com", new string('x', 101)));
+        Assert.Null(EmailChecks.Problem("ann@example.com", new string('x', 100)));
+    }
+
+    static StartupHost AtEmailDialog(RunSetup? setup = null)
+    {
+        var s = new StartupHost();
+        s.Run(setup);
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        s.Tap("UseEmailLogin");
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the e-mail dialog");
+        return s;
+    }
+
+    [Fact]
+    public void A_bad_registration_shows_its_message_in_the_dialog_sends_nothing_and_the_corrected_details_go_through()
+    {
+        using var s = AtEmailDialog();
+        s.Type("email", "ann.example.com");
+        s.Type("pword", "eightchr");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Shown("errorText"), "the message");
+        Assert.Equal("Email must be a valid format", s.Login.errorText!.Content);
+        Assert.True(s.Shown("emailLoginDialog"));
+        Assert.Null(s.Host.Preferences.GetString("email"));
+
+        s.Login.email!.Text = "ann@example.com";
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.Equal("ann@example.com", s.Host.Preferences.GetString("email"));
+        Assert.Equal("eightchr", s.Host.Credentials.Get("pword"));
+        Assert.DoesNotContain(s.Host.Preferences.All.Values, v => v.Contains("eightchr"));
+    }
+
+    [Fact]
+    public void A_taken_address_on_registration_asks_again_in_the_dialog()
+    {
+        using var s = AtEmailDialog();
+        Registered(s, "taken@example.com", "someone-else");
+        s.Type("email", "taken@example.com");
+        s.Type("pword", "my-own-pass");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Shown("errorText"), "the message");
+        Assert.Equal("That email address is not available, please use another or login with your account", s.Login.errorText!.Content);
+        Assert.False(s.Shown("ErrorBox"));
+    }
+
+    [Fact]
+    public void After_a_refused_registration_the_player_may_still_choose_the_social_network()
+    {
+        using var s = AtEmailDialog();
+        Registered(s, "taken2@example.com", "someone-else");
+        s.Type("email", "taken2@example.com");
+        s.Type("pword", "my-own-pass");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Shown("errorText"), "the message");
+        s.Tap("Back");
+        s.Tap("UseFbLogin");
+        SignInPathTests.SignInToSocial(s, "naomi@friends.test", "friends-of-morvatch");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.Equal("FB", s.Host.Preferences.GetString("FbLogin"));
+    }
+
+    [Fact]
+    public void Recovery_needs_an_address_and_then_tells_the_player_to_look_at_their_mail()
+    {
+        using var s = AtEmailDialog();
+        s.Type("email", "   ");
+        s.Tap("sendAccountRecoveryEmail");
+        Assert.Equal("Please enter your email in the field above.", s.Login.errorText!.Content);
+
+        s.Login.email!.Text = "ann@example.com";
+        s.Tap("sendAccountRecoveryEmail");
+        s.RunUntil(() => s.Login.errorText.Content == "Please check your email to reset your password.", "the recovery message");
+    }
+
+    [Fact]
+    public void Seven_failed_email_sign_ins_with_stored_details_end_in_error_113()
+    {
+        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress",
+            ScriptedBackend.Failure("InvalidEmailOrPassword", 1142, "Invalid email address or password"));
+        using var s = new StartupHost();
+        s.Run(new RunSetup
+        {
+            Preferences = { ["FbLogin"] = "Email", ["email"] = "ann@example.com" },
+            Credentials = { ["pword"] = "old-password" },
+            backend = scripted,
+        });
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
+
+        Assert.Equal(7, scripted.CountOf("LoginWithEmailAddress"));
+        Assert.All(scripted.Requests<LoginWithEmailAddressRequest>(), r => Assert.Equal(("ann@example.com", "old-password"), (r.Email, r.Password)));
+        Assert.Equal("113", s.Login.error!.errorCode);
+        Assert.Equal("Error with email login on PlayFab InvalidEmailOrPassword---Invalid email address or password", s.Login.error.errorMessage);
+    }
+
+    [Fact]
+    public void An_anonymous_player_links_an_address_typed_with_spaces_around_it()
+    {
+        using var s = new StartupHost();
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        SignInPathTests.Choose(s, "Anon");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        var anonymous = LoginManager.playFabID;
+
+        s.Run(s.NextRun());
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("UseEmailLogin", inside: "anonDialog");
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the e-mail dialog");
+        Assert.False(s.Login.registerNewUser);
+        s.Type("email", " lee.ray@example.com ");
+        s.Type("pword", "linked-pass");
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map after the link");
+
+        Assert.Equal(anonymous, LoginManager.playFabID);
+        Assert.Equal(" lee.ray@example.com ", s.Host.Preferences.GetString("email"));
+        Assert.Equal(("Email", "Email"), (s.Host.Preferences.GetString("FbLogin"), s.Host.Preferences.GetString("LoginVersion")));
+        var player = s.OnStore(store => store.FindPlayerByEmailAsync("lee.ray@example.com"));
+        Assert.Equal((anonymous, "leerayexamplecom"), (player!.PlayFabId, player.Username));
+    }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void Ten_taps_on_the_hidden_spot_open_the_developer_box(int taps, bool opens)
+    {
+        using var s = new StartupHost();
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        for (int i = 0; i < taps; i++) s.Login.bypassClicked();
+        Assert.Equal(opens, s.Shown("developerLoginBox"));
+    }
+
+    [Theory]
+    [InlineData("", "", false)]
+    [InlineData("", "anything", false)]
+    [InlineData("open-sesame", "wrong", false)]
+    [InlineData("open-sesame", "open-sesame", true)]
+    public void The_developer_entry_opens_the_map_only_with_the_configured_password(string configured, string typed, bool opens)
+    {
+        using var s = new StartupHost();
+        s.Run(new RunSetup { developerPassword = configured });
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        for (int i = 0; i < 10; i++) s.Tap("DeveloperSpot");
+        s.Type("developerPassword", typed);
+        s.Tap("submitPassword");
+        s.Host.Step(3);
+        Assert.Equal(opens ? "MapScene" : "LoginScene", s.Scene);
+        if (!opens) Assert.Equal("Wrong password, please try again", s.Login.developerError!.Content);
+    }
+
+    [Fact]
+    public void A_backend_date_that_does_not_read_ends_in_the_error_box()
+    {
+        var scripted = new ScriptedBackend()
+            .Answer("LoginWithAndroidDeviceID", new LoginResult { PlayFabId = "P1", SessionTicket = "t" })
+            .Answer("ExecuteCloudScript", new ExecuteCloudScriptResult { FunctionResult = System.Text.Json.JsonSerializer.SerializeToElement("the day after") });
+        using var s = new StartupHost();
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" }, backend = scripted });
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        s.Tap("continueWithAnon");
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
+        Assert.Contains("the day after", s.Login.error!.errorMessage);
+        Assert.False(s.Shown("loadingIndicator"));
+    }
+
+    [Fact]
+    public void A_sign_in_method_the_game_does_not_know_from_an_other_version_asks_for_one()
+    {
+        using var s = new StartupHost();
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Google", ["LoginVersion"] = "Google" } });
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        Assert.Null(s.Host.Preferences.GetString("LoginVersion"));
+        Assert.Equal("start", s.Login.currentState);
+    }
+
+    [Fact]
+    public void The_counts_of_the_run_start_at_nought_with_the_start_up_scene()
+    {
+        PlayerData.puzzleCount = PlayerData.achieveCount = PlayerData.bonusCount = 4;
+        using var s = new StartupHost();
+        GameStateReset.ResetPlayerData();
+        PlayerData.puzzleCount = PlayerData.achieveCount = PlayerData.bonusCount = 4;
+        s.Run();
+        Assert.Equal((0, 0, 0), (PlayerData.puzzleCount, PlayerData.achieveCount, PlayerData.bonusCount));
+    }
+
+    static void Registered(StartupHost s, string email, string password)
+    {
+        var done = false;
+        s.backend.RegisterPlayFabUser(new RegisterPlayFabUserRequest { TitleId = s.Settings.TitleId, Email = email, Password = password },
+            _ => done = true, e => Assert.Fail(e.ToString()));
+        s.RunUntil(() => done, "the registration elsewhere");
+    }
+}
