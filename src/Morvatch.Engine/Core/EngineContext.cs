@@ -65,24 +65,9 @@ public sealed class EngineContext
         FlushDestroyQueue();
     }
 
-    // Kept between frames: collecting the live components must not allocate a list every frame.
-    readonly List<Component> live = new();
+    internal readonly UpdatePass updatePass = new();
 
-    void UpdateComponents()
-    {
-        live.Clear();
-        Collect(sceneRoot, live);
-        Collect(persistentRoot, live);
-        foreach (var c in live)
-        {
-            if (!c.isActiveAndEnabled || c.started) continue;
-            c.started = true;
-            Lifecycle.Guard(c, "Start", c.Start);
-        }
-        foreach (var c in live)
-            if (c.isActiveAndEnabled && c.started) Lifecycle.GuardUpdate(c);
-        live.Clear();
-    }
+    void UpdateComponents() => updatePass.Run(sceneRoot, persistentRoot);
 
     static void Collect(Node node, List<Component> into)
     {

@@ -10,6 +10,8 @@ public abstract class Component
     public Node node { get; internal set; } = null!;
     bool enabledFlag = true;
     internal bool awoken, started, onEnableCalled, destroyed;
+    // Stamps of the frame's update pass: when this was last enabled or switched off, and last updated.
+    internal long enabledInPass, leftInPass, updatedInPass;
 
     public string name => node.name;
 

@@ -52,12 +52,14 @@ internal static class Lifecycle
     public static void Enable(Component c)
     {
         c.onEnableCalled = true;
+        UpdatePass.Enabled(c);
         Guard(c, "OnEnable", c.OnEnable);
     }
 
     public static void Disable(Component c)
     {
         c.onEnableCalled = false;
+        UpdatePass.Disabled(c);
         Guard(c, "OnDisable", c.OnDisable);
     }
 
@@ -85,7 +87,7 @@ internal static class Lifecycle
         c.node.context?.Scheduler.StopOwnedBy(c);
         c.destroyed = true;
         if (c.awoken) Guard(c, "OnDestroy", c.OnDestroy);
-        if (detach) c.node.components.Remove(c);
+        if (detach && c.node.components.Remove(c)) c.node.shapeVersion++;
     }
 
     /// <summary>The per-frame update, guarded like <see cref="Guard"/> without making a delegate for every component every frame.</summary>

@@ -11,9 +11,11 @@ public sealed partial class Node
             if (n == this) throw new InvalidOperationException("a node cannot be its own ancestor");
         var world = position;
         var wasActive = activeInHierarchy;
-        parent?.children.Remove(this);
+        NoteActivityChange(context, newParent.context);
+        if (parent != null && parent.children.Remove(this)) parent.shapeVersion++;
         parent = newParent;
         newParent.children.Add(this);
+        newParent.shapeVersion++;
         SetContext(newParent.context);
         if (worldPositionStays) position = world;
         Lifecycle.HierarchyActivationChanged(this, wasActive);
@@ -35,9 +37,16 @@ public sealed partial class Node
 
     internal void AttachAsRoot(EngineContext ctx) => SetContext(ctx);
 
+    // Tells the running update pass that what is active may have changed under it.
+    static void NoteActivityChange(EngineContext? from, EngineContext? to)
+    {
+        if (from != null) from.updatePass.activityVersion++;
+        if (to != null && to != from) to.updatePass.activityVersion++;
+    }
+
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        if (parent != null && parent.children.Remove(this)) parent.shapeVersion++;
         parent = null;
     }
 
@@ -45,6 +54,7 @@ public sealed partial class Node
     {
         if (active == value) return;
         var wasActive = activeInHierarchy;
+        NoteActivityChange(context, null);
         active = value;
         Lifecycle.HierarchyActivationChanged(this, wasActive);
     }
@@ -60,6 +70,7 @@ public sealed partial class Node
     {
         component.node = this;
         components.Add(component);
+        shapeVersion++;
         if (activeInHierarchy) Lifecycle.Activate(component);
     }
 
@@ -137,5 +148,6 @@ public sealed partial class Node
     {
         parent = newParent;
         newParent.children.Add(this);
+        newParent.shapeVersion++;
     }
 }

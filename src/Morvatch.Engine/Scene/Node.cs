@@ -16,6 +16,8 @@ public sealed partial class Node
     internal bool destroyed;
     internal bool dontDestroyOnLoad;
     internal EngineContext? context;
+    /// <summary>Changes whenever a child or component is added, removed or reordered here, so a walk can notice.</summary>
+    internal int shapeVersion;
 
     public Vector3 localPosition;
     public Vector3 localScale = Vector3.One;
@@ -80,6 +82,7 @@ public sealed partial class Node
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.shapeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -38,8 +38,10 @@ internal static class NodeCloner
             if (c.destroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;
             cc.awoken = cc.started = cc.onEnableCalled = false;
+            cc.enabledInPass = cc.leftInPass = cc.updatedInPass = 0;
             cc.node = copy;
             copy.components.Add(cc);
+            copy.shapeVersion++;
             map[c] = cc;
         }
         foreach (var child in original.children)

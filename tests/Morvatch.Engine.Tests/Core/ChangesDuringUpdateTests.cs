@@ -57,12 +57,18 @@ public class ChangesDuringUpdateTests
             ["a.Update", "b.Awake", "b.OnEnable", "b.Update", "c.Update", "c.OnDisable", "c.OnDestroy"], ["b.Start", "a.Update", "b.Update", "b.Update"]),
         ["a switches b off"] = (t => t.b.SetActive(false),
             ["a.Update", "b.OnDisable", "c.Update"], ["a.Update", "c.Update"]),
+        ["a takes b out of the scene"] = (t => t.b.SetParent(new Node("loose")),
+            ["a.Update", "b.OnDisable", "c.Update"], ["a.Update", "c.Update"]),
         ["a switches b off and on again"] = (t => { t.b.SetActive(false); t.b.SetActive(true); },
             ["a.Update", "b.OnDisable", "b.OnEnable", "b.Update", "c.Update"], ["a.Update", "b.Update", "c.Update"]),
         ["a switches its own node off and on again"] = (t => { t.a.SetActive(false); t.a.SetActive(true); },
             ["a.Update", "a.OnDisable", "a.OnEnable", "b.Update", "c.Update"], ["a.Update", "b.Update", "c.Update"]),
-        ["a enables c's disabled recorder"] = (t => t.rc.enabled = true,
+        ["a enables c's recorder, off since before it started"] = (t => t.rc.enabled = true,
             ["a.Update", "c.OnEnable", "b.Update"], ["c.Start", "a.Update", "b.Update", "c.Update"]),
+        ["a enables c's recorder, switched off after it started"] = (t => t.rc.enabled = true,
+            ["a.Update", "c.OnEnable", "b.Update"], ["a.Update", "b.Update", "c.Update"]),
+        ["a switches on c, switched off after it started"] = (t => t.c.SetActive(true),
+            ["a.Update", "c.OnEnable", "b.Update"], ["a.Update", "b.Update", "c.Update"]),
         // Moves: in the acting frame every recorder still runs once; the order is the new one from then on.
         ["a moves c to the front"] = (t => t.c.SetAsFirstSibling(),
             ["a.Update", "b.Update", "c.Update"], ["c.Update", "a.Update", "b.Update"]),
@@ -83,8 +89,10 @@ public class ChangesDuringUpdateTests
         var (act, acting, next) = cases[name];
         var t = new Trio();
         using var host = t.host;
-        if (name.Contains("disabled recorder")) t.rc.enabled = false;
+        if (name.Contains("off since before it started")) t.rc.enabled = false;
         host.Step();
+        if (name.Contains("recorder, switched off after")) t.rc.enabled = false;
+        if (name.Contains("switches on c")) t.c.SetActive(false);
         var acted = false;
         t.ra.onUpdate = () =>
         {
@@ -114,5 +122,28 @@ public class ChangesDuringUpdateTests
         t.journal.Clear();
         host.Step();
         Assert.Equal(["a.Start", "b.Start", "c.Start", "e.Start", "a.Update", "d.Awake", "d.OnEnable", "b.Update", "c.Update", "e.Update"], t.journal);
+    }
+
+    /// <summary>Switches c's recorder on again when it starts.</summary>
+    sealed class Waker : Component
+    {
+        public Recorder target = null!;
+        protected internal override void Start() => target.enabled = true;
+    }
+
+    [Fact]
+    public void A_component_switched_on_by_another_ones_start_waits_for_the_next_frame()
+    {
+        var t = new Trio();
+        using var host = t.host;
+        host.Step();
+        t.rc.enabled = false;
+        t.a.AddComponent<Waker>().target = t.rc;
+        t.journal.Clear();
+        host.Step();
+        Assert.Equal(["c.OnEnable", "a.Update", "b.Update"], t.journal);
+        t.journal.Clear();
+        host.Step();
+        Assert.Equal(["a.Update", "b.Update", "c.Update"], t.journal);
     }
 }
