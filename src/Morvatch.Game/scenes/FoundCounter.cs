@@ -12,7 +12,7 @@ public sealed class FoundCounter : Component
 
     protected override void Update()
     {
-        if (!manager.boardReady) { label.text = ""; return; }
+        if (!manager.BoardReady) { label.text = ""; return; }
         int found = manager.foundWords.Count, total = manager.wordList.Count;
         if (found == shownFound && total == shownTotal) return;
         shownFound = found;

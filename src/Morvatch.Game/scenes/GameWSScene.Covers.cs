@@ -13,7 +13,7 @@ public static partial class GameWSScene
         var card = Panel(canvas, "BoardMessage", BoardCentre, new Vector2(900f, 560f), BoardPalette.Card, corner: 36f, catchesPointer: true);
         var text = Label(card.node, "Message", new Vector2(0f, 80f), new Vector2(780f, 300f), "", 50f, BoardPalette.Message, bold: true);
         SceneLayout.Button(card.node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
-            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.backToMap);
+            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.BackToMap);
         card.node.SetActive(false);
         manager.boardMessage = card.node;
         manager.boardMessageText = text;

@@ -81,7 +81,7 @@ public sealed partial class GameManagerWS : Component
         instance = this;
         bonusLevel = currentLevelId.Contains("bonus");
         if (!bonusLevel) Log.Line("Not a bonus puzzle");
-        onControllerCreated();
+        OnControllerCreated();
     }
 
     protected override void OnDestroy()
@@ -91,19 +91,19 @@ public sealed partial class GameManagerWS : Component
 
     protected override void Start()
     {
-        onSceneStarted();
+        OnSceneStarted();
         levelID = currentLevelId;
         if (!bonusLevel)
         {
             var parsed = PuzzleText.ParseMonth(gameData, out var problem);
-            if (parsed == null) { showBoardMessage(problem!); return; }
+            if (parsed == null) { ShowBoardMessage(problem!); return; }
             monthlyGameData = parsed;
         }
         if (!initPuzzleData()) return;
         OnSelectPlay();
         // Only a board with words to find is worth its entry cost; words the grid cannot hold are gone by now.
         if (wordList.Count > 0) subtractPuzzleCost();
-        else forgetPuzzleCost();
+        else ForgetPuzzleCost();
     }
 
     /// <summary>Chooses <see cref="currentGameData"/>; false (with a message shown) when there is nothing playable.</summary>
@@ -111,7 +111,7 @@ public sealed partial class GameManagerWS : Component
     {
         WordSearchData? record;
         string? problem = null;
-        if (bonusLevel) record = PuzzleText.ParsePuzzle(bonusPuzzleText(), out problem);
+        if (bonusLevel) record = PuzzleText.ParsePuzzle(BonusPuzzleText(), out problem);
         else
         {
             var id = currentMonthKey + "-" + levelID;
@@ -120,10 +120,10 @@ public sealed partial class GameManagerWS : Component
                 if (day != null && day.id == id) { record = day; break; }
             if (record == null) problem = $"There is no puzzle for {id}.";
         }
-        problem ??= PuzzleCheck.problemWith(record!);
+        problem ??= PuzzleCheck.ProblemWith(record!);
         if (problem != null)
         {
-            showBoardMessage(problem);
+            ShowBoardMessage(problem);
             return false;
         }
         currentGameData = record!;

@@ -93,7 +93,7 @@ public class PowerWordTests
 
         Assert.Equal(5, PlayerData.currentBalance);
         Assert.Equal("5", play.manager.coinCount.text);
-        Assert.True(play.manager.powerWordWasFound);
+        Assert.True(play.manager.powerWordFound);
         Assert.False(play.manager.isShowingPowerWord);
         Assert.Equal("", play.manager.currentPowerWord);
         Assert.Contains("powerWord", play.host.sounds);
