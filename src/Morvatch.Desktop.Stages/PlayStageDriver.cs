@@ -85,7 +85,7 @@ public sealed class PlayStageDriver : Component
 
     IEnumerator fetchReading()
     {
-        var url = GameSettings.current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.currentMonthKey, GameManagerWS.currentLevelId);
+        var url = GameSettings.current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.CurrentMonthKey, GameManagerWS.CurrentLevelId);
         var request = context.Services.Web.Get(url);
         yield return request;
         PlayerData.SetAmericanBible(request.text);

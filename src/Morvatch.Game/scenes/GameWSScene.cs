@@ -95,8 +95,8 @@ public static partial class GameWSScene
 
     static string dayTitle()
     {
-        var month = GameManagerWS.currentMonthKey;
-        var day = GameManagerWS.currentLevelId;
+        var month = GameManagerWS.CurrentMonthKey;
+        var day = GameManagerWS.CurrentLevelId;
         if (DateTime.TryParseExact(month + "-" + day, "yyyy-MM-d", System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.None, out var date))
             return date.ToString("MMMM d, yyyy", Morvatch.Game.state.GameCulture.dates);

@@ -180,7 +180,7 @@ public sealed partial class GameManagerWS
         ShowGreyBack(Dim);
         if (bonusLevel)
         {
-            PlayFabDataCalls.instance?.recordBonusPuzzlePlayed(currentLevelId);
+            PlayFabDataCalls.instance?.recordBonusPuzzlePlayed(CurrentLevelId);
             ExitLevelManager.instance?.loadThumbnail();
             displayShareWindow();
             return;

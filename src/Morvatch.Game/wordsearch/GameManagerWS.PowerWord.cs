@@ -106,7 +106,7 @@ public sealed partial class GameManagerWS
     }
 
     public static bool IsTodaysPuzzle() =>
-        PowerWordRelease.IsTodaysPuzzle(currentMonthKey, currentLevelId, LoginManager.playFabDate, AppClock.now);
+        PowerWordRelease.IsTodaysPuzzle(CurrentMonthKey, CurrentLevelId, LoginManager.playFabDate, AppClock.now);
 
     /// <summary>The bank turned a page: the glow waits for the page and shows again only there.</summary>
     public void powerWordPageTurnCall()

@@ -73,13 +73,13 @@ public sealed partial class GameManagerWS : Component
     public Text? boardMessageText;
 
     /// <summary>The day id of the level: the command line's, else the player state's.</summary>
-    public static string currentLevelId => handOverLevelId ?? PlayerData.currentLevel?.id ?? "";
-    public static string currentMonthKey => handOverMonthKey ?? PlayerData.myMapData?.map ?? "";
+    public static string CurrentLevelId => handOverLevelId ?? PlayerData.currentLevel?.id ?? "";
+    public static string CurrentMonthKey => handOverMonthKey ?? PlayerData.myMapData?.map ?? "";
 
     protected override void Awake()
     {
         instance = this;
-        bonusLevel = currentLevelId.Contains("bonus");
+        bonusLevel = CurrentLevelId.Contains("bonus");
         if (!bonusLevel) Log.Line("Not a bonus puzzle");
         OnControllerCreated();
     }
@@ -92,7 +92,7 @@ public sealed partial class GameManagerWS : Component
     protected override void Start()
     {
         OnSceneStarted();
-        levelID = currentLevelId;
+        levelID = CurrentLevelId;
         if (!bonusLevel)
         {
             var parsed = PuzzleText.ParseMonth(gameData, out var problem);
@@ -114,7 +114,7 @@ public sealed partial class GameManagerWS : Component
         if (bonusLevel) record = PuzzleText.ParsePuzzle(BonusPuzzleText(), out problem);
         else
         {
-            var id = currentMonthKey + "-" + levelID;
+            var id = CurrentMonthKey + "-" + levelID;
             record = null;
             foreach (var day in monthlyGameData.WordSearchDatas ?? [])
                 if (day != null && day.id == id) { record = day; break; }

@@ -88,5 +88,5 @@ public sealed class GameTimer : Component
 
     /// <summary>Today's puzzle, replayed after today's coin was paid but before it has stars, gets no power word.</summary>
     static bool PowerWordWithheld() =>
-        PowerWordRelease.Withheld(GameManagerWS.IsTodaysPuzzle(), PlayerData.DailyCoin, AppClock.now, PlayerData.getStarCount(GameManagerWS.currentLevelId));
+        PowerWordRelease.Withheld(GameManagerWS.IsTodaysPuzzle(), PlayerData.DailyCoin, AppClock.now, PlayerData.getStarCount(GameManagerWS.CurrentLevelId));
 }
