@@ -15,13 +15,19 @@ internal sealed class UpdatePass
     /// <summary>Bumped by every change of a node's activity or parent; while it stands still, the walk's way down is all active.</summary>
     public long activityVersion;
     long activityAtStart;
+    // Only a component enabled since the last start walk began can be waiting for its Start.
+    int enabledSinceStartWalk;
 
     public void Run(Node first, Node second)
     {
         number++;
         activityAtStart = activityVersion;
-        Walk(first, starting: true);
-        Walk(second, starting: true);
+        if (enabledSinceStartWalk > 0)
+        {
+            enabledSinceStartWalk = 0;
+            Walk(first, starting: true);
+            Walk(second, starting: true);
+        }
         Walk(first, starting: false);
         Walk(second, starting: false);
     }
@@ -69,8 +75,10 @@ internal sealed class UpdatePass
     /// <summary>Stamps a component as it is enabled; one switched off and on again within a pass keeps its place.</summary>
     public static void Enabled(Component c)
     {
-        var pass = c.node.context?.updatePass.number ?? 0;
+        var updates = c.node.context?.updatePass;
+        var pass = updates?.number ?? 0;
         if (c.leftInPass != pass) c.enabledInPass = pass;
+        if (updates != null && !c.started) updates.enabledSinceStartWalk++;
     }
 
     public static void Disabled(Component c)
