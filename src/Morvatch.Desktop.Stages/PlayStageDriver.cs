@@ -46,7 +46,7 @@ public sealed class PlayStageDriver : Component
                 yield break;
             case "settings" or "help":
                 yield return FindWords(game, 2);
-                var settings = game.settingsManager!;
+                var settings = game.SettingsManager!;
                 settings.toggleSettings();
                 yield return new WaitUntil(() => settings.settingsBtn.Interactable);
                 if (Stage == "help") settings.helpBtn.GetComponent<Button>()!.OnClick!();
@@ -85,7 +85,7 @@ public sealed class PlayStageDriver : Component
 
     IEnumerator FetchReading()
     {
-        var url = GameSettings.Current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.currentMonthKey, GameManagerWS.currentLevelId);
+        var url = GameSettings.Current.ReadingHost.TrimEnd('/') + "/site/dbr.json?date=" + ReadingText.DateCode(GameManagerWS.CurrentMonthKey, GameManagerWS.CurrentLevelId);
         var request = Context.Services.Web.Get(url);
         yield return request;
         PlayerData.SetAmericanBible(request.Text);

@@ -65,24 +65,9 @@ public sealed class EngineContext
         FlushDestroyQueue();
     }
 
-    // Kept between frames: collecting the live components must not allocate a list every frame.
-    readonly List<Component> live = new();
+    internal readonly UpdatePass UpdatePass = new();
 
-    void UpdateComponents()
-    {
-        live.Clear();
-        Collect(SceneRoot, live);
-        Collect(PersistentRoot, live);
-        foreach (var c in live)
-        {
-            if (!c.IsActiveAndEnabled || c.Started) continue;
-            c.Started = true;
-            Lifecycle.Guard(c, "Start", c.Start);
-        }
-        foreach (var c in live)
-            if (c.IsActiveAndEnabled && c.Started) Lifecycle.GuardUpdate(c);
-        live.Clear();
-    }
+    void UpdateComponents() => UpdatePass.Run(SceneRoot, PersistentRoot);
 
     static void Collect(Node node, List<Component> into)
     {

@@ -10,6 +10,8 @@ public abstract class Component
     public Node Node { get; internal set; } = null!;
     bool enabledFlag = true;
     internal bool Awoken, Started, OnEnableCalled, Destroyed;
+    // Stamps of the frame's update pass: when this was last enabled or switched off, and last updated.
+    internal long EnabledInPass, LeftInPass, UpdatedInPass;
 
     public string name => Node.name;
 

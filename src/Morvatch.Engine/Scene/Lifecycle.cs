@@ -52,12 +52,14 @@ internal static class Lifecycle
     public static void Enable(Component c)
     {
         c.OnEnableCalled = true;
+        UpdatePass.Enabled(c);
         Guard(c, "OnEnable", c.OnEnable);
     }
 
     public static void Disable(Component c)
     {
         c.OnEnableCalled = false;
+        UpdatePass.Disabled(c);
         Guard(c, "OnDisable", c.OnDisable);
     }
 
@@ -85,7 +87,7 @@ internal static class Lifecycle
         c.Node.Context?.Scheduler.StopOwnedBy(c);
         c.Destroyed = true;
         if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
-        if (detach) c.Node.ComponentList.Remove(c);
+        if (detach && c.Node.ComponentList.Remove(c)) c.Node.ShapeVersion++;
     }
 
     /// <summary>The per-frame update, guarded like <see cref="Guard"/> without making a delegate for every component every frame.</summary>

@@ -11,9 +11,11 @@ public sealed partial class Node
             if (n == this) throw new InvalidOperationException("a node cannot be its own ancestor");
         var world = Position;
         var wasActive = ActiveInHierarchy;
-        Parent?.ChildList.Remove(this);
+        NoteActivityChange(Context, newParent.Context);
+        if (Parent != null && Parent.ChildList.Remove(this)) Parent.ShapeVersion++;
         Parent = newParent;
         newParent.ChildList.Add(this);
+        newParent.ShapeVersion++;
         SetContext(newParent.Context);
         if (worldPositionStays) Position = world;
         Lifecycle.HierarchyActivationChanged(this, wasActive);
@@ -35,9 +37,16 @@ public sealed partial class Node
 
     internal void AttachAsRoot(EngineContext ctx) => SetContext(ctx);
 
+    // Tells the running update pass that what is active may have changed under it.
+    static void NoteActivityChange(EngineContext? from, EngineContext? to)
+    {
+        if (from != null) from.UpdatePass.ActivityVersion++;
+        if (to != null && to != from) to.UpdatePass.ActivityVersion++;
+    }
+
     internal void DetachFromParent()
     {
-        Parent?.ChildList.Remove(this);
+        if (Parent != null && Parent.ChildList.Remove(this)) Parent.ShapeVersion++;
         Parent = null;
     }
 
@@ -45,6 +54,7 @@ public sealed partial class Node
     {
         if (active == value) return;
         var wasActive = ActiveInHierarchy;
+        NoteActivityChange(Context, null);
         active = value;
         Lifecycle.HierarchyActivationChanged(this, wasActive);
     }
@@ -60,6 +70,7 @@ public sealed partial class Node
     {
         component.Node = this;
         ComponentList.Add(component);
+        ShapeVersion++;
         if (ActiveInHierarchy) Lifecycle.Activate(component);
     }
 
@@ -137,5 +148,6 @@ public sealed partial class Node
     {
         Parent = newParent;
         newParent.ChildList.Add(this);
+        newParent.ShapeVersion++;
     }
 }

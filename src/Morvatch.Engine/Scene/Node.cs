@@ -16,6 +16,8 @@ public sealed partial class Node
     internal bool Destroyed;
     internal bool KeptAcrossScenes;
     internal EngineContext? Context;
+    /// <summary>Changes whenever a child or component is added, removed or reordered here, so a walk can notice.</summary>
+    internal int ShapeVersion;
 
     public Vector3 LocalPosition;
     public Vector3 LocalScale = Vector3.One;
@@ -80,6 +82,7 @@ public sealed partial class Node
         if (Parent == null) return;
         Parent.ChildList.Remove(this);
         Parent.ChildList.Insert(Math.Clamp(index, 0, Parent.ChildList.Count), this);
+        Parent.ShapeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

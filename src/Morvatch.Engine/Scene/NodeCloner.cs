@@ -38,8 +38,10 @@ internal static class NodeCloner
             if (c.Destroyed) continue;
             var cc = (Component)memberwiseClone.Invoke(c, null)!;
             cc.Awoken = cc.Started = cc.OnEnableCalled = false;
+            cc.EnabledInPass = cc.LeftInPass = cc.UpdatedInPass = 0;
             cc.Node = copy;
             copy.ComponentList.Add(cc);
+            copy.ShapeVersion++;
             map[c] = cc;
         }
         foreach (var child in original.ChildList)

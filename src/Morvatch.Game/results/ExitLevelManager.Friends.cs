@@ -40,7 +40,7 @@ public sealed partial class ExitLevelManager
         }
         FBLoginManager.LogAppEvent("fb_mobile_level_achieved", PlayTime, new Dictionary<string, object>
         {
-            ["fb_level"] = GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId,
+            ["fb_level"] = GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId,
         });
     }
 

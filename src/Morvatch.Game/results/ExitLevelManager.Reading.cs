@@ -15,7 +15,7 @@ public sealed partial class ExitLevelManager
     {
         FBLoginManager.LogAppEvent("LearnMore", 1, new Dictionary<string, object>
         {
-            ["fb_level"] = GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId,
+            ["fb_level"] = GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId,
         });
         AmericanBibleDialog.SetActive(true);
         Game?.shareScreen.SetActive(false);

@@ -66,7 +66,7 @@ public sealed partial class ExitLevelManager
             PlayerData.setStarCount(numOfStars);
             PlayerData.updateLevelStatus();
             timeTaken.Content = PlayerData.getBestTime();
-            PlayFabDataCalls.instance?.SaveToLeaderboard(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, t);
+            PlayFabDataCalls.instance?.SaveToLeaderboard(GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId, t);
         }
         checkDailyHighscore();
     }
@@ -81,6 +81,6 @@ public sealed partial class ExitLevelManager
 
     /// <summary>The month on show with the level id as its day.</summary>
     public static bool TryPuzzleDate(out DateTime date) =>
-        DateTime.TryParseExact(GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId, "yyyy-MM-d",
+        DateTime.TryParseExact(GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId, "yyyy-MM-d",
             CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
 }

@@ -81,7 +81,7 @@ public sealed partial class ExitLevelManager : Component
             LoadBonusThumbnail();
             return;
         }
-        var name = (GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId + "thumbnail").Replace(".", "-");
+        var name = (GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId + "thumbnail").Replace(".", "-");
         StartCoroutine(PlaceThumbnail(name));
     }
 
@@ -89,7 +89,7 @@ public sealed partial class ExitLevelManager : Component
     IEnumerator PlaceThumbnail(string thumbnailName)
     {
         var loader = ABLoaderThumbnails.Ensure();
-        var bundle = GameManagerWS.currentMonthKey + "thumbnails";
+        var bundle = GameManagerWS.CurrentMonthKey + "thumbnails";
         var store = AssetManager.Ensure();
         if (!store.checkForBundle(bundle) && PlayerData.myMapData != null && GameData.instance != null)
         {

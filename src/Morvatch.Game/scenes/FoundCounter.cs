@@ -12,7 +12,7 @@ public sealed class FoundCounter : Component
 
     protected override void Update()
     {
-        if (!Manager.boardReady) { Label.Content = ""; return; }
+        if (!Manager.BoardReady) { Label.Content = ""; return; }
         int found = Manager.foundWords.Count, total = Manager.wordList.Count;
         if (found == shownFound && total == shownTotal) return;
         shownFound = found;

@@ -14,7 +14,7 @@ public static partial class GameWSScene
 
         // Bars sit under the letters, in the same frame as the cells so a cell's position places a bar.
         var pool = Child(canvas, "HighlightPool", BoardCentre);
-        var bar = Panel(pool, "initialHighlight", Vector2.Zero, new Vector2(LetterOffset + 2f, 68f), HighlightPalette.colourFor(0), corner: 34f);
+        var bar = Panel(pool, "initialHighlight", Vector2.Zero, new Vector2(LetterOffset + 2f, 68f), HighlightPalette.ColourFor(0), corner: 34f);
         bar.Node.Pivot = new Vector2(0f, 0.5f);
 
         var grid = Child(canvas, "PuzzleGrid", BoardCentre);
@@ -57,9 +57,9 @@ public static partial class GameWSScene
         word.ShrinkToFit = true;
 
         var prev = SceneLayout.Button(box, "prevWordBankBtn", new Vector2(-460f, 0f), new Vector2(80f, 140f), "<", 56f,
-            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.prevWordBank);
+            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.PrevWordBank);
         var next = SceneLayout.Button(box, "nextWordBankBtn", new Vector2(460f, 0f), new Vector2(80f, 140f), ">", 56f,
-            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.nextWordBank);
+            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.NextWordBank);
 
         var info = Label(canvas, "FoundCounter", new Vector2(0f, -748f), new Vector2(900f, 60f), "", 36f, BoardPalette.Info, bold: true);
         var counter = info.Node.AddComponent<FoundCounter>();

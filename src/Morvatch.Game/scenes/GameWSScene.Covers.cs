@@ -13,10 +13,10 @@ public static partial class GameWSScene
         var card = Panel(canvas, "BoardMessage", BoardCentre, new Vector2(900f, 560f), BoardPalette.Card, corner: 36f, catchesPointer: true);
         var text = Label(card.Node, "Message", new Vector2(0f, 80f), new Vector2(780f, 300f), "", 50f, BoardPalette.Message, bold: true);
         SceneLayout.Button(card.Node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
-            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.backToMap);
+            BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.BackToMap);
         card.Node.SetActive(false);
-        manager.boardMessage = card.Node;
-        manager.boardMessageText = text;
+        manager.BoardMessage = card.Node;
+        manager.BoardMessageText = text;
     }
 
     /// <summary>The grey backdrop, the input blocker and the loading screen, top-most in that order.</summary>

@@ -14,7 +14,7 @@ public static partial class GameWSScene
         canvas.AddComponent<SideBarArt>();
         var settings = SettingsLayout.Build(canvas, SettingsManager.GameScene, new Vector2(-300f, 860f), new Vector2(0f, -1f), manager.helpControl);
         PlaceBefore(settings.Node, canvas.Find("greyBack"));
-        manager.settingsManager = settings;
+        manager.SettingsManager = settings;
         manager.Node.AddComponent<PlayMusic>();
     }
 }

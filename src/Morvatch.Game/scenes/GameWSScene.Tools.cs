@@ -79,7 +79,7 @@ public static partial class GameWSScene
         manager.gameTimer = timer;
         manager.btnPause = pause.Node;
         manager.coinCount = coinText;
-        manager.shopButton = store;
+        manager.ShopButton = store;
         manager.timerText = clock;
         manager.hintButton = hint;
         manager.autoSolveButton = solve;

@@ -30,8 +30,8 @@ public static partial class GameWSScene
     {
         MonthHandedOver = true;
         GameManagerWS.gameData = monthText;
-        GameManagerWS.handOverMonthKey = monthKey;
-        GameManagerWS.handOverLevelId = int.TryParse(day, out var d) ? d.ToString() : day;
+        GameManagerWS.HandOverMonthKey = monthKey;
+        GameManagerWS.HandOverLevelId = int.TryParse(day, out var d) ? d.ToString() : day;
     }
 
     /// <summary>The month's text came with the day, so the scene opens without its loading screen's fetch.</summary>
@@ -44,8 +44,8 @@ public static partial class GameWSScene
     public static void ClearHandOver()
     {
         MonthHandedOver = false;
-        GameManagerWS.handOverLevelId = null;
-        GameManagerWS.handOverMonthKey = null;
+        GameManagerWS.HandOverLevelId = null;
+        GameManagerWS.HandOverMonthKey = null;
     }
 
     /// <summary>Reads the month file for <see cref="HandOver"/>; an unreadable file hands over no text, which the board explains.</summary>
@@ -95,8 +95,8 @@ public static partial class GameWSScene
 
     static string DayTitle()
     {
-        var month = GameManagerWS.currentMonthKey;
-        var day = GameManagerWS.currentLevelId;
+        var month = GameManagerWS.CurrentMonthKey;
+        var day = GameManagerWS.CurrentLevelId;
         if (DateTime.TryParseExact(month + "-" + day, "yyyy-MM-d", System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.None, out var date))
             return date.ToString("MMMM d, yyyy", Morvatch.Game.state.GameCulture.Dates);

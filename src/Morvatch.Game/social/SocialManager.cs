@@ -112,7 +112,7 @@ public sealed class SocialManager : Component
             return;
         }
         var key = sceneName == "game"
-            ? GameManagerWS.currentMonthKey + "-" + GameManagerWS.currentLevelId
+            ? GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId
             : smallShareHeader.Node.name;
         imageLink = GameData.instance!.getShareLocation() + "image" + key + ".html";
         StartCoroutine(status());

@@ -19,7 +19,7 @@ public sealed class SideBarArt : Component
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => ShownMonth = null;
 
-    static string MonthOnShow => PlayerData.myMapData?.map is { Length: > 0 } map ? map : GameManagerWS.currentMonthKey;
+    static string MonthOnShow => PlayerData.myMapData?.map is { Length: > 0 } map ? map : GameManagerWS.CurrentMonthKey;
 
     protected override void Start()
     {

@@ -127,7 +127,7 @@ public sealed partial class AssetBundleLoader : Component, ILoadingScreen
     {
         if (failDialog.ActiveSelf) return;
         // The dialog says nothing was charged, so nothing stays owed for a later puzzle either.
-        GameManagerWS.forgetPuzzleCost();
+        GameManagerWS.ForgetPuzzleCost();
         stopLoad();
         failDialog.SetActive(true);
         loadingIndicator.SetActive(false);

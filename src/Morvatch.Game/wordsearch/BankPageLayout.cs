@@ -8,7 +8,7 @@ public static class BankPageLayout
 {
     public const int Columns = 3;
 
-    public static void arrange(Node page)
+    public static void Arrange(Node page)
     {
         int columns = Columns, rows = (GameManagerWS.WordsPerPage + columns - 1) / columns;
         float cellWidth = page.Size.X / columns, cellHeight = page.Size.Y / rows;

@@ -12,7 +12,7 @@ public sealed partial class GameManagerWS
 
     /// <summary>The rebuild limit and failed-rebuild counter of the generation in progress.</summary>
     public int tries, repeatList;
-    public bool boardReady { get; private set; }
+    public bool BoardReady { get; private set; }
 
     public void initWordSearch()
     {
@@ -40,7 +40,7 @@ public sealed partial class GameManagerWS
                 cell.SetActive(true);
                 cell.LocalPosition = new Vector3(PuzzleStartPosition.X + pitch * c, PuzzleStartPosition.Y - pitch * r, 0f);
                 cell.LocalScale = Vector3.One;
-                cell.name = cellName(r, c);
+                cell.name = CellNames.Of(r, c);
                 cell.GetComponent<letterScatter>()?.getStartPos();
             }
         }
@@ -74,7 +74,7 @@ public sealed partial class GameManagerWS
             repeatList++;
             if (repeatList < tries) yield return null;
         }
-        takePlacements(generator);
+        TakePlacements(generator);
         Log.Warning($"Placed {usedWords.Count} words");
         generator.FillEmpty();
         grid = [];
@@ -87,7 +87,7 @@ public sealed partial class GameManagerWS
         continuePopulateGrid();
     }
 
-    void takePlacements(WordGridGenerator placed)
+    void TakePlacements(WordGridGenerator placed)
     {
         usedWords = [.. placed.UsedWords];
         autoSolvePoints = [];
@@ -105,13 +105,13 @@ public sealed partial class GameManagerWS
 
     public void continuePopulateGrid()
     {
-        fadeLoadingScreen();
+        FadeLoadingScreen();
         updateLetterGridView();
         SetWordBank();
         LoadHighlightLinePool();
         puzzleGrid.SetActive(false);
         foreach (var cell in puzzleGrid.Children) cell.GetComponent<letterScatter>()?.moveIntoPlace(clickblocker);
-        boardReady = true;
+        BoardReady = true;
     }
 
     public void updateLetterGridView()
@@ -139,13 +139,10 @@ public sealed partial class GameManagerWS
             highlightLines.Add(bar);
         }
         for (int i = 0; i < highlightLines.Count; i++)
-            if (highlightLines[i].GetComponent<Image>() is { } image) image.Color = HighlightPalette.colourFor(i);
+            if (highlightLines[i].GetComponent<Image>() is { } image) image.Color = HighlightPalette.ColourFor(i);
     }
 
-    /// <summary>The cell name for a grid position: row and column of at least two digits, one space between.</summary>
-    public static string cellName(int row, int col) => $"{row:00} {col:00}";
-
-    void fadeLoadingScreen()
+    void FadeLoadingScreen()
     {
         if (abl == null) return;
         if (abl.GetComponent<ILoadingScreen>() is { } loader) loader.fadeWindowNow();

@@ -32,22 +32,22 @@ public sealed partial class GameManagerWS
         }
         pauseDialogue.SetActive(true);
         Sfx.Play("dialogBounceIn");
-        punchOpen(pauseDialogue);
+        PunchOpen(pauseDialogue);
     }
 
-    public void shopControl() => toggleDialog(shopDialog, ref isShopDialogOpen, dimmed: true, bounceSound: true);
-    public void outofCoinsControl() => toggleDialog(outofCoins, ref isOutofCoinsOpen, dimmed: true);
-    public void helpControl() => toggleDialog(helpDialogue, ref isHelpOpen, dimmed: true);
+    public void shopControl() => ToggleDialog(shopDialog, ref isShopDialogOpen, dimmed: true, bounceSound: true);
+    public void outofCoinsControl() => ToggleDialog(outofCoins, ref isOutofCoinsOpen, dimmed: true);
+    public void helpControl() => ToggleDialog(helpDialogue, ref isHelpOpen, dimmed: true);
 
     public void exitControl()
     {
         Sfx.Play("JellyButtonClick");
-        toggleDialog(exitDialog, ref isExitDialogOpen, dimmed: false, bounceSound: true);
+        ToggleDialog(exitDialog, ref isExitDialogOpen, dimmed: false, bounceSound: true);
     }
 
     // Each open and each close flips the pause once, so a dialog stops the clock while it is open. The header's
     // controls stay reachable over the pause dialog: a dialog opened from there takes over its pause instead.
-    void toggleDialog(Node dialog, ref bool isOpen, bool dimmed, bool bounceSound = false)
+    void ToggleDialog(Node dialog, ref bool isOpen, bool dimmed, bool bounceSound = false)
     {
         if (!isOpen && isPauseed && pauseDialogue.ActiveSelf) pauseDialogue.SetActive(false);
         else togglePause(false);
@@ -55,9 +55,9 @@ public sealed partial class GameManagerWS
         if (isOpen)
         {
             if (bounceSound) Sfx.Play("dialogBounceIn");
-            if (dimmed) showGreyBack(Dim);
+            if (dimmed) ShowGreyBack(Dim);
             dialog.SetActive(true);
-            punchOpen(dialog);
+            PunchOpen(dialog);
         }
         else
         {
@@ -66,7 +66,7 @@ public sealed partial class GameManagerWS
         }
     }
 
-    static void punchOpen(Node dialog)
+    static void PunchOpen(Node dialog)
     {
         Tweens.Cancel(dialog);
         dialog.LocalScale = Vector3.One;

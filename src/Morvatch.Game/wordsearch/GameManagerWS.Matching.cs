@@ -16,20 +16,19 @@ public sealed partial class GameManagerWS
     /// <summary>True when <paramref name="word"/> is an unfound listed word, which is then found.</summary>
     public bool CheckWordAgainstWordBank(string word)
     {
-        if (foundWords.Count == wordList.Count)
+        switch (WordMatch.Judge(word, wordList, foundWords))
         {
-            Log.Line("All words found");
-            return false;
+            case MatchOutcome.AllFound:
+                Log.Line("All words found");
+                return false;
+            case MatchOutcome.NotListed:
+                // Only once both readings failed.
+                if (reverseWordCheck) Sfx.Play("wrong");
+                return false;
+            case MatchOutcome.AlreadyFound:
+                return false;
         }
-        bool listed = false;
-        foreach (var w in wordList)
-            if (w.ToUpperInvariant() == word) { listed = true; break; }
-        if (!listed)
-        {
-            if (reverseWordCheck) Sfx.Play("wrong");
-            return false;
-        }
-        var entry = findBankEntry(word);
+        var entry = FindBankEntry(word);
         if (entry == null) return false;
         foundWord = entry;
         Log.Line(word + " found.");
@@ -39,7 +38,8 @@ public sealed partial class GameManagerWS
         return true;
     }
 
-    Node? findBankEntry(string word)
+    /// <summary>The bank entry of an unfound word; null once the word is found.</summary>
+    Node? FindBankEntry(string word)
     {
         if (foundWords.Contains(word)) return null;
         foreach (var page in wordBankParentList)
@@ -50,10 +50,10 @@ public sealed partial class GameManagerWS
 
     public IEnumerator foundWordParticalManager(Node child, Node foundWord, bool matchfound)
     {
-        if (!isShowingPowerWord) showPageHolding(child.name);
-        currentBar.SetActive(true);
+        if (!isShowingPowerWord) ShowPageHolding(child.name);
+        CurrentBar.SetActive(true);
         if (foundWords.Count < wordList.Count) currentHighlightIndex++;
-        if (child.name == currentPowerWord) powerWordFound();
+        if (child.name == currentPowerWord) PayPowerWord();
         yield return new WaitForSeconds(0.5f);
 
         bool arrived = false;
@@ -83,38 +83,25 @@ public sealed partial class GameManagerWS
     }
 
     /// <summary>Turns the bank to the first page listing <paramref name="word"/>.</summary>
-    void showPageHolding(string word)
+    void ShowPageHolding(string word)
     {
-        for (int i = 0; i < wordBankParentList.Count; i++)
-        {
-            var contents = wordBankParentList[i].GetComponent<wordBankContents>();
-            if (contents != null && contents.words.Contains(word))
-            {
-                wordBankPageManager.GoToPage(i);
-                return;
-            }
-        }
+        var page = BankPageChoice.FirstHolding(BankPageWords(), word);
+        if (page >= 0) wordBankPageManager.GoToPage(page);
     }
 
     public void CheckIfPageComplete()
     {
         int shown = wordBankPageManager.CurrentPage;
-        if (pageHasWordsLeft(shown)) return;
-        for (int i = 0; i < wordBankParentList.Count; i++)
-        {
-            if (i == shown || !pageHasWordsLeft(i)) continue;
-            wordBankPageManager.GoToPage(i);
-            return;
-        }
-        Log.Line("Puzzle is complete");
+        var page = BankPageChoice.PageToShow(BankPageWords(), shown, foundWords);
+        if (page < 0) Log.Line("Puzzle is complete");
+        else if (page != shown) wordBankPageManager.GoToPage(page);
     }
 
-    bool pageHasWordsLeft(int page)
+    /// <summary>The words each bank page lists, in page order.</summary>
+    List<IReadOnlyCollection<string>> BankPageWords()
     {
-        if (page < 0 || page >= wordBankParentList.Count) return false;
-        var contents = wordBankParentList[page].GetComponent<wordBankContents>();
-        if (contents == null) return false;
-        foreach (var w in contents.words) if (!foundWords.Contains(w)) return true;
-        return false;
+        var pages = new List<IReadOnlyCollection<string>>(wordBankParentList.Count);
+        foreach (var page in wordBankParentList) pages.Add(page.GetComponent<wordBankContents>()?.words ?? []);
+        return pages;
     }
 }

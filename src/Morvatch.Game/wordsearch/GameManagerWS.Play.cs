@@ -32,9 +32,9 @@ public sealed partial class GameManagerWS
     public Text timerText = null!;
     public Text coinCount = null!;
     /// <summary>The coin counter, which opens the coin store.</summary>
-    public Button? shopButton;
+    public Button? ShopButton;
     /// <summary>The header's sound and music control; the scene's music itself is <see cref="PlayMusic"/>'s.</summary>
-    public SettingsManager? settingsManager;
+    public SettingsManager? SettingsManager;
 
     public void subtractPuzzleCost()
     {
@@ -45,7 +45,7 @@ public sealed partial class GameManagerWS
     }
 
     /// <summary>Nothing was played, so the cost handed over is not owed by a later puzzle either.</summary>
-    public static void forgetPuzzleCost() => coinsToSubtract = 0;
+    public static void ForgetPuzzleCost() => coinsToSubtract = 0;
 
     public void updateCoinDisplay()
     {
@@ -59,25 +59,25 @@ public sealed partial class GameManagerWS
     }
 
     // The coin display once the controller exists; the entry cost waits for a playable record.
-    void onControllerCreated()
+    void OnControllerCreated()
     {
         CoinCounters.GameCounter = updateCoinDisplay;
-        settingsManager?.initSettings();
-        setPlayControls(false);
+        SettingsManager?.initSettings();
+        SetPlayControls(false);
         updateCoinDisplay();
     }
 
     /// <summary>The tools, the pause button and the coin store answer only while a board is in play.</summary>
-    void setPlayControls(bool on)
+    void SetPlayControls(bool on)
     {
         if (hintButton != null) hintButton.Interactable = on;
         if (autoSolveButton != null) autoSolveButton.Interactable = on;
         if (btnPause?.GetComponent<Button>() is { } pause) pause.Interactable = on;
-        if (shopButton != null) shopButton.Interactable = on;
+        if (ShopButton != null) ShopButton.Interactable = on;
     }
 
     // The camera fade-in, as the scene starts.
-    void onSceneStarted()
+    void OnSceneStarted()
     {
         if (fadeWindow == null) return;
         fadeWindow.SetActive(true);
@@ -93,11 +93,11 @@ public sealed partial class GameManagerWS
         puzzleGrid.SetActive(true);
         gameTimer.startTimer();
         isRunning = true;
-        setPlayControls(true);
+        SetPlayControls(true);
         Log.Line("Game started");
-        if (!lacksPrompt("tutorial")) return;
-        logTutorialEvent("started_tutorial", "User started tutorial");
-        showGreyBack(Dim);
+        if (!LacksPrompt("tutorial")) return;
+        LogTutorialEvent("started_tutorial", "User started tutorial");
+        ShowGreyBack(Dim);
         clickblocker.SetActive(false);
         tutorial.SetActive(true);
         togglePause(false);
@@ -106,13 +106,13 @@ public sealed partial class GameManagerWS
     /// <summary>The tutorial's close button.</summary>
     public void exitTutorial()
     {
-        logTutorialEvent("completed_tutorial", "User completed tutorial");
+        LogTutorialEvent("completed_tutorial", "User completed tutorial");
         tutorial.SetActive(false);
         greyBack.SetActive(false);
         togglePause(false);
     }
 
-    static void logTutorialEvent(string contentId, string description) =>
+    static void LogTutorialEvent(string contentId, string description) =>
         FBLoginManager.LogAppEvent("fb_mobile_tutorial_completion", null, new Dictionary<string, object>
         {
             ["fb_content_id"] = contentId,
@@ -130,7 +130,7 @@ public sealed partial class GameManagerWS
             isPauseed = true;
             gameTimer.pauseGame();
             if (pauseMusic) audio.PauseAll();
-            showBoard(false);
+            ShowBoard(false);
             if (isShowingPowerWord) Tweens.Pause(powerPieceID);
             Tweens.PauseAll();
         }
@@ -141,24 +141,24 @@ public sealed partial class GameManagerWS
             isPauseed = false;
             gameTimer.pauseGame();
             if (pauseMusic) audio.ResumeAll();
-            showBoard(true);
+            ShowBoard(true);
             if (isShowingPowerWord) Tweens.Resume(powerPieceID);
             Tweens.ResumeAll();
         }
     }
 
     // The popup pauses and resumes exactly once whatever was pressed before, so it can never leave play paused.
-    void pausePlay()
+    void PausePlay()
     {
         if (!isPauseed) togglePause(false);
     }
 
-    void resumePlay()
+    void ResumePlay()
     {
         if (isPauseed) togglePause(false);
     }
 
-    void showBoard(bool shown)
+    void ShowBoard(bool shown)
     {
         foreach (var page in wordBankParentList) page.SetActive(shown);
         puzzleGrid.SetActive(shown);
@@ -173,14 +173,14 @@ public sealed partial class GameManagerWS
         isRunning = false;
         Log.Line("Game stopped");
         Invoke(() => Sfx.fadeOutMusic(2f), 2f);
-        currentBar.SetActive(true);
+        CurrentBar.SetActive(true);
         hintButton.Interactable = false;
         autoSolveButton.Interactable = false;
         gameTimer.stopTimer();
-        showGreyBack(Dim);
+        ShowGreyBack(Dim);
         if (bonusLevel)
         {
-            PlayFabDataCalls.instance?.RecordBonusPuzzlePlayed(currentLevelId);
+            PlayFabDataCalls.instance?.RecordBonusPuzzlePlayed(CurrentLevelId);
             ExitLevelManager.instance?.loadThumbnail();
             displayShareWindow();
             return;
@@ -198,7 +198,7 @@ public sealed partial class GameManagerWS
     }
 
     /// <summary>Shows the grey backdrop with the given tint, stopping any fade still running on it.</summary>
-    void showGreyBack(Color tint)
+    void ShowGreyBack(Color tint)
     {
         Tweens.Cancel(greyBack);
         greyBack.SetActive(true);
@@ -206,13 +206,13 @@ public sealed partial class GameManagerWS
     }
 
     /// <summary>The account has not yet seen a one-time notice; without an account there is nothing to explain.</summary>
-    static bool lacksPrompt(string prompt) => PlayerData.myAccountData is { } account && !account.prompts.Contains(prompt);
+    static bool LacksPrompt(string prompt) => PlayerData.myAccountData is { } account && !account.prompts.Contains(prompt);
 
-    void addPrompt(string prompt)
+    void AddPrompt(string prompt)
     {
         var account = PlayerData.myAccountData;
         if (account != null && !account.prompts.Contains(prompt)) account.prompts.Add(prompt);
     }
 
-    string? bonusPuzzleText() => BonusPuzzleManager.currentBonusPuzzle;
+    string? BonusPuzzleText() => BonusPuzzleManager.currentBonusPuzzle;
 }

@@ -21,7 +21,7 @@ public sealed partial class GameManagerWS
     /// <summary>The upper-case power word while on show, else empty.</summary>
     public string currentPowerWord = "";
     /// <summary>The power word was found in this play; never cleared.</summary>
-    public bool powerWordWasFound;
+    public bool powerWordFound;
     public int powerWordPage;
     public int powerPieceID;
     Node? powerWordEntry;
@@ -36,16 +36,14 @@ public sealed partial class GameManagerWS
 
     public IEnumerator executePowerWord()
     {
-        var candidates = new List<int>();
-        for (int i = 0; i < Math.Min(usedWords.Count, autoSolvePoints.Count); i++) candidates.Add(i);
-        var chosen = drawUnfound(candidates, i => isFound(autoSolvePoints[i].name) || autoSolvePoints[i].name == autoSolveTarget);
+        var chosen = ToolTargets.ChoosePowerWord(Context.Services.Random, usedWords.Count, autoSolvePoints, foundWords, autoSolveTarget);
         if (chosen < 0) yield break;
         var word = autoSolvePoints[chosen].name.ToUpperInvariant();
-        var entry = findBankEntry(word);
+        var entry = FindBankEntry(word);
         if (entry == null) yield break;
 
         Log.Warning("Power Word is : " + word);
-        showPageHolding(word);
+        ShowPageHolding(word);
         yield return new WaitForSeconds(0.5f);
 
         powerWord.Node.Position = entry.Position;
@@ -56,7 +54,7 @@ public sealed partial class GameManagerWS
             powerWordInk = label.Color;
             label.Color = PowerGreen;
         }
-        switchGlow(powerWord, true);
+        SwitchGlow(powerWord, true);
         powerWordEntry = entry;
         isShowingPowerWord = true;
         currentPowerWord = word;
@@ -79,47 +77,47 @@ public sealed partial class GameManagerWS
     public void endPowerWord()
     {
         Log.Line("Ending power word");
-        if (!powerWordWasFound && powerWordEntry?.GetComponent<Text>() is { } label) label.Color = powerWordInk;
+        if (!powerWordFound && powerWordEntry?.GetComponent<Text>() is { } label) label.Color = powerWordInk;
         var panel = powerPieceCD.Node.Parent!;
         if (!panel.IsDestroyed)
             Tweens.MoveLocalY(panel, PowerPanelHidden, 0.5f).SetOnComplete(() => panel.SetActive(false));
-        switchGlow(powerWord, false);
+        SwitchGlow(powerWord, false);
         if (!powerWord.Node.IsDestroyed) powerWord.Node.SetParent(gridContainer, worldPositionStays: false);
         isShowingPowerWord = false;
         currentPowerWord = "";
     }
 
     /// <summary>The power word was found while on offer: one coin, once a day for today's puzzle.</summary>
-    void powerWordFound()
+    void PayPowerWord()
     {
         PlayerData.addCoins(1, "game");
         FBLoginManager.LogAppEvent("fb_mobile_spent_credits", 1, new Dictionary<string, object> { ["fb_content_id"] = "daily_coin" });
         Sfx.Play("powerWord");
         updateCoinDisplay();
-        powerWordWasFound = true;
+        powerWordFound = true;
         endPowerWord();
         if (foundWordParticle.Length > 0) coinBurst.Position = foundWordParticle[foundWordCurrentIndex].Node.Position;
         coinBurst.SetActive(true);
-        if (isTodaysPuzzle())
+        if (IsTodaysPuzzle())
         {
             PlayerData.DailyCoin = AppClock.Now.Date;
             PlayerData.SaveDailyCoin();
         }
     }
 
-    public static bool isTodaysPuzzle() =>
-        currentMonthKey + "-" + currentLevelId == LoginManager.playFabDate + "-" + AppClock.Now.Day;
+    public static bool IsTodaysPuzzle() =>
+        PowerWordRelease.IsTodaysPuzzle(CurrentMonthKey, CurrentLevelId, LoginManager.playFabDate, AppClock.Now);
 
     /// <summary>The bank turned a page: the glow waits for the page and shows again only there.</summary>
     public void powerWordPageTurnCall()
     {
-        switchGlow(powerWord, false);
+        SwitchGlow(powerWord, false);
         if (!isShowingPowerWord) return;
         Log.Warning("Power Word Page Turn");
         Invoke(() =>
         {
-            if (isShowingPowerWord && wordBankPageManager.CurrentPage == powerWordPage && !isFound(currentPowerWord))
-                switchGlow(powerWord, true);
+            if (isShowingPowerWord && wordBankPageManager.CurrentPage == powerWordPage && !WordMatch.IsFound(currentPowerWord, foundWords))
+                SwitchGlow(powerWord, true);
         }, 0.5f);
     }
 }

@@ -59,10 +59,10 @@ public sealed partial class GameManagerWS
             month.done += 1;
             if (month.done == month.levels.Count) PlayFabDataCalls.instance?.getMonthsDone(0);
         }
-        if (lacksPrompt("tutorial"))
+        if (LacksPrompt("tutorial"))
         {
             AwardManager.updateAchievement("tutorial", 1);
-            addPrompt("tutorial");
+            AddPrompt("tutorial");
         }
         PlayerData.saveMapData();
         PlayerData.saveAccountInfo();
@@ -101,7 +101,7 @@ public sealed partial class GameManagerWS
         }
         if (!greyBack.ActiveSelf)
         {
-            showGreyBack(new Color(0f, 0f, 0f, 0f));
+            ShowGreyBack(new Color(0f, 0f, 0f, 0f));
             Tweens.Fade(greyBack, ShareDim, 0.5f);
         }
         shareScreen.SetActive(true);

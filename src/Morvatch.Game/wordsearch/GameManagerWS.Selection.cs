@@ -13,7 +13,7 @@ public sealed partial class GameManagerWS
     public bool reverseWordCheck;
     public int currentHighlightIndex;
 
-    Node currentBar => highlightLines.Count > 0 ? highlightLines[Math.Min(currentHighlightIndex, highlightLines.Count - 1)] : initialHighlight;
+    Node CurrentBar => highlightLines.Count > 0 ? highlightLines[Math.Min(currentHighlightIndex, highlightLines.Count - 1)] : initialHighlight;
 
     public void onPointerDown(Node cell)
     {
@@ -21,8 +21,8 @@ public sealed partial class GameManagerWS
         startPos = cell.LocalPosition;
         selectionStart = GetCoordsOfClick(cell);
         selectionEnd = selectionStart;
-        layBar(currentBar, 0f, barOffset(0f), 0f);
-        currentBar.SetActive(true);
+        LayBar(CurrentBar, 0f, BarOffset(0f), 0f);
+        CurrentBar.SetActive(true);
         draggingWordSelection = true;
     }
 
@@ -31,12 +31,9 @@ public sealed partial class GameManagerWS
         if (!isRunning || !draggingWordSelection) return;
         endPos = cell.LocalPosition;
         var end = GetCoordsOfClick(cell);
-        int dx = end.x - selectionStart.x, dy = end.y - selectionStart.y;
-        if (dx != 0 && dy != 0 && Math.Abs(dx) != Math.Abs(dy)) return;
+        if (!SelectionGeometry.InLine(selectionStart, end)) return;
         selectionEnd = end;
-        var rotation = getWordSelectionRotation();
-        var length = Vector2.Distance(new Vector2(startPos.X, startPos.Y), new Vector2(endPos.X, endPos.Y));
-        layBar(currentBar, rotation, getWordSelectionOffset(), length);
+        LayBar(CurrentBar, getWordSelectionRotation(), getWordSelectionOffset(), SelectionGeometry.Span(startPos, endPos));
         var at = cell.Position + FlightStartOffset;
         if (highlightParticle != null)
         {
@@ -49,7 +46,7 @@ public sealed partial class GameManagerWS
     public void onPointerUp(Node cell)
     {
         if (!isRunning) return;
-        currentBar.SetActive(false);
+        CurrentBar.SetActive(false);
         reverseWordCheck = false;
         var word = GetWordOutOfPuzzle(selectionStart, selectionEnd);
         if (!CheckWordAgainstWordBank(word))
@@ -69,62 +66,28 @@ public sealed partial class GameManagerWS
     public static readonly Vector3 FlightStartOffset = new(0f, 0f, -10f);
 
     /// <summary>Width of the bar over a single cell; longer selections add the distance between the end cells.</summary>
-    float barBaseWidth => letterOffset + 2f;
+    float BarBaseWidth => letterOffset + 2f;
 
-    void layBar(Node bar, float rotation, Vector2 offset, float length)
+    void LayBar(Node bar, float rotation, Vector2 offset, float length)
     {
         bar.LocalRotation = rotation;
-        bar.Size = new Vector2(length + barBaseWidth, bar.Size.Y);
+        bar.Size = new Vector2(length + BarBaseWidth, bar.Size.Y);
         bar.LocalPosition = startPos + new Vector3(offset, 0f);
     }
 
-    public static Point GetCoordsOfClick(Node cell)
-    {
-        var parts = cell.name.Split(' ');
-        return new Point(int.Parse(parts[0]), int.Parse(parts[1]));
-    }
+    public static Point GetCoordsOfClick(Node cell) => CellNames.Parse(cell.name);
 
-    public Node? GetLetterFromPoint(Point point) =>
-        puzzleGrid.Find(cellName(point.x, point.y) + " " + grid[point.x][point.y]);
+    public Node? GetLetterFromPoint(Point point) => puzzleGrid.Find(CellNames.WithLetter(point.x, point.y, grid[point.x][point.y]));
 
     public string GetWordOutOfPuzzle(Point start, Point end)
     {
         Log.Line($"Selection from {start} to {end}");
-        int dr = end.x - start.x, dc = end.y - start.y;
-        int length = Math.Max(Math.Abs(dr), Math.Abs(dc)) + 1;
-        var letters = new char[length];
-        for (int k = 0; k < length; k++) letters[k] = grid[start.x + k * Math.Sign(dr)][start.y + k * Math.Sign(dc)];
-        return new string(letters);
+        return SelectionGeometry.ReadLetters(grid, start, end);
     }
 
-    /// <summary>The bar's turn, in degrees counter-clockwise, from the pressed cell towards the last cell entered.</summary>
-    public float getWordSelectionRotation()
-    {
-        float dx = endPos.X - startPos.X, dy = endPos.Y - startPos.Y;
-        int sx = Math.Sign(dx), sy = Math.Sign(dy);
-        return (sx, sy) switch
-        {
-            (1, 0) => 0f,
-            (1, 1) => 45f,
-            (0, 1) => 90f,
-            (-1, 1) => 135f,
-            (-1, 0) => 180f,
-            (-1, -1) => 225f,
-            (0, -1) => 270f,
-            (1, -1) => 315f,
-            _ => 0f,
-        };
-    }
+    public float getWordSelectionRotation() => SelectionGeometry.RotationDegrees(startPos, endPos);
 
-    /// <summary>
-    /// What is added to the pressed cell's position so the bar, drawn from its left end, starts half a
-    /// cell before the pressed cell along its direction and so caps both end cells.
-    /// </summary>
-    public Vector2 getWordSelectionOffset() => barOffset(getWordSelectionRotation());
+    public Vector2 getWordSelectionOffset() => BarOffset(getWordSelectionRotation());
 
-    Vector2 barOffset(float rotationDegrees)
-    {
-        float radians = rotationDegrees * MathF.PI / 180f, back = barBaseWidth / 2f;
-        return new Vector2(-MathF.Cos(radians) * back, -MathF.Sin(radians) * back);
-    }
+    Vector2 BarOffset(float rotationDegrees) => SelectionGeometry.Offset(rotationDegrees, BarBaseWidth);
 }

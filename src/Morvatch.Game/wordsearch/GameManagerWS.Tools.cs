@@ -20,70 +20,63 @@ public sealed partial class GameManagerWS
     public LayeredParticle hint = null!;
     public Node puzzlePowerUse = null!;
 
-    /// <summary>What tells the two paid tools apart.</summary>
-    sealed record PaidTool(string prompt, string promotion, int cost, string contentId, string question, string title, int pictureShown, Func<IEnumerator> run);
-
-    PaidTool hintTool => new("hint", "hintFree", 1, "hint_tool", "Get a hint for 1 coin?", "Hint Tool", 2, ShowWordHint);
-    PaidTool autoSolveTool => new("autoSolve", "autosolveFree", 2, "autoSolve_tool", "Automatically solve a word for 2 coins?", "Solve Tool", 1, AutoSolveWord);
-
     public void HintButton()
     {
-        if (!isShowingHint) pressTool(hintTool);
+        if (!isShowingHint) PressTool(PaidTool.Hint, ShowWordHint);
     }
 
     public void AutoSolveButton()
     {
-        if (!isAutoSolving) pressTool(autoSolveTool);
+        if (!isAutoSolving) PressTool(PaidTool.AutoSolve, AutoSolveWord);
     }
 
-    void pressTool(PaidTool tool)
+    void PressTool(PaidTool tool, Func<IEnumerator> run)
     {
-        // Nothing to act on: no board yet, play over, or the board hidden behind a pause.
-        if (!isRunning || isPauseed) return;
-        if (lacksPrompt(tool.prompt))
+        var press = tool.Press(inPlay: isRunning && !isPauseed, explained: !LacksPrompt(tool.Prompt),
+            promotionActive: GameData.instance?.checkPromotion(tool.Promotion) ?? false, canAfford: PlayerData.checkCoinCount(tool.Cost));
+        switch (press)
         {
-            askFirstUse(tool);
-            return;
+            case ToolPress.Explain:
+                AskFirstUse(tool);
+                break;
+            case ToolPress.RunFree:
+                Sfx.Play("PositiveHit-002");
+                StartCoroutine(run());
+                break;
+            case ToolPress.OutOfCoins:
+                outofCoinsControl();
+                Log.Line("Not enough coins");
+                break;
+            case ToolPress.Charge:
+                Sfx.Play("PositiveHit-002");
+                PlayerData.minusCoins(tool.Cost, "game");
+                FBLoginManager.LogAppEvent("fb_mobile_spent_credits", tool.Cost, new Dictionary<string, object> { ["fb_content_id"] = tool.ContentId });
+                updateCoinDisplay();
+                StartCoroutine(run());
+                break;
         }
-        if (GameData.instance?.checkPromotion(tool.promotion) ?? false)
-        {
-            Sfx.Play("PositiveHit-002");
-            StartCoroutine(tool.run());
-            return;
-        }
-        if (!PlayerData.checkCoinCount(tool.cost))
-        {
-            outofCoinsControl();
-            Log.Line("Not enough coins");
-            return;
-        }
-        Sfx.Play("PositiveHit-002");
-        PlayerData.minusCoins(tool.cost, "game");
-        FBLoginManager.LogAppEvent("fb_mobile_spent_credits", tool.cost, new Dictionary<string, object> { ["fb_content_id"] = tool.contentId });
-        updateCoinDisplay();
-        StartCoroutine(tool.run());
     }
 
     // First use: the popup explains the cost; the prompt counts as seen even if the player cancels.
-    void askFirstUse(PaidTool tool)
+    void AskFirstUse(PaidTool tool)
     {
         var body = puzzlePowerUse.GetChild(0).GetChild(0);
-        if (body.GetChild(0).GetComponent<Text>() is { } question) question.Content = tool.question;
-        body.GetChild(tool.pictureShown).SetActive(true);
-        body.GetChild(3 - tool.pictureShown).SetActive(false);
-        if (puzzlePowerUse.GetChild(1).GetChild(0).GetComponent<Text>() is { } title) title.Content = tool.title;
-        pausePlay();
-        showGreyBack(Dim);
+        if (body.GetChild(0).GetComponent<Text>() is { } question) question.Content = tool.Question;
+        body.GetChild(tool.PictureShown).SetActive(true);
+        body.GetChild(tool.PictureHidden).SetActive(false);
+        if (puzzlePowerUse.GetChild(1).GetChild(0).GetComponent<Text>() is { } title) title.Content = tool.Title;
+        PausePlay();
+        ShowGreyBack(Dim);
         puzzlePowerUse.SetActive(true);
-        selectedPower = tool.prompt;
-        addPrompt(tool.prompt);
+        selectedPower = tool.Prompt;
+        AddPrompt(tool.Prompt);
     }
 
     /// <summary>The popup's confirm: charge and run the tool now that it is explained.</summary>
     public void continuePuzzlePower()
     {
         puzzlePowerUse.SetActive(false);
-        resumePlay();
+        ResumePlay();
         greyBack.SetActive(false);
         if (selectedPower == "hint") HintButton();
         else if (selectedPower == "autoSolve") AutoSolveButton();
@@ -92,7 +85,7 @@ public sealed partial class GameManagerWS
 
     public void closeCostPopup()
     {
-        resumePlay();
+        ResumePlay();
         greyBack.SetActive(false);
         puzzlePowerUse.SetActive(false);
         selectedPower = "";
@@ -104,15 +97,13 @@ public sealed partial class GameManagerWS
         isShowingHint = true;
         hintButton.Interactable = false;
         Invoke(() => { isShowingHint = false; hintButton.Interactable = isRunning; }, 5.5f);
-        var candidates = new List<int>();
-        for (int i = 0; i < wordHintPoints.Count; i++) candidates.Add(i);
-        var chosen = drawUnfound(candidates, i => isFound(wordHintPoints[i].name));
+        var chosen = ToolTargets.ChooseHint(Context.Services.Random, wordHintPoints, foundWords);
         if (chosen < 0) yield break;
         var cell = GetLetterFromPoint(wordHintPoints[chosen].point);
         if (cell == null) yield break;
         hint.Node.Position = cell.Position;
-        switchGlow(hint, true);
-        Invoke(() => switchGlow(hint, false), 3f);
+        SwitchGlow(hint, true);
+        Invoke(() => SwitchGlow(hint, false), 3f);
     }
 
     public IEnumerator AutoSolveWord()
@@ -120,9 +111,7 @@ public sealed partial class GameManagerWS
         autoSolveButton.Interactable = false;
         isAutoSolving = true;
         Invoke(() => { isAutoSolving = false; autoSolveButton.Interactable = isRunning; }, 2.5f);
-        var candidates = new List<int>();
-        for (int i = 0; i < Math.Min(usedWords.Count, autoSolvePoints.Count); i++) candidates.Add(i);
-        var chosen = drawUnfound(candidates, i => isFound(autoSolvePoints[i].name));
+        var chosen = ToolTargets.ChooseAutoSolve(Context.Services.Random, usedWords.Count, autoSolvePoints, foundWords);
         if (chosen < 0) yield break;
         var target = autoSolvePoints[chosen];
         autoSolveTarget = target.name;
@@ -134,23 +123,7 @@ public sealed partial class GameManagerWS
         onPointerUp(end);
     }
 
-    bool isFound(string word) => foundWords.Contains(word.ToUpperInvariant());
-
-    /// <summary>Draws uniformly among the candidates, striking each one that is ruled out; -1 when none is left.</summary>
-    int drawUnfound(List<int> candidates, Func<int, bool> ruledOut)
-    {
-        var random = Context.Services.Random;
-        while (candidates.Count > 0)
-        {
-            var at = random.Range(0, candidates.Count);
-            var index = candidates[at];
-            if (!ruledOut(index)) return index;
-            candidates.RemoveAt(at);
-        }
-        return -1;
-    }
-
-    static void switchGlow(LayeredParticle glow, bool on)
+    static void SwitchGlow(LayeredParticle glow, bool on)
     {
         if (glow.Node.IsDestroyed) return;
         glow.Node.SetActive(on);

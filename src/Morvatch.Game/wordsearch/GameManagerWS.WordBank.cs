@@ -27,7 +27,7 @@ public sealed partial class GameManagerWS
             if (entry.GetComponent<Text>() is { } label) label.Content = upper;
             page.GetComponent<wordBankContents>()?.words.Add(upper);
         }
-        foreach (var p in wordBankParentList) BankPageLayout.arrange(p);
+        foreach (var p in wordBankParentList) BankPageLayout.Arrange(p);
         if (wordBankParentList.Count == 1)
         {
             nextWordBankBtn.SetActive(false);
@@ -49,6 +49,6 @@ public sealed partial class GameManagerWS
     }
 
     /// <summary>The page buttons: turn the bank one page on or back.</summary>
-    public void nextWordBank() => wordBankPageManager.NextPage();
-    public void prevWordBank() => wordBankPageManager.PreviousPage();
+    public void NextWordBank() => wordBankPageManager.NextPage();
+    public void PrevWordBank() => wordBankPageManager.PreviousPage();
 }

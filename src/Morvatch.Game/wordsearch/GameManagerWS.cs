@@ -18,7 +18,7 @@ public sealed partial class GameManagerWS : Component
     /// <summary>The record being played; read again when the level's results are scored.</summary>
     public static WordSearchData currentGameData = new();
     /// <summary>Day and month chosen on the command line; when set they win over the player state.</summary>
-    public static string? handOverLevelId, handOverMonthKey;
+    public static string? HandOverLevelId, HandOverMonthKey;
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun()
@@ -26,7 +26,7 @@ public sealed partial class GameManagerWS : Component
         instance = null;
         gameData = "";
         currentGameData = new();
-        handOverLevelId = handOverMonthKey = null;
+        HandOverLevelId = HandOverMonthKey = null;
         coinsToSubtract = 0;
     }
 
@@ -69,19 +69,19 @@ public sealed partial class GameManagerWS : Component
     public ParticleEmitter? highlightParticle;
     public ParticleEmitter[] foundWordParticle = [];
     /// <summary>Where a bad month or record is explained, with its way back.</summary>
-    public Node? boardMessage;
-    public Text? boardMessageText;
+    public Node? BoardMessage;
+    public Text? BoardMessageText;
 
     /// <summary>The day id of the level: the command line's, else the player state's.</summary>
-    public static string currentLevelId => handOverLevelId ?? PlayerData.currentLevel?.id ?? "";
-    public static string currentMonthKey => handOverMonthKey ?? PlayerData.myMapData?.map ?? "";
+    public static string CurrentLevelId => HandOverLevelId ?? PlayerData.currentLevel?.id ?? "";
+    public static string CurrentMonthKey => HandOverMonthKey ?? PlayerData.myMapData?.map ?? "";
 
     protected override void Awake()
     {
         instance = this;
-        bonusLevel = currentLevelId.Contains("bonus");
+        bonusLevel = CurrentLevelId.Contains("bonus");
         if (!bonusLevel) Log.Line("Not a bonus puzzle");
-        onControllerCreated();
+        OnControllerCreated();
     }
 
     protected override void OnDestroy()
@@ -91,19 +91,19 @@ public sealed partial class GameManagerWS : Component
 
     protected override void Start()
     {
-        onSceneStarted();
-        levelID = currentLevelId;
+        OnSceneStarted();
+        levelID = CurrentLevelId;
         if (!bonusLevel)
         {
             var parsed = PuzzleText.ParseMonth(gameData, out var problem);
-            if (parsed == null) { showBoardMessage(problem!); return; }
+            if (parsed == null) { ShowBoardMessage(problem!); return; }
             monthlyGameData = parsed;
         }
         if (!initPuzzleData()) return;
         OnSelectPlay();
         // Only a board with words to find is worth its entry cost; words the grid cannot hold are gone by now.
         if (wordList.Count > 0) subtractPuzzleCost();
-        else forgetPuzzleCost();
+        else ForgetPuzzleCost();
     }
 
     /// <summary>Chooses <see cref="currentGameData"/>; false (with a message shown) when there is nothing playable.</summary>
@@ -111,19 +111,19 @@ public sealed partial class GameManagerWS : Component
     {
         WordSearchData? record;
         string? problem = null;
-        if (bonusLevel) record = PuzzleText.ParsePuzzle(bonusPuzzleText(), out problem);
+        if (bonusLevel) record = PuzzleText.ParsePuzzle(BonusPuzzleText(), out problem);
         else
         {
-            var id = currentMonthKey + "-" + levelID;
+            var id = CurrentMonthKey + "-" + levelID;
             record = null;
             foreach (var day in monthlyGameData.WordSearchDatas ?? [])
                 if (day != null && day.id == id) { record = day; break; }
             if (record == null) problem = $"There is no puzzle for {id}.";
         }
-        problem ??= PuzzleCheck.problemWith(record!);
+        problem ??= PuzzleCheck.ProblemWith(record!);
         if (problem != null)
         {
-            showBoardMessage(problem);
+            ShowBoardMessage(problem);
             return false;
         }
         currentGameData = record!;

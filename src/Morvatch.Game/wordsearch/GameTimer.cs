@@ -1,5 +1,4 @@
 using Morvatch.Engine;
-using Morvatch.Game.startup;
 using Morvatch.Game.state;
 
 namespace Morvatch.Game.wordsearch;
@@ -29,7 +28,7 @@ public sealed class GameTimer : Component
     public void initTimer()
     {
         currentTime = 0;
-        randomSpawnTime = Context.Services.Random.Range(30, 61);
+        randomSpawnTime = PowerWordRelease.DrawSecond(Context.Services.Random);
         Log.Line("Power Word Timer: " + randomSpawnTime);
     }
 
@@ -37,21 +36,21 @@ public sealed class GameTimer : Component
     {
         stopped = false;
         isPause = false;
-        tickFromNow();
+        TickFromNow();
     }
 
     /// <summary>Flips the pause: pausing stops the ticks; resuming ticks again one second later.</summary>
     public void pauseGame()
     {
         isPause = !isPause;
-        if (isPause) cancelTicks();
+        if (isPause) CancelTicks();
         // A stopped clock stays stopped: the results may still pause and resume the scene.
-        else if (!stopped) tickFromNow();
+        else if (!stopped) TickFromNow();
     }
 
     public void stopTimer()
     {
-        cancelTicks();
+        CancelTicks();
         stopped = true;
         roundTime = (int)currentTime;
     }
@@ -61,9 +60,9 @@ public sealed class GameTimer : Component
     public void updateTimer()
     {
         currentTime += 1;
-        gameManager.setTimeDisplay(clockText((int)currentTime));
-        if ((int)currentTime != randomSpawnTime || powerWordDone || AssetBundleLoader.isBonus || gameManager.bonusLevel) return;
-        if (powerWordWithheld())
+        gameManager.setTimeDisplay(ClockText((int)currentTime));
+        if (!PowerWordRelease.IsDue((int)currentTime, randomSpawnTime, powerWordDone, AssetBundleLoader.isBonus || gameManager.bonusLevel)) return;
+        if (PowerWordWithheld())
         {
             Log.Warning("Not activating power word");
             return;
@@ -73,27 +72,21 @@ public sealed class GameTimer : Component
     }
 
     /// <summary>Whole minutes and the remaining seconds, two digits each at least: 65 s shows 01:05.</summary>
-    public static string clockText(int seconds) => string.Format("{0:00}:{1:00}", seconds / 60, seconds % 60);
+    public static string ClockText(int seconds) => string.Format("{0:00}:{1:00}", seconds / 60, seconds % 60);
 
-    void tickFromNow()
+    void TickFromNow()
     {
-        cancelTicks();
+        CancelTicks();
         ticking = InvokeRepeating(updateTimer, 1f, 1f);
     }
 
-    void cancelTicks()
+    void CancelTicks()
     {
         CancelInvoke(ticking);
         ticking = null;
     }
 
     /// <summary>Today's puzzle, replayed after today's coin was paid but before it has stars, gets no power word.</summary>
-    static bool powerWordWithheld()
-    {
-        var today = AppClock.Now;
-        var levelId = GameManagerWS.currentLevelId;
-        var puzzleKey = GameManagerWS.currentMonthKey + "-" + levelId;
-        var todayKey = LoginManager.playFabDate + "-" + today.Day;
-        return puzzleKey == todayKey && PlayerData.DailyCoin.Date == today.Date && PlayerData.getStarCount(levelId) == 0;
-    }
+    static bool PowerWordWithheld() =>
+        PowerWordRelease.Withheld(GameManagerWS.IsTodaysPuzzle(), PlayerData.DailyCoin, AppClock.Now, PlayerData.getStarCount(GameManagerWS.CurrentLevelId));
 }

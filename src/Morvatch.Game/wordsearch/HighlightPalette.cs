@@ -21,7 +21,7 @@ public static class HighlightPalette
         Color.FromBytes(239, 154, 154),
     ];
 
-    public static int count => colours.Length;
+    public static int Count => colours.Length;
 
-    public static Color colourFor(int index) => colours[((index % colours.Length) + colours.Length) % colours.Length];
+    public static Color ColourFor(int index) => colours[((index % colours.Length) + colours.Length) % colours.Length];
 }

@@ -28,11 +28,11 @@ public sealed class letterScatter : Component
     public void setRandomPos()
     {
         var random = Context.Services.Random;
-        RandomPos = new Vector3(pushOut(random.Range(-1000f, 1000f)), pushOut(random.Range(-1000f, 1000f)), 0f);
+        RandomPos = new Vector3(PushOut(random.Range(-1000f, 1000f)), PushOut(random.Range(-1000f, 1000f)), 0f);
         if (childText != null) childText.Position = RandomPos;
     }
 
-    static float pushOut(float value) => value is > -500f and < 500f ? (value >= 0f ? value + 501f : value - 501f) : value;
+    static float PushOut(float value) => value is > -500f and < 500f ? (value >= 0f ? value + 501f : value - 501f) : value;
 
     /// <summary>Flies the letter home; the first letter to land lets the player touch the board.</summary>
     public void moveIntoPlace(Node? clickblocker)

@@ -17,9 +17,6 @@ public partial class NamingTests
     // Names that a design-fixed or format-fixed name may keep; one per line, "#" starts a remark.
     static readonly string ListFile = Path.Combine(DesktopRun.RepositoryRoot, "tests", "Morvatch.EndToEnd.Tests", "Repository", "design-names.txt");
 
-    // The board's own folder follows the rule on its own schedule; its names are checked once it has moved.
-    const string NotYetChecked = "Morvatch.Game.wordsearch";
-
     // A local function compiles to "<Outer>g__Name|0_0".
     [GeneratedRegex(@"g__(?<name>[^|]+)\|")]
     private static partial Regex LocalFunction();
@@ -73,7 +70,6 @@ public partial class NamingTests
     {
         foreach (var type in assembly.GetTypes())
         {
-            if (type.Namespace?.StartsWith(NotYetChecked, StringComparison.Ordinal) == true) continue;
             if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.FullName!.Contains('<')) continue;
             var typeName = type.Name.Split('`')[0];
             if (type.IsInterface ? !(typeName.Length > 1 && typeName[0] == 'I' && IsPascal(typeName[1..])) : !IsPascal(typeName))

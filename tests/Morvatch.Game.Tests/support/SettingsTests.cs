@@ -15,7 +15,7 @@ public class SettingsTests
     // Moving onto a button plays its rollover sound; these tests listen to the presses.
     static string[] PressSounds(PlayHost play) => play.Host.Sounds.Where(n => n != "settingsRollover").ToArray();
 
-    static SettingsManager SettingsOf(PlayHost play) => play.Manager.settingsManager!;
+    static SettingsManager SettingsOf(PlayHost play) => play.Manager.SettingsManager!;
 
     static void PopOut(PlayHost play)
     {

@@ -54,5 +54,5 @@ public class ClockTests
     [InlineData(600, "10:00")]
     [InlineData(6000, "100:00")]
     public void The_clock_text_is_whole_minutes_and_seconds(int seconds, string shown) =>
-        Assert.Equal(shown, Morvatch.Game.wordsearch.GameTimer.clockText(seconds));
+        Assert.Equal(shown, Morvatch.Game.wordsearch.GameTimer.ClockText(seconds));
 }

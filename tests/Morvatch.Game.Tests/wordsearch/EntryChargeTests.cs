@@ -20,12 +20,12 @@ public class EntryChargeTests
     {
         using var play = new PlayHost(new PlaySetup { RecordDay = recordDay, words = words, Balance = 10, coinsToSubtract = 3 });
         var m = play.Manager;
-        Assert.True(play.Host.RunUntil(() => m.boardMessage!.ActiveSelf, 10));
+        Assert.True(play.Host.RunUntil(() => m.BoardMessage!.ActiveSelf, 10));
         Assert.Equal(10, PlayerData.currentBalance);
         Assert.Equal("10", m.coinCount.Content);
         Assert.Equal(0, GameManagerWS.coinsToSubtract);
 
-        foreach (var control in new[] { m.hintButton, m.autoSolveButton, m.shopButton! })
+        foreach (var control in new[] { m.hintButton, m.autoSolveButton, m.ShopButton! })
         {
             Assert.False(control.Interactable, control.Node.name);
             play.Host.Tap(control.Node);
@@ -41,7 +41,7 @@ public class EntryChargeTests
         Assert.Empty(m.foundWords);
         Assert.False(m.shopDialog.ActiveSelf);
         Assert.False(m.outofCoins.ActiveSelf);
-        Assert.True(m.boardMessage!.ActiveSelf);
+        Assert.True(m.BoardMessage!.ActiveSelf);
     }
 
     [Fact]

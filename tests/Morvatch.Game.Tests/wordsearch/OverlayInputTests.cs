@@ -14,7 +14,7 @@ public class OverlayInputTests
     {
         "hint" => m.hintButton.Node,
         "solve" => m.autoSolveButton.Node,
-        "coins" => m.shopButton!.Node,
+        "coins" => m.ShopButton!.Node,
         "pause" => m.btnPause,
         _ => m.GetLetterFromPoint(m.autoSolvePoints[0].startPoint)!,
     };
@@ -35,7 +35,7 @@ public class OverlayInputTests
         {
             case "hintPopup": play.Host.Tap(m.hintButton.Node); return m.puzzlePowerUse;
             case "solvePopup": play.Host.Tap(m.autoSolveButton.Node); return m.puzzlePowerUse;
-            case "shop": play.Host.Tap(m.shopButton!.Node); return m.shopDialog;
+            case "shop": play.Host.Tap(m.ShopButton!.Node); return m.shopDialog;
             case "help": m.helpControl(); return m.helpDialogue;
             case "outofCoins": m.outofCoinsControl(); return m.outofCoins;
             case "exit": m.exitControl(); return m.exitDialog;
@@ -82,7 +82,7 @@ public class OverlayInputTests
         var (pressed, other) = tool == "hint" ? (m.hintButton, m.autoSolveButton) : (m.autoSolveButton, m.hintButton);
         play.Host.Tap(pressed.Node);
         play.Host.Tap(other.Node);
-        play.Host.Tap(m.shopButton!.Node);
+        play.Host.Tap(m.ShopButton!.Node);
         Assert.True(m.puzzlePowerUse.ActiveSelf);
         Assert.True(m.isPauseed);
 

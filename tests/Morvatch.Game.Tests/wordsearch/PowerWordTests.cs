@@ -93,7 +93,7 @@ public class PowerWordTests
 
         Assert.Equal(5, PlayerData.currentBalance);
         Assert.Equal("5", play.Manager.coinCount.Content);
-        Assert.True(play.Manager.powerWordWasFound);
+        Assert.True(play.Manager.powerWordFound);
         Assert.False(play.Manager.isShowingPowerWord);
         Assert.Equal("", play.Manager.currentPowerWord);
         Assert.Contains("powerWord", play.Host.Sounds);

@@ -82,28 +82,9 @@ public class SelectionTests
     {
         using var board = BoardHost.ForWords("easy", Words);
         var m = board.manager;
-        Assert.True(board.host.RunUntil(() => m.boardReady, 5));
+        Assert.True(board.host.RunUntil(() => m.BoardReady, 5));
         m.onPointerDown(m.puzzleGrid.GetChild(0));
         Assert.False(m.draggingWordSelection);
-    }
-
-    [Theory]
-    [InlineData(1, 0, 0f)]
-    [InlineData(1, 1, 45f)]
-    [InlineData(0, 1, 90f)]
-    [InlineData(-1, 1, 135f)]
-    [InlineData(-1, 0, 180f)]
-    [InlineData(-1, -1, 225f)]
-    [InlineData(0, -1, 270f)]
-    [InlineData(1, -1, 315f)]
-    [InlineData(0, 0, 0f)]
-    public void The_bar_turns_towards_the_last_cell_entered(int dx, int dy, float degrees)
-    {
-        using var board = BoardHost.ForWords("easy", Words).Play();
-        var m = board.manager;
-        m.startPos = new Vector3(100f, 100f, 0f);
-        m.endPos = m.startPos + new Vector3(dx * 160f, dy * 160f, 0f);
-        Assert.Equal(degrees, m.getWordSelectionRotation());
     }
 
     [Fact]

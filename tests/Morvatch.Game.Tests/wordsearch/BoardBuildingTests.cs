@@ -82,7 +82,7 @@ public class BoardBuildingTests
         // A 3 x 3 board where words only run down: the fourth word can never fit.
         using var board = BoardHost.ForWords("down only", ["abc", "def", "ghi", "jkl"], configure: m => m.puzzleSize = 3);
         var m = board.manager;
-        Assert.True(board.host.RunUntil(() => m.boardReady, 60));
+        Assert.True(board.host.RunUntil(() => m.BoardReady, 60));
         Assert.Contains("Can't fit words, weeding list", board.host.LogLines);
         Assert.Equal(3, m.wordList.Count);
         Assert.Equal(m.wordList.Select(w => w.ToUpperInvariant()), m.wordBankParent.Children.Select(c => c.name));
@@ -97,6 +97,6 @@ public class BoardBuildingTests
         var m = board.manager;
         board.host.Step(101);
         Assert.InRange(m.repeatList, 99, 100);
-        Assert.False(m.boardReady);
+        Assert.False(m.BoardReady);
     }
 }

@@ -28,9 +28,9 @@ public class BadInputTests
         using var board = new BoardHost(monthText);
         board.host.Step(5);
         var m = board.manager;
-        Assert.True(m.boardMessage!.ActiveSelf);
-        Assert.Contains(reason, m.boardMessageText!.Content);
-        Assert.NotNull(m.boardMessage.Find("BackButton"));
+        Assert.True(m.BoardMessage!.ActiveSelf);
+        Assert.Contains(reason, m.BoardMessageText!.Content);
+        Assert.NotNull(m.BoardMessage.Find("BackButton"));
         Assert.False(m.abl.ActiveSelf);
         Assert.False(m.clickblocker.ActiveSelf);
         Assert.DoesNotContain(board.host.Log.All, line => line.Contains("failed"));

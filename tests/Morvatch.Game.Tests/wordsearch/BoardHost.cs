@@ -44,7 +44,7 @@ sealed class BoardHost : IDisposable
     }
 
     public Node Cell(Point p) =>
-        manager.puzzleGrid.Children.First(c => c.name.StartsWith(GameManagerWS.cellName(p.x, p.y) + " "));
+        manager.puzzleGrid.Children.First(c => c.name.StartsWith(CellNames.Of(p.x, p.y) + " "));
 
     /// <summary>Presses one cell, moves to another and lets go.</summary>
     public void Drag(Point from, Point to)
