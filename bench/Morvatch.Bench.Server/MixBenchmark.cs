@@ -18,6 +18,9 @@ static class MixBenchmark
 
     const string Month = "2019-05";
 
+    /// <summary>The seeded catalogue's size: the highest "achieve" value the server takes.</summary>
+    const int Achievements = 15;
+
     static readonly string MonthRecord = "{\n  \"map\": \"2019-05\",\n  \"levels\": [" + string.Join(",", Enumerable.Range(1, 31)
         .Select(d => $"\n    {{ \"id\": \"{d}\", \"status\": \"open\", \"stars\": 2, \"time\": 95 }}")) + "\n  ]\n}";
 
@@ -32,7 +35,7 @@ static class MixBenchmark
         Client("SubtractUserVirtualCurrency", 3, _ => new { VirtualCurrency = "PC", Amount = 1 }),
         Client("UpdatePlayerStatistics", 10, r => new
         {
-            Statistics = new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = r.Next(100) } },
+            Statistics = new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = r.Next(Achievements + 1) } },
         }),
         Client("GetPlayerStatistics", 7, _ => new { StatisticNames = new[] { "puzzleTourny", "achieve" } }),
         Client("GetLeaderboard", 7, _ => new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 10 }),

@@ -17,6 +17,14 @@ public sealed class SqliteGameStore : SqlGameStore
     readonly ConcurrentBag<ReaderConnection> idleReaders = [];
     volatile bool disposed;
 
+    static SqliteGameStore()
+    {
+        // SQLite's memory statistics take one lock of the whole process on every allocation, which all the
+        // readers and the writer then queue on; nothing here reads them. Only possible before SQLite starts.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteGameStore(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -7,8 +7,10 @@ namespace Morvatch.Server.Storage;
 /// <summary>
 /// SQLite's one writer: queued writes run one after another on one connection, as many as are waiting in
 /// one transaction (one commit for all of them); a failing write takes back only its own changes. A caller
-/// hears back only after the transaction holding its write has committed. The writer has a thread of its
-/// own, so it never waits in the thread pool's queue behind the requests it serves.
+/// hears back only once the transaction holding its write is on disk: a commit only writes the log, and the
+/// log's own thread flushes it to disk and then answers, so the writer runs the next batch meanwhile and one
+/// flush covers every batch committed before it. The writer has a thread of its own, so it never waits in
+/// the thread pool's queue behind the requests it serves.
 /// </summary>
 sealed class SqliteWriter : IAsyncDisposable
 {
@@ -16,18 +18,28 @@ sealed class SqliteWriter : IAsyncDisposable
     readonly BlockingCollection<IWriteJob> queue = new(new ConcurrentQueue<IWriteJob>());
     readonly SqliteConnection connection;
     readonly Thread thread;
+    readonly LogFlusher flusher;
+    readonly WalFile? wal;
 
-    public SqliteWriter(string connectionString)
+    /// <param name="flushLog">Puts what has been committed on disk; by default the write-ahead log file is flushed.</param>
+    public SqliteWriter(string connectionString, Action? flushLog = null)
     {
         connection = new SqliteConnection(connectionString);
         connection.Open();
         using (var command = connection.CreateCommand())
         {
-            // FULL: a commit is on disk before anyone is told; one commit carries a whole batch, so this stays cheap.
-            command.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+            // NORMAL: a commit writes the log without waiting for the disk (the flusher does that before anyone is
+            // told); checkpoints still flush the log first and the database after, so the file stays whole.
+            command.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
             command.ExecuteNonQuery();
         }
         StatementCache.Attach(connection);
+        if (flushLog is null)
+        {
+            wal = new WalFile(connection.DataSource + "-wal");
+            flushLog = wal.Flush;
+        }
+        flusher = new LogFlusher(flushLog);
         thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
         thread.Start();
     }
@@ -89,11 +101,10 @@ sealed class SqliteWriter : IAsyncDisposable
         Complete(batch);
     }
 
-    /// <summary>Tells the callers from a pool thread, so waking them costs the writer one hand-over per batch.</summary>
-    static void Complete(List<IWriteJob> jobs)
+    /// <summary>Hands the committed writes to the flusher, which tells their callers once they are on disk.</summary>
+    void Complete(List<IWriteJob> jobs)
     {
-        var done = jobs.ToArray();
-        ThreadPool.UnsafeQueueUserWorkItem(static d => { foreach (var job in d) job.Complete(); }, done, preferLocal: false);
+        if (jobs.Count > 0) flusher.Add(jobs.ToArray());
     }
 
     async Task RunApartAsync(List<IWriteJob> batch)
@@ -147,8 +158,79 @@ sealed class SqliteWriter : IAsyncDisposable
     {
         queue.CompleteAdding();
         await Task.Run(thread.Join);
+        await flusher.DisposeAsync();
+        wal?.Dispose();
         StatementCache.Of(connection)?.Clear();
         await connection.DisposeAsync();
+    }
+
+    /// <summary>
+    /// Flushes the log for batches as they are committed, one flush for all those waiting, and answers their
+    /// callers after it; a failed flush fails them, since their writes may not be on disk.
+    /// </summary>
+    sealed class LogFlusher : IAsyncDisposable
+    {
+        readonly BlockingCollection<IWriteJob[]> committed = new(new ConcurrentQueue<IWriteJob[]>());
+        readonly Action flush;
+        readonly Thread thread;
+
+        public LogFlusher(Action flush)
+        {
+            this.flush = flush;
+            thread = new Thread(Run) { IsBackground = true, Name = "SQLite log flush" };
+            thread.Start();
+        }
+
+        public void Add(IWriteJob[] batch) => committed.Add(batch);
+
+        void Run()
+        {
+            var batches = new List<IWriteJob[]>();
+            foreach (var first in committed.GetConsumingEnumerable())
+            {
+                batches.Add(first);
+                while (committed.TryTake(out var more)) batches.Add(more);
+                Exception? failure = null;
+                try
+                {
+                    flush();
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+                foreach (var batch in batches)
+                    foreach (var job in batch)
+                        if (failure is null) job.Complete();
+                        else job.Fail(failure);
+                batches.Clear();
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            committed.CompleteAdding();
+            await Task.Run(thread.Join);
+        }
+    }
+
+    /// <summary>The database's write-ahead log, opened on first use (the first commit creates it) and kept open.</summary>
+    sealed class WalFile(string path) : IDisposable
+    {
+        FileStream? file;
+
+        public void Flush()
+        {
+            if (file is null)
+            {
+                file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                // The log's name in its folder must reach the disk too, once.
+                FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            }
+            file.Flush(flushToDisk: true);
+        }
+
+        public void Dispose() => file?.Dispose();
     }
 
     interface IWriteJob
