@@ -17,7 +17,7 @@ var stores = new List<(string Name, string? Postgres)> { ("SQLite", null) };
 if (postgres is { Length: > 0 }) stores.Add(("PostgreSQL", postgres));
 else Console.WriteLine("PostgreSQL: skipped (set MORVATCH_TEST_PG or pass --postgres CONNECTION)");
 var storeOnly = args.SkipWhile(a => a != "--store").Skip(1).FirstOrDefault();
-if (storeOnly != null) stores.RemoveAll(s => !s.Name.Equals(storeOnly, StringComparison.OrdinalIgnoreCase));
+if (storeOnly != null) stores.RemoveAll(s => !s.Name.StartsWith(storeOnly, StringComparison.OrdinalIgnoreCase));
 var duration = TimeSpan.FromSeconds(seconds);
 
 foreach (var (name, connection) in stores)

@@ -14,12 +14,18 @@ public sealed class PostgresGameStore : SqlGameStore
     readonly NpgsqlDataSource dataSource;
     readonly PlayerWriteLanes lanes = new();
     readonly SemaphoreSlim writeSlots;
+    readonly StatisticWriteBatches statisticBatches;
+
+    /// <summary>Transactions of gathered statistic writes at once: enough to keep the shared rows busy, few enough to leave connections to the rest.</summary>
+    const int StatisticRunners = 4;
 
     public PostgresGameStore(string connectionString)
     {
         var builder = Pooled(connectionString);
         dataSource = NpgsqlDataSource.Create(builder);
         writeSlots = new SemaphoreSlim(Math.Max(1, builder.MaxPoolSize * 3 / 4));
+        statisticBatches = new StatisticWriteBatches(StatisticRunners,
+            players => WriteAsync((c, t) => WriteStatisticsAsync(c, t, players)), base.WriteStatisticsAsync);
     }
 
     /// <summary>
@@ -67,6 +73,8 @@ public sealed class PostgresGameStore : SqlGameStore
         }
     }
 
+    protected override Task WriteStatisticsAsync(PlayerStatisticWrites player) => statisticBatches.WriteAsync(player);
+
     protected override bool IsUniqueViolation(Exception error, string table, string column) =>
         error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation } e && e.ConstraintName == $"{table}_{column}_key";
 
@@ -75,5 +83,9 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         Exec(connection, transaction, "SELECT pg_advisory_xact_lock(716253)");
 
-    public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await statisticBatches.DisposeAsync();
+        await dataSource.DisposeAsync();
+    }
 }

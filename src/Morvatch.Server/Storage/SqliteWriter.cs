@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Diagnostics;
+using System.Diagnostics.Metrics;
 using Microsoft.Data.Sqlite;
 
 namespace Morvatch.Server.Storage;
@@ -15,6 +17,14 @@ namespace Morvatch.Server.Storage;
 sealed class SqliteWriter : IAsyncDisposable
 {
     const int MaxBatch = 256;
+
+    /// <summary>Where the writer's time goes, for operators and the load benchmark.</summary>
+    public const string MeterName = "Morvatch.Server.Storage";
+    static readonly Meter meter = new(MeterName);
+    static readonly Histogram<int> batchSizes = meter.CreateHistogram<int>("morvatch.sqlite.write_batch.size", "{write}", "Writes committed together");
+    static readonly Histogram<double> runTimes = meter.CreateHistogram<double>("morvatch.sqlite.write_batch.run", "ms", "Running one batch's writes");
+    static readonly Histogram<double> commitTimes = meter.CreateHistogram<double>("morvatch.sqlite.write_batch.commit", "ms", "Committing one batch");
+    static readonly Histogram<double> flushTimes = meter.CreateHistogram<double>("morvatch.sqlite.log_flush.duration", "ms", "Flushing the log to disk");
     readonly BlockingCollection<IWriteJob> queue = new(new ConcurrentQueue<IWriteJob>());
     readonly SqliteConnection connection;
     readonly Thread thread;
@@ -88,9 +98,14 @@ sealed class SqliteWriter : IAsyncDisposable
     {
         try
         {
+            var started = Stopwatch.GetTimestamp();
             await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
             foreach (var job in batch) await job.RunAsync(connection, transaction);
+            var ran = Stopwatch.GetTimestamp();
             await transaction.CommitAsync();
+            runTimes.Record(Stopwatch.GetElapsedTime(started, ran).TotalMilliseconds);
+            commitTimes.Record(Stopwatch.GetElapsedTime(ran).TotalMilliseconds);
+            batchSizes.Record(batch.Count);
         }
         catch (Exception e)
         {
@@ -191,9 +206,11 @@ sealed class SqliteWriter : IAsyncDisposable
                 batches.Add(first);
                 while (committed.TryTake(out var more)) batches.Add(more);
                 Exception? failure = null;
+                var started = Stopwatch.GetTimestamp();
                 try
                 {
                     flush();
+                    flushTimes.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 }
                 catch (Exception e)
                 {
