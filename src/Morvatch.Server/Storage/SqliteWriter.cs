@@ -40,7 +40,9 @@ sealed class SqliteWriter : IAsyncDisposable
         {
             // NORMAL: a commit writes the log without waiting for the disk (the flusher does that before anyone is
             // told); checkpoints still flush the log first and the database after, so the file stays whole.
-            command.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
+            // Checkpoints every 4,000 log pages rather than 1,000: the pages written over and over (the busy players'
+            // rows) are copied into the database once per checkpoint, so fewer checkpoints copy far fewer pages.
+            command.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=4000; PRAGMA busy_timeout=30000;";
             command.ExecuteNonQuery();
         }
         StatementCache.Attach(connection);
