@@ -54,6 +54,12 @@ public static class RequestBodies
         return new BodyRead(body.Bytes, BodyProblem.None);
     }
 
+    /// <summary>
+    /// Whether parsed JSON could hold a NUL or half a surrogate pair: in valid UTF-8 neither can be written out
+    /// (a raw control character is no JSON at all), only escaped, so a body without "\u" needs no walk through.
+    /// </summary>
+    static bool MayHoldUnstorableText(ReadOnlySpan<byte> json) => json.IndexOf("\\u"u8) >= 0 || !System.Text.Unicode.Utf8.IsValid(json);
+
     /// <summary>A body's bytes in a pooled array that grows as needed; returned to the pool on disposal.</summary>
     sealed class PooledBody(int expected) : IDisposable
     {
@@ -104,7 +110,7 @@ public static class RequestBodies
             return read with { Problem = BodyProblem.NotJson };
         }
         http.Response.RegisterForDispose(document);
-        return StorableText.FirstUnstorable(document.RootElement) is { } where
+        return MayHoldUnstorableText(read.Bytes.Span) && StorableText.FirstUnstorable(document.RootElement) is { } where
             ? read with { Problem = BodyProblem.Unstorable, Where = where }
             : read with { Root = document.RootElement };
     }
