@@ -46,12 +46,13 @@ sealed class SqliteWriter : IAsyncDisposable
             command.ExecuteNonQuery();
         }
         StatementCache.Attach(connection);
-        if (flushLog is null)
+        if (flushLog is null && connection.DataSource is { Length: > 0 } file && file != ":memory:")
         {
-            wal = new WalFile(connection.DataSource + "-wal");
+            wal = new WalFile(file + "-wal");
             flushLog = wal.Flush;
         }
-        flusher = new LogFlusher(flushLog);
+        // A database only in memory has nothing to put on disk.
+        flusher = new LogFlusher(flushLog ?? (() => { }));
         thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
         thread.Start();
     }

@@ -110,6 +110,13 @@ public sealed class SqliteWriterTests : IDisposable
         Assert.Equal(50, StoredRows());
     }
 
+    [Fact]
+    public async Task A_database_only_in_memory_is_written_without_a_log_file_to_flush()
+    {
+        await using var writer = new SqliteWriter("Data Source=:memory:");
+        Assert.Equal(3, await writer.WriteAsync((c, t) => Insert(c, t, 3)));
+    }
+
     static async Task WaitUntil(Func<bool> condition)
     {
         for (var waited = 0; !condition(); waited += 10)
