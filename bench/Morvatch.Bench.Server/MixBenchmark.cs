@@ -140,6 +140,8 @@ static class MixBenchmark
         Console.WriteLine($"  where the time went: writes took p50 {writes.Average(r => r.Percentile(0.5)):F1} ms, reads p50 {reads.Average(r => r.Percentile(0.5)):F1} ms; "
             + $"slowest {slowest.Name} p50 {byStep[slowest.Name].Percentile(0.5):F1} ms");
         if (metrics.SqliteWriter(elapsed) is { } writer) Console.WriteLine("  " + writer);
+        if (server.Store is Morvatch.Server.Storage.PostgresGameStore pg && metrics.PostgresWrites(elapsed, pg.WriteConnections) is { } pgWrites)
+            Console.WriteLine("  " + pgWrites);
         Console.WriteLine($"  the clients and the server shared {used:F1} of {Environment.ProcessorCount} cores; at {msPerRequest:F2} ms CPU per request "
             + $"the whole machine would carry about {Environment.ProcessorCount * 1000 / Math.Max(0.01, msPerRequest):N0} req/s"
             + (storeName == "SQLite" ? "" : " (the database server's own CPU not counted)"));

@@ -17,14 +17,10 @@ namespace Morvatch.Server.Storage;
 sealed class SqliteWriter : IAsyncDisposable
 {
     const int MaxBatch = 256;
-
-    /// <summary>Where the writer's time goes, for operators and the load benchmark.</summary>
-    public const string MeterName = "Morvatch.Server.Storage";
-    static readonly Meter meter = new(MeterName);
-    static readonly Histogram<int> batchSizes = meter.CreateHistogram<int>("morvatch.sqlite.write_batch.size", "{write}", "Writes committed together");
-    static readonly Histogram<double> runTimes = meter.CreateHistogram<double>("morvatch.sqlite.write_batch.run", "ms", "Running one batch's writes");
-    static readonly Histogram<double> commitTimes = meter.CreateHistogram<double>("morvatch.sqlite.write_batch.commit", "ms", "Committing one batch");
-    static readonly Histogram<double> flushTimes = meter.CreateHistogram<double>("morvatch.sqlite.log_flush.duration", "ms", "Flushing the log to disk");
+    static readonly Histogram<int> batchSizes = StoreMeters.Meter.CreateHistogram<int>("morvatch.sqlite.write_batch.size", "{write}", "Writes committed together");
+    static readonly Histogram<double> runTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.sqlite.write_batch.run", "ms", "Running one batch's writes");
+    static readonly Histogram<double> commitTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.sqlite.write_batch.commit", "ms", "Committing one batch");
+    static readonly Histogram<double> flushTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.sqlite.log_flush.duration", "ms", "Flushing the log to disk");
     readonly BlockingCollection<IWriteJob> queue = new(new ConcurrentQueue<IWriteJob>());
     readonly SqliteConnection connection;
     readonly Thread thread;
