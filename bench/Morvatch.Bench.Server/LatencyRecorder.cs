@@ -26,10 +26,15 @@ sealed class LatencyRecorder
         if (!succeeded) Interlocked.Increment(ref failures);
     }
 
-    public void Print(string label, TimeSpan elapsed)
+    public int Failures => failures;
+
+    /// <summary>The latency below which a share <paramref name="q"/> of the requests finished.</summary>
+    public double Percentile(double q)
     {
         var sorted = milliseconds.Order().ToArray();
-        double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        Console.WriteLine($"{label,-52} {sorted.Length / elapsed.TotalSeconds,9:F0} req/s   p50 {At(0.50),7:F2} ms   p99 {At(0.99),7:F2} ms   failures {failures}");
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
     }
+
+    public void Print(string label, TimeSpan elapsed) =>
+        Console.WriteLine($"{label,-52} {Count / elapsed.TotalSeconds,9:F0} req/s   p50 {Percentile(0.50),7:F2} ms   p99 {Percentile(0.99),7:F2} ms   failures {failures}");
 }

@@ -14,9 +14,20 @@ static class MixBenchmark
     sealed record Player(string Ticket, string BoardToken);
 
     /// <summary>One kind of request: its path, whether it goes to the leaderboard backend, and a body for a random draw.</summary>
-    sealed record Step(string Name, int Weight, string Path, bool Board, Func<Random, object> Body);
+    sealed record Step(string Name, int Weight, string Path, bool Board, Func<Random, object> Body)
+    {
+        /// <summary>Whether the request changes stored data (and so waits for a commit).</summary>
+        public bool Writes => Name is "UpdateUserData" or "AddUserVirtualCurrency" or "SubtractUserVirtualCurrency"
+            or "UpdatePlayerStatistics" or "PostBestTime";
+    }
+
+    /// <summary>The load goals: requests per second, and the slowest 1% of requests, where a store has one.</summary>
+    static (double Rate, double? P99) GoalOf(string storeName) => storeName == "SQLite" ? (20_000, 25) : (15_000, null);
 
     const string Month = "2019-05";
+
+    /// <summary>The seeded catalogue's size: the highest "achieve" value the server takes.</summary>
+    const int Achievements = 15;
 
     static readonly string MonthRecord = "{\n  \"map\": \"2019-05\",\n  \"levels\": [" + string.Join(",", Enumerable.Range(1, 31)
         .Select(d => $"\n    {{ \"id\": \"{d}\", \"status\": \"open\", \"stars\": 2, \"time\": 95 }}")) + "\n  ]\n}";
@@ -32,7 +43,7 @@ static class MixBenchmark
         Client("SubtractUserVirtualCurrency", 3, _ => new { VirtualCurrency = "PC", Amount = 1 }),
         Client("UpdatePlayerStatistics", 10, r => new
         {
-            Statistics = new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = r.Next(100) } },
+            Statistics = new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = r.Next(Achievements + 1) } },
         }),
         Client("GetPlayerStatistics", 7, _ => new { StatisticNames = new[] { "puzzleTourny", "achieve" } }),
         Client("GetLeaderboard", 7, _ => new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 10 }),
@@ -101,6 +112,7 @@ static class MixBenchmark
 
         var total = new LatencyRecorder();
         var byStep = Steps.ToDictionary(s => s.Name, _ => new LatencyRecorder());
+        using var metrics = new StoreMetrics();
         var clock = Stopwatch.StartNew();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         await Drive(duration, total, byStep);
@@ -108,8 +120,30 @@ static class MixBenchmark
         var used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / elapsed.TotalSeconds;
         total.Print($"Mix, {players} clients, {storeName}", elapsed);
         foreach (var step in Steps) byStep[step.Name].Print("  " + step.Name, elapsed);
+        var rate = total.Count / elapsed.TotalSeconds;
+        var msPerRequest = 1000 * used / Math.Max(1, rate);
         // On a shared machine the throughput follows the cores this process gets; its CPU time per request does much less.
-        Console.WriteLine($"  this process used {used:F1} cores ({1000 * used / Math.Max(1, total.Count / elapsed.TotalSeconds):F2} ms CPU per request, "
+        Console.WriteLine($"  this process used {used:F1} cores ({msPerRequest:F2} ms CPU per request, "
             + $"server and clients); machine load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+
+        var (rateGoal, p99Goal) = GoalOf(storeName);
+        var p99 = total.Percentile(0.99);
+        var rateMet = rate > rateGoal && total.Failures == 0;
+        var p99Met = p99Goal is not { } limit || p99 < limit;
+        Console.WriteLine($"  goal: over {rateGoal:N0} req/s without failures: {rate:N0} req/s, {total.Failures} failures - {(rateMet ? "met" : "MISSED")}");
+        if (p99Goal is { } p99Limit) Console.WriteLine($"  goal: p99 under {p99Limit} ms: {p99:F1} ms - {(p99Met ? "met" : "MISSED")}");
+        if (rateMet && p99Met) return;
+        // Where the time went: what the requests waited for, what the store spent, what the machine gave.
+        var writes = Steps.Where(s => s.Writes).Select(s => byStep[s.Name]).ToList();
+        var reads = Steps.Where(s => !s.Writes).Select(s => byStep[s.Name]).ToList();
+        var slowest = Steps.MaxBy(s => byStep[s.Name].Percentile(0.5))!;
+        Console.WriteLine($"  where the time went: writes took p50 {writes.Average(r => r.Percentile(0.5)):F1} ms, reads p50 {reads.Average(r => r.Percentile(0.5)):F1} ms; "
+            + $"slowest {slowest.Name} p50 {byStep[slowest.Name].Percentile(0.5):F1} ms");
+        if (metrics.SqliteWriter(elapsed) is { } writer) Console.WriteLine("  " + writer);
+        if (server.Store is Morvatch.Server.Storage.PostgresGameStore pg && metrics.PostgresWrites(elapsed, pg.WriteConnections) is { } pgWrites)
+            Console.WriteLine("  " + pgWrites);
+        Console.WriteLine($"  the clients and the server shared {used:F1} of {Environment.ProcessorCount} cores; at {msPerRequest:F2} ms CPU per request "
+            + $"the whole machine would carry about {Environment.ProcessorCount * 1000 / Math.Max(0.01, msPerRequest):N0} req/s"
+            + (storeName == "SQLite" ? "" : " (the database server's own CPU not counted)"));
     }
 }

@@ -6,7 +6,7 @@ using Morvatch.Bench.Server;
 //           under 25 ms on SQLite; over 15,000 req/s on PostgreSQL.
 //   data  - GetUserData, then UpdateUserData alone. Goals: over 5,000 reads/s; under 5 ms p99.
 //   board - GetLeaderboardAroundPlayer over a board of one million entries.
-// --only mix|data|board runs one of them; --seconds N (10) is each measurement's length.
+// --only mix|data|board runs one of them; --store sqlite|postgres only that store; --seconds N (10) is each measurement's length.
 var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(int.Parse).FirstOrDefault(10);
 var entries = args.SkipWhile(a => a != "--entries").Skip(1).Select(int.Parse).FirstOrDefault(1_000_000);
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
@@ -16,6 +16,8 @@ if (postgres is { Length: > 0 } && !postgres.Contains("Pool Size", StringCompari
 var stores = new List<(string Name, string? Postgres)> { ("SQLite", null) };
 if (postgres is { Length: > 0 }) stores.Add(("PostgreSQL", postgres));
 else Console.WriteLine("PostgreSQL: skipped (set MORVATCH_TEST_PG or pass --postgres CONNECTION)");
+var storeOnly = args.SkipWhile(a => a != "--store").Skip(1).FirstOrDefault();
+if (storeOnly != null) stores.RemoveAll(s => !s.Name.StartsWith(storeOnly, StringComparison.OrdinalIgnoreCase));
 var duration = TimeSpan.FromSeconds(seconds);
 
 foreach (var (name, connection) in stores)

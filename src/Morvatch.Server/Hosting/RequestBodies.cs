@@ -5,7 +5,10 @@ namespace Morvatch.Server.Hosting;
 
 public enum BodyProblem { None, TooLarge, Stalled, NotJson, Unstorable }
 
-/// <summary>A request body read whole: its bytes, or why it was refused (and where, for text that cannot be stored).</summary>
+/// <summary>
+/// A request body read whole: its bytes (valid until the request ends), or why it was refused (and where, for text
+/// that cannot be stored).
+/// </summary>
 public sealed record BodyRead(ReadOnlyMemory<byte> Bytes, BodyProblem Problem, string? Where = null)
 {
     public JsonElement Root { get; init; }
@@ -19,19 +22,23 @@ public static class RequestBodies
 {
     public static async Task<BodyRead> ReadAsync(HttpContext http, int maxBytes)
     {
-        if (http.Request.ContentLength > maxBytes) return new BodyRead(default, BodyProblem.TooLarge);
+        var announced = http.Request.ContentLength;
+        if (announced > maxBytes) return new BodyRead(default, BodyProblem.TooLarge);
         var timeout = http.RequestServices.GetRequiredService<ServerSettings>().BodyTimeout;
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted);
         deadline.CancelAfter(timeout);
-        var buffer = new MemoryStream((int)(http.Request.ContentLength ?? 4096));
-        var chunk = new byte[16 * 1024];
+        // Read straight into one buffer of the shared pool, handed back when the request is over.
+        var body = new PooledBody(announced is > 0 ? (int)announced : 4096);
+        http.Response.RegisterForDispose(body);
         try
         {
-            int read;
-            while ((read = await http.Request.Body.ReadAsync(chunk, deadline.Token)) > 0)
+            // The server holds an announced body to its length, so reading stops there without asking for more.
+            while (body.Length != announced)
             {
-                if (buffer.Length + read > maxBytes) return new BodyRead(default, BodyProblem.TooLarge);
-                buffer.Write(chunk, 0, read);
+                var read = await http.Request.Body.ReadAsync(body.FreeSpace(), deadline.Token);
+                if (read == 0) break;
+                if (body.Length + read > maxBytes) return new BodyRead(default, BodyProblem.TooLarge);
+                body.Advance(read);
             }
         }
         catch (OperationCanceledException) when (!http.RequestAborted.IsCancellationRequested)
@@ -44,7 +51,45 @@ public static class RequestBodies
             return new BodyRead(default, e.StatusCode == StatusCodes.Status413PayloadTooLarge ? BodyProblem.TooLarge
                 : e.StatusCode == StatusCodes.Status408RequestTimeout ? BodyProblem.Stalled : BodyProblem.NotJson);
         }
-        return new BodyRead(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), BodyProblem.None);
+        return new BodyRead(body.Bytes, BodyProblem.None);
+    }
+
+    /// <summary>
+    /// Whether parsed JSON could hold a NUL or half a surrogate pair: in valid UTF-8 neither can be written out
+    /// (a raw control character is no JSON at all), only escaped, so a body without "\u" needs no walk through.
+    /// </summary>
+    static bool MayHoldUnstorableText(ReadOnlySpan<byte> json) => json.IndexOf("\\u"u8) >= 0 || !System.Text.Unicode.Utf8.IsValid(json);
+
+    /// <summary>A body's bytes in a pooled array that grows as needed; returned to the pool on disposal.</summary>
+    sealed class PooledBody(int expected) : IDisposable
+    {
+        byte[]? array = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(expected, 1));
+
+        public int Length { get; private set; }
+
+        public ReadOnlyMemory<byte> Bytes => array.AsMemory(0, Length);
+
+        /// <summary>Room for the next read; a full array is swapped for one twice its size.</summary>
+        public Memory<byte> FreeSpace()
+        {
+            if (Length == array!.Length)
+            {
+                var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(array.Length * 2);
+                array.AsSpan(0, Length).CopyTo(larger);
+                System.Buffers.ArrayPool<byte>.Shared.Return(array);
+                array = larger;
+            }
+            return array.AsMemory(Length);
+        }
+
+        public void Advance(int count) => Length += count;
+
+        public void Dispose()
+        {
+            if (array is null) return;
+            System.Buffers.ArrayPool<byte>.Shared.Return(array);
+            array = null;
+        }
     }
 
     /// <summary>
@@ -65,7 +110,7 @@ public static class RequestBodies
             return read with { Problem = BodyProblem.NotJson };
         }
         http.Response.RegisterForDispose(document);
-        return StorableText.FirstUnstorable(document.RootElement) is { } where
+        return MayHoldUnstorableText(read.Bytes.Span) && StorableText.FirstUnstorable(document.RootElement) is { } where
             ? read with { Problem = BodyProblem.Unstorable, Where = where }
             : read with { Root = document.RootElement };
     }

@@ -37,7 +37,10 @@ public sealed class RequestGuard(RequestDelegate next)
                 await Refuse(http, service, status, message);
                 return;
             }
-            http.Request.Body = new MemoryStream(read.Bytes.ToArray(), writable: false);
+            // The endpoint reads the same bytes again, within this request, so they need no copy.
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(read.Bytes, out var segment)
+                ? segment : new ArraySegment<byte>(read.Bytes.ToArray());
+            http.Request.Body = new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false);
         }
         await next(http);
         // A body of the wrong shape fails the endpoint's binding with a bare 400; give it the service's form.

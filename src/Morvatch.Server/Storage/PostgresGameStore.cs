@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Diagnostics;
+using System.Diagnostics.Metrics;
 using Npgsql;
 
 namespace Morvatch.Server.Storage;
@@ -11,15 +13,29 @@ namespace Morvatch.Server.Storage;
 public sealed class PostgresGameStore : SqlGameStore
 {
     const int Attempts = 5;
+    static readonly Histogram<double> slotWaits = StoreMeters.Meter.CreateHistogram<double>("morvatch.postgres.write_slot.wait", "ms",
+        "Waiting for one of the connections writes may use");
+    static readonly Histogram<double> writeTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.postgres.write.duration", "ms",
+        "One write transaction, from its first statement to its commit");
     readonly NpgsqlDataSource dataSource;
     readonly PlayerWriteLanes lanes = new();
     readonly SemaphoreSlim writeSlots;
+
+    /// <summary>The connections writes may hold at once: three quarters of the pool, so reads always find one.</summary>
+    public int WriteConnections { get; }
+    readonly StatisticWriteBatches statisticBatches;
+
+    /// <summary>Transactions of gathered statistic writes at once: enough to keep the shared rows busy, few enough to leave connections to the rest.</summary>
+    const int StatisticRunners = 4;
 
     public PostgresGameStore(string connectionString)
     {
         var builder = Pooled(connectionString);
         dataSource = NpgsqlDataSource.Create(builder);
-        writeSlots = new SemaphoreSlim(Math.Max(1, builder.MaxPoolSize * 3 / 4));
+        WriteConnections = Math.Max(1, builder.MaxPoolSize * 3 / 4);
+        writeSlots = new SemaphoreSlim(WriteConnections);
+        statisticBatches = new StatisticWriteBatches(StatisticRunners,
+            players => WriteAsync((c, t) => WriteStatisticsAsync(c, t, players)), base.WriteStatisticsAsync);
     }
 
     /// <summary>
@@ -44,7 +60,10 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null)
     {
         using var lane = player is null ? null : await lanes.EnterAsync(player);
+        var waited = Stopwatch.GetTimestamp();
         await writeSlots.WaitAsync();
+        var started = Stopwatch.GetTimestamp();
+        slotWaits.Record(Stopwatch.GetElapsedTime(waited, started).TotalMilliseconds);
         try
         {
             for (var attempt = 1; ; attempt++)
@@ -64,8 +83,11 @@ public sealed class PostgresGameStore : SqlGameStore
         finally
         {
             writeSlots.Release();
+            writeTimes.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
+
+    protected override Task WriteStatisticsAsync(PlayerStatisticWrites player) => statisticBatches.WriteAsync(player);
 
     protected override bool IsUniqueViolation(Exception error, string table, string column) =>
         error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation } e && e.ConstraintName == $"{table}_{column}_key";
@@ -75,5 +97,9 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         Exec(connection, transaction, "SELECT pg_advisory_xact_lock(716253)");
 
-    public override ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await statisticBatches.DisposeAsync();
+        await dataSource.DisposeAsync();
+    }
 }

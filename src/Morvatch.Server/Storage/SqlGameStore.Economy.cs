@@ -7,11 +7,12 @@ public abstract partial class SqlGameStore
     public Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance) =>
         WriteAsync(async (c, t) =>
     {
-        await Exec(c, t, "INSERT INTO currency (playfab_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING",
-            ("p", playFabId), ("c", currency));
-        // The row stays locked (PostgreSQL) or the writer alone (SQLite) until commit, so concurrent changes cannot lose each other.
-        var old = await Scalar<long?>(c, t, "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c" + LockRow,
-            ("p", playFabId), ("c", currency)) ?? 0;
+        // One round trip: the row is made if missing and read locked; it stays locked (PostgreSQL) or the writer
+        // alone (SQLite) until commit, so concurrent changes cannot lose each other.
+        var old = await Batch(c, t,
+            "INSERT INTO currency (playfab_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING;\n"
+            + "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c" + LockRow + ";",
+            async r => await r.ReadAsync() ? Long(r, "balance") : 0, ("p", playFabId), ("c", currency));
         if (old + delta < minBalance) return null;
         var balance = Math.Min(old + delta, maxBalance);
         if (balance != old)

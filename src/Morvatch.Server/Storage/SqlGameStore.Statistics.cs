@@ -12,39 +12,57 @@ public abstract partial class SqlGameStore
     /// <summary>Appended to a SELECT that must lock its row until the transaction ends, where the store needs it.</summary>
     protected virtual string LockRow => "";
 
-    public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) => writes.Count == 0
-        ? Task.CompletedTask : WriteAsync(async (c, t) =>
+    public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) =>
+        writes.Count == 0 ? Task.CompletedTask : WriteStatisticsAsync(new PlayerStatisticWrites(playFabId, writes, nowMs));
+
+    /// <summary>One player's statistic writes in a transaction of their own; a store may gather several players' instead.</summary>
+    protected virtual Task WriteStatisticsAsync(PlayerStatisticWrites player) =>
+        WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player]), player.PlayFabId);
+
+    /// <summary>
+    /// The statistic writes of several players (each named once) in one transaction: the value counts every
+    /// player shares are changed once for all of them, which is what lets many players' writes pass those rows.
+    /// </summary>
+    protected async Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players)
     {
-        // One player's statistic writes take turns (the player's row is locked first), so the value counts stay exact.
-        var (names, nameParameters) = Placeholders("n", writes.Select(w => w.Name).Distinct(StringComparer.Ordinal));
+        // A player's statistic writes take turns (the players' rows are locked first, always in the same order),
+        // so the value counts stay exact.
+        var (ids, idParameters) = Placeholders("p", players.Select(p => p.PlayFabId).Order(StringComparer.Ordinal));
+        var (names, nameParameters) = Placeholders("n", players.SelectMany(p => p.Writes.Select(w => w.Name)).Distinct(StringComparer.Ordinal));
         var before = await Batch(c, t,
             $"""
-            SELECT 1 AS locked FROM players WHERE playfab_id = @p{LockRow};
-            SELECT name, value, version FROM player_statistics WHERE playfab_id = @p AND name IN ({names});
+            SELECT 1 AS locked FROM players WHERE playfab_id IN ({ids}) ORDER BY playfab_id{LockRow};
+            SELECT playfab_id, name, value, version FROM player_statistics WHERE playfab_id IN ({ids}) AND name IN ({names});
             """,
             async r =>
             {
-                var stored = new Dictionary<string, (long Value, int Version)>(StringComparer.Ordinal);
+                var stored = new Dictionary<(string Player, string Name), (long Value, int Version)>();
                 if (!await r.NextResultAsync()) return stored;
-                while (await r.ReadAsync()) stored[Str(r, "name")] = (Long(r, "value"), (int)Long(r, "version"));
+                while (await r.ReadAsync()) stored[(Str(r, "playfab_id"), Str(r, "name"))] = (Long(r, "value"), (int)Long(r, "version"));
                 return stored;
-            }, [("p", playFabId), .. nameParameters]);
-        // Writes apply in order (one name twice adds up as two calls would); only the end result is stored and counted.
-        var after = new Dictionary<string, (long Value, int Version)>(before, StringComparer.Ordinal);
-        foreach (var w in writes)
-        {
-            var kept = after.TryGetValue(w.Name, out var old) && old.Version == w.Version ? old.Value : 0;
-            after[w.Name] = (Math.Clamp(w.Sum ? kept + w.Value : w.Value, int.MinValue, int.MaxValue), w.Version);
-        }
-        var written = writes.Select(w => w.Name).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        var rows = string.Join(", ", written.Select((_, i) => $"(@p, @n{i}, @v{i}, @nv{i}, @ver{i}, @now)"));
+            }, [.. idParameters, .. nameParameters]);
+        var rows = new List<(string Player, string Name, long Value, int Version, long NowMs)>();
         var counts = new Dictionary<(string Name, int Version, long Value), long>();
-        foreach (var name in written)
+        foreach (var player in players.OrderBy(p => p.PlayFabId, StringComparer.Ordinal))
         {
-            if (before.TryGetValue(name, out var old)) counts[(name, old.Version, old.Value)] = counts.GetValueOrDefault((name, old.Version, old.Value)) - 1;
-            var now = after[name];
-            counts[(name, now.Version, now.Value)] = counts.GetValueOrDefault((name, now.Version, now.Value)) + 1;
+            // Writes apply in order (one name twice adds up as two calls would); only the end result is stored and counted.
+            var after = new Dictionary<string, (long Value, int Version)>(StringComparer.Ordinal);
+            foreach (var w in player.Writes)
+            {
+                var kept = after.TryGetValue(w.Name, out var old) || before.TryGetValue((player.PlayFabId, w.Name), out old)
+                    ? old.Version == w.Version ? old.Value : 0 : 0;
+                after[w.Name] = (Math.Clamp(w.Sum ? kept + w.Value : w.Value, int.MinValue, int.MaxValue), w.Version);
+            }
+            foreach (var name in after.Keys.Order(StringComparer.Ordinal))
+            {
+                if (before.TryGetValue((player.PlayFabId, name), out var old))
+                    counts[(name, old.Version, old.Value)] = counts.GetValueOrDefault((name, old.Version, old.Value)) - 1;
+                var now = after[name];
+                counts[(name, now.Version, now.Value)] = counts.GetValueOrDefault((name, now.Version, now.Value)) + 1;
+                rows.Add((player.PlayFabId, name, now.Value, now.Version, player.NowMs));
+            }
         }
+        var valueRows = string.Join(", ", rows.Select((_, i) => $"(@sp{i}, @sn{i}, @v{i}, @nv{i}, @ver{i}, @now{i})"));
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
         var changes = counts.Where(x => x.Value != 0).OrderBy(x => x.Key.Name, StringComparer.Ordinal)
             .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
@@ -52,7 +70,7 @@ public abstract partial class SqlGameStore
         // Values and counts in one round trip.
         await Exec(c, t,
             $"""
-            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {rows}
+            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {valueRows}
             ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
                 version = excluded.version, updated_ms = excluded.updated_ms;
             """ + (changes.Count == 0 ? "" : $"""
@@ -60,14 +78,15 @@ public abstract partial class SqlGameStore
             INSERT INTO statistic_counts (name, version, value, n) VALUES {countRows}
             ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n;
             """),
-            [("p", playFabId), ("now", nowMs), .. written.SelectMany((name, i) => new (string, object?)[]
+            [.. rows.SelectMany((row, i) => new (string, object?)[]
             {
-                ("n" + i, name), ("v" + i, after[name].Value), ("nv" + i, -after[name].Value), ("ver" + i, (long)after[name].Version),
+                ("sp" + i, row.Player), ("sn" + i, row.Name), ("v" + i, row.Value), ("nv" + i, -row.Value), ("ver" + i, (long)row.Version),
+                ("now" + i, row.NowMs),
             }), .. changes.SelectMany((x, i) => new (string, object?)[]
             {
                 ("cn" + i, x.Key.Name), ("cver" + i, (long)x.Key.Version), ("cv" + i, x.Key.Value), ("cd" + i, x.Value),
             })]);
-    }, playFabId);
+    }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
     {

@@ -15,7 +15,17 @@ public sealed class SqliteGameStore : SqlGameStore
     readonly string connectionString;
     readonly SqliteWriter writer;
     readonly ConcurrentBag<ReaderConnection> idleReaders = [];
+    // Kept beside the bag: counting a bag stops every thread using it.
+    int idleCount;
     volatile bool disposed;
+
+    static SqliteGameStore()
+    {
+        // SQLite's memory statistics take one lock of the whole process on every allocation, which all the
+        // readers and the writer then queue on; nothing here reads them. Only possible before SQLite starts.
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
 
     public SqliteGameStore(string path)
     {
@@ -40,7 +50,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync()
     {
-        if (!idleReaders.TryTake(out var connection))
+        if (idleReaders.TryTake(out var connection)) Interlocked.Decrement(ref idleCount);
+        else
         {
             connection = new ReaderConnection(connectionString, this);
             await connection.OpenAsync();
@@ -53,7 +64,12 @@ public sealed class SqliteGameStore : SqlGameStore
     /// <summary>Takes a reader back when it is disposed; false when it is to be closed after all.</summary>
     bool Keep(ReaderConnection connection)
     {
-        if (disposed || connection.State != System.Data.ConnectionState.Open || idleReaders.Count >= IdleReaders) return false;
+        if (disposed || connection.State != System.Data.ConnectionState.Open) return false;
+        if (Interlocked.Increment(ref idleCount) > IdleReaders)
+        {
+            Interlocked.Decrement(ref idleCount);
+            return false;
+        }
         idleReaders.Add(connection);
         return true;
     }
@@ -94,7 +110,11 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         disposed = true;
         await writer.DisposeAsync();
-        while (idleReaders.TryTake(out var idle)) idle.CloseForGood();
+        while (idleReaders.TryTake(out var idle))
+        {
+            Interlocked.Decrement(ref idleCount);
+            idle.CloseForGood();
+        }
         // Only this store's pool: other stores of the process (other test servers) keep theirs.
         using (var connection = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(connection);
     }

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Diagnostics;
+using System.Diagnostics.Metrics;
 using Microsoft.Data.Sqlite;
 
 namespace Morvatch.Server.Storage;
@@ -7,27 +9,46 @@ namespace Morvatch.Server.Storage;
 /// <summary>
 /// SQLite's one writer: queued writes run one after another on one connection, as many as are waiting in
 /// one transaction (one commit for all of them); a failing write takes back only its own changes. A caller
-/// hears back only after the transaction holding its write has committed. The writer has a thread of its
-/// own, so it never waits in the thread pool's queue behind the requests it serves.
+/// hears back only once the transaction holding its write is on disk: a commit only writes the log, and the
+/// log's own thread flushes it to disk and then answers, so the writer runs the next batch meanwhile and one
+/// flush covers every batch committed before it. The writer has a thread of its own, so it never waits in
+/// the thread pool's queue behind the requests it serves.
 /// </summary>
 sealed class SqliteWriter : IAsyncDisposable
 {
     const int MaxBatch = 256;
+    static readonly Histogram<int> batchSizes = StoreMeters.Meter.CreateHistogram<int>("morvatch.sqlite.write_batch.size", "{write}", "Writes committed together");
+    static readonly Histogram<double> runTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.sqlite.write_batch.run", "ms", "Running one batch's writes");
+    static readonly Histogram<double> commitTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.sqlite.write_batch.commit", "ms", "Committing one batch");
+    static readonly Histogram<double> flushTimes = StoreMeters.Meter.CreateHistogram<double>("morvatch.sqlite.log_flush.duration", "ms", "Flushing the log to disk");
     readonly BlockingCollection<IWriteJob> queue = new(new ConcurrentQueue<IWriteJob>());
     readonly SqliteConnection connection;
     readonly Thread thread;
+    readonly LogFlusher flusher;
+    readonly WalFile? wal;
 
-    public SqliteWriter(string connectionString)
+    /// <param name="flushLog">Puts what has been committed on disk; by default the write-ahead log file is flushed.</param>
+    public SqliteWriter(string connectionString, Action? flushLog = null)
     {
         connection = new SqliteConnection(connectionString);
         connection.Open();
         using (var command = connection.CreateCommand())
         {
-            // FULL: a commit is on disk before anyone is told; one commit carries a whole batch, so this stays cheap.
-            command.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+            // NORMAL: a commit writes the log without waiting for the disk (the flusher does that before anyone is
+            // told); checkpoints still flush the log first and the database after, so the file stays whole.
+            // Checkpoints every 4,000 log pages rather than 1,000: the pages written over and over (the busy players'
+            // rows) are copied into the database once per checkpoint, so fewer checkpoints copy far fewer pages.
+            command.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=4000; PRAGMA busy_timeout=30000;";
             command.ExecuteNonQuery();
         }
         StatementCache.Attach(connection);
+        if (flushLog is null && connection.DataSource is { Length: > 0 } file && file != ":memory:")
+        {
+            wal = new WalFile(file + "-wal");
+            flushLog = wal.Flush;
+        }
+        // A database only in memory has nothing to put on disk.
+        flusher = new LogFlusher(flushLog ?? (() => { }));
         thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
         thread.Start();
     }
@@ -76,9 +97,14 @@ sealed class SqliteWriter : IAsyncDisposable
     {
         try
         {
+            var started = Stopwatch.GetTimestamp();
             await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
             foreach (var job in batch) await job.RunAsync(connection, transaction);
+            var ran = Stopwatch.GetTimestamp();
             await transaction.CommitAsync();
+            runTimes.Record(Stopwatch.GetElapsedTime(started, ran).TotalMilliseconds);
+            commitTimes.Record(Stopwatch.GetElapsedTime(ran).TotalMilliseconds);
+            batchSizes.Record(batch.Count);
         }
         catch (Exception e)
         {
@@ -89,11 +115,10 @@ sealed class SqliteWriter : IAsyncDisposable
         Complete(batch);
     }
 
-    /// <summary>Tells the callers from a pool thread, so waking them costs the writer one hand-over per batch.</summary>
-    static void Complete(List<IWriteJob> jobs)
+    /// <summary>Hands the committed writes to the flusher, which tells their callers once they are on disk.</summary>
+    void Complete(List<IWriteJob> jobs)
     {
-        var done = jobs.ToArray();
-        ThreadPool.UnsafeQueueUserWorkItem(static d => { foreach (var job in d) job.Complete(); }, done, preferLocal: false);
+        if (jobs.Count > 0) flusher.Add(jobs.ToArray());
     }
 
     async Task RunApartAsync(List<IWriteJob> batch)
@@ -147,8 +172,81 @@ sealed class SqliteWriter : IAsyncDisposable
     {
         queue.CompleteAdding();
         await Task.Run(thread.Join);
+        await flusher.DisposeAsync();
+        wal?.Dispose();
         StatementCache.Of(connection)?.Clear();
         await connection.DisposeAsync();
+    }
+
+    /// <summary>
+    /// Flushes the log for batches as they are committed, one flush for all those waiting, and answers their
+    /// callers after it; a failed flush fails them, since their writes may not be on disk.
+    /// </summary>
+    sealed class LogFlusher : IAsyncDisposable
+    {
+        readonly BlockingCollection<IWriteJob[]> committed = new(new ConcurrentQueue<IWriteJob[]>());
+        readonly Action flush;
+        readonly Thread thread;
+
+        public LogFlusher(Action flush)
+        {
+            this.flush = flush;
+            thread = new Thread(Run) { IsBackground = true, Name = "SQLite log flush" };
+            thread.Start();
+        }
+
+        public void Add(IWriteJob[] batch) => committed.Add(batch);
+
+        void Run()
+        {
+            var batches = new List<IWriteJob[]>();
+            foreach (var first in committed.GetConsumingEnumerable())
+            {
+                batches.Add(first);
+                while (committed.TryTake(out var more)) batches.Add(more);
+                Exception? failure = null;
+                var started = Stopwatch.GetTimestamp();
+                try
+                {
+                    flush();
+                    flushTimes.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+                foreach (var batch in batches)
+                    foreach (var job in batch)
+                        if (failure is null) job.Complete();
+                        else job.Fail(failure);
+                batches.Clear();
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            committed.CompleteAdding();
+            await Task.Run(thread.Join);
+        }
+    }
+
+    /// <summary>The database's write-ahead log, opened on first use (the first commit creates it) and kept open.</summary>
+    sealed class WalFile(string path) : IDisposable
+    {
+        FileStream? file;
+
+        public void Flush()
+        {
+            if (file is null)
+            {
+                file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                // The log's name in its folder must reach the disk too, once.
+                FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            }
+            file.Flush(flushToDisk: true);
+        }
+
+        public void Dispose() => file?.Dispose();
     }
 
     interface IWriteJob

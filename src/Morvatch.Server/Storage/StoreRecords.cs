@@ -13,6 +13,9 @@ public sealed record StatisticValue(string Name, long Value, int Version);
 /// <summary>One statistic change: how it combines with the stored value and which reset period it belongs to.</summary>
 public sealed record StatisticWrite(string Name, int Value, bool Sum, int Version);
 
+/// <summary>The statistic writes of one call for one player, at that call's time.</summary>
+public sealed record PlayerStatisticWrites(string PlayFabId, IReadOnlyList<StatisticWrite> Writes, long NowMs);
+
 public sealed record LeaderboardRow(string PlayFabId, string? DisplayName, long Value, int Position);
 
 public enum CredentialOutcome { Done, EmailTaken, UsernameTaken, AlreadyHasCredentials }

@@ -75,6 +75,21 @@ public abstract class UnstorableTextTests<TServer>(TServer fixture) : IClassFixt
         await AssertNothingStored(client, player);
     }
 
+    [SkippableTheory]
+    [InlineData(@"caf\u00e9 \ud83d\ude00", "café 😀")]  // escaped, a whole surrogate pair
+    [InlineData("café 😀", "café 😀")]                      // the same written out in UTF-8
+    [InlineData(@"back\\u0000slash", @"back\u0000slash")] // an escaped backslash before "u0000" is no NUL
+    public async Task Text_that_can_be_stored_is_kept_however_it_is_written(string json, string stored)
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes("{\"Data\":{\"AccountInfo\":\"" + json + "\"}}"));
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        (await client.Send("UpdateUserData", content, player.Ticket)).Ok();
+        var data = await client.Load(player, "AccountInfo");
+        Assert.Equal(stored, data.GetProperty("Data").GetProperty("AccountInfo").GetProperty("Value").GetString());
+    }
+
     [SkippableFact]
     public async Task Bytes_that_are_not_UTF_8_are_refused()
     {

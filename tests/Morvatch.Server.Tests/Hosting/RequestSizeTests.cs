@@ -37,6 +37,43 @@ public abstract class RequestSizeTests<TServer>(TServer fixture) : IClassFixture
         Assert.Equal(413, reply.Root.GetProperty("code").GetInt32());
     }
 
+    /// <summary>A body whose length is not announced, sent in small pieces.</summary>
+    sealed class UnannouncedContent(byte[] bytes) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            for (var at = 0; at < bytes.Length; at += 1000)
+            {
+                await stream.WriteAsync(bytes.AsMemory(at, Math.Min(1000, bytes.Length - at)));
+                await stream.FlushAsync();
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(10, true)]
+    [InlineData(10, false)]
+    [InlineData(4_090, false)]
+    [InlineData(70_000, true)]
+    [InlineData(250_000, false)]
+    public async Task A_body_is_read_whole_whether_its_length_is_announced_or_not(int valueChars, bool announced)
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        var value = string.Concat(Enumerable.Range(0, valueChars).Select(i => (char)('a' + i % 26)));
+        var body = Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { Data = new Dictionary<string, string> { ["k"] = value } }));
+        HttpContent content = announced ? new ByteArrayContent(body) : new UnannouncedContent(body);
+        content.Headers.ContentType = new("application/json");
+        (await client.Send("UpdateUserData", content, player.Ticket)).Ok();
+        Assert.Equal(value, (await client.Load(player, "k")).GetProperty("Data").GetProperty("k").GetProperty("Value").GetString());
+    }
+
     [SkippableFact]
     public async Task Sign_in_names_are_capped_before_they_reach_the_throttle()
     {

@@ -39,6 +39,39 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
     }
 
     [SkippableFact]
+    public async Task Statistics_posted_by_many_players_at_once_all_count_and_rank_exactly()
+    {
+        var client = Client;
+        const int players = 30, callsEach = 4;
+        var everyone = await Task.WhenAll(Enumerable.Range(0, players).Select(_ => client.NewPlayer()));
+        // Each player's calls at once too; the first also sets an achievement total.
+        var calls = everyone.SelectMany((p, i) => Enumerable.Range(0, callsEach).Select(call => client.Call("UpdatePlayerStatistics", new
+        {
+            Statistics = call == 0
+                ? new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = i % 8 } }
+                : [new { StatisticName = "puzzleTourny", Value = 1 }],
+        }, p.Ticket)));
+        Assert.All(await Task.WhenAll(calls), r => r.Ok());
+
+        foreach (var p in everyone)
+        {
+            var stats = (await client.Call("GetPlayerStatistics", new { StatisticNames = new[] { "puzzleTourny" } }, p.Ticket)).Ok().Data;
+            Assert.Equal(callsEach, stats.GetProperty("Statistics")[0].GetProperty("Value").GetInt32());
+        }
+        var newcomer = await client.NewPlayer();
+        var last = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = "puzzleTourny", MaxResultsCount = 1 }, newcomer.Ticket)).Ok().Data;
+        Assert.Equal(players, last.GetProperty("Leaderboard")[0].GetProperty("Position").GetInt32());
+        var tied = (await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", MaxResultsCount = players }, newcomer.Ticket)).Ok().Data;
+        Assert.All(tied.GetProperty("Leaderboard").EnumerateArray(), e => Assert.Equal(0, e.GetProperty("Position").GetInt32()));
+        for (var i = 0; i < players; i++)
+        {
+            var around = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = "achieve", MaxResultsCount = 1 }, everyone[i].Ticket)).Ok().Data;
+            var higher = Enumerable.Range(0, players).Count(j => j % 8 > i % 8);
+            Assert.Equal(higher, around.GetProperty("Leaderboard")[0].GetProperty("Position").GetInt32());
+        }
+    }
+
+    [SkippableFact]
     public async Task Refused_writes_among_many_at_once_undo_only_themselves()
     {
         var client = Client;
