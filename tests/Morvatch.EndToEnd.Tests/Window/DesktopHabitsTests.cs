@@ -95,7 +95,7 @@ public class DesktopHabitsTests
         var dll = Path.Combine(DesktopRun.RepositoryRoot, "src", "Morvatch.Desktop", "bin",
             new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "Morvatch.Desktop.dll");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", FullHdScreen, "dotnet", dll, "--scene", "RenderCheck" }) start.ArgumentList.Add(a);
+        foreach (var a in DisplayNumbers.Next().Concat(["-s", FullHdScreen, "dotnet", dll, "--scene", "RenderCheck"])) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         using var run = Process.Start(start)!;
@@ -154,7 +154,7 @@ public class DesktopHabitsTests
         var dll = Path.Combine(DesktopRun.RepositoryRoot, "src", "Morvatch.Desktop", "bin",
             new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "Morvatch.Desktop.dll");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", FullHdScreen, "bash", "-c", F11Script, "f11", dll }) start.ArgumentList.Add(a);
+        foreach (var a in DisplayNumbers.Next().Concat(["-s", FullHdScreen, "bash", "-c", F11Script, "f11", dll])) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         try

@@ -25,8 +25,7 @@ static class DesktopRun
         throw Requirement.Missing("xvfb-run is not installed (Debian packages xvfb and xauth), so the window cannot open");
     }
 
-    // xvfb-run -a picks a free display by looking for lock files: two starting at once can pick the
-    // same one. One window at a time, and one more try if the virtual screen did not come up.
+    // One window at a time, and one more try if the virtual screen did not come up.
     static readonly object OneAtATime = new();
 
     public static Outcome Run(params string[] args) => RunOnScreen(Screen, null, ["dotnet", DesktopDll(), .. args]);
@@ -70,7 +69,7 @@ static class DesktopRun
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { "-a", "-s", screen }.Concat(command)) start.ArgumentList.Add(a);
+        foreach (var a in DisplayNumbers.Next().Concat(["-s", screen]).Concat(command)) start.ArgumentList.Add(a);
         // A run of the tests must not touch the preferences and files of the person running them.
         var home = keptHome ?? Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

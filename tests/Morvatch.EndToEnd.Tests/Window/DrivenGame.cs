@@ -74,7 +74,7 @@ public sealed class DrivenGame : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { "-a", "-s", $"{Screen} -fbdir {screenFolder}", "sh", "-c", Launcher, displayFile, dll, "--ui-trace", trace }.Concat(args))
+        foreach (var a in DisplayNumbers.Next().Concat(new[] { "-s", $"{Screen} -fbdir {screenFolder}", "sh", "-c", Launcher, displayFile, dll, "--ui-trace", trace }.Concat(args)))
             start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
