@@ -10,6 +10,7 @@ namespace Morvatch.Game.support;
 /// Gives the window's side bars the art of the month on show: the landscape of the month's calendar
 /// bundle, taken from the content store or fetched beside it. A screen hosts it by adding it to a
 /// node of its scene; it changes nothing the screen itself waits for, and a failure only logs.
+/// When the screen moves to another month, the art follows.
 /// </summary>
 public sealed class SideBarArt : Component
 {
@@ -21,17 +22,28 @@ public sealed class SideBarArt : Component
 
     static string monthOnShow => PlayerData.myMapData?.map is { Length: > 0 } map ? map : GameManagerWS.currentMonthKey;
 
-    protected override void Start()
+    // The month last asked for, shown or on its way; one request at a time.
+    string wanted = "";
+    Coroutine? fetching;
+
+    protected override void Start() => follow();
+
+    protected override void Update() => follow();
+
+    void follow()
     {
         var month = monthOnShow;
-        if (month.Length == 0 || month == shownMonth) return;
-        StartCoroutine(show(month));
+        if (month.Length == 0 || month == wanted) return;
+        wanted = month;
+        StopCoroutine(fetching);
+        fetching = month == shownMonth ? null : StartCoroutine(show(month));
     }
 
     IEnumerator show(string month)
     {
         var name = "cal" + month;
         var store = AssetManager.Ensure();
+        if (store.isDownloading(name)) yield return new WaitUntil(() => !store.isDownloading(name));
         if (!store.loadedAssetBundles.TryGetValue(name, out var bundle))
         {
             var stored = store.StoredBundlePath(name);
@@ -51,7 +63,8 @@ public sealed class SideBarArt : Component
             }
             bundle = ContentBundle.FromBytes(request.bytes, name);
             if (bundle == null) yield break;
-            store.loadedAssetBundles.TryAdd(name, bundle);
+            // The screen may have loaded the same bundle meanwhile: share its pictures rather than hold a second copy.
+            if (!store.loadedAssetBundles.TryAdd(name, bundle)) bundle = store.loadedAssetBundles[name];
         }
         showArt(bundle.InstantiateArt(month + "Back"), month);
     }
