@@ -1,9 +1,11 @@
 using Morvatch.Desktop;
 using Morvatch.Desktop.Backend;
+using Morvatch.Desktop.Startup;
 using Morvatch.Engine;
 using Morvatch.Engine.Raylib;
 using Morvatch.Game.platform;
 
+StartupTimeline.Mark("runtime started");
 var options = LaunchOptions.FromArgs(args);
 var assets = options.assetsFolder;
 var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
@@ -17,6 +19,7 @@ Browser.client = new SystemBrowser();
 SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
 PushNotifications.client = new LocalPushNotifications();
 Log.Line("Backend: " + backend.baseUrl);
+StartupTimeline.Mark("server ready");
 
 var window = new GameWindow(new WindowOptions
 {
@@ -31,6 +34,7 @@ var window = new GameWindow(new WindowOptions
     fullScreen = options.fullScreen,
     memoryReportSeconds = options.Int("memory-report", 0),
     soundBytes = () => audio.soundBytes,
+    onFrame = new StartupProbe(ctx).AfterFrame,
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
@@ -42,11 +46,15 @@ if (!ctx.Scenes.IsRegistered(first))
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
 
 window.Open();
+StartupTimeline.Mark("window open");
 var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
+StartupTimeline.Mark("fonts loaded");
 audio.Open();
+StartupTimeline.Mark("audio open");
 
 ctx.Scenes.LoadSceneNow(first);
+StartupTimeline.Mark("first scene built");
 
 var exitCode = window.Run(ctx, fonts, audio);
 audio.Dispose();
