@@ -13,10 +13,10 @@ static class ColdStart
     static readonly (string step, string what)[] Steps =
     [
         ("runtime started", "runtime start: process to the game's first line"),
-        ("server ready", "embedded server start: settings, store and schema (seeding on a fresh folder)"),
         ("window open", "window and GL context"),
         ("fonts loaded", "fonts: two faces rasterised, with mipmaps"),
         ("audio open", "audio device"),
+        ("server ready", "waiting for the embedded server (settings, store, schema; seeding on a fresh folder), started beside the window"),
         ("first scene built", "start-up scene built"),
         ("first frame", "first frame: its pictures made and uploaded"),
         ("press ready UseAnonLogin", "splash and checks until the choice takes a press"),
@@ -63,17 +63,17 @@ static class ColdStart
             if (spans.Count == 0) continue;
             Console.WriteLine($"    {Median(spans),6:0} ms  {what}");
         }
+        var server = done.Select(r => r.serverMs).Where(v => v > 0).ToList();
+        if (server.Count > 0) Console.WriteLine($"    (the embedded server's start itself: {Median(server):0} ms, beside the window)");
         return figure < goalMs;
     }
 
-    // The time from the previous mark this run passed to this one.
+    // The time from the mark this run passed just before this one (the marks need not come in the table's order).
     static double? Span(GameRun run, string step)
     {
         if (!run.steps.TryGetValue(step, out var at)) return null;
-        var index = Array.FindIndex(Steps, s => s.step == step);
-        for (var i = index - 1; i >= 0; i--)
-            if (run.steps.TryGetValue(Steps[i].step, out var before)) return at - before;
-        return at;
+        var before = Steps.Where(s => s.step != step && run.steps.ContainsKey(s.step)).Select(s => run.steps[s.step]).Where(t => t <= at).DefaultIfEmpty(0).Max();
+        return at - before;
     }
 
     static double Median(IEnumerable<double> values)

@@ -15,6 +15,8 @@ sealed partial class GameRun
     /// <summary>Milliseconds the game waited on the scripted player (from a button's mark to the click done).</summary>
     public double playerMs;
     public readonly List<string> problems = new();
+    /// <summary>How long the embedded server took to start, as the game reports it.</summary>
+    public double serverMs;
 
     public const string MapTakesPresses = "map takes presses";
 
@@ -22,6 +24,9 @@ sealed partial class GameRun
 
     [GeneratedRegex(@"^startup: (?<step>.+?) (?<ms>\d+) ms(?: (?<detail>.*))?$")]
     private static partial Regex Mark();
+
+    [GeneratedRegex(@"took (?<ms>\d+) ms")]
+    private static partial Regex ServerTook();
 
     [GeneratedRegex(@"at (?<x>\d+),(?<y>\d+)")]
     private static partial Regex At();
@@ -52,6 +57,8 @@ sealed partial class GameRun
                         run.problems.Add("could not click " + step);
                     run.playerMs += clock.Elapsed.TotalMilliseconds;
                 }
+                if (step == "server ready" && ServerTook().Match(m.Groups["detail"].Value) is { Success: true } took)
+                    run.serverMs = double.Parse(took.Groups["ms"].Value, CultureInfo.InvariantCulture);
                 if (step == MapTakesPresses) finished.Set();
             }
         };

@@ -13,14 +13,6 @@ var logger = new ConsoleLogger();
 var services = DesktopServices.Create(options, audio, logger);
 var ctx = new EngineContext(services, logger);
 
-await using var backend = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
-GameSettings.current = backend.Settings(options);
-Browser.client = new SystemBrowser();
-SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
-PushNotifications.client = new LocalPushNotifications();
-Log.Line("Backend: " + backend.baseUrl);
-StartupTimeline.Mark("server ready");
-
 var window = new GameWindow(new WindowOptions
 {
     width = options.windowWidth,
@@ -45,6 +37,15 @@ if (!ctx.Scenes.IsRegistered(first))
 }
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
 
+// The embedded server starts on the thread pool while this thread opens the window and loads the fonts.
+var serverClock = System.Diagnostics.Stopwatch.StartNew();
+var backendStarting = Task.Run(async () =>
+{
+    var opened = await BackendConnection.OpenAsync(options, services.Folders.persistentDataPath);
+    serverClock.Stop();
+    return opened;
+});
+
 window.Open();
 StartupTimeline.Mark("window open");
 var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
@@ -52,6 +53,14 @@ services.TextMeasurer = new RaylibTextMeasurer(fonts);
 StartupTimeline.Mark("fonts loaded");
 audio.Open();
 StartupTimeline.Mark("audio open");
+
+await using var backend = await backendStarting;
+GameSettings.current = backend.Settings(options);
+Browser.client = new SystemBrowser();
+SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
+PushNotifications.client = new LocalPushNotifications();
+Log.Line("Backend: " + backend.baseUrl);
+StartupTimeline.Mark("server ready", $"(its start took {serverClock.ElapsedMilliseconds} ms beside the window)");
 
 ctx.Scenes.LoadSceneNow(first);
 StartupTimeline.Mark("first scene built");
