@@ -54,7 +54,8 @@ StartupTimeline.Mark("fonts loaded");
 audio.Open();
 StartupTimeline.Mark("audio open");
 
-await using var backend = await backendStarting;
+// A blocking wait, not an await: the window's GL context belongs to this thread, and an await would go on elsewhere.
+await using var backend = backendStarting.GetAwaiter().GetResult();
 GameSettings.current = backend.Settings(options);
 Browser.client = new SystemBrowser();
 SocialNetwork.client = new HttpSocialNetwork(GameSettings.current);
