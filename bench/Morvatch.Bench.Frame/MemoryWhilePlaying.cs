@@ -25,6 +25,10 @@ static class MemoryWhilePlaying
         if (!File.Exists(dll)) { Console.WriteLine("memory while playing: the game is not built: " + dll); return; }
 
         var embedded = Measure(dll, null, explainIt: true);
+        // glibc fixes its arena limit when the first thread arena is made, before the game's own code runs,
+        // so only the environment the game is started with can cap them.
+        if (embedded != null && Measure(dll, null, explainIt: false, environment: ("MALLOC_ARENA_MAX", "2")) is { } capped)
+            Console.WriteLine($"  the same with MALLOC_ARENA_MAX=2 in the game's environment: RssAnon {capped / 1024.0:0.0} MB ({(embedded.Value - capped) / 1024.0:0.0} MB less)");
         // The same play against the server in a process of its own shows the embedded server's share.
         var serverDll = Path.Combine(root, "src", "Morvatch.Server", "bin", configuration, "net10.0", "Morvatch.Server.dll");
         if (embedded == null || !File.Exists(serverDll)) return;
@@ -37,7 +41,7 @@ static class MemoryWhilePlaying
     }
 
     /// <summary>The peak RssAnon in kB over the seconds of play, or null when the puzzle never started.</summary>
-    static long? Measure(string dll, string? serverUrl, bool explainIt)
+    static long? Measure(string dll, string? serverUrl, bool explainIt, (string name, string value)? environment = null)
     {
         var home = Directory.CreateTempSubdirectory("morvatch-bench-").FullName;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
@@ -45,6 +49,7 @@ static class MemoryWhilePlaying
         if (serverUrl != null) foreach (var a in new[] { "--Backend:Url", serverUrl }) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        if (environment is { } variable) start.Environment[variable.name] = variable.value;
         using var game = Process.Start(start)!;
         var started = new ManualResetEventSlim();
         string? report = null;
@@ -112,8 +117,9 @@ static class MemoryWhilePlaying
         var canvas = figure("canvas");
         var libraries = mb(SmapsBreakdown.Libraries);
         var native = mb(SmapsBreakdown.NativeHeap);
+        var arenas = mb(SmapsBreakdown.ThreadArenas);
         var code = mb(SmapsBreakdown.Code);
-        var rest = peakKb / 1024.0 - managed - atlases - pictures - canvas - libraries - native - code;
+        var rest = peakKb / 1024.0 - managed - atlases - pictures - canvas - libraries - native - arenas - code;
         var top = string.Join(", ", byFile.OrderByDescending(p => p.Value).Take(3).Select(p => $"{Path.GetFileName(p.Key)} {p.Value / 1024.0:0.0}"));
         Console.WriteLine("  what the private memory goes to:");
         Console.WriteLine($"    {managed,6:0.0} MB  managed heap, committed ({figure("managed heap"):0.0} MB live): game, embedded server, content bundles, pictures' pixels");
@@ -121,6 +127,7 @@ static class MemoryWhilePlaying
         Console.WriteLine($"    {pictures + canvas,6:0.0} MB  pictures and the canvas picture in the GL driver");
         Console.WriteLine($"    {libraries,6:0.0} MB  libraries' writable pages ({top})");
         Console.WriteLine($"    {native,6:0.0} MB  native heap, main arena");
+        Console.WriteLine($"    {arenas,6:0.0} MB  native heap, {SmapsBreakdown.ArenaCount(smaps)} thread arenas (glibc's own per-thread heaps)");
         Console.WriteLine($"    {code,6:0.0} MB  compiled code");
         Console.WriteLine($"    {rest,6:0.0} MB  the rest: runtime, thread stacks and arenas ({threads}), the GL driver's shader compiler, SQLite");
     }

@@ -1,9 +1,11 @@
 using Morvatch.Desktop;
 using Morvatch.Desktop.Backend;
+using Morvatch.Desktop.Startup;
 using Morvatch.Engine;
 using Morvatch.Engine.Raylib;
 using Morvatch.Game.platform;
 
+StartupTimeline.Mark("runtime started");
 var options = LaunchOptions.FromArgs(args);
 var assets = options.AssetsFolder;
 var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
@@ -16,14 +18,9 @@ if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
     Console.Error.WriteLine(complaint);
     return 2;
 }
-await using var backend = await BackendConnection.OpenAsync(options, services.Folders.PersistentDataPath);
-GameSettings.Current = backend.Settings(options);
-Browser.Client = new SystemBrowser();
-SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);
-PushNotifications.Client = new LocalPushNotifications();
-Log.Line("Backend: " + backend.BaseUrl);
 
 var trace = ScreenTrace.FromOptions(options);
+var probe = new StartupProbe(ctx);
 var window = new GameWindow(new WindowOptions
 {
     Width = options.WindowWidth,
@@ -37,7 +34,7 @@ var window = new GameWindow(new WindowOptions
     FullScreen = options.FullScreen,
     MemoryReportSeconds = options.Int("memory-report", 0),
     SoundBytes = () => audio.SoundBytes,
-    OnFrame = trace == null ? null : _ => trace.AfterFrame(ctx, GameWindow.CurrentView),
+    OnFrame = trace == null ? probe.AfterFrame : worked => { probe.AfterFrame(worked); trace.AfterFrame(ctx, GameWindow.CurrentView); },
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
@@ -48,12 +45,34 @@ if (!ctx.Scenes.IsRegistered(first))
 }
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
 
+// The embedded server starts on the thread pool while this thread opens the window and loads the fonts.
+var serverClock = System.Diagnostics.Stopwatch.StartNew();
+var backendStarting = Task.Run(async () =>
+{
+    var opened = await BackendConnection.OpenAsync(options, services.Folders.PersistentDataPath);
+    serverClock.Stop();
+    return opened;
+});
+
 window.Open();
+StartupTimeline.Mark("window open");
 var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
+StartupTimeline.Mark("fonts loaded");
 audio.Open();
+StartupTimeline.Mark("audio open");
+
+// A blocking wait, not an await: the window's GL context belongs to this thread, and an await would go on elsewhere.
+await using var backend = backendStarting.GetAwaiter().GetResult();
+GameSettings.Current = backend.Settings(options);
+Browser.Client = new SystemBrowser();
+SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);
+PushNotifications.Client = new LocalPushNotifications();
+Log.Line("Backend: " + backend.BaseUrl);
+StartupTimeline.Mark("server ready", $"(its start took {serverClock.ElapsedMilliseconds} ms beside the window)");
 
 ctx.Scenes.LoadSceneNow(first);
+StartupTimeline.Mark("first scene built");
 
 var exitCode = window.Run(ctx, fonts, audio);
 audio.Dispose();

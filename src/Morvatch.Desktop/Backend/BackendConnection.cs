@@ -29,7 +29,21 @@ sealed class BackendConnection : IAsyncDisposable
             ["Social:SeedTestUsers"] = "true",
             ["Social:SeedSamplePlay"] = "true",
         }, StartedClock.FromOption(options["Clock:Start"]));
+        _ = Task.Run(() => WarmUpAsync(server.BaseUrl));
         return new BackendConnection(server.BaseUrl, server);
+    }
+
+    // The first request through the HTTP client and the server's pipeline compiles both (about 0.4 s);
+    // one answered in the background while the window opens spares the game's first check that wait.
+    static async Task WarmUpAsync(string baseUrl)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            using var reply = await client.GetAsync(baseUrl + "/health/live");
+        }
+        catch (HttpRequestException) { } // only a head start: the game's own requests say what is wrong
+        catch (TaskCanceledException) { }
     }
 
     /// <summary>The game's settings for this backend: every host is the backend's address unless configured.</summary>

@@ -56,7 +56,22 @@ public sealed class FontSet : IDisposable
         var font = RL.Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
         RL.Raylib.GenTextureMipmaps(ref font.Texture);
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    // raylib keeps each glyph's bitmap beside the atlas for drawing text into pictures on the CPU, which
+    // the game never does; text is drawn from the atlas alone (about 0.9 MB for the two faces at 96 px).
+    // Freed data is left null, so unloading the font later frees nothing twice.
+    static unsafe void DropGlyphImages(RL.Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            if (image.Data == null) continue;
+            RL.Raylib.UnloadImage(image);
+            image.Data = null;
+        }
     }
 
     public void Dispose()

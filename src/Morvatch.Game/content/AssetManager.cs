@@ -75,8 +75,12 @@ public sealed class AssetManager : Component
             Log.Error("ASSET MANAGER encountered an error " + "the reply holds no bundle: " + bundleName);
             yield break;
         }
-        loadedAssetBundles[bundleName] = bundle;
+        // Another reader (the side bars) may have brought the same bundle meanwhile; one copy of its pictures is enough.
+        loadedAssetBundles.TryAdd(bundleName, bundle);
     }
+
+    /// <summary>True while this store is fetching the bundle; a reader may wait for it instead of fetching it again.</summary>
+    public bool IsDownloading(string bundleName) => downloading.Contains(bundleName);
 
     /// <summary>True when the persistent data folder has a file of that name or the bundle is in memory.</summary>
     public bool checkForBundle(string assetBundleName) =>

@@ -9,11 +9,13 @@ public static class MapArt
     public static Texture Tile(int width, int height, Color top, Color bottom, float corner, string name)
         => Paint(width, height, name, (x, y) =>
         {
-            var inside = RoundedRect(x, y, width, height, corner);
+            // One distance to the edge gives both the coverage and the rim (the map's first frame paints many tiles).
+            var edge = EdgeDistance(x, y, width, height, corner);
+            var inside = Math.Clamp(edge + 0.5f, 0f, 1f);
             if (inside <= 0f) return Color.Clear;
             var t = y / (float)height;
             var colour = Color.Lerp(top, bottom, t);
-            var rim = RoundedRect(x, y, width, height, corner) < 1f || EdgeDistance(x, y, width, height, corner) < 4f;
+            var rim = inside < 1f || edge < 4f;
             if (rim) colour = Color.Lerp(colour, Color.White, 0.35f);
             return colour.WithAlpha(inside);
         });
@@ -88,10 +90,6 @@ public static class MapArt
             }
         return new Texture(width, height, rgba) { name = name };
     }
-
-    // Coverage of a pixel by a rounded rectangle filling the picture, 0 to 1.
-    static float RoundedRect(int x, int y, int width, int height, float corner) =>
-        Math.Clamp(EdgeDistance(x, y, width, height, corner) + 0.5f, 0f, 1f);
 
     static float EdgeDistance(int x, int y, int width, int height, float corner)
     {

@@ -63,9 +63,12 @@ public static partial class MapScene
         var star = ShapeTextures.Star(150, Color.White);
         for (int i = 0; i < 7; i++)
         {
-            var face = MapArt.Tile(700, 440, Color.Lerp(tints[i], Color.White, 0.3f), Color.Lerp(tints[i], Color.Black, 0.25f), 40f, "weekday" + i);
+            var tint = tints[i];
+            var name = "weekday" + i;
             var picture = Panel(pictures, "day" + i, Vector2.Zero, new Vector2(700f, 440f), Color.White);
-            picture.Sprite = Sprite.Whole(face);
+            var face = picture.Node.AddComponent<PaintedOnShow>();
+            face.Image = picture;
+            face.Paint = () => MapArt.Tile(700, 440, Color.Lerp(tint, Color.White, 0.3f), Color.Lerp(tint, Color.Black, 0.25f), 40f, name);
             var glow = Panel(picture.Node, "star", new Vector2(0f, 70f), new Vector2(190f, 190f), Color.White.WithAlpha(0.9f));
             glow.Sprite = Sprite.Whole(star);
             Label(picture.Node, "name", new Vector2(0f, -130f), new Vector2(660f, 100f), days[i], 52f, PlayPalette.Paper, bold: true);

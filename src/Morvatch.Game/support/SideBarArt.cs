@@ -10,6 +10,7 @@ namespace Morvatch.Game.support;
 /// Gives the window's side bars the art of the month on show: the landscape of the month's calendar
 /// bundle, taken from the content store or fetched beside it. A screen hosts it by adding it to a
 /// node of its scene; it changes nothing the screen itself waits for, and a failure only logs.
+/// When the screen moves to another month, the art follows.
 /// </summary>
 public sealed class SideBarArt : Component
 {
@@ -21,17 +22,28 @@ public sealed class SideBarArt : Component
 
     static string MonthOnShow => PlayerData.myMapData?.map is { Length: > 0 } map ? map : GameManagerWS.CurrentMonthKey;
 
-    protected override void Start()
+    // The month last asked for, shown or on its way; one request at a time.
+    string wanted = "";
+    Coroutine? fetching;
+
+    protected override void Start() => Follow();
+
+    protected override void Update() => Follow();
+
+    void Follow()
     {
         var month = MonthOnShow;
-        if (month.Length == 0 || month == ShownMonth) return;
-        StartCoroutine(Show(month));
+        if (month.Length == 0 || month == wanted) return;
+        wanted = month;
+        StopCoroutine(fetching);
+        fetching = month == ShownMonth ? null : StartCoroutine(Show(month));
     }
 
     IEnumerator Show(string month)
     {
         var name = "cal" + month;
         var store = AssetManager.Ensure();
+        if (store.IsDownloading(name)) yield return new WaitUntil(() => !store.IsDownloading(name));
         if (!store.loadedAssetBundles.TryGetValue(name, out var bundle))
         {
             var stored = store.StoredBundlePath(name);
@@ -51,7 +63,8 @@ public sealed class SideBarArt : Component
             }
             bundle = ContentBundle.FromBytes(request.Bytes, name);
             if (bundle == null) yield break;
-            store.loadedAssetBundles.TryAdd(name, bundle);
+            // The screen may have loaded the same bundle meanwhile: share its pictures rather than hold a second copy.
+            if (!store.loadedAssetBundles.TryAdd(name, bundle)) bundle = store.loadedAssetBundles[name];
         }
         ShowArt(bundle.InstantiateArt(month + "Back"), month);
     }

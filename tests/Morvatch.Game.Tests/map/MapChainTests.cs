@@ -27,6 +27,8 @@ public sealed class MapChainTests
         Assert.Equal("May. 20, 2019", daily.Find("Card/dateText")!.GetComponent<Text>()!.Content);
         // 20 May 2019 was a Monday.
         Assert.Equal([false, true, false, false, false, false, false], daily.GetComponent<DailyPuzzleManager>()!.dailyImages.Select(p => p.ActiveSelf));
+        // Only the day shown has its picture painted; the other six are painted if they are ever shown.
+        Assert.Equal([false, true, false, false, false, false, false], daily.GetComponent<DailyPuzzleManager>()!.dailyImages.Select(p => p.GetComponent<Image>()!.Sprite != null));
 
         Assert.True(map.Host.RunUntil(() => !map.map.fade.Node.ActiveSelf, 5));
         map.Tap(daily, "Card/Play");
