@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using System.Net.Sockets;
 
 namespace Morvatch.Bench.Frame;
 
-/// <summary>The backend server in a process of its own on a free loopback port, with a fresh data folder.</summary>
+/// <summary>The backend server in a process of its own on a loopback port of its own choosing, with a fresh data folder.</summary>
 sealed class SeparateServer : IDisposable
 {
     readonly Process process;
@@ -12,27 +11,31 @@ sealed class SeparateServer : IDisposable
 
     SeparateServer(Process process, string folder, string url) { this.process = process; this.folder = folder; this.url = url; }
 
+    /// <summary>The server binds a port of its own choosing and names it in its "Now listening on:" line.</summary>
     public static SeparateServer? Start(string dll)
     {
-        var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        var url = $"http://127.0.0.1:{port}";
         var folder = Directory.CreateTempSubdirectory("morvatch-bench-server-").FullName;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
-        foreach (var a in new[] { dll, "--urls", url, "--data", folder }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--data", folder }) start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
-        var listening = new ManualResetEventSlim();
-        DataReceivedEventHandler watch = (_, e) => { if (e.Data?.Contains("Now listening") == true) listening.Set(); };
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        DataReceivedEventHandler watch = (_, e) => { if (ListeningUrl(e.Data) is { } url) listening.TrySetResult(url); };
         process.OutputDataReceived += watch;
         process.ErrorDataReceived += watch;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new SeparateServer(process, folder, url);
-        if (listening.Wait(TimeSpan.FromSeconds(60))) return server;
-        server.Dispose();
+        if (listening.Task.Wait(TimeSpan.FromSeconds(60))) return new SeparateServer(process, folder, listening.Task.Result);
+        new SeparateServer(process, folder, "").Dispose();
         return null;
+    }
+
+    static string? ListeningUrl(string? line)
+    {
+        const string prefix = "Now listening on: ";
+        var at = line?.IndexOf(prefix, StringComparison.Ordinal) ?? -1;
+        if (at < 0) return null;
+        var url = line![(at + prefix.Length)..].Trim().TrimEnd('/');
+        return Uri.TryCreate(url, UriKind.Absolute, out var parsed) && parsed.Port > 0 ? url : null;
     }
 
     public long RssAnonKb() => MemoryWhilePlaying.StatusKb(process.Id, "RssAnon");

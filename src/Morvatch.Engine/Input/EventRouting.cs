@@ -16,7 +16,7 @@ internal static class EventRouting
 
     public static bool HasHandler<T>(Node node) where T : class
     {
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
             if (c is T && c.IsActiveAndEnabled) return true;
         return false;
     }

@@ -6,21 +6,29 @@ namespace Morvatch.Engine;
 /// </summary>
 internal sealed class HoverTracker
 {
+    // Two lists swapped each move, so hit testing every frame makes no garbage.
     List<Node> chain = new();
+    List<Node> next = new();
 
     public void MoveTo(Node? hit, PointerEventData data)
     {
-        var next = new List<Node>();
+        next.Clear();
         for (var n = hit; n != null; n = n.Parent)
         {
             next.Add(n);
             if (n.GetComponent<InputBlocker>() is { Enabled: true }) break; // nothing behind a blocker is under the pointer
         }
         foreach (var old in chain)
-            if (!next.Contains(old)) EventRouting.Send<IPointerExitHandler>(old, h => h.OnPointerExit(data), "OnPointerExit");
-        var before = chain;
-        chain = next;
-        foreach (var n in next)
-            if (!before.Contains(n)) EventRouting.Send<IPointerEnterHandler>(n, h => h.OnPointerEnter(data), "OnPointerEnter");
+            if (!next.Contains(old)) Exit(old, data);
+        (chain, next) = (next, chain);
+        foreach (var n in chain)
+            if (!next.Contains(n)) Enter(n, data);
     }
+
+    // Apart, so the closure over the event data is made only when there is someone to tell.
+    static void Exit(Node node, PointerEventData data) =>
+        EventRouting.Send<IPointerExitHandler>(node, h => h.OnPointerExit(data), "OnPointerExit");
+
+    static void Enter(Node node, PointerEventData data) =>
+        EventRouting.Send<IPointerEnterHandler>(node, h => h.OnPointerEnter(data), "OnPointerEnter");
 }

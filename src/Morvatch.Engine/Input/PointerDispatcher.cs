@@ -9,7 +9,9 @@ namespace Morvatch.Engine;
 public sealed class PointerDispatcher
 {
     readonly EngineContext ctx;
-    readonly List<InputEvent> pending = new();
+    // Reports gather in one list while the other is replayed; the two swap each frame.
+    List<InputEvent> pending = new();
+    List<InputEvent> replaying = new();
     readonly PointerEventData data = new();
     readonly HoverTracker hover = new();
     readonly PressTracker press;
@@ -61,22 +63,35 @@ public sealed class PointerDispatcher
     internal void Update()
     {
         if (Focus is Component { IsActiveAndEnabled: false }) SetFocus(null);
-        var events = pending.ToArray();
-        pending.Clear();
+        (replaying, pending) = (pending, replaying);
         var sawPointer = false;
-        foreach (var e in events)
+        try
         {
-            switch (e.Kind)
-            {
-                case InputEventKind.Pointer: Apply(e.Position, e.Pressed, e.Scroll); sawPointer = true; break;
-                case InputEventKind.Text: SendToFocus(f => f.OnTypeText(e.Text)); break;
-                case InputEventKind.Key when Focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
-                case InputEventKind.Key: SendToFocus(f => f.OnKey(e.key)); break;
-            }
+            foreach (var e in replaying) Replay(e, ref sawPointer);
+        }
+        finally
+        {
+            replaying.Clear();
         }
         // Nodes move under a resting pointer too: hit test again every frame.
         if (!sawPointer && reported) Apply(data.Position, data.Pressed, 0f);
     }
+
+    void Replay(in InputEvent e, ref bool sawPointer)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Pointer: Apply(e.Position, e.Pressed, e.Scroll); sawPointer = true; break;
+            case InputEventKind.Text: SendText(e.Text); break;
+            case InputEventKind.Key when Focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
+            case InputEventKind.Key: SendKey(e.key); break;
+        }
+    }
+
+    // Apart from the replay, so their closures are made only for text and keys.
+    void SendText(string text) => SendToFocus(f => f.OnTypeText(text));
+
+    void SendKey(Key key) => SendToFocus(f => f.OnKey(key));
 
     void Apply(Vector2 position, bool pressed, float scroll)
     {

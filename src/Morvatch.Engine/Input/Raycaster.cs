@@ -16,7 +16,8 @@ public static class Raycaster
         if (!node.ActiveSelf || node.IsDestroyed) return null;
         var masked = false;
         var target = false;
-        foreach (var c in node.Components)
+        // The internal lists, not the read-only views: a foreach over an interface boxes its enumerator on every node.
+        foreach (var c in node.ComponentList)
         {
             if (!c.Enabled || c.Destroyed) continue;
             if (c is FadeGroup { BlocksRaycasts: false }) return null; // the whole subtree lets the pointer through
@@ -25,7 +26,7 @@ public static class Raycaster
         }
         if (!masked || node.ContainsWorldPoint(point))
         {
-            var children = node.Children;
+            var children = node.ChildList;
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 var hit = Search(children[i], point);

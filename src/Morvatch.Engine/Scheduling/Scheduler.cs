@@ -12,10 +12,22 @@ public sealed class Scheduler
     readonly EngineContext ctx;
     readonly List<Coroutine> coroutines = new();
     readonly List<TimedCall> calls = new();
+    // While a frame runs, stopped and cancelled entries stay in the lists (marked) so indices stay put;
+    // they are swept out when the frame's run ends. What is added meanwhile waits beyond the frame's count.
+    bool running;
+    bool sweepNeeded;
 
     internal Scheduler(EngineContext ctx) { this.ctx = ctx; }
 
-    public int RunningCount => coroutines.Count;
+    public int RunningCount
+    {
+        get
+        {
+            var live = 0;
+            foreach (var co in coroutines) if (!co.IsDone) live++;
+            return live;
+        }
+    }
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -34,12 +46,14 @@ public sealed class Scheduler
     internal void Stop(Coroutine co)
     {
         co.IsDone = true;
-        coroutines.Remove(co);
+        if (running) sweepNeeded = true;
+        else coroutines.Remove(co);
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var co in coroutines.Where(c => c.Owner == owner).ToList()) Stop(co);
+        for (var i = coroutines.Count - 1; i >= 0; i--)
+            if (i < coroutines.Count && coroutines[i].Owner == owner) Stop(coroutines[i]);
     }
 
     internal TimedCall Every(Component owner, Action action, float delay, float rate)
@@ -52,12 +66,14 @@ public sealed class Scheduler
     internal void Cancel(TimedCall call)
     {
         call.IsCancelled = true;
-        calls.Remove(call);
+        if (running) sweepNeeded = true;
+        else calls.Remove(call);
     }
 
     internal void CancelAll(Component owner)
     {
-        foreach (var c in calls.Where(c => c.Owner == owner).ToList()) Cancel(c);
+        for (var i = calls.Count - 1; i >= 0; i--)
+            if (i < calls.Count && calls[i].Owner == owner) Cancel(calls[i]);
     }
 
     internal void StopOwnedBy(Component owner)
@@ -68,21 +84,51 @@ public sealed class Scheduler
 
     internal void Update()
     {
-        foreach (var call in calls.ToArray())
+        if (running) return;
+        running = true;
+        try
         {
+            RunCalls();
+            RunSteps();
+        }
+        finally
+        {
+            running = false;
+            if (sweepNeeded) Sweep();
+        }
+    }
+
+    void RunCalls()
+    {
+        var due = calls.Count; // calls added by these run from the next frame on
+        for (var i = 0; i < due; i++)
+        {
+            var call = calls[i];
             while (!call.IsCancelled && ctx.Time.time + Epsilon >= call.DueAt)
             {
                 if (call.Rate > 0f) call.DueAt += call.Rate; else Cancel(call);
-                var c = call;
-                Lifecycle.Guard(call.Owner, "timed call", c.Action);
+                Lifecycle.Guard(call.Owner, "timed call", call.Action);
             }
         }
-        foreach (var co in coroutines.ToArray())
+    }
+
+    void RunSteps()
+    {
+        var count = coroutines.Count; // those started meanwhile took their first step when started
+        for (var i = 0; i < count; i++)
         {
+            var co = coroutines[i];
             if (co.IsDone || co.LastStepFrame == ctx.Time.FrameCount) continue;
             if (IsWaiting(co)) continue;
             Step(co);
         }
+    }
+
+    void Sweep()
+    {
+        sweepNeeded = false;
+        coroutines.RemoveAll(static co => co.IsDone);
+        calls.RemoveAll(static call => call.IsCancelled);
     }
 
     bool IsWaiting(Coroutine co)

@@ -13,7 +13,7 @@ public sealed class FadeGroup : Component
     {
         var product = 1f;
         for (var n = node; n != null; n = n.Parent)
-            foreach (var c in n.Components)
+            foreach (var c in n.ComponentList)
                 if (c is FadeGroup { Enabled: true } g) product *= g.Alpha;
         return product;
     }
@@ -29,14 +29,14 @@ public sealed class FadeGroup : Component
     public static bool AllowsInteraction(Node node)
     {
         for (var n = node; n != null; n = n.Parent)
-            foreach (var c in n.Components)
+            foreach (var c in n.ComponentList)
                 if (c is FadeGroup { Enabled: true, Interactable: false }) return false;
         return true;
     }
 
     static bool BlocksRaycastsSelf(Node node)
     {
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
             if (c is FadeGroup { Enabled: true, BlocksRaycasts: false }) return false;
         return true;
     }

@@ -34,7 +34,7 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
         {
             if (content == null) return 0;
             var count = 0;
-            foreach (var c in content.Children) if (!c.IsDestroyed) count++;
+            foreach (var c in content.ChildList) if (!c.IsDestroyed) count++;
             return count;
         }
     }
@@ -123,7 +123,7 @@ public sealed class PageView : Component, IBeginDragHandler, IDragHandler, IEndD
     void LayoutPages()
     {
         var i = 0;
-        foreach (var page in content!.Children)
+        foreach (var page in content!.ChildList) // the list itself: no boxed enumerator every frame
         {
             if (page.IsDestroyed) continue;
             page.LocalPosition = new Vector3(i++ * Width, page.LocalPosition.Y, page.LocalPosition.Z);

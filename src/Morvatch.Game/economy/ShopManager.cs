@@ -51,8 +51,16 @@ public sealed partial class ShopManager : Component, IStoreListener
         initPurchasing();
     }
 
-    // The panel's own counter follows the balance, whoever changed it.
-    protected override void Update() => coinDisplay.Content = "You have " + PlayerData.currentBalance.ToString("#,##0", System.Globalization.CultureInfo.CurrentCulture) + " coins";
+    // The panel's own counter follows the balance, whoever changed it; its text is made only when the balance moves.
+    protected override void Update()
+    {
+        var balance = PlayerData.currentBalance;
+        if (balance == shownBalance) return;
+        shownBalance = balance;
+        coinDisplay.Content = "You have " + balance.ToString("#,##0", System.Globalization.CultureInfo.CurrentCulture) + " coins";
+    }
+
+    int? shownBalance;
 
     public void initCoinShop()
     {

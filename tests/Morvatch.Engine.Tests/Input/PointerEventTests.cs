@@ -185,4 +185,24 @@ public class PointerEventTests
         Assert.Null(s.Context.Pointer.Focus);
         Assert.Equal(["x"], ended);
     }
+
+    [Fact]
+    public void A_report_made_by_a_handler_is_replayed_on_the_next_frame_not_lost()
+    {
+        var (s, journal) = Row();
+        using var _ = s;
+        s.Root.Find("C1")!.AddComponent<ReleasesWhenPressed>();
+        s.Context.Pointer.SetPointer(new(100, 0), true);
+        s.Host.Step();
+        Assert.Equal(["enter C1", "down C1"], journal);
+        s.Host.Step();
+        Assert.Equal(["enter C1", "down C1", "up C1", "click C1"], journal);
+        s.Host.Step();
+        Assert.Equal(4, journal.Count);
+    }
+
+    sealed class ReleasesWhenPressed : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => Context.Pointer.SetPointer(e.Position, pressed: false);
+    }
 }

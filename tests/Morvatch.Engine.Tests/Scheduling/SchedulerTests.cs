@@ -174,4 +174,54 @@ public class SchedulerTests
         Assert.Equal(3, f.Marks.Count);
         Assert.Contains(f.Host.Log.Errors, l => l.Contains("Scene/runner") && l.Contains("boom"));
     }
+
+    [Fact]
+    public void Timed_calls_cancelled_or_added_while_the_calls_run_are_skipped_or_wait_for_the_next_frame()
+    {
+        using var f = new Fixture();
+        TimedCall? doomed = null;
+        f.Runner.Invoke(() => f.Mark("once"), 0.25f); // leaves the list as it fires
+        f.Runner.InvokeRepeating(() =>
+        {
+            f.Mark("cancels");
+            f.Runner.CancelInvoke(doomed);
+            f.Runner.Invoke(() => f.Mark("added"), 0f);
+        }, 0.25f, 10f);
+        doomed = f.Runner.Invoke(() => f.Mark("doomed"), 0.25f);
+        f.Runner.Invoke(() => f.Mark("last"), 0.25f);
+        f.Host.Step(3);
+        Assert.Equal(new[] { "once@0.25", "cancels@0.25", "last@0.25", "added@0.5" }, f.Marks);
+        Assert.True(doomed.IsCancelled);
+    }
+
+    [Fact]
+    public void Step_functions_ending_stopped_or_started_during_a_frame_leave_the_others_running_once_a_frame()
+    {
+        using var f = new Fixture();
+        Coroutine? third = null;
+        IEnumerator First() { f.Mark("first"); yield return null; f.Mark("first ends"); }
+        IEnumerator Fourth() { f.Mark("fourth"); yield return null; f.Mark("fourth"); }
+        IEnumerator Second()
+        {
+            f.Mark("second");
+            yield return null;
+            f.Mark("second");
+            f.Runner.StopCoroutine(third);
+            f.Runner.StartCoroutine(Fourth());
+            yield return null;
+            f.Mark("second");
+        }
+        IEnumerator Third() { while (true) { f.Mark("third"); yield return null; } }
+        f.Runner.StartCoroutine(First());
+        f.Runner.StartCoroutine(Second());
+        third = f.Runner.StartCoroutine(Third());
+
+        f.Host.Step();
+        Assert.Equal(new[] { "first@0", "second@0", "third@0", "first ends@0.25", "second@0.25", "fourth@0.25" }, f.Marks);
+        Assert.Equal(2, f.Host.Context.Scheduler.RunningCount);
+        f.Host.Step(2);
+        Assert.Equal(new[] { "first@0", "second@0", "third@0", "first ends@0.25", "second@0.25", "fourth@0.25", "second@0.5", "fourth@0.5" }, f.Marks);
+        Assert.Equal(0, f.Host.Context.Scheduler.RunningCount);
+        Assert.True(third.IsDone);
+    }
 }

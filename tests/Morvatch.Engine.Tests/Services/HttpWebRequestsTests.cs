@@ -8,16 +8,33 @@ namespace Morvatch.Engine.Tests.Services;
 /// <summary>The real web service against a tiny loopback server.</summary>
 public sealed class HttpWebRequestsTests : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly string baseUrl;
 
     public HttpWebRequestsTests()
     {
-        var port = FreePort();
-        baseUrl = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(baseUrl);
-        listener.Start();
+        (listener, baseUrl) = Listen();
         _ = Task.Run(Serve);
+    }
+
+    /// <summary>HttpListener cannot bind port 0, so it tries free ports until one is still free when it binds.</summary>
+    static (HttpListener, string) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var url = $"http://127.0.0.1:{FreePort()}/";
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add(url);
+            try
+            {
+                candidate.Start();
+                return (candidate, url);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                candidate.Close();
+            }
+        }
     }
 
     async Task Serve()

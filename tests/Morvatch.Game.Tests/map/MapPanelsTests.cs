@@ -61,6 +61,9 @@ public sealed class MapPanelsTests
         Assert.Equal(6, shop.coinShop.ChildCount);
         map.Host.Advance(0.1);
         Assert.Equal("You have 1,234 coins", shop.coinDisplay.Content);
+        PlayerData.currentBalance = 1300; // whoever changes the balance, the open store's counter follows
+        map.Host.Step();
+        Assert.Equal("You have 1,300 coins", shop.coinDisplay.Content);
         var video = store.FindDeep("videoButton")!.GetComponent<AdManager>()!;
         Assert.Equal("map", video.sceneName);
 

@@ -2,9 +2,15 @@ using System.Diagnostics;
 
 namespace Morvatch.Server.Tests.Hosting;
 
-/// <summary>The server executable as a child process of the test, on a free loopback port, so it can be killed outright.</summary>
+/// <summary>
+/// The server executable as a child process of the test, so it can be killed outright. It picks its own loopback
+/// port and the test reads that port from its start-up log: a port chosen by the test and released before the
+/// server binds it could be taken by another test's server in between.
+/// </summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
+    const string ListeningPrefix = "Now listening on: ";
+
     readonly Process process;
 
     ServerProcess(Process process, string baseUrl)
@@ -13,11 +19,11 @@ public sealed class ServerProcess : IAsyncDisposable
         BaseUrl = baseUrl;
     }
 
+    /// <summary>Where this run of the server listens; every start gets a port of its own.</summary>
     public string BaseUrl { get; }
 
     public static async Task<ServerProcess> StartAsync(params string[] settings)
     {
-        var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -25,48 +31,42 @@ public sealed class ServerProcess : IAsyncDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", $"http://127.0.0.1:{port}",
+        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", "http://127.0.0.1:0",
                      "--Passwords:Iterations", "100000", .. settings])
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, line) => { if (line.Data != null) output.Enqueue(line.Data); };
-        process.ErrorDataReceived += (_, line) => { if (line.Data != null) output.Enqueue(line.Data); };
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        DataReceivedEventHandler watch = (_, line) =>
+        {
+            if (line.Data == null) return;
+            output.Enqueue(line.Data);
+            if (ListeningUrl(line.Data) is { } url) listening.TrySetResult(url);
+        };
+        process.OutputDataReceived += watch;
+        process.ErrorDataReceived += watch;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        // Ready once its port takes connections (the store is opened and migrated before the server listens).
-        var waited = Stopwatch.StartNew();
-        while (!await AcceptsAsync(port))
+        // The store is opened and migrated before the server listens, so its listening line means it is ready.
+        var exited = process.WaitForExitAsync();
+        var first = await Task.WhenAny(listening.Task, exited, Task.Delay(TimeSpan.FromSeconds(60)));
+        if (first != listening.Task)
         {
-            if (process.HasExited || waited.Elapsed > TimeSpan.FromSeconds(60))
-            {
-                if (!process.HasExited) process.Kill();
-                Assert.Fail("the server did not start:\n" + string.Join("\n", output));
-            }
-            await Task.Delay(50);
+            if (!process.HasExited) process.Kill();
+            await process.WaitForExitAsync();
+            process.Dispose();
+            Assert.Fail("the server did not start:\n" + string.Join("\n", output));
         }
-        return new ServerProcess(process, $"http://127.0.0.1:{port}");
+        return new ServerProcess(process, await listening.Task);
     }
 
-    static int FreePort()
+    /// <summary>The address in the host's "Now listening on: http://127.0.0.1:NNNNN" line, or null for any other line.</summary>
+    public static string? ListeningUrl(string line)
     {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    static async Task<bool> AcceptsAsync(int port)
-    {
-        using var client = new System.Net.Sockets.TcpClient();
-        try
-        {
-            await client.ConnectAsync(System.Net.IPAddress.Loopback, port);
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
+        var at = line.IndexOf(ListeningPrefix, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var url = line[(at + ListeningPrefix.Length)..].Trim().TrimEnd('/');
+        return Uri.TryCreate(url, UriKind.Absolute, out var parsed) && parsed.Port > 0 ? url : null;
     }
 
     /// <summary>SIGKILL: no shutdown code of the server runs.</summary>
