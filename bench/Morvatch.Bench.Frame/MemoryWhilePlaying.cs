@@ -25,8 +25,8 @@ static class MemoryWhilePlaying
         if (!File.Exists(dll)) { Console.WriteLine("memory while playing: the game is not built: " + dll); return; }
 
         var embedded = Measure(dll, null, explainIt: true);
-        // glibc fixes its arena limit when the first thread arena is made, before the game's own code runs,
-        // so only the environment the game is started with can cap them.
+        // The runtime's own threads have six arenas before the game's code runs, and later threads share those,
+        // so only the environment the game is started with can cap their number.
         if (embedded != null && Measure(dll, null, explainIt: false, environment: ("MALLOC_ARENA_MAX", "2")) is { } capped)
             Console.WriteLine($"  the same with MALLOC_ARENA_MAX=2 in the game's environment: RssAnon {capped / 1024.0:0.0} MB ({(embedded.Value - capped) / 1024.0:0.0} MB less)");
         // The same play against the server in a process of its own shows the embedded server's share.
@@ -126,7 +126,7 @@ static class MemoryWhilePlaying
         Console.WriteLine($"    {atlases,6:0.0} MB  glyph atlases of the two faces, with mipmaps, in the GL driver");
         Console.WriteLine($"    {pictures + canvas,6:0.0} MB  pictures and the canvas picture in the GL driver");
         Console.WriteLine($"    {libraries,6:0.0} MB  libraries' writable pages ({top})");
-        Console.WriteLine($"    {native,6:0.0} MB  native heap, main arena");
+        Console.WriteLine($"    {native,6:0.0} MB  native heap, main arena (blocks of 128 kB and more are mapped on their own and count in the rest)");
         Console.WriteLine($"    {arenas,6:0.0} MB  native heap, {SmapsBreakdown.ArenaCount(smaps)} thread arenas (glibc's own per-thread heaps)");
         Console.WriteLine($"    {code,6:0.0} MB  compiled code");
         Console.WriteLine($"    {rest,6:0.0} MB  the rest: runtime, thread stacks and arenas ({threads}), the GL driver's shader compiler, SQLite");
