@@ -25,8 +25,8 @@ static class MemoryWhilePlaying
         if (!File.Exists(dll)) { Console.WriteLine("memory while playing: the game is not built: " + dll); return; }
 
         var embedded = Measure(dll, null, explainIt: true);
-        // glibc fixes its arena limit when the first thread arena is made, before the game's own code runs,
-        // so only the environment the game is started with can cap them.
+        // The runtime's own threads have six arenas before the game's code runs, and later threads share those,
+        // so only the environment the game is started with can cap their number.
         if (embedded != null && Measure(dll, null, explainIt: false, environment: ("MALLOC_ARENA_MAX", "2")) is { } capped)
             Console.WriteLine($"  the same with MALLOC_ARENA_MAX=2 in the game's environment: RssAnon {capped / 1024.0:0.0} MB ({(embedded.Value - capped) / 1024.0:0.0} MB less)");
         // The same play against the server in a process of its own shows the embedded server's share.
@@ -98,7 +98,10 @@ static class MemoryWhilePlaying
     }
 
     // The game's own account (managed heap, pictures, glyph atlases, canvas) against the process's mappings;
-    // what neither names is the runtime, the server's and the GL driver's own working memory.
+    // what neither names is the runtime, the server's and the GL driver's own working memory. Traced with
+    // heaptrack while playing, malloc's blocks in use came to 48 MB: the software GL driver 32 MB (its copies of
+    // the atlases and pictures included), the runtime and interop 9 MB, SQLite under 1 MB; painting the month's
+    // art takes 34 MB of Skia's for a moment and gives all of it back.
     static void explain(long peakKb, string report, string smaps, string threads)
     {
         double figure(string label)
@@ -122,11 +125,11 @@ static class MemoryWhilePlaying
         var rest = peakKb / 1024.0 - managed - atlases - pictures - canvas - libraries - native - arenas - code;
         var top = string.Join(", ", byFile.OrderByDescending(p => p.Value).Take(3).Select(p => $"{Path.GetFileName(p.Key)} {p.Value / 1024.0:0.0}"));
         Console.WriteLine("  what the private memory goes to:");
-        Console.WriteLine($"    {managed,6:0.0} MB  managed heap, committed ({figure("managed heap"):0.0} MB live): game, embedded server, content bundles, pictures' pixels");
+        Console.WriteLine($"    {managed,6:0.0} MB  managed heap, committed ({figure("managed heap"):0.0} MB live): game, embedded server, content bundles, pictures' pixels (the month's 1080 x 1920 art alone 8 MB)");
         Console.WriteLine($"    {atlases,6:0.0} MB  glyph atlases of the two faces, with mipmaps, in the GL driver");
         Console.WriteLine($"    {pictures + canvas,6:0.0} MB  pictures and the canvas picture in the GL driver");
         Console.WriteLine($"    {libraries,6:0.0} MB  libraries' writable pages ({top})");
-        Console.WriteLine($"    {native,6:0.0} MB  native heap, main arena");
+        Console.WriteLine($"    {native,6:0.0} MB  native heap, main arena: most of it the GL driver's (blocks of 128 kB and more are mapped on their own and count in the rest)");
         Console.WriteLine($"    {arenas,6:0.0} MB  native heap, {SmapsBreakdown.ArenaCount(smaps)} thread arenas (glibc's own per-thread heaps)");
         Console.WriteLine($"    {code,6:0.0} MB  compiled code");
         Console.WriteLine($"    {rest,6:0.0} MB  the rest: runtime, thread stacks and arenas ({threads}), the GL driver's shader compiler, SQLite");

@@ -5,6 +5,7 @@ using Morvatch.Engine;
 using Morvatch.Engine.Raylib;
 using Morvatch.Game.platform;
 
+NativeHeapTuning.Apply();
 StartupTimeline.Mark("runtime started");
 var options = LaunchOptions.FromArgs(args);
 var assets = options.AssetsFolder;
