@@ -46,8 +46,9 @@ public abstract partial class SqlGameStore
 
     public Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
         IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
-        IReadOnlyCollection<string> previousOf) => WriteAsync((c, t) =>
+        IReadOnlyCollection<string> previousOf)
     {
+        // The statement and its values are made here, on the caller's thread: the store's writer only runs them.
         var sets = data.Where(d => d.Value != null).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
         var removes = data.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove)
             .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
@@ -72,7 +73,9 @@ public abstract partial class SqlGameStore
                     updated_ms = excluded.updated_ms, bytes = excluded.bytes;
                 SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p;
                 """);
-        return Batch(c, t, sql.ToString(), async r =>
+        var text = sql.ToString();
+        (string, object?)[] parameters = [("p", playFabId), ("perm", permission), ("now", nowMs), .. earlierParameters, .. removeParameters, .. setParameters];
+        return WriteAsync((c, t) => Batch(c, t, text, async r =>
         {
             var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
             var previous = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -83,6 +86,6 @@ public abstract partial class SqlGameStore
             if (Long(r, "n") > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
             if (Long(r, "total") > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
             return result;
-        }, [("p", playFabId), ("perm", permission), ("now", nowMs), .. earlierParameters, .. removeParameters, .. setParameters]);
-    }, playFabId);
+        }, parameters), playFabId);
+    }
 }
