@@ -37,9 +37,10 @@ public abstract partial class SqlGameStore
         // so the value counts stay exact.
         var (ids, idParameters) = Placeholders("p", players.Select(p => p.PlayFabId).Order(StringComparer.Ordinal));
         var (names, nameParameters) = Placeholders("n", players.SelectMany(p => p.Writes.Select(w => w.Name)).Distinct(StringComparer.Ordinal));
+        // Where rows are not locked (one writer at a time), there is nothing to take first.
+        var locks = LockRow.Length == 0 ? "" : $"SELECT 1 AS locked FROM players WHERE playfab_id IN ({ids}) ORDER BY playfab_id{LockRow};\n";
         return ($"""
-            SELECT 1 AS locked FROM players WHERE playfab_id IN ({ids}) ORDER BY playfab_id{LockRow};
-            SELECT playfab_id, name, value, version FROM player_statistics WHERE playfab_id IN ({ids}) AND name IN ({names});
+            {locks}SELECT playfab_id, name, value, version FROM player_statistics WHERE playfab_id IN ({ids}) AND name IN ({names});
             """, [.. idParameters, .. nameParameters]);
     }
 
@@ -50,7 +51,7 @@ public abstract partial class SqlGameStore
             async r =>
             {
                 var stored = new Dictionary<(string Player, string Name), (long Value, int Version)>();
-                if (!await r.NextResultAsync()) return stored;
+                if (LockRow.Length > 0 && !await r.NextResultAsync()) return stored;
                 while (await r.ReadAsync()) stored[(Str(r, "playfab_id"), Str(r, "name"))] = (Long(r, "value"), (int)Long(r, "version"));
                 return stored;
             }, read.Parameters);
@@ -78,43 +79,43 @@ public abstract partial class SqlGameStore
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
         var changes = counts.Where(x => x.Value != 0).OrderBy(x => x.Key.Name, StringComparer.Ordinal)
             .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
-        // Values and counts in one round trip.
-        await Exec(c, t, StatisticWriteSql(rows.Count, changes.Count),
-            [.. rows.SelectMany((row, i) => new (string, object?)[]
-            {
-                ("sp" + i, row.Player), ("sn" + i, row.Name), ("v" + i, row.Value), ("nv" + i, -row.Value), ("ver" + i, (long)row.Version),
-                ("now" + i, row.NowMs),
-            }), .. changes.SelectMany((x, i) => new (string, object?)[]
+        // Values and counts as two statements, each given only its own values: a statement is handed every value
+        // of its command, by name, and that search costs more than the second round trip.
+        await Exec(c, t, StatisticSql(ValueRows, rows.Count), [.. rows.SelectMany((row, i) => new (string, object?)[]
+        {
+            ("sp" + i, row.Player), ("sn" + i, row.Name), ("v" + i, row.Value), ("nv" + i, -row.Value), ("ver" + i, (long)row.Version),
+            ("now" + i, row.NowMs),
+        })]);
+        if (changes.Count > 0)
+            await Exec(c, t, StatisticSql(CountRows, changes.Count), [.. changes.SelectMany((x, i) => new (string, object?)[]
             {
                 ("cn" + i, x.Key.Name), ("cver" + i, (long)x.Key.Version), ("cv" + i, x.Key.Value), ("cd" + i, x.Value),
             })]);
     }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Rows, int Changes), string> statisticWriteSql = new();
+    static readonly Func<int, string> ValueRows = count => $"""
+        INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@sp{i}, @sn{i}, @v{i}, @nv{i}, @ver{i}, @now{i})"))}
+        ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
+            version = excluded.version, updated_ms = excluded.updated_ms
+        """;
 
-    /// <summary>The text writing that many value rows and count changes; the same few shapes come again and again.</summary>
-    static string StatisticWriteSql(int rowCount, int changeCount)
+    static readonly Func<int, string> CountRows = count => $"""
+        INSERT INTO statistic_counts (name, version, value, n)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"))}
+        ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n
+        """;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Func<int, string> Kind, int Rows), string> statisticSql = new();
+
+    /// <summary>The text writing that many rows of one kind; the same few sizes come again and again.</summary>
+    static string StatisticSql(Func<int, string> kind, int rowCount)
     {
-        if (statisticWriteSql.TryGetValue((rowCount, changeCount), out var known)) return known;
-        var made = MakeStatisticWriteSql((rowCount, changeCount));
-        // Kept only while few: rare shapes are made again rather than piling up.
-        if (statisticWriteSql.Count < 256) statisticWriteSql.TryAdd((rowCount, changeCount), made);
+        if (statisticSql.TryGetValue((kind, rowCount), out var known)) return known;
+        var made = kind(rowCount);
+        // Kept only while few: rare sizes are made again rather than piling up.
+        if (statisticSql.Count < 256) statisticSql.TryAdd((kind, rowCount), made);
         return made;
-    }
-
-    static string MakeStatisticWriteSql((int Rows, int Changes) shape)
-    {
-        var valueRows = string.Join(", ", Enumerable.Range(0, shape.Rows).Select(i => $"(@sp{i}, @sn{i}, @v{i}, @nv{i}, @ver{i}, @now{i})"));
-        var countRows = string.Join(", ", Enumerable.Range(0, shape.Changes).Select(i => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"));
-        return $"""
-            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {valueRows}
-            ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
-                version = excluded.version, updated_ms = excluded.updated_ms;
-            """ + (shape.Changes == 0 ? "" : $"""
-
-            INSERT INTO statistic_counts (name, version, value, n) VALUES {countRows}
-            ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n;
-            """);
     }
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
