@@ -81,42 +81,49 @@ public abstract partial class SqlGameStore
             .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
         // Values and counts as two statements, each given only its own values: a statement is handed every value
         // of its command, by name, and that search costs more than the second round trip.
-        await Exec(c, t, StatisticSql(ValueRows, rows.Count), [.. rows.SelectMany((row, i) => new (string, object?)[]
+        var values = new (string, object?)[rows.Count * 6];
+        for (var i = 0; i < rows.Count; i++)
         {
-            ("sp" + i, row.Player), ("sn" + i, row.Name), ("v" + i, row.Value), ("nv" + i, -row.Value), ("ver" + i, (long)row.Version),
-            ("now" + i, row.NowMs),
-        })]);
-        if (changes.Count > 0)
-            await Exec(c, t, StatisticSql(CountRows, changes.Count), [.. changes.SelectMany((x, i) => new (string, object?)[]
-            {
-                ("cn" + i, x.Key.Name), ("cver" + i, (long)x.Key.Version), ("cv" + i, x.Key.Value), ("cd" + i, x.Value),
-            })]);
+            var row = rows[i];
+            values[i * 6] = ("sp" + i, row.Player);
+            values[i * 6 + 1] = ("sn" + i, row.Name);
+            values[i * 6 + 2] = ("v" + i, row.Value);
+            values[i * 6 + 3] = ("nv" + i, -row.Value);
+            values[i * 6 + 4] = ("ver" + i, (long)row.Version);
+            values[i * 6 + 5] = ("now" + i, row.NowMs);
+        }
+        await Exec(c, t, StatisticSql(valueSql, ValueRows, rows.Count), values);
+        if (changes.Count == 0) return;
+        var changed = new (string, object?)[changes.Count * 4];
+        for (var i = 0; i < changes.Count; i++)
+        {
+            var ((name, version, value), delta) = changes[i];
+            changed[i * 4] = ("cn" + i, name);
+            changed[i * 4 + 1] = ("cver" + i, (long)version);
+            changed[i * 4 + 2] = ("cv" + i, value);
+            changed[i * 4 + 3] = ("cd" + i, delta);
+        }
+        await Exec(c, t, StatisticSql(countSql, CountRows, changes.Count), changed);
     }
 
-    static readonly Func<int, string> ValueRows = count => $"""
+    static string ValueRows(int count) => $"""
         INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms)
         VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@sp{i}, @sn{i}, @v{i}, @nv{i}, @ver{i}, @now{i})"))}
         ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
             version = excluded.version, updated_ms = excluded.updated_ms
         """;
 
-    static readonly Func<int, string> CountRows = count => $"""
+    static string CountRows(int count) => $"""
         INSERT INTO statistic_counts (name, version, value, n)
         VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"))}
         ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n
         """;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Func<int, string> Kind, int Rows), string> statisticSql = new();
+    // The texts for the usual numbers of rows, made once; larger ones are made each time.
+    static readonly string?[] valueSql = new string?[64], countSql = new string?[64];
 
-    /// <summary>The text writing that many rows of one kind; the same few sizes come again and again.</summary>
-    static string StatisticSql(Func<int, string> kind, int rowCount)
-    {
-        if (statisticSql.TryGetValue((kind, rowCount), out var known)) return known;
-        var made = kind(rowCount);
-        // Kept only while few: rare sizes are made again rather than piling up.
-        if (statisticSql.Count < 256) statisticSql.TryAdd((kind, rowCount), made);
-        return made;
-    }
+    static string StatisticSql(string?[] kept, Func<int, string> make, int rowCount) =>
+        rowCount < kept.Length ? kept[rowCount] ??= make(rowCount) : make(rowCount);
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
     {
