@@ -16,31 +16,45 @@ public abstract partial class SqlGameStore
         writes.Count == 0 ? Task.CompletedTask : WriteStatisticsAsync(new PlayerStatisticWrites(playFabId, writes, nowMs));
 
     /// <summary>One player's statistic writes in a transaction of their own; a store may gather several players' instead.</summary>
-    protected virtual Task WriteStatisticsAsync(PlayerStatisticWrites player) =>
-        WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player]), player.PlayFabId);
+    protected virtual Task WriteStatisticsAsync(PlayerStatisticWrites player)
+    {
+        // Made before the write is queued, so the writer of a store with only one spends its time on running it.
+        var read = StoredStatisticsRead([player]);
+        return WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player], read), player.PlayFabId);
+    }
 
     /// <summary>
     /// The statistic writes of several players (each named once) in one transaction: the value counts every
     /// player shares are changed once for all of them, which is what lets many players' writes pass those rows.
     /// </summary>
-    protected async Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players)
+    protected Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players) =>
+        WriteStatisticsAsync(c, t, players, StoredStatisticsRead(players));
+
+    /// <summary>The statement that locks the players' rows and reads their stored values of the statistics written.</summary>
+    (string Sql, (string, object?)[] Parameters) StoredStatisticsRead(IReadOnlyList<PlayerStatisticWrites> players)
     {
         // A player's statistic writes take turns (the players' rows are locked first, always in the same order),
         // so the value counts stay exact.
         var (ids, idParameters) = Placeholders("p", players.Select(p => p.PlayFabId).Order(StringComparer.Ordinal));
         var (names, nameParameters) = Placeholders("n", players.SelectMany(p => p.Writes.Select(w => w.Name)).Distinct(StringComparer.Ordinal));
-        var before = await Batch(c, t,
-            $"""
-            SELECT 1 AS locked FROM players WHERE playfab_id IN ({ids}) ORDER BY playfab_id{LockRow};
-            SELECT playfab_id, name, value, version FROM player_statistics WHERE playfab_id IN ({ids}) AND name IN ({names});
-            """,
+        // Where rows are not locked (one writer at a time), there is nothing to take first.
+        var locks = LockRow.Length == 0 ? "" : $"SELECT 1 AS locked FROM players WHERE playfab_id IN ({ids}) ORDER BY playfab_id{LockRow};\n";
+        return ($"""
+            {locks}SELECT playfab_id, name, value, version FROM player_statistics WHERE playfab_id IN ({ids}) AND name IN ({names});
+            """, [.. idParameters, .. nameParameters]);
+    }
+
+    async Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players,
+        (string Sql, (string, object?)[] Parameters) read)
+    {
+        var before = await Batch(c, t, read.Sql,
             async r =>
             {
                 var stored = new Dictionary<(string Player, string Name), (long Value, int Version)>();
-                if (!await r.NextResultAsync()) return stored;
+                if (LockRow.Length > 0 && !await r.NextResultAsync()) return stored;
                 while (await r.ReadAsync()) stored[(Str(r, "playfab_id"), Str(r, "name"))] = (Long(r, "value"), (int)Long(r, "version"));
                 return stored;
-            }, [.. idParameters, .. nameParameters]);
+            }, read.Parameters);
         var rows = new List<(string Player, string Name, long Value, int Version, long NowMs)>();
         var counts = new Dictionary<(string Name, int Version, long Value), long>();
         foreach (var player in players.OrderBy(p => p.PlayFabId, StringComparer.Ordinal))
@@ -62,31 +76,54 @@ public abstract partial class SqlGameStore
                 rows.Add((player.PlayFabId, name, now.Value, now.Version, player.NowMs));
             }
         }
-        var valueRows = string.Join(", ", rows.Select((_, i) => $"(@sp{i}, @sn{i}, @v{i}, @nv{i}, @ver{i}, @now{i})"));
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
         var changes = counts.Where(x => x.Value != 0).OrderBy(x => x.Key.Name, StringComparer.Ordinal)
             .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
-        var countRows = string.Join(", ", changes.Select((_, i) => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"));
-        // Values and counts in one round trip.
-        await Exec(c, t,
-            $"""
-            INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms) VALUES {valueRows}
-            ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
-                version = excluded.version, updated_ms = excluded.updated_ms;
-            """ + (changes.Count == 0 ? "" : $"""
-
-            INSERT INTO statistic_counts (name, version, value, n) VALUES {countRows}
-            ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n;
-            """),
-            [.. rows.SelectMany((row, i) => new (string, object?)[]
-            {
-                ("sp" + i, row.Player), ("sn" + i, row.Name), ("v" + i, row.Value), ("nv" + i, -row.Value), ("ver" + i, (long)row.Version),
-                ("now" + i, row.NowMs),
-            }), .. changes.SelectMany((x, i) => new (string, object?)[]
-            {
-                ("cn" + i, x.Key.Name), ("cver" + i, (long)x.Key.Version), ("cv" + i, x.Key.Value), ("cd" + i, x.Value),
-            })]);
+        // Values and counts as two statements, each given only its own values: a statement is handed every value
+        // of its command, by name, and that search costs more than the second round trip.
+        var values = new (string, object?)[rows.Count * 6];
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            values[i * 6] = ("sp" + i, row.Player);
+            values[i * 6 + 1] = ("sn" + i, row.Name);
+            values[i * 6 + 2] = ("v" + i, row.Value);
+            values[i * 6 + 3] = ("nv" + i, -row.Value);
+            values[i * 6 + 4] = ("ver" + i, (long)row.Version);
+            values[i * 6 + 5] = ("now" + i, row.NowMs);
+        }
+        await Exec(c, t, StatisticSql(valueSql, ValueRows, rows.Count), values);
+        if (changes.Count == 0) return;
+        var changed = new (string, object?)[changes.Count * 4];
+        for (var i = 0; i < changes.Count; i++)
+        {
+            var ((name, version, value), delta) = changes[i];
+            changed[i * 4] = ("cn" + i, name);
+            changed[i * 4 + 1] = ("cver" + i, (long)version);
+            changed[i * 4 + 2] = ("cv" + i, value);
+            changed[i * 4 + 3] = ("cd" + i, delta);
+        }
+        await Exec(c, t, StatisticSql(countSql, CountRows, changes.Count), changed);
     }
+
+    static string ValueRows(int count) => $"""
+        INSERT INTO player_statistics (playfab_id, name, value, neg_value, version, updated_ms)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@sp{i}, @sn{i}, @v{i}, @nv{i}, @ver{i}, @now{i})"))}
+        ON CONFLICT (playfab_id, name) DO UPDATE SET value = excluded.value, neg_value = excluded.neg_value,
+            version = excluded.version, updated_ms = excluded.updated_ms
+        """;
+
+    static string CountRows(int count) => $"""
+        INSERT INTO statistic_counts (name, version, value, n)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"))}
+        ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n
+        """;
+
+    // The texts for the usual numbers of rows, made once; larger ones are made each time.
+    static readonly string?[] valueSql = new string?[64], countSql = new string?[64];
+
+    static string StatisticSql(string?[] kept, Func<int, string> make, int rowCount) =>
+        rowCount < kept.Length ? kept[rowCount] ??= make(rowCount) : make(rowCount);
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playFabId, IReadOnlyList<string>? names)
     {

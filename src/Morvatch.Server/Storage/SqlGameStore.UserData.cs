@@ -46,8 +46,9 @@ public abstract partial class SqlGameStore
 
     public Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
         IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
-        IReadOnlyCollection<string> previousOf) => WriteAsync((c, t) =>
+        IReadOnlyCollection<string> previousOf)
     {
+        // The statement and its values are made here, on the caller's thread: the store's writer only runs them.
         var sets = data.Where(d => d.Value != null).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
         var removes = data.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove)
             .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
@@ -58,31 +59,58 @@ public abstract partial class SqlGameStore
         {
             ("k" + i, d.Key), ("v" + i, d.Value), ("b" + i, (long)(Encoding.UTF8.GetByteCount(d.Key) + Encoding.UTF8.GetByteCount(d.Value!))),
         });
-        // One round trip. The player's row comes first: two writes of one player then follow each other instead
-        // of locking keys in a circle, and the values asked for are read before this write changes them.
-        // The sizes are read from their index; over a limit, the transaction is undone.
-        var sql = new StringBuilder("UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;");
-        if (previousOf.Count > 0) sql.Append($"\nSELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({earlier});");
-        if (removes.Count > 0) sql.Append($"\nDELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({removed});");
-        if (sets.Count > 0)
-            sql.Append($"""
-
-                INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
-                ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = excluded.value, permission = excluded.permission,
-                    updated_ms = excluded.updated_ms, bytes = excluded.bytes;
-                SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p;
-                """);
-        return Batch(c, t, sql.ToString(), async r =>
+        // The player's row comes first: two writes of one player then follow each other instead of locking keys in
+        // a circle, and the values asked for are read before this write changes them. The sizes are read from their
+        // index; over a limit, the transaction is undone.
+        const string bump = "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;";
+        var readEarlier = previousOf.Count == 0 ? null : $"SELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({earlier});";
+        var remove = removes.Count == 0 ? null : $"DELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({removed});";
+        var write = sets.Count == 0 ? null : $"""
+            INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
+            ON CONFLICT (playfab_id, data_key) DO UPDATE SET value = excluded.value, permission = excluded.permission,
+                updated_ms = excluded.updated_ms, bytes = excluded.bytes;
+            """;
+        const string sizes = "SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p;";
+        (string, object?) player = ("p", playFabId);
+        if (RoundTripsCost)
         {
-            var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
+            // One round trip for all of it.
+            var text = string.Join("\n", new[] { bump, readEarlier, remove, write, write is null ? null : sizes }.OfType<string>());
+            (string, object?)[] all = [player, ("perm", permission), ("now", nowMs), .. earlierParameters, .. removeParameters, .. setParameters];
+            return WriteAsync((c, t) => Batch(c, t, text, async r =>
+            {
+                var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
+                var previous = new Dictionary<string, string>(StringComparer.Ordinal);
+                if (readEarlier != null && await r.NextResultAsync())
+                    while (await r.ReadAsync()) previous[Str(r, "data_key")] = Str(r, "value");
+                if (write != null && await r.NextResultAsync() && await r.ReadAsync()) CheckSizes(Long(r, "n"), Long(r, "total"));
+                return (version, (IReadOnlyDictionary<string, string>)previous);
+            }, all), playFabId);
+        }
+        // Each statement alone, given only its own values (a statement is handed every value of its command, by name).
+        (string, object?)[] bumpParameters = [player], earlierAll = [player, .. earlierParameters], removeAll = [player, .. removeParameters],
+            writeAll = [player, ("perm", permission), ("now", nowMs), .. setParameters];
+        return WriteAsync(async (c, t) =>
+        {
+            var version = await Scalar<long?>(c, t, bump, bumpParameters) ?? 0;
             var previous = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (previousOf.Count > 0 && await r.NextResultAsync())
-                while (await r.ReadAsync()) previous[Str(r, "data_key")] = Str(r, "value");
-            var result = (version, (IReadOnlyDictionary<string, string>)previous);
-            if (sets.Count == 0 || !await r.NextResultAsync() || !await r.ReadAsync()) return result;
-            if (Long(r, "n") > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
-            if (Long(r, "total") > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
-            return result;
-        }, [("p", playFabId), ("perm", permission), ("now", nowMs), .. earlierParameters, .. removeParameters, .. setParameters]);
-    }, playFabId);
+            if (readEarlier != null)
+                foreach (var (key, value) in await Query(c, t, readEarlier, r => (Str(r, "data_key"), Str(r, "value")), earlierAll))
+                    previous[key] = value;
+            if (remove != null) await Exec(c, t, remove, removeAll);
+            if (write != null)
+            {
+                await Exec(c, t, write, writeAll);
+                var (n, total) = (await Query(c, t, sizes, r => (Long(r, "n"), Long(r, "total")), bumpParameters))[0];
+                CheckSizes(n, total);
+            }
+            return (version, (IReadOnlyDictionary<string, string>)previous);
+        }, playFabId);
+    }
+
+    static void CheckSizes(long keys, long bytes)
+    {
+        if (keys > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);
+        if (bytes > UserDataLimits.MaxBytesPerPlayer) throw new UserDataLimitException(tooManyKeys: false);
+    }
 }

@@ -28,6 +28,12 @@ public abstract partial class SqlGameStore : IGameStore
     protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, string? player = null) =>
         WriteAsync<bool>(async (c, t) => { await work(c, t); return true; }, player);
 
+    /// <summary>
+    /// Whether each command costs a trip to a database server, so that statements are best sent together; where
+    /// not, a statement run alone is cheaper, as it is handed only its own values.
+    /// </summary>
+    protected virtual bool RoundTripsCost => true;
+
     /// <summary>Whether <paramref name="error"/> is a write refused by the unique index on that table's column.</summary>
     protected abstract bool IsUniqueViolation(Exception error, string table, string column);
 

@@ -103,6 +103,8 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null) =>
         writer.WriteAsync(work);
 
+    protected override bool RoundTripsCost => false;
+
     protected override bool IsUniqueViolation(Exception error, string table, string column) =>
         error is SqliteException { SqliteErrorCode: 19 } e && e.Message.Contains($"UNIQUE constraint failed: {table}.{column}", StringComparison.Ordinal);
 

@@ -29,18 +29,30 @@ sealed class StatementCache
             commands[sql] = command;
         }
         command.Transaction = transaction;
-        // Fresh parameter objects each run (they are cheap); the prepared statement stays with the command.
-        command.Parameters.Clear();
-        foreach (var (name, value) in parameters)
+        // The same text almost always comes with the same names in the same order: their parameter objects then
+        // only get the new values, which keeps the writer from making (and the collector from sweeping) them each run.
+        var kept = command.Parameters;
+        if (kept.Count != parameters.Length) kept.Clear();
+        for (var i = 0; i < parameters.Length; i++)
         {
+            var (name, value) = parameters[i];
+            if (i < kept.Count && value is not null && kept[i] is { Value: not DBNull } same && IsNamed(same, name))
+            {
+                same.Value = value;
+                continue;
+            }
             var parameter = command.CreateParameter();
             parameter.ParameterName = "@" + name;
             if (value is null) { parameter.Value = DBNull.Value; parameter.DbType = DbType.String; }
             else parameter.Value = value;
-            command.Parameters.Add(parameter);
+            if (i < kept.Count) kept[i] = parameter;
+            else kept.Add(parameter);
         }
         return command;
     }
+
+    static bool IsNamed(DbParameter parameter, string name) =>
+        parameter.ParameterName is { } stored && stored.Length == name.Length + 1 && stored[0] == '@' && stored.AsSpan(1).SequenceEqual(name);
 
     public void Clear()
     {
