@@ -6,16 +6,16 @@ using Morvatch.EndToEnd.Tests.Window;
 namespace Morvatch.EndToEnd.Tests.Repository;
 
 /// <summary>
-/// Every name in our libraries follows .NET casing unless the game's design fixes it (CONTRIBUTING.md):
-/// a departure not in design-names.txt is a helper that was given the wrong casing.
+/// Every name in our libraries follows .NET casing unless it is a kept name (CONTRIBUTING.md):
+/// a departure not in kept-names.txt is a helper that was given the wrong casing.
 /// </summary>
 public partial class NamingTests
 {
     static readonly string[] Assemblies =
         ["Morvatch.Engine", "Morvatch.Engine.Raylib", "Morvatch.Game", "Morvatch.Desktop", "Morvatch.Desktop.Stages"];
 
-    // Names that a design-fixed or format-fixed name may keep; one per line, "#" starts a remark.
-    static readonly string ListFile = Path.Combine(DesktopRun.RepositoryRoot, "tests", "Morvatch.EndToEnd.Tests", "Repository", "design-names.txt");
+    // Kept names: names that stored data, wire formats and the game's long-standing members keep; one per line, "#" starts a remark.
+    static readonly string ListFile = Path.Combine(DesktopRun.RepositoryRoot, "tests", "Morvatch.EndToEnd.Tests", "Repository", "kept-names.txt");
 
     // A local function compiles to "<Outer>g__Name|0_0".
     [GeneratedRegex(@"g__(?<name>[^|]+)\|")]
@@ -28,9 +28,9 @@ public partial class NamingTests
 
     [Theory]
     [MemberData(nameof(AssemblyNames))]
-    public void Names_follow_dotnet_casing_unless_the_design_fixes_them(string assemblyName)
+    public void Names_follow_dotnet_casing_unless_they_are_kept_names(string assemblyName)
     {
-        var listed = DesignNames();
+        var listed = KeptNames();
         var departures = Departures(Assembly.Load(assemblyName))
             .Where(d => !listed.Contains(d.Name) && !listed.Contains(d.Type + "." + d.Name))
             .Select(d => $"{d.Where}: {d.Name} ({d.Rule})")
@@ -38,7 +38,7 @@ public partial class NamingTests
             .Order()
             .ToList();
         Assert.True(departures.Count == 0,
-            "names neither in .NET casing nor fixed by the design (rename them, see CONTRIBUTING.md):\n" + string.Join("\n", departures));
+            "names neither in .NET casing nor kept names (rename them, see CONTRIBUTING.md):\n" + string.Join("\n", departures));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public partial class NamingTests
     {
         var departing = Assemblies.SelectMany(a => Departures(Assembly.Load(a)))
             .SelectMany(d => new[] { d.Name, d.Type + "." + d.Name }).ToHashSet();
-        var needless = DesignNames().Where(n => !departing.Contains(n)).Order().ToList();
+        var needless = KeptNames().Where(n => !departing.Contains(n)).Order().ToList();
         Assert.True(needless.Count == 0, "listed but following .NET casing or no longer declared:\n" + string.Join("\n", needless));
     }
 
@@ -57,7 +57,7 @@ public partial class NamingTests
     [InlineData("_", false)]
     public void Pascal_case_is_an_upper_case_start(string name, bool pascal) => Assert.Equal(pascal, IsPascal(name));
 
-    static HashSet<string> DesignNames() =>
+    static HashSet<string> KeptNames() =>
         File.ReadAllLines(ListFile).Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0).ToHashSet(StringComparer.Ordinal);
 
     sealed record Departure(string Where, string Name, string Rule)
