@@ -42,6 +42,7 @@ public static class RetrySchedule
         var wait = WaitSeconds(attempt, failure);
         Log.Line($"trying again in {wait:0.#} s (attempt {attempt + 2} of {LastRetryAttempt + 2}): {failure?.ToString() ?? "no reply"}");
         owner.StartCoroutine(After(wait, again));
+        if (SceneManager.ActiveSceneName == "LoginScene") startup.LoginManager.instance?.ShowWaitingForServer();
         return true;
     }
 

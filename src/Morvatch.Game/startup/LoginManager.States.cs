@@ -97,6 +97,14 @@ public partial class LoginManager
         }
     }
 
+    public const string WaitingForServer = "Waiting for the game server…";
+
+    /// <summary>While a step is tried again the status line says why the start-up is slow; the next state replaces it.</summary>
+    public void ShowWaitingForServer()
+    {
+        if (message != null && !Node.IsDestroyed) message.Content = WaitingForServer;
+    }
+
     /// <summary>Moves to the next state and shows its status line.</summary>
     protected void SetState(string next, string status)
     {

@@ -108,9 +108,9 @@ public sealed class SupportOutbox : Component
             var outcome = OutcomeOf(request);
             if (outcome == Outcome.Kept)
             {
+                wait = Math.Min(LongestWaitSeconds, wait * 2);
                 Log.Line($"support report still not sent; next try in {wait:0} s");
                 yield return Pause();
-                wait = Math.Min(LongestWaitSeconds, wait * 2);
                 continue;
             }
             Log.Line(outcome == Outcome.Sent ? "Message sent (kept report " + name + ")" : "kept support report " + name + " refused: HTTP " + request.ResponseCode);
