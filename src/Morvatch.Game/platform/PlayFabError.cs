@@ -45,7 +45,7 @@ public sealed class PlayFabError
 
     public override string ToString() => $"{Error} ({ErrorCode}): {ErrorMessage}";
 
-    internal static PlayFabError Connection(string message) => new()
+    public static PlayFabError Connection(string message) => new()
     {
         Error = ConnectionError, ErrorCode = 2, ErrorMessage = message, HttpStatus = "ConnectionError",
     };

@@ -105,10 +105,19 @@ public partial class LoginManager
         if (message != null && !Node.IsDestroyed) message.Content = WaitingForServer;
     }
 
+    /// <summary>The step's own status line again, once nothing is being waited for (the error box took over).</summary>
+    public void RestoreStepStatus()
+    {
+        if (message != null && !Node.IsDestroyed && message.Content == WaitingForServer) message.Content = stepStatus;
+    }
+
+    string stepStatus = "";
+
     /// <summary>Moves to the next state and shows its status line.</summary>
     protected void SetState(string next, string status)
     {
         currentState = next;
+        stepStatus = status;
         if (message != null) message.Content = status;
         Engine.Log.Line("start-up " + next + ": " + status);
     }

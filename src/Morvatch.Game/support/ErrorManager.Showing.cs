@@ -34,6 +34,7 @@ public sealed partial class ErrorManager
         {
             // Nothing goes on behind the box until the player chooses.
             LoginManager.instance?.stopIndicator();
+            LoginManager.instance?.RestoreStepStatus();
             return;
         }
         var map = ProgressManager.instance;
