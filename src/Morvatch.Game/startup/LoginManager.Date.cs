@@ -13,7 +13,7 @@ public partial class LoginManager
     public const string DateErrorCode = "103";
 
     /// <summary>True while the no-internet box stands for a failed calendar download, whose "Try again" downloads it again.</summary>
-    public bool calendarFailed;
+    public bool CalendarDownloadFailed;
 
     public void getPlayFabDate(int attempt)
     {
@@ -94,7 +94,7 @@ public partial class LoginManager
     /// <summary>The no-internet box, whose "Try again" downloads the calendar again (the sign-in and loads went on meanwhile).</summary>
     void CalendarFailed()
     {
-        calendarFailed = true;
+        CalendarDownloadFailed = true;
         displayError();
     }
 }

@@ -146,9 +146,9 @@ public partial class LoginManager : Component
     public void tryAgain()
     {
         noInternetBox?.SetActive(false);
-        if (calendarFailed)
+        if (CalendarDownloadFailed)
         {
-            calendarFailed = false;
+            CalendarDownloadFailed = false;
             StartCoroutine(CheckForOrDownloadCalendarBundle(1));
             return;
         }

@@ -41,7 +41,7 @@ public static class ErrorBox
         manager.SendBesideX = -(buttonWidth / 2f + 20f);
         manager.sendBtn = DialogLayout.Action(card, "Send", new Vector2(manager.SendAloneX, buttonRow), "Send report", manager.sendError,
             PlayPalette.Navy, width: buttonWidth);
-        manager.TryAgainButton = DialogLayout.Action(card, "TryAgain", new Vector2(buttonWidth / 2f + 20f, buttonRow), "Try again", manager.tryAgain,
+        manager.TryAgainButton = DialogLayout.Action(card, "TryAgain", new Vector2(buttonWidth / 2f + 20f, buttonRow), "Try again", manager.TryAgain,
             width: buttonWidth);
         manager.TryAgainButton.Node.SetActive(false);
         return manager;
@@ -51,7 +51,7 @@ public static class ErrorBox
     static Node CloseControl(Node card, ErrorManager manager)
     {
         var at = new Vector2(cardSize.X / 2f - 90f, cardSize.Y / 2f - 70f);
-        var close = SceneLayout.Button(card, "Close", at, new Vector2(84f, 84f), "×", 60f, PlayPalette.Paper, PlayPalette.Navy, manager.close);
+        var close = SceneLayout.Button(card, "Close", at, new Vector2(84f, 84f), "×", 60f, PlayPalette.Paper, PlayPalette.Navy, manager.Close);
         close.Node.SetActive(false);
         return close.Node;
     }

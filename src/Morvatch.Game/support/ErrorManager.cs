@@ -99,7 +99,7 @@ public sealed partial class ErrorManager : Component
     }
 
     /// <summary>"Try again": the box goes and every step that failed is sent again.</summary>
-    public void tryAgain()
+    public void TryAgain()
     {
         if (!CanTryAgain) return;
         var again = retries.ToList();
@@ -109,7 +109,7 @@ public sealed partial class ErrorManager : Component
     }
 
     /// <summary>The close control: only where the game can go on without the failed step.</summary>
-    public void close()
+    public void Close()
     {
         if (!CanClose) return;
         var onward = goOns.ToList();
@@ -126,7 +126,7 @@ public sealed partial class ErrorManager : Component
     /// <summary>Esc closes the box where it can be closed; while it is open it keeps the key from what lies under it.</summary>
     public bool CloseByEscape()
     {
-        close();
+        Close();
         return true;
     }
 

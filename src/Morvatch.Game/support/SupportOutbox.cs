@@ -22,8 +22,8 @@ public sealed class SupportOutbox : Component
     /// <summary>A report as it is kept on disk.</summary>
     public sealed class KeptReport
     {
-        public string email = "";
-        public string body = "";
+        public string Email = "";
+        public string Body = "";
     }
 
     public const string FolderName = "support-reports";
@@ -56,7 +56,7 @@ public sealed class SupportOutbox : Component
     /// Sends one report now; <paramref name="told"/> hears how it went, and once more when a report that had to be
     /// kept has gone out after all (or was then refused).
     /// </summary>
-    public void Send(string email, string body, Action<Outcome> told) => StartCoroutine(SendNow(new KeptReport { email = email, body = body }, told));
+    public void Send(string email, string body, Action<Outcome> told) => StartCoroutine(SendNow(new KeptReport { Email = email, Body = body }, told));
 
     /// <summary>Sends the kept reports now, without waiting out the pause between tries (the server was just reached).</summary>
     public void SendKept()
@@ -131,7 +131,7 @@ public sealed class SupportOutbox : Component
     static WebRequest Request(KeptReport report)
     {
         var settings = GameSettings.Current;
-        return EngineContext.Current.Services.Web.Get(SupportReport.RequestUrl(settings.SupportHost, report.email, settings.SupportMailbox, report.body));
+        return EngineContext.Current.Services.Web.Get(SupportReport.RequestUrl(settings.SupportHost, report.Email, settings.SupportMailbox, report.Body));
     }
 
     /// <summary>No reply, a server fault or a request to slow down is worth another try; any other refusal is not.</summary>

@@ -104,7 +104,7 @@ public sealed class RetryRuleTests
         Assert.False(c.wentOn(stage));
         Assert.True(stage.errorBox.CanTryAgain);
 
-        stage.errorBox.tryAgain();
+        stage.errorBox.TryAgain();
         Assert.True(stage.Host.RunUntil(() => c.wentOn(stage), 10), "Try again did not carry the sequence on");
         Assert.Equal(8, backend.CountOf(c.operation));
         Assert.False(stage.ErrorShown);

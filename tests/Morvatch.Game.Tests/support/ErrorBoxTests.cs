@@ -144,7 +144,7 @@ public sealed class ErrorBoxTests : IDisposable
         var body = Uri.UnescapeDataString(sent[(sent.IndexOf("&Msg=", StringComparison.Ordinal) + 5)..].Replace('+', ' '));
         Assert.Contains("PlayFab ID: PF7\n\nError Code: 100\nError Message: Error while trying to get users account info\n\n", body);
 
-        box.close();
+        box.Close();
         ErrorManager.ShowError("104", "Error while trying to retrieve player stats.");
         Assert.True(box.sendBtn.Interactable);
         Assert.Equal("", box.rozavaText.Content);
