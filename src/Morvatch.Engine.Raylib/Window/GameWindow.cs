@@ -42,7 +42,7 @@ public sealed class GameWindow
     public int Run(EngineContext ctx, FontSet fonts, IAudio audio)
     {
         using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
-        using var sideBars = new SideBars();
+        var sideBars = new SideBars(renderer.Textures);
         var input = new InputFeed(ctx.Pointer);
         var state = new WindowState();
         var pacer = new FramePacer(options.TargetFps);
@@ -72,7 +72,7 @@ public sealed class GameWindow
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
-                sideBars.Draw(WindowBackdrop.picture, view.WindowWidth, view.WindowHeight);
+                sideBars.Draw(WindowBackdrop.picture, view);
                 Present(target.Value, view);
                 var last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath))
