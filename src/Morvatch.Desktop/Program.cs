@@ -55,9 +55,12 @@ var backendStarting = Task.Run(async () =>
     return opened;
 });
 
+// The glyphs are rasterised on the thread pool while the window opens; only their upload needs the window.
+var facesPreparing = PreparedFaces.PrepareAsync(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
+
 window.Open();
 StartupTimeline.Mark("window open");
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
+var fonts = FontSet.Load(facesPreparing.GetAwaiter().GetResult(), GameWindow.DpiScale);
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 StartupTimeline.Mark("fonts loaded");
 audio.Open();

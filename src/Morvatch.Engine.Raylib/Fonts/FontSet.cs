@@ -37,42 +37,25 @@ public sealed class FontSet : IDisposable
     /// high-DPI screen (<paramref name="dpiScale"/> above 1) the glyphs are rasterised larger to match,
     /// so large text is never drawn from a smaller picture of itself.
     /// </summary>
-    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f)
+    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f) =>
+        Load(PreparedFaces.Prepare(regularPath, boldPath, RasterSizeFor(dpiScale)), dpiScale);
+
+    /// <summary>
+    /// Uploads faces rasterised beforehand (on any thread, while the window opened); faces prepared at
+    /// another raster size than the screen's <paramref name="dpiScale"/> needs are made again here.
+    /// </summary>
+    public static FontSet Load(PreparedFaces prepared, float dpiScale = 1f)
     {
-        var codepoints = GlyphSet.Codepoints();
         var size = RasterSizeFor(dpiScale);
-        return new FontSet(LoadFace(regularPath, codepoints, size), LoadFace(boldPath, codepoints, size));
+        if (prepared.RasterSize != size)
+        {
+            prepared.Dispose();
+            prepared = PreparedFaces.Prepare(prepared.RegularPath, prepared.BoldPath, size);
+        }
+        return new FontSet(prepared.Regular.Upload(), prepared.Bold.Upload());
     }
 
     public static int RasterSizeFor(float dpiScale) => (int)MathF.Round(RasterSize * Math.Clamp(dpiScale, 1f, 2f));
-
-    static RL.Font LoadFace(string path, int[] codepoints, int rasterSize)
-    {
-        if (!File.Exists(path))
-        {
-            Log.Warning("font not found: " + path);
-            return RL.Raylib.GetFontDefault();
-        }
-        var font = RL.Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
-        RL.Raylib.GenTextureMipmaps(ref font.Texture);
-        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-        DropGlyphImages(font);
-        return font;
-    }
-
-    // raylib keeps each glyph's bitmap beside the atlas for drawing text into pictures on the CPU, which
-    // the game never does; text is drawn from the atlas alone (about 0.9 MB for the two faces at 96 px).
-    // Freed data is left null, so unloading the font later frees nothing twice.
-    static unsafe void DropGlyphImages(RL.Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            ref var image = ref font.Glyphs[i].Image;
-            if (image.Data == null) continue;
-            RL.Raylib.UnloadImage(image);
-            image.Data = null;
-        }
-    }
 
     public void Dispose()
     {

@@ -1,0 +1,131 @@
+using RL = Raylib_cs;
+
+namespace Morvatch.Engine.Raylib;
+
+/// <summary>
+/// The part of loading the two faces that needs no window: reading the files, rasterising the glyphs and
+/// packing each face's atlas picture. It can run on the thread pool while the window opens; only the
+/// upload (<see cref="FontSet.Load(PreparedFaces, float)"/>) needs the window's GL context.
+/// </summary>
+public sealed class PreparedFaces : IDisposable
+{
+    public string RegularPath { get; }
+    public string BoldPath { get; }
+    public int RasterSize { get; }
+    internal RasterFace Regular { get; }
+    internal RasterFace Bold { get; }
+
+    PreparedFaces(string regularPath, string boldPath, int rasterSize)
+    {
+        RegularPath = regularPath;
+        BoldPath = boldPath;
+        RasterSize = rasterSize;
+        var codepoints = GlyphSet.Codepoints();
+        Regular = RasterFace.Rasterise(regularPath, codepoints, rasterSize);
+        Bold = RasterFace.Rasterise(boldPath, codepoints, rasterSize);
+    }
+
+    public static PreparedFaces Prepare(string regularPath, string boldPath, int rasterSize) => new(regularPath, boldPath, rasterSize);
+
+    /// <summary>Prepares the faces on the thread pool at the raster size of a screen of <paramref name="dpiScale"/>.</summary>
+    public static Task<PreparedFaces> PrepareAsync(string regularPath, string boldPath, float dpiScale = 1f) =>
+        Task.Run(() => Prepare(regularPath, boldPath, FontSet.RasterSizeFor(dpiScale)));
+
+    public void Dispose()
+    {
+        Regular.Dispose();
+        Bold.Dispose();
+    }
+}
+
+/// <summary>One face's glyphs and atlas picture in memory, not yet uploaded; a missing file gives raylib's own font.</summary>
+internal sealed unsafe class RasterFace : IDisposable
+{
+    // raylib's padding around each glyph of an atlas made from a TrueType file.
+    const int GlyphPadding = 4;
+
+    readonly int size;
+    RL.GlyphInfo* glyphs;
+    RL.Rectangle* recs;
+    readonly int count;
+    RL.Image atlas;
+
+    RasterFace(int size, RL.GlyphInfo* glyphs, RL.Rectangle* recs, int count, RL.Image atlas)
+    {
+        this.size = size;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.count = count;
+        this.atlas = atlas;
+    }
+
+    public static RasterFace Rasterise(string path, int[] codepoints, int size)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning("font not found: " + path);
+            return new RasterFace(size, null, null, 0, default);
+        }
+        var file = File.ReadAllBytes(path);
+        RL.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = RL.Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, RL.FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Warning("font not readable: " + path);
+            return new RasterFace(size, null, null, 0, default);
+        }
+        RL.Rectangle* recs;
+        var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        DropGlyphImages(glyphs, codepoints.Length);
+        // The smaller copies for drawing small text are made here too, off the window's thread: with a
+        // software GL driver making them at upload cost the render thread about 0.1 s.
+        RL.Raylib.ImageMipmaps(&atlas);
+        return new RasterFace(size, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    // raylib keeps each glyph's bitmap beside the atlas for drawing text into pictures on the CPU, which
+    // the game never does; text is drawn from the atlas alone (about 0.9 MB for the two faces at 96 px).
+    // Freed data is left null, so unloading the font later frees nothing twice.
+    static void DropGlyphImages(RL.GlyphInfo* glyphs, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref var image = ref glyphs[i].Image;
+            if (image.Data == null) continue;
+            RL.Raylib.UnloadImage(image);
+            image.Data = null;
+        }
+    }
+
+    /// <summary>The font with its atlas and the atlas's smaller copies uploaded and filtered; this face then belongs to the font.</summary>
+    public RL.Font Upload()
+    {
+        if (glyphs == null) return RL.Raylib.GetFontDefault();
+        var font = new RL.Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.Raylib.LoadTextureFromImage(atlas),
+        };
+        RL.Raylib.UnloadImage(atlas);
+        atlas = default;
+        glyphs = null;
+        recs = null;
+        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (glyphs == null) return;
+        RL.Raylib.UnloadFontData(glyphs, count);
+        RL.Raylib.MemFree(recs);
+        RL.Raylib.UnloadImage(atlas);
+        glyphs = null;
+    }
+}
