@@ -28,6 +28,8 @@ sealed class BackendConnection : IAsyncDisposable
         {
             ["Social:SeedTestUsers"] = "true",
             ["Social:SeedSamplePlay"] = "true",
+            // A first start seeds while the window opens; the game's first requests wait for it if they must.
+            ["Server:PrepareStoreInBackground"] = "true",
         }, StartedClock.FromOption(options["Clock:Start"]));
         _ = Task.Run(() => WarmUpAsync(server.BaseUrl));
         return new BackendConnection(server.BaseUrl, server);

@@ -43,8 +43,11 @@ public static class ServerApp
         builder.Services.AddSingleton<SocialTokens>();
         builder.Services.AddSingleton<StatisticRules>();
         builder.Services.AddSingleton<TitleSeeder>();
+        var preparation = new StorePreparation();
+        builder.Services.AddSingleton(preparation);
 
         var app = builder.Build();
+        app.Use(preparation.HoldUntilPrepared);
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
         app.UseMiddleware<RequestGuard>();
         app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
@@ -58,7 +61,12 @@ public static class ServerApp
         app.MapGet("/", () => Results.Text("Morvatch server"));
 
         if (settings.PublicBaseUrl.Length == 0) app.Lifetime.ApplicationStarted.Register(() => WarnOfLoopbackAddress(app));
-        await PrepareStoreAsync(app, settings);
+        if (settings.PrepareStoreInBackground) preparation.Track(Task.Run(() => PrepareStoreAsync(app, settings)), app.Logger);
+        else
+        {
+            await PrepareStoreAsync(app, settings);
+            preparation.Track(Task.CompletedTask, app.Logger);
+        }
         return app;
     }
 

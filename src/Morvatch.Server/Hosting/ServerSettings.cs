@@ -18,6 +18,8 @@ public sealed class ServerSettings
     /// <summary>Where content bundles, pictures and readings are made and kept.</summary>
     public string ContentFolder { get; init; } = "";
     public bool SeedTitleOnFirstStart { get; init; }
+    /// <summary>Listen first and seed meanwhile, holding requests until the seeding is done (the server inside the game).</summary>
+    public bool PrepareStoreInBackground { get; init; }
     /// <summary>How long a session ticket stays valid ("Sessions:LifetimeMinutes", or "Sessions:LifetimeSeconds" when set).</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
     public int PasswordIterations { get; init; } = 120_000;
@@ -62,6 +64,7 @@ public sealed class ServerSettings
             ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
             SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", true),
+            PrepareStoreInBackground = config.GetValue("Server:PrepareStoreInBackground", false),
             SessionLifetime = config["Sessions:LifetimeSeconds"] is { Length: > 0 }
                 ? TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Sessions:LifetimeSeconds", 1)))
                 : TimeSpan.FromMinutes(Math.Max(1, config.GetValue("Sessions:LifetimeMinutes", 24 * 60))),

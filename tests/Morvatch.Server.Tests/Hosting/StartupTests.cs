@@ -23,6 +23,53 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public async Task A_server_seeding_in_the_background_holds_requests_until_its_store_is_ready()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "morvatch-embedded-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var server = await EmbeddedServer.StartAsync(folder, new Dictionary<string, string?>
+            {
+                ["Server:PrepareStoreInBackground"] = "true",
+                ["Social:SeedTestUsers"] = "true",
+            });
+            using var client = new HttpClient();
+            using var reply = await client.GetAsync(server.BaseUrl + "/");
+            Assert.True(server.StorePrepared.IsCompletedSuccessfully);
+            Assert.Equal(System.Net.HttpStatusCode.OK, reply.StatusCode);
+            var store = server.Services.GetRequiredService<IGameStore>();
+            Assert.Contains("bonusMaps", (await store.GetTitleDataAsync(null)).Keys);
+            Assert.NotNull(await store.FindSocialUserAsync(Morvatch.Server.Social.SocialTestUsers.Users[0].Id));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Seeding_that_fails_in_the_background_refuses_requests_and_says_so()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "morvatch-embedded-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var server = await EmbeddedServer.StartAsync(folder, new Dictionary<string, string?>
+            {
+                ["Server:PrepareStoreInBackground"] = "true",
+                ["Title:SeedFolder"] = Path.Combine(folder, "no seeds here"),
+            });
+            using var client = new HttpClient();
+            using var reply = await client.GetAsync(server.BaseUrl + "/");
+            Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, reply.StatusCode);
+            await Assert.ThrowsAsync<DirectoryNotFoundException>(() => server.StorePrepared);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task An_embedded_server_seeds_the_title_on_its_first_start_only()
     {
         var folder = Path.Combine(Path.GetTempPath(), "morvatch-embedded-" + Guid.NewGuid().ToString("N"));
