@@ -106,7 +106,8 @@ public class FlowTests
     public void A_replay_costs_three_coins_charged_when_the_new_board_starts(int balance, bool replayed)
     {
         using var play = new PlayHost(new PlaySetup { Balance = balance }).Play();
-        play.FinishAt(40);
+        // Before this seed's power word (second 37), whose coin would change the balance.
+        play.FinishAt(35);
         var first = play.Manager;
         play.Host.Tap(first.scoreScreen.Find("Next")!);
         play.Host.Advance(1);

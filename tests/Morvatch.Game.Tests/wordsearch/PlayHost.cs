@@ -48,6 +48,8 @@ sealed class PlayHost : IDisposable
     public const string MonthKey = "2019-05";
     /// <summary>Seconds from a found word's release to the end of its flight and bounce.</summary>
     public const double FoundWordSequence = 3.0;
+    /// <summary>The same for the last word, whose flight starts at its release.</summary>
+    public const double LastWordSequence = 2.5;
     public readonly HeadlessHost Host;
     public readonly PlaySetup setup;
     public FakeFacebook Facebook = null!;
@@ -157,7 +159,8 @@ sealed class PlayHost : IDisposable
     {
         var last = Manager.usedWords[^1].ToUpperInvariant();
         FindAllBut(last);
-        RunToSecond(second - (int)FoundWordSequence);
+        // Its flight and bounce end half a second after the clock shows the second.
+        RunToSecond(second - 2);
         Find(last);
         Assert.True(Host.RunUntil(() => !Manager.isRunning, 10), "play never ended");
         Assert.Equal(second, Timer.lastRoundTime);
