@@ -71,7 +71,7 @@ static bool Report(string what, object figures)
                 ok &= Line("scene start -> the trophy dialog takes a press", dialog, Goals.MapDialog(map.NewStars));
                 ok &= Line("scene start -> a day takes a press (the dialog closed at once)", map.DayTakesPress, dialog + Goals.DialogClose);
             }
-            else ok &= Line("scene start -> a day takes a press", map.DayTakesPress, Goals.MapTakesPress);
+            else ok &= Line("scene start -> a day takes a press", map.DayTakesPress, map.NewStars > 0 ? Goals.MapWithStars : Goals.MapTakesPress);
             Console.WriteLine($"    {map.StarsPopped,5:0.00} s  scene start -> the star pops done");
             return ok;
     }
@@ -95,8 +95,10 @@ static class Goals
     public static double StarsLanded(double shown, int stars) => shown + 0.5 + 0.75 * stars + Frames;
     /// <summary>The day grid laid out in a few frames and the 0.5 s fade that uncovers it.</summary>
     public const double MapTakesPress = 0.5 + Frames + Frames / 2;
-    /// <summary>The fade, the stars and the time label popping on the day (0.4 s + 0.25 s a star, and a 0.75 s pop), the dialog's 0.75 s bounce.</summary>
-    public static double MapDialog(int stars) => MapTakesPress + 0.4 + 0.25 * stars + 0.75 + 0.75;
+    /// <summary>With new stars, the gift's 0.75 s beat (the fade and a look at the day before its stars).</summary>
+    public const double MapWithStars = 0.75 + Frames + Frames / 2;
+    /// <summary>The beat, the stars and the time label popping on the day (0.4 s + 0.25 s a star, and a 0.75 s pop), the dialog's 0.75 s bounce.</summary>
+    public static double MapDialog(int stars) => MapWithStars + 0.4 + 0.25 * stars + 0.75 + 0.75;
     /// <summary>A closed dialog's backdrop goes in its 0.5 s fade.</summary>
     public const double DialogClose = 0.5 + Frames;
 }

@@ -12,8 +12,10 @@ namespace Morvatch.Game.map;
 public partial class ProgressManager
 {
     public const float StarPunchSeconds = 0.75f;
-    /// <summary>The fade that uncovers the map; the stars pop once it has gone.</summary>
+    /// <summary>The fade that uncovers the map.</summary>
     public const float FadeInSeconds = 0.5f;
+    /// <summary>From the gift's sound to the first pop: the fade, then a beat in which the day is seen without its new stars.</summary>
+    public const float GiftBeat = 0.75f;
     public static readonly Vector3 StarPunch = new(1.25f, 1.25f, 1.25f);
     public const int MonthReward = 10;
 
@@ -35,7 +37,7 @@ public partial class ProgressManager
                 else
                 {
                     Sfx.Play("GiftAppears");
-                    Invoke(setup, FadeInSeconds);
+                    Invoke(setup, GiftBeat);
                 }
                 break;
             case "animateStars":

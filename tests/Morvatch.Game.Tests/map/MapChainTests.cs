@@ -50,7 +50,7 @@ public sealed class MapChainTests
 
     /// <summary>
     /// Coming back with two new stars (one before): the map fades in as soon as its days are laid out,
-    /// the stars pop once the fade has gone ("star2" 0.15 s later, "star3" at 0.4 s, the time at 0.9 s).
+    /// the stars pop after the gift's beat (0.75 s: "star2" 0.15 s later, "star3" at 0.4 s, the time at 0.9 s).
     /// With nothing to show after them the player may press while they pop; a trophy still to be shown
     /// keeps the map closed until its dialog opens.
     /// </summary>
@@ -83,9 +83,9 @@ public sealed class MapChainTests
             return time != null;
         }, 10));
         Assert.InRange(chain!.Value - sceneStart, 0, 0.2);
-        Assert.InRange(star2!.Value, 0.65 - 0.02, 0.65 + 0.02);
-        Assert.InRange(star3!.Value, 0.90 - 0.02, 0.90 + 0.02);
-        Assert.InRange(time!.Value, 1.40 - 0.02, 1.40 + 0.02);
+        Assert.InRange(star2!.Value, 0.90 - 0.02, 0.90 + 0.02);
+        Assert.InRange(star3!.Value, 1.15 - 0.02, 1.15 + 0.02);
+        Assert.InRange(time!.Value, 1.65 - 0.02, 1.65 + 0.02);
         Assert.Contains("GiftAppears", map.Host.Sounds);
         if (trophyDue)
         {
@@ -95,7 +95,7 @@ public sealed class MapChainTests
         }
         else
         {
-            Assert.InRange(pressable!.Value, 0.5 - 0.02, 0.5 + 0.05);
+            Assert.InRange(pressable!.Value, 0.75 - 0.02, 0.75 + 0.05);
             map.Ready();
         }
         Assert.False(ProgressManager.displayStarAnimation);

@@ -34,6 +34,8 @@ public sealed class PlaySetup
     public bool Sound { get; set; } = true;
     public bool Facebook { get; set; }
     public bool Bonus { get; set; }
+    /// <summary>The coins the bonus puzzle pays the first time it is solved.</summary>
+    public int BonusAward { get; set; }
     public int Seed { get; set; } = 1;
     public IGameBackend? backend { get; set; }
     public Action<AccountData>? Account { get; set; }
@@ -69,7 +71,7 @@ sealed class PlayHost : IDisposable
         if (setup.Bonus)
         {
             BonusPuzzleManager.currentBonusPuzzle = JsonSerializer.Serialize(record);
-            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = "bonus1", title = "Bonus" };
+            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = "bonus1", title = "Bonus", award = setup.BonusAward };
             AssetBundleLoader.isBonus = true;
         }
         GameManagerWS.coinsToSubtract = setup.coinsToSubtract;
