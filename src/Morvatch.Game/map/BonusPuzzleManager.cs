@@ -27,8 +27,8 @@ public class BonusPuzzleManager : Component
     /// <summary>Parent of the bonus buttons; each button's first child is its caption, its second the price line.</summary>
     public Node? bonusPuzzleHolder;
     /// <summary>The question asked before a paid bonus puzzle takes its coins; its text and its "Play" button.</summary>
-    public Node? bonusConfirm;
-    public Text? confirmText;
+    public Node? BonusConfirm;
+    public Text? ConfirmText;
     Action? confirmed;
 
     protected override void Awake() => instance = this;
@@ -82,10 +82,10 @@ public class BonusPuzzleManager : Component
     /// <summary>Says what a paid bonus puzzle will take before it takes it; <paramref name="play"/> runs on "Play".</summary>
     public void AskToPay(BonusPuzzleData bonus, Action play)
     {
-        if (bonusConfirm == null) { play(); return; }
-        if (confirmText != null) confirmText.Content = PlayPrices.BonusQuestion(bonus);
+        if (BonusConfirm == null) { play(); return; }
+        if (ConfirmText != null) ConfirmText.Content = PlayPrices.BonusQuestion(bonus);
         confirmed = play;
-        bonusConfirm.SetActive(true);
+        BonusConfirm.SetActive(true);
     }
 
     /// <summary>The question's "Play" button.</summary>
@@ -100,7 +100,7 @@ public class BonusPuzzleManager : Component
     public void CancelPay()
     {
         confirmed = null;
-        bonusConfirm?.SetActive(false);
+        BonusConfirm?.SetActive(false);
     }
 
     /// <summary>Records the pressed puzzle for the results and sharing.</summary>

@@ -51,7 +51,7 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
                     products[id] = new StoreProduct
                     {
                         id = id, StoreSpecificId = id, AvailableToPurchase = true, price = price,
-                        isoCurrencyCode = Currency, localizedPriceString = StorePrice.Format(price, Currency),
+                        CurrencyCode = Currency, LocalizedPrice = StorePrice.Format(price, Currency),
                     };
             if (products.Count == 0) { storeListener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable); return; }
             storeListener.OnInitialized(this, this);

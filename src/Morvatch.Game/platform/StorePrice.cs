@@ -21,6 +21,6 @@ public static class StorePrice
     }
 
     /// <summary>The store's own price text for the player; made from its number and currency when the store gave none.</summary>
-    public static string Shown(StoreProduct product) => product.localizedPriceString.Length > 0 ? product.localizedPriceString
-        : Format(product.price, product.isoCurrencyCode.Length > 0 ? product.isoCurrencyCode : LocalStore.Currency);
+    public static string Shown(StoreProduct product) => product.LocalizedPrice.Length > 0 ? product.LocalizedPrice
+        : Format(product.price, product.CurrencyCode.Length > 0 ? product.CurrencyCode : LocalStore.Currency);
 }

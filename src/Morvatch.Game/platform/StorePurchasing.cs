@@ -17,9 +17,9 @@ public sealed class StoreProduct
     /// <summary>The store's price as a plain number ("4.99").</summary>
     public string price { get; init; } = "";
     /// <summary>The price as the store shows it to this player, with its currency ("US$4.99").</summary>
-    public string localizedPriceString { get; init; } = "";
+    public string LocalizedPrice { get; init; } = "";
     /// <summary>The store's currency for this player, as an ISO 4217 code ("USD").</summary>
-    public string isoCurrencyCode { get; init; } = "";
+    public string CurrencyCode { get; init; } = "";
 }
 
 /// <summary>A purchase the store delivers to the game.</summary>

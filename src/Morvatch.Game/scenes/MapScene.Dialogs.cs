@@ -154,19 +154,19 @@ public static partial class MapScene
     /// <summary>The question before a paid bonus puzzle, over the whole bonus dialog until it is answered.</summary>
     static void BuildBonusConfirm(Node dialog, BonusPuzzleManager manager)
     {
-        var confirm = Child(dialog, "bonusConfirm", Vector2.Zero, FullCanvas);
+        var confirm = Child(dialog, "BonusConfirm", Vector2.Zero, FullCanvas);
         Panel(confirm, "Cover", Vector2.Zero, FullCanvas, Color.Black.WithAlpha(0.45f), catchesPointer: true);
         var card = Panel(confirm, "Card", Vector2.Zero, new Vector2(760f, 560f), PlayPalette.Paper, corner: 40f, catchesPointer: true);
         card.OutlineWidth = 4f;
         card.OutlineColor = PlayPalette.Navy.WithAlpha(0.35f);
         var band = Panel(card.Node, "TitleBand", new Vector2(0f, 200f), new Vector2(700f, 96f), PlayPalette.Navy, corner: 48f);
         Label(band.Node, "Title", Vector2.Zero, band.Node.Size, "Bonus puzzle", 48f, PlayPalette.Paper, bold: true);
-        manager.confirmText = Body(card.Node, "Message", new Vector2(0f, 50f), new Vector2(660f, 200f), "", 42f);
+        manager.ConfirmText = Body(card.Node, "Message", new Vector2(0f, 50f), new Vector2(660f, 200f), "", 42f);
         Action(card.Node, "Confirm", new Vector2(-160f, -170f), "Play", manager.ConfirmPay, PlayPalette.Teal, 290f);
         Action(card.Node, "Cancel", new Vector2(160f, -170f), "Not now", manager.CancelPay, PlayPalette.Navy, 290f);
         EscapeCloses.On(confirm, manager.CancelPay);
         confirm.SetActive(false);
-        manager.bonusConfirm = confirm;
+        manager.BonusConfirm = confirm;
     }
 
     static void BuildReward(Node layer, ProgressManager map)

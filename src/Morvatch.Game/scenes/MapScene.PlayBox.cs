@@ -63,7 +63,7 @@ public static partial class MapScene
         box.greyBack = Panel(dialog, "greyBack", Vector2.Zero, FullCanvas, MapPalette.Grey.WithAlpha(0f), catchesPointer: true);
         box.greyBack.Node.SetActive(false);
         var (notice, noticeCard) = Small(dialog, "noticeOfCost", "Paid play");
-        Body(noticeCard, "Message", new Vector2(0f, 60f), new Vector2(640f, 200f),
+        Body(noticeCard, "Message", new Vector2(0f, 30f), new Vector2(660f, 200f),
             PlayPrices.PaidPlayNotice(PuzzleCost, Morvatch.Game.wordsearch.GameManagerWS.ReplayCost), 38f);
         Action(noticeCard, "Confirm", new Vector2(-160f, -170f), "Play", box.payToPlayPrompt, PlayPalette.Teal, 290f);
         Action(noticeCard, "Cancel", new Vector2(160f, -170f), "Not now", () => box.closePrompt(notice), PlayPalette.Navy, 290f);

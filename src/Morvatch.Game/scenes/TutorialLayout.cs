@@ -39,8 +39,8 @@ public static class TutorialLayout
                 // The tools cost coins a new player does not have yet: the page says so, and where coins come from.
                 Body(card, "Steps", new Vector2(0f, 330f), new Vector2(800f, 200f), Pages[i].text, 44f);
                 var purse = Panel(card, "Purse", new Vector2(0f, 150f), new Vector2(560f, 96f), PlayPalette.Gold.WithAlpha(0.3f), corner: 48f);
-                manager.coinsText = Label(purse.Node, "coinsText", Vector2.Zero, purse.Node.Size, "", 42f, PlayPalette.GoldInk, bold: true);
-                Body(card, "CoinSources", new Vector2(0f, -110f), new Vector2(800f, 360f), CoinSources, 40f);
+                manager.CoinsText = Label(purse.Node, "CoinsText", Vector2.Zero, purse.Node.Size, "", 42f, PlayPalette.GoldInk, bold: true);
+                Body(card, "CoinSources", new Vector2(0f, -60f), new Vector2(800f, 300f), CoinSources, 40f);
             }
             else Body(card, "Steps", new Vector2(0f, 80f), new Vector2(800f, 760f), Pages[i].text, 46f);
             Label(card, "PageCount", new Vector2(0f, -370f), new Vector2(300f, 60f), $"{i + 1} of {Pages.Length}", 36f, PlayPalette.SoftInk);

@@ -10,7 +10,7 @@ public sealed class TutorialManager : Component
     // Scene references, set by the scene builder.
     public Node tut1 = null!, tut2 = null!, tut3 = null!;
     /// <summary>The last page's line with the player's coins, beside the tools that cost them.</summary>
-    public Text? coinsText;
+    public Text? CoinsText;
 
     protected override void OnEnable()
     {
@@ -23,7 +23,7 @@ public sealed class TutorialManager : Component
 
     public void page3()
     {
-        if (coinsText != null) coinsText.Content = CoinsLine(PlayerData.currentBalance);
+        if (CoinsText != null) CoinsText.Content = CoinsLine(PlayerData.currentBalance);
         Turn(tut2, tut3);
     }
 

@@ -64,7 +64,7 @@ public sealed class BonusTests
         using var map = OpenBonus(new MapSetup { Balance = 5 });
         Manager(map).setupBonus(List);
         map.Host.Tap(Manager(map).bonusPuzzleHolder!.GetChild(1));
-        var confirm = Manager(map).bonusConfirm!;
+        var confirm = Manager(map).BonusConfirm!;
         Assert.True(confirm.ActiveInHierarchy);
         Assert.Equal("Play \u201CDear one\u201D for 5 coins?", confirm.FindDeep("Message")!.GetComponent<Text>()!.Content);
         // The question takes every press: the list under it cannot start another puzzle.
@@ -86,7 +86,7 @@ public sealed class BonusTests
         Manager(map).setupBonus(List);
         map.Host.Tap(Manager(map).bonusPuzzleHolder!.GetChild(1));
         Assert.Equal(0, GameManagerWS.coinsToSubtract);
-        map.Host.Tap(Manager(map).bonusConfirm!.FindDeep("Confirm")!);
+        map.Host.Tap(Manager(map).BonusConfirm!.FindDeep("Confirm")!);
         Assert.True(AssetBundleLoader.isBonus);
         Assert.Equal(5, GameManagerWS.coinsToSubtract);
         Assert.Equal(("fb_mobile_spent_credits", "bonus_puzzle"), (map.Facebook.Events[0].name, map.Facebook.Events[0].parameters["fb_content_id"]));

@@ -17,7 +17,7 @@ public sealed class StorePriceTests
     [Fact]
     public void The_stores_own_text_wins_over_the_number()
     {
-        Assert.Equal("4,99 €", StorePrice.Shown(new StoreProduct { id = "cb55_ws", StoreSpecificId = "cb55_ws", price = "4.99", localizedPriceString = "4,99 €", isoCurrencyCode = "EUR" }));
+        Assert.Equal("4,99 €", StorePrice.Shown(new StoreProduct { id = "cb55_ws", StoreSpecificId = "cb55_ws", price = "4.99", LocalizedPrice = "4,99 €", CurrencyCode = "EUR" }));
         Assert.Equal("US$4.99", StorePrice.Shown(new StoreProduct { id = "cb55_ws", StoreSpecificId = "cb55_ws", price = "4.99" }));
     }
 }

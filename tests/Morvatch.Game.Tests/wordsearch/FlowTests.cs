@@ -61,7 +61,7 @@ public class FlowTests
         var texts = string.Join("\n", page.GetComponentsInChildren<Text>().Select(t => t.Content));
         Assert.Contains($"Hint lights one letter of a word for {PlayPrices.Coins(PaidTool.Hint.Cost)}", texts);
         Assert.Contains($"Solve finds a whole word for {PlayPrices.Coins(PaidTool.AutoSolve.Cost)}", texts);
-        Assert.Equal(purse, page.FindDeep("coinsText")!.GetComponent<Text>()!.Content);
+        Assert.Equal(purse, page.FindDeep("CoinsText")!.GetComponent<Text>()!.Content);
         foreach (var source in new[] { "green word", "video", "achievements", "buy them in the coin store" }) Assert.Contains(source, texts);
         play.Host.Tap(play.Manager.tutorial.Find("tut3/Card/Close")!);
 
