@@ -47,6 +47,14 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         Clicked();
     }
 
+    /// <summary>Presses the button from the keyboard, as a click would; false when it is not pressable now.</summary>
+    public bool Press()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return false;
+        Clicked();
+        return true;
+    }
+
     /// <summary>What a click does; runs the press action.</summary>
     protected virtual void Clicked() => OnClick?.Invoke();
 
