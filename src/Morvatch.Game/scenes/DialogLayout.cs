@@ -36,7 +36,6 @@ public static class DialogLayout
     public static Button Action(Node card, string name, Vector2 at, string caption, Action press, Color? face = null, float width = 420f)
     {
         var colour = face ?? PlayPalette.Gold;
-        var ink = face == null ? PlayPalette.GoldInk : PlayPalette.Paper;
-        return SceneLayout.Button(card, name, at, new Vector2(width, 110f), caption, 44f, colour, ink, press);
+        return SceneLayout.Button(card, name, at, new Vector2(width, 110f), caption, 44f, colour, PlayPalette.CaptionOn(colour), press);
     }
 }

@@ -92,7 +92,8 @@ public static class ErrorBox
         node.LocalPosition = new Vector3(0, -330, 0);
         node.Size = new Vector2(460, 110);
         var image = node.AddComponent<Image>();
-        image.Color = new Color(0.2f, 0.55f, 0.35f);
+        // Dark enough that the white caption reads on it.
+        image.Color = new Color(0.16f, 0.45f, 0.28f);
         image.CornerRadius = 30;
         var button = node.AddComponent<Button>();
         button.OnClick = manager.sendError;
