@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.social;
 using Morvatch.Game.results;
+using Morvatch.Game.support;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
@@ -157,6 +158,7 @@ public static partial class GameWSScene
         scroll.Viewport = viewport;
         scroll.content = content;
         Action(dialog.Node, "Close", new Vector2(0f, -810f), "Close", exit.CloseViewMore, PlayPalette.Navy, 360f);
+        DialogKeys.On(dialog.Node);
         dialog.Node.SetActive(false);
         exit.AmericanBibleDialog = dialog.Node;
         exit.AmericanBibleText = text;

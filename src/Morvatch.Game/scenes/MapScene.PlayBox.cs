@@ -96,7 +96,7 @@ public static partial class MapScene
         Panel(holder.Node, "picture", Vector2.Zero, new Vector2(54f, 54f), Color.White, corner: 10f);
         var name = Label(row, "name", new Vector2(-120f, 0f), new Vector2(420f, 64f), "", 38f, PlayPalette.Ink, bold: true);
         name.Alignment = TextAlignment.MiddleLeft;
-        var challenge = SceneLayout.Button(row, slot + "challenge", new Vector2(290f, 0f), new Vector2(220f, 60f), "Challenge", 32f, PlayPalette.Rose, PlayPalette.Paper, () => { });
+        var challenge = SceneLayout.Button(row, slot + "challenge", new Vector2(290f, 0f), new Vector2(220f, 60f), "Challenge", 32f, PlayPalette.Rose, PlayPalette.CaptionOn(PlayPalette.Rose), () => { });
         challenge.OnClick = () => box.inviteSingleFriend(challenge);
         var time = Child(row, "timeHolder", new Vector2(300f, 0f), new Vector2(200f, 64f));
         Label(time, "time", Vector2.Zero, new Vector2(200f, 64f), "", 40f, PlayPalette.Navy, bold: true);
