@@ -39,8 +39,6 @@ public partial class ProgressManager : Component
         startingStar = numOfNewStars = 0;
         markerToAnimate = null;
         mapDateTime = default;
-        AccountLinker = LinkContinuation = null;
-        linkAccounts = false;
     }
 
     public string currentState = "loadMapAsset";
@@ -200,11 +198,11 @@ public partial class ProgressManager : Component
         if (getPlayerSprite() is { } sprite) picture.Sprite = sprite;
     }
 
-    /// <summary>The player's picture: the 50 x 50 region at its corner.</summary>
+    /// <summary>The player's picture: its square, whatever size the network sent it in.</summary>
     public Sprite? getPlayerSprite()
     {
         if (PlayerData.playerFBPic is not { } texture) return null;
-        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
+        var side = Math.Min(texture.Width, texture.Height);
         return new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 
