@@ -57,6 +57,7 @@ public sealed partial class PlayBoxManager
 
     /// <summary>The month whose scores were asked for and have not answered yet; empty when none is out.</summary>
     string scoresAskedFor = "";
+    bool askedInvitable;
 
     void LoadFriendsTimes()
     {
@@ -151,6 +152,18 @@ public sealed partial class PlayBoxManager
 
     void AddInvitations()
     {
+        if (PlayerData.myFBPlayerData.invitable_friends == null && !askedInvitable)
+        {
+            // The rows there are show now; the invitations join them once the network has named who can be invited.
+            askedInvitable = true;
+            ShowRows();
+            var asking = level;
+            InvitableList.Ask(() =>
+            {
+                if (!Node.IsDestroyed && Node.ActiveInHierarchy && ReferenceEquals(level, asking)) AddInvitations();
+            });
+            return;
+        }
         var list = PlayerData.playBoxHighScores;
         var invitable = PlayerData.myFBPlayerData?.invitable_friends?.data ?? new();
         while (list.Count < ListLimit && bestTimeCount < invitable.Count)
