@@ -239,10 +239,10 @@ public sealed partial class PlayBoxManager
     }
 
     /// <summary>"Invite friends": the invite panel over the box, which asks for the invitable friends the first time.</summary>
-    public void openInvitePanel()
+    public void OpenInvitePanel()
     {
-        if (invitePanel == null) return;
+        if (InviteDialog == null) return;
         Sfx.Play("JellyButtonClick");
-        invitePanel.SetActive(true);
+        InviteDialog.SetActive(true);
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class PlayBoxManager : Component
     public Node linkFacebook = null!, inviteAllButton = null!;
     public Text friendBoxHeader = null!;
     /// <summary>The invite panel the "Invite friends" button opens over the box.</summary>
-    public Node? invitePanel;
+    public Node? InviteDialog;
     public int bestTimeCount;
 
     static readonly (string caption, Func<AccountData, int> field)[] weekdayRecords =

@@ -44,7 +44,7 @@ public partial class ProgressManager
     }
 
     /// <summary>The trophy button: the trophy list from its top, with its statistics, at any time.</summary>
-    public void openTrophies()
+    public void OpenTrophies()
     {
         AwardManager.instance?.ListFromTop();
         openDialogBox(awardDialog);

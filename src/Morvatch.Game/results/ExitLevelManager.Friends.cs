@@ -48,6 +48,7 @@ public sealed partial class ExitLevelManager
     {
         if (PlayerData.playerFBPic is not { } texture) return;
         picture.Sprite = new Sprite(texture, 0, 0, texture.Width, texture.Height);
+        picture.Color = Color.White;
     }
 
     /// <summary>A friend box's invite button: its name starts with the box's index.</summary>

@@ -54,7 +54,7 @@ public static partial class MapScene
         link.SetActive(false);
         box.linkFacebook = link;
         box.inviteAllButton = SceneLayout.Button(card, "inviteAllButton", new Vector2(0f, -450f), new Vector2(360f, 70f), "Invite friends", 34f, PlayPalette.Violet, PlayPalette.Paper,
-            box.openInvitePanel).Node;
+            box.OpenInvitePanel).Node;
 
         box.costText = Label(card, "costText", new Vector2(0f, -530f), new Vector2(840f, 56f), "Playing this day costs " + PuzzleCost + " coins", 38f, PlayPalette.GoldInk, bold: true).Node;
         box.costText.SetActive(false);
@@ -76,7 +76,7 @@ public static partial class MapScene
         box.notEnoughCoinspopup = popup;
         map.playDialog = dialog;
         // Above the play box, which it returns to when closed.
-        box.invitePanel = InvitePanel.Build(layer).Node;
+        box.InviteDialog = InvitePanel.Build(layer).Node;
     }
 
     static (Node box, Node card) Small(Node parent, string name, string title)

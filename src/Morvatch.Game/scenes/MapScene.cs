@@ -85,7 +85,7 @@ public static partial class MapScene
             () => map.openDialogBox(map.socialManagerBox!));
         // The trophy list opens at any time, not only when a trophy is due.
         SceneLayout.Button(canvas, "TrophyBtn", new Vector2(60f, 820f), new Vector2(230f, 96f), "Trophies", 40f, PlayPalette.Violet, PlayPalette.Paper,
-            map.openTrophies);
+            map.OpenTrophies);
 
         var plaque = Panel(canvas, "Plaque", new Vector2(0f, 660f), new Vector2(620f, 124f), MapPalette.Plaque, corner: 62f);
         plaque.OutlineWidth = 6f;

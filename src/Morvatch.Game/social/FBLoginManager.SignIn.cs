@@ -80,10 +80,10 @@ public partial class FBLoginManager
     {
         if (SceneManager.ActiveSceneName == "MapScene")
         {
-            LinkToFacebook.instance?.signInDeclined();
+            LinkToFacebook.instance?.DeclinedSignIn();
             return;
         }
-        if (LoginManager.instance is { } login && !login.Node.IsDestroyed) login.socialSignInDeclined();
+        if (LoginManager.instance is { } login && !login.Node.IsDestroyed) login.SocialSignInDeclined();
     }
 
     void ProfileStep()

@@ -27,7 +27,7 @@ public sealed class LinkToFacebook : Component
 
     // Scene references, set by the map's builder: the notices the link may end on, and the link dialog's status line.
     public Node? versionPrompt, updateRequired;
-    public Text? linkStatus;
+    public Text? LinkStatus;
 
     /// <summary>The sign-in method stored before the link began; it stands again when the link stops short.</summary>
     string loginVersionBefore = "";
@@ -45,7 +45,7 @@ public sealed class LinkToFacebook : Component
     public void BeginLink(string loginVersion)
     {
         loginVersionBefore = loginVersion;
-        if (linkStatus != null) linkStatus.Content = "";
+        if (LinkStatus != null) LinkStatus.Content = "";
         stepThroughLink();
     }
 
@@ -132,7 +132,7 @@ public sealed class LinkToFacebook : Component
     }
 
     /// <summary>"Not now" in the social sign-in: the link has not begun, and the map is as it was.</summary>
-    public void signInDeclined()
+    public void DeclinedSignIn()
     {
         currentStep = "Facebook";
         Stopped("");
@@ -144,7 +144,7 @@ public sealed class LinkToFacebook : Component
         Prefs.SetString("LoginVersion", loginVersionBefore);
         if (LoginManager.instance is { } login) login.linkAccounts = false;
         AwardManager.awardFBLink = false;
-        if (linkStatus != null) linkStatus.Content = why;
+        if (LinkStatus != null) LinkStatus.Content = why;
         ProgressManager.instance?.LinkStopped();
     }
 

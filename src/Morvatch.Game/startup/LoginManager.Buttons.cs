@@ -141,7 +141,7 @@ public partial class LoginManager
     /// "Not now" in the social sign-in: back to the choice the player came from. A link from an account already
     /// signed in returns to that account's own dialog; a first choice returns to the choice panel.
     /// </summary>
-    public void socialSignInDeclined()
+    public void SocialSignInDeclined()
     {
         stopIndicator();
         if (linkAccounts || linkAnonAccount)

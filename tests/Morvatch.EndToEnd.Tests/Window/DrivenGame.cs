@@ -212,6 +212,13 @@ public sealed class DrivenGame : IDisposable
         Xdo(false, args.ToArray());
     }
 
+    /// <summary>Types text on the keyboard, a key at a time, into whatever has the keyboard focus.</summary>
+    public void Type(string text)
+    {
+        steps.Add($"type {text.Length} characters");
+        Xdo(false, "type", "--delay", "80", text);
+    }
+
     /// <summary>Saves what the virtual screen shows of the window now under artifacts/screenshots and returns it.</summary>
     public Screenshot SaveScreenshot(string name)
     {

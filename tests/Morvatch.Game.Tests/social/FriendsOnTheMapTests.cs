@@ -206,9 +206,9 @@ public sealed class FriendsOnTheMapTests
         s.Host.Tap(Map.fbLinkDialog.Find("Card/btnLink")!);
         // Ruth has a game account of her own from the sample play.
         SignInPathTests.SignInToSocial(s, "ruth@friends.test", Password);
-        s.RunUntil(() => LinkToFacebook.instance!.linkStatus!.Content.Length > 0, "the link's answer");
+        s.RunUntil(() => LinkToFacebook.instance!.LinkStatus!.Content.Length > 0, "the link's answer");
 
-        Assert.Equal(LinkToFacebook.AlreadyLinked, LinkToFacebook.instance!.linkStatus!.Content);
+        Assert.Equal(LinkToFacebook.AlreadyLinked, LinkToFacebook.instance!.LinkStatus!.Content);
         Assert.False(Map.clickBlocker!.ActiveSelf);
         Assert.Equal("Anon", s.Host.Preferences.GetString("LoginVersion"));
         Assert.Equal(1, s.MapLoads);
