@@ -150,6 +150,9 @@ public sealed class LinkToFacebook : Component
 
     void Finish()
     {
+        // The next start signs in with the network at once, as a link to e-mail does: otherwise it would come
+        // back the old way and leave the player's friends behind until some later start.
+        Prefs.SetString("FbLogin", "FB");
         // The start-up's controller is gone with its scene, but the run's sign-in flags are read from it.
         if (LoginManager.instance is { } login)
         {

@@ -162,6 +162,13 @@ public sealed class FriendsOnTheMapTests
         s.Host.Tap(s.Host.Get("Canvas/BottomBar/TournamentBtn"));
         Assert.Same(Map.tournyBox, Map.openedDialog);
         s.RunUntil(() => TournyManager.instance is { } t && (t.freshWeek.ActiveSelf || t.tournyList.GetChild(0).ActiveSelf), "the weekly board");
+
+        // The next start comes back through the network, to the same account, without asking.
+        s.Run(s.NextRun());
+        s.RunUntil(() => s.Scene == "MapScene", "the map on the next start", 60);
+        Assert.False(s.Shown("loginButtonsAndDialogs"));
+        Assert.Equal("FB", s.Host.Preferences.GetString("LoginVersion"));
+        Assert.Equal(account, Game.startup.LoginManager.playFabID);
     }
 
     [Fact]
