@@ -11,8 +11,9 @@ namespace Morvatch.Game.social;
 
 /// <summary>
 /// Links an e-mail or anonymous account to the social network from the map, one step per call:
-/// Facebook, GetFriends, Playfab, HL, StartTimer, Done, End. A failed step leaves the next step's
-/// name, so pressing the link button again goes on from there; meanwhile the map takes presses again.
+/// Facebook, GetFriends, Playfab, HL, StartTimer, Done, End. A step that fails is the one the link
+/// button starts from when pressed again (the steps before it stay done); meanwhile the map takes
+/// presses again.
 /// </summary>
 public sealed class LinkToFacebook : Component
 {
@@ -105,10 +106,15 @@ public sealed class LinkToFacebook : Component
                 Log.Line("Could not link Facebook to Playfab");
                 if (failure.ErrorCode == 1011)
                 {
+                    // That social account belongs to another player: the next try starts with choosing another.
+                    currentStep = "Facebook";
+                    FBLoginManager.instance?.Client.LogOut();
                     Stopped(AlreadyLinked);
                     return;
                 }
                 if (attempt < 6) { LinkAccount(attempt + 1); return; }
+                // Going on from the next step would report a link the backend never made.
+                currentStep = "Playfab";
                 Stopped(NotLinked);
                 ErrorManager.ShowError("116", "Failed to link PlayFab and Friends account" + failure.Error + "---" + failure.ErrorMessage);
             });
@@ -127,6 +133,8 @@ public sealed class LinkToFacebook : Component
             failure =>
             {
                 Log.Line("Leaderboard sign-in failed: " + failure);
+                // Without it the friends' times cannot be read: the next press signs in again.
+                currentStep = "HL";
                 Stopped(NotLinked);
             });
     }

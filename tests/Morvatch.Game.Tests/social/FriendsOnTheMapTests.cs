@@ -219,5 +219,15 @@ public sealed class FriendsOnTheMapTests
         Assert.False(Map.clickBlocker!.ActiveSelf);
         Assert.Equal("Anon", s.Host.Preferences.GetString("LoginVersion"));
         Assert.Equal(1, s.MapLoads);
+
+        // Pressed again, the link asks for an account again instead of going on with the one it could not take.
+        s.Host.Tap(Map.fbLinkDialog.Find("Card/btnLink")!);
+        s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog again");
+        // The dialog keeps the address typed before; the player types another over it.
+        SocialSignInDialog.instance!.email.Text = "";
+        SignInPathTests.SignInToSocial(s, SocialTestUsers.NewFriend.Email, Password);
+        s.RunUntil(() => s.Shown("versionPrompt"), "the notice of what is new");
+        var linked = s.OnStore(store => store.SignInByFacebookAsync(SocialTestUsers.NewFriend.Id, create: false, 0));
+        Assert.Equal(Game.startup.LoginManager.playFabID, linked!.Value.Player.PlayFabId);
     }
 }
