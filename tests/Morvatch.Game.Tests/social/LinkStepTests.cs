@@ -65,7 +65,7 @@ public sealed class LinkStepTests : IDisposable
         Assert.Equal("116", errors.errorCode);
         Assert.Equal("Playfab", link.currentStep);
         Assert.Equal("Anon", host.Preferences.GetString("LoginVersion"));
-        Assert.Equal(LinkToFacebook.NotLinked, link.LinkStatus.Content);
+        Assert.Equal(LinkToFacebook.NotLinked, link.LinkStatus!.Content);
 
         errors.Node.SetActive(false);
         Press();
