@@ -79,6 +79,11 @@ public class FriendsRoadTests
             Assert.DoesNotContain(p.Items, i => i.Kind == "text" && i.Text.Contains("Facebook", StringComparison.Ordinal));
             game.SaveScreenshot("friends-01-play-box-three-friends");
 
+            // A challenge goes out to the one row's person, and the row says so.
+            game.Click(Pressable(p, "Challenge", "playDialog/Card/friendBox/row3"));
+            p = game.WaitFor("the challenge sent", p => p.Text("playDialog/Card/friendBox/row3/name")?.Text == "Invite Sent");
+            Assert.Null(p.Button("Challenge", "playDialog/Card/friendBox/row3"));
+
             game.Click(Pressable(p, "Invite friends", "playDialog"));
             p = game.WaitFor("the invite panel with the people to invite",
                 p => p.Under("text", "inviteDialog/").Count(t => t.Path.EndsWith("/name", StringComparison.Ordinal)) >= 4);
