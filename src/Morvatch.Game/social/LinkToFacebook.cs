@@ -116,7 +116,9 @@ public sealed class LinkToFacebook : Component
                 // Going on from the next step would report a link the backend never made.
                 currentStep = "Playfab";
                 Stopped(NotLinked);
-                ErrorManager.ShowError("116", "Failed to link PlayFab and Friends account" + failure.Error + "---" + failure.ErrorMessage);
+                // Closed, the box leaves the map as it was; its Try again presses the link button again.
+                ErrorManager.ShowError("116", "Failed to link PlayFab and Friends account" + failure.Error + "---" + failure.ErrorMessage,
+                    ErrorChoices.Retry(() => ProgressManager.instance?.linkFb(), failure));
             });
     }
 
