@@ -55,6 +55,19 @@ public sealed class FriendsOnTheMapTests
         return Map.playDialog.GetComponent<PlayBoxManager>()!;
     }
 
+    /// <summary>A first start without an account, on the map, with the tournament's link dialog's button pressed.</summary>
+    static StartupHost AnonymousPressingLink()
+    {
+        var s = WithSamplePlay();
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        SignInPathTests.Choose(s, "Anon");
+        MapReady(s);
+        s.Host.Tap(s.Host.Get("Canvas/BottomBar/TournamentBtn"));
+        s.Host.Tap(Map.fbLinkDialog.Find("Card/btnLink")!);
+        return s;
+    }
+
     /// <summary>The friends' best times the server holds for a day, best first, as the box should show them.</summary>
     static List<(string name, string time)> ServerTimes(StartupHost s, string day, string viewer)
     {
@@ -174,14 +187,7 @@ public sealed class FriendsOnTheMapTests
     [Fact]
     public void Not_now_in_the_sign_in_leaves_the_map_as_it_was_and_the_link_can_be_tried_again()
     {
-        using var s = WithSamplePlay();
-        s.Run();
-        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
-        SignInPathTests.Choose(s, "Anon");
-        MapReady(s);
-
-        s.Host.Tap(s.Host.Get("Canvas/BottomBar/TournamentBtn"));
-        s.Host.Tap(Map.fbLinkDialog.Find("Card/btnLink")!);
+        using var s = AnonymousPressingLink();
         s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
         s.Tap("socialCancel");
         s.Host.Step(5);
@@ -203,14 +209,7 @@ public sealed class FriendsOnTheMapTests
     [Fact]
     public void A_social_account_that_already_plays_elsewhere_stops_the_link_with_a_word_and_gives_the_map_back()
     {
-        using var s = WithSamplePlay();
-        s.Run();
-        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
-        SignInPathTests.Choose(s, "Anon");
-        MapReady(s);
-
-        s.Host.Tap(s.Host.Get("Canvas/BottomBar/TournamentBtn"));
-        s.Host.Tap(Map.fbLinkDialog.Find("Card/btnLink")!);
+        using var s = AnonymousPressingLink();
         // Ruth has a game account of her own from the sample play.
         SignInPathTests.SignInToSocial(s, "ruth@friends.test", Password);
         s.RunUntil(() => LinkToFacebook.instance!.LinkStatus!.Content.Length > 0, "the link's answer");

@@ -28,15 +28,7 @@ public sealed class SocialServerTests
     {
         GameStateReset.Reset();
         await using var server = await Task.Run(() => ThrowawayServer.StartAsync());
-        var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
-        GameSettings.Current = settings;
-        using var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests(), Culture = CultureInfo.GetCultureInfo("en-US") });
-        var network = new HttpSocialNetwork(settings, new Ruth());
-        SocialNetwork.Client = network;
-        SocialLoginResult? login = null;
-        network.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
-        Assert.True(host.RunUntil(() => login != null, 30));
-        Assert.Equal(ruth, login!.AccessToken?.UserId);
+        using var host = SignedInAsRuth(server);
 
         InviteManager invite = null!;
         SocialManager sharing = null!;
@@ -65,14 +57,7 @@ public sealed class SocialServerTests
     {
         GameStateReset.Reset();
         await using var server = await Task.Run(() => ThrowawayServer.StartAsync());
-        var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
-        GameSettings.Current = settings;
-        using var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests(), Culture = CultureInfo.GetCultureInfo("en-US") });
-        var network = new HttpSocialNetwork(settings, new Ruth());
-        SocialNetwork.Client = network;
-        SocialLoginResult? login = null;
-        network.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
-        Assert.True(host.RunUntil(() => login != null, 30));
+        using var host = SignedInAsRuth(server);
 
         // No social component lives on the map of a player who signed in with the network: the run's client logs it.
         FBLoginManager.LogPurchase(4.99f, null, new Dictionary<string, object> { ["fb_content_id"] = "Package bought", ["fb_description"] = "cb55_ws" });
@@ -96,6 +81,21 @@ public sealed class SocialServerTests
         var (name, parameters) = Assert.Single(Analytics.Sent, e => e.name == "Sharing");
         Assert.Equal(1, parameters["Share"]);
         GameStateReset.Reset();
+    }
+
+    /// <summary>A headless game whose social client is signed in to the server's stand-in as Ruth.</summary>
+    static HeadlessHost SignedInAsRuth(ThrowawayServer server)
+    {
+        var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
+        GameSettings.Current = settings;
+        var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests(), Culture = CultureInfo.GetCultureInfo("en-US") });
+        var network = new HttpSocialNetwork(settings, new Ruth());
+        SocialNetwork.Client = network;
+        SocialLoginResult? login = null;
+        network.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
+        Assert.True(host.RunUntil(() => login != null, 30));
+        Assert.Equal(ruth, login!.AccessToken?.UserId);
+        return host;
     }
 
     static IReadOnlyList<string> Rows(ThrowawayServer server, string table) => Task.Run(() => server.Store.ReadRowsAsync(table)).GetAwaiter().GetResult();

@@ -99,14 +99,7 @@ public sealed class SignInDialogTests
     public void Not_now_while_linking_at_the_start_up_goes_back_to_the_returning_players_dialog()
     {
         using var s = new StartupHost();
-        s.Run();
-        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
-        SignInPathTests.Choose(s, "EmailNew");
-        s.RunUntil(() => s.Scene == "MapScene", "the map");
-        var account = LoginManager.playFabID;
-
-        s.Run(s.NextRun());
-        s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog");
+        var account = SignInPathTests.ReturningEmailPlayer(s);
         s.Tap("linkAccountsToFacebook");
         s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
         s.Tap("socialCancel");
