@@ -11,7 +11,7 @@ namespace Morvatch.Game.wordsearch;
 public sealed partial class GameManagerWS
 {
     public const float ResultsDim = 0.7764706f, ShareDim = 0.75f, ResultsDimSeconds = 0.5f;
-    public const string NoSharing = "Sign on to Facebook to enable sharing!";
+    public const string NoSharing = "Sign on to Friends to enable sharing!";
 
     /// <summary>How many times the results sequence has started; it runs once per scene.</summary>
     public int endgamePopupLimit;
