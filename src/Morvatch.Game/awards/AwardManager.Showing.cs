@@ -19,6 +19,12 @@ public partial class AwardManager
     public void setupPlayerStats()
     {
         foreach (var effect in new[] { sparkle1, sparkle2, coin1, coin2 }) effect?.SetActive(false);
+        ShowStatistics();
+    }
+
+    /// <summary>Writes the three statistics as held now.</summary>
+    public void ShowStatistics()
+    {
         if (puzzleCount != null) puzzleCount.Content = PlayerData.puzzleCount.ToString();
         if (achievementCount != null) achievementCount.Content = PlayerData.achieveCount.ToString();
         if (bonusCount != null) bonusCount.Content = PlayerData.bonusCount.ToString();

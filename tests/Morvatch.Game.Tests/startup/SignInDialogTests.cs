@@ -74,6 +74,46 @@ public sealed class SignInDialogTests
     }
 
     [Fact]
+    public void Not_now_in_the_social_sign_in_goes_back_to_the_choice_and_another_way_in_works()
+    {
+        using var s = new StartupHost();
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        s.Tap("UseFbLogin");
+        s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
+        s.Tap("socialCancel");
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel again");
+        s.Host.Step(30);
+
+        Assert.False(s.Shown("SocialSignIn"));
+        Assert.False(s.Shown("ErrorBox"));
+        Assert.Equal("start", s.Login.currentState);
+        Assert.False(s.Host.Preferences.HasKey("LoginVersion"));
+
+        SignInPathTests.Choose(s, "Anon");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.Equal("Anon", s.Host.Preferences.GetString("FbLogin"));
+    }
+
+    [Fact]
+    public void Not_now_while_linking_at_the_start_up_goes_back_to_the_returning_players_dialog()
+    {
+        using var s = new StartupHost();
+        var account = SignInPathTests.ReturningEmailPlayer(s);
+        s.Tap("linkAccountsToFacebook");
+        s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
+        s.Tap("socialCancel");
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog again");
+
+        Assert.False(s.Login.linkAccounts);
+        Assert.Equal("Email", s.Host.Preferences.GetString("LoginVersion"));
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map as an e-mail player");
+        Assert.Equal(account, LoginManager.playFabID);
+        Assert.Equal("Email", s.Host.Preferences.GetString("FbLogin"));
+    }
+
+    [Fact]
     public void After_a_refused_registration_the_player_may_still_choose_the_social_network()
     {
         using var s = AtEmailDialog();
