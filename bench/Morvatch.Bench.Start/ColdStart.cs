@@ -9,8 +9,8 @@ namespace Morvatch.Bench.Start;
 static class ColdStart
 {
     const double WarmGoalMs = 400, FreshGoalMs = 700;
-    /// <summary>The splash's 0.3 s delay and 0.7 s fade, the map's 1 s before its visual chain and its 0.5 s fade.</summary>
-    const double WrittenWaitsMs = 300 + 700 + 1000 + 500;
+    /// <summary>The splash's 0.3 s delay and 0.7 s fade, and the map's 0.5 s fade (its visual chain starts once the grid is laid out).</summary>
+    const double WrittenWaitsMs = 300 + 700 + 500;
 
     // The marks in the order a start passes them, with what the time up to each one went to.
     static readonly (string step, string what)[] Steps =
@@ -26,7 +26,7 @@ static class ColdStart
         ("press ready continueWithAnon", "until \"Play without an account?\" takes a press (after the choice on a first start; splash and checks on a second)"),
         ("map scene", "sign-in, account, month and title data loaded; map scene built"),
         ("map laid out", "month art (built by the server on first use) and the day grid"),
-        (GameRun.MapTakesPresses, "the map's own wait: 1 s before its visual chain, then its 0.5 s fade"),
+        (GameRun.MapTakesPresses, "the map's 0.5 s fade, begun once the grid was laid out"),
     ];
 
     public static bool Run(string game, int rounds)
@@ -58,7 +58,7 @@ static class ColdStart
         Console.WriteLine($"cold start to a map that takes a press, {title}: median {total:0} ms over {done.Count} runs " +
             $"(runs {string.Join(", ", done.Select(r => (r.total!.Value - r.playerMs).ToString("0")))} ms)" +
             (player > 0 ? $"; the scripted player's two presses took another {player:0} ms, left out" : ""));
-        Console.WriteLine($"  the game's own work beyond the written waits ({WrittenWaitsMs:0} ms of splash, map wait and fades): {figure:0} ms");
+        Console.WriteLine($"  the game's own work beyond the written waits ({WrittenWaitsMs:0} ms of the splash's delay and fade and the map's fade): {figure:0} ms");
         Console.WriteLine($"  goal: under {goalMs:0} ms -> {(figure < goalMs ? "met" : "MISSED")}");
         Console.WriteLine("  where the time went (median of each step, ms since the step before):");
         foreach (var (step, what) in Steps)
