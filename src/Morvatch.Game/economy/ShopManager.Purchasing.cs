@@ -61,7 +61,8 @@ public sealed partial class ShopManager
             return PurchaseProcessingResult.Complete;
         }
         PlayFabDataCalls.instance?.BoughtCoins(productId);
-        PlayerData.addCoins(coins, store.sceneName);
+        // Kept pending in the store until the backend has credited it; the counter then shows what the backend holds.
+        PurchaseCredits.Start(args.TransactionId, args.PurchasedProduct, coins, store.sceneName);
         var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.PurchasedProduct.price;
         FBLoginManager.LogPurchase(float.Parse(price, CultureInfo.InvariantCulture), null, new Dictionary<string, object>
         {
@@ -69,7 +70,7 @@ public sealed partial class ShopManager
             ["fb_description"] = productId,
         });
         CoinCounters.Refresh(store.sceneName == "map" ? "map" : "game");
-        return PurchaseProcessingResult.Complete;
+        return PurchaseProcessingResult.Pending;
     }
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason)
