@@ -64,9 +64,11 @@ public sealed partial class SaveJournal
             if (!whenStored.TryGetValue(key, out var list)) whenStored[key] = list = new();
             list.Add(stored);
         }
-        // A new save is worth trying at once even while earlier ones wait out a pause.
-        nextTry = 0;
         Persist();
+        // Sent at once (with any key still waiting out a pause, so they go together); a key already on its way
+        // waits for that request's answer, so its older value can never land after this one.
+        nextTry = 0;
+        Pump(0);
     }
 
     /// <summary>
@@ -158,8 +160,10 @@ public sealed partial class SaveJournal
 
     /// <summary>The backend read the request and will not take it: sending it again cannot help.</summary>
     static bool IsRefusal(PlayFabError error) =>
-        error.HttpCode is >= 400 and < 500 and not 408 and not 429 && error.Error != PlayFabError.ConnectionError
-        && error.Error is not ("NotAuthenticated" or "InvalidSessionTicket");
+        error.Error is "InvalidParams" or "DataLengthExceeded" or "TooManyKeys" or "KeyLengthExceeded" or "TotalDataSizeExceeded"
+            or "DeleteKeyConflict" or "InvalidRequest"
+        || (error.HttpCode is >= 400 and < 500 and not 408 and not 429 && error.Error != PlayFabError.ConnectionError
+            && error.Error is not ("NotAuthenticated" or "InvalidSessionTicket" or "APIConcurrentRequestLimitExceeded"));
 }
 
 /// <summary>What the quiet save mark shows.</summary>
