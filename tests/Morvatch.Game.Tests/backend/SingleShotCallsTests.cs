@@ -92,7 +92,7 @@ public sealed class SingleShotCallsTests
     }
 
     [Fact]
-    public void Each_write_sends_one_key_with_the_default_permission()
+    public void Saves_made_together_go_in_one_request_with_the_default_permission()
     {
         var backend = new ScriptedBackend().Answer("UpdateUserData", new UpdateUserDataResult());
         using var stage = new BackendStage(backend);
@@ -104,10 +104,10 @@ public sealed class SingleShotCallsTests
         stage.Calls.setBonusPuzzlesPlayed();
         stage.Settle();
 
-        var writes = backend.Requests<UpdateUserDataRequest>().ToList();
-        Assert.All(writes, w => Assert.Null(w.Permission));
+        var write = Assert.Single(backend.Requests<UpdateUserDataRequest>());
+        Assert.Null(write.Permission);
         Assert.Equal([("2019-05", "month text"), ("MonthsDone", """["2019-04"]"""), ("bonusPuz", "[]")],
-            writes.Select(w => Assert.Single(w.Data!)).Select(kv => (kv.Key, kv.Value)));
+            write.Data!.Select(kv => (kv.Key, kv.Value)));
         Assert.Equal(["Successful Upload", "Successful months Upload", "Successful bonus Upload"],
             stage.Host.LogLines.Where(l => l.StartsWith("Successful", StringComparison.Ordinal) && !l.StartsWith("Successful Upload of", StringComparison.Ordinal)));
     }

@@ -65,11 +65,20 @@ public sealed partial class SaveJournal
             list.Add(stored);
         }
         Persist();
-        // Sent at once (with any key still waiting out a pause, so they go together); a key already on its way
+        // Sent at the start of the next frame, so the saves one moment of play makes (a result's month, account and
+        // achievement counts) go in one request and the backend keeps all of them or none; a key already on its way
         // waits for that request's answer, so its older value can never land after this one.
         nextTry = 0;
-        Pump(0);
+        if (pumpPosted) return;
+        pumpPosted = true;
+        EngineContext.Current.MainThread.Post(() =>
+        {
+            pumpPosted = false;
+            Pump(0);
+        });
     }
+
+    bool pumpPosted;
 
     /// <summary>
     /// What a read of <paramref name="key"/> should show: the stored value with this device's unsent save over it
