@@ -119,6 +119,8 @@ public sealed class SaveJournalTests : IAsyncLifetime
         using var run = new GameRun(settings, dataPath, "journal-held");
         run.Faults.Holds = (operation, request) => request is UpdateUserDataRequest u && u.Data!.ContainsKey("AdInfo");
         run.Stage.Calls.saveAdData("""{"adViews":1}""");
+        run.Host.Step(2);
+        Assert.Single(run.Faults.Requests<UpdateUserDataRequest>());
         PlayerData.myMapData = Month(3, 2, 50);
         PlayerData.saveMapData();
         run.Stage.Calls.saveDailyCoin("5/7/2019");
