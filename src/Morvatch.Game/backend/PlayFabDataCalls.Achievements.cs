@@ -43,6 +43,7 @@ public sealed partial class PlayFabDataCalls
                     else AwardManager.AttachStoredProgress(entry);
                 }
             AwardManager.ProgressLoaded = true;
+            AwardManager.RestoreDue();
             // Without a map scene the next one fills its list from the catalogue held.
             awards?.loadAchievements();
             AwardManager.achievementsLoaded = true;

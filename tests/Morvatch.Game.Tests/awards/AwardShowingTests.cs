@@ -155,6 +155,21 @@ public sealed class AwardShowingTests
         new AddUserVirtualCurrencyRequest { Amount = 0, VirtualCurrency = "PC" }, ok, fail)).Balance;
 
     [Fact]
+    public async Task Achievements_reached_but_never_shown_are_due_again_when_the_progress_is_read()
+    {
+        await using var s = ServerStage.Start();
+        s.SignIn("device-awards-reached");
+        // Saved with a result by a game closed before the map showed them: the tutorial is counted only once, ever.
+        s.Store(("playerAchieve", """
+            [{"code":"tutorial","currentCount":1,"completed":false},{"code":"search10","currentCount":9,"completed":false},
+             {"code":"time60","currentCount":45,"completed":false},{"code":"time120","currentCount":0,"completed":false},
+             {"code":"search1","currentCount":1,"completed":true}]
+            """));
+        OpenAwards(s);
+        Assert.Equal(["time60", "tutorial"], AwardManager.completedAchievements.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public async Task Progress_that_arrives_after_the_map_has_gone_is_kept_and_unread_progress_is_never_written_over()
     {
         await using var s = ServerStage.Start();

@@ -98,22 +98,24 @@ public abstract class TwoDeviceSaveTests<TServer>(TServer fixture) : IClassFixtu
         // Counted, not yet completed: nothing paid.
         (await client.Save(player, Progress(("search1", 1, false), ("search10", 4, false)))).Ok();
         Assert.Equal(0, await Balance());
-        // Device A shows and pays "search1" (5 coins) and "time120" (10 coins, a finishing time, not a count).
-        (await client.Save(player, Progress(("search1", 1, true), ("search10", 4, false), ("time120", 0, true)))).Ok();
+        // Device A shows and pays "search1" (5 coins) and "time120" (10 coins, its count the qualifying time of 95 s).
+        (await client.Save(player, Progress(("search1", 1, true), ("search10", 4, false), ("time120", 95, true)))).Ok();
         Assert.Equal(15, await Balance());
         // The same save again (its answer was lost), and device B's copy that marks the same achievements: no more coins.
-        (await client.Save(player, Progress(("search1", 1, true), ("search10", 4, false), ("time120", 0, true)))).Ok();
-        (await client.Save(player, Progress(("search1", 1, true), ("search10", 2, false), ("time120", 0, true)))).Ok();
+        (await client.Save(player, Progress(("search1", 1, true), ("search10", 4, false), ("time120", 95, true)))).Ok();
+        (await client.Save(player, Progress(("search1", 1, true), ("search10", 2, false), ("time120", 95, true)))).Ok();
         Assert.Equal(15, await Balance());
-        // A completion whose count has not reached the requirement, and a code outside the catalogue, pay nothing.
-        (await client.Save(player, Progress(("search10", 3, true), ("made-up", 1, true)))).Ok();
+        // A completion whose count has not reached the requirement, a time over the limit or never kept, and a code
+        // outside the catalogue pay nothing.
+        (await client.Save(player, Progress(("search10", 3, true), ("time60", 61, true), ("made-up", 1, true)))).Ok();
+        (await client.Save(player, Progress(("time60", 0, true)))).Ok();
         Assert.Equal(15, await Balance());
 
         var stored = (await Stored(player, "playerAchieve")).EnumerateArray()
             .ToDictionary(e => e.GetProperty("code").GetString()!, e => (e.GetProperty("currentCount").GetInt32(), e.GetProperty("completed").GetBoolean()));
         Assert.Equal((1, true), stored["search1"]);
         Assert.Equal((4, true), stored["search10"]);
-        Assert.Equal((0, true), stored["time120"]);
+        Assert.Equal((95, true), stored["time120"]);
     }
 
     [SkippableFact]

@@ -12,7 +12,8 @@ namespace Morvatch.Game.platform;
 public sealed class SaveMark : Component
 {
     public const string SavingText = "saving…", OfflineText = "offline";
-    static readonly Vector2 place = new(-SceneLayout.CanvasWidth / 2f + 130f, -SceneLayout.CanvasHeight / 2f + 44f);
+    // The strip along the bottom edge, under the puzzle's clock and the map's buttons, where it covers nothing.
+    static readonly Vector2 place = new(0f, -SceneLayout.CanvasHeight / 2f + 23f), size = new(190f, 40f);
 
     public Node Pill = null!;
     public Text Caption = null!;
@@ -24,8 +25,8 @@ public sealed class SaveMark : Component
         if (context.PersistentRoot.Find(nameof(SaveMark))?.GetComponent<SaveMark>() is { } mark) return mark;
         var node = context.SceneRoot.AddChild(nameof(SaveMark));
         Node.DontDestroyOnLoad(node);
-        var pill = SceneLayout.Panel(node, "Pill", place, new Vector2(200f, 52f), new Color(0.08f, 0.1f, 0.2f, 0.72f), corner: 26f);
-        var caption = SceneLayout.Label(pill.Node, "Caption", Vector2.Zero, pill.Node.Size, "", 28f, PlayPalette.Paper);
+        var pill = SceneLayout.Panel(node, "Pill", place, size, new Color(0.08f, 0.1f, 0.2f, 0.78f), corner: size.Y / 2f);
+        var caption = SceneLayout.Label(pill.Node, "Caption", Vector2.Zero, pill.Node.Size, "", 27f, PlayPalette.Paper);
         mark = node.AddComponent<SaveMark>();
         mark.Pill = pill.Node;
         mark.Caption = caption;

@@ -8,7 +8,7 @@ namespace Morvatch.Server.Client.Operations;
 /// The coins an achievement pays, once per account: paid by the save that first marks it completed, in that same
 /// write, so the mark and the coins can never come apart and a second device's save of the same mark pays nothing.
 /// Only achievements of the title's catalogue pay, and a counted one only once its merged count reaches the
-/// requirement.
+/// requirement (a timed one once its kept qualifying time is within the limit).
 /// </summary>
 sealed class AchievementPayouts
 {
@@ -50,8 +50,10 @@ sealed class AchievementPayouts
         foreach (var code in newlyCompleted.Distinct(StringComparer.Ordinal))
         {
             if (!catalogue.TryGetValue(code, out var entry) || entry.Coin <= 0) continue;
-            // A finishing time cannot be counted; every other category must have reached its count.
-            if (entry.Category != "time" && counts.GetValueOrDefault(code) < entry.Required) continue;
+            // A timed achievement keeps its qualifying finishing time as its count; every other kind must have reached its count.
+            var count = counts.GetValueOrDefault(code);
+            var reached = entry.Category == "time" ? count > 0 && count <= entry.Required : count >= entry.Required;
+            if (!reached) continue;
             coins += entry.Coin;
         }
         return coins;
