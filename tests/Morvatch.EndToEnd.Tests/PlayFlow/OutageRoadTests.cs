@@ -113,6 +113,50 @@ public class OutageRoadTests
         }
     }
 
+    [SkippableFact]
+    public void Coins_bought_while_the_server_is_down_show_as_on_the_way_and_are_credited_once_it_is_back()
+    {
+        DesktopRun.RequirePointerTool();
+        var home = Directory.CreateTempSubdirectory("morvatch-outage-store-").FullName;
+        var server = Task.Run(() => ThrowawayServer.StartAsync()).GetAwaiter().GetResult();
+        using var proxy = new ServerProxy(new Uri(server.BaseUrl));
+        string[] options = ["--Backend:Url", server.BaseUrl, "--Backend:GameUrl", proxy.BaseUrl, "--Window:Width=540", "--Window:Height=960"];
+        try
+        {
+            using var game = DrivenGame.Start(home, options);
+            var p = game.WaitFor("the first start's choice of how to play", p => p.Scene == "LoginScene" && p.Button("Play without an account") != null, 60);
+            game.Click(PuzzleRoad.Pressable(p, "Play without an account", ""));
+            p = game.WaitFor("the question whether to play without an account", p => p.Button("Play now", "anonDialog") != null);
+            game.Click(PuzzleRoad.Pressable(p, "Play now", "anonDialog"));
+            p = game.WaitFor("the map with today's puzzle offered", p => p.Scene == "MapScene" && p.Button("Later", "dailyPuzzle") != null, 60);
+            game.Click(PuzzleRoad.Pressable(p, "Later", "dailyPuzzle"));
+            p = game.WaitFor("the month's map taking presses", DayCellPressable);
+            var deviceId = DeviceIdOf(home);
+            game.Click(PuzzleRoad.Pressable(p, "Store", ""));
+            p = game.WaitFor("the coin store", p => p.Button("Buy", "shopDialog") != null && p.Text("/coinDisplay")?.Text == "You have 0 coins");
+
+            // The server goes down; the player buys the 55-coin bundle and confirms.
+            proxy.Down();
+            game.Click(PuzzleRoad.Pressable(p, "Buy", "shopDialog"));
+            p = game.WaitFor("the store's confirmation", p => p.Button("Buy", "storeConfirm") != null);
+            game.Click(PuzzleRoad.Pressable(p, "Buy", "storeConfirm"));
+            p = game.WaitFor("the coins on their way", p => p.Text("/coinDisplay")?.Text == "You have 0 coins (+55 on the way)" && SaveMark(p) == "offline", 60);
+            game.SaveScreenshot("outage-04-store-coins-on-the-way");
+            Assert.Equal(0, server.Store.GetBalanceAsync(PlayerOf(server, deviceId), "PC").GetAwaiter().GetResult());
+
+            proxy.Up();
+            p = game.WaitFor("the coins credited", p => p.Text("/coinDisplay")?.Text == "You have 55 coins" && SaveMark(p) == null, 90);
+            game.SaveScreenshot("outage-05-store-credited");
+            Assert.Equal(55, server.Store.GetBalanceAsync(PlayerOf(server, deviceId), "PC").GetAwaiter().GetResult());
+            Assert.Equal(0, game.Close());
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     /// <summary>The device id the game signed in with, from its preferences.</summary>
     static string DeviceIdOf(string home)
     {
