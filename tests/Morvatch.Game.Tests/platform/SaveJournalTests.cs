@@ -178,7 +178,7 @@ public sealed class SaveJournalTests : IAsyncLifetime
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3));
         Assert.Empty(run.Journal.PendingKeys);
         Assert.Contains("play", Held("AccountInfo", "journal-flush"));
-        Assert.DoesNotContain(Directory.GetFiles(Path.Combine(dataPath, "saves")).SelectMany(File.ReadAllLines), l => l.Contains("\"pending\":[{"));
+        Assert.DoesNotContain(Directory.GetFiles(Path.Combine(dataPath, "saves")).SelectMany(File.ReadAllLines), l => l.Contains("\"Pending\":[{"));
     }
 
     [Fact]

@@ -7,27 +7,28 @@ namespace Morvatch.Game.platform;
 // The journal on disk: one file per player in the data folder, rewritten whole (atomically) at every change.
 public sealed partial class SaveJournal
 {
+    // The file's own format, written only by this class.
     sealed class FileEntry
     {
-        public string key = "";
-        public string value = "";
+        public string Key = "";
+        public string Value = "";
     }
 
     sealed class RefusedEntry
     {
-        public string key = "";
-        public string value = "";
-        public string error = "";
-        public string at = "";
+        public string Key = "";
+        public string Value = "";
+        public string Error = "";
+        public string At = "";
     }
 
     sealed class JournalFile
     {
-        public string player = "";
-        public long dataVersion;
-        public List<FileEntry> pending = new();
+        public string Player = "";
+        public long DataVersion;
+        public List<FileEntry> Pending = new();
         /// <summary>Values the backend refused for good: kept for support, never sent again.</summary>
-        public List<RefusedEntry> refused = new();
+        public List<RefusedEntry> Refused = new();
     }
 
     string Path => FileOf(PlayerId);
@@ -49,10 +50,10 @@ public sealed partial class SaveJournal
     {
         var file = new JournalFile
         {
-            player = PlayerId,
-            dataVersion = KnownDataVersion,
-            pending = pending.Values.OrderBy(e => e.Sequence).Select(e => new FileEntry { key = e.Key, value = e.Value }).ToList(),
-            refused = refusedKept,
+            Player = PlayerId,
+            DataVersion = KnownDataVersion,
+            Pending = pending.Values.OrderBy(e => e.Sequence).Select(e => new FileEntry { Key = e.Key, Value = e.Value }).ToList(),
+            Refused = refusedKept,
         };
         try
         {
@@ -77,24 +78,24 @@ public sealed partial class SaveJournal
             Log.Warning("Could not read the save journal " + Path + ": " + e.Message);
             return;
         }
-        if (!JsonRecords.TryFromJson(text, "save journal", out JournalFile? file) || file.player != PlayerId)
+        if (!JsonRecords.TryFromJson(text, "save journal", out JournalFile? file) || file.Player != PlayerId)
         {
             var aside = Path + ".unreadable-" + DateTime.UtcNow.Ticks;
             try { File.Move(Path, aside); } catch (IOException) { }
             Log.Warning("The save journal could not be read; kept aside as " + aside);
             return;
         }
-        KnownDataVersion = file.dataVersion;
-        refusedKept = file.refused?.Where(r => r != null).ToList() ?? new();
-        foreach (var entry in file.pending ?? new())
-            if (entry != null && !string.IsNullOrEmpty(entry.key) && entry.value != null)
-                pending[entry.key] = new Entry(entry.key, entry.value, nextSequence++);
+        KnownDataVersion = file.DataVersion;
+        refusedKept = file.Refused?.Where(r => r != null).ToList() ?? new();
+        foreach (var entry in file.Pending ?? new())
+            if (entry != null && !string.IsNullOrEmpty(entry.Key) && entry.Value != null)
+                pending[entry.Key] = new Entry(entry.Key, entry.Value, nextSequence++);
         if (pending.Count > 0) Log.Line("Save journal: " + pending.Count + " save(s) from an earlier run to send: " + string.Join(", ", pending.Keys));
     }
 
     void KeepRefused(Entry entry, PlayFabError error)
     {
-        refusedKept.Add(new RefusedEntry { key = entry.Key, value = entry.Value, error = error.ToString(), at = DateTime.UtcNow.ToString("O") });
+        refusedKept.Add(new RefusedEntry { Key = entry.Key, Value = entry.Value, Error = error.ToString(), At = DateTime.UtcNow.ToString("O") });
         Persist();
         Log.Warning("Save of " + entry.Key + " refused by the backend (" + error + "); its value is kept in " + Path);
     }
