@@ -71,6 +71,8 @@ public static class PurchaseCredits
             lastFailureWasConnection = false;
             Log.Line("Purchase " + credit.TransactionId + " of " + credit.Product.id + " credited"
                 + (result.BalanceChange == 0 ? " (already credited before)" : ""));
+            // Recorded once per purchase: the purchase is consumed just below, so the store never delivers it again.
+            PlayFabDataCalls.instance?.BoughtCoins(credit.Product.id);
             // Consumed only now that the backend holds the coins.
             ShopManager.m_StoreController?.ConfirmPendingPurchase(credit.Product, credit.TransactionId);
             PlayerData.currentBalance = result.Balance;

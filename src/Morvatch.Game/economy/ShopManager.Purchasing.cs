@@ -60,8 +60,8 @@ public sealed partial class ShopManager
             Log.Warning("Unknown product delivered: " + productId);
             return PurchaseProcessingResult.Complete;
         }
-        PlayFabDataCalls.instance?.BoughtCoins(productId);
-        // Kept pending in the store until the backend has credited it; the counter then shows what the backend holds.
+        // Kept pending in the store until the backend has credited it; the counter then shows what the backend holds,
+        // and the purchase record is written once, by the credit that paid it.
         PurchaseCredits.Start(args.TransactionId, args.PurchasedProduct, coins, store.sceneName);
         var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.PurchasedProduct.price;
         FBLoginManager.LogPurchase(float.Parse(price, CultureInfo.InvariantCulture), null, new Dictionary<string, object>

@@ -71,6 +71,8 @@ public sealed class PurchaseCreditTests
         Assert.Equal(20, stage.ServerBalance);
         Assert.Equal(20, PlayerData.currentBalance);
         Assert.Equal("[]", Pending(s));
+        // The purchase record is written once, when the credit is known to have landed.
+        Assert.Single(s.Rows("SELECT event_name FROM player_events"));
     }
 
     [Fact]
