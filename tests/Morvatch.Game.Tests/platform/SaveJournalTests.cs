@@ -182,6 +182,23 @@ public sealed class SaveJournalTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_journal_file_that_cannot_be_read_is_kept_aside_and_saving_goes_on()
+    {
+        using var run = new GameRun(settings, dataPath, "journal-garbage");
+        var folder = Directory.CreateDirectory(Path.Combine(dataPath, "saves")).FullName;
+        var file = Path.Combine(folder, LoginManager.playFabID + ".json");
+        File.WriteAllText(file, "{\"Pending\":[{\"Key\":\"2019-05\",\"Val");
+        PlayerData.myAccountData = new AccountData { prompts = ["play"] };
+        PlayerData.saveAccountInfo();
+        Assert.True(run.Host.RunUntil(() => run.Journal.State == SaveState.Idle, 30));
+
+        var aside = Assert.Single(Directory.GetFiles(folder, "*.unreadable-*"));
+        Assert.Equal("{\"Pending\":[{\"Key\":\"2019-05\",\"Val", File.ReadAllText(aside));
+        Assert.Contains(run.Host.LogLines, l => l.Contains("kept aside as"));
+        Assert.Contains("play", Held("AccountInfo", "journal-garbage"));
+    }
+
+    [Fact]
     public void A_reply_with_no_records_from_an_older_data_version_is_an_error_and_no_template_is_written()
     {
         using var run = new GameRun(settings, dataPath, "journal-empty");
