@@ -12,7 +12,7 @@ public sealed partial class PlayFabDataCalls
 {
     public void loadAccountData(int attempt)
     {
-        GetUserData(result => AccountLoaded(result, attempt), _ => AccountLoadFailed(attempt),
+        GetUserData(result => AccountLoaded(result, attempt), failure => AccountLoadFailed(attempt, failure),
             "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
     }
 
@@ -61,18 +61,18 @@ public sealed partial class PlayFabDataCalls
             {
                 // The first reply left out records the backend holds: an error to retry, never a new player.
                 Log.Warning("Account reply held no account, but the player's data (version " + all.DataVersion + ") has one");
-                AccountLoadFailed(attempt);
+                AccountLoadFailed(attempt, StaleReply(first.DataVersion, all.DataVersion));
                 return;
             }
             accountConfirmed = true;
             AccountLoaded(first, attempt);
-        }, _ => AccountLoadFailed(attempt));
+        }, failure => AccountLoadFailed(attempt, failure));
 
-    void AccountLoadFailed(int attempt)
+    void AccountLoadFailed(int attempt, PlayFabError failure)
     {
-        if (MayRetry(attempt)) { loadAccountData(attempt + 1); return; }
+        if (RetryLater(attempt, failure, () => loadAccountData(attempt + 1))) return;
         Log.Line("Error finding account data");
-        Report("100", "Error while trying to get users account info");
+        Report("100", "Error while trying to get users account info", () => loadAccountData(0), failure);
     }
 
     public void setupAccountData(string accountString)

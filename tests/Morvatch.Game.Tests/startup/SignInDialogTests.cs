@@ -103,9 +103,11 @@ public sealed class SignInDialogTests
     }
 
     [Fact]
-    public void Seven_email_sign_ins_the_backend_could_not_answer_end_in_error_113()
+    public void Email_sign_ins_with_stored_details_the_server_could_not_answer_are_sent_again_then_end_in_error_113()
     {
-        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress", ScriptedBackend.Failure());
+        // A refused password is not sent again at all: it opens the dialog (below).
+        var failure = ScriptedBackend.Failure();
+        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress", failure);
         using var s = new StartupHost();
         s.Run(new RunSetup
         {
@@ -113,11 +115,12 @@ public sealed class SignInDialogTests
             Credentials = { ["pword"] = "old-password" },
             backend = scripted,
         });
-        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box", seconds: 60);
 
         Assert.Equal(7, scripted.CountOf("LoginWithEmailAddress"));
         Assert.All(scripted.Requests<LoginWithEmailAddressRequest>(), r => Assert.Equal(("ann@example.com", "old-password"), (r.Email, r.Password)));
         Assert.Equal("113", s.Login.error!.errorCode);
+        Assert.Equal("Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage, s.Login.error.errorMessage);
     }
 
     public static TheoryData<string, string?, int, string> StoredPasswordsThatCannotSignIn => new()
@@ -256,7 +259,10 @@ public sealed class SignInDialogTests
         s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
         s.Tap("continueWithAnon");
         s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
-        Assert.Contains("the day after", s.Login.error!.errorMessage);
+        // The date has a code of its own, not the month's "101" and its message.
+        Assert.Equal(LoginManager.DateErrorCode, s.Login.error!.errorCode);
+        Assert.Equal("Error while trying to get the date from the server: the backend date \"the day after\" could not be read", s.Login.error.errorMessage);
+        Assert.Equal("We couldn't get today's date from the game server. Please try again.", s.Login.error.MessageText!.Content);
         Assert.False(s.Shown("loadingIndicator"));
     }
 
