@@ -120,7 +120,14 @@ public class WholeRoadTests
                 again.SaveScreenshot("road-13-restart-reminder");
                 again.Click(Pressable(p, "Play now", "anonDialog"));
 
-                p = again.WaitFor("the map again", p => p.Scene == "MapScene" && (DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null), 60);
+                // The trophies the first run's result earned but closed before showing are shown now, not lost.
+                p = again.WaitFor("the map again", p => p.Scene == "MapScene"
+                    && (DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null || p.Button("Close", "awardDialog") != null), 60);
+                if (p.Button("Close", "awardDialog") is { } closeTrophies)
+                {
+                    again.Click(closeTrophies);
+                    p = again.WaitFor("the map after the trophies", p => DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null, 60);
+                }
                 if (p.Button("Later", "dailyPuzzle") is { } later)
                 {
                     again.Click(later);

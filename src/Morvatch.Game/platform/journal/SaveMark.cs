@@ -5,9 +5,10 @@ using Morvatch.Game.scenes;
 namespace Morvatch.Game.platform;
 
 /// <summary>
-/// The quiet mark in the corner while saves wait: "saving…" while they are on their way, "offline" while the
-/// backend cannot be reached. Nothing shows once everything is acknowledged, so the game never claims a save it
-/// has not made. The mark's component also drives the journal every frame, on real time.
+/// The quiet mark along the bottom edge while saves or bought coins wait for the backend: "saving…" while they are
+/// on their way, "offline" while the backend cannot be reached. Nothing shows once everything is acknowledged, so the
+/// game never claims a save it has not made. Its component also drives the journal and the purchase credits every
+/// frame, on real time.
 /// </summary>
 public sealed class SaveMark : Component
 {
