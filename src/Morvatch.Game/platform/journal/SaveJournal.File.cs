@@ -58,7 +58,9 @@ public sealed partial class SaveJournal
         try
         {
             Directory.CreateDirectory(Folder);
-            AtomicFile.WriteAllText(Path, JsonRecords.ToJson(file));
+            // Readable by the player alone, like the rest of what the game keeps about them.
+            AtomicFile.WriteAllBytes(Path, System.Text.Encoding.UTF8.GetBytes(JsonRecords.ToJson(file)),
+                OperatingSystem.IsWindows() ? null : UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
