@@ -22,6 +22,8 @@ public class MapStageScreenshotTests
         { "year", 300, 215, 378, 325, 432, 240, 180, 50, 40 },        // the gold month on show
         { "opensoon", 300, 140, 348, 400, 412, 63, 81, 124, 20 },     // the countdown's clock
         { "bonus", 300, 100, 285, 440, 335, 66, 32, 160, 40 },        // the bonus buttons
+        { "bonuspay", 480, 120, 360, 420, 400, 63, 81, 124, 30 },     // the paid bonus puzzle's question
+        { "paidplay", 480, 120, 360, 420, 400, 63, 81, 124, 30 },     // the first paid play's notice
         { "reward", 600, 160, 470, 380, 595, 140, 82, 40, 25 },       // the chest's wood
         { "daily", 300, 100, 330, 440, 540, 38, 166, 154, 25 },       // Monday's picture
         { "settings", 600, 20, 875, 300, 940, 255, 196, 45, 45 },     // the settings gear, popped out
