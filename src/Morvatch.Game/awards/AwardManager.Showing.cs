@@ -97,7 +97,11 @@ public partial class AwardManager
     {
         Analytics.CustomEvent("Achievement", new Dictionary<string, object> { ["Name"] = entry.title });
         ProgressOf(entry).completed = true;
-        PlayerData.addCoins(entry.coin, "map");
+        // The backend pays the coins with the save that marks the achievement completed, once per account, so a
+        // game closed now, a save sent twice or a second device showing the same achievement pays nothing more.
+        PlayerData.currentBalance += entry.coin;
+        CoinCounters.Refresh("map");
+        SaveAchievements(learnBalance: true);
         PlayerData.achieveCount += 1;
         if (achievementCount != null) achievementCount.Content = PlayerData.achieveCount.ToString();
     }
@@ -113,7 +117,10 @@ public partial class AwardManager
     }
 
     /// <summary>Writes every catalogue entry's progress, in catalogue order, under "playerAchieve".</summary>
-    public static void SaveAchievements()
+    public static void SaveAchievements() => SaveAchievements(learnBalance: false);
+
+    /// <summary>With <paramref name="learnBalance"/>, the coin balance is read again once the backend has the save.</summary>
+    public static void SaveAchievements(bool learnBalance)
     {
         // Counts over an unread record would replace the player's stored progress with zeros.
         if (!ProgressLoaded)
@@ -122,7 +129,8 @@ public partial class AwardManager
             return;
         }
         var progress = myAchievements.Select(ProgressOf).ToList();
-        PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress));
+        PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress),
+            learnBalance ? () => PlayFabDataCalls.instance?.addCoins(0, "map") : null);
     }
 
     /// <summary>The "achieve" statistic follows the completed count.</summary>

@@ -67,6 +67,9 @@ public sealed partial class GameManagerWS
         }
         PlayerData.saveMapData();
         PlayerData.saveAccountInfo();
+        // The counts this result reached go with it, so a game closed now neither loses them nor keeps the
+        // "tutorial" prompt without the count it stands for.
+        AwardManager.SaveAchievements();
     }
 
     /// <summary>The rope fills, the friend box bounces in, and the stars follow as it lands.</summary>

@@ -12,6 +12,9 @@ static class BoardPlayer
         p.Text("/FoundCounter") is { } counter && FoundCount.Match(counter.Text) is { Success: true } m
             ? (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)) : null;
 
+    public static ScreenItem Pressable(ScreenPicture p, string caption, string within) =>
+        p.Button(caption, within) ?? throw new InvalidOperationException($"no \"{caption}\" to press in {p}");
+
     /// <summary>Turns the tutorial's pages, if it shows, and waits for the board to take presses.</summary>
     public static ScreenPicture ToTheBoard(DrivenGame game, string? boardShot = null)
     {

@@ -17,8 +17,7 @@ public class WholeRoadTests
 
     static readonly Regex PlayTime = new(@"^\d+:\d\d$");
 
-    static ScreenItem Pressable(ScreenPicture p, string caption, string within) =>
-        p.Button(caption, within) ?? throw new InvalidOperationException($"no \"{caption}\" to press in {p}");
+    static ScreenItem Pressable(ScreenPicture p, string caption, string within) => BoardPlayer.Pressable(p, caption, within);
 
     /// <summary>Today's cell takes a press: the map is up, with nothing over it.</summary>
     static bool DayCellPressable(ScreenPicture p) => p.Pressable.Any(i => i.Path.EndsWith(TodayCell, StringComparison.Ordinal));
@@ -120,7 +119,14 @@ public class WholeRoadTests
                 again.SaveScreenshot("road-13-restart-reminder");
                 again.Click(Pressable(p, "Play now", "anonDialog"));
 
-                p = again.WaitFor("the map again", p => p.Scene == "MapScene" && (DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null), 60);
+                // The trophies the first run's result earned but closed before showing are shown now, not lost.
+                p = again.WaitFor("the map again", p => p.Scene == "MapScene"
+                    && (DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null || p.Button("Close", "awardDialog") != null), 60);
+                if (p.Button("Close", "awardDialog") is { } closeTrophies)
+                {
+                    again.Click(closeTrophies);
+                    p = again.WaitFor("the map after the trophies", p => DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null, 60);
+                }
                 if (p.Button("Later", "dailyPuzzle") is { } later)
                 {
                     again.Click(later);
