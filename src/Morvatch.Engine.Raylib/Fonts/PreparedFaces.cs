@@ -81,7 +81,7 @@ internal sealed unsafe class RasterFace : IDisposable
         DropGlyphImages(glyphs, codepoints.Length);
         // The smaller copies for drawing small text are made here too, off the window's thread: with a
         // software GL driver making them at upload cost the render thread about 0.1 s.
-        RL.Raylib.ImageMipmaps(&atlas);
+        AddBoxMipmaps(ref atlas);
         return new RasterFace(size, glyphs, recs, codepoints.Length, atlas);
     }
 
@@ -97,6 +97,57 @@ internal sealed unsafe class RasterFace : IDisposable
             RL.Raylib.UnloadImage(image);
             image.Data = null;
         }
+    }
+
+    /// <summary>
+    /// Appends to a grey-and-alpha atlas every smaller copy down to one pixel, each pixel the plain average of
+    /// the two by two above it: what the GL driver makes on upload, so text looks as it did when it made them.
+    /// </summary>
+    static void AddBoxMipmaps(ref RL.Image image)
+    {
+        if (image.Data == null || image.Mipmaps > 1) return;
+        if (image.Format != RL.PixelFormat.UncompressedGrayAlpha)
+        {
+            fixed (RL.Image* other = &image) RL.Raylib.ImageMipmaps(other);
+            return;
+        }
+        const int bytesPerPixel = 2;
+        long total = 0;
+        int levels = 0;
+        for (int w = image.Width, h = image.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * bytesPerPixel;
+            levels++;
+            if (w == 1 && h == 1) break;
+        }
+        var data = (byte*)RL.Raylib.MemAlloc((uint)total);
+        var first = (long)image.Width * image.Height * bytesPerPixel;
+        Buffer.MemoryCopy(image.Data, data, total, first);
+        byte* above = data, level = data + first;
+        for (int w = image.Width, h = image.Height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    for (int c = 0; c < bytesPerPixel; c++)
+                    {
+                        int sum = above[(y0 * w + x0) * bytesPerPixel + c] + above[(y0 * w + x1) * bytesPerPixel + c]
+                            + above[(y1 * w + x0) * bytesPerPixel + c] + above[(y1 * w + x1) * bytesPerPixel + c];
+                        level[(y * nw + x) * bytesPerPixel + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            above = level;
+            level += (long)nw * nh * bytesPerPixel;
+            (w, h) = (nw, nh);
+        }
+        RL.Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
     }
 
     /// <summary>The font with its atlas and the atlas's smaller copies uploaded and filtered; this face then belongs to the font.</summary>
