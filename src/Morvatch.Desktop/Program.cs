@@ -6,6 +6,7 @@ using Morvatch.Engine.Raylib;
 using Morvatch.Game.platform;
 
 NativeHeapTuning.Apply();
+MemoryTrim.Enabled = true;
 StartupTimeline.Mark("runtime started");
 var options = LaunchOptions.FromArgs(args);
 var assets = options.AssetsFolder;

@@ -81,6 +81,8 @@ public sealed partial class GameManagerWS
             yield return null;
         }
         Rebuilds = rebuilds;
+        // The loading screen is still up: the pause of handing the load's leftovers back goes unseen.
+        MemoryTrim.AfterLoad();
         TakePlacements(generator);
         Log.Warning($"Placed {usedWords.Count} words");
         generator.FillEmpty();
