@@ -63,11 +63,13 @@ var backendStarting = Task.Run(async () =>
 });
 
 // The glyphs are rasterised on the thread pool while the window opens; only their upload needs the window.
-var facesPreparing = PreparedFaces.PrepareAsync(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"));
+// Their atlases are made for the window asked for; a larger window once open makes larger ones beside the frames.
+var facesPreparing = PreparedFaces.PrepareAsync(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"),
+    new CanvasView(options.WindowWidth, options.WindowHeight).RenderTargetSize(1f).width / CanvasView.DesignWidth);
 
 window.Open();
 StartupTimeline.Mark("window open");
-var fonts = FontSet.Load(facesPreparing.GetAwaiter().GetResult(), GameWindow.DpiScale);
+var fonts = FontSet.Load(facesPreparing.GetAwaiter().GetResult());
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 StartupTimeline.Mark("fonts loaded");
 audio.Open();

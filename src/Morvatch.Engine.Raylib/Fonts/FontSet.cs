@@ -3,23 +3,43 @@ using RL = Raylib_cs;
 namespace Morvatch.Engine.Raylib;
 
 /// <summary>
-/// The regular and bold faces the window draws text with. Glyphs are rasterised once at a large
-/// size and scaled down with mipmaps, so text stays smooth at every size the canvas uses.
-/// Load only after the window exists.
+/// The regular and bold faces the window draws text with. Text is measured with the faces' advances at
+/// <see cref="RasterSize"/> pixels, the size the canvas's largest texts are designed for, so layouts never
+/// depend on the window; the glyphs are drawn from atlases rasterised only as large as the canvas is drawn
+/// (two thirds of it in a 540-pixel-wide window) and scaled down with mipmaps. When the canvas is later drawn larger,
+/// larger atlases are made on the thread pool and take over once ready. Load only after the window exists.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     public const int RasterSize = 96;
 
-    public RL.Font Regular { get; }
-    public RL.Font Bold { get; }
+    RL.Font regular, bold;
+    readonly FaceMetrics regularMetrics, boldMetrics;
+    readonly string regularPath, boldPath;
+    Task<PreparedFaces>? larger;
 
-    FontSet(RL.Font regular, RL.Font bold) { this.Regular = regular; this.Bold = bold; }
+    FontSet(PreparedFaces faces)
+    {
+        regular = faces.Regular.Upload();
+        bold = faces.Bold.Upload();
+        regularMetrics = faces.RegularMetrics ?? FaceMetrics.FromFont(regular);
+        boldMetrics = faces.BoldMetrics ?? FaceMetrics.FromFont(bold);
+        regularPath = faces.RegularPath;
+        boldPath = faces.BoldPath;
+        DrawRaster = faces.RasterSize;
+    }
 
-    public RL.Font For(bool isBold) => isBold ? Bold : Regular;
+    /// <summary>The pixel size the atlases in use were rasterised at.</summary>
+    public int DrawRaster { get; private set; }
+
+    /// <summary>The font whose atlas glyphs are drawn from.</summary>
+    public RL.Font For(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>The advances text is measured and placed with.</summary>
+    public FaceMetrics MetricsFor(bool isBold) => isBold ? boldMetrics : regularMetrics;
 
     /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
-    public long AtlasBytes => Atlas(Regular) + Atlas(Bold);
+    public long AtlasBytes => Atlas(regular) + Atlas(bold);
 
     static long Atlas(RL.Font font)
     {
@@ -32,35 +52,60 @@ public sealed class FontSet : IDisposable
         return (long)font.Texture.Width * font.Texture.Height * perPixel * 4 / 3;
     }
 
-    /// <summary>
-    /// Loads the two faces; a missing file falls back to raylib's built-in font with a log line. On a
-    /// high-DPI screen (<paramref name="dpiScale"/> above 1) the glyphs are rasterised larger to match,
-    /// so large text is never drawn from a smaller picture of itself.
-    /// </summary>
-    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f) =>
-        Load(PreparedFaces.Prepare(regularPath, boldPath, RasterSizeFor(dpiScale)), dpiScale);
+    /// <summary>Loads the two faces for a canvas drawn at <paramref name="pixelsPerUnit"/>; a missing file falls back to raylib's built-in font with a log line.</summary>
+    public static FontSet Load(string regularPath, string boldPath, float pixelsPerUnit = 1f) =>
+        Load(PreparedFaces.Prepare(regularPath, boldPath, RasterFor(pixelsPerUnit)));
+
+    /// <summary>Uploads faces measured and rasterised beforehand (on any thread, while the window opened).</summary>
+    public static FontSet Load(PreparedFaces prepared) => new(prepared);
 
     /// <summary>
-    /// Uploads faces rasterised beforehand (on any thread, while the window opened); faces prepared at
-    /// another raster size than the screen's <paramref name="dpiScale"/> needs are made again here.
+    /// The atlas size for a canvas drawn at <paramref name="pixelsPerUnit"/> render pixels per canvas unit:
+    /// <see cref="RasterSize"/> scaled alike, rounded up to a step of 32 pixels.
     /// </summary>
-    public static FontSet Load(PreparedFaces prepared, float dpiScale = 1f)
+    public static int RasterFor(float pixelsPerUnit)
     {
-        var size = RasterSizeFor(dpiScale);
-        if (prepared.RasterSize != size)
-        {
-            prepared.Dispose();
-            prepared = PreparedFaces.Prepare(prepared.RegularPath, prepared.BoldPath, size);
-        }
-        return new FontSet(prepared.Regular.Upload(), prepared.Bold.Upload());
+        var wanted = RasterSize * Math.Clamp(float.IsFinite(pixelsPerUnit) ? pixelsPerUnit : 1f, 0.25f, 2f);
+        return Math.Clamp((int)MathF.Ceiling(wanted / 32f - 0.01f) * 32, 32, 2 * RasterSize);
     }
 
-    public static int RasterSizeFor(float dpiScale) => (int)MathF.Round(RasterSize * Math.Clamp(dpiScale, 1f, 2f));
+    /// <summary>
+    /// Keeps the atlases as large as the canvas is drawn: a larger canvas starts larger atlases on the thread
+    /// pool, uploaded on the frame after they are ready. Never shrinks them. Call once a frame before drawing.
+    /// </summary>
+    public void Follow(float pixelsPerUnit)
+    {
+        if (larger is { IsCompleted: true } done)
+        {
+            larger = null;
+            if (done.IsCompletedSuccessfully) Swap(done.Result);
+        }
+        var wanted = RasterFor(pixelsPerUnit);
+        if (wanted <= DrawRaster || larger != null) return;
+        string r = regularPath, b = boldPath;
+        larger = Task.Run(() => PreparedFaces.Rasterise(r, b, wanted));
+    }
+
+    void Swap(PreparedFaces faces)
+    {
+        if (faces.RasterSize <= DrawRaster) { faces.Dispose(); return; }
+        Unload(regular);
+        Unload(bold);
+        regular = faces.Regular.Upload();
+        bold = faces.Bold.Upload();
+        DrawRaster = faces.RasterSize;
+        Log.Line($"glyph atlases now rasterised at {DrawRaster} px");
+    }
+
+    static void Unload(RL.Font font)
+    {
+        if (font.Texture.Id != RL.Raylib.GetFontDefault().Texture.Id) RL.Raylib.UnloadFont(font);
+    }
 
     public void Dispose()
     {
-        var fallback = RL.Raylib.GetFontDefault().Texture.Id;
-        if (Regular.Texture.Id != fallback) RL.Raylib.UnloadFont(Regular);
-        if (Bold.Texture.Id != fallback) RL.Raylib.UnloadFont(Bold);
+        Unload(regular);
+        Unload(bold);
+        if (larger is { IsCompletedSuccessfully: true } pending) pending.Result.Dispose();
     }
 }

@@ -3,33 +3,49 @@ using RL = Raylib_cs;
 namespace Morvatch.Engine.Raylib;
 
 /// <summary>
-/// The part of loading the two faces that needs no window: reading the files, rasterising the glyphs and
-/// packing each face's atlas picture. It can run on the thread pool while the window opens; only the
-/// upload (<see cref="FontSet.Load(PreparedFaces, float)"/>) needs the window's GL context.
+/// The part of loading the two faces that needs no window: reading the files, measuring the glyphs at the
+/// reference size, rasterising them at the size text is drawn at and packing each face's atlas picture with
+/// its smaller copies. It can run on the thread pool while the window opens; only the upload
+/// (<see cref="FontSet.Load(PreparedFaces)"/>) needs the window's GL context.
 /// </summary>
 public sealed class PreparedFaces : IDisposable
 {
     public string RegularPath { get; }
     public string BoldPath { get; }
+    /// <summary>The pixel size the atlases were rasterised at.</summary>
     public int RasterSize { get; }
     internal RasterFace Regular { get; }
     internal RasterFace Bold { get; }
+    internal FaceMetrics? RegularMetrics { get; }
+    internal FaceMetrics? BoldMetrics { get; }
 
-    PreparedFaces(string regularPath, string boldPath, int rasterSize)
+    PreparedFaces(string regularPath, string boldPath, int rasterSize, bool measure)
     {
         RegularPath = regularPath;
         BoldPath = boldPath;
         RasterSize = rasterSize;
         var codepoints = GlyphSet.Codepoints();
-        Regular = RasterFace.Rasterise(regularPath, codepoints, rasterSize);
-        Bold = RasterFace.Rasterise(boldPath, codepoints, rasterSize);
+        // The faces are independent: each on its own thread.
+        (RasterFace, FaceMetrics?) Face(string path)
+        {
+            var face = RasterFace.Rasterise(path, codepoints, rasterSize);
+            // At the reference size the atlas's own glyphs give the measurements.
+            return (face, !measure ? null : rasterSize == FontSet.RasterSize ? face.Metrics : RasterFace.Measure(path, codepoints));
+        }
+        var bold = Task.Run(() => Face(boldPath));
+        (Regular, RegularMetrics) = Face(regularPath);
+        (Bold, BoldMetrics) = bold.GetAwaiter().GetResult();
     }
 
-    public static PreparedFaces Prepare(string regularPath, string boldPath, int rasterSize) => new(regularPath, boldPath, rasterSize);
+    /// <summary>Measures the faces and rasterises them at <paramref name="rasterSize"/> pixels.</summary>
+    public static PreparedFaces Prepare(string regularPath, string boldPath, int rasterSize) => new(regularPath, boldPath, rasterSize, measure: true);
 
-    /// <summary>Prepares the faces on the thread pool at the raster size of a screen of <paramref name="dpiScale"/>.</summary>
-    public static Task<PreparedFaces> PrepareAsync(string regularPath, string boldPath, float dpiScale = 1f) =>
-        Task.Run(() => Prepare(regularPath, boldPath, FontSet.RasterSizeFor(dpiScale)));
+    /// <summary>Only new atlases, at another size, for faces already measured.</summary>
+    internal static PreparedFaces Rasterise(string regularPath, string boldPath, int rasterSize) => new(regularPath, boldPath, rasterSize, measure: false);
+
+    /// <summary>Prepares the faces on the thread pool for a canvas drawn at <paramref name="pixelsPerUnit"/>.</summary>
+    public static Task<PreparedFaces> PrepareAsync(string regularPath, string boldPath, float pixelsPerUnit = 1f) =>
+        Task.Run(() => Prepare(regularPath, boldPath, FontSet.RasterFor(pixelsPerUnit)));
 
     public void Dispose()
     {
@@ -45,6 +61,8 @@ internal sealed unsafe class RasterFace : IDisposable
     const int GlyphPadding = 4;
 
     readonly int size;
+    /// <summary>The glyphs' advances at this face's own raster size; null for raylib's own font.</summary>
+    public FaceMetrics? Metrics { get; }
     RL.GlyphInfo* glyphs;
     RL.Rectangle* recs;
     readonly int count;
@@ -53,6 +71,7 @@ internal sealed unsafe class RasterFace : IDisposable
     RasterFace(int size, RL.GlyphInfo* glyphs, RL.Rectangle* recs, int count, RL.Image atlas)
     {
         this.size = size;
+        Metrics = glyphs == null ? null : FaceMetrics.FromGlyphs(glyphs, count, size);
         this.glyphs = glyphs;
         this.recs = recs;
         this.count = count;
@@ -83,6 +102,21 @@ internal sealed unsafe class RasterFace : IDisposable
         // software GL driver making them at upload cost the render thread about 0.1 s.
         AddBoxMipmaps(ref atlas);
         return new RasterFace(size, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The face's advances at the reference size; null when the file is missing or unreadable.</summary>
+    public static FaceMetrics? Measure(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        var file = File.ReadAllBytes(path);
+        RL.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = RL.Raylib.LoadFontData(data, file.Length, FontSet.RasterSize, points, codepoints.Length, RL.FontType.Default);
+        if (glyphs == null) return null;
+        var metrics = FaceMetrics.FromGlyphs(glyphs, codepoints.Length, FontSet.RasterSize);
+        RL.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return metrics;
     }
 
     // raylib keeps each glyph's bitmap beside the atlas for drawing text into pictures on the CPU, which

@@ -16,7 +16,7 @@ sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
             var colour = run.Color.ToRaylib(alpha);
             if (colour.A == 0) continue;
             var at = new Vector2(rect.X + run.Offset.X, rect.Y + run.Offset.Y);
-            RL.Raylib.DrawTextEx(fonts.For(run.Bold), run.Text, at, run.FontSize, 0f, colour);
+            GlyphRunDrawer.Draw(fonts.For(run.Bold), fonts.MetricsFor(run.Bold), run.Text, at, run.FontSize, colour);
         }
     }
 }

@@ -69,6 +69,7 @@ public sealed class GameWindow
                 ctx.Frame(dt);
                 audio.Update(dt);
 
+                fonts.Follow(view.RenderTargetSize(DpiScale).width / view.CanvasWidth);
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
