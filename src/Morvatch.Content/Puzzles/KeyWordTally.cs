@@ -28,7 +28,7 @@ public sealed class KeyWordTally
     {
         var tally = new KeyWordTally();
         foreach (var entry in pool.Entries)
-            if (library.FindReference(entry.Reference) is { } verse) tally.Add(verse.Text, entry.Words);
+            if (library.FindScripture(entry.Reference) is { } verse) tally.Add(verse.Text, entry.Words);
         return tally;
     }
 
