@@ -47,6 +47,16 @@ static class PoolCommand
         Console.Write(KeyWordTally.Table(KeyWordTally.Of(before, VerseLibrary.Shared), KeyWordTally.Of(pool, VerseLibrary.Shared)));
         Console.WriteLine($"{pool.Feasts.Count} feast, {pool.WellKnown.Count} well-known and {pool.Days.Count} other day verses written to {output}" +
             (beforeFile is null ? "" : $" (before: {beforeFile} as it was)"));
+        Console.WriteLine();
+        Console.WriteLine("the days' lists, year by year:");
+        var puzzles = new PuzzleMaker(pool, FeastList.Shared, Readings.PassageSections.Shared, VerseLibrary.Shared);
+        var reviewed = Reviewed(VerseLists.Shared, FeastList.Shared);
+        Console.Write(DayListFigures.Table(Enumerable.Range(Building.MonthKey.First.Year, Building.MonthKey.Last.Year - Building.MonthKey.First.Year + 1)
+            .Select(y => DayListFigures.Of(puzzles, y, reviewed.Contains))));
         return 0;
     }
+
+    /// <summary>Every reference of the reviewed lists: a day whose verse is none of them drew an unreviewed verse.</summary>
+    public static HashSet<string> Reviewed(VerseLists lists, FeastList feasts) =>
+        lists.WellKnown.Concat(lists.Days).Concat(feasts.All.Select(f => f.Verse)).Select(s => s.Reference).ToHashSet();
 }

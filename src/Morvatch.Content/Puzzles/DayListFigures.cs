@@ -13,14 +13,25 @@ namespace Morvatch.Content.Puzzles;
 public sealed partial record DayListFigures(int Year, int Days, int KeyWordLost, int AtFloor, int WithFunctionWord,
     int MoreThanOneFunctionWord, int RootLost, int Fragments, int Unreviewed, int DarkVerse, int DarkListed)
 {
+    /// <summary>One day's puzzle as it was made: the verse's reference and text and the words listed.</summary>
+    public sealed record Day(DateOnly Date, string Reference, string Verse, IReadOnlyList<string> Words);
+
     public static DayListFigures Of(PuzzleMaker puzzles, int year, Func<string, bool> reviewed)
     {
-        int days = 0, keyLost = 0, floor = 0, function = 0, functions = 0, rootLost = 0, fragments = 0, unreviewed = 0, dark = 0, darkListed = 0;
+        var days = new List<Day>();
         for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1))
         {
             var entry = puzzles.EntryFor(date);
-            var text = puzzles.VerseFor(date).Text;
-            var words = entry.Words;
+            days.Add(new Day(date, entry.Reference, puzzles.VerseFor(date).Text, entry.Words));
+        }
+        return Of(year, days, reviewed);
+    }
+
+    public static DayListFigures Of(int year, IEnumerable<Day> madeDays, Func<string, bool> reviewed)
+    {
+        int days = 0, keyLost = 0, floor = 0, function = 0, functions = 0, rootLost = 0, fragments = 0, unreviewed = 0, dark = 0, darkListed = 0;
+        foreach (var (date, reference, text, words) in madeDays)
+        {
             days++;
             if (KeyWordsLost(text, words).Count > 0) keyLost++;
             if (words.Count == WordPicker.MinWords) floor++;
@@ -29,7 +40,7 @@ public sealed partial record DayListFigures(int Year, int Days, int KeyWordLost,
             if (f > 1) functions++;
             if (RootsLost(text, words).Count > 0) rootLost++;
             if (FragmentsListed(text, words).Count > 0) fragments++;
-            if (!reviewed(entry.Reference)) unreviewed++;
+            if (!reviewed(reference)) unreviewed++;
             bool feast = ChristianYear.FeastOn(date) is not null;
             if (!feast && DarkWords.In(text).Count > 0) dark++;
             if (!feast && words.Any(DarkWords.Contains)) darkListed++;

@@ -10,19 +10,30 @@ public sealed record VerseTurnover(int Year, int Days, int PlayedLastYear, int P
     public double Share => Days == 0 ? 0 : 100.0 * PlayedLastYear / Days;
 
     /// <summary>One row per year; the first year counts against the year before it too.</summary>
-    public static List<VerseTurnover> Of(PuzzleMaker puzzles, FeastList feasts, int fromYear, int toYear)
+    public static List<VerseTurnover> Of(PuzzleMaker puzzles, FeastList feasts, int fromYear, int toYear) =>
+        Of(date => puzzles.EntryFor(date).Reference, feast => feasts.IsPinned(feast), fromYear, toYear);
+
+    /// <param name="verseOf">The reference of the verse a day plays.</param>
+    /// <param name="pinned">Whether a feast plays the same verse every year.</param>
+    public static List<VerseTurnover> Of(Func<DateOnly, string> verseOf, Func<Feast, bool> pinned, int fromYear, int toYear)
     {
+        List<(string reference, bool pinned)> Year(int year)
+        {
+            var days = new List<(string, bool)>();
+            if (year < Building.MonthKey.First.Year) return days;
+            for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1))
+                days.Add((verseOf(date), ChristianYear.FeastOn(date) is { } f && pinned(f)));
+            return days;
+        }
         var rows = new List<VerseTurnover>();
-        var last = Verses(puzzles, fromYear - 1).Where(r => r.feast is null || !feasts.IsPinned(r.feast.Value)).Select(r => r.reference).ToHashSet();
+        var last = Year(fromYear - 1).Where(d => !d.pinned).Select(d => d.reference).ToHashSet();
         for (int year = fromYear; year <= toYear; year++)
         {
-            var days = Verses(puzzles, year);
-            int pinned = days.Count(d => d.feast is { } f && feasts.IsPinned(f));
-            int again = days.Count(d => (d.feast is null || !feasts.IsPinned(d.feast.Value)) && last.Contains(d.reference));
-            var easter = ChristianYear.Easter(year);
-            rows.Add(new VerseTurnover(year, days.Count, again, pinned, puzzles.EntryFor(new DateOnly(year, 12, 24)).Reference,
-                puzzles.EntryFor(new DateOnly(year, 12, 25)).Reference, puzzles.EntryFor(easter).Reference));
-            last = days.Where(d => d.feast is null || !feasts.IsPinned(d.feast.Value)).Select(d => d.reference).ToHashSet();
+            var days = Year(year);
+            int again = days.Count(d => !d.pinned && last.Contains(d.reference));
+            rows.Add(new VerseTurnover(year, days.Count, again, days.Count(d => d.pinned), verseOf(new DateOnly(year, 12, 24)),
+                verseOf(new DateOnly(year, 12, 25)), verseOf(ChristianYear.Easter(year))));
+            last = days.Where(d => !d.pinned).Select(d => d.reference).ToHashSet();
         }
         return rows;
     }
@@ -36,15 +47,6 @@ public sealed record VerseTurnover(int Year, int Days, int PlayedLastYear, int P
             if (entries.Add(puzzles.EntryFor(date).Reference))
                 foreach (var v in puzzles.VerseFor(date).Verses) verses.Add(v.Reference);
         return (entries.Count, verses.Count);
-    }
-
-    static List<(string reference, Feast? feast)> Verses(PuzzleMaker puzzles, int year)
-    {
-        var days = new List<(string, Feast?)>();
-        if (year < Building.MonthKey.First.Year) return days;
-        for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1))
-            days.Add((puzzles.EntryFor(date).Reference, ChristianYear.FeastOn(date)));
-        return days;
     }
 
     public static string Table(IEnumerable<VerseTurnover> rows)

@@ -139,12 +139,16 @@ public static partial class WordPicker
         return null;
     }
 
-    // Longer and rarer words say more; a word the verse repeats is its subject.
+    // Longer and rarer words say more; a word the verse repeats is its subject, and so is the name of God,
+    // however often the whole text says it ("The LORD is my shepherd").
     static IEnumerable<string> Rank(List<string> words, WordRarity rarity, Dictionary<string, int> repeats) =>
-        words.Select((w, i) => (w, i, score: rarity.Score(w) + RepeatBonus * (repeats[w] - 1)))
+        words.Select((w, i) => (w, i, score: rarity.Score(w) + RepeatBonus * (repeats[w] - 1) + (holyNames.Contains(w) ? NameBonus : 0)))
             .OrderByDescending(x => x.score).ThenBy(x => x.i).Select(x => x.w);
 
     const double RepeatBonus = 3;
+    const double NameBonus = 4;
+
+    static readonly HashSet<string> holyNames = new(StringComparer.Ordinal) { "LORD", "GOD", "God", "Lord", "Jesus", "Christ", "JEHOVAH", "Saviour" };
 
     static string Reversed(string word)
     {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Morvatch.Content.Puzzles;
 using Morvatch.Content.Verses;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Readings;
 
@@ -15,10 +16,16 @@ public sealed partial record ReadingFigures(int Year, int Days, int MissesVerse,
 {
     public static ReadingFigures Of(ReadingMaker readings, VerseLibrary library, int year)
     {
+        var days = new List<(DateOnly, DailyBibleReading)>();
+        for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1)) days.Add((date, readings.MakeReading(date)));
+        return Of(library, year, days);
+    }
+
+    public static ReadingFigures Of(VerseLibrary library, int year, IEnumerable<(DateOnly date, DailyBibleReading reading)> madeDays)
+    {
         int days = 0, misses = 0, starts = 0, ends = 0, dark = 0, away = 0, intro = 0;
-        for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1))
+        foreach (var (date, reading) in madeDays)
         {
-            var reading = readings.MakeReading(date);
             var passage = PassageVerses(library, reading.reference)
                 ?? throw new InvalidDataException($"{date}: the reading's reference \"{reading.reference}\" names no verses.");
             var verse = library.FindScripture(reading.scriptureref)
