@@ -23,6 +23,12 @@ public static class CommandLine
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        catch (InvalidDataException e)
+        {
+            // A list in data/ that cannot be read: say where, so it can be put right.
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
     }
 
     static int Usage()
