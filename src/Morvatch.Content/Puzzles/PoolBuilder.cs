@@ -62,7 +62,7 @@ public sealed class PoolBuilder(int boards = FitCheck.Boards)
         var givenUp = new HashSet<string>();
         while (true)
         {
-            var (list, fits, skipped, lastWhy) = BuildUp(candidates, givenUp);
+            var (list, fits, skipped, lastWhy) = BuildUp(candidates, givenUp, kind);
             if (list.Count >= WordPicker.MinWords && fits is { } found)
             {
                 foreach (var (word, why) in skipped)
@@ -76,7 +76,7 @@ public sealed class PoolBuilder(int boards = FitCheck.Boards)
         }
     }
 
-    (List<string> list, ListFit? fits, List<(string word, string why)> skipped, string lastWhy) BuildUp(WordCandidates candidates, HashSet<string> givenUp)
+    (List<string> list, ListFit? fits, List<(string word, string why)> skipped, string lastWhy) BuildUp(WordCandidates candidates, HashSet<string> givenUp, VerseKind kind)
     {
         var list = new List<string>();
         ListFit? fits = null;
@@ -87,7 +87,8 @@ public sealed class PoolBuilder(int boards = FitCheck.Boards)
             if (list.Count == WordPicker.MaxWords) break;
             bool function = StopWords.Contains(word);
             if (givenUp.Contains(word)) continue;
-            if (function && (list.Count >= WordPicker.MinWords || list.Count(StopWords.Contains) >= WordPicker.MaxFunctionWords)) continue;
+            // An ordinary day's list is the verse's own words only.
+            if (function && (kind == VerseKind.Day || list.Count >= WordPicker.MinWords || list.Count(StopWords.Contains) >= WordPicker.MaxFunctionWords)) continue;
             var trial = candidates.VerseOrder.Where(w => list.Contains(w) || w == word).ToList();
             var fit = Measure(trial);
             if (fit.Passes) { list = trial; fits = fit; }
