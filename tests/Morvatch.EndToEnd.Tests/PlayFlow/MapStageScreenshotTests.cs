@@ -60,4 +60,20 @@ public class MapStageScreenshotTests
         var tiles = shot.Count(27, 265, 513, 680, p => Near(p, (237, 150, 60), 40));
         Assert.True(tiles >= 20000, $"only {tiles} pixels of day tiles: the calendar is not laid out");
     }
+
+    [SkippableFact]
+    public void The_share_pill_stands_out_from_a_night_sky()
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, "map-january.png");
+        File.Delete(path);
+
+        var run = DesktopRun.Run("--month", "2019-01", "--screenshot", path, "--frames", "420", $"--Window:Width={Width}", $"--Window:Height={Height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        // January's sky is as dark as the pill: its gold rim, like the coin counter's, marks it out.
+        var rim = shot.Count(146, 42, 274, 98, p => Near(p, (255, 214, 110), 45));
+        Assert.True(rim >= 300, $"only {rim} rim pixels round the Share pill");
+    }
 }

@@ -121,7 +121,10 @@ public sealed class SocialShareTests : IDisposable
         Assert.Equal("May. 4, 2019", manager.smallShareHeader.Content);
         Assert.Equal("2019-05-4", manager.smallShareHeader.Node.name);
         Assert.Equal(SocialManager.ShareNow, manager.rozavaText.Content);
-        Assert.Same(slot.GetComponent<Image>()!.Sprite, manager.shareSingleDialog.FindDeep("shareImage")!.GetComponent<Image>()!.Sprite);
+        var shown = manager.shareSingleDialog.FindDeep("shareImage")!.GetComponent<Image>()!;
+        Assert.Same(slot.GetComponent<Image>()!.Sprite, shown.Sprite);
+        // Shown as painted: the dialog's sky-blue waiting colour does not tint it.
+        Assert.Equal(Color.White, shown.Color);
 
         host.Tap(manager.shareBtn.Node);
         host.Step(3);
