@@ -114,5 +114,12 @@ static class Schema
             "UPDATE user_data SET bytes = LENGTH(data_key) + LENGTH(value)",
             "CREATE INDEX user_data_sizes ON user_data (playfab_id, bytes)",
         ],
+        [
+            // Store purchases already credited, by the store's own id, so a credit sent again is not paid twice.
+            """
+            CREATE TABLE purchases (playfab_id TEXT NOT NULL, purchase_id TEXT NOT NULL, amount BIGINT NOT NULL,
+                created_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, purchase_id))
+            """,
+        ],
     ];
 }

@@ -83,7 +83,7 @@ public class MapStageScreenshotTests
     {
         var shot = SignIn("2019-01", "map-january.png");
         // January's sky is as dark as the pill: its gold rim, like the coin counter's, marks it out.
-        var rim = shot.Count(146, 42, 274, 98, p => Near(p, (255, 214, 110), 45));
+        var rim = shot.Count(126, 42, 240, 98, p => Near(p, (255, 214, 110), 45));
         Assert.True(rim >= 300, $"only {rim} rim pixels round the Share pill");
     }
 
