@@ -43,6 +43,9 @@ sealed class BackendConnection : IAsyncDisposable
         {
             using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
             using var reply = await client.GetAsync(baseUrl + "/health/live");
+            // The start-up's first picture (the month's loading screen, by the device's clock): its path through
+            // the content server is compiled, and on a first start the picture painted, while the window opens.
+            using var picture = await client.GetAsync($"{baseUrl}/loadingScreens/loading{DateTime.Now.Month}.png");
         }
         catch (HttpRequestException) { } // only a head start: the game's own requests say what is wrong
         catch (TaskCanceledException) { }
