@@ -114,5 +114,11 @@ static class Schema
             "UPDATE user_data SET bytes = LENGTH(data_key) + LENGTH(value)",
             "CREATE INDEX user_data_sizes ON user_data (playfab_id, bytes)",
         ],
+        [
+            // The mailer's bookkeeping: tries so far and when the next may start (a try under way holds the row until then).
+            "ALTER TABLE outbox ADD COLUMN attempts BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE outbox ADD COLUMN next_attempt_ms BIGINT NOT NULL DEFAULT 0",
+            "CREATE INDEX outbox_due ON outbox (next_attempt_ms)",
+        ],
     ];
 }
