@@ -8,7 +8,7 @@ namespace Morvatch.Server.Accounts;
 /// The page a recovery mail links to (/account/reset?code=...): a plain form for a new password under the game's
 /// one password rule, which works without script. The form is safe from other sites: it carries the mail's
 /// single-use code, which a forged request cannot know, and a post whose Origin or Sec-Fetch-Site says it came
-/// from another site is refused. The code stays out of referrers and caches.
+/// from another site is refused. The code stays out of caches and of other sites' referrers.
 /// </summary>
 public static class ResetPage
 {
@@ -78,6 +78,8 @@ public static class ResetPage
         if (site.Length > 0 && site is not ("same-origin" or "none")) return false;
         var origin = request.Headers.Origin.ToString();
         if (origin.Length == 0) return true;
+        // "null" is what a browser sends when it will not name the origin: then only its Sec-Fetch-Site can vouch.
+        if (origin == "null") return site == "same-origin";
         return Uri.TryCreate(origin, UriKind.Absolute, out var from)
             && string.Equals(from.Authority, request.Host.Value, StringComparison.OrdinalIgnoreCase)
             && from.Scheme == request.Scheme;
@@ -98,7 +100,8 @@ public static class ResetPage
     {
         var headers = http.Response.Headers;
         headers.CacheControl = "no-store";
-        headers["Referrer-Policy"] = "no-referrer";
+        // The code is in the address: no other site may see it as a referrer.
+        headers["Referrer-Policy"] = "same-origin";
         headers.XContentTypeOptions = "nosniff";
         headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
         http.Response.StatusCode = status;
