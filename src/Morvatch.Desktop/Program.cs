@@ -1,5 +1,6 @@
 using Morvatch.Desktop;
 using Morvatch.Desktop.Backend;
+using Morvatch.Desktop.Notifications;
 using Morvatch.Desktop.Startup;
 using Morvatch.Engine;
 using Morvatch.Engine.Raylib;
@@ -55,6 +56,9 @@ var backendStarting = Task.Run(async () =>
     return opened;
 });
 
+// The desktop's notification service is looked for beside them too (a few milliseconds on a desktop session).
+var notificationsStarting = DesktopNotifications.ConnectAsync(Tmds.DBus.Protocol.DBusAddress.Session);
+
 window.Open();
 StartupTimeline.Mark("window open");
 var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
@@ -68,7 +72,7 @@ await using var backend = backendStarting.GetAwaiter().GetResult();
 GameSettings.Current = backend.Settings(options);
 Browser.Client = new SystemBrowser();
 SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);
-PushNotifications.Client = new LocalPushNotifications();
+PushNotifications.Client = DesktopPush.Choose(notificationsStarting);
 Log.Line("Backend: " + backend.BaseUrl);
 StartupTimeline.Mark("server ready", $"(its start took {serverClock.ElapsedMilliseconds} ms beside the window)");
 
