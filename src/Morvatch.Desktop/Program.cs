@@ -61,7 +61,8 @@ var notificationsStarting = DesktopNotifications.ConnectAsync(Tmds.DBus.Protocol
 
 window.Open();
 StartupTimeline.Mark("window open");
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
+var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale,
+    fallbackFolder: Path.Combine(assets, "fonts", "fallback"));
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 StartupTimeline.Mark("fonts loaded");
 audio.Open();

@@ -37,8 +37,8 @@ public static class SettingsIcons
     /// <summary>A hand bell with its knob on top and a flared rim (the clapper is a round panel below it).</summary>
     public static Texture Bell(Color colour) => ShapeTextures.Polygon(Side,
     [
-        (0.46f, 0.12f), (0.54f, 0.12f), (0.56f, 0.21f), (0.66f, 0.27f), (0.72f, 0.42f), (0.74f, 0.62f), (0.86f, 0.74f),
-        (0.86f, 0.80f), (0.14f, 0.80f), (0.14f, 0.74f), (0.26f, 0.62f), (0.28f, 0.42f), (0.34f, 0.27f), (0.44f, 0.21f),
+        (0.46f, 0.88f), (0.54f, 0.88f), (0.56f, 0.79f), (0.66f, 0.73f), (0.72f, 0.58f), (0.74f, 0.38f), (0.86f, 0.26f),
+        (0.86f, 0.20f), (0.14f, 0.20f), (0.14f, 0.26f), (0.26f, 0.38f), (0.28f, 0.58f), (0.34f, 0.73f), (0.44f, 0.79f),
     ], colour, "bell");
 
     /// <summary>The diagonal stroke across an icon that is switched off.</summary>

@@ -126,7 +126,7 @@ public static class SettingsLayout
     // The bell's clapper, below its rim.
     static Node Bell(Node holder, Color ink)
     {
-        var clapper = Panel(holder, "Clapper", new Vector2(0f, -29f), new Vector2(16f, 14f), ink);
+        var clapper = Panel(holder, "Clapper", new Vector2(0f, -27f), new Vector2(16f, 12f), ink);
         clapper.Ellipse = true;
         return holder;
     }
