@@ -14,7 +14,7 @@ public sealed class DesktopNotifications : IPushNotifications, IDisposable
 {
     const string Service = "org.freedesktop.Notifications", ObjectPath = "/org/freedesktop/Notifications";
     /// <summary>The name of the game's desktop entry and icon.</summary>
-    public const string DesktopEntry = "morvatch";
+    public const string DesktopEntry = "org.morvatch.Morvatch";
 
     readonly DBusConnection connection;
     readonly ConcurrentDictionary<uint, PushNotification> shown = new();
