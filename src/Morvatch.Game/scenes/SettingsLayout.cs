@@ -33,7 +33,7 @@ public static class SettingsLayout
         Speaker(Icon(sfx.Node, "on", SettingsIcons.Speaker(Ink)), waves: true);
         OffIcon(Speaker(Icon(sfx.Node, "off", SettingsIcons.Speaker(Ink.WithAlpha(0.45f))), waves: false));
         IconsFirst(sfx.Node);
-        var reminder = PopButton(control, "reminderBtn", settings.toggleReminder);
+        var reminder = PopButton(control, "reminderBtn", settings.ToggleReminder);
         Bell(Icon(reminder.Node, "on", SettingsIcons.Bell(Ink)), Ink);
         OffIcon(Bell(Icon(reminder.Node, "off", SettingsIcons.Bell(Ink.WithAlpha(0.45f))), Ink.WithAlpha(0.45f)));
         IconsFirst(reminder.Node);
@@ -51,11 +51,11 @@ public static class SettingsLayout
         settings.musicBtn = music.Node;
         settings.sfxBtn = sfx.Node;
         settings.helpBtn = help.Node;
-        settings.reminderBtn = reminder.Node;
+        settings.ReminderButton = reminder.Node;
         var step = Vector2.Normalize(direction) * Spacing;
         settings.musicPos = new Vector3(step, 0f);
         settings.sfxPos = new Vector3(step * 2f, 0f);
-        settings.reminderPos = new Vector3(step * 3f, 0f);
+        settings.ReminderPosition = new Vector3(step * 3f, 0f);
         settings.helpPos = new Vector3(step * 4f, 0f);
         return settings;
     }

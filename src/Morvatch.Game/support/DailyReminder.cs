@@ -18,7 +18,7 @@ public sealed class DailyReminder : Component
     /// <summary>How often the clock is looked at; the reminder comes at most this late.</summary>
     const float CheckSeconds = 15f;
 
-    public static DailyReminder? instance;
+    public static DailyReminder? Instance { get; private set; }
 
     readonly WaitForSeconds wait = new(CheckSeconds);
     Coroutine? watching;
@@ -28,7 +28,7 @@ public sealed class DailyReminder : Component
     public DateTime NextAt { get; private set; }
 
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
-    internal static void ResetForRun() => instance = null;
+    internal static void ResetForRun() => Instance = null;
 
     public static bool IsOn(IPreferences preferences) => preferences.GetString(PreferenceKey) != "off";
 
@@ -37,10 +37,10 @@ public sealed class DailyReminder : Component
     /// <summary>The run's reminder, on a node of its own kept across scene loads.</summary>
     public static DailyReminder Ensure()
     {
-        if (instance != null && !instance.Node.IsDestroyed) return instance;
+        if (Instance != null && !Instance.Node.IsDestroyed) return Instance;
         var node = new Node("DailyReminder");
         Node.DontDestroyOnLoad(node);
-        return instance = node.AddComponent<DailyReminder>();
+        return Instance = node.AddComponent<DailyReminder>();
     }
 
     /// <summary>Starts the daily round from now (the backend's date is known by then); null time means no reminder.</summary>

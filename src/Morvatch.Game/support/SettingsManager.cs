@@ -20,8 +20,8 @@ public sealed class SettingsManager : Component
     public Node musicBtn = null!, sfxBtn = null!, helpBtn = null!;
     public Vector3 musicPos, sfxPos, helpPos;
     // The daily reminder's switch (child 0 "on", child 1 "off"), between the sound switch and help.
-    public Node reminderBtn = null!;
-    public Vector3 reminderPos;
+    public Node ReminderButton = null!;
+    public Vector3 ReminderPosition;
     public string loadedScene = GameScene;
     public bool poppingOut = true;
 
@@ -39,7 +39,7 @@ public sealed class SettingsManager : Component
     {
         ShowSwitch(musicBtn, MusicOn);
         ShowSwitch(sfxBtn, SoundOn);
-        if (reminderBtn != null) ShowSwitch(reminderBtn, DailyReminder.IsOn(Context.Services.Preferences));
+        if (ReminderButton != null) ShowSwitch(ReminderButton, DailyReminder.IsOn(Context.Services.Preferences));
         if (loadedScene == MapScene) MapStartUp?.Invoke();
     }
 
@@ -54,7 +54,7 @@ public sealed class SettingsManager : Component
         {
             SetPressable(musicBtn, false);
             SetPressable(sfxBtn, false);
-            if (reminderBtn != null) SetPressable(reminderBtn, false);
+            if (ReminderButton != null) SetPressable(ReminderButton, false);
             SetPressable(helpBtn, false);
             PopIn(0);
         }
@@ -90,13 +90,13 @@ public sealed class SettingsManager : Component
     }
 
     /// <summary>Switches the daily reminder on or off on this device.</summary>
-    public void toggleReminder()
+    public void ToggleReminder()
     {
         Sfx.Play("HardButtonClick");
         var preferences = Context.Services.Preferences;
         var on = !DailyReminder.IsOn(preferences);
         DailyReminder.SetOn(preferences, on);
-        ShowSwitch(reminderBtn, on);
+        ShowSwitch(ReminderButton, on);
     }
 
     /// <summary>The help button's click; the same press opens the help panel.</summary>
@@ -115,9 +115,9 @@ public sealed class SettingsManager : Component
         button.GetChild(1).SetActive(!on);
     }
 
-    (Node button, Vector3 rest)[] OutOrder => reminderBtn == null
+    (Node button, Vector3 rest)[] OutOrder => ReminderButton == null
         ? [(musicBtn, musicPos), (sfxBtn, sfxPos), (helpBtn, helpPos)]
-        : [(musicBtn, musicPos), (sfxBtn, sfxPos), (reminderBtn, reminderPos), (helpBtn, helpPos)];
+        : [(musicBtn, musicPos), (sfxBtn, sfxPos), (ReminderButton, ReminderPosition), (helpBtn, helpPos)];
 
     void PopOut(int index)
     {
