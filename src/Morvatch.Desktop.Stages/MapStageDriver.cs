@@ -54,6 +54,11 @@ public sealed class MapStageDriver : Component
                 map.openDialogBox(map.awardDialog);
                 AwardManager.instance!.processAchievement();
                 break;
+            case "error":
+                // The player's trophies could not be read while the server was out of reach.
+                ErrorManager.ShowError("108", "Error while trying to retrieve users completed achievements",
+                    ErrorChoices.Retry(() => Game.backend.PlayFabDataCalls.instance?.getPlayerAchievements(0), PlayFabError.Connection("Connection refused")));
+                break;
         }
     }
 

@@ -12,7 +12,7 @@ public sealed partial class PlayFabDataCalls
 {
     public void loadAccountData(int attempt)
     {
-        GetUserData(result => AccountLoaded(result, attempt), _ => AccountLoadFailed(attempt),
+        GetUserData(result => AccountLoaded(result, attempt), failure => AccountLoadFailed(attempt, failure),
             "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
     }
 
@@ -44,11 +44,11 @@ public sealed partial class PlayFabDataCalls
             PlayerData.myAccountData.lastLoginDate = string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", today.Year, today.Month, today.Day);
     }
 
-    void AccountLoadFailed(int attempt)
+    void AccountLoadFailed(int attempt, PlayFabError failure)
     {
-        if (MayRetry(attempt)) { loadAccountData(attempt + 1); return; }
+        if (RetryLater(attempt, failure, () => loadAccountData(attempt + 1))) return;
         Log.Line("Error finding account data");
-        Report("100", "Error while trying to get users account info");
+        Report("100", "Error while trying to get users account info", () => loadAccountData(0), failure);
     }
 
     public void setupAccountData(string accountString)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 
@@ -19,10 +20,10 @@ public sealed partial class PlayFabDataCalls
                 Log.Line("Loading template");
                 loadMapTemplate(mapName);
             }
-        }, _ =>
+        }, failure =>
         {
-            if (MayRetry(attempt)) { loadMapData(mapName, attempt + 1); return; }
-            Report("101", "Error while trying to get users map data for: " + mapName);
+            if (RetryLater(attempt, failure, () => loadMapData(mapName, attempt + 1))) return;
+            Report("101", "Error while trying to get users map data for: " + mapName, () => loadMapData(mapName, 0), failure);
             Log.Line("Error finding map data");
         }, mapName);
     }

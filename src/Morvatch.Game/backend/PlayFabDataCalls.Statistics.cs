@@ -19,10 +19,10 @@ public sealed partial class PlayFabDataCalls
                     else if (stat.StatisticName == "achieve") PlayerData.achieveCount = stat.Value;
                 }
             },
-            _ =>
+            failure =>
             {
-                if (MayRetry(attempt)) { LoadPlayerStats(attempt + 1); return; }
-                Report("104", "Error while trying to retrieve player stats.");
+                if (RetryLater(attempt, failure, () => LoadPlayerStats(attempt + 1))) return;
+                Report("104", "Error while trying to retrieve player stats.", () => LoadPlayerStats(0), failure);
                 Log.Line("No player stats found due to error.");
             });
 
@@ -71,7 +71,7 @@ public sealed partial class PlayFabDataCalls
         var record = "**" + FBLoginManager.AccessTokenUserId + "--" + profile.first_name + "--" + profile.last_name + "**";
         backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { ["fbinfo"] = record }, Permission = UserDataPermission.Public },
             _ => { },
-            _ => { if (MayRetry(attempt)) RegisterFbInfo(attempt + 1); });
+            failure => RetryLater(attempt, failure, () => RegisterFbInfo(attempt + 1)));
     }
 
     public void getUserFbId(string pfId)

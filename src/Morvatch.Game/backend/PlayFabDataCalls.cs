@@ -7,9 +7,10 @@ namespace Morvatch.Game.backend;
 
 /// <summary>
 /// The one place the game talks to the game backend about stored data, title data, statistics and
-/// coins. Each scene that carries it registers the newest copy. Loads that must succeed retry at once
-/// while their attempt number is 5 or less (a call started with 0 sends at most 7 requests), then
-/// show the error box; writes are sent once and only log their outcome.
+/// coins. Each scene that carries it registers the newest copy. Loads that must succeed are sent again,
+/// spaced out (<see cref="RetrySchedule"/>), while their attempt number is 5 or less (a call started with 0
+/// sends at most 7 requests), then show the error box with "Try again"; writes are sent once and only log
+/// their outcome.
 /// </summary>
 public sealed partial class PlayFabDataCalls : Component
 {
@@ -22,9 +23,6 @@ public sealed partial class PlayFabDataCalls : Component
         BonusPlayedRead = false;
     }
 
-    /// <summary>Highest attempt number after whose failure a load is still retried.</summary>
-    internal const int LastRetryAttempt = 5;
-
     /// <summary>The backend this component calls; the run's client unless a scene sets another.</summary>
     public IGameBackend backend = null!;
 
@@ -36,9 +34,12 @@ public sealed partial class PlayFabDataCalls : Component
 
     static IPreferences Prefs => EngineContext.Current.Services.Preferences;
 
-    static bool MayRetry(int attempt) => attempt <= LastRetryAttempt;
+    /// <summary>Sends a failed load again after its wait; false when its attempts are used up.</summary>
+    bool RetryLater(int attempt, PlayFabError? failure, Action again) => RetrySchedule.Later(this, attempt, failure, again);
 
-    static void Report(string code, string message) => ErrorManager.ShowError(code, message);
+    /// <summary>Shows the error box; its "Try again" sends the load afresh, and its success carries on from there.</summary>
+    static void Report(string code, string message, Action tryAgain, PlayFabError? cause)
+        => ErrorManager.ShowError(code, message, ErrorChoices.Retry(tryAgain, cause));
 
     static string UploadFailure(PlayFabError error) => "Error uploading " + error.ErrorMessage;
 

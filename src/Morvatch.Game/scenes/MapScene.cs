@@ -62,7 +62,7 @@ public static partial class MapScene
         map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         BuildOverlays(canvas, map);
         // The box takes this scene's failures from the first frame; the chain registers it again on each month.
-        map.errorBox = ErrorBox.Build(canvas, FullCanvas);
+        map.errorBox = ErrorBox.Build(canvas, FullCanvas, gameGoesOn: true);
         map.errorBox.initErrorTracker();
     }
 

@@ -26,6 +26,7 @@ public class MapStageScreenshotTests
         { "daily", 300, 100, 330, 440, 540, 38, 166, 154, 25 },       // Monday's picture
         { "settings", 600, 20, 875, 300, 940, 255, 196, 45, 45 },     // the settings gear, popped out
         { "awards", 600, 60, 255, 130, 325, 255, 196, 45, 45 },       // the trophy revealed in the list
+        { "error", 300, 100, 195, 440, 235, 63, 81, 124, 20 },        // the error box's title band
     };
 
     [SkippableTheory]

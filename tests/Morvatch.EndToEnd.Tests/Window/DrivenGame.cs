@@ -212,6 +212,13 @@ public sealed class DrivenGame : IDisposable
         Xdo(false, args.ToArray());
     }
 
+    /// <summary>Taps a key on the window (an X key name such as "Escape"), press and release together.</summary>
+    public void Key(string name)
+    {
+        steps.Add("key " + name);
+        Xdo(false, "key", "--window", window, name);
+    }
+
     /// <summary>Saves what the virtual screen shows of the window now under artifacts/screenshots and returns it.</summary>
     public Screenshot SaveScreenshot(string name)
     {

@@ -102,11 +102,15 @@ public sealed class SignInDialogTests
         s.RunUntil(() => s.Login.errorText.Content == "Please check your email to reset your password.", "the recovery message");
     }
 
-    [Fact]
-    public void Seven_failed_email_sign_ins_with_stored_details_end_in_error_113()
+    [Theory]
+    [InlineData("refused", 1)]
+    [InlineData("server down", 7)]
+    public void A_failed_email_sign_in_with_stored_details_ends_in_error_113_sent_again_only_while_the_server_is_down(string why, int requests)
     {
-        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress",
-            ScriptedBackend.Failure("InvalidEmailOrPassword", 1142, "Invalid email address or password"));
+        var failure = why == "refused"
+            ? ScriptedBackend.Failure("InvalidEmailOrPassword", 1142, "Invalid email address or password", httpCode: 400)
+            : ScriptedBackend.Failure();
+        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress", failure);
         using var s = new StartupHost();
         s.Run(new RunSetup
         {
@@ -114,12 +118,12 @@ public sealed class SignInDialogTests
             Credentials = { ["pword"] = "old-password" },
             backend = scripted,
         });
-        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box", seconds: 60);
 
-        Assert.Equal(7, scripted.CountOf("LoginWithEmailAddress"));
+        Assert.Equal(requests, scripted.CountOf("LoginWithEmailAddress"));
         Assert.All(scripted.Requests<LoginWithEmailAddressRequest>(), r => Assert.Equal(("ann@example.com", "old-password"), (r.Email, r.Password)));
         Assert.Equal("113", s.Login.error!.errorCode);
-        Assert.Equal("Error with email login on PlayFab InvalidEmailOrPassword---Invalid email address or password", s.Login.error.errorMessage);
+        Assert.Equal("Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage, s.Login.error.errorMessage);
     }
 
     [Fact]
@@ -190,7 +194,10 @@ public sealed class SignInDialogTests
         s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
         s.Tap("continueWithAnon");
         s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
-        Assert.Contains("the day after", s.Login.error!.errorMessage);
+        // The date has a code of its own, not the month's "101" and its message.
+        Assert.Equal(LoginManager.DateErrorCode, s.Login.error!.errorCode);
+        Assert.Equal("Error while trying to get the date from the server: the backend date \"the day after\" could not be read", s.Login.error.errorMessage);
+        Assert.Equal("We couldn't get today's date from the game server. Please try again.", s.Login.error.MessageText!.Content);
         Assert.False(s.Shown("loadingIndicator"));
     }
 

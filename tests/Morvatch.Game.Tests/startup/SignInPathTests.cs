@@ -35,6 +35,9 @@ public sealed class SignInPathTests
             // A returning e-mail player sees the dialog once signed in, to go on or link the social network.
             s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog");
             Assert.Equal("ann@example.com", s.Login.email!.Text);
+            // The box says what pressing on will do: sign in, not make a new account.
+            Assert.False(s.Login.registerNewUser);
+            Assert.False(s.Login.newUserCheckbox!.GetChild(1).ActiveInHierarchy, "\"I'm new: create my account\" shows ticked");
             s.Tap("continueEmailLogin");
         }
         if (code == "Anon")

@@ -39,13 +39,18 @@ sealed class StartupHost : IDisposable
     public HttpGameBackend backend = null!;
     readonly string dataPath = Path.Combine(Path.GetTempPath(), "morvatch-startup-" + Guid.NewGuid().ToString("N"));
 
-    public StartupHost(IDictionary<string, string?>? serverSettings = null)
+    /// <summary>The front the game backend is reached through, which fails requests on demand; null without one.</summary>
+    public readonly FaultyFront? Front;
+
+    /// <param name="withFront">The game backend is reached through a <see cref="FaultyFront"/> (the other services are not).</param>
+    public StartupHost(IDictionary<string, string?>? serverSettings = null, bool withFront = false)
     {
         Server = Task.Run(() => ThrowawayServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult();
+        if (withFront) Front = Task.Run(() => FaultyFront.StartAsync(Server.BaseUrl)).GetAwaiter().GetResult();
         Settings = new GameSettings
         {
             TitleId = Server.Services.GetRequiredService<ServerSettings>().TitleId,
-            BackendUrl = Server.BaseUrl,
+            BackendUrl = Front?.BaseUrl ?? Server.BaseUrl,
             LeaderboardUrl = Server.BaseUrl,
             ContentHost = Server.BaseUrl,
             ReadingHost = Server.BaseUrl,
@@ -151,6 +156,7 @@ sealed class StartupHost : IDisposable
         GameStateReset.Reset();
         // The content store of an earlier test's game would answer from that game's web service.
         Game.content.AssetManager.instance = null;
+        if (Front != null) Task.Run(() => Front.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
