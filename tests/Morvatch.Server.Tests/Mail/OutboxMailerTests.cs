@@ -58,8 +58,8 @@ public sealed class OutboxMailerTests
 
         // Sent means gone from the outbox; no mail folder is written beside SMTP; the code never reached the log.
         await WaitUntil(async () => await server.Store.NextOutboxAttemptAsync() == null);
+        await log.WaitFor("handed to SMTP server 127.0.0.1");
         Assert.Empty(server.Mail.To(email));
-        Assert.Contains(log.Lines, l => l.Contains("handed to SMTP server 127.0.0.1", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Contains(code, StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Contains(TestSmtpServer.Password, StringComparison.Ordinal));
     }
@@ -78,6 +78,8 @@ public sealed class OutboxMailerTests
         await WaitUntil(async () => await server.Store.NextOutboxAttemptAsync() is { } next && next == start + 30_000);
         server.Clock.Advance(TimeSpan.FromSeconds(30));
         await WaitUntil(async () => await server.Store.NextOutboxAttemptAsync() is { } next && next == start + 30_000 + 60_000);
+        // The try is put off first, then logged.
+        await log.WaitFor(" not sent on try 2");
         Assert.Equal(2, log.Lines.Count(l => l.Contains(" not sent on try ", StringComparison.Ordinal)));
 
         smtp.Start();
@@ -100,14 +102,14 @@ public sealed class OutboxMailerTests
         await using var _ = server;
         var store = server.Store;
         await store.AddOutboxAsync("GIVEUP", NewEmail(), "Notice", "hello", "", server.Clock.Ms());
-        await WaitUntil(async () => await store.NextOutboxAttemptAsync() == null);
-        Assert.Contains(log.Lines, l => l.Contains("Mail GIVEUP (Notice) given up after 1 tries", StringComparison.Ordinal));
+        await log.WaitFor("Mail GIVEUP (Notice) given up after 1 tries");
+        Assert.Null(await store.NextOutboxAttemptAsync());
 
         // The code of a recovery mail that waited past its lifetime no longer works: the mail is not sent at all.
         smtp.Start();
         await store.AddOutboxAsync("STALE", NewEmail(), "AccountRecovery", "Your reset code is x", "", server.Clock.Ms() - 31 * 60_000L);
-        await WaitUntil(async () => await store.NextOutboxAttemptAsync() == null);
-        Assert.Contains(log.Lines, l => l.Contains("Mail STALE (AccountRecovery) dropped unsent", StringComparison.Ordinal));
+        await log.WaitFor("Mail STALE (AccountRecovery) dropped unsent");
+        Assert.Null(await store.NextOutboxAttemptAsync());
         Assert.Empty(smtp.Mails);
     }
 
@@ -132,7 +134,7 @@ public sealed class OutboxMailerTests
             if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
 
             Assert.Contains(process.Output, l => l.Contains("written as .eml files into " + folder, StringComparison.Ordinal));
-            Assert.Contains(process.Output, l => l.Contains("handed to " + file, StringComparison.Ordinal));
+            await WaitUntil(() => Task.FromResult(process.Output.Any(l => l.Contains("handed to " + file, StringComparison.Ordinal))));
             Assert.DoesNotContain(process.Output, l => l.Contains(code, StringComparison.Ordinal));
             (await http.PostAsJsonAsync("/Admin/ResetPassword", new { Token = code, Password = "new-password" })).EnsureSuccessStatusCode();
         }
@@ -157,6 +159,9 @@ public sealed class OutboxMailerTests
     {
         readonly ConcurrentQueue<string> lines = new();
         public IReadOnlyList<string> Lines => lines.ToArray();
+
+        /// <summary>Waits for a line holding the text: the mailer logs what it did after doing it.</summary>
+        public Task WaitFor(string text) => WaitUntil(() => Task.FromResult(Lines.Any(l => l.Contains(text, StringComparison.Ordinal))));
         public ILogger CreateLogger(string categoryName) => this;
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
         public bool IsEnabled(LogLevel logLevel) => true;
