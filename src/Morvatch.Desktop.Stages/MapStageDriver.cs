@@ -44,6 +44,21 @@ public sealed class MapStageDriver : Component
             case "bonus":
                 map.openDialogBox(map.bonusDialog);
                 break;
+            case "bonuspay":
+                // The question a paid bonus puzzle asks before it takes its coins.
+                map.openDialogBox(map.bonusDialog);
+                var bonus = map.bonusDialog.GetComponent<BonusPuzzleManager>()!;
+                yield return new WaitUntil(() => bonus.myBonusPuzzles?.bonusPuzzles.Any(b => b.cost > 0) == true);
+                var paid = bonus.myBonusPuzzles!.bonusPuzzles.FindIndex(b => b.cost > 0);
+                bonus.bonusPuzzleHolder!.GetChild(paid).GetComponent<BonusStart>()!.startBonusLevel();
+                break;
+            case "paidplay":
+                // A past day played for the first time with coins: the notice of what plays cost.
+                PlayerData.myAccountData!.prompts.Remove("play");
+                map.ShowPlay("16");
+                yield return new WaitForSeconds(0.8f);
+                map.playDialog.GetComponent<PlayBoxManager>()!.playGame();
+                break;
             case "settings":
                 map.settingBtn!.GetComponent<SettingsManager>()!.toggleSettings();
                 break;

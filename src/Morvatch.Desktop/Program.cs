@@ -23,6 +23,7 @@ if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
 
 var trace = ScreenTrace.FromOptions(options);
 var probe = new StartupProbe(ctx);
+var pacing = new PacingProbe(ctx);
 var window = new GameWindow(new WindowOptions
 {
     Width = options.WindowWidth,
@@ -36,7 +37,12 @@ var window = new GameWindow(new WindowOptions
     FullScreen = options.FullScreen,
     MemoryReportSeconds = options.Int("memory-report", 0),
     SoundBytes = () => audio.SoundBytes,
-    OnFrame = trace == null ? probe.AfterFrame : worked => { probe.AfterFrame(worked); trace.AfterFrame(ctx, GameWindow.CurrentView); },
+    OnFrame = worked =>
+    {
+        probe.AfterFrame(worked);
+        pacing.AfterFrame(worked);
+        trace?.AfterFrame(ctx, GameWindow.CurrentView);
+    },
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);

@@ -125,6 +125,7 @@ public sealed partial class PlayFabDataCalls
                 {
                     played.RemoveAll(p => p == null);
                     PlayerData.bonusPlayed = played;
+                    map.BonusPuzzleManager.instance?.ShowPrices();
                 }
                 else Log.Line("Failed to get bonus puzzle data");
             }
@@ -138,14 +139,16 @@ public sealed partial class PlayFabDataCalls
     /// <summary>
     /// A finished bonus puzzle joins the played list, which is saved when it grew; the backend counts the
     /// "bonus" statistic from it. The list is read first when this run has not read it yet.
+    /// <paramref name="firstSolve"/> runs when the puzzle was not on the list before: its award is due.
     /// </summary>
-    public void RecordBonusPuzzlePlayed(string key)
+    public void RecordBonusPuzzlePlayed(string key, Action? firstSolve = null)
     {
         if (string.IsNullOrEmpty(key)) return;
-        if (!BonusPlayedRead) { getBonusPuzzlesPlayed(() => RecordBonusPuzzlePlayed(key)); return; }
+        if (!BonusPlayedRead) { getBonusPuzzlesPlayed(() => RecordBonusPuzzlePlayed(key, firstSolve)); return; }
         if (PlayerData.bonusPlayed.Contains(key)) return;
         PlayerData.bonusPlayed.Add(key);
         setBonusPuzzlesPlayed();
+        firstSolve?.Invoke();
     }
 
     public void setBonusPuzzlesPlayed()

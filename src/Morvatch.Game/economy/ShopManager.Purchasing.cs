@@ -20,6 +20,9 @@ public sealed partial class ShopManager
     {
         m_StoreController = controller;
         m_StoreExtensionProvider = extensions;
+        // The store's prices for this player replace the table's on every panel alive.
+        foreach (var shop in new[] { this, InUse })
+            if (shop != null && !shop.Node.IsDestroyed && shop.keyValues.Count > 0) shop.ShowPrices();
     }
 
     public void OnInitializeFailed(InitializationFailureReason error)

@@ -86,7 +86,23 @@ public partial class ProgressManager : Component
     {
         startUp();
         Sfx.Music(MusicChoice.ForScene(SettingsManager.MapScene));
-        Invoke(setup, 1f);
+        StartCoroutine(StartVisualChain());
+    }
+
+    /// <summary>Longest the visual chain waits for the day grid before it shows the map anyway.</summary>
+    public const float GridPatience = 1f;
+
+    // The map fades in as soon as its days are laid out (usually within a few frames); art that is slow
+    // to come holds the fade back at most a second, as the stars' step waits for the grid on its own.
+    System.Collections.IEnumerator StartVisualChain()
+    {
+        var waited = 0f;
+        while (!GridLaidOut && waited < GridPatience)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+        }
+        setup();
     }
 
     /// <summary>The month key of the month on show, "yyyy-MM".</summary>

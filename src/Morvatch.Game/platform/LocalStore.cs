@@ -12,6 +12,9 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
 {
     public const string PendingKey = "LocalStore.pending";
 
+    /// <summary>The currency the store account's prices are in.</summary>
+    public const string Currency = "USD";
+
     /// <summary>The store account's products: id and price.</summary>
     static readonly Dictionary<string, string> registered = new()
     {
@@ -45,7 +48,11 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
             products.Clear();
             foreach (var id in consumableIds)
                 if (registered.TryGetValue(id, out var price))
-                    products[id] = new StoreProduct { id = id, StoreSpecificId = id, AvailableToPurchase = true, price = price };
+                    products[id] = new StoreProduct
+                    {
+                        id = id, StoreSpecificId = id, AvailableToPurchase = true, price = price,
+                        CurrencyCode = Currency, LocalizedPrice = StorePrice.Format(price, Currency),
+                    };
             if (products.Count == 0) { storeListener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable); return; }
             storeListener.OnInitialized(this, this);
             foreach (var paid in ReadPaid()) Deliver(paid);

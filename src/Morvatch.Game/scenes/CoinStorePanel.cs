@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.economy;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -94,7 +95,7 @@ public static class CoinStorePanel
         field.CharacterLimit = 40;
         var status = Label(card, "couponStatus", new Vector2(0f, -30f), new Vector2(760f, 100f), "", 40f, PlayPalette.Navy, bold: true);
         status.Node.SetActive(false);
-        var redeem = Action(card, "Redeem", new Vector2(-190f, -230f), "Redeem", shop.redeemCoupon, PlayPalette.Teal, 340f);
+        var redeem = DialogKeys.Main(dialog, Action(card, "Redeem", new Vector2(-190f, -230f), "Redeem", shop.redeemCoupon, PlayPalette.Teal, 340f));
         Action(card, "Close", new Vector2(190f, -230f), "Close", shop.closeCouponDialog, PlayPalette.Navy, 340f);
         shop.couponDialog = dialog;
         shop.couponCode = field;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.social;
 using Morvatch.Game.results;
+using Morvatch.Game.support;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
@@ -128,7 +129,7 @@ public static partial class GameWSScene
         var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", social.shareOnFB, PlayPalette.Navy, 560f);
         social.shareBtn = share;
         var invite = BuildInviteDialog(results, manager);
-        Action(card, "Replay", new Vector2(-300f, -500f), "Replay (3)", manager.replayBtn, PlayPalette.Teal, 280f);
+        Action(card, "Replay", new Vector2(-300f, -500f), $"Replay ({GameManagerWS.ReplayCost})", manager.replayBtn, PlayPalette.Teal, 280f);
         Action(card, "Invite", new Vector2(0f, -500f), "Invite", () => invite.SetActive(true), PlayPalette.Navy, 280f);
         Action(card, "Calendar", new Vector2(300f, -500f), "Calendar", manager.OnSelectEndGameOk, null, 280f);
         screen.Node.SetActive(false);
@@ -157,6 +158,7 @@ public static partial class GameWSScene
         scroll.Viewport = viewport;
         scroll.content = content;
         Action(dialog.Node, "Close", new Vector2(0f, -810f), "Close", exit.CloseViewMore, PlayPalette.Navy, 360f);
+        DialogKeys.On(dialog.Node);
         dialog.Node.SetActive(false);
         exit.AmericanBibleDialog = dialog.Node;
         exit.AmericanBibleText = text;

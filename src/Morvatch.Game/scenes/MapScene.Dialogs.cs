@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.map;
 using Morvatch.Game.social;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -134,14 +135,38 @@ public static partial class MapScene
         var holder = Child(card, "bonusPuzzleHolder", new Vector2(0f, 20f));
         for (int i = 0; i < BonusButtons; i++)
         {
-            var button = SceneLayout.Button(holder, "bonus" + i, new Vector2(0f, 320f - i * 130f), new Vector2(700f, 110f), "", 42f, PlayPalette.Violet, PlayPalette.Paper, () => { });
+            var button = SceneLayout.Button(holder, "bonus" + i, new Vector2(0f, 320f - i * 130f), new Vector2(700f, 116f), "", 40f, PlayPalette.Violet, PlayPalette.Paper, () => { });
+            // The title above, its price and award below it.
+            var caption = button.Node.GetChild(0);
+            caption.LocalPosition = new Vector3(0f, 20f, 0f);
+            caption.Size = new Vector2(660f, 56f);
+            Label(button.Node, "Price", new Vector2(0f, -28f), new Vector2(660f, 44f), "", 30f, PlayPalette.Paper);
             var start = button.Node.AddComponent<BonusStart>();
             button.OnClick = start.startBonusLevel;
             button.Node.SetActive(false);
         }
         manager.bonusPuzzleHolder = holder;
         Action(card, "Close", new Vector2(0f, -530f), "Close", close);
+        BuildBonusConfirm(dialog, manager);
         map.bonusDialog = dialog;
+    }
+
+    /// <summary>The question before a paid bonus puzzle, over the whole bonus dialog until it is answered.</summary>
+    static void BuildBonusConfirm(Node dialog, BonusPuzzleManager manager)
+    {
+        var confirm = Child(dialog, "BonusConfirm", Vector2.Zero, FullCanvas);
+        Panel(confirm, "Cover", Vector2.Zero, FullCanvas, Color.Black.WithAlpha(0.45f), catchesPointer: true);
+        var card = Panel(confirm, "Card", Vector2.Zero, new Vector2(760f, 560f), PlayPalette.Paper, corner: 40f, catchesPointer: true);
+        card.OutlineWidth = 4f;
+        card.OutlineColor = PlayPalette.Navy.WithAlpha(0.35f);
+        var band = Panel(card.Node, "TitleBand", new Vector2(0f, 200f), new Vector2(700f, 96f), PlayPalette.Navy, corner: 48f);
+        Label(band.Node, "Title", Vector2.Zero, band.Node.Size, "Bonus puzzle", 48f, PlayPalette.Paper, bold: true);
+        manager.ConfirmText = Body(card.Node, "Message", new Vector2(0f, 50f), new Vector2(660f, 200f), "", 42f);
+        Action(card.Node, "Confirm", new Vector2(-160f, -170f), "Play", manager.ConfirmPay, PlayPalette.Teal, 290f);
+        Action(card.Node, "Cancel", new Vector2(160f, -170f), "Not now", manager.CancelPay, PlayPalette.Navy, 290f);
+        EscapeCloses.On(confirm, manager.CancelPay);
+        confirm.SetActive(false);
+        manager.BonusConfirm = confirm;
     }
 
     static void BuildReward(Node layer, ProgressManager map)

@@ -145,13 +145,13 @@ public static partial class MapScene
     {
         var y = GridTop - Rows * CellPitch.Y - 40f;
         var bar = Panel(canvas, "BottomBar", new Vector2(0f, y), new Vector2(1000f, 150f), MapPalette.WeekdayBand, corner: 40f);
-        SceneLayout.Button(bar.Node, "Months", new Vector2(-366f, 0f), new Vector2(224f, 108f), "Months", 40f, PlayPalette.Teal, PlayPalette.Paper, () => map.openDialogBox(map.calendarDialog));
+        SceneLayout.Button(bar.Node, "Months", new Vector2(-366f, 0f), new Vector2(224f, 108f), "Months", 40f, PlayPalette.Teal, PlayPalette.CaptionOn(PlayPalette.Teal), () => map.openDialogBox(map.calendarDialog));
         SceneLayout.Button(bar.Node, "Bonus", new Vector2(-122f, 0f), new Vector2(224f, 108f), "Bonus", 40f, PlayPalette.Violet, PlayPalette.Paper, () => map.openDialogBox(map.bonusDialog));
-        SceneLayout.Button(bar.Node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.Paper,
+        SceneLayout.Button(bar.Node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.CaptionOn(PlayPalette.Rose),
             () => map.openDialogBox(map.tournyBox!));
         SceneLayout.Button(bar.Node, "Store", new Vector2(366f, 0f), new Vector2(224f, 108f), "Store", 40f, PlayPalette.Gold, PlayPalette.GoldInk, () => map.openDialogBox(map.shop));
         var note = Panel(canvas, "Note", new Vector2(0f, y - 122f), new Vector2(860f, 64f), MapPalette.WeekdayBand, corner: 32f);
-        Label(note.Node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);
+        Label(note.Node, "Text", Vector2.Zero, new Vector2(840f, 60f), PlayPrices.CalendarNote(PuzzleCost), 32f, PlayPalette.Paper, bold: true);
     }
 
     /// <summary>The settings control in the bottom corner, popping out to the right, the run's music player and the side bars' month art.</summary>

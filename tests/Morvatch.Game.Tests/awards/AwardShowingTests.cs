@@ -61,6 +61,28 @@ public sealed class AwardShowingTests
     }
 
     [Fact]
+    public async Task The_wheel_over_the_rows_scrolls_the_list_to_its_last_entry_and_no_further()
+    {
+        await using var s = ServerStage.Start();
+        {
+            s.SignIn("device-awards-scroll");
+            var awards = OpenAwards(s);
+            var host = s.Stage.Host;
+            host.Step();
+            var content = awards.achievementContent!;
+            var view = content.Parent!;
+            var last = content.GetChild(AwardManager.myAchievements.Count - 1);
+            static float Bottom(Node n) => HeadlessHost.CentreOf(n).Y - n.Size.Y / 2f;
+            Assert.True(Bottom(last) < Bottom(view), "the last entry starts in view: nothing to scroll");
+
+            for (var notch = 0; notch < 60; notch++) host.Scroll(view, -1f);
+            // The last entry sits at the foot of the view, with the list's own margin below it, and no empty rows.
+            Assert.InRange(Bottom(last) - Bottom(view), 0f, 20f);
+            Assert.False(content.GetChild(AwardManager.myAchievements.Count).ActiveSelf);
+        }
+    }
+
+    [Fact]
     public async Task Two_due_achievements_are_shown_in_turn_with_alternating_effects_and_paid_once()
     {
         await using var s = ServerStage.Start();
