@@ -63,7 +63,7 @@ var backendStarting = Task.Run(async () =>
 });
 
 // The desktop's notification service is looked for beside them too (a few milliseconds on a desktop session).
-var notificationsStarting = DesktopNotifications.ConnectAsync(Tmds.DBus.Protocol.DBusAddress.Session);
+var notificationsStarting = DesktopNotifications.ConnectAsync(DesktopPush.SessionBusAddress());
 
 window.Open();
 StartupTimeline.Mark("window open");

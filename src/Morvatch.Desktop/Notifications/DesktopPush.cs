@@ -9,6 +9,18 @@ public static class DesktopPush
     /// <summary>A bus that does not answer in this time is treated as none, so a broken session never holds the start up.</summary>
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// The session bus a desktop session names (DBUS_SESSION_BUS_ADDRESS), else the one a systemd user session keeps in
+    /// the runtime folder; null when there is neither. The library's own lookup would also ask the X server, which the
+    /// window is connecting to at the same moment: that is left out.
+    /// </summary>
+    public static string? SessionBusAddress()
+    {
+        if (Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } named) return named;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return string.IsNullOrEmpty(runtime) || !File.Exists(Path.Combine(runtime, "bus")) ? null : "unix:path=" + Path.Combine(runtime, "bus");
+    }
+
     public static IPushNotifications Choose(Task<DesktopNotifications?> connecting)
     {
         DesktopNotifications? desktop = null;

@@ -56,9 +56,7 @@ static class DesktopRun
         lock (OneAtATime)
         {
             var outcome = RunOnce(screen, home, command);
-            // A screen another test run took in the same moment shows as an Xvfb that did not start or a display the game cannot open.
-            return outcome.exitCode != 0 && (outcome.output.Contains("Xvfb failed to start") || outcome.output.Contains("Failed to open display"))
-                ? RunOnce(screen, home, command) : outcome;
+            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(screen, home, command) : outcome;
         }
     }
 
