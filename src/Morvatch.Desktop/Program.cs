@@ -87,6 +87,9 @@ ctx.Scenes.LoadSceneNow(first);
 StartupTimeline.Mark("first scene built");
 
 var exitCode = window.Run(ctx, fonts, audio);
+// Closing the window, logging out or SIGTERM: the saves still waiting get a few seconds to reach the backend
+// (embedded or not); what does not make it stays in the save journal for the next start.
+SaveJournal.FlushBeforeExit(ctx, TimeSpan.FromSeconds(3));
 audio.Dispose();
 fonts.Dispose();
 GameWindow.Close();

@@ -18,6 +18,14 @@ public sealed partial class PlayFabDataCalls
 
     void AccountLoaded(GetUserDataResult result, int attempt)
     {
+        // A player whose data has been written to before but whose reply holds no account is asked again in full:
+        // the template is only for a player the backend really holds no account for.
+        if (ValueOf(result, "AccountInfo") == null && result.DataVersion > 0 && !accountConfirmed)
+        {
+            ConfirmNoAccount(result, attempt);
+            return;
+        }
+        accountConfirmed = false;
         var adText = ValueOf(result, "AdInfo");
         var ads = adText == null ? null : ReadRecord<AdData>("AdInfo", adText);
         if (ads != null) ads.adTimes ??= new List<DateTime>();
@@ -43,6 +51,22 @@ public sealed partial class PlayFabDataCalls
         if (PlayerData.myAccountData != null)
             PlayerData.myAccountData.lastLoginDate = string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", today.Year, today.Month, today.Day);
     }
+
+    bool accountConfirmed;
+
+    void ConfirmNoAccount(GetUserDataResult first, int attempt)
+        => backend.GetUserData(new GetUserDataRequest(), all =>
+        {
+            if (all.DataVersion < Journal.KnownDataVersion || (all.Data?.ContainsKey("AccountInfo") ?? false))
+            {
+                // The first reply left out records the backend holds: an error to retry, never a new player.
+                Log.Warning("Account reply held no account, but the player's data (version " + all.DataVersion + ") has one");
+                AccountLoadFailed(attempt, StaleReply(first.DataVersion, all.DataVersion));
+                return;
+            }
+            accountConfirmed = true;
+            AccountLoaded(first, attempt);
+        }, failure => AccountLoadFailed(attempt, failure));
 
     void AccountLoadFailed(int attempt, PlayFabError failure)
     {
@@ -89,16 +113,13 @@ public sealed partial class PlayFabDataCalls
     }
 
     public void saveAccountData(string accountString)
-        => UpdateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+        => UpdateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"));
 
     public void saveAdData(string adData)
-        => UpdateUserData("AdInfo", adData, () => Log.Line("Successful Upload"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+        => UpdateUserData("AdInfo", adData, () => Log.Line("Successful Upload"));
 
     public void saveDailyCoin(string dailyCoin)
-        => UpdateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+        => UpdateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"));
 
     public void getDailyCoin()
         => GetUserData(result =>

@@ -44,6 +44,7 @@ public sealed partial class PlayFabDataCalls
                     else AwardManager.AttachStoredProgress(entry);
                 }
             AwardManager.ProgressLoaded = true;
+            AwardManager.RestoreDue();
             // Without a map scene the next one fills its list from the catalogue held.
             awards?.loadAchievements();
             AwardManager.achievementsLoaded = true;
@@ -56,7 +57,13 @@ public sealed partial class PlayFabDataCalls
         Log.Line("Error finding map data");
     }
 
-    public void updatePlayerAchievement(string saveData)
-        => UpdateUserData("playerAchieve", saveData, () => Log.Line("Successful Upload"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+    public void updatePlayerAchievement(string saveData) => updatePlayerAchievement(saveData, null);
+
+    /// <summary>The progress save; <paramref name="stored"/> runs once the backend has it (and has paid what it completes).</summary>
+    public void updatePlayerAchievement(string saveData, Action? stored)
+        => UpdateUserData("playerAchieve", saveData, () =>
+        {
+            Log.Line("Successful Upload");
+            stored?.Invoke();
+        });
 }

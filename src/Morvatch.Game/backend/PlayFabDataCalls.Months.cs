@@ -92,7 +92,7 @@ public sealed partial class PlayFabDataCalls
     {
         var key = PlayerData.myMapData?.map;
         if (string.IsNullOrEmpty(key)) return;
-        UpdateUserData(key, mapString, () => Log.Line("Successful Upload"), error => Log.Line(UploadFailure(error)));
+        UpdateUserData(key, mapString, () => Log.Line("Successful Upload"));
     }
 
     public void getMonthsDone(int attempt)
@@ -109,8 +109,7 @@ public sealed partial class PlayFabDataCalls
         }, _ => Log.Line("Failed to get months done data"), "MonthsDone");
 
     public void setMonthsDone()
-        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
-            error => Log.Line(UploadFailure(error)));
+        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"));
 
     public void getBonusPuzzlesPlayed(int attempt) => getBonusPuzzlesPlayed(null);
 
@@ -152,6 +151,5 @@ public sealed partial class PlayFabDataCalls
     }
 
     public void setBonusPuzzlesPlayed()
-        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),
-            error => Log.Line(UploadFailure(error)));
+        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"));
 }

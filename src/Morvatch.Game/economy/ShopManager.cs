@@ -55,12 +55,16 @@ public sealed partial class ShopManager : Component, IStoreListener
     protected override void Update()
     {
         var balance = PlayerData.currentBalance;
-        if (balance == shownBalance) return;
+        var coming = PurchaseCredits.CoinsOnTheWay;
+        if (balance == shownBalance && coming == shownComing) return;
         shownBalance = balance;
-        coinDisplay.Content = "You have " + balance.ToString("#,##0", System.Globalization.CultureInfo.CurrentCulture) + " coins";
+        shownComing = coming;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        coinDisplay.Content = "You have " + balance.ToString("#,##0", culture) + " coins"
+            + (coming > 0 ? " (+" + coming.ToString("#,##0", culture) + " on the way)" : "");
     }
 
-    int? shownBalance;
+    int? shownBalance, shownComing;
 
     public void initCoinShop()
     {

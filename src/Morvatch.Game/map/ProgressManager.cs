@@ -39,8 +39,6 @@ public partial class ProgressManager : Component
         startingStar = numOfNewStars = 0;
         markerToAnimate = null;
         mapDateTime = default;
-        AccountLinker = LinkContinuation = null;
-        linkAccounts = false;
     }
 
     public string currentState = "loadMapAsset";
@@ -216,11 +214,14 @@ public partial class ProgressManager : Component
         if (getPlayerSprite() is { } sprite) picture.Sprite = sprite;
     }
 
-    /// <summary>The player's picture: the 50 x 50 region at its corner.</summary>
+    /// <summary>
+    /// The player's picture: the 50 x 50 corner of a 54 x 54 picture, and as much of a larger one, so a
+    /// picture the network sends bigger is shown whole but for the same thin edge.
+    /// </summary>
     public Sprite? getPlayerSprite()
     {
         if (PlayerData.playerFBPic is not { } texture) return null;
-        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
+        var side = Math.Max(1, Math.Min(texture.Width, texture.Height) * 50 / 54);
         return new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 

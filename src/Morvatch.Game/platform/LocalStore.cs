@@ -5,8 +5,9 @@ namespace Morvatch.Game.platform;
 
 /// <summary>
 /// A store on this machine: it knows the six coin bundles, asks the player to confirm each purchase,
-/// and keeps every paid purchase in the preferences until the game consumes it, so a purchase the game
-/// never finished is delivered again at the next start.
+/// and keeps every paid purchase in the preferences until the game consumes it (at once, or later with
+/// <see cref="ConfirmPendingPurchase"/> for a purchase it kept pending), so a purchase the game never
+/// finished is delivered again at the next start.
 /// </summary>
 public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExtensions
 {
@@ -85,10 +86,10 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
         });
     }
 
-    public void ConfirmPendingPurchase(StoreProduct product)
+    public void ConfirmPendingPurchase(StoreProduct product, string transactionId)
     {
         var paid = ReadPaid();
-        var index = paid.FindIndex(p => p.productId == product.id);
+        var index = paid.FindIndex(p => p.transactionId == transactionId && p.productId == product.id);
         if (index < 0) return;
         paid.RemoveAt(index);
         WritePaid(paid);

@@ -36,8 +36,8 @@ public interface IStoreController
     /// <summary>The product with that id, or null when the store has none.</summary>
     StoreProduct? WithID(string id);
     void InitiatePurchase(StoreProduct product);
-    /// <summary>Consumes a purchase the listener kept pending.</summary>
-    void ConfirmPendingPurchase(StoreProduct product);
+    /// <summary>Consumes the purchase with that transaction id, which the listener kept pending.</summary>
+    void ConfirmPendingPurchase(StoreProduct product, string transactionId);
 }
 
 /// <summary>Store-specific extras handed over with the connection.</summary>

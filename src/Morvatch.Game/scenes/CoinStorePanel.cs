@@ -28,6 +28,9 @@ public static class CoinStorePanel
 
         var balance = Panel(card, "Balance", new Vector2(0f, 580f), new Vector2(520f, 90f), PlayPalette.Gold.WithAlpha(0.3f), corner: 45f);
         shop.coinDisplay = Label(balance.Node, "coinDisplay", Vector2.Zero, balance.Node.Size, "", 42f, PlayPalette.GoldInk, bold: true);
+        // Coins bought and not yet credited make the line longer; it shrinks to stay inside its pill.
+        shop.coinDisplay.WordWrap = false;
+        shop.coinDisplay.ShrinkToFit = true;
 
         var tiles = Child(card, "Tiles", new Vector2(0f, 130f));
         var coinShop = Child(tiles, "coinShop", Vector2.Zero);

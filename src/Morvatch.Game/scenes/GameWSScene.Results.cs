@@ -84,7 +84,7 @@ public static partial class GameWSScene
     static Node BuildFriendBox(Node card, GameManagerWS manager, ExitLevelManager exit)
     {
         // Players without the social sign-in see this note where the friends' times would hang.
-        Body(card, "friendsNote", new Vector2(0f, -420f), new Vector2(820f, 120f), "Sign in with Facebook to compare your times with your friends.", 36f).Color = PlayPalette.SoftInk;
+        Body(card, "friendsNote", new Vector2(0f, -420f), new Vector2(820f, 120f), "Sign in with Friends to compare your times with your friends.", 36f).Color = PlayPalette.SoftInk;
         var friendBox = Child(card, "friendBox", new Vector2(0f, -420f), new Vector2(900f, 240f));
         Panel(friendBox, "Backing", Vector2.Zero, friendBox.Size, PlayPalette.Paper);
         var rope = Panel(friendBox, "rope", new Vector2(0f, 100f), new Vector2(880f, 10f), PlayPalette.GoldInk, corner: 5f);

@@ -22,12 +22,7 @@ public static partial class MapScene
         BuildBonus(layer, map, close);
         BuildReward(layer, map);
 
-        var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 760f));
-        Body(linkCard, "Message", new Vector2(0f, 90f), new Vector2(740f, 260f),
-            "Link your account to Facebook to race your friends' best times in the weekly tournament and share your solved days.", 40f);
-        Action(linkCard, "btnLink", new Vector2(0f, -130f), "Link Facebook", map.linkFb, PlayPalette.Navy);
-        Action(linkCard, "Close", new Vector2(0f, -260f), "Not now", close);
-        map.fbLinkDialog = link;
+        BuildLink(layer, controllers, map, close);
 
         var (broke, brokeCard) = Titled(layer, "outOfCoins", "Not enough coins", new Vector2(820f, 660f));
         Body(brokeCard, "Message", new Vector2(0f, 90f), new Vector2(700f, 160f), "You need more coins for that.", 44f);
@@ -51,6 +46,32 @@ public static partial class MapScene
         // Closed through the map, so the grey backdrop goes with them.
         foreach (var panel in new[] { map.tournyBox, map.socialManagerBox })
             panel.Find("Card/Close")!.GetComponent<Button>()!.OnClick = close;
+    }
+
+    /// <summary>The link dialog, and the two notices a finished link may stop on before the map loads again.</summary>
+    static void BuildLink(Node layer, Node controllers, ProgressManager map, Action close)
+    {
+        var linking = controllers.AddComponent<LinkToFacebook>();
+        var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 860f));
+        Body(linkCard, "Message", new Vector2(0f, 150f), new Vector2(740f, 260f),
+            "Link your account to Friends to race your friends' best times in the weekly tournament and share your solved days.", 40f);
+        linking.LinkStatus = Label(linkCard, "LinkStatus", new Vector2(0f, -10f), new Vector2(760f, 90f), "", 34f, PlayPalette.Rose, bold: true);
+        Action(linkCard, "btnLink", new Vector2(0f, -160f), "Link Friends", map.linkFb, PlayPalette.Navy);
+        Action(linkCard, "Close", new Vector2(0f, -300f), "Not now", close);
+        map.fbLinkDialog = link;
+
+        var (version, versionCard) = Titled(layer, "versionPrompt", "What's new", new Vector2(880f, 720f));
+        Body(versionCard, "Text", new Vector2(0f, 90f), new Vector2(760f, 240f),
+            "Your friends are here! Their best times now show on every day of the calendar.");
+        Action(versionCard, "continueMapLoad", new Vector2(0f, -200f), "Continue", linking.continueMapLoad);
+        linking.versionPrompt = version;
+
+        var (update, updateCard) = Titled(layer, "updateRequired", "Update required", new Vector2(880f, 760f));
+        Body(updateCard, "Text", new Vector2(0f, 90f), new Vector2(760f, 260f),
+            "We've made some important changes. Grab the <b>UPDATE</b> to keep playing with your friends.", 46f);
+        Action(updateCard, "goToStore", new Vector2(0f, -150f), "Get the update", () => platform.Browser.Client.OpenURL(platform.GameSettings.Current.StorePageUrl), width: 520f);
+        Action(updateCard, "Close", new Vector2(0f, -280f), "Later", () => update.SetActive(false), PlayPalette.Navy);
+        linking.updateRequired = update;
     }
 
     static void BuildDailyPuzzle(Node layer, ProgressManager map, Action close)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.social;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -48,12 +49,12 @@ public static partial class MapScene
         box.friendBox = friends;
 
         var link = Child(card, "linkFacebook", new Vector2(0f, -180f));
-        Body(link, "Message", new Vector2(0f, 80f), new Vector2(760f, 140f), "Link Facebook to see your friends' best times for this day.", 40f);
-        Action(link, "Link", new Vector2(0f, -70f), "Link Facebook", () => map.openDialog(map.fbLinkDialog), PlayPalette.Navy);
+        Body(link, "Message", new Vector2(0f, 80f), new Vector2(760f, 140f), "Link Friends to see your friends' best times for this day.", 40f);
+        Action(link, "Link", new Vector2(0f, -70f), "Link Friends", () => map.openDialog(map.fbLinkDialog), PlayPalette.Navy);
         link.SetActive(false);
         box.linkFacebook = link;
         box.inviteAllButton = SceneLayout.Button(card, "inviteAllButton", new Vector2(0f, -450f), new Vector2(360f, 70f), "Invite friends", 34f, PlayPalette.Violet, PlayPalette.Paper,
-            () => Log.Line("Invite all friends")).Node;
+            box.OpenInvitePanel).Node;
 
         box.costText = Label(card, "costText", new Vector2(0f, -530f), new Vector2(840f, 56f), PlayPrices.CostLabel(PuzzleCost), 38f, PlayPalette.GoldInk, bold: true).Node;
         box.costText.SetActive(false);
@@ -74,6 +75,8 @@ public static partial class MapScene
         Action(popupCard, "Close", new Vector2(160f, -170f), "Close", () => box.closePrompt(popup), PlayPalette.Navy, 290f);
         box.notEnoughCoinspopup = popup;
         map.playDialog = dialog;
+        // Above the play box, which it returns to when closed.
+        box.InviteDialog = InvitePanel.Build(layer).Node;
     }
 
     static (Node box, Node card) Small(Node parent, string name, string title)

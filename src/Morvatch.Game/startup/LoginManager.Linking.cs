@@ -77,7 +77,7 @@ public partial class LoginManager
                 Log.Line("Could not link Facebook to Playfab");
                 if (failure.ErrorCode == 1011) return;
                 if (RetrySchedule.Later(this, attempt, failure, () => linkPlayfabAccount(attempt + 1))) return;
-                ErrorManager.ShowError("116", "Failed to link PlayFab and Facebook account" + failure.Error + "---" + failure.ErrorMessage,
+                ErrorManager.ShowError("116", "Failed to link PlayFab and Friends account" + failure.Error + "---" + failure.ErrorMessage,
                     ErrorChoices.Retry(() => linkPlayfabAccount(0), failure));
             });
     }

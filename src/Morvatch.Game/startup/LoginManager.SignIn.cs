@@ -96,30 +96,68 @@ public partial class LoginManager
         stopIndicator();
     }
 
+    public const string UnreadablePasswordMessage = "Your saved password could not be read. Please type your password to sign in.";
+    public const string RefusedPasswordMessage = "Your password was not accepted. Please type it again to sign in.";
+
+    /// <summary>The stored password could not be used: the details typed in the dialog are sent instead.</summary>
+    bool passwordAsked;
+
     public void LoginByEmail(int attempts)
     {
         var stored = Prefs.GetString("email");
-        var useStored = stored != null;
+        var useStored = stored != null && !passwordAsked;
         var address = useStored ? stored! : TypedEmail;
-        var password = useStored ? Credentials.Get(passwordCredential) ?? "" : TypedPassword;
+        var password = useStored ? Credentials.Get(passwordCredential) : TypedPassword;
+        // Nothing is sent without a password to send: the player types it, with the address already filled in.
+        if (useStored && string.IsNullOrEmpty(password))
+        {
+            Log.Warning("The stored e-mail password could not be read; asking for it");
+            AskForPassword(address, UnreadablePasswordMessage);
+            return;
+        }
         BackendClient.LoginWithEmailAddress(
-            new LoginWithEmailAddressRequest { TitleId = playFabGameID, Email = address, Password = password },
+            new LoginWithEmailAddressRequest { TitleId = playFabGameID, Email = address, Password = password ?? "" },
             result =>
             {
                 playFabID = result.PlayFabId;
-                if (!useStored) StoreDetails(address, password);
+                if (!useStored) StoreDetails(address, password ?? "");
+                passwordAsked = false;
                 Prefs.SetString("LoginVersion", "Email");
                 addEmailToExternalDataBase();
                 updateLoginState("success");
             },
             failure =>
             {
+                // A refused password is never sent again: each try would only bring the sign-in throttle closer.
+                if (IsRefusedPassword(failure))
+                {
+                    Log.Line("Error with email login " + failure.ErrorMessage);
+                    if (useStored) Credentials.Delete(passwordCredential);
+                    AskForPassword(address, RefusedPasswordMessage);
+                    return;
+                }
                 // Only a server that is down or busy is asked again: the same refused details would be refused again.
                 if (RetrySchedule.LaterIfPassing(this, attempts, failure, () => LoginByEmail(attempts + 1))) return;
                 ErrorManager.ShowError("113", "Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage,
                     ErrorChoices.Retry(() => LoginByEmail(0), failure));
                 Log.Line("Error with email login " + failure.ErrorMessage);
             });
+    }
+
+    static bool IsRefusedPassword(PlayFabError failure)
+        => failure.Error is "InvalidEmailOrPassword" or "InvalidPassword" or "AccountNotFound" or "InvalidEmailAddress"
+            || failure.ErrorCode is 1142 or 1008 or 1001 or 1005;
+
+    /// <summary>The e-mail dialog again, the address filled in, the password empty and a message saying why.</summary>
+    void AskForPassword(string address, string message)
+    {
+        passwordAsked = true;
+        if (email != null) email.Text = address;
+        if (pword != null) pword.Text = "";
+        registerNewUser = false;
+        ShowCheckMark();
+        ShowMessage(message);
+        ShowDetailsAgain();
     }
 
     public void LoginByFb() => LoginByFb(0);

@@ -11,7 +11,7 @@ namespace Morvatch.Game.wordsearch;
 public sealed partial class GameManagerWS
 {
     public const float ResultsDim = 0.7764706f, ShareDim = 0.75f, ResultsDimSeconds = 0.5f;
-    public const string NoSharing = "Sign on to Facebook to enable sharing!";
+    public const string NoSharing = "Sign on to Friends to enable sharing!";
 
     /// <summary>How many times the results sequence has started; it runs once per scene.</summary>
     public int endgamePopupLimit;
@@ -67,6 +67,9 @@ public sealed partial class GameManagerWS
         }
         PlayerData.saveMapData();
         PlayerData.saveAccountInfo();
+        // The counts this result reached go with it, so a game closed now neither loses them nor keeps the
+        // "tutorial" prompt without the count it stands for.
+        AwardManager.SaveAchievements();
     }
 
     /// <summary>The rope fills, the friend box bounces in, and the stars follow as it lands.</summary>

@@ -35,6 +35,12 @@ public interface IUserDataStore
     Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
         IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
         IReadOnlyCollection<string> previousOf);
+    /// <summary>
+    /// The same, with the values of the keys <paramref name="merge"/> applies to joined with the stored ones inside the
+    /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them.
+    /// </summary>
+    Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf);
 }
 
 public interface ITitleStore
@@ -65,6 +71,11 @@ public interface IEconomyStore
     /// </summary>
     Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance);
     Task<long> GetBalanceAsync(string playFabId, string currency);
+    /// <summary>
+    /// Credits a store purchase once: the first call with its <paramref name="purchaseId"/> adds the coins, any later
+    /// one (a retry whose answer was lost) changes nothing and gives the balance as it is.
+    /// </summary>
+    Task<PurchaseCredit> CreditPurchaseAsync(string playFabId, string purchaseId, string currency, long amount, long maxBalance, long nowMs);
     Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
     Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);
 }

@@ -115,6 +115,13 @@ static class Schema
             "CREATE INDEX user_data_sizes ON user_data (playfab_id, bytes)",
         ],
         [
+            // Store purchases already credited, by the store's own id, so a credit sent again is not paid twice.
+            """
+            CREATE TABLE purchases (playfab_id TEXT NOT NULL, purchase_id TEXT NOT NULL, amount BIGINT NOT NULL,
+                created_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, purchase_id))
+            """,
+        ],
+        [
             // The mailer's bookkeeping: tries so far and when the next may start (a try under way holds the row until then).
             "ALTER TABLE outbox ADD COLUMN attempts BIGINT NOT NULL DEFAULT 0",
             "ALTER TABLE outbox ADD COLUMN next_attempt_ms BIGINT NOT NULL DEFAULT 0",

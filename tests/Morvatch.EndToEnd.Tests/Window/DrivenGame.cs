@@ -248,11 +248,11 @@ public sealed class DrivenGame : IDisposable
         Xdo(false, ["key", "--delay", "12", .. keys]);
     }
 
-    /// <summary>Types text as key taps.</summary>
+    /// <summary>Types text on the keyboard, a key at a time, into whatever has the keyboard focus.</summary>
     public void Type(string text)
     {
-        steps.Add("type " + text);
-        Xdo(false, "type", "--delay", "25", text);
+        steps.Add($"type {text.Length} characters");
+        Xdo(false, "type", "--delay", "80", text);
     }
 
     /// <summary>The window's place and size on the virtual screen.</summary>

@@ -139,6 +139,59 @@ public sealed class AwardShowingTests
     }
 
     [Fact]
+    public async Task A_game_closed_while_the_dialog_pays_keeps_the_trophy_and_pays_it_once_at_the_next_start()
+    {
+        await using var s = ServerStage.Start();
+        s.SignIn("device-awards-killed");
+        var (proxy, faults) = Platform.FaultyBackend.Around(s.backend);
+        GameBackend.Client = proxy;
+        var awards = OpenAwards(s);
+        AwardManager.updateAchievement("search", 1);
+        // The save that marks it paid gets no answer before the game is closed.
+        faults.Holds = (_, request) => request is UpdateUserDataRequest u && u.Data!.ContainsKey("playerAchieve");
+        awards.processAchievement();
+        Assert.True(s.Stage.Host.RunUntil(() => Progress("search1").completed, 10));
+        Assert.Equal(5, PlayerData.currentBalance);
+        s.Stage.Host.Advance(0.2);
+        // Closed now: the run's statics are gone, the save journal on disk is not.
+        GameStateReset.Reset();
+        Assert.Equal(0, BalanceOnServer(s));
+
+        s.SignIn("device-awards-killed");
+        GameBackend.Client = s.backend;
+        OpenAwards(s);
+        Assert.True(s.Stage.Host.RunUntil(() => SaveJournal.Current?.State == SaveState.Idle, 30));
+        s.Stage.Settle();
+        Assert.True(Progress("search1").completed);
+        Assert.Empty(AwardManager.completedAchievements);
+        Assert.Equal(5, BalanceOnServer(s));
+
+        // The held save from before the close lands late, and another device saves the same mark: nothing more is paid.
+        faults.ReleaseHeld();
+        s.Store(("playerAchieve", """[{"code":"search1","currentCount":1,"completed":true}]"""));
+        s.Stage.Settle();
+        Assert.Equal(5, BalanceOnServer(s));
+    }
+
+    static int BalanceOnServer(ServerStage s) => s.Call<ModifyUserVirtualCurrencyResult>((ok, fail) => s.backend.AddUserVirtualCurrency(
+        new AddUserVirtualCurrencyRequest { Amount = 0, VirtualCurrency = "PC" }, ok, fail)).Balance;
+
+    [Fact]
+    public async Task Achievements_reached_but_never_shown_are_due_again_when_the_progress_is_read()
+    {
+        await using var s = ServerStage.Start();
+        s.SignIn("device-awards-reached");
+        // Saved with a result by a game closed before the map showed them: the tutorial is counted only once, ever.
+        s.Store(("playerAchieve", """
+            [{"code":"tutorial","currentCount":1,"completed":false},{"code":"search10","currentCount":9,"completed":false},
+             {"code":"time60","currentCount":45,"completed":false},{"code":"time120","currentCount":0,"completed":false},
+             {"code":"search1","currentCount":1,"completed":true}]
+            """));
+        OpenAwards(s);
+        Assert.Equal(["time60", "tutorial"], AwardManager.completedAchievements.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public async Task Progress_that_arrives_after_the_map_has_gone_is_kept_and_unread_progress_is_never_written_over()
     {
         await using var s = ServerStage.Start();

@@ -160,7 +160,7 @@ public sealed class PlayBoxTests
     public void A_player_without_facebook_is_invited_to_link_it()
     {
         using var map = OpenBox(new MapSetup(), "7");
-        Assert.Equal("Facebook?", map.PlayBox.friendBoxHeader.Content);
+        Assert.Equal("Friends?", map.PlayBox.friendBoxHeader.Content);
         Assert.False(map.PlayBox.friendBox.ActiveSelf);
         Assert.False(map.PlayBox.inviteAllButton.ActiveSelf);
         Assert.True(map.PlayBox.linkFacebook.ActiveSelf);

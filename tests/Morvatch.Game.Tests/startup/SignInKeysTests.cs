@@ -40,11 +40,14 @@ public sealed class SignInKeysTests
         using var s = AtChoice();
         s.Tap("UseFbLogin");
         s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
-        var asked = FBLoginManager.instance!.facebookLoginAttempt;
         s.Host.Type("ruth@");
         s.Host.PressKey(Key.Escape);
-        // Refused once, so the network asks again (a player who keeps refusing is asked twelve times).
-        Assert.Equal(asked + 1, FBLoginManager.instance.facebookLoginAttempt);
+        // As "Not now" does: back at the choice, nothing asked again and no error.
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs") && !s.Shown("SocialSignIn"), "the choice panel again");
+        s.Host.Step(30);
+        Assert.False(s.Shown("SocialSignIn"));
+        Assert.False(s.Shown("ErrorBox"));
+        Assert.Equal("start", s.Login.currentState);
     }
 
     [Theory]

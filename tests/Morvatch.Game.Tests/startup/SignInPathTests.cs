@@ -172,6 +172,19 @@ public sealed class SignInPathTests
         }
     }
 
+    /// <summary>A first run that makes a new e-mail account, then the next run at the returning player's dialog; the account's id.</summary>
+    internal static string ReturningEmailPlayer(StartupHost s)
+    {
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        Choose(s, "EmailNew");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        var account = LoginManager.playFabID;
+        s.Run(s.NextRun());
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog");
+        return account;
+    }
+
     internal static void SignInToSocial(StartupHost s, string email, string password)
     {
         s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");

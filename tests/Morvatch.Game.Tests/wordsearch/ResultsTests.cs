@@ -160,9 +160,9 @@ public class ResultsTests
         Assert.True(play.Manager.shareScreen.ActiveSelf);
         Assert.False(play.Manager.scoreScreen.ActiveSelf);
         Assert.False(play.results.learnMoreBtn.ActiveSelf);
-        Assert.Equal("Share this verse on Facebook.", play.results.puzTalk.Content);
+        Assert.Equal("Share this verse on Friends.", play.results.puzTalk.Content);
         Assert.False(play.Manager.shareBtn.ActiveSelf);
-        Assert.Equal("Sign on to Facebook to enable sharing!", play.Manager.magiText.Content);
+        Assert.Equal("Sign on to Friends to enable sharing!", play.Manager.magiText.Content);
         Assert.Equal("May. 5, 2019", play.results.myShareHeader.Content);
     }
 }

@@ -66,6 +66,8 @@ static class UserDataOperations
             var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
                 .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
             var now = call.Service<IClock>().Ms();
+            if (data.Any(d => d.Value != null && Morvatch.Shared.SavedRecordMerge.IsMerged(d.Key)))
+                return new UpdateUserDataReply(await SaveMerged(call, store, data, remove, permission, now));
             // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
             var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
             if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
@@ -76,5 +78,27 @@ static class UserDataOperations
         {
             throw new ClientFailure(over.TooManyKeys ? PlayFabErrorCode.TooManyKeys : PlayFabErrorCode.TotalDataSizeExceeded, over.Message);
         }
+    }
+
+    /// <summary>
+    /// Progress records are joined with what is stored rather than replacing it, so a device that saves an older
+    /// record (another device played meanwhile, or its save waited offline) adds what it has and erases nothing.
+    /// </summary>
+    static async Task<long> SaveMerged(ClientCall call, IGameStore store, Dictionary<string, string?> data, List<string> remove,
+        string permission, long now)
+    {
+        var payouts = data.ContainsKey(Morvatch.Shared.SavedRecordMerge.Achievements) ? await AchievementPayouts.LoadAsync(store) : null;
+        var merge = new UserDataMerge(Morvatch.Shared.SavedRecordMerge.IsMerged, (key, stored, incoming) =>
+        {
+            var joined = Morvatch.Shared.SavedRecordMerge.Merge(key, stored, incoming, out var newlyCompleted);
+            return (joined, payouts?.CoinsFor(joined, newlyCompleted) ?? 0);
+        }, CurrencyOperations.Coins, CurrencyOperations.MaxBalance);
+        var countedKeys = data.Keys.Where(k => k == PlayedPuzzleCounts.BonusPlayedKey || Morvatch.Shared.SavedRecordMerge.IsMonthKey(k)).ToList();
+        var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys);
+        var played = saved.Written.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
+            .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
+        if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, saved.Previous) is { Count: > 0 } earned)
+            await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
+        return saved.Version;
     }
 }
