@@ -7,7 +7,9 @@ namespace Morvatch.Engine.Raylib;
 /// <see cref="RasterSize"/> pixels, the size the canvas's largest texts are designed for, so layouts never
 /// depend on the window; the glyphs are drawn from atlases rasterised only as large as the canvas is drawn
 /// (two thirds of it in a 540-pixel-wide window) and scaled down with mipmaps. When the canvas is later drawn larger,
-/// larger atlases are made on the thread pool and take over once ready. Load only after the window exists.
+/// larger atlases are made on the thread pool and take over once ready. Text with characters beyond the
+/// atlas's Latin is shaped with the fallback faces instead (<see cref="Shaper"/>), which are opened only when
+/// such a text first comes. Load only after the window exists.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -18,8 +20,9 @@ public sealed class FontSet : IDisposable
     readonly string regularPath, boldPath;
     Task<PreparedFaces>? larger;
 
-    FontSet(PreparedFaces faces)
+    FontSet(PreparedFaces faces, TextShaper? shaper)
     {
+        Shaper = shaper;
         regular = faces.Regular.Upload();
         bold = faces.Bold.Upload();
         regularMetrics = faces.RegularMetrics ?? FaceMetrics.FromFont(regular);
@@ -28,6 +31,14 @@ public sealed class FontSet : IDisposable
         boldPath = faces.BoldPath;
         DrawRaster = faces.RasterSize;
     }
+
+    GlyphAtlas? shapedGlyphs;
+
+    /// <summary>Lays out text beyond the atlas; null when no fallback faces were given.</summary>
+    public TextShaper? Shaper { get; }
+
+    /// <summary>Pictures of shaped glyphs, made on the first shaped text drawn, at the size the atlases are drawn at (never below the reference size).</summary>
+    public GlyphAtlas? ShapedGlyphs => Shaper == null ? null : shapedGlyphs ??= new GlyphAtlas(Math.Max(RasterSize, DrawRaster) * Shaper.EmPerSize);
 
     /// <summary>The pixel size the atlases in use were rasterised at.</summary>
     public int DrawRaster { get; private set; }
@@ -39,7 +50,7 @@ public sealed class FontSet : IDisposable
     public FaceMetrics MetricsFor(bool isBold) => isBold ? boldMetrics : regularMetrics;
 
     /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
-    public long AtlasBytes => Atlas(regular) + Atlas(bold);
+    public long AtlasBytes => Atlas(regular) + Atlas(bold) + (shapedGlyphs?.Bytes ?? 0);
 
     static long Atlas(RL.Font font)
     {
@@ -53,11 +64,19 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Loads the two faces for a canvas drawn at <paramref name="pixelsPerUnit"/>; a missing file falls back to raylib's built-in font with a log line.</summary>
-    public static FontSet Load(string regularPath, string boldPath, float pixelsPerUnit = 1f) =>
-        Load(PreparedFaces.Prepare(regularPath, boldPath, RasterFor(pixelsPerUnit)));
+    public static FontSet Load(string regularPath, string boldPath, float pixelsPerUnit = 1f, string? fallbackFolder = null) =>
+        Load(PreparedFaces.Prepare(regularPath, boldPath, RasterFor(pixelsPerUnit)), fallbackFolder);
 
-    /// <summary>Uploads faces measured and rasterised beforehand (on any thread, while the window opened).</summary>
-    public static FontSet Load(PreparedFaces prepared) => new(prepared);
+    /// <summary>
+    /// Uploads faces measured and rasterised beforehand (on any thread, while the window opened); with
+    /// <paramref name="fallbackFolder"/> text beyond the atlas is shaped from the faces found there.
+    /// </summary>
+    public static FontSet Load(PreparedFaces prepared, string? fallbackFolder = null)
+    {
+        var shaper = fallbackFolder != null && File.Exists(prepared.RegularPath) && File.Exists(prepared.BoldPath)
+            ? new TextShaper(new FallbackFonts(prepared.RegularPath, prepared.BoldPath, fallbackFolder)) : null;
+        return new FontSet(prepared, shaper);
+    }
 
     /// <summary>
     /// The atlas size for a canvas drawn at <paramref name="pixelsPerUnit"/> render pixels per canvas unit:
@@ -107,5 +126,7 @@ public sealed class FontSet : IDisposable
         Unload(regular);
         Unload(bold);
         if (larger is { IsCompletedSuccessfully: true } pending) pending.Result.Dispose();
+        shapedGlyphs?.Dispose();
+        Shaper?.Fonts.Dispose();
     }
 }
