@@ -17,6 +17,6 @@ public static class MemoryReport
         static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
         return $"{Prefix} managed heap {Megabytes(gc.HeapSizeBytes)} MB (committed {Megabytes(gc.TotalCommittedBytes)} MB), " +
             $"pictures {textureCount} {Megabytes(textureBytes)} MB, glyph atlases {Megabytes(atlasBytes)} MB, canvas {Megabytes(canvasBytes)} MB, sounds {Megabytes(soundBytes)} MB" +
-            (MemoryTrim.LastPause > TimeSpan.Zero ? $", last trim after a load paused {MemoryTrim.LastPause.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)} ms" : "");
+            (MemoryTrim.LastPauseMilliseconds > 0 ? $", last trim after a load paused {MemoryTrim.LastPauseMilliseconds.ToString(CultureInfo.InvariantCulture)} ms" : "");
     }
 }

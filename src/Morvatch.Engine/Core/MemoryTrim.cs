@@ -12,8 +12,15 @@ public static class MemoryTrim
 {
     public static bool Enabled { get; set; }
 
-    /// <summary>How long the last trim paused the game.</summary>
-    public static TimeSpan LastPause { get; private set; }
+    /// <summary>How long the last trim paused the game, in whole milliseconds; 0 before the first.</summary>
+    public static int LastPauseMilliseconds { get; private set; }
+
+    /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
+    internal static void ResetForRun()
+    {
+        Enabled = false;
+        LastPauseMilliseconds = 0;
+    }
 
     /// <summary>Collects everything and returns what is free to the system; nothing when not enabled.</summary>
     public static void AfterLoad()
@@ -21,6 +28,6 @@ public static class MemoryTrim
         if (!Enabled) return;
         var clock = Stopwatch.StartNew();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        LastPause = clock.Elapsed;
+        LastPauseMilliseconds = Math.Max(1, (int)Math.Round(clock.Elapsed.TotalMilliseconds));
     }
 }
