@@ -4,13 +4,17 @@ using Morvatch.Engine;
 namespace Morvatch.Game.scenes;
 
 /// <summary>
-/// Pictures drawn by code for shapes the plain panels cannot make. A star, play mark or pause face of one size
-/// and colour is drawn once and shared: a picture never changes once made, and drawing the trophy list's forty
+/// Pictures drawn by code for shapes the plain panels cannot make. A star, play mark, pause face or settings
+/// icon of one size and colour is drawn once and shared: a picture never changes once made, and drawing the trophy list's forty
 /// stars again at every map start cost it 60 ms.
 /// </summary>
 public static class ShapeTextures
 {
     static readonly ConcurrentDictionary<(string Kind, int Side, Color A, Color B), Texture> drawn = new();
+
+    /// <summary>The picture <paramref name="draw"/> makes for a kind, size and colours, drawn the first time only.</summary>
+    public static Texture Shared(string kind, int side, Color colour, Func<Texture> draw) =>
+        drawn.GetOrAdd((kind, side, colour, colour), _ => draw());
 
     /// <summary>A five-pointed star filling a square picture, with soft edges.</summary>
     public static Texture Star(int side, Color colour) => drawn.GetOrAdd(("star", side, colour, colour), key => DrawStar(key.Side, key.A));
