@@ -31,7 +31,11 @@ public static class ServerApp
         var store = await StoreFactory.OpenAsync(settings);
 
         // Above the largest body any path takes, so a body over a path's own limit is still answered in that path's form.
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L;
+            settings.Connections.ApplyTo(k.Limits);
+        });
         if (settings.JsonConsoleLog) builder.Logging.AddJsonConsole();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [ReadyTag]);
         builder.Services.AddSingleton(settings);
