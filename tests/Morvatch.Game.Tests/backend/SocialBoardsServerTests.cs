@@ -102,20 +102,21 @@ public sealed class SocialBoardsServerTests
         return client;
     }
 
+    /// <summary>Last month, whose every day has opened by the test clock's 7 May: boards take no time for a day still to come.</summary>
     [Fact]
     public async Task The_months_boards_arrive_in_one_list_days_1_to_20_first_with_friends_best_times()
     {
         await using var s = ServerStage.Start();
         s.Stage.Host.Preferences.SetString("LoginVersion", "FB");
         LoginManager.leaderboardClient = BoardClientOf(s, caleb);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 80);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-21", 300);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-7", 80);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-21", 300);
         s.Stage.Settle();
         LoginManager.leaderboardClient = BoardClientOf(s, ruth);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 95);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 120);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-7", 95);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-7", 120);
         s.Stage.Settle();
-        s.Stage.Calls.loadMapTemplate("2019-05");
+        s.Stage.Calls.loadMapTemplate("2019-04");
         bool? loaded = null;
 
         s.Stage.Calls.RunMonthlyCloudScript(ok => loaded = ok);
@@ -123,7 +124,7 @@ public sealed class SocialBoardsServerTests
 
         Assert.True(loaded);
         var boards = PlayerData.mapLeaderboards!.data!.leaderboards!;
-        Assert.Equal(Enumerable.Range(1, 31).Select(d => "HS201905" + d), boards.Select(b => b.leaderboardId));
+        Assert.Equal(Enumerable.Range(1, 30).Select(d => "HS201904" + d), boards.Select(b => b.leaderboardId));
         Assert.Equal([(caleb, 80), (ruth, 95)], boards[6].leaderboard!.Select(e => (e.externalId, e.score!.Value)));
         Assert.Equal([(caleb, 300)], boards[20].leaderboard!.Select(e => (e.externalId, e.score!.Value)));
         Assert.Empty(boards[0].leaderboard!);

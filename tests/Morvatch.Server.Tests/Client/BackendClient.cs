@@ -88,6 +88,17 @@ public sealed class BackendClient(ThrowawayServer server)
         return (response.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
     }
 
+    /// <summary>
+    /// The best-time board of a random day of <paramref name="year"/> (before the test clock's 2019-05-07 for 2019), so
+    /// tests sharing a server seldom meet on one board.
+    /// </summary>
+    public static string RandomBoard(int year)
+    {
+        var first = new DateOnly(year, 1, 1);
+        var days = year == 2019 ? 126 : DateTime.IsLeapYear(year) ? 366 : 365;
+        return Morvatch.Server.Common.CalendarDays.BoardId(first.AddDays(Random.Shared.Next(days)));
+    }
+
     /// <summary>Signs a seeded social test user in and returns (user id, access token).</summary>
     public async Task<(string Id, string Token)> SocialSignIn(int testUser = 0)
     {

@@ -124,7 +124,7 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
         var (id, social) = await client.SocialSignIn(3);
         var (_, profile) = await client.PostJson("/lb/auth/facebook", new { facebookUserId = id, accessToken = social, createProfile = true });
         var token = profile.GetProperty("token").GetString()!;
-        var board = "HS2019" + Random.Shared.Next(100000, 999999);
+        var board = BackendClient.RandomBoard(2018);
         var replies = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ =>
             client.PostJson($"/lb/leaderboards/{board}/scores", new { score = 70, metadata = "" }, token)));
         Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.Status));
