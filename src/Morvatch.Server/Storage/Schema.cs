@@ -114,5 +114,9 @@ static class Schema
             "UPDATE user_data SET bytes = LENGTH(data_key) + LENGTH(value)",
             "CREATE INDEX user_data_sizes ON user_data (playfab_id, bytes)",
         ],
+        [
+            // Every puzzle a player's saves have shown played, once: what the counts the server keeps are made of.
+            "CREATE TABLE played_puzzles (playfab_id TEXT NOT NULL, puzzle TEXT NOT NULL, played_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, puzzle))",
+        ],
     ];
 }

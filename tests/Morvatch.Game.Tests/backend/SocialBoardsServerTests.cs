@@ -20,11 +20,11 @@ public sealed class SocialBoardsServerTests
         await using var s = ServerStage.Start();
         var other = new HttpGameBackend(s.Settings);
         s.SignIn("device-other", other);
-        for (var finished = 0; finished < 5; finished++)
-            s.Call<UpdatePlayerStatisticsResult>((ok, fail) => other.UpdatePlayerStatistics(
-                new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 1 }] }, ok, fail));
+        PlayTournament(s, other, "other", 5);
         s.SignIn("device-me");
+        PlayTournament(s, s.backend, "me", 2);
 
+        // The game's report of each finished puzzle is answered; the count is the backend's own.
         s.Stage.Calls.saveWeeklyLeaderboard();
         s.Stage.Calls.saveWeeklyLeaderboard();
         s.Stage.Settle();
@@ -35,6 +35,15 @@ public sealed class SocialBoardsServerTests
         Assert.Equal((2, 1), s.Stage.Tourny.Own);
         Assert.False(s.Stage.Tourny.FreshWeekShown);
         Assert.Equal(2, s.Stage.Host.LogLines.Count(l => l == "puzzleTourny updated successfully."));
+    }
+
+    /// <summary>Links the signed-in account of <paramref name="client"/> to a social account of its own and completes that many days.</summary>
+    static void PlayTournament(ServerStage s, IGameBackend client, string name, int days)
+    {
+        s.Call<LinkFacebookAccountResult>((ok, fail) => client.LinkFacebookAccount(
+            new() { AccessToken = Social.TournamentPlay.NewSocialToken(s.Server.BaseUrl, name), ForceLink = true }, ok, fail));
+        var (key, month) = Social.TournamentPlay.CompletedDays(days);
+        s.Call<UpdateUserDataResult>((ok, fail) => client.UpdateUserData(new() { Data = new() { [key] = month } }, ok, fail));
     }
 
     [Fact]

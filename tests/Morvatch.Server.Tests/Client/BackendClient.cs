@@ -63,6 +63,19 @@ public sealed class BackendClient(ThrowawayServer server)
         return new Player(reply.Data.GetProperty("PlayFabId").GetString()!, reply.Data.GetProperty("SessionTicket").GetString()!);
     }
 
+    /// <summary>A new social-network user signed in to the game with it, as a tournament player is.</summary>
+    public async Task<Player> NewSocialPlayer()
+    {
+        var email = $"s{Guid.NewGuid():N}@friends.test";
+        var (made, _) = await PostJson("/social/users", new { email, password = "social-password", first_name = "Test" });
+        Assert.Equal(HttpStatusCode.OK, made);
+        var (signedIn, token) = await PostJson("/social/login", new { email, password = "social-password" });
+        Assert.Equal(HttpStatusCode.OK, signedIn);
+        var reply = (await Call("LoginWithFacebook",
+            new { TitleId, AccessToken = token.GetProperty("access_token").GetString(), CreateAccount = true })).Ok();
+        return new Player(reply.Data.GetProperty("PlayFabId").GetString()!, reply.Data.GetProperty("SessionTicket").GetString()!);
+    }
+
     public async Task<Reply> Save(Player player, object data, string? permission = null) =>
         await Call("UpdateUserData", permission is null ? new { Data = data } : new { Data = data, Permission = permission }, player.Ticket);
 

@@ -28,7 +28,10 @@ static class StatisticOperations
         foreach (var write in writes) rules.CheckClientValue(write.Name, write.Value, achievements);
         if (writes.Count(w => w.Name == StatisticRules.Tournament) > 1)
             throw ClientFailure.InvalidParams("puzzleTourny counts one finished puzzle per call", "Statistics");
-        await store.UpdateStatisticsAsync(call.PlayFabId, writes, call.Service<IClock>().Ms());
+        // The week's count is the server's own, made of the days the player's saves complete: the game's report of a
+        // finished puzzle is answered, and adds nothing.
+        var kept = writes.Where(w => w.Name != StatisticRules.Tournament).ToList();
+        if (kept.Count > 0) await store.UpdateStatisticsAsync(call.PlayFabId, kept, call.Service<IClock>().Ms());
         return EmptyReply.Instance;
     }
 

@@ -5,8 +5,9 @@ namespace Morvatch.Server.Client.Operations;
 /// <summary>
 /// How each statistic combines and resets: "puzzleTourny" adds up what it is sent and starts again every
 /// Monday at 00:00 UTC; every other statistic keeps the last value it was sent and never resets.
-/// What the game may send: 1 for "puzzleTourny" (one finished puzzle), a total no larger than the catalogue
-/// for "achieve"; "puzzles" and "bonus" are counted by the backend alone.
+/// What the game may send: 1 for "puzzleTourny" (one finished puzzle; answered, but the week's count is the
+/// backend's own), a total no larger than the catalogue for "achieve"; "puzzles" and "bonus" are counted by the
+/// backend alone.
 /// </summary>
 public sealed class StatisticRules(IClock clock)
 {

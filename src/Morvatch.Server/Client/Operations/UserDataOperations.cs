@@ -31,6 +31,20 @@ static class UserDataOperations
         return new GetUserDataReply(data, snapshot.DataVersion);
     }
 
+    /// <summary>
+    /// The counts newly played puzzles earn: "puzzles" and "bonus", and, for a player linked to the social network
+    /// (the tournament's players), this week's "puzzleTourny" for each day first completed.
+    /// </summary>
+    static async Task CountAsync(ClientCall call, IGameStore store, int days, int bonus, long now)
+    {
+        var writes = new List<StatisticWrite>();
+        if (days > 0) writes.Add(new StatisticWrite(PlayedPuzzleCounts.Puzzles, days, Sum: true, Version: 0));
+        if (bonus > 0) writes.Add(new StatisticWrite(PlayedPuzzleCounts.Bonus, bonus, Sum: true, Version: 0));
+        if (days > 0 && (await store.FindPlayerAsync(call.PlayFabId))?.FacebookId != null)
+            writes.Add(new StatisticWrite(StatisticRules.Tournament, days, Sum: true, call.Service<StatisticRules>().CurrentVersion(StatisticRules.Tournament)));
+        await store.UpdateStatisticsAsync(call.PlayFabId, writes, now);
+    }
+
     static async Task<UpdateUserDataReply> UpdateUserData(ClientCall call)
     {
         var request = call.Read<UpdateUserDataRequest>();
@@ -62,15 +76,16 @@ static class UserDataOperations
         try
         {
             var store = call.Service<IGameStore>();
-            // Only a save that records something played can earn a count, and needs the stored value to compare with.
-            var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
-                .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
             var now = call.Service<IClock>().Ms();
-            // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
-            var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
-            if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
-                await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
-            return new UpdateUserDataReply(version);
+            var lastOpen = CalendarDays.LastOpen(call.Service<IClock>());
+            var bonusNames = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey)
+                ? await PlayedPuzzleCounts.BonusNamesAsync(store) : new HashSet<string>();
+            // The puzzles are recorded inside the write, so two saves showing one puzzle cannot both count it.
+            var update = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now,
+                PlayedPuzzleCounts.Played(data, lastOpen, bonusNames));
+            var (days, bonus) = PlayedPuzzleCounts.Earned(update, lastOpen, bonusNames);
+            if (days + bonus > 0) await CountAsync(call, store, days, bonus, now);
+            return new UpdateUserDataReply(update.Version);
         }
         catch (UserDataLimitException over)
         {
