@@ -1,6 +1,10 @@
 using System.Diagnostics;
+using Microsoft.Extensions.DependencyInjection;
+using Morvatch.Server.Client.Operations;
+using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Social;
+using Morvatch.Server.Storage;
 
 namespace Morvatch.Bench.Server;
 
@@ -81,8 +85,14 @@ static class MixBenchmark
             });
             boardTokens.Add(profile!.Value.GetProperty("token").GetString()!);
         }
-        var all = (await Task.WhenAll(Enumerable.Range(0, players).Select(client.NewPlayer)))
-            .Select((ticket, i) => new Player(ticket, boardTokens[i % boardTokens.Count])).ToList();
+        var signedIn = await Task.WhenAll(Enumerable.Range(0, players).Select(client.SignInNew));
+        var all = signedIn.Select((p, i) => new Player(p.Ticket, boardTokens[i % boardTokens.Count])).ToList();
+        // The week's board holds every player: the server counts it from the days saves complete, which the mix's
+        // between-puzzles saves do not, so it is filled here.
+        var week = server.Services.GetRequiredService<StatisticRules>().CurrentVersion(StatisticRules.Tournament);
+        var counts = new Random(3);
+        await ((SqlGameStore)server.Store).BulkLoadBoardAsync(StatisticRules.Tournament, week,
+            signedIn.Select(p => (p.PlayFabId, (long)counts.Next(1, 40))).ToList(), server.Clock.Ms());
         var prepared = Prepare();
         Task<bool> Run(int step, Player player, Random random)
         {
