@@ -22,8 +22,6 @@ static class MemoryBenchmark
         List<string> settings =
         [
             "--Server:DataFolder", folder, "--Title:SeedOnFirstStart", "false",
-            // Every client of the benchmark comes from this machine.
-            "--RateLimits:ExemptAddresses", "127.0.0.1",
         ];
         if (postgres != null)
         {

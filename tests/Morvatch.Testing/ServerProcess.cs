@@ -41,7 +41,7 @@ public sealed class ServerProcess : IAsyncDisposable
         };
         string[] limit = openFiles is { } n ? [$"--nofile={n}:{n}", "dotnet"] : [];
         foreach (var argument in (string[])[.. limit, Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", "http://127.0.0.1:0",
-                     "--Passwords:Iterations", "100000", .. settings])
+                     "--Passwords:Iterations", "100000", "--RateLimits:ExemptAddresses", "127.0.0.1", .. settings])
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();

@@ -48,6 +48,9 @@ public sealed class ThrowawayServer : IAsyncDisposable
             ["Clock:TimeZone"] = "UTC",
             ["Server:BodyTimeoutSeconds"] = "3",
             ["Social:SeedTestUsers"] = "true",
+            // Every client of a test (or of the server benchmark) is on this machine, where many players share one
+            // address; the per-address limits are tested on servers that set this empty.
+            ["RateLimits:ExemptAddresses"] = "127.0.0.1, ::1",
         };
         string? schema = null;
         if (postgres != null)

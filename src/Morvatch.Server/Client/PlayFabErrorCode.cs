@@ -30,4 +30,5 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode APIClientRequestRateLimitExceeded = new("APIClientRequestRateLimitExceeded", 1199, 429);
     public static readonly PlayFabErrorCode APIConcurrentRequestLimitExceeded = new("APIConcurrentRequestLimitExceeded", 1342, 429);
     public static readonly PlayFabErrorCode CouponAlreadyRedeemed = new("CouponAlreadyRedeemed", 1226, 400);
+    public static readonly PlayFabErrorCode StatisticCountLimitExceeded = new("StatisticCountLimitExceeded", 1203, 400);
 }

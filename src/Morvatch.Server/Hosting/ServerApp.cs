@@ -6,6 +6,7 @@ using Morvatch.Server.Client.Operations;
 using Morvatch.Server.Common;
 using Morvatch.Server.ContentService;
 using Morvatch.Server.Leaderboards;
+using Morvatch.Server.Limits;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
 using Morvatch.Server.Support;
@@ -47,10 +48,13 @@ public static class ServerApp
         builder.Services.AddSingleton<SocialTokens>();
         builder.Services.AddSingleton<StatisticRules>();
         builder.Services.AddSingleton<TitleSeeder>();
+        builder.Services.AddSingleton<RateLimits>();
+        builder.Services.AddPathRateLimits(settings.RateLimits);
 
         var app = builder.Build();
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
         app.UseMiddleware<RequestGuard>();
+        app.UseRateLimiter();
         app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) });
         app.MapClientApi();

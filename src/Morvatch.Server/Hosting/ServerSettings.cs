@@ -38,6 +38,7 @@ public sealed class ServerSettings
     /// <summary>How long a request body may take to arrive before the request is answered 408.</summary>
     public TimeSpan BodyTimeout { get; init; } = TimeSpan.FromSeconds(15);
     public Leaderboards.BestTimeRange BestTimes { get; init; } = Leaderboards.BestTimeRange.Default;
+    public Limits.RateLimitSettings RateLimits { get; init; } = new();
     public ConnectionLimits Connections { get; init; } = new(ConnectionLimits.MostConnections, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10));
     /// <summary>Proxies whose X-Forwarded-For names the player's address; none by default.</summary>
     public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
@@ -79,6 +80,7 @@ public sealed class ServerSettings
             BodyTimeout = TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:BodyTimeoutSeconds", 15))),
             Connections = ConnectionLimits.From(config),
             BestTimes = Leaderboards.BestTimeRange.From(config),
+            RateLimits = Limits.RateLimitSettings.From(config),
             TrustedProxies = (config["Server:TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries)
                 .Select(System.Net.IPAddress.Parse).ToList(),
             JsonConsoleLog = config.GetValue("Logging:Json", false),

@@ -91,6 +91,7 @@ public interface IBoardStore
     Task<BoardProfile?> FindBoardProfileAsync(string profileId);
     /// <summary>Keeps the lower of the stored and the posted score; returns the kept score and whether it changed.</summary>
     Task<(long Best, bool Improved)> SubmitBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs);
+    Task<bool> HasBestTimeAsync(string leaderboardId, string profileId);
     Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds);
 }
 

@@ -11,6 +11,26 @@ public abstract partial class SqlGameStore
             ("d", codeDigest), ("p", playFabId), ("e", expiresMs));
     });
 
+    public Task<(long? WaitMs, string? PlayFabId)> QueueRecoveryAsync(AttemptRule mailbox, string email, string codeDigest, long expiresMs,
+        string outboxId, string body, long nowMs) =>
+        WriteAsync<(long?, string?)>(async (c, t) =>
+        {
+            // One transaction that writes (the mailbox's count) whether or not the address has a player, and whose
+            // statements find the player by the address themselves: an unknown address costs the same work and commit.
+            if (await TryAttemptAsync(c, t, [mailbox], nowMs) is { } wait) return (wait, null);
+            await Exec(c, t, "DELETE FROM recovery_codes WHERE playfab_id IN (SELECT playfab_id FROM players WHERE email = @e) AND expires_ms < @old",
+                ("e", email), ("old", expiresMs - 24L * 3600 * 1000));
+            var player = await Query(c, t,
+                "INSERT INTO recovery_codes (digest, playfab_id, expires_ms) SELECT @d, playfab_id, @x FROM players WHERE email = @e RETURNING playfab_id",
+                r => Str(r, "playfab_id"), ("d", codeDigest), ("x", expiresMs), ("e", email));
+            await Exec(c, t,
+                """
+                INSERT INTO outbox (id, to_address, kind, body, secret_digest, created_ms)
+                SELECT @id, @e, 'AccountRecovery', @b, @d, @now FROM players WHERE email = @e
+                """, ("id", outboxId), ("e", email), ("b", body), ("d", codeDigest), ("now", nowMs));
+            return (null, player.FirstOrDefault());
+        });
+
     public async Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs) =>
         await ReadScalar<long?>("SELECT 1 FROM recovery_codes WHERE digest = @d AND expires_ms > @now", ("d", codeDigest), ("now", nowMs)) != null;
 

@@ -27,6 +27,10 @@ public sealed class StatisticRules(IClock clock)
         }
     }
 
+    /// <summary>The game's own statistics, whose boards every player shares.</summary>
+    public static bool IsTitleStatistic(string name) =>
+        name is Tournament or Achievements or PlayedPuzzleCounts.Puzzles or PlayedPuzzleCounts.Bonus;
+
     static readonly HashSet<string> WeeklySums = new(StringComparer.Ordinal) { "puzzleTourny" };
     static readonly DateTimeOffset FirstMonday = new(1970, 1, 5, 0, 0, 0, TimeSpan.Zero);
 
