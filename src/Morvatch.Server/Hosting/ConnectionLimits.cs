@@ -5,9 +5,8 @@ namespace Morvatch.Server.Hosting;
 /// <summary>
 /// What connections may hold: at most so many open at once, below the process's open-files limit with room left
 /// for the store's files and connections, content files and the runtime's own; and how long a connection may sit
-/// without a request, or take to send a request's headers. A connection past the cap is closed as soon as it is
-/// accepted; the files kept aside also take the moment between the two, so the process never runs out of files and
-/// goes on answering the connections it has.
+/// without a request, or take to send a request's headers. A connection past the cap is not accepted until another
+/// ends (<see cref="ConnectionGate"/>), so the process never runs out of files and goes on answering the ones it has.
 /// </summary>
 public sealed record ConnectionLimits(int MaxConnections, TimeSpan KeepAlive, TimeSpan RequestHeaders)
 {

@@ -32,6 +32,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
             ["Server:DataFolder"] = dataFolder,
             ["Title:SeedOnFirstStart"] = "true",
             ["Logging:LogLevel:Default"] = "Warning",
+            // Only this machine's own names for this server, and only JSON for the game backend: a web page open in the
+            // player's browser can neither send it a form nor, by pointing its own name at loopback, read its replies.
+            ["Server:AllowedHosts"] = "127.0.0.1:{port}; localhost:{port}",
+            ["Server:JsonBodiesOnly"] = "true",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) overrides[key] = value;
         var app = await ServerApp.CreateAsync([], overrides, clock);

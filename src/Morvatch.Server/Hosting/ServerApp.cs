@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Client;
 using Morvatch.Server.Client.Operations;
@@ -32,10 +33,13 @@ public static class ServerApp
         var store = await StoreFactory.OpenAsync(settings);
 
         // Above the largest body any path takes, so a body over a path's own limit is still answered in that path's form.
+        var gate = new ConnectionGate(settings.Connections.MaxConnections);
+        builder.Services.Replace(ServiceDescriptor.Singleton(services => gate.Wrap(ConnectionGate.Sockets(services))));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L;
             settings.Connections.ApplyTo(k.Limits);
+            k.ConfigureEndpointDefaults(listen => listen.Use(gate.ReleaseOnClose));
         });
         if (settings.JsonConsoleLog) builder.Logging.AddJsonConsole();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [ReadyTag]);

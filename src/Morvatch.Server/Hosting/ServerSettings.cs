@@ -39,6 +39,10 @@ public sealed class ServerSettings
     public TimeSpan BodyTimeout { get; init; } = TimeSpan.FromSeconds(15);
     public Leaderboards.BestTimeRange BestTimes { get; init; } = Leaderboards.BestTimeRange.Default;
     public Limits.RateLimitSettings RateLimits { get; init; } = new();
+    /// <summary>The Host names requests may carry; any by default, as the hosted services take.</summary>
+    public AllowedHosts AllowedHosts { get; init; } = AllowedHosts.Any;
+    /// <summary>Game-backend bodies must be application/json, which a page of another site cannot send without asking first.</summary>
+    public bool JsonBodiesOnly { get; init; }
     public ConnectionLimits Connections { get; init; } = new(ConnectionLimits.MostConnections, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10));
     /// <summary>Proxies whose X-Forwarded-For names the player's address; none by default.</summary>
     public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
@@ -81,6 +85,8 @@ public sealed class ServerSettings
             Connections = ConnectionLimits.From(config),
             BestTimes = Leaderboards.BestTimeRange.From(config),
             RateLimits = Limits.RateLimitSettings.From(config),
+            AllowedHosts = new AllowedHosts(config["Server:AllowedHosts"] ?? ""),
+            JsonBodiesOnly = config.GetValue("Server:JsonBodiesOnly", false),
             TrustedProxies = (config["Server:TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries)
                 .Select(System.Net.IPAddress.Parse).ToList(),
             JsonConsoleLog = config.GetValue("Logging:Json", false),

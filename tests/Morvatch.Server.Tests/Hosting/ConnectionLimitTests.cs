@@ -90,7 +90,7 @@ public sealed class ConnectionLimitTests
         var answers = await probes;
         Assert.NotEmpty(answers);
         Assert.All(answers, status => Assert.Equal(HttpStatusCode.OK, status));
-        // Never many more connections than the cap: one past it is closed as soon as it is taken.
+        // Never more connections than the cap: one past it is not even taken off the system's queue.
         Assert.InRange(mostFiles, 1, Math.Min(openFiles - 50, filesAtRest + cap + 30));
         Assert.False(server.HasExited);
         Assert.Equal(HttpStatusCode.OK, (await probe.GetAsync("/health/live")).StatusCode);
