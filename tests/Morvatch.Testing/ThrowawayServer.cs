@@ -34,7 +34,7 @@ public sealed class ThrowawayServer : IAsyncDisposable
     public IGameStore Store => server.Services.GetRequiredService<IGameStore>();
 
     /// <param name="postgres">A PostgreSQL connection string; a fresh schema in it is used and dropped afterwards.</param>
-    /// <param name="seedTitle">Load the title seeds (AppSettings, FlexSettings, achievements, bonus puzzles, coupons).</param>
+    /// <param name="seedTitle">Load the title seeds (AppSettings, FlexSettings, achievements, bonus puzzles); a test makes its own coupons.</param>
     public static async Task<ThrowawayServer> StartAsync(string? postgres = null, bool seedTitle = true,
         DateTimeOffset? start = null, IDictionary<string, string?>? settings = null)
     {
@@ -65,7 +65,7 @@ public sealed class ThrowawayServer : IAsyncDisposable
     }
 
     /// <summary>Loads the title seeds again (or those of another folder), replacing the title values they name.</summary>
-    public Task SeedTitleAsync(string? seedFolder = null) =>
+    public Task<TitleSeeding> SeedTitleAsync(string? seedFolder = null) =>
         Services.GetRequiredService<TitleSeeder>().SeedAsync(seedFolder ?? Services.GetRequiredService<ServerSettings>().TitleSeedFolder);
 
     public async ValueTask DisposeAsync()

@@ -96,7 +96,8 @@ public static class ServerApp
     static async Task PrepareStoreAsync(WebApplication app, ServerSettings settings)
     {
         var services = app.Services;
-        if (settings.SeedTitleOnFirstStart) await services.GetRequiredService<TitleSeeder>().SeedIfNewAsync(settings.TitleSeedFolder);
+        if (settings.SeedTitleOnFirstStart)
+            (await services.GetRequiredService<TitleSeeder>().SeedIfNewAsync(settings.TitleSeedFolder))?.ShowMadeCodes(Console.Out);
         if (settings.SeedSocialTestUsers)
             await SocialTestUsers.SeedAsync(services.GetRequiredService<IGameStore>(), services.GetRequiredService<PasswordHasher>(),
                 settings, services.GetRequiredService<IClock>());

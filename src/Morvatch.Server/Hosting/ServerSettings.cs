@@ -18,6 +18,10 @@ public sealed class ServerSettings
     /// <summary>Where content bundles, pictures and readings are made and kept.</summary>
     public string ContentFolder { get; init; } = "";
     public bool SeedTitleOnFirstStart { get; init; }
+    /// <summary>The operator's coupon file, outside the repository; empty when there is none.</summary>
+    public string CouponFile { get; init; } = "";
+    /// <summary>Coupons a seeding makes with random codes for a store that has none (and no coupon file is given).</summary>
+    public int NewCoupons { get; init; } = 25;
     /// <summary>How long a session ticket stays valid ("Sessions:LifetimeMinutes", or "Sessions:LifetimeSeconds" when set).</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
     public int PasswordIterations { get; init; } = 120_000;
@@ -69,6 +73,8 @@ public sealed class ServerSettings
             ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
             SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", true),
+            CouponFile = config["Title:CouponFile"] ?? "",
+            NewCoupons = Math.Clamp(config.GetValue("Title:NewCoupons", 25), 0, 10_000),
             SessionLifetime = config["Sessions:LifetimeSeconds"] is { Length: > 0 }
                 ? TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Sessions:LifetimeSeconds", 1)))
                 : TimeSpan.FromMinutes(Math.Max(1, config.GetValue("Sessions:LifetimeMinutes", 24 * 60))),

@@ -44,6 +44,7 @@ public interface ITitleStore
     Task<IReadOnlyDictionary<string, string>> GetTitleDataAsync(IReadOnlyList<string>? keys);
     Task SetTitleDataAsync(IReadOnlyDictionary<string, string> values);
     Task<int> AddCouponsAsync(IReadOnlyList<CouponSeed> coupons);
+    Task<int> CountCouponsAsync();
     Task<string?> GetMetaAsync(string key);
     Task SetMetaAsync(string key, string value);
 }

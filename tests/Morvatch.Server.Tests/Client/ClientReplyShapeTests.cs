@@ -108,7 +108,9 @@ public sealed class ClientReplyShapeTests(SqliteServer fixture) : IClassFixture<
             case "AddUserVirtualCurrency" or "SubtractUserVirtualCurrency":
                 return await client.Call(operation, new { VirtualCurrency = "PC", Amount = 5 }, player.Ticket);
             case "RedeemCoupon":
-                return await client.Call(operation, new { CouponCode = "MV-QNG7CJ43R2" }, player.Ticket);
+                var coupon = Morvatch.Server.TitleData.CouponCodes.New();
+                await client.Server.Store.AddCouponsAsync([new Morvatch.Server.Storage.CouponSeed(coupon, ["20_Coin"])]);
+                return await client.Call(operation, new { CouponCode = coupon }, player.Ticket);
             case "WritePlayerEvent":
                 return await client.Call(operation, new { EventName = "shape_checked", Body = new { day = 5 } }, player.Ticket);
             case "ExecuteCloudScript":
