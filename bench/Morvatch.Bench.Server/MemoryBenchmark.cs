@@ -67,6 +67,7 @@ static class MemoryBenchmark
             Console.WriteLine($"Memory, {players} clients x {Values} values of {ValueBytes:N0} bytes x {Rounds} rounds, {storeName}: "
                 + $"{players * Rounds} saves in {loadTime.TotalSeconds:F1} s, {failures} failed");
             Console.WriteLine($"  resident at rest {rest:N0} MB");
+            foreach (var line in server.Output.Where(l => l.Contains("Memory given back", StringComparison.Ordinal))) Console.WriteLine("  server: " + line.Trim());
             Console.WriteLine($"  goal: peak under {PeakGoalMb:N0} MB: {peak:N0} MB - {(peak < PeakGoalMb && failures == 0 ? "met" : "MISSED")}");
             Console.WriteLine($"  goal: a minute after, within {BackWithinMb} MB of rest (under {rest + BackWithinMb:N0} MB): {after:N0} MB - "
                 + (after <= rest + BackWithinMb ? "met" : "MISSED"));

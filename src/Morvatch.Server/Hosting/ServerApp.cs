@@ -33,6 +33,9 @@ public static class ServerApp
         var store = await StoreFactory.OpenAsync(settings);
 
         // Above the largest body any path takes, so a body over a path's own limit is still answered in that path's form.
+        // What the server reads ahead of a request that is not reading (a large save waiting for its turn): past this the
+        // body stays with the sender, not in the server's pinned buffers, which it keeps for a long while once made.
+        builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets.SocketTransportOptions>(o => o.MaxReadBufferSize = 128 * 1024);
         var gate = new ConnectionGate(settings.Connections.MaxConnections);
         builder.Services.Replace(ServiceDescriptor.Singleton(services => gate.Wrap(ConnectionGate.Sockets(services))));
         builder.WebHost.ConfigureKestrel(k =>
@@ -53,6 +56,11 @@ public static class ServerApp
         builder.Services.AddSingleton<StatisticRules>();
         builder.Services.AddSingleton<TitleSeeder>();
         builder.Services.AddSingleton<RateLimits>();
+        builder.Services.AddSingleton<LargeWrites>();
+        builder.Services.AddSingleton<MemoryReturn>();
+        builder.Services.AddSingleton<RecoveryMails>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<RecoveryMails>());
+        builder.Services.AddHostedService(services => services.GetRequiredService<MemoryReturn>());
         builder.Services.AddPathRateLimits(settings.RateLimits);
 
         var app = builder.Build();

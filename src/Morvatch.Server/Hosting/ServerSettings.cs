@@ -47,6 +47,9 @@ public sealed class ServerSettings
     public AllowedHosts AllowedHosts { get; init; } = AllowedHosts.Any;
     /// <summary>Game-backend bodies must be application/json, which a page of another site cannot send without asking first.</summary>
     public bool JsonBodiesOnly { get; init; }
+    /// <summary>Saves with a large body read and stored at once, and how many more may wait for a turn.</summary>
+    public int LargeWrites { get; init; } = 8;
+    public int LargeWriteQueue { get; init; } = 1000;
     public ConnectionLimits Connections { get; init; } = new(ConnectionLimits.MostConnections, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10));
     /// <summary>Proxies whose X-Forwarded-For names the player's address; none by default.</summary>
     public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
@@ -89,6 +92,8 @@ public sealed class ServerSettings
             RecoveryMailsPerHour = Math.Max(1, config.GetValue("Recovery:MailsPerHour", 3)),
             BodyTimeout = TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:BodyTimeoutSeconds", 15))),
             Connections = ConnectionLimits.From(config),
+            LargeWrites = Math.Max(1, config.GetValue("Server:LargeWrites", 8)),
+            LargeWriteQueue = Math.Max(0, config.GetValue("Server:LargeWriteQueue", 1000)),
             BestTimes = Leaderboards.BestTimeRange.From(config),
             RateLimits = Limits.RateLimitSettings.From(config),
             AllowedHosts = new AllowedHosts(config["Server:AllowedHosts"] ?? ""),

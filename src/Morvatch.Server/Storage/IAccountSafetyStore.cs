@@ -25,12 +25,10 @@ public interface IRecoveryStore
 {
     Task AddRecoveryCodeAsync(string codeDigest, string playFabId, long expiresMs);
     /// <summary>
-    /// Counts a recovery mail on its <paramref name="mailbox"/> counter and, unless that must wait (the wait is given
-    /// then), for the player of <paramref name="email"/> keeps the code and queues its message in the outbox, all in one
-    /// transaction; for an address without a player the same statements run and store nothing. Gives the player's id.
+    /// For the player of <paramref name="email"/>, when there is one, keeps the code and queues its message in the
+    /// outbox, in one transaction; for an address without a player nothing is stored. Gives the player's id.
     /// </summary>
-    Task<(long? WaitMs, string? PlayFabId)> QueueRecoveryAsync(AttemptRule mailbox, string email, string codeDigest, long expiresMs,
-        string outboxId, string body, long nowMs);
+    Task<string?> QueueRecoveryAsync(string email, string codeDigest, long expiresMs, string outboxId, string body, long nowMs);
     Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs);
     /// <summary>Uses up a live code and sets the player's new password; null when the code is unknown, used or expired.</summary>
     Task<string?> ResetPasswordAsync(string codeDigest, string passwordHash, long nowMs);

@@ -1,13 +1,8 @@
-using System.Data.Common;
-
 namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
-    public Task<long?> TryAttemptAsync(IReadOnlyList<AttemptRule> rules, long nowMs) => WriteAsync((c, t) => TryAttemptAsync(c, t, rules, nowMs));
-
-    /// <summary>Counts an attempt inside a write of the caller's; the wait left instead when a counter is waiting.</summary>
-    static async Task<long?> TryAttemptAsync(DbConnection c, DbTransaction t, IReadOnlyList<AttemptRule> rules, long nowMs)
+    public Task<long?> TryAttemptAsync(IReadOnlyList<AttemptRule> rules, long nowMs) => WriteAsync<long?>(async (c, t) =>
     {
         // Touching every counter first locks its row (PostgreSQL), so parallel attempts are counted one by one.
         var current = new List<(AttemptRule Rule, long Attempts, long LockedUntil)>();
@@ -32,7 +27,7 @@ public abstract partial class SqlGameStore
                 ("a", counted), ("u", lockedUntil), ("k", rule.Key), ("s", rule.Scope));
         }
         return null;
-    }
+    });
 
     public Task ClearAttemptsAsync(IReadOnlyList<(string Key, string Scope)> counters) => WriteAsync(async (c, t) =>
     {

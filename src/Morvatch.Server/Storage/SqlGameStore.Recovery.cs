@@ -11,13 +11,10 @@ public abstract partial class SqlGameStore
             ("d", codeDigest), ("p", playFabId), ("e", expiresMs));
     });
 
-    public Task<(long? WaitMs, string? PlayFabId)> QueueRecoveryAsync(AttemptRule mailbox, string email, string codeDigest, long expiresMs,
-        string outboxId, string body, long nowMs) =>
-        WriteAsync<(long?, string?)>(async (c, t) =>
+    public Task<string?> QueueRecoveryAsync(string email, string codeDigest, long expiresMs, string outboxId, string body, long nowMs) =>
+        WriteAsync<string?>(async (c, t) =>
         {
-            // One transaction that writes (the mailbox's count) whether or not the address has a player, and whose
-            // statements find the player by the address themselves: an unknown address costs the same work and commit.
-            if (await TryAttemptAsync(c, t, [mailbox], nowMs) is { } wait) return (wait, null);
+            // Each statement finds the player by the address itself; for an address without one they store nothing.
             await Exec(c, t, "DELETE FROM recovery_codes WHERE playfab_id IN (SELECT playfab_id FROM players WHERE email = @e) AND expires_ms < @old",
                 ("e", email), ("old", expiresMs - 24L * 3600 * 1000));
             var player = await Query(c, t,
@@ -28,7 +25,7 @@ public abstract partial class SqlGameStore
                 INSERT INTO outbox (id, to_address, kind, body, secret_digest, created_ms)
                 SELECT @id, @e, 'AccountRecovery', @b, @d, @now FROM players WHERE email = @e
                 """, ("id", outboxId), ("e", email), ("b", body), ("d", codeDigest), ("now", nowMs));
-            return (null, player.FirstOrDefault());
+            return player.FirstOrDefault();
         });
 
     public async Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs) =>

@@ -21,6 +21,7 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
     async Task<string> MailedCode(BackendClient client, string email)
     {
         (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
+        await client.RecoveryMailsStored();
         var row = (await client.Server.Store.ReadRowsAsync("outbox")).Last(r => r.StartsWith(email + "|"));
         var code = CodeInMail().Match(row).Groups[1].Value;
         Assert.NotEmpty(code);
@@ -73,17 +74,19 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
                 .Fails("APIClientRequestRateLimitExceeded", 1199);
             Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
         }
+        await client.RecoveryMailsStored();
         Assert.Equal(3, await client.Server.Store.CountOutboxAsync(known));
         client.Server.Clock.Advance(TimeSpan.FromMinutes(61));
         (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = known })).Ok();
+        await client.RecoveryMailsStored();
         Assert.Equal(4, await client.Server.Store.CountOutboxAsync(known));
     }
 
     /// <summary>
     /// The time a recovery mail takes to ask for tells nobody whether the address plays. Requests for a known and an
-    /// unknown address go in turn, in pairs, so the machine's changing load falls on both alike: the medians of the two
-    /// and of the pairs' differences stay within a fifth of a request's time (a known address took half as long again
-    /// while it alone ran two more writes).
+    /// unknown address go in turn, in pairs, so the machine's changing load falls on both alike, each once the mails
+    /// before it are stored: the medians of the two and of the pairs' differences stay within a fifth of a request's
+    /// time (a known address took half as long again while it alone ran two more writes before its reply).
     /// </summary>
     [SkippableFact]
     public async Task A_recovery_mail_takes_as_long_for_a_known_address_as_for_an_unknown_one()
@@ -97,6 +100,7 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
         var unknown = NewEmail();
         async Task<double> Ask(string email)
         {
+            await client.RecoveryMailsStored();
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
             return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -109,6 +113,7 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
             else (unknownTime, knownTime) = (await Ask(unknown), await Ask(known));
             if (round >= 20) pairs.Add((knownTime, unknownTime));
         }
+        await client.RecoveryMailsStored();
         Assert.Equal(220, await server.Store.CountOutboxAsync(known));
         Assert.Equal(0, await server.Store.CountOutboxAsync(unknown));
         static double Median(IEnumerable<double> samples) => samples.Order().ElementAt(samples.Count() / 2);

@@ -76,6 +76,11 @@ public sealed class BackendClient(ThrowawayServer server)
         return new Player(reply.Data.GetProperty("PlayFabId").GetString()!, reply.Data.GetProperty("SessionTicket").GetString()!);
     }
 
+    /// <summary>Waits until the recovery mails asked for so far are in the outbox (they are stored after the reply).</summary>
+    public Task RecoveryMailsStored() =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<Morvatch.Server.Accounts.RecoveryMails>(server.Services)
+            .WhenIdleAsync();
+
     public async Task<Reply> Save(Player player, object data, string? permission = null) =>
         await Call("UpdateUserData", permission is null ? new { Data = data } : new { Data = data, Permission = permission }, player.Ticket);
 

@@ -168,6 +168,7 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
         var known = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
         var unknown = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = NewEmail() })).Ok();
         Assert.Equal(known.Root.ToString(), unknown.Root.ToString());
+        await client.RecoveryMailsStored();
         Assert.Equal(1, await client.Server.Store.CountOutboxAsync(email));
         var row = (await client.Server.Store.ReadRowsAsync("outbox")).Single(r => r.StartsWith(email));
         var digest = row.Split('|')[3];

@@ -58,9 +58,9 @@ static class AccountOperations
     /// <summary>
     /// Queues a recovery message in the outbox (no mail is sent from here) carrying a single-use reset code
     /// that expires; only the code's digest is kept beside the account. The reply is the same whether or not
-    /// the address has an account, and so is the work and the time it takes: the code and message are made
-    /// and the same writes run for an unknown address, storing nothing. Each mailbox gets only a few messages
-    /// an hour, known or not, and each source address asks for only so many.
+    /// the address has an account, and so is the work done before it: the mailbox is counted, the code and the
+    /// message are made, and the lookup and its writes are left to <see cref="RecoveryMails"/> after the reply.
+    /// Each mailbox gets only a few messages an hour, known or not, and each source address asks for only so many.
     /// </summary>
     static async Task<EmptyReply> SendAccountRecoveryEmail(ClientCall call)
     {
@@ -71,15 +71,13 @@ static class AccountOperations
         if (call.Service<RateLimits>().TryTakeForAddress(RateLimit.RecoveryMails, call.Http) is { } busy) throw SignInOperations.Throttled(busy);
         var store = call.Service<IGameStore>();
         var now = call.Service<IClock>().Ms();
-        var code = Secrets.NewToken();
-        var id = Secrets.NewHexId(8);
-        // The mail that uses up the hour's count still goes; the next waits the hour out.
-        var mailbox = new AttemptRule("recovery:" + email, "*", settings.RecoveryMailsPerHour - 1, _ => 3600_000L);
-        var (wait, player) = await store.QueueRecoveryAsync(mailbox, email, Secrets.Digest(code), now + settings.RecoveryCodeMinutes * 60_000L, id,
-            RecoveryMessage(code, settings.RecoveryCodeMinutes), now);
+        var wait = await store.TryAttemptAsync(
+            // The mail that uses up the hour's count still goes; the next waits the hour out.
+            [new AttemptRule("recovery:" + email, "*", settings.RecoveryMailsPerHour - 1, _ => 3600_000L)], now);
         if (wait is { } ms) throw SignInOperations.Throttled((int)Math.Ceiling(ms / 1000.0));
-        if (player != null)
-            call.Service<ILoggerFactory>().CreateLogger("Accounts").LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", id, player);
+        var code = Secrets.NewToken();
+        await call.Service<RecoveryMails>().AddAsync(new PendingRecovery(email, Secrets.Digest(code), now + settings.RecoveryCodeMinutes * 60_000L,
+            Secrets.NewHexId(8), RecoveryMessage(code, settings.RecoveryCodeMinutes), now), call.Http.RequestAborted);
         return EmptyReply.Instance;
     }
 
