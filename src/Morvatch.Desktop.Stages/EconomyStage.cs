@@ -14,7 +14,7 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// "EconomyStage": the award dialog showing due achievements (--stage award), the coin store with a bundle
-/// chosen (store), the coupon dialog after a refused code (coupon), a rewarded video playing (video) and
+/// chosen (store), the store's question before a purchase (buy), the coupon dialog after a refused code (coupon), a rewarded video playing (video) and
 /// the full view window's waiting line (waiting). A look-and-feel aid; the game itself never opens it.
 /// </summary>
 public static class EconomyStage
@@ -90,6 +90,12 @@ public sealed class EconomyStageDriver : Component
                 break;
             case "store":
                 shop!.selectBundle(2);
+                break;
+            case "buy":
+                // The store's question before a purchase, with the price in its currency.
+                yield return new WaitUntil(ShopManager.IsInitialized);
+                shop!.selectBundle(4);
+                shop.buyProduct();
                 break;
             case "coupon":
                 yield return SignIn();

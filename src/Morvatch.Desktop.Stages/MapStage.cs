@@ -11,7 +11,7 @@ namespace Morvatch.Desktop.Stages;
 
 /// <summary>
 /// "MapStage": opens the calendar of May 2019 for a made-up player with some solved days and brings
-/// up a named moment (--stage month, solved, unsolved, year, opensoon, bonus, reward, daily, settings, awards), so a
+/// up a named moment (--stage month, solved, unsolved, year, opensoon, bonus, bonuspay, paidplay, reward, daily, settings, awards, error), so a
 /// screenshot can show it. A look-and-feel aid; the game itself never opens it.
 /// </summary>
 public static class MapStage

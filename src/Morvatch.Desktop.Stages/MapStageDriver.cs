@@ -44,6 +44,21 @@ public sealed class MapStageDriver : Component
             case "bonus":
                 map.openDialogBox(map.bonusDialog);
                 break;
+            case "bonuspay":
+                // The question a paid bonus puzzle asks before it takes its coins.
+                map.openDialogBox(map.bonusDialog);
+                var bonus = map.bonusDialog.GetComponent<BonusPuzzleManager>()!;
+                yield return new WaitUntil(() => bonus.myBonusPuzzles?.bonusPuzzles.Any(b => b.cost > 0) == true);
+                var paid = bonus.myBonusPuzzles!.bonusPuzzles.FindIndex(b => b.cost > 0);
+                bonus.bonusPuzzleHolder!.GetChild(paid).GetComponent<BonusStart>()!.startBonusLevel();
+                break;
+            case "paidplay":
+                // A past day played for the first time with coins: the notice of what plays cost.
+                PlayerData.myAccountData!.prompts.Remove("play");
+                map.ShowPlay("16");
+                yield return new WaitForSeconds(0.8f);
+                map.playDialog.GetComponent<PlayBoxManager>()!.playGame();
+                break;
             case "settings":
                 map.settingBtn!.GetComponent<SettingsManager>()!.toggleSettings();
                 break;
@@ -53,6 +68,11 @@ public sealed class MapStageDriver : Component
                 AwardManager.completedAchievements = [AwardManager.myAchievements[0].code];
                 map.openDialogBox(map.awardDialog);
                 AwardManager.instance!.processAchievement();
+                break;
+            case "error":
+                // The player's trophies could not be read while the server was out of reach.
+                ErrorManager.ShowError("108", "Error while trying to retrieve users completed achievements",
+                    ErrorChoices.Retry(() => Game.backend.PlayFabDataCalls.instance?.getPlayerAchievements(0), PlayFabError.Connection("Connection refused")));
                 break;
         }
     }

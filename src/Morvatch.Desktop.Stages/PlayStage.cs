@@ -44,8 +44,9 @@ public static class PlayStage
         for (int d = 1; d <= 31; d++) month.levels.Add(new Level { id = d.ToString(), status = "play" });
         PlayerData.myMapData = month;
         PlayerData.setCurrentLevel(day);
-        PlayerData.myAccountData = new AccountData { prompts = stage switch { "tutorial" => [], "toolpopup" => ["tutorial", "autoSolve"], _ => ["tutorial", "hint", "autoSolve"] } };
-        PlayerData.currentBalance = 25;
+        PlayerData.myAccountData = new AccountData { prompts = stage switch { "tutorial" or "tutorial-coins" => [], "toolpopup" => ["tutorial", "autoSolve"], _ => ["tutorial", "hint", "autoSolve"] } };
+        // A new player comes to the tutorial without coins.
+        PlayerData.currentBalance = stage == "tutorial-coins" ? 0 : 25;
         // Friends' times show only for players signed in with the social network ("LoginVersion" "FB").
         PlayerData.myFBPlayerData.first_name = "You";
         PlayerData.playBoxHighScores =

@@ -25,6 +25,12 @@ public sealed class PlayStageDriver : Component
         {
             case "tutorial":
                 yield break;
+            case "tutorial-coins":
+                // The last page: the tools, their prices, the player's coins and where more come from.
+                var tutorial = game.tutorial.GetComponent<Game.support.TutorialManager>()!;
+                tutorial.page2();
+                tutorial.page3();
+                yield break;
             case "paused":
                 yield return FindWords(game, 2);
                 game.activatePauseDialogue();

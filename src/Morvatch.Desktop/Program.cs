@@ -22,6 +22,7 @@ if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
 
 var trace = ScreenTrace.FromOptions(options);
 var probe = new StartupProbe(ctx);
+var pacing = new PacingProbe(ctx);
 var window = new GameWindow(new WindowOptions
 {
     Width = options.WindowWidth,
@@ -35,7 +36,12 @@ var window = new GameWindow(new WindowOptions
     FullScreen = options.FullScreen,
     MemoryReportSeconds = options.Int("memory-report", 0),
     SoundBytes = () => audio.SoundBytes,
-    OnFrame = trace == null ? probe.AfterFrame : worked => { probe.AfterFrame(worked); trace.AfterFrame(ctx, GameWindow.CurrentView); },
+    OnFrame = worked =>
+    {
+        probe.AfterFrame(worked);
+        pacing.AfterFrame(worked);
+        trace?.AfterFrame(ctx, GameWindow.CurrentView);
+    },
 });
 GameScenes.Register(ctx.Scenes, options);
 var first = GameScenes.FirstScene(ctx.Scenes, options);
@@ -76,6 +82,9 @@ ctx.Scenes.LoadSceneNow(first);
 StartupTimeline.Mark("first scene built");
 
 var exitCode = window.Run(ctx, fonts, audio);
+// Closing the window, logging out or SIGTERM: the saves still waiting get a few seconds to reach the backend
+// (embedded or not); what does not make it stays in the save journal for the next start.
+SaveJournal.FlushBeforeExit(ctx, TimeSpan.FromSeconds(3));
 audio.Dispose();
 fonts.Dispose();
 GameWindow.Close();

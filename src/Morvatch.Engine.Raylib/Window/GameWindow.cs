@@ -25,7 +25,7 @@ public sealed class GameWindow
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         RL.Raylib.InitWindow(options.Width, options.Height, options.title);
-        ButtonEvents.Install();
+        WindowEvents.Install();
         RL.Raylib.SetWindowMinSize(180, 320);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         // Frame pacing is the loop's own (FramePacer); raylib must not wait as well.
@@ -43,7 +43,8 @@ public sealed class GameWindow
     {
         using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
         using var sideBars = new SideBars();
-        var input = new InputFeed(ctx.Pointer);
+        ctx.Services.Clipboard = new RaylibClipboard();
+        var input = new InputFeed(ctx.Pointer, ctx.Services.Clipboard, () => placement.ToggleFullScreen());
         var state = new WindowState();
         var pacer = new FramePacer(options.TargetFps);
         RL.RenderTexture2D? target = null;
@@ -60,7 +61,6 @@ public sealed class GameWindow
             for (var frame = 1; !RL.Raylib.WindowShouldClose() && !Volatile.Read(ref endRequested); frame++)
             {
                 var started = clock.Elapsed.TotalSeconds;
-                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) placement.ToggleFullScreen();
                 placement.Track(frame);
                 var dt = options.FixedStep ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.1f);
                 var view = new CanvasView(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());

@@ -23,7 +23,8 @@ public sealed class MainThreadQueue
     /// <summary>True while posted replies wait for the next frame.</summary>
     public bool HasPending => !pending.IsEmpty;
 
-    internal void RunPending()
+    /// <summary>Runs the replies queued so far; a frame does this first, and a host closing down may do it itself.</summary>
+    public void RunPending()
     {
         // Only what was queued before this frame began runs now; later posts wait a frame.
         var count = pending.Count;

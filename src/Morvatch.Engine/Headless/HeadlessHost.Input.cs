@@ -60,11 +60,11 @@ public sealed partial class HeadlessHost
         Frame();
     }
 
-    /// <summary>Presses an editing key (backspace, enter, arrows…) and runs a frame.</summary>
-    public void PressKey(Key key)
+    /// <summary>Presses a key (backspace, enter, arrows…), with the modifiers held, and runs a frame.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
         Context.MakeCurrent();
-        Context.Pointer.PressKey(key);
+        Context.Pointer.PressKey(key, modifiers);
         Frame();
     }
 

@@ -45,7 +45,9 @@ public sealed class PointerDispatcher
     /// <summary>Reports clipboard text pasted into the focused field.</summary>
     public void Paste(string text) => TypeText(text);
 
-    public void PressKey(Key key) => pending.Add(new InputEvent(InputEventKind.Key, default, false, 0f, "", key));
+    /// <summary>Reports a key press (or a repeat of a held key) with the modifiers held with it.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None) =>
+        pending.Add(new InputEvent(InputEventKind.Key, default, false, 0f, "", key, modifiers));
 
     /// <summary>The topmost node that would catch the pointer at a canvas point.</summary>
     public Node? Raycast(Vector2 canvasPosition) => Raycaster.Raycast(ctx, canvasPosition);
@@ -83,15 +85,20 @@ public sealed class PointerDispatcher
         {
             case InputEventKind.Pointer: Apply(e.Position, e.Pressed, e.Scroll); sawPointer = true; break;
             case InputEventKind.Text: SendText(e.Text); break;
-            case InputEventKind.Key when Focus == null && e.key == Key.Escape: EscapeRouting.Send(ctx); break;
-            case InputEventKind.Key: SendKey(e.key); break;
+            case InputEventKind.Key: PressKeyNow(e.key, e.Modifiers); break;
         }
     }
 
     // Apart from the replay, so their closures are made only for text and keys.
     void SendText(string text) => SendToFocus(f => f.OnTypeText(text));
 
-    void SendKey(Key key) => SendToFocus(f => f.OnKey(key));
+    // The focused field first; what it does not use (Escape, Enter in a one-line field) goes to the dialog on top.
+    void PressKeyNow(Key key, KeyModifiers modifiers)
+    {
+        var used = false;
+        SendToFocus(f => used = f.OnKey(key, modifiers));
+        if (!used) DialogKeyRouting.Send(ctx, key);
+    }
 
     void Apply(Vector2 position, bool pressed, float scroll)
     {

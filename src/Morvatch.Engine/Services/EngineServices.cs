@@ -15,6 +15,15 @@ public sealed class EngineServices
     public required ITextMeasurer TextMeasurer { get; set; }
     public required IImageDecoder Images { get; init; }
     public CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
+    /// <summary>Where text fields copy to; the window puts the system's clipboard here.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+}
+
+/// <summary>Text copied from a field, for pasting here or elsewhere.</summary>
+public interface IClipboard
+{
+    string? GetText();
+    void SetText(string text);
 }
 
 /// <summary>Key to text, kept across runs.</summary>

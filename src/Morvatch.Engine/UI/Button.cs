@@ -47,8 +47,28 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         Clicked();
     }
 
+    /// <summary>Presses the button from the keyboard, as a click would; false when it is not pressable now.</summary>
+    public bool Press()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return false;
+        Clicked();
+        return true;
+    }
+
     /// <summary>What a click does; runs the press action.</summary>
     protected virtual void Clicked() => OnClick?.Invoke();
+
+    /// <summary>What the target graphic shows at rest, pressable and not pointed at: its own colour under the normal tint.</summary>
+    public Color RestingColor
+    {
+        get
+        {
+            var graphic = TargetGraphic ?? GetComponent<Image>();
+            if (graphic == null) return NormalColor;
+            var own = tint.BaseOf(graphic);
+            return new Color(own.R * NormalColor.R, own.G * NormalColor.G, own.B * NormalColor.B, own.A * NormalColor.A);
+        }
+    }
 
     /// <summary>The tint for the current state.</summary>
     public Color CurrentTint =>

@@ -40,5 +40,13 @@ internal static class CaretGeometry
         return best;
     }
 
+    /// <summary>The character under a local point: the one whose width the point falls in (the last one past the end of a line).</summary>
+    public static int CharacterAt(Text label, string shown, Vector2 local, ITextMeasurer measurer)
+    {
+        var nearest = NearestIndex(label, shown, local, measurer);
+        var before = local.X < LocalPosition(label, shown, nearest, measurer).X;
+        return Math.Clamp(before ? nearest - 1 : nearest, 0, Math.Max(0, shown.Length - 1));
+    }
+
     static string LineAt(string shown, int lineNo) => shown.Split('\n')[lineNo];
 }

@@ -9,6 +9,9 @@ internal sealed class ColorTint
     Color baseColor, applied;
     bool known;
 
+    /// <summary>The graphic's own colour, without the tint this put on it.</summary>
+    public Color BaseOf(Graphic target) => known && target.Color == applied ? baseColor : target.Color;
+
     public void Apply(Graphic? target, Color tint)
     {
         if (target == null) return;

@@ -5,28 +5,47 @@ namespace Morvatch.Engine;
 /// <summary>
 /// Scrolls a content node inside a viewport (give the viewport a <see cref="RectMask"/>) by dragging
 /// and by the wheel, vertically and/or horizontally, never past the content's edges. The content must
-/// be a direct child of the viewport.
+/// be a direct child of the viewport. The scroll view's own node takes the pointer over its whole
+/// rectangle, so the wheel and drags work over every part of the content, texts and pictures included
+/// (a button in the content still gets its press; a drag that starts on it scrolls). A bar at the edge
+/// shows the scroll position while the content is longer than the view.
 /// </summary>
-public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IRaycastTarget
 {
     /// <summary>The visible window; the scroll view's own node when not set.</summary>
     public Node? Viewport;
     public Node? content;
     public bool Horizontal;
     public bool Vertical = true;
-    /// <summary>Canvas units moved per wheel step.</summary>
-    public float ScrollSensitivity = 60f;
+    /// <summary>Canvas units moved per wheel step (about three lines of body text).</summary>
+    public float ScrollSensitivity = 120f;
     /// <summary>Keep gliding after a flick, slowing down.</summary>
     public bool Inertia = true;
     /// <summary>Share of the glide speed left after one second.</summary>
     public float DecelerationRate = 0.135f;
     public Action<Vector2>? OnValueChanged;
+    /// <summary>
+    /// Makes the content exactly as tall as its shown children (with the same margin below the last as
+    /// above the first), so rows hidden at the end of a list do not scroll into view as blank space.
+    /// The content's top edge stays where it is.
+    /// </summary>
+    public bool FitContentHeight;
+    /// <summary>Show the bar with the scroll position.</summary>
+    public bool ShowScrollbar = true;
+    public Color ScrollbarColor = new(0.2f, 0.24f, 0.36f, 0.55f);
+    public float ScrollbarWidth = 10f;
 
     Vector2 dragStartContent, dragStartPointer, velocity;
+    ScrollIndicator indicator = new();
     long lastDragFrame = -1;
     bool dragging;
 
     Node View => Viewport ?? Node;
+
+    public bool RaycastTarget => true;
+
+    /// <summary>The bar's thumb once it has been shown (null before).</summary>
+    public Image? ScrollbarThumb => indicator.Thumb;
 
     /// <summary>0 at the bottom, 1 at the top; 1 when everything fits.</summary>
     public float VerticalNormalizedPosition
@@ -55,7 +74,16 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         NormalizedPosition = new Vector2(0f, 1f);
     }
 
+    protected internal override void OnCloned(Component original) => indicator = new ScrollIndicator();
+
     protected internal override void Update()
+    {
+        if (FitContentHeight && content != null) FitHeight(content);
+        Glide();
+        ShowPosition();
+    }
+
+    void Glide()
     {
         var dt = Context.Time.UnscaledDeltaTime;
         if (dragging || velocity == Vector2.Zero || dt <= 0f) { MoveBy(Vector2.Zero); return; }
@@ -66,6 +94,36 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (MathF.Abs(moved.X - wanted.X) > 0.01f) velocity.X = 0f;
         if (MathF.Abs(moved.Y - wanted.Y) > 0.01f) velocity.Y = 0f;
         if (velocity.Length() < 1f) velocity = Vector2.Zero;
+    }
+
+    void ShowPosition()
+    {
+        if (content == null || !ShowScrollbar) return;
+        var b = ScrollBounds.Of(View, content);
+        if (Vertical) indicator.Show(View, b, vertical: true, VerticalNormalizedPosition, ScrollbarColor, ScrollbarWidth);
+        else if (Horizontal) indicator.Show(View, b, vertical: false, HorizontalNormalizedPosition, ScrollbarColor, ScrollbarWidth);
+    }
+
+    static void FitHeight(Node content)
+    {
+        float top = float.MinValue, bottom = float.MaxValue;
+        foreach (var child in content.ChildList)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            var (min, size) = child.LocalRect;
+            var y0 = child.LocalPosition.Y + min.Y * child.LocalScale.Y;
+            var y1 = y0 + size.Y * child.LocalScale.Y;
+            top = MathF.Max(top, MathF.Max(y0, y1));
+            bottom = MathF.Min(bottom, MathF.Min(y0, y1));
+        }
+        var (cMin, cSize) = content.LocalRect;
+        var edge = cMin.Y + cSize.Y;
+        // No rows shown: nothing to scroll.
+        var height = top == float.MinValue ? 0f : MathF.Max(0f, edge - bottom + MathF.Max(0f, edge - top));
+        if (MathF.Abs(height - cSize.Y) < 0.01f) return;
+        content.Size = new Vector2(content.Size.X, height);
+        // The origin stays (the children keep their places), and the pivot keeps the top edge on it.
+        if (height > 0f) content.Pivot = new Vector2(content.Pivot.X, 1f - edge / height);
     }
 
     public void OnBeginDrag(PointerEventData e)

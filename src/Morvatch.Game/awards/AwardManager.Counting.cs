@@ -20,13 +20,19 @@ public partial class AwardManager
         }
     }
 
-    /// <summary>A finishing time of at most <c>required</c> seconds makes a timed entry due; counts stay.</summary>
+    /// <summary>
+    /// A finishing time of at most <c>required</c> seconds makes a timed entry due. The qualifying time is kept as
+    /// its count, so the progress saved with the result says it was earned even if the game closes before it is shown.
+    /// </summary>
     public static void updateTimedAchievement(string achievementCat, int time)
     {
         foreach (var entry in myAchievements)
         {
             if (entry.category != achievementCat || (entry.playerAchieveData?.completed ?? false)) continue;
-            if (entry.required >= time) BecomeDue(entry);
+            if (entry.required < time) continue;
+            var progress = ProgressOf(entry);
+            if (time > 0 && (progress.currentCount <= 0 || time < progress.currentCount)) progress.currentCount = time;
+            BecomeDue(entry);
         }
     }
 
@@ -48,6 +54,25 @@ public partial class AwardManager
             return null;
         return new DateTime(year, month, day).DayOfWeek;
     }
+
+    /// <summary>
+    /// Achievements that stored progress shows reached but not completed become due again: a game closed before
+    /// the award dialog showed them would otherwise keep them waiting for an event that may never come again (the
+    /// tutorial is counted once). A timed one is reached when its kept qualifying time is within the limit.
+    /// </summary>
+    public static void RestoreDue()
+    {
+        foreach (var entry in myAchievements)
+        {
+            if (entry.playerAchieveData is not { completed: false } progress || completedAchievements.Contains(entry.code)) continue;
+            var reached = entry.category == TimedCategory
+                ? progress.currentCount > 0 && progress.currentCount <= entry.required
+                : progress.currentCount >= entry.required;
+            if (reached) completedAchievements.Add(entry.code);
+        }
+    }
+
+    const string TimedCategory = "time";
 
     static void BecomeDue(AchievementData entry)
     {

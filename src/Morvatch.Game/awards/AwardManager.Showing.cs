@@ -19,6 +19,12 @@ public partial class AwardManager
     public void setupPlayerStats()
     {
         foreach (var effect in new[] { sparkle1, sparkle2, coin1, coin2 }) effect?.SetActive(false);
+        ShowStatistics();
+    }
+
+    /// <summary>Writes the three statistics as held now.</summary>
+    public void ShowStatistics()
+    {
         if (puzzleCount != null) puzzleCount.Content = PlayerData.puzzleCount.ToString();
         if (achievementCount != null) achievementCount.Content = PlayerData.achieveCount.ToString();
         if (bonusCount != null) bonusCount.Content = PlayerData.bonusCount.ToString();
@@ -91,7 +97,11 @@ public partial class AwardManager
     {
         Analytics.CustomEvent("Achievement", new Dictionary<string, object> { ["Name"] = entry.title });
         ProgressOf(entry).completed = true;
-        PlayerData.addCoins(entry.coin, "map");
+        // The backend pays the coins with the save that marks the achievement completed, once per account, so a
+        // game closed now, a save sent twice or a second device showing the same achievement pays nothing more.
+        PlayerData.currentBalance += entry.coin;
+        CoinCounters.Refresh("map");
+        SaveAchievements(learnBalance: true);
         PlayerData.achieveCount += 1;
         if (achievementCount != null) achievementCount.Content = PlayerData.achieveCount.ToString();
     }
@@ -107,7 +117,10 @@ public partial class AwardManager
     }
 
     /// <summary>Writes every catalogue entry's progress, in catalogue order, under "playerAchieve".</summary>
-    public static void SaveAchievements()
+    public static void SaveAchievements() => SaveAchievements(learnBalance: false);
+
+    /// <summary>With <paramref name="learnBalance"/>, the coin balance is read again once the backend has the save.</summary>
+    public static void SaveAchievements(bool learnBalance)
     {
         // Counts over an unread record would replace the player's stored progress with zeros.
         if (!ProgressLoaded)
@@ -116,7 +129,8 @@ public partial class AwardManager
             return;
         }
         var progress = myAchievements.Select(ProgressOf).ToList();
-        PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress));
+        PlayFabDataCalls.instance?.updatePlayerAchievement(JsonRecords.ToJson(progress),
+            learnBalance ? () => PlayFabDataCalls.instance?.addCoins(0, "map") : null);
     }
 
     /// <summary>The "achieve" statistic follows the completed count.</summary>

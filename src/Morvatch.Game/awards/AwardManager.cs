@@ -91,8 +91,27 @@ public partial class AwardManager : Component
         }
         if (achievementContent != null && myAchievements.Count > achievementContent.ChildCount)
             Log.Warning("The award list has fewer rows than the catalogue has entries");
+        FitListToRows();
         achievementsLoaded = true;
     }
+
+    /// <summary>
+    /// The list is as tall as its shown rows: scrolled to its end it shows the last rows, not blank space
+    /// below them, wherever a payout left it.
+    /// </summary>
+    void FitListToRows()
+    {
+        if (achievementContent == null) return;
+        var bottom = 0f;
+        foreach (var row in achievementContent.Children)
+            if (row.ActiveSelf) bottom = Math.Max(bottom, -row.LocalPosition.Y + row.Size.Y * row.Pivot.Y);
+        achievementContent.Size = new System.Numerics.Vector2(achievementContent.Size.X, bottom + ListEndGap);
+    }
+
+    const float ListEndGap = 20f;
+
+    /// <summary>Back to the top of the list, as the trophy button opens it.</summary>
+    public void ListFromTop() => achievementContent?.Parent?.GetComponent<ScrollView>()?.ScrollToTop();
 
     /// <summary>The entry's progress, created at zero when it has none yet.</summary>
     internal static PlayerAchievementData ProgressOf(AchievementData entry)

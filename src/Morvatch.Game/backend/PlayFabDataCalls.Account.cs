@@ -12,12 +12,20 @@ public sealed partial class PlayFabDataCalls
 {
     public void loadAccountData(int attempt)
     {
-        GetUserData(result => AccountLoaded(result, attempt), _ => AccountLoadFailed(attempt),
+        GetUserData(result => AccountLoaded(result, attempt), failure => AccountLoadFailed(attempt, failure),
             "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
     }
 
     void AccountLoaded(GetUserDataResult result, int attempt)
     {
+        // A player whose data has been written to before but whose reply holds no account is asked again in full:
+        // the template is only for a player the backend really holds no account for.
+        if (ValueOf(result, "AccountInfo") == null && result.DataVersion > 0 && !accountConfirmed)
+        {
+            ConfirmNoAccount(result, attempt);
+            return;
+        }
+        accountConfirmed = false;
         var adText = ValueOf(result, "AdInfo");
         var ads = adText == null ? null : ReadRecord<AdData>("AdInfo", adText);
         if (ads != null) ads.adTimes ??= new List<DateTime>();
@@ -44,11 +52,27 @@ public sealed partial class PlayFabDataCalls
             PlayerData.myAccountData.lastLoginDate = string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}", today.Year, today.Month, today.Day);
     }
 
-    void AccountLoadFailed(int attempt)
+    bool accountConfirmed;
+
+    void ConfirmNoAccount(GetUserDataResult first, int attempt)
+        => backend.GetUserData(new GetUserDataRequest(), all =>
+        {
+            if (all.DataVersion < Journal.KnownDataVersion || (all.Data?.ContainsKey("AccountInfo") ?? false))
+            {
+                // The first reply left out records the backend holds: an error to retry, never a new player.
+                Log.Warning("Account reply held no account, but the player's data (version " + all.DataVersion + ") has one");
+                AccountLoadFailed(attempt, StaleReply(first.DataVersion, all.DataVersion));
+                return;
+            }
+            accountConfirmed = true;
+            AccountLoaded(first, attempt);
+        }, failure => AccountLoadFailed(attempt, failure));
+
+    void AccountLoadFailed(int attempt, PlayFabError failure)
     {
-        if (MayRetry(attempt)) { loadAccountData(attempt + 1); return; }
+        if (RetryLater(attempt, failure, () => loadAccountData(attempt + 1))) return;
         Log.Line("Error finding account data");
-        Report("100", "Error while trying to get users account info");
+        Report("100", "Error while trying to get users account info", () => loadAccountData(0), failure);
     }
 
     public void setupAccountData(string accountString)
@@ -89,16 +113,13 @@ public sealed partial class PlayFabDataCalls
     }
 
     public void saveAccountData(string accountString)
-        => UpdateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+        => UpdateUserData("AccountInfo", accountString, () => Log.Line("Successful Upload"));
 
     public void saveAdData(string adData)
-        => UpdateUserData("AdInfo", adData, () => Log.Line("Successful Upload"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+        => UpdateUserData("AdInfo", adData, () => Log.Line("Successful Upload"));
 
     public void saveDailyCoin(string dailyCoin)
-        => UpdateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+        => UpdateUserData("DailyCoin", dailyCoin, () => Log.Line("Successful Upload of daily coin earned"));
 
     public void getDailyCoin()
         => GetUserData(result =>

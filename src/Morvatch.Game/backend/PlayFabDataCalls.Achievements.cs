@@ -1,5 +1,6 @@
 using Morvatch.Engine;
 using Morvatch.Game.awards;
+using Morvatch.Game.platform;
 using Morvatch.Game.state;
 
 namespace Morvatch.Game.backend;
@@ -14,17 +15,17 @@ public sealed partial class PlayFabDataCalls
         {
             if (!JsonRecords.TryFromJson(ValueOf(result, "Achievements"), "Achievements", out PlayerAchievements? catalogue))
             {
-                CatalogueFailed(attempt);
+                CatalogueFailed(attempt, null);
                 return;
             }
             AwardManager.myAchievements = catalogue.achievements ?? new List<AchievementData>();
             getPlayerAchievements(0);
-        }, _ => CatalogueFailed(attempt), "Achievements");
+        }, failure => CatalogueFailed(attempt, failure), "Achievements");
 
-    void CatalogueFailed(int attempt)
+    void CatalogueFailed(int attempt, PlayFabError? failure)
     {
-        if (MayRetry(attempt)) { getBackupMaster(attempt + 1); return; }
-        Report("107", "Error while trying to get Master Achievement list from Playfab");
+        if (RetryLater(attempt, failure, () => getBackupMaster(attempt + 1))) return;
+        Report("107", "Error while trying to get Master Achievement list from Playfab", () => getBackupMaster(0), failure);
         Log.Line("Error finding achievement data");
     }
 
@@ -43,19 +44,26 @@ public sealed partial class PlayFabDataCalls
                     else AwardManager.AttachStoredProgress(entry);
                 }
             AwardManager.ProgressLoaded = true;
+            AwardManager.RestoreDue();
             // Without a map scene the next one fills its list from the catalogue held.
             awards?.loadAchievements();
             AwardManager.achievementsLoaded = true;
-        }, _ => ProgressFailed(attempt), "playerAchieve");
+        }, failure => ProgressFailed(attempt, failure), "playerAchieve");
 
-    void ProgressFailed(int attempt)
+    void ProgressFailed(int attempt, PlayFabError failure)
     {
-        if (MayRetry(attempt)) { getPlayerAchievements(attempt + 1); return; }
-        Report("108", "Error while trying to retrieve users completed achievements");
+        if (RetryLater(attempt, failure, () => getPlayerAchievements(attempt + 1))) return;
+        Report("108", "Error while trying to retrieve users completed achievements", () => getPlayerAchievements(0), failure);
         Log.Line("Error finding map data");
     }
 
-    public void updatePlayerAchievement(string saveData)
-        => UpdateUserData("playerAchieve", saveData, () => Log.Line("Successful Upload"),
-            error => Log.Line(UploadFailureWithDetails(error)));
+    public void updatePlayerAchievement(string saveData) => updatePlayerAchievement(saveData, null);
+
+    /// <summary>The progress save; <paramref name="stored"/> runs once the backend has it (and has paid what it completes).</summary>
+    public void updatePlayerAchievement(string saveData, Action? stored)
+        => UpdateUserData("playerAchieve", saveData, () =>
+        {
+            Log.Line("Successful Upload");
+            stored?.Invoke();
+        });
 }

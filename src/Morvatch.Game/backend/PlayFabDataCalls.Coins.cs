@@ -14,6 +14,11 @@ public sealed partial class PlayFabDataCalls
         => backend.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { Amount = amount, VirtualCurrency = coinCurrency },
             result => BalanceArrived(result, target), _ => { });
 
+    /// <summary>Credits a store purchase; the backend pays each <paramref name="purchaseId"/> once, however often it is sent.</summary>
+    public void CreditPurchase(string purchaseId, int amount, Action<ModifyUserVirtualCurrencyResult> onSuccess, Action<PlayFabError> onFailure)
+        => backend.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { Amount = amount, VirtualCurrency = coinCurrency, PurchaseId = purchaseId },
+            onSuccess, onFailure);
+
     public void minusCoins(int amount, string target)
         => backend.SubtractUserVirtualCurrency(new SubtractUserVirtualCurrencyRequest { Amount = amount, VirtualCurrency = coinCurrency },
             result => BalanceArrived(result, target), _ => { });

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.platform;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 
@@ -19,10 +20,10 @@ public sealed partial class PlayFabDataCalls
                 Log.Line("Loading template");
                 loadMapTemplate(mapName);
             }
-        }, _ =>
+        }, failure =>
         {
-            if (MayRetry(attempt)) { loadMapData(mapName, attempt + 1); return; }
-            Report("101", "Error while trying to get users map data for: " + mapName);
+            if (RetryLater(attempt, failure, () => loadMapData(mapName, attempt + 1))) return;
+            Report("101", "Error while trying to get users map data for: " + mapName, () => loadMapData(mapName, 0), failure);
             Log.Line("Error finding map data");
         }, mapName);
     }
@@ -91,7 +92,7 @@ public sealed partial class PlayFabDataCalls
     {
         var key = PlayerData.myMapData?.map;
         if (string.IsNullOrEmpty(key)) return;
-        UpdateUserData(key, mapString, () => Log.Line("Successful Upload"), error => Log.Line(UploadFailure(error)));
+        UpdateUserData(key, mapString, () => Log.Line("Successful Upload"));
     }
 
     public void getMonthsDone(int attempt)
@@ -108,8 +109,7 @@ public sealed partial class PlayFabDataCalls
         }, _ => Log.Line("Failed to get months done data"), "MonthsDone");
 
     public void setMonthsDone()
-        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"),
-            error => Log.Line(UploadFailure(error)));
+        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"));
 
     public void getBonusPuzzlesPlayed(int attempt) => getBonusPuzzlesPlayed(null);
 
@@ -124,6 +124,7 @@ public sealed partial class PlayFabDataCalls
                 {
                     played.RemoveAll(p => p == null);
                     PlayerData.bonusPlayed = played;
+                    map.BonusPuzzleManager.instance?.ShowPrices();
                 }
                 else Log.Line("Failed to get bonus puzzle data");
             }
@@ -137,17 +138,18 @@ public sealed partial class PlayFabDataCalls
     /// <summary>
     /// A finished bonus puzzle joins the played list, which is saved when it grew; the backend counts the
     /// "bonus" statistic from it. The list is read first when this run has not read it yet.
+    /// <paramref name="firstSolve"/> runs when the puzzle was not on the list before: its award is due.
     /// </summary>
-    public void RecordBonusPuzzlePlayed(string key)
+    public void RecordBonusPuzzlePlayed(string key, Action? firstSolve = null)
     {
         if (string.IsNullOrEmpty(key)) return;
-        if (!BonusPlayedRead) { getBonusPuzzlesPlayed(() => RecordBonusPuzzlePlayed(key)); return; }
+        if (!BonusPlayedRead) { getBonusPuzzlesPlayed(() => RecordBonusPuzzlePlayed(key, firstSolve)); return; }
         if (PlayerData.bonusPlayed.Contains(key)) return;
         PlayerData.bonusPlayed.Add(key);
         setBonusPuzzlesPlayed();
+        firstSolve?.Invoke();
     }
 
     public void setBonusPuzzlesPlayed()
-        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"),
-            error => Log.Line(UploadFailure(error)));
+        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"));
 }

@@ -9,22 +9,34 @@ namespace Morvatch.Game.backend;
 public sealed partial class PlayFabDataCalls
 {
     public void LoadPlayerStats(int attempt)
-        => backend.GetPlayerStatistics(new GetPlayerStatisticsRequest { StatisticNames = ["puzzles", "bonus", "achieve"] },
-            result =>
+        => backend.GetPlayerStatistics(new GetPlayerStatisticsRequest { StatisticNames = PlayerStatNames }, TakePlayerStats,
+            failure =>
             {
-                foreach (var stat in result.Statistics ?? new List<StatisticValue>())
-                {
-                    if (stat.StatisticName == "puzzles") PlayerData.puzzleCount = stat.Value;
-                    else if (stat.StatisticName == "bonus") PlayerData.bonusCount = stat.Value;
-                    else if (stat.StatisticName == "achieve") PlayerData.achieveCount = stat.Value;
-                }
-            },
-            _ =>
-            {
-                if (MayRetry(attempt)) { LoadPlayerStats(attempt + 1); return; }
-                Report("104", "Error while trying to retrieve player stats.");
+                if (RetryLater(attempt, failure, () => LoadPlayerStats(attempt + 1))) return;
+                Report("104", "Error while trying to retrieve player stats.", () => LoadPlayerStats(0), failure);
                 Log.Line("No player stats found due to error.");
             });
+
+    static readonly List<string> PlayerStatNames = ["puzzles", "bonus", "achieve"];
+
+    /// <summary>
+    /// Reads the three statistics again (the backend counts finished puzzles itself), then <paramref name="onRead"/>.
+    /// A failure keeps the numbers held and only logs: the numbers on show are still the last ones read.
+    /// </summary>
+    public void RefreshPlayerStats(Action onRead)
+        => backend.GetPlayerStatistics(new GetPlayerStatisticsRequest { StatisticNames = PlayerStatNames },
+            result => { TakePlayerStats(result); onRead(); },
+            error => Log.Line("Player stats not refreshed: " + error.ErrorMessage));
+
+    static void TakePlayerStats(GetPlayerStatisticsResult result)
+    {
+        foreach (var stat in result.Statistics ?? new List<StatisticValue>())
+        {
+            if (stat.StatisticName == "puzzles") PlayerData.puzzleCount = stat.Value;
+            else if (stat.StatisticName == "bonus") PlayerData.bonusCount = stat.Value;
+            else if (stat.StatisticName == "achieve") PlayerData.achieveCount = stat.Value;
+        }
+    }
 
     public void SavePlayerStats(string stat, int value) => UpdateStatistic(stat, value);
 
@@ -71,7 +83,7 @@ public sealed partial class PlayFabDataCalls
         var record = "**" + FBLoginManager.AccessTokenUserId + "--" + profile.first_name + "--" + profile.last_name + "**";
         backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { ["fbinfo"] = record }, Permission = UserDataPermission.Public },
             _ => { },
-            _ => { if (MayRetry(attempt)) RegisterFbInfo(attempt + 1); });
+            failure => RetryLater(attempt, failure, () => RegisterFbInfo(attempt + 1)));
     }
 
     public void getUserFbId(string pfId)

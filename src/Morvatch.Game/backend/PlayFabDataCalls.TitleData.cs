@@ -28,18 +28,19 @@ public sealed partial class PlayFabDataCalls
             }
             GameData.instance?.setFlexSettings(flex);
             LoginManager.instance?.updateLoginState("success");
-        }, _ =>
+        }, failure =>
         {
-            if (MayRetry(attempt)) { loadAppData(attempt + 1); return; }
-            Report("102", "Error while trying to get Application Data");
+            if (RetryLater(attempt, failure, () => loadAppData(attempt + 1))) return;
+            Report("102", "Error while trying to get Application Data", () => loadAppData(0), failure);
             Log.Line("Error finding app data");
         }, "AppSettings", "FlexSettings");
     }
 
+    /// <summary>A title without its settings is asked again too: an operator may be loading them.</summary>
     void TitleKeyMissing(int attempt, string message)
     {
-        if (MayRetry(attempt)) { loadAppData(attempt + 1); return; }
-        Report("118", message);
+        if (RetryLater(attempt, null, () => loadAppData(attempt + 1))) return;
+        Report("118", message, () => loadAppData(0), null);
     }
 
     public void loadFlexData(int attempt)

@@ -1,5 +1,6 @@
 using Morvatch.Engine;
 using Morvatch.Game.platform;
+using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
 
@@ -7,9 +8,10 @@ namespace Morvatch.Game.backend;
 
 /// <summary>
 /// The one place the game talks to the game backend about stored data, title data, statistics and
-/// coins. Each scene that carries it registers the newest copy. Loads that must succeed retry at once
-/// while their attempt number is 5 or less (a call started with 0 sends at most 7 requests), then
-/// show the error box; writes are sent once and only log their outcome.
+/// coins. Each scene that carries it registers the newest copy. Loads that must succeed are sent again,
+/// spaced out (<see cref="RetrySchedule"/>), while their attempt number is 5 or less (a call started with 0
+/// sends at most 7 requests), then show the error box with "Try again"; writes go through the save journal,
+/// which sends them until the backend has them.
 /// </summary>
 public sealed partial class PlayFabDataCalls : Component
 {
@@ -22,9 +24,6 @@ public sealed partial class PlayFabDataCalls : Component
         BonusPlayedRead = false;
     }
 
-    /// <summary>Highest attempt number after whose failure a load is still retried.</summary>
-    internal const int LastRetryAttempt = 5;
-
     /// <summary>The backend this component calls; the run's client unless a scene sets another.</summary>
     public IGameBackend backend = null!;
 
@@ -36,28 +35,59 @@ public sealed partial class PlayFabDataCalls : Component
 
     static IPreferences Prefs => EngineContext.Current.Services.Preferences;
 
-    static bool MayRetry(int attempt) => attempt <= LastRetryAttempt;
+    /// <summary>Sends a failed load again after its wait; false when its attempts are used up.</summary>
+    bool RetryLater(int attempt, PlayFabError? failure, Action again) => RetrySchedule.Later(this, attempt, failure, again);
 
-    static void Report(string code, string message) => ErrorManager.ShowError(code, message);
+    /// <summary>Shows the error box; its "Try again" sends the load afresh, and its success carries on from there.</summary>
+    static void Report(string code, string message, Action tryAgain, PlayFabError? cause)
+        => ErrorManager.ShowError(code, message, ErrorChoices.Retry(tryAgain, cause));
 
-    static string UploadFailure(PlayFabError error) => "Error uploading " + error.ErrorMessage;
-
-    static string UploadFailureWithDetails(PlayFabError error)
-        => "Error uploading " + error.ErrorMessage + "----" + error.ErrorDetailsText();
-
-    void GetUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
-        => backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
+    /// <summary>The signed-in player's save journal on this component's backend.</summary>
+    internal SaveJournal Journal => SaveJournal.Open(backend, LoginManager.playFabID);
 
     /// <summary>
-    /// One key, no permission given (the backend's default applies), sent once; held back while the key's
-    /// unreadable stored text is still being kept aside.
+    /// Reads the signed-in player's keys, with this device's unsent saves shown over what the backend holds. A reply
+    /// from a data version older than one the backend already reported (an empty or stale answer) is a failure,
+    /// never a player without records.
     /// </summary>
-    void UpdateUserData(string key, string value, Action onSuccess, Action<PlayFabError> onFailure)
+    void GetUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
     {
-        var client = backend;
-        void Upload() => client.UpdateUserData(new UpdateUserDataRequest { Data = new() { [key] = value } },
-            _ => onSuccess(), onFailure);
-        if (!UnreadableRecords.Hold(client, key, Upload)) Upload();
+        var journal = Journal;
+        backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, result =>
+        {
+            if (result.DataVersion < journal.KnownDataVersion)
+            {
+                Log.Warning("Player data reply at version " + result.DataVersion + ", older than " + journal.KnownDataVersion + ": not used");
+                onFailure(StaleReply(result.DataVersion, journal.KnownDataVersion));
+                return;
+            }
+            journal.SawDataVersion(result.DataVersion);
+            result.Data ??= new();
+            foreach (var key in keys)
+            {
+                var stored = result.Data.TryGetValue(key, out var record) ? record.Value : null;
+                if (journal.Overlay(key, stored) is { } shown && shown != stored)
+                    result.Data[key] = new UserDataRecord { Value = shown, LastUpdated = record?.LastUpdated ?? default, Permission = record?.Permission };
+            }
+            onSuccess(result);
+        }, onFailure);
+    }
+
+    internal static PlayFabError StaleReply(long got, long known) => new()
+    {
+        Error = "StaleReply", ErrorCode = 4, HttpStatus = "OK",
+        ErrorMessage = "the backend answered from data version " + got + ", older than " + known,
+    };
+
+    /// <summary>
+    /// One key, no permission given (the backend's default applies), kept in the save journal until the backend
+    /// has it; held back while the key's unreadable stored text is still being kept aside.
+    /// </summary>
+    void UpdateUserData(string key, string value, Action onSuccess)
+    {
+        var journal = Journal;
+        void Upload() => journal.Save(key, value, onSuccess);
+        if (!UnreadableRecords.Hold(backend, key, Upload)) Upload();
     }
 
     /// <summary>Reads a stored record; one that cannot be read is kept aside and null is given.</summary>

@@ -12,12 +12,16 @@ public enum ShowResult { Failed, Skipped, Finished }
 
 /// <summary>
 /// A rewarded-video button: pressable while a video is loaded and the view window has room; pays
-/// <c>AdCoin</c> for a finished video and shows the wait until the next view frees.
+/// <c>AdCoin</c> for a finished video and shows the wait until the next view frees. After each show the
+/// next video is loaded; a load that fails is tried again a little later, and the line says when.
 /// </summary>
 public sealed class AdManager : Component
 {
     public const string LoadingLine = "Loading next video...";
     public const string WaitLine = "Earn free puzzle coins in \n{0:00}:{1:00}:{2:00}.";
+    public const string NoVideoLine = "No video to show right now.\nNext try in {0:00}:{1:00}.";
+    /// <summary>Seconds between a failed load and the next try.</summary>
+    public const float RetrySeconds = 30f;
 
     public Button? _button;
     public Text timerText = null!;
@@ -28,6 +32,9 @@ public sealed class AdManager : Component
     public bool loadedAd;
     public bool calculateTimers;
     Coroutine? timer;
+    bool loading;
+    /// <summary>Real time at which a failed load is tried again; null while none failed.</summary>
+    double? retryAt;
 
     protected override void Awake() => _button = GetComponent<Button>();
 
@@ -39,8 +46,27 @@ public sealed class AdManager : Component
             _button.OnClick = ShowAd;
         }
         showListener = new ShowListener(HandleShowResults);
-        loadListener = new LoadListener(() => loadedAd = true);
+        loadListener = new LoadListener(Loaded, LoadFailed);
+        LoadVideo();
+    }
+
+    void LoadVideo()
+    {
+        loading = true;
+        retryAt = null;
         AdNetwork.Service.Load(placementId, loadListener);
+    }
+
+    void Loaded()
+    {
+        loading = false;
+        loadedAd = true;
+    }
+
+    void LoadFailed()
+    {
+        loading = false;
+        retryAt = Time.RealtimeSinceStartup + RetrySeconds;
     }
 
     protected override void OnEnable() => startTimer();
@@ -68,6 +94,7 @@ public sealed class AdManager : Component
     {
         while (calculateTimers)
         {
+            if (retryAt is { } at && Time.RealtimeSinceStartup >= at && !loadedAd && !loading) LoadVideo();
             ShowWait(PlayerData.checkAdViewTime());
             yield return new WaitForSeconds(1f);
         }
@@ -79,7 +106,13 @@ public sealed class AdManager : Component
         {
             var pressable = CanShow;
             timerText.Node.SetActive(!pressable);
-            if (!pressable) timerText.Content = LoadingLine;
+            if (pressable) return;
+            if (retryAt is { } at && !loading)
+            {
+                var left = TimeSpan.FromSeconds(Math.Max(0, Math.Ceiling(at - Time.RealtimeSinceStartup)));
+                timerText.Content = string.Format(NoVideoLine, (int)left.TotalMinutes, left.Seconds);
+            }
+            else timerText.Content = LoadingLine;
             return;
         }
         var wait = TimeSpan.FromSeconds(seconds);
@@ -95,8 +128,9 @@ public sealed class AdManager : Component
 
     public void HandleShowResults(ShowResult result)
     {
-        // The loaded video is used up by its show; without this the button stayed pressable for a show that must fail.
+        // The loaded video is used up by its show, whatever came of it: the next one is asked for at once.
         loadedAd = false;
+        if (!Node.IsDestroyed) LoadVideo();
         if (result == ShowResult.Failed) { Log.Line("Video failed to show"); return; }
         if (result == ShowResult.Skipped) { Log.Line("Video was skipped"); return; }
         Log.Line("Video completed, award user");
@@ -113,10 +147,14 @@ public sealed class AdManager : Component
         if ((PlayerData.myAdViews?.adTimes?.Count ?? 0) >= AdCount) PlayFabDataCalls.instance?.loadFlexData(0);
     }
 
-    sealed class LoadListener(Action loaded) : IAdLoadListener
+    sealed class LoadListener(Action loaded, Action failed) : IAdLoadListener
     {
         public void OnAdLoaded(string placementId) => loaded();
-        public void OnAdFailedToLoad(string placementId, AdError error, string message) => Log.Line("Video failed to load: " + error + " " + message);
+        public void OnAdFailedToLoad(string placementId, AdError error, string message)
+        {
+            Log.Line("Video failed to load: " + error + " " + message);
+            failed();
+        }
     }
 
     sealed class ShowListener(Action<ShowResult> outcome) : IAdShowListener

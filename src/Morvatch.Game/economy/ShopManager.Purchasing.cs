@@ -20,6 +20,9 @@ public sealed partial class ShopManager
     {
         m_StoreController = controller;
         m_StoreExtensionProvider = extensions;
+        // The store's prices for this player replace the table's on every panel alive.
+        foreach (var shop in new[] { this, InUse })
+            if (shop != null && !shop.Node.IsDestroyed && shop.keyValues.Count > 0) shop.ShowPrices();
     }
 
     public void OnInitializeFailed(InitializationFailureReason error)
@@ -60,8 +63,9 @@ public sealed partial class ShopManager
             Log.Warning("Unknown product delivered: " + productId);
             return PurchaseProcessingResult.Complete;
         }
-        PlayFabDataCalls.instance?.BoughtCoins(productId);
-        PlayerData.addCoins(coins, store.sceneName);
+        // Kept pending in the store until the backend has credited it; the counter then shows what the backend holds,
+        // and the purchase record is written once, by the credit that paid it.
+        PurchaseCredits.Start(args.TransactionId, args.PurchasedProduct, coins, store.sceneName);
         var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.PurchasedProduct.price;
         FBLoginManager.LogPurchase(float.Parse(price, CultureInfo.InvariantCulture), null, new Dictionary<string, object>
         {
@@ -69,7 +73,7 @@ public sealed partial class ShopManager
             ["fb_description"] = productId,
         });
         CoinCounters.Refresh(store.sceneName == "map" ? "map" : "game");
-        return PurchaseProcessingResult.Complete;
+        return PurchaseProcessingResult.Pending;
     }
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason)

@@ -55,12 +55,16 @@ public sealed partial class ShopManager : Component, IStoreListener
     protected override void Update()
     {
         var balance = PlayerData.currentBalance;
-        if (balance == shownBalance) return;
+        var coming = PurchaseCredits.CoinsOnTheWay;
+        if (balance == shownBalance && coming == shownComing) return;
         shownBalance = balance;
-        coinDisplay.Content = "You have " + balance.ToString("#,##0", System.Globalization.CultureInfo.CurrentCulture) + " coins";
+        shownComing = coming;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        coinDisplay.Content = "You have " + balance.ToString("#,##0", culture) + " coins"
+            + (coming > 0 ? " (+" + coming.ToString("#,##0", culture) + " on the way)" : "");
     }
 
-    int? shownBalance;
+    int? shownBalance, shownComing;
 
     public void initCoinShop()
     {
@@ -77,9 +81,23 @@ public sealed partial class ShopManager : Component, IStoreListener
         {
             var bundle = coinShopBundles[keyValues[i]];
             var tile = coinShop.GetChild(i);
-            tile.GetChild(2).GetComponent<Text>()!.Content = bundle.price;
             tile.GetChild(1).GetComponent<Text>()!.Content = bundle.coinAmount.ToString();
             tile.name = bundle.productId;
+        }
+        ShowPrices();
+    }
+
+    /// <summary>
+    /// Each tile's price with its currency: the store's own text for the player once the connection is open,
+    /// until then the table's price in the store account's currency.
+    /// </summary>
+    public void ShowPrices()
+    {
+        for (int i = 0; i < keyValues.Count && i < coinShop.ChildCount; i++)
+        {
+            var bundle = coinShopBundles[keyValues[i]];
+            var product = m_StoreController?.WithID(bundle.productId);
+            coinShop.GetChild(i).GetChild(2).GetComponent<Text>()!.Content = product != null ? StorePrice.Shown(product) : StorePrice.Format(bundle.price, LocalStore.Currency);
         }
     }
 

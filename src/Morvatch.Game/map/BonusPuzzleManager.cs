@@ -24,8 +24,12 @@ public class BonusPuzzleManager : Component
     }
 
     public BonusPuzzleList? myBonusPuzzles;
-    /// <summary>Parent of the bonus buttons; each button's first child is its caption.</summary>
+    /// <summary>Parent of the bonus buttons; each button's first child is its caption, its second the price line.</summary>
     public Node? bonusPuzzleHolder;
+    /// <summary>The question asked before a paid bonus puzzle takes its coins; its text and its "Play" button.</summary>
+    public Node? BonusConfirm;
+    public Text? ConfirmText;
+    Action? confirmed;
 
     protected override void Awake() => instance = this;
 
@@ -37,6 +41,7 @@ public class BonusPuzzleManager : Component
     /// <summary>Each showing asks for the list anew; the played list once per run.</summary>
     public void RequestList()
     {
+        CancelPay();
         var calls = PlayFabDataCalls.instance;
         calls?.loadBonus();
         if (loadOnce) return;
@@ -58,6 +63,44 @@ public class BonusPuzzleManager : Component
             if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } caption) caption.Content = list.bonusPuzzles[i].title;
             button.SetActive(true);
         }
+        ShowPrices();
+    }
+
+    /// <summary>Writes each shown puzzle's price and award under its title; called again when the played list arrives.</summary>
+    public void ShowPrices()
+    {
+        if (bonusPuzzleHolder == null || myBonusPuzzles == null) return;
+        for (int i = 0; i < myBonusPuzzles.bonusPuzzles.Count && i < bonusPuzzleHolder.ChildCount; i++)
+        {
+            var button = bonusPuzzleHolder.GetChild(i);
+            if (button.ChildCount < 2 || button.GetChild(1).GetComponent<Text>() is not { } line) continue;
+            var bonus = myBonusPuzzles.bonusPuzzles[i];
+            line.Content = PlayPrices.BonusLine(bonus, PlayerData.bonusPlayed.Contains(bonus.key));
+        }
+    }
+
+    /// <summary>Says what a paid bonus puzzle will take before it takes it; <paramref name="play"/> runs on "Play".</summary>
+    public void AskToPay(BonusPuzzleData bonus, Action play)
+    {
+        if (BonusConfirm == null) { play(); return; }
+        if (ConfirmText != null) ConfirmText.Content = PlayPrices.BonusQuestion(bonus);
+        confirmed = play;
+        BonusConfirm.SetActive(true);
+    }
+
+    /// <summary>The question's "Play" button.</summary>
+    public void ConfirmPay()
+    {
+        var play = confirmed;
+        CancelPay();
+        play?.Invoke();
+    }
+
+    /// <summary>The question's "Not now" button (and Esc): nothing is charged.</summary>
+    public void CancelPay()
+    {
+        confirmed = null;
+        BonusConfirm?.SetActive(false);
     }
 
     /// <summary>Records the pressed puzzle for the results and sharing.</summary>

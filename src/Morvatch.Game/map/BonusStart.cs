@@ -38,10 +38,29 @@ public sealed class BonusStart : Component
         if (manager == null || map == null || bonus == null) return;
         if (!PlayerData.checkCoinCount(bonus.cost))
         {
-            map.closeDialogBox(false);
-            map.openDialogBox(map.outOfCoins);
+            OutOfCoins(map);
             return;
         }
+        // A paid puzzle says what it will take before it takes it.
+        if (bonus.cost > 0) manager.AskToPay(bonus, () => StartPaid(bonus, map));
+        else Begin(bonus, map);
+    }
+
+    static void OutOfCoins(ProgressManager map)
+    {
+        map.closeDialogBox(false);
+        map.openDialogBox(map.outOfCoins);
+    }
+
+    void StartPaid(BonusPuzzleData bonus, ProgressManager map)
+    {
+        if (AssetBundleLoader.isBonus || map.Node.IsDestroyed) return;
+        if (!PlayerData.checkCoinCount(bonus.cost)) OutOfCoins(map);
+        else Begin(bonus, map);
+    }
+
+    void Begin(BonusPuzzleData bonus, ProgressManager map)
+    {
         AssetBundleLoader.isBonus = true;
         if (bonus.cost > 0)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvatch.Engine;
+using Morvatch.Game.scenes;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
@@ -55,6 +56,8 @@ public sealed class MapManager : Component
         if (button.GetComponent<Image>() is not { } image) return;
         var pictures = gold ? goldImages : blueImages;
         if (month - 1 < pictures.Count) image.Sprite = pictures[month - 1];
+        // White letters do not read on gold: the month on show is written in ink.
+        if (button.Find("Caption")?.GetComponent<Text>() is { } caption) caption.Color = gold ? PlayPalette.Ink : PlayPalette.Paper;
     }
 
     public void advanceYear()

@@ -1,8 +1,10 @@
 using System.Collections;
 using Morvatch.Engine;
 using Morvatch.Game.backend;
+using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
+using Morvatch.Game.support;
 
 namespace Morvatch.Game.map;
 
@@ -53,10 +55,16 @@ public sealed partial class PlayBoxManager
         }
     }
 
+    /// <summary>The month whose scores were asked for and have not answered yet; empty when none is out.</summary>
+    string scoresAskedFor = "";
+    bool askedInvitable;
+
     void LoadFriendsTimes()
     {
         PlayerData.playBoxHighScores.Clear();
         var key = ProgressManager.MonthKey;
+        // The answer on its way fills the box when it comes; a second request would fill it twice.
+        if (scoresAskedFor == key) return;
         if (PlayerData.loadedLB == key)
         {
             processLeaderboard(true);
@@ -64,14 +72,22 @@ public sealed partial class PlayBoxManager
         }
         PlayerData.loadedLB = key;
         var calls = PlayFabDataCalls.instance;
-        if (calls == null) processLeaderboard(false);
-        else calls.RunMonthlyCloudScript(processLeaderboard);
+        if (calls == null) { processLeaderboard(false); return; }
+        scoresAskedFor = key;
+        calls.RunMonthlyCloudScript(gotHighScore =>
+        {
+            scoresAskedFor = "";
+            // A month that could not be read is asked for again the next time a day of it is opened.
+            if (!gotHighScore && PlayerData.loadedLB == key) PlayerData.loadedLB = "";
+            processLeaderboard(gotHighScore);
+        });
     }
 
     /// <summary>Builds the friends' list from the monthly scores, or from the own row and invitations.</summary>
     public void processLeaderboard(bool gotHighScore)
     {
         if (Node.IsDestroyed) return;
+        PlayerData.playBoxHighScores.Clear();
         if (gotHighScore)
         {
             bestTimeCount = 0;
@@ -136,6 +152,18 @@ public sealed partial class PlayBoxManager
 
     void AddInvitations()
     {
+        if (PlayerData.myFBPlayerData.invitable_friends == null && !askedInvitable)
+        {
+            // The rows there are show now; the invitations join them once the network has named who can be invited.
+            askedInvitable = true;
+            ShowRows();
+            var asking = level;
+            InvitableList.Ask(() =>
+            {
+                if (!Node.IsDestroyed && Node.ActiveInHierarchy && ReferenceEquals(level, asking)) AddInvitations();
+            });
+            return;
+        }
         var list = PlayerData.playBoxHighScores;
         var invitable = PlayerData.myFBPlayerData?.invitable_friends?.data ?? new();
         while (list.Count < ListLimit && bestTimeCount < invitable.Count)
@@ -169,23 +197,18 @@ public sealed partial class PlayBoxManager
             if (r.picture is { } picture)
             {
                 if (entry.isPlayer) { if (ProgressManager.instance?.getPlayerSprite() is { } own) picture.Sprite = own; }
-                else if (entry.ImageLink.Length > 0) StartCoroutine(DownloadPicture(entry.ImageLink, picture));
+                else if (entry.ImageLink.Length > 0)
+                {
+                    var (slot, shown) = (i, entry);
+                    StartCoroutine(FriendPicture.Download(entry.ImageLink, picture,
+                        () => PlayerData.playBoxHighScores is var now && slot < now.Count && ReferenceEquals(now[slot], shown) && Node.ActiveInHierarchy));
+                }
             }
             r.Challenge?.Node.SetActive(entry.inviteFriend);
             r.TimeHolder?.SetActive(!entry.inviteFriend);
             if (!entry.inviteFriend && r.time != null) r.time.Content = entry.bestTime;
             r.OwnMark?.SetActive(entry.isPlayer);
         }
-    }
-
-    // Friends' pictures come in 54 x 54; the row shows their 50 x 50 corner.
-    IEnumerator DownloadPicture(string link, Image picture)
-    {
-        var request = Context.Services.Web.GetTexture(link);
-        yield return request;
-        if (request.Texture is not { } texture || picture.Node.IsDestroyed) yield break;
-        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
-        picture.Sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 
     /// <summary>The standings kept for the level results: the player once, in time order, at most five rows.</summary>
@@ -212,8 +235,14 @@ public sealed partial class PlayBoxManager
         slotButton.Interactable = false;
         var index = slotButton.name.Length > 0 && char.IsDigit(slotButton.name[0]) ? slotButton.name[0] - '0' : 0;
         if (index < friendBox.ChildCount && Row(index).name is { } name) name.Content = "Invite Sent";
-        var list = PlayerData.playBoxHighScores;
-        // The sharing panel sends the invitation; until it exists, the request is logged.
-        Log.Line("Small invite to " + (index < list.Count ? list[index].PlayerID : "?"));
+        SocialManager.instance?.sendSmallInvite(index);
+    }
+
+    /// <summary>"Invite friends": the invite panel over the box, which asks for the invitable friends the first time.</summary>
+    public void OpenInvitePanel()
+    {
+        if (InviteDialog == null) return;
+        Sfx.Play("JellyButtonClick");
+        InviteDialog.SetActive(true);
     }
 }

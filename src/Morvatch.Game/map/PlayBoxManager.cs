@@ -31,6 +31,8 @@ public sealed partial class PlayBoxManager : Component
     public Text header = null!;
     public Node linkFacebook = null!, inviteAllButton = null!;
     public Text friendBoxHeader = null!;
+    /// <summary>The invite panel the "Invite friends" button opens over the box.</summary>
+    public Node? InviteDialog;
     public int bestTimeCount;
 
     static readonly (string caption, Func<AccountData, int> field)[] weekdayRecords =
@@ -66,7 +68,7 @@ public sealed partial class PlayBoxManager : Component
             friendBox.SetActive(false);
             inviteAllButton.SetActive(false);
             linkFacebook.SetActive(true);
-            friendBoxHeader.Content = "Facebook?";
+            friendBoxHeader.Content = "Friends?";
         }
         ShowBestTime(stars);
         costText.SetActive(!IsTodaysFirstPlay());

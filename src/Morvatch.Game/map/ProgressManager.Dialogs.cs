@@ -31,7 +31,7 @@ public partial class ProgressManager
     /// <summary>Opens a dialog over the grey backdrop, which takes every press behind it.</summary>
     public void openDialog(Node box)
     {
-        if (box == awardDialog) AwardManager.instance?.setupPlayerStats();
+        if (box == awardDialog) FillTrophyStats();
         if (openedDialog != null && openedDialog != box) openedDialog.SetActive(false);
         box.SetActive(true);
         // A dialog's controller wakes with its first showing, so it is refreshed once it is shown.
@@ -41,6 +41,23 @@ public partial class ProgressManager
         Punch(box);
         ShowGrey(0.85f, 0.15f);
         openedDialog = box;
+    }
+
+    /// <summary>The trophy button: the trophy list from its top, with its statistics, at any time.</summary>
+    public void OpenTrophies()
+    {
+        AwardManager.instance?.ListFromTop();
+        openDialogBox(awardDialog);
+    }
+
+    /// <summary>The numbers held now, then the backend's own once it answers, so a puzzle just finished counts.</summary>
+    void FillTrophyStats()
+    {
+        AwardManager.instance?.setupPlayerStats();
+        PlayFabDataCalls.instance?.RefreshPlayerStats(() =>
+        {
+            if (AwardManager.instance is { } awards && awardDialog.ActiveSelf) awards.ShowStatistics();
+        });
     }
 
     /// <summary>Closes the open dialog; <paramref name="removeGrey"/> fades the backdrop out as well.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Morvatch.Engine;
 using Morvatch.Game.awards;
+using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
 
@@ -8,11 +9,6 @@ namespace Morvatch.Game.map;
 
 public partial class ProgressManager
 {
-    /// <summary>Starts linking the signed-in account to Facebook; set by the sign-in layer that owns linking.</summary>
-    public static Action? AccountLinker;
-    /// <summary>Runs once the player's picture has arrived, when accounts are being linked.</summary>
-    public static Action? LinkContinuation;
-    public static bool linkAccounts;
     const int PictureAttempts = 5;
 
     /// <summary>Downloads the player's Facebook picture; a download that yields none is tried again.</summary>
@@ -35,26 +31,38 @@ public partial class ProgressManager
         if (picture == null) return false;
         PlayerData.playerFBPic = picture;
         PlacePlayer();
-        if (linkAccounts) LinkContinuation?.Invoke();
-        else LoginManager.instance?.updateLoginState("success");
+        var login = LoginManager.instance;
+        if (login is { linkAccounts: true }) LinkToFacebook.instance?.stepThroughLink();
+        // Only a start-up still on screen waits for the picture.
+        else if (login is { Node.IsDestroyed: false }) login.updateLoginState("success");
         return true;
     }
 
-    /// <summary>The link dialog's button: links the account to Facebook.</summary>
+    /// <summary>The link dialog's button: links the signed-in account to the social network.</summary>
     public void linkFb()
     {
-        if (AccountLinker == null)
-        {
-            // Without a linker the stored sign-in method must not change, or the next start would fail.
-            Log.Line("Facebook linking is not available");
-            closeDialogBox(true);
-            return;
-        }
-        Context.Services.Preferences.SetString("LoginVersion", "FB");
-        linkAccounts = true;
+        var prefs = Context.Services.Preferences;
+        var before = prefs.GetString("LoginVersion") ?? "";
+        prefs.SetString("LoginVersion", "FB");
+        if (LoginManager.instance is { } login) login.linkAccounts = true;
         AwardManager.awardFBLink = true;
         clickBlocker?.SetActive(true);
-        if (fbLinkDialog.FindDeep("btnLink")?.GetComponent<Button>() is { } link) link.Interactable = false;
-        AccountLinker();
+        if (LinkButton is { } link) link.Interactable = false;
+        if (LinkToFacebook.instance is { Node.IsDestroyed: false } linking) linking.BeginLink(before);
+        else
+        {
+            Log.Warning("No link controller in this scene");
+            prefs.SetString("LoginVersion", before);
+            LinkStopped();
+        }
+    }
+
+    Button? LinkButton => fbLinkDialog.FindDeep("btnLink")?.GetComponent<Button>();
+
+    /// <summary>A link that stopped short or waits on a notice: the map takes presses again and the link button works.</summary>
+    public void LinkStopped()
+    {
+        clickBlocker?.SetActive(false);
+        if (LinkButton is { } link) link.Interactable = true;
     }
 }

@@ -12,6 +12,10 @@ namespace Morvatch.Game.map;
 public partial class ProgressManager
 {
     public const float StarPunchSeconds = 0.75f;
+    /// <summary>The fade that uncovers the map.</summary>
+    public const float FadeInSeconds = 0.5f;
+    /// <summary>From the gift's sound to the first pop: the fade, then a beat in which the day is seen without its new stars.</summary>
+    public const float GiftBeat = 0.75f;
     public static readonly Vector3 StarPunch = new(1.25f, 1.25f, 1.25f);
     public const int MonthReward = 10;
 
@@ -21,7 +25,7 @@ public partial class ProgressManager
         switch (currentVisualState)
         {
             case "startup":
-                Tweens.Fade(fade, 0f, 0.5f).SetOnComplete(() => fade.Node.SetActive(false));
+                Tweens.Fade(fade, 0f, FadeInSeconds).SetOnComplete(() => fade.Node.SetActive(false));
                 if (firstLoad || newMap)
                 {
                     currentVisualState = "checkForAchievements";
@@ -33,7 +37,7 @@ public partial class ProgressManager
                 else
                 {
                     Sfx.Play("GiftAppears");
-                    Invoke(setup, 0.75f);
+                    Invoke(setup, GiftBeat);
                 }
                 break;
             case "animateStars":
@@ -106,26 +110,44 @@ public partial class ProgressManager
         return true;
     }
 
-    /// <summary>Pops the new stars on the finished day's cell, then its time, then maybe the month reward.</summary>
+    /// <summary>
+    /// Pops the new stars on the finished day's cell, then its time, then maybe the month reward. When no
+    /// dialog is to follow, the chain goes on at once: the player may press while the stars pop.
+    /// </summary>
     void AnimateStars()
     {
         var marker = markerToAnimate;
         int n = numOfNewStars, from = startingStar;
+        var month = MonthKey;
+        // Cleared now: a puzzle started while the stars pop must not find them still to be shown.
+        FinishStarAnimation();
         if (marker == null)
         {
-            FinishStarAnimation();
             setup();
             return;
         }
+        var waitForStars = MonthRewardDue() || DialogMayFollow();
         for (int k = 1; k <= n; k++)
-            if (marker.Find("star" + (from + k)) is { } star) Invoke(() => Pop(star, null), 0.15f + 0.25f * (k - 1));
+            if (marker.Find("star" + (from + k)) is { } star) Invoke(() => Pop(star, month, null), 0.15f + 0.25f * (k - 1));
         var timeDelay = n == 0 ? 0.4f : 0.4f + 0.25f * n;
-        if (marker.Find("time") is { } time) Invoke(() => Pop(time, AfterStars), timeDelay);
-        else Invoke(AfterStars, timeDelay);
+        Action after = waitForStars ? AfterStars : () => { };
+        if (marker.Find("time") is { } time) Invoke(() => Pop(time, month, after), timeDelay);
+        else Invoke(after, timeDelay);
+        if (!waitForStars) setup();
     }
 
-    void Pop(Node child, Action? done)
+    /// <summary>The month on show is complete and its reward not yet paid.</summary>
+    static bool MonthRewardDue()
+        => PlayerData.myMapData is { } month && month.done == month.levels.Count && !PlayerData.monthsCompleted.Contains(month.map);
+
+    /// <summary>A later step of the visual chain may open a dialog: trophies, or today's puzzle on a first visit.</summary>
+    static bool DialogMayFollow()
+        => firstLoad || !AwardManager.achievementsLoaded || AwardManager.awardFBLink || AwardManager.completedAchievements.Count > 0;
+
+    void Pop(Node child, string month, Action? done)
     {
+        // The cells are laid out anew for another month; its days have their own stars.
+        if (month != MonthKey) return;
         Sfx.Play("JellyButtonClick");
         child.SetActive(true);
         Tweens.Cancel(child);
@@ -136,10 +158,7 @@ public partial class ProgressManager
 
     void AfterStars()
     {
-        var month = PlayerData.myMapData;
-        var monthDone = month != null && month.done == month.levels.Count && !PlayerData.monthsCompleted.Contains(month.map);
-        FinishStarAnimation();
-        if (monthDone) DisplayrewardDialog();
+        if (MonthRewardDue()) DisplayrewardDialog();
         else setup();
     }
 

@@ -39,8 +39,6 @@ public partial class ProgressManager : Component
         startingStar = numOfNewStars = 0;
         markerToAnimate = null;
         mapDateTime = default;
-        AccountLinker = LinkContinuation = null;
-        linkAccounts = false;
     }
 
     public string currentState = "loadMapAsset";
@@ -86,7 +84,23 @@ public partial class ProgressManager : Component
     {
         startUp();
         Sfx.Music(MusicChoice.ForScene(SettingsManager.MapScene));
-        Invoke(setup, 1f);
+        StartCoroutine(StartVisualChain());
+    }
+
+    /// <summary>Longest the visual chain waits for the day grid before it shows the map anyway.</summary>
+    public const float GridPatience = 1f;
+
+    // The map fades in as soon as its days are laid out (usually within a few frames); art that is slow
+    // to come holds the fade back at most a second, as the stars' step waits for the grid on its own.
+    System.Collections.IEnumerator StartVisualChain()
+    {
+        var waited = 0f;
+        while (!GridLaidOut && waited < GridPatience)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+        }
+        setup();
     }
 
     /// <summary>The month key of the month on show, "yyyy-MM".</summary>
@@ -200,11 +214,14 @@ public partial class ProgressManager : Component
         if (getPlayerSprite() is { } sprite) picture.Sprite = sprite;
     }
 
-    /// <summary>The player's picture: the 50 x 50 region at its corner.</summary>
+    /// <summary>
+    /// The player's picture: the 50 x 50 corner of a 54 x 54 picture, and as much of a larger one, so a
+    /// picture the network sends bigger is shown whole but for the same thin edge.
+    /// </summary>
     public Sprite? getPlayerSprite()
     {
         if (PlayerData.playerFBPic is not { } texture) return null;
-        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
+        var side = Math.Max(1, Math.Min(texture.Width, texture.Height) * 50 / 54);
         return new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
     }
 

@@ -16,13 +16,23 @@ internal static class BackendTransport
     /// <summary>
     /// One request and its reply, entirely in the background (the caller delivers the outcome); throws when no
     /// reply came (connection trouble, or <paramref name="timeout"/> passed: <see cref="OperationCanceledException"/>).
+    /// <c>RetryAfter</c> is the wait in seconds the reply's Retry-After header asked for, if any.
     /// </summary>
-    public static async Task<(int Status, string Body)> Exchange(HttpRequestMessage message, TimeSpan timeout)
+    public static async Task<(int Status, string Body, double? RetryAfter)> Exchange(HttpRequestMessage message, TimeSpan timeout)
     {
         using var cancel = new CancellationTokenSource(timeout);
         using var response = await http.SendAsync(message, cancel.Token).ConfigureAwait(false);
         var body = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-        return ((int)response.StatusCode, body);
+        return ((int)response.StatusCode, body, RetryAfterSeconds(response));
+    }
+
+    /// <summary>The Retry-After of a reply in seconds, whether given as a number of seconds or as a date.</summary>
+    static double? RetryAfterSeconds(HttpResponseMessage response)
+    {
+        var retryAfter = response.Headers.RetryAfter;
+        if (retryAfter?.Delta is { } delta) return Math.Max(0, delta.TotalSeconds);
+        if (retryAfter?.Date is { } date) return Math.Max(0, (date - DateTimeOffset.UtcNow).TotalSeconds);
+        return null;
     }
 
     /// <summary>

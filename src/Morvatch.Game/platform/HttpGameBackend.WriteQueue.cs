@@ -1,9 +1,10 @@
 namespace Morvatch.Game.platform;
 
 /// <summary>
-/// Player-data writes go out one after another, in the order the game made them, so a later save of a key
-/// can never be overtaken and undone by an earlier one still on its way; a read of a key waits for the
-/// writes of that key still queued, so it never answers with an older record than the game saved.
+/// A player-data write waits for the earlier writes of the same keys, in the order the game made them, so a later
+/// save of a key can never be overtaken and undone by an earlier one still on its way; writes of other keys go at
+/// once, so one write that gets no answer holds back nothing else. A read of a key waits for the writes of that
+/// key still queued, so it never answers with an older record than the game saved.
 /// </summary>
 public sealed partial class HttpGameBackend
 {
@@ -16,8 +17,8 @@ public sealed partial class HttpGameBackend
         var keys = (request.Data?.Keys ?? Enumerable.Empty<string>()).Concat(request.KeysToRemove ?? []).ToList();
         lock (writeGate)
         {
-            var write = Call("UpdateUserData", request, onSuccess, onFailure, after: lastWrite);
-            lastWrite = write;
+            var write = Call("UpdateUserData", request, onSuccess, onFailure, after: WritesOf(keys));
+            lastWrite = lastWrite.IsCompleted ? write : Task.WhenAll(lastWrite, write);
             foreach (var key in keys) queuedWrites[key] = write;
             write.ContinueWith(_ => Forget(keys, write), TaskScheduler.Default);
         }

@@ -28,7 +28,7 @@ public sealed partial class HttpGameBackend : IGameBackend
     }
 
     /// <summary>One reply as it came, with the ticket the request carried.</summary>
-    readonly record struct Reply(int Status, string Body, string? TicketSent);
+    readonly record struct Reply(int Status, string Body, string? TicketSent, double? RetryAfter);
 
     /// <summary>
     /// Sends in the background after <paramref name="after"/> (an earlier write; its failure does not matter)
@@ -52,7 +52,7 @@ public sealed partial class HttpGameBackend : IGameBackend
                     if (await RenewSession(reply.TicketSent, notes).ConfigureAwait(false))
                         reply = await Exchange(operation, request, withTicket: true).ConfigureAwait(false);
                 }
-                deliver = () => Deliver(reply.Status, reply.Body, onSuccess, onFailure);
+                deliver = () => Deliver(reply, onSuccess, onFailure);
             }
             catch (Exception e)
             {
@@ -79,14 +79,14 @@ public sealed partial class HttpGameBackend : IGameBackend
         message.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
         var sent = withTicket ? ticket : null;
         if (sent != null) message.Headers.Add("X-Authorization", sent);
-        var (status, body) = await BackendTransport.Exchange(message, timeout).ConfigureAwait(false);
-        return new Reply(status, body, sent);
+        var (status, body, retryAfter) = await BackendTransport.Exchange(message, timeout).ConfigureAwait(false);
+        return new Reply(status, body, sent, retryAfter);
     }
 
-    static void Deliver<TResult>(int status, string body, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
+    static void Deliver<TResult>(Reply reply, Action<TResult> onSuccess, Action<PlayFabError> onFailure)
         where TResult : class
     {
-        if (!ReplyReader.TryRead(status, body, out TResult? result, out var error)) { onFailure(error!); return; }
+        if (!ReplyReader.TryRead(reply.Status, reply.Body, out TResult? result, out var error, reply.RetryAfter)) { onFailure(error!); return; }
         onSuccess(result!);
     }
 }

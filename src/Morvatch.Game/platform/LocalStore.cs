@@ -5,12 +5,16 @@ namespace Morvatch.Game.platform;
 
 /// <summary>
 /// A store on this machine: it knows the six coin bundles, asks the player to confirm each purchase,
-/// and keeps every paid purchase in the preferences until the game consumes it, so a purchase the game
-/// never finished is delivered again at the next start.
+/// and keeps every paid purchase in the preferences until the game consumes it (at once, or later with
+/// <see cref="ConfirmPendingPurchase"/> for a purchase it kept pending), so a purchase the game never
+/// finished is delivered again at the next start.
 /// </summary>
 public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExtensions
 {
     public const string PendingKey = "LocalStore.pending";
+
+    /// <summary>The currency the store account's prices are in.</summary>
+    public const string Currency = "USD";
 
     /// <summary>The store account's products: id and price.</summary>
     static readonly Dictionary<string, string> registered = new()
@@ -45,7 +49,11 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
             products.Clear();
             foreach (var id in consumableIds)
                 if (registered.TryGetValue(id, out var price))
-                    products[id] = new StoreProduct { id = id, StoreSpecificId = id, AvailableToPurchase = true, price = price };
+                    products[id] = new StoreProduct
+                    {
+                        id = id, StoreSpecificId = id, AvailableToPurchase = true, price = price,
+                        CurrencyCode = Currency, LocalizedPrice = StorePrice.Format(price, Currency),
+                    };
             if (products.Count == 0) { storeListener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable); return; }
             storeListener.OnInitialized(this, this);
             foreach (var paid in ReadPaid()) Deliver(paid);
@@ -78,10 +86,10 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
         });
     }
 
-    public void ConfirmPendingPurchase(StoreProduct product)
+    public void ConfirmPendingPurchase(StoreProduct product, string transactionId)
     {
         var paid = ReadPaid();
-        var index = paid.FindIndex(p => p.productId == product.id);
+        var index = paid.FindIndex(p => p.transactionId == transactionId && p.productId == product.id);
         if (index < 0) return;
         paid.RemoveAt(index);
         WritePaid(paid);

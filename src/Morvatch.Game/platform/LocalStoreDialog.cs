@@ -18,7 +18,7 @@ public static class LocalStoreDialog
         var (dialog, card) = Titled(root, Name, "Confirm purchase", new Vector2(860f, testMode ? 860f : 700f));
         dialog.GetChild(0).GetComponent<Image>()!.Color = Color.Black.WithAlpha(0.55f);
         Body(card, "Question", new Vector2(0f, testMode ? 170f : 110f), new Vector2(760f, 200f),
-            $"Buy {CoinsOf(product.id)} puzzle coins for {product.price}?", 46f);
+            $"Buy {CoinsOf(product.id)} puzzle coins for {StorePrice.Shown(product)}?", 46f);
         if (testMode)
         {
             var note = Body(card, "TestMode", new Vector2(0f, 40f), new Vector2(760f, 70f), TestModeNote, 36f);

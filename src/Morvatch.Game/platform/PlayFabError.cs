@@ -16,6 +16,25 @@ public sealed class PlayFabError
     public int ErrorCode;
     public string ErrorMessage = "";
     public Dictionary<string, List<string>>? ErrorDetails;
+    /// <summary>How long the backend asked to be left alone before the next try (Retry-After), in seconds.</summary>
+    public double? RetryAfterSeconds;
+
+    /// <summary>Error names with which the backend says it is busy or unwell rather than refusing the request.</summary>
+    static readonly HashSet<string> passingErrors = new(StringComparer.Ordinal)
+    {
+        ConnectionError, JsonParseError, "ServiceUnavailable", "InternalServerError", "DownstreamServiceUnavailable",
+        "APIClientRequestRateLimitExceeded", "APIConcurrentRequestLimitExceeded", "RequestTimeout", "Overloaded",
+    };
+
+    /// <summary>
+    /// True when the same request may well succeed later: no connection, a reply that was not the backend's
+    /// (a proxy's error page), a server fault, a timeout or a request to slow down. A refusal of the
+    /// request itself (a wrong password, a bad parameter) is not.
+    /// </summary>
+    public bool IsPassing => passingErrors.Contains(Error) || HttpCode is 408 or 429 or >= 500;
+
+    /// <summary>The backend asked the game to slow down (HTTP 429 or its throttling errors).</summary>
+    public bool IsThrottled => HttpCode == 429 || Error is "APIClientRequestRateLimitExceeded" or "APIConcurrentRequestLimitExceeded";
 
     /// <summary>The details as one line ("Key: a, b; Other: c"), empty when there are none.</summary>
     public string ErrorDetailsText()
@@ -26,13 +45,13 @@ public sealed class PlayFabError
 
     public override string ToString() => $"{Error} ({ErrorCode}): {ErrorMessage}";
 
-    internal static PlayFabError Connection(string message) => new()
+    public static PlayFabError Connection(string message) => new()
     {
         Error = ConnectionError, ErrorCode = 2, ErrorMessage = message, HttpStatus = "ConnectionError",
     };
 
-    internal static PlayFabError Unreadable(int httpCode, string message) => new()
+    internal static PlayFabError Unreadable(int httpCode, string message, double? retryAfter = null) => new()
     {
-        HttpCode = httpCode, Error = JsonParseError, ErrorCode = 3, ErrorMessage = message,
+        HttpCode = httpCode, Error = JsonParseError, ErrorCode = 3, ErrorMessage = message, RetryAfterSeconds = retryAfter,
     };
 }

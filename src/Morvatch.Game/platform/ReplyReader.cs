@@ -15,6 +15,7 @@ internal static class ReplyReader
         public int errorCode { get; set; }
         public string? errorMessage { get; set; }
         public Dictionary<string, List<string>>? errorDetails { get; set; }
+        public double? retryAfterSeconds { get; set; }
     }
 
     sealed class ErrorOnly
@@ -33,21 +34,24 @@ internal static class ReplyReader
         catch (JsonException) { return false; }
     }
 
+    /// <param name="retryAfter">The wait the reply's Retry-After header asked for, in seconds, if any.</param>
     public static bool TryRead<T>(int httpCode, string body, [NotNullWhen(true)] out T? result,
-        [NotNullWhen(false)] out PlayFabError? failure) where T : class
+        [NotNullWhen(false)] out PlayFabError? failure, double? retryAfter = null) where T : class
     {
         result = null;
         failure = null;
         Envelope<T>? envelope;
+        // A proxy's error page or a cut-off body is not the backend speaking: it is named by its HTTP status
+        // only, so no parser's wording ends up in front of a player.
         try { envelope = JsonSerializer.Deserialize<Envelope<T>>(body, WireJson.Options); }
-        catch (JsonException e)
+        catch (JsonException)
         {
-            failure = PlayFabError.Unreadable(httpCode, "unreadable reply (HTTP " + httpCode + "): " + e.Message);
+            failure = PlayFabError.Unreadable(httpCode, Unreadable("unreadable reply", httpCode, body), retryAfter);
             return false;
         }
         if (envelope == null)
         {
-            failure = PlayFabError.Unreadable(httpCode, "empty reply (HTTP " + httpCode + ")");
+            failure = PlayFabError.Unreadable(httpCode, "empty reply (HTTP " + httpCode + ")", retryAfter);
             return false;
         }
         if (httpCode is >= 200 and < 300 && envelope.error == null && envelope.data != null)
@@ -63,7 +67,16 @@ internal static class ReplyReader
             ErrorCode = envelope.errorCode,
             ErrorMessage = envelope.errorMessage ?? "HTTP " + httpCode,
             ErrorDetails = envelope.errorDetails,
+            RetryAfterSeconds = retryAfter ?? envelope.retryAfterSeconds,
         };
         return false;
+    }
+
+    /// <summary>"unreadable reply (HTTP 503, an HTML page)": what came, without the parser's complaint.</summary>
+    static string Unreadable(string what, int httpCode, string body)
+    {
+        var start = body.TrimStart();
+        var kind = start.StartsWith('<') ? ", an HTML page" : start.Length == 0 ? ", no body" : "";
+        return what + " (HTTP " + httpCode + kind + ")";
     }
 }

@@ -14,8 +14,12 @@ public sealed class StoreProduct
     /// <summary>The id under which the store itself knows the product.</summary>
     public required string StoreSpecificId { get; init; }
     public bool AvailableToPurchase { get; init; }
-    /// <summary>The store's price text.</summary>
+    /// <summary>The store's price as a plain number ("4.99").</summary>
     public string price { get; init; } = "";
+    /// <summary>The price as the store shows it to this player, with its currency ("US$4.99").</summary>
+    public string LocalizedPrice { get; init; } = "";
+    /// <summary>The store's currency for this player, as an ISO 4217 code ("USD").</summary>
+    public string CurrencyCode { get; init; } = "";
 }
 
 /// <summary>A purchase the store delivers to the game.</summary>
@@ -32,8 +36,8 @@ public interface IStoreController
     /// <summary>The product with that id, or null when the store has none.</summary>
     StoreProduct? WithID(string id);
     void InitiatePurchase(StoreProduct product);
-    /// <summary>Consumes a purchase the listener kept pending.</summary>
-    void ConfirmPendingPurchase(StoreProduct product);
+    /// <summary>Consumes the purchase with that transaction id, which the listener kept pending.</summary>
+    void ConfirmPendingPurchase(StoreProduct product, string transactionId);
 }
 
 /// <summary>Store-specific extras handed over with the connection.</summary>

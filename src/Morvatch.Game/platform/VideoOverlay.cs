@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.scenes;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.SceneLayout;
 
 namespace Morvatch.Game.platform;
@@ -41,6 +42,8 @@ public sealed class VideoOverlay : Component
         overlay.Countdown = Label(screen.Node, "Countdown", new Vector2(0f, -560f), new Vector2(900f, 90f), "", 52f, PlayPalette.Paper, bold: true);
         var close = SceneLayout.Button(screen.Node, "Close", new Vector2(0f, -720f), new Vector2(420f, 110f), "Skip", 44f, PlayPalette.Navy, PlayPalette.Paper, overlay.Close);
         overlay.CloseCaption = close.Node.Find("Caption")!.GetComponent<Text>()!;
+        // Escape does what the button says (skip now, or close once watched).
+        DialogKeys.On(screen.Node).CloseButton = close;
         overlay.Refresh();
         return overlay;
     }

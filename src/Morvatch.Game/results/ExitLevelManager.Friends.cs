@@ -29,7 +29,7 @@ public sealed partial class ExitLevelManager
             if (box.Find("fbImage") is { ChildCount: > 0 } frame && frame.GetChild(0).GetComponent<Image>() is { } picture)
             {
                 if (row.isPlayer) ShowPlayerPicture(picture);
-                else if (row.ImageLink.Length > 0) StartCoroutine(DownloadFriendPicture(row.ImageLink, picture));
+                else if (row.ImageLink.Length > 0) StartCoroutine(FriendPicture.Download(row.ImageLink, picture, () => true));
             }
             var invite = box.Find("inviteStuff");
             var scoreStuff = box.Find("scoreStuff");
@@ -48,16 +48,7 @@ public sealed partial class ExitLevelManager
     {
         if (PlayerData.playerFBPic is not { } texture) return;
         picture.Sprite = new Sprite(texture, 0, 0, texture.Width, texture.Height);
-    }
-
-    // Friends' pictures come in 54 x 54; the box shows their 50 x 50 corner.
-    IEnumerator DownloadFriendPicture(string link, Image picture)
-    {
-        var request = Context.Services.Web.GetTexture(link);
-        yield return request;
-        if (request.Texture is not { } texture || picture.Node.IsDestroyed) yield break;
-        var side = Math.Min(50, Math.Min(texture.Width, texture.Height));
-        picture.Sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
+        picture.Color = Color.White;
     }
 
     /// <summary>A friend box's invite button: its name starts with the box's index.</summary>

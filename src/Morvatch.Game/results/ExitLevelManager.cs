@@ -19,7 +19,7 @@ public sealed partial class ExitLevelManager : Component
     /// <summary>Puts this class's run-wide statics back to their values at app start.</summary>
     internal static void ResetForRun() => instance = null;
 
-    public const string NoReadingTalk = "Share this verse on Facebook.";
+    public const string NoReadingTalk = "Share this verse on Friends.";
     public const string BonusTalk = "Play again or check back later for more bonus puzzles!";
     const float ThumbnailPatience = 20f;
 

@@ -42,8 +42,9 @@ public static class ReadingText
     static string Heading(string h) => "<b><size=+3>" + h + "</size></b>\n";
     const string Break = "\n\n";
 
+    // The readings are the game's own, put together from the public-domain King James text.
     public const string CreditLine =
-        "<size=300%><sprite=0></size><voffset=1.5em><size=80%><pos=23%>Daily Bible Reading provided <voffset=10><pos=23%>by American Bible Society</size></voffset>";
+        "<size=300%><sprite=0></size><voffset=1.5em><size=80%><pos=23%>Daily readings by Morvatch, from the <voffset=10><pos=23%>King James Version (public domain)</size></voffset>";
 
     /// <summary>The reading dialog's whole text under its fixed headings, with the credit line.</summary>
     public static string Compose(DailyBibleReading r)

@@ -33,6 +33,8 @@ public static class AwardDialog
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Viewport = viewport;
         scroll.content = content;
+        // Rows past the catalogue stay hidden: the list ends at the last shown one.
+        scroll.FitContentHeight = true;
         manager.achievementContent = content;
 
         manager.sparkle1 = Effect(card, "sparkle1", new Color(1f, 0.97f, 0.7f, 1f), new Color(1f, 1f, 1f, 0f), 0);

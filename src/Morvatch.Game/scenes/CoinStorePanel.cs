@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.economy;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -27,6 +28,9 @@ public static class CoinStorePanel
 
         var balance = Panel(card, "Balance", new Vector2(0f, 580f), new Vector2(520f, 90f), PlayPalette.Gold.WithAlpha(0.3f), corner: 45f);
         shop.coinDisplay = Label(balance.Node, "coinDisplay", Vector2.Zero, balance.Node.Size, "", 42f, PlayPalette.GoldInk, bold: true);
+        // Coins bought and not yet credited make the line longer; it shrinks to stay inside its pill.
+        shop.coinDisplay.WordWrap = false;
+        shop.coinDisplay.ShrinkToFit = true;
 
         var tiles = Child(card, "Tiles", new Vector2(0f, 130f));
         var coinShop = Child(tiles, "coinShop", Vector2.Zero);
@@ -94,7 +98,7 @@ public static class CoinStorePanel
         field.CharacterLimit = 40;
         var status = Label(card, "couponStatus", new Vector2(0f, -30f), new Vector2(760f, 100f), "", 40f, PlayPalette.Navy, bold: true);
         status.Node.SetActive(false);
-        var redeem = Action(card, "Redeem", new Vector2(-190f, -230f), "Redeem", shop.redeemCoupon, PlayPalette.Teal, 340f);
+        var redeem = DialogKeys.Main(dialog, Action(card, "Redeem", new Vector2(-190f, -230f), "Redeem", shop.redeemCoupon, PlayPalette.Teal, 340f));
         Action(card, "Close", new Vector2(190f, -230f), "Close", shop.closeCouponDialog, PlayPalette.Navy, 340f);
         shop.couponDialog = dialog;
         shop.couponCode = field;

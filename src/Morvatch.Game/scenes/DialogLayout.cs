@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.SceneLayout;
 
 namespace Morvatch.Game.scenes;
@@ -7,10 +8,14 @@ namespace Morvatch.Game.scenes;
 /// <summary>Titled dialog cards over a pointer-catching cover, and the buttons they carry.</summary>
 public static class DialogLayout
 {
-    /// <summary>A hidden full-screen dialog with a card and its title; returns the dialog and the card.</summary>
+    /// <summary>
+    /// A hidden full-screen dialog with a card and its title; returns the dialog and the card. While it is
+    /// open and on top, Escape presses its close button (<see cref="DialogKeys"/>).
+    /// </summary>
     public static (Node dialog, Node card) Titled(Node parent, string name, string title, Vector2 cardSize, Vector2 at = default)
     {
         var dialog = Child(parent, name, Vector2.Zero, FullCanvas);
+        DialogKeys.On(dialog);
         Panel(dialog, "Cover", Vector2.Zero, FullCanvas, PlayPalette.Clear, catchesPointer: true);
         var card = Panel(dialog, "Card", at, cardSize, PlayPalette.Paper, corner: 44f);
         card.OutlineWidth = 4f;
@@ -31,7 +36,6 @@ public static class DialogLayout
     public static Button Action(Node card, string name, Vector2 at, string caption, Action press, Color? face = null, float width = 420f)
     {
         var colour = face ?? PlayPalette.Gold;
-        var ink = face == null ? PlayPalette.GoldInk : PlayPalette.Paper;
-        return SceneLayout.Button(card, name, at, new Vector2(width, 110f), caption, 44f, colour, ink, press);
+        return SceneLayout.Button(card, name, at, new Vector2(width, 110f), caption, 44f, colour, PlayPalette.CaptionOn(colour), press);
     }
 }

@@ -29,7 +29,7 @@ public static class FormLayout
         return field;
     }
 
-    /// <summary>A check box whose second child is the check mark, and its caption; the press goes to <paramref name="press"/>.</summary>
+    /// <summary>A check box whose second child is the check mark (hidden at first), and its caption; the press goes to <paramref name="press"/>.</summary>
     public static Node CheckBox(Node card, string name, Vector2 at, string caption, Action press)
     {
         var box = Child(card, name, at, new Vector2(80f, 80f));
@@ -40,7 +40,8 @@ public static class FormLayout
         button.TargetGraphic = face;
         button.NormalColor = fieldFace;
         button.OnClick = press;
-        Panel(box, "CheckMark", Vector2.Zero, new Vector2(48f, 48f), PlayPalette.Teal, corner: 10f);
+        // Unticked until its owner says otherwise: the box shows the state it stands for, which starts off.
+        Panel(box, "CheckMark", Vector2.Zero, new Vector2(48f, 48f), PlayPalette.Teal, corner: 10f).Node.SetActive(false);
         var label = Label(card, name + "Caption", at + new Vector2(380f, 0f), new Vector2(640f, 80f), caption, 38f, PlayPalette.Ink);
         label.Alignment = TextAlignment.MiddleLeft;
         return box;

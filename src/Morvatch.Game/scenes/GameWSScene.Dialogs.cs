@@ -21,7 +21,7 @@ public static partial class GameWSScene
         var (pause, pauseCard) = Titled(pauseLayer, "pauseDialogue", "Paused", new Vector2(820f, 760f));
         pause.SetSiblingIndex(0);
         Body(pauseCard, "Note", new Vector2(0f, 140f), new Vector2(700f, 120f), "The clock stops while the board is hidden.", 40f);
-        Action(pauseCard, "Resume", new Vector2(0f, -20f), "Resume", manager.activatePauseDialogue, PlayPalette.Teal);
+        DialogKeys.Main(pause, Action(pauseCard, "Resume", new Vector2(0f, -20f), "Resume", manager.activatePauseDialogue, PlayPalette.Teal));
         Action(pauseCard, "Help", new Vector2(0f, -150f), "How to play", () => { manager.activatePauseDialogue(); manager.helpControl(); }, PlayPalette.Violet);
         Action(pauseCard, "Leave", new Vector2(0f, -280f), "Leave puzzle", () => { manager.activatePauseDialogue(); manager.exitControl(); });
 

@@ -63,6 +63,6 @@ public static partial class GameWSScene
     static void BuildSceneServices(Node canvas)
     {
         Child(canvas, "PlayFabDataCalls", Vector2.Zero).AddComponent<PlayFabDataCalls>();
-        ErrorBox.Build(canvas, FullCanvas).initErrorTracker();
+        ErrorBox.Build(canvas, FullCanvas, gameGoesOn: true).initErrorTracker();
     }
 }

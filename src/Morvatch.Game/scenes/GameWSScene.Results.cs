@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.social;
 using Morvatch.Game.results;
+using Morvatch.Game.support;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
@@ -83,7 +84,7 @@ public static partial class GameWSScene
     static Node BuildFriendBox(Node card, GameManagerWS manager, ExitLevelManager exit)
     {
         // Players without the social sign-in see this note where the friends' times would hang.
-        Body(card, "friendsNote", new Vector2(0f, -420f), new Vector2(820f, 120f), "Sign in with Facebook to compare your times with your friends.", 36f).Color = PlayPalette.SoftInk;
+        Body(card, "friendsNote", new Vector2(0f, -420f), new Vector2(820f, 120f), "Sign in with Friends to compare your times with your friends.", 36f).Color = PlayPalette.SoftInk;
         var friendBox = Child(card, "friendBox", new Vector2(0f, -420f), new Vector2(900f, 240f));
         Panel(friendBox, "Backing", Vector2.Zero, friendBox.Size, PlayPalette.Paper);
         var rope = Panel(friendBox, "rope", new Vector2(0f, 100f), new Vector2(880f, 10f), PlayPalette.GoldInk, corner: 5f);
@@ -128,7 +129,7 @@ public static partial class GameWSScene
         var share = Action(card, "shareBtn", new Vector2(0f, -340f), "Share", social.shareOnFB, PlayPalette.Navy, 560f);
         social.shareBtn = share;
         var invite = BuildInviteDialog(results, manager);
-        Action(card, "Replay", new Vector2(-300f, -500f), "Replay (3)", manager.replayBtn, PlayPalette.Teal, 280f);
+        Action(card, "Replay", new Vector2(-300f, -500f), $"Replay ({GameManagerWS.ReplayCost})", manager.replayBtn, PlayPalette.Teal, 280f);
         Action(card, "Invite", new Vector2(0f, -500f), "Invite", () => invite.SetActive(true), PlayPalette.Navy, 280f);
         Action(card, "Calendar", new Vector2(300f, -500f), "Calendar", manager.OnSelectEndGameOk, null, 280f);
         screen.Node.SetActive(false);
@@ -157,6 +158,7 @@ public static partial class GameWSScene
         scroll.Viewport = viewport;
         scroll.content = content;
         Action(dialog.Node, "Close", new Vector2(0f, -810f), "Close", exit.CloseViewMore, PlayPalette.Navy, 360f);
+        DialogKeys.On(dialog.Node);
         dialog.Node.SetActive(false);
         exit.AmericanBibleDialog = dialog.Node;
         exit.AmericanBibleText = text;

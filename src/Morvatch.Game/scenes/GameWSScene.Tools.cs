@@ -89,7 +89,7 @@ public static partial class GameWSScene
 
     static Button ToolButton(Node parent, string name, Vector2 at, string caption, string cost, Color face, Action press)
     {
-        var button = SceneLayout.Button(parent, name, at, new Vector2(300f, 110f), caption, 48f, face, PlayPalette.Paper, press);
+        var button = SceneLayout.Button(parent, name, at, new Vector2(300f, 110f), caption, 48f, face, PlayPalette.CaptionOn(face), press);
         button.Node.GetChild(0).LocalPosition = new Vector3(-30f, 0f, 0f);
         var badge = Panel(button.Node, "Cost", new Vector2(95f, 0f), new Vector2(76f, 76f), PlayPalette.Gold);
         badge.Ellipse = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.startup;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.SceneLayout;
 
 namespace Morvatch.Game.scenes;
@@ -12,7 +13,7 @@ public static partial class LoginScene
         var (node, card) = Dialog(canvas, "noInternetBox", "No connection", new Vector2(880f, 720f));
         DialogLayout.Body(card, "Text", new Vector2(0f, 90f), new Vector2(760f, 240f),
             "Morvatch needs the internet to bring you today's puzzle. Check your connection and try again.");
-        DialogLayout.Action(card, "tryAgain", new Vector2(0f, -200f), "Try again", login.tryAgain);
+        DialogKeys.Main(node, DialogLayout.Action(card, "tryAgain", new Vector2(0f, -200f), "Try again", login.tryAgain));
         login.noInternetBox = node;
     }
 
@@ -29,7 +30,7 @@ public static partial class LoginScene
         var (node, card) = Dialog(canvas, "versionPrompt", "What's new", new Vector2(880f, 720f));
         DialogLayout.Body(card, "Text", new Vector2(0f, 90f), new Vector2(760f, 240f),
             "Your friends are here! Their best times now show on every day of the calendar.");
-        DialogLayout.Action(card, "continueMapLoad", new Vector2(0f, -200f), "Continue", login.continueMapLoad);
+        DialogKeys.Main(node, DialogLayout.Action(card, "continueMapLoad", new Vector2(0f, -200f), "Continue", login.continueMapLoad));
         login.versionPrompt = node;
     }
 
@@ -40,7 +41,7 @@ public static partial class LoginScene
         var error = Label(card, "developerError", new Vector2(0f, -20f), new Vector2(760f, 80f), "", 36f, PlayPalette.Rose, bold: true);
         error.Node.SetActive(false);
         login.developerError = error;
-        DialogLayout.Action(card, "submitPassword", new Vector2(0f, -160f), "Enter", login.submitPassword);
+        DialogKeys.Main(node, DialogLayout.Action(card, "submitPassword", new Vector2(0f, -160f), "Enter", login.submitPassword));
         DialogLayout.Action(card, "Close", new Vector2(0f, -300f), "Close", login.CloseDeveloperBox, PlayPalette.SoftInk, width: 330f);
         login.developerLoginBox = node;
     }

@@ -44,7 +44,7 @@ public static partial class LoginScene
         var message = Label(card, "errorText", new Vector2(0f, -95f), new Vector2(820f, 130f), "", 36f, PlayPalette.Rose, bold: true);
         message.Node.SetActive(false);
         login.errorText = message;
-        DialogLayout.Action(card, "continueEmailLogin", new Vector2(0f, -240f), "Continue", login.continueEmailLogin, width: 700f);
+        DialogKeys.Main(node, DialogLayout.Action(card, "continueEmailLogin", new Vector2(0f, -240f), "Continue", login.continueEmailLogin, width: 700f));
         DialogLayout.Action(card, "sendAccountRecoveryEmail", new Vector2(-185f, -380f), "Forgot password?", login.sendAccountRecoveryEmail, PlayPalette.Navy, width: 330f)
             .Node.GetChild(0).GetComponent<Text>()!.FontSize = 36f;
         DialogLayout.Action(card, "linkAccountsToFacebook", new Vector2(185f, -380f), "Link Friends", login.linkAccountsToFacebook, socialBlue, width: 330f)
@@ -61,7 +61,7 @@ public static partial class LoginScene
         DialogLayout.Action(card, "continueWithAnon", new Vector2(0f, 80f), "Play now", login.continueWithAnon, PlayPalette.Teal, width: 700f);
         DialogLayout.Action(card, "UseEmailLogin", new Vector2(0f, -70f), "Use my e-mail", login.UseEmailLogin, width: 700f);
         DialogLayout.Action(card, "continueWithFb", new Vector2(0f, -220f), "Sign in with Friends", login.continueWithFb, socialBlue, width: 700f);
-        DialogLayout.Action(card, "cancelAnon", new Vector2(0f, -400f), "Back", login.cancelAnon, PlayPalette.SoftInk, width: 330f);
+        DialogKeys.On(node).CloseButton = DialogLayout.Action(card, "cancelAnon", new Vector2(0f, -400f), "Back", login.cancelAnon, PlayPalette.SoftInk, width: 330f);
         login.anonDialog = node;
     }
 }

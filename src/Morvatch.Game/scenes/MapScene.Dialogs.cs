@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.map;
 using Morvatch.Game.social;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -21,12 +22,7 @@ public static partial class MapScene
         BuildBonus(layer, map, close);
         BuildReward(layer, map);
 
-        var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 760f));
-        Body(linkCard, "Message", new Vector2(0f, 90f), new Vector2(740f, 260f),
-            "Link your account to Facebook to race your friends' best times in the weekly tournament and share your solved days.", 40f);
-        Action(linkCard, "btnLink", new Vector2(0f, -130f), "Link Facebook", map.linkFb, PlayPalette.Navy);
-        Action(linkCard, "Close", new Vector2(0f, -260f), "Not now", close);
-        map.fbLinkDialog = link;
+        BuildLink(layer, controllers, map, close);
 
         var (broke, brokeCard) = Titled(layer, "outOfCoins", "Not enough coins", new Vector2(820f, 660f));
         Body(brokeCard, "Message", new Vector2(0f, 90f), new Vector2(700f, 160f), "You need more coins for that.", 44f);
@@ -50,6 +46,32 @@ public static partial class MapScene
         // Closed through the map, so the grey backdrop goes with them.
         foreach (var panel in new[] { map.tournyBox, map.socialManagerBox })
             panel.Find("Card/Close")!.GetComponent<Button>()!.OnClick = close;
+    }
+
+    /// <summary>The link dialog, and the two notices a finished link may stop on before the map loads again.</summary>
+    static void BuildLink(Node layer, Node controllers, ProgressManager map, Action close)
+    {
+        var linking = controllers.AddComponent<LinkToFacebook>();
+        var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 860f));
+        Body(linkCard, "Message", new Vector2(0f, 150f), new Vector2(740f, 260f),
+            "Link your account to Friends to race your friends' best times in the weekly tournament and share your solved days.", 40f);
+        linking.LinkStatus = Label(linkCard, "LinkStatus", new Vector2(0f, -10f), new Vector2(760f, 90f), "", 34f, PlayPalette.Rose, bold: true);
+        Action(linkCard, "btnLink", new Vector2(0f, -160f), "Link Friends", map.linkFb, PlayPalette.Navy);
+        Action(linkCard, "Close", new Vector2(0f, -300f), "Not now", close);
+        map.fbLinkDialog = link;
+
+        var (version, versionCard) = Titled(layer, "versionPrompt", "What's new", new Vector2(880f, 720f));
+        Body(versionCard, "Text", new Vector2(0f, 90f), new Vector2(760f, 240f),
+            "Your friends are here! Their best times now show on every day of the calendar.");
+        Action(versionCard, "continueMapLoad", new Vector2(0f, -200f), "Continue", linking.continueMapLoad);
+        linking.versionPrompt = version;
+
+        var (update, updateCard) = Titled(layer, "updateRequired", "Update required", new Vector2(880f, 760f));
+        Body(updateCard, "Text", new Vector2(0f, 90f), new Vector2(760f, 260f),
+            "We've made some important changes. Grab the <b>UPDATE</b> to keep playing with your friends.", 46f);
+        Action(updateCard, "goToStore", new Vector2(0f, -150f), "Get the update", () => platform.Browser.Client.OpenURL(platform.GameSettings.Current.StorePageUrl), width: 520f);
+        Action(updateCard, "Close", new Vector2(0f, -280f), "Later", () => update.SetActive(false), PlayPalette.Navy);
+        linking.updateRequired = update;
     }
 
     static void BuildDailyPuzzle(Node layer, ProgressManager map, Action close)
@@ -134,14 +156,38 @@ public static partial class MapScene
         var holder = Child(card, "bonusPuzzleHolder", new Vector2(0f, 20f));
         for (int i = 0; i < BonusButtons; i++)
         {
-            var button = SceneLayout.Button(holder, "bonus" + i, new Vector2(0f, 320f - i * 130f), new Vector2(700f, 110f), "", 42f, PlayPalette.Violet, PlayPalette.Paper, () => { });
+            var button = SceneLayout.Button(holder, "bonus" + i, new Vector2(0f, 320f - i * 130f), new Vector2(700f, 116f), "", 40f, PlayPalette.Violet, PlayPalette.Paper, () => { });
+            // The title above, its price and award below it.
+            var caption = button.Node.GetChild(0);
+            caption.LocalPosition = new Vector3(0f, 20f, 0f);
+            caption.Size = new Vector2(660f, 56f);
+            Label(button.Node, "Price", new Vector2(0f, -28f), new Vector2(660f, 44f), "", 30f, PlayPalette.Paper);
             var start = button.Node.AddComponent<BonusStart>();
             button.OnClick = start.startBonusLevel;
             button.Node.SetActive(false);
         }
         manager.bonusPuzzleHolder = holder;
         Action(card, "Close", new Vector2(0f, -530f), "Close", close);
+        BuildBonusConfirm(dialog, manager);
         map.bonusDialog = dialog;
+    }
+
+    /// <summary>The question before a paid bonus puzzle, over the whole bonus dialog until it is answered.</summary>
+    static void BuildBonusConfirm(Node dialog, BonusPuzzleManager manager)
+    {
+        var confirm = Child(dialog, "BonusConfirm", Vector2.Zero, FullCanvas);
+        Panel(confirm, "Cover", Vector2.Zero, FullCanvas, Color.Black.WithAlpha(0.45f), catchesPointer: true);
+        var card = Panel(confirm, "Card", Vector2.Zero, new Vector2(760f, 560f), PlayPalette.Paper, corner: 40f, catchesPointer: true);
+        card.OutlineWidth = 4f;
+        card.OutlineColor = PlayPalette.Navy.WithAlpha(0.35f);
+        var band = Panel(card.Node, "TitleBand", new Vector2(0f, 200f), new Vector2(700f, 96f), PlayPalette.Navy, corner: 48f);
+        Label(band.Node, "Title", Vector2.Zero, band.Node.Size, "Bonus puzzle", 48f, PlayPalette.Paper, bold: true);
+        manager.ConfirmText = Body(card.Node, "Message", new Vector2(0f, 50f), new Vector2(660f, 200f), "", 42f);
+        Action(card.Node, "Confirm", new Vector2(-160f, -170f), "Play", manager.ConfirmPay, PlayPalette.Teal, 290f);
+        Action(card.Node, "Cancel", new Vector2(160f, -170f), "Not now", manager.CancelPay, PlayPalette.Navy, 290f);
+        EscapeCloses.On(confirm, manager.CancelPay);
+        confirm.SetActive(false);
+        manager.BonusConfirm = confirm;
     }
 
     static void BuildReward(Node layer, ProgressManager map)

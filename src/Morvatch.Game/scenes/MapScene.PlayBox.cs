@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.map;
+using Morvatch.Game.social;
 using static Morvatch.Game.scenes.DialogLayout;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -48,14 +49,14 @@ public static partial class MapScene
         box.friendBox = friends;
 
         var link = Child(card, "linkFacebook", new Vector2(0f, -180f));
-        Body(link, "Message", new Vector2(0f, 80f), new Vector2(760f, 140f), "Link Facebook to see your friends' best times for this day.", 40f);
-        Action(link, "Link", new Vector2(0f, -70f), "Link Facebook", () => map.openDialog(map.fbLinkDialog), PlayPalette.Navy);
+        Body(link, "Message", new Vector2(0f, 80f), new Vector2(760f, 140f), "Link Friends to see your friends' best times for this day.", 40f);
+        Action(link, "Link", new Vector2(0f, -70f), "Link Friends", () => map.openDialog(map.fbLinkDialog), PlayPalette.Navy);
         link.SetActive(false);
         box.linkFacebook = link;
         box.inviteAllButton = SceneLayout.Button(card, "inviteAllButton", new Vector2(0f, -450f), new Vector2(360f, 70f), "Invite friends", 34f, PlayPalette.Violet, PlayPalette.Paper,
-            () => Log.Line("Invite all friends")).Node;
+            box.OpenInvitePanel).Node;
 
-        box.costText = Label(card, "costText", new Vector2(0f, -530f), new Vector2(840f, 56f), "Playing this day costs " + PuzzleCost + " coins", 38f, PlayPalette.GoldInk, bold: true).Node;
+        box.costText = Label(card, "costText", new Vector2(0f, -530f), new Vector2(840f, 56f), PlayPrices.CostLabel(PuzzleCost), 38f, PlayPalette.GoldInk, bold: true).Node;
         box.costText.SetActive(false);
         Action(card, "Close", new Vector2(-220f, -680f), "Close", () => map.closeDialogBox(true), PlayPalette.Navy, 380f);
         Action(card, "Play", new Vector2(220f, -680f), "Play", box.playGame, PlayPalette.Teal, 380f);
@@ -63,17 +64,19 @@ public static partial class MapScene
         box.greyBack = Panel(dialog, "greyBack", Vector2.Zero, FullCanvas, MapPalette.Grey.WithAlpha(0f), catchesPointer: true);
         box.greyBack.Node.SetActive(false);
         var (notice, noticeCard) = Small(dialog, "noticeOfCost", "Paid play");
-        Body(noticeCard, "Message", new Vector2(0f, 60f), new Vector2(640f, 200f),
-            "Today's first puzzle is free. Past days and replays cost " + PuzzleCost + " coins each.", 38f);
+        Body(noticeCard, "Message", new Vector2(0f, 30f), new Vector2(660f, 200f),
+            PlayPrices.PaidPlayNotice(PuzzleCost, Morvatch.Game.wordsearch.GameManagerWS.ReplayCost), 38f);
         Action(noticeCard, "Confirm", new Vector2(-160f, -170f), "Play", box.payToPlayPrompt, PlayPalette.Teal, 290f);
         Action(noticeCard, "Cancel", new Vector2(160f, -170f), "Not now", () => box.closePrompt(notice), PlayPalette.Navy, 290f);
         box.noticeOfCost = notice;
         var (popup, popupCard) = Small(dialog, "notEnoughCoinspopup", "Not enough coins");
-        Body(popupCard, "Message", new Vector2(0f, 60f), new Vector2(640f, 200f), "This play costs " + PuzzleCost + " coins.", 40f);
+        Body(popupCard, "Message", new Vector2(0f, 60f), new Vector2(640f, 200f), PlayPrices.NotEnoughFor(PuzzleCost), 40f);
         Action(popupCard, "Store", new Vector2(-160f, -170f), "Get coins", box.notEnoughCoinsPrompt, null, 290f);
         Action(popupCard, "Close", new Vector2(160f, -170f), "Close", () => box.closePrompt(popup), PlayPalette.Navy, 290f);
         box.notEnoughCoinspopup = popup;
         map.playDialog = dialog;
+        // Above the play box, which it returns to when closed.
+        box.InviteDialog = InvitePanel.Build(layer).Node;
     }
 
     static (Node box, Node card) Small(Node parent, string name, string title)
@@ -96,7 +99,7 @@ public static partial class MapScene
         Panel(holder.Node, "picture", Vector2.Zero, new Vector2(54f, 54f), Color.White, corner: 10f);
         var name = Label(row, "name", new Vector2(-120f, 0f), new Vector2(420f, 64f), "", 38f, PlayPalette.Ink, bold: true);
         name.Alignment = TextAlignment.MiddleLeft;
-        var challenge = SceneLayout.Button(row, slot + "challenge", new Vector2(290f, 0f), new Vector2(220f, 60f), "Challenge", 32f, PlayPalette.Rose, PlayPalette.Paper, () => { });
+        var challenge = SceneLayout.Button(row, slot + "challenge", new Vector2(290f, 0f), new Vector2(220f, 60f), "Challenge", 32f, PlayPalette.Rose, PlayPalette.CaptionOn(PlayPalette.Rose), () => { });
         challenge.OnClick = () => box.inviteSingleFriend(challenge);
         var time = Child(row, "timeHolder", new Vector2(300f, 0f), new Vector2(200f, 64f));
         Label(time, "time", Vector2.Zero, new Vector2(200f, 64f), "", 40f, PlayPalette.Navy, bold: true);

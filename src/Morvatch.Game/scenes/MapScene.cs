@@ -62,7 +62,7 @@ public static partial class MapScene
         map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!.pbMan = map.playDialog.GetComponent<PlayBoxManager>()!;
         BuildOverlays(canvas, map);
         // The box takes this scene's failures from the first frame; the chain registers it again on each month.
-        map.errorBox = ErrorBox.Build(canvas, FullCanvas);
+        map.errorBox = ErrorBox.Build(canvas, FullCanvas, gameGoesOn: true);
         map.errorBox.initErrorTracker();
     }
 
@@ -81,8 +81,11 @@ public static partial class MapScene
         map.coinCountText = Label(coins.Node, "coinCount", new Vector2(34f, 0f), new Vector2(200f, 80f), "0", 48f, PlayPalette.Paper, bold: true);
         coins.Node.AddComponent<Button>().OnClick = () => map.openDialogBox(map.shop);
 
-        SceneLayout.Button(canvas, "ShareBtn", new Vector2(-120f, 820f), new Vector2(240f, 96f), "Share", 42f, PlayPalette.Navy, PlayPalette.Paper,
+        SceneLayout.Button(canvas, "ShareBtn", new Vector2(-175f, 820f), new Vector2(210f, 96f), "Share", 42f, PlayPalette.Navy, PlayPalette.Paper,
             () => map.openDialogBox(map.socialManagerBox!));
+        // The trophy list opens at any time, not only when a trophy is due.
+        SceneLayout.Button(canvas, "TrophyBtn", new Vector2(60f, 820f), new Vector2(230f, 96f), "Trophies", 40f, PlayPalette.Violet, PlayPalette.Paper,
+            map.OpenTrophies);
 
         var plaque = Panel(canvas, "Plaque", new Vector2(0f, 660f), new Vector2(620f, 124f), MapPalette.Plaque, corner: 62f);
         plaque.OutlineWidth = 6f;
@@ -145,13 +148,13 @@ public static partial class MapScene
     {
         var y = GridTop - Rows * CellPitch.Y - 40f;
         var bar = Panel(canvas, "BottomBar", new Vector2(0f, y), new Vector2(1000f, 150f), MapPalette.WeekdayBand, corner: 40f);
-        SceneLayout.Button(bar.Node, "Months", new Vector2(-366f, 0f), new Vector2(224f, 108f), "Months", 40f, PlayPalette.Teal, PlayPalette.Paper, () => map.openDialogBox(map.calendarDialog));
+        SceneLayout.Button(bar.Node, "Months", new Vector2(-366f, 0f), new Vector2(224f, 108f), "Months", 40f, PlayPalette.Teal, PlayPalette.CaptionOn(PlayPalette.Teal), () => map.openDialogBox(map.calendarDialog));
         SceneLayout.Button(bar.Node, "Bonus", new Vector2(-122f, 0f), new Vector2(224f, 108f), "Bonus", 40f, PlayPalette.Violet, PlayPalette.Paper, () => map.openDialogBox(map.bonusDialog));
-        SceneLayout.Button(bar.Node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.Paper,
+        SceneLayout.Button(bar.Node, "TournamentBtn", new Vector2(122f, 0f), new Vector2(224f, 108f), "Friends", 40f, PlayPalette.Rose, PlayPalette.CaptionOn(PlayPalette.Rose),
             () => map.openDialogBox(map.tournyBox!));
         SceneLayout.Button(bar.Node, "Store", new Vector2(366f, 0f), new Vector2(224f, 108f), "Store", 40f, PlayPalette.Gold, PlayPalette.GoldInk, () => map.openDialogBox(map.shop));
         var note = Panel(canvas, "Note", new Vector2(0f, y - 122f), new Vector2(860f, 64f), MapPalette.WeekdayBand, corner: 32f);
-        Label(note.Node, "Text", Vector2.Zero, new Vector2(840f, 60f), "Today's first play is free; any other costs " + PuzzleCost + " coins.", 32f, PlayPalette.Paper, bold: true);
+        Label(note.Node, "Text", Vector2.Zero, new Vector2(840f, 60f), PlayPrices.CalendarNote(PuzzleCost), 32f, PlayPalette.Paper, bold: true);
     }
 
     /// <summary>The settings control in the bottom corner, popping out to the right, the run's music player and the side bars' month art.</summary>

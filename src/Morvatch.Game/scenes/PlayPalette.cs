@@ -19,4 +19,14 @@ public static class PlayPalette
     public static readonly Color StarEmpty = Color.FromBytes(214, 208, 196);
     public static readonly Color Sky = Color.FromBytes(173, 216, 230);
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Least contrast of a caption on its button.</summary>
+    public const float CaptionContrast = 4.5f;
+
+    /// <summary>
+    /// The caption colour for a button face: the gold's own ink on gold, paper where it reads (dark faces),
+    /// else ink (teal, rose and the light faces, where white letters would not stand out).
+    /// </summary>
+    public static Color CaptionOn(Color face) =>
+        face == Gold ? GoldInk : Color.ContrastRatio(Paper, face) >= CaptionContrast ? Paper : Ink;
 }

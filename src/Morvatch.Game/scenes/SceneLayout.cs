@@ -38,17 +38,28 @@ public static class SceneLayout
         return label;
     }
 
-    /// <summary>A rounded button with a centred caption.</summary>
+    /// <summary>
+    /// A rounded button with a centred caption. The face is drawn in its own colour; the button's tint only
+    /// says hovered (a little lighter) or pressed (a little darker), as a share of the face.
+    /// </summary>
     public static Button Button(Node parent, string name, Vector2 position, Vector2 size, string caption, float fontSize, Color face, Color ink, Action onClick)
     {
         var image = Panel(parent, name, position, size, face, size.Y / 2f, catchesPointer: true);
         var button = image.Node.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.NormalColor = face;
-        button.HighlightedColor = Color.Lerp(face, Color.White, 0.15f);
-        button.PressedColor = Color.Lerp(face, Color.Black, 0.15f);
+        // The tint multiplies the face: white leaves it as it is.
+        button.NormalColor = Color.White;
+        button.HighlightedColor = TintTowards(face, Color.White, 0.15f);
+        button.PressedColor = TintTowards(face, Color.Black, 0.15f);
         button.OnClick = onClick;
         Label(image.Node, "Caption", Vector2.Zero, size, caption, fontSize, ink, bold: true);
         return button;
+    }
+
+    /// <summary>The tint that takes <paramref name="face"/> the share <paramref name="t"/> of the way to <paramref name="target"/>.</summary>
+    public static Color TintTowards(Color face, Color target, float t)
+    {
+        static float Factor(float from, float to, float t) => from <= 0.001f ? 1f : (from + (to - from) * t) / from;
+        return new Color(Factor(face.R, target.R, t), Factor(face.G, target.G, t), Factor(face.B, target.B, t));
     }
 }

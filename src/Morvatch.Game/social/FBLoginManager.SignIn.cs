@@ -8,7 +8,9 @@ namespace Morvatch.Game.social;
 
 public partial class FBLoginManager
 {
-    const string profileQuery = "/me?fields=id,email,first_name,last_name,picture";
+    // Our network answers the friends who play when asked, so the profile brings them along;
+    // the invitable ones are asked for by the invite panel when it first needs them.
+    public const string ProfileQuery = "/me?fields=id,email,first_name,last_name,picture,friends";
 
     /// <summary>Initialises the client if needed, then signs in and reads the profile and the picture.</summary>
     public static void FBLogin() => Live?.Login();
@@ -58,19 +60,36 @@ public partial class FBLoginManager
             ProfileStep();
             return;
         }
+        // A player who said "Not now" is not asked again: they go back to where they chose.
+        if (result.Cancelled)
+        {
+            Log.Line("Social sign-in declined");
+            SignInDeclined();
+            return;
+        }
         if (facebookLoginAttempt > 10)
         {
-            ErrorManager.ShowError("110", "Failed to log into Facebook");
+            ErrorManager.ShowError("110", "Failed to log into Friends");
             return;
         }
         facebookLoginAttempt++;
         Client.LogInWithReadPermissions(readPermissions, AuthCallback);
     }
 
+    static void SignInDeclined()
+    {
+        if (SceneManager.ActiveSceneName == "MapScene")
+        {
+            LinkToFacebook.instance?.DeclinedSignIn();
+            return;
+        }
+        if (LoginManager.instance is { } login && !login.Node.IsDestroyed) login.SocialSignInDeclined();
+    }
+
     void ProfileStep()
     {
         Client.ActivateApp();
-        Client.Graph(profileQuery, ProfileReply);
+        Client.Graph(ProfileQuery, ProfileReply);
     }
 
     void ProfileReply(SocialGraphResult result)
@@ -90,10 +109,10 @@ public partial class FBLoginManager
         }
         if (numberOfTries > 10)
         {
-            ErrorManager.ShowError("111", "Could not retrieve Facebook query info.");
+            ErrorManager.ShowError("111", "Could not retrieve Friends query info.");
             return;
         }
-        Client.Graph(profileQuery, ProfileReply);
+        Client.Graph(ProfileQuery, ProfileReply);
         numberOfTries++;
     }
 }

@@ -61,14 +61,22 @@ public partial class FBLoginManager : Component
         else RunClient.LogAppEvent(eventName, valueToSum, parameters);
     }
 
-    /// <summary>Logs a purchase with the social network's analytics; no currency when none is given.</summary>
+    /// <summary>The currency the social network books a purchase in when the caller names none.</summary>
+    public const string DefaultCurrency = "USD";
+
+    /// <summary>Logs a purchase with the social network's analytics, in <see cref="DefaultCurrency"/> when no currency is given.</summary>
     public static void LogPurchase(float logPurchase, string? currency, Dictionary<string, object> parameters)
-        => instance?.RecordPurchase(logPurchase, currency, parameters);
+    {
+        if (Live is { } manager) manager.RecordPurchase(logPurchase, currency, parameters);
+        else SendPurchase(RunClient, logPurchase, currency, parameters);
+    }
 
     protected virtual void RecordPurchase(float amount, string? currency, Dictionary<string, object> parameters)
-    {
-        Log.Line("purchase " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
+        => SendPurchase(Client, amount, currency, parameters);
+
+    // The price is written with two decimals ("4.99"): the float's nearest decimal keeps exactly those.
+    static void SendPurchase(ISocialNetwork client, float amount, string? currency, Dictionary<string, object> parameters)
+        => client.LogPurchase(Math.Round((decimal)amount, 2), string.IsNullOrEmpty(currency) ? DefaultCurrency : currency, parameters);
 
     protected virtual void RecordAppEvent(string eventName, float? valueToSum, Dictionary<string, object> parameters)
         => Client.LogAppEvent(eventName, valueToSum, parameters);

@@ -23,5 +23,7 @@ public static class FriendPicture
         if (request.Texture is not { } texture) yield break;
         var side = Math.Min(texture.Width, texture.Height);
         frame.Sprite = new Sprite(texture, 0, 0, side, side, new System.Numerics.Vector2(0f, 0f));
+        // The frame's placeholder tint would colour the picture: a picture shows in its own colours.
+        frame.Color = Color.White;
     }
 }

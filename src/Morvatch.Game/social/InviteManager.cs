@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Morvatch.Engine;
 using Morvatch.Game.platform;
 using Morvatch.Game.state;
@@ -55,28 +54,13 @@ public sealed class InviteManager : Component
         else BuildList();
     }
 
-    // The profile is read without friend lists; the panel asks for the invitable ones the first time it opens.
     void AskForInvitable()
     {
         asked = true;
-        SocialNetwork.Client.Graph("/me?fields=invitable_friends", result =>
+        InvitableList.Ask(() =>
         {
-            if (result.error != null) Log.Line("No invitable friends: " + result.error);
-            else if (ReadInvitable(result.RawResult) is { } list) PlayerData.myFBPlayerData.invitable_friends = list;
             if (!Node.IsDestroyed && Node.ActiveInHierarchy && !Boxes(friendContent).Any()) BuildList();
         });
-    }
-
-    static InvitableFriends? ReadInvitable(string reply)
-    {
-        try
-        {
-            return JsonRecords.TryFromJson<FBPlayerData>(reply, "invitable friends", out var profile) ? profile?.invitable_friends : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     void BuildList()

@@ -17,8 +17,8 @@ public sealed class SocialManager : Component
 {
     public const string InviteMessage = "Come play Morvatch";
     public const string InviteTitle = "Morvatch Invite!";
-    public const string ShareNow = "Share on Facebook now";
-    public const string Posting = "One moment while I post this beautiful image to your Facebook.";
+    public const string ShareNow = "Share on Friends now";
+    public const string Posting = "One moment while I post this beautiful image to Friends.";
     public const string Thanks = "Thank you for sharing!";
 
     public static SocialManager? instance;
@@ -118,7 +118,7 @@ public sealed class SocialManager : Component
         StartCoroutine(status());
         sharing = true;
         shareBtn.Interactable = false;
-        Log.Line("analytics Sharing Share=1");
+        Analytics.CustomEvent("Sharing", new Dictionary<string, object> { ["Share"] = 1 });
         social.ShareLink(imageLink, "", "", "", shareWindowComplete);
     }
 

@@ -48,6 +48,8 @@ public sealed class SocialSignInDialog : Component, ISocialSignInPrompt
         Password.Text = "";
         ShowMode();
         Node.SetActive(true);
+        // Typing can start at once: in the e-mail field, or in the password one when the address is known.
+        (email.Text.Trim().Length == 0 ? email : Password).ActivateInputField();
         Card.LocalScale = new Vector3(0.5f);
         // The social network's interface stops the game's clock, so the dialog opens on real time.
         Tweens.Scale(Card, 1f, 0.75f).SetEase(Ease.OutBack).SetIgnoreTimeScale();

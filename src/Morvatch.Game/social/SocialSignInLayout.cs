@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvatch.Engine;
 using Morvatch.Game.scenes;
+using Morvatch.Game.support;
 using static Morvatch.Game.scenes.SceneLayout;
 
 namespace Morvatch.Game.social;
@@ -34,7 +35,9 @@ static class SocialSignInLayout
         var mode = DialogLayout.Action(card.Node, "socialNewAccount", new Vector2(-185f, -540f), "", dialog.ToggleMode, PlayPalette.Navy, width: 340f);
         dialog.ModeCaption = mode.Node.GetChild(0).GetComponent<Text>()!;
         dialog.ModeCaption.FontSize = 32f;
-        DialogLayout.Action(card.Node, "socialCancel", new Vector2(185f, -540f), "Not now", dialog.Cancel, PlayPalette.SoftInk, width: 340f);
+        var cancel = DialogLayout.Action(card.Node, "socialCancel", new Vector2(185f, -540f), "Not now", dialog.Cancel, PlayPalette.SoftInk, width: 340f);
+        DialogKeys.On(root).CloseButton = cancel;
+        DialogKeys.Main(root, submit);
         return dialog;
     }
 }

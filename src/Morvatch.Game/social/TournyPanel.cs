@@ -62,6 +62,8 @@ public static class TournyPanel
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Viewport = viewport;
         scroll.content = list;
+        // Rows past the week's entries stay hidden: the list ends at the last shown one.
+        scroll.FitContentHeight = true;
         return list;
     }
 

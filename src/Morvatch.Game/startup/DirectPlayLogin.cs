@@ -41,7 +41,7 @@ public sealed class DirectPlayLogin : LoginManager
         {
             case "start":
                 SetState("signIn", "Signing in");
-                SignIn();
+                SignIn(0);
                 break;
             case "signIn" when myMessage == "success":
                 SetState("playFabDate", "Fetching today's date");
@@ -74,7 +74,7 @@ public sealed class DirectPlayLogin : LoginManager
         }
     }
 
-    void SignIn()
+    void SignIn(int attempt)
     {
         var prefs = Context.Services.Preferences;
         var deviceId = prefs.GetString("AnonId");
@@ -97,7 +97,9 @@ public sealed class DirectPlayLogin : LoginManager
             error =>
             {
                 Log.Line("Error with android anon login " + error.ErrorMessage);
-                support.ErrorManager.ShowError("130", "Error with Android anon login " + error.Error + "---" + error.ErrorMessage);
+                if (RetrySchedule.LaterIfPassing(this, attempt, error, () => SignIn(attempt + 1))) return;
+                support.ErrorManager.ShowError("130", "Error with Android anon login " + error.Error + "---" + error.ErrorMessage,
+                    support.ErrorChoices.Retry(() => SignIn(0), error));
             });
     }
 
@@ -109,7 +111,12 @@ public sealed class DirectPlayLogin : LoginManager
             {
                 var text = result.FunctionResultText();
                 Log.Line(text);
-                if (!GameDates.TryRead(text, out var date)) { Log.Line("Error reading the backend date " + text); return; }
+                if (!GameDates.TryRead(text, out var date))
+                {
+                    Log.Line("Error reading the backend date " + text);
+                    DateFailed("the backend date \"" + text + "\" could not be read", null);
+                    return;
+                }
                 todaysDate = date;
                 playFabDate = date.Month > 9 ? $"{date.Year}-{date.Month}" : $"{date.Year}-0{date.Month}";
                 currentDate = text;
@@ -117,8 +124,13 @@ public sealed class DirectPlayLogin : LoginManager
             },
             error =>
             {
-                if (attempt <= 5) GetDate(attempt + 1);
-                else Log.Line("Error " + error.ErrorMessage);
+                if (RetrySchedule.Later(this, attempt, error, () => GetDate(attempt + 1))) return;
+                Log.Line("Error " + error.ErrorMessage);
+                DateFailed("no date from the backend: " + error.Error + "---" + error.ErrorMessage, error);
             });
     }
+
+    void DateFailed(string reason, PlayFabError? cause)
+        => support.ErrorManager.ShowError(DateErrorCode, "Error while trying to get the date from the server: " + reason,
+            support.ErrorChoices.Retry(() => GetDate(0), cause));
 }

@@ -137,6 +137,38 @@ public partial class LoginManager
         updateLoginState("success");
     }
 
+    /// <summary>
+    /// "Not now" in the social sign-in: back to the choice the player came from. A link from an account already
+    /// signed in returns to that account's own dialog; a first choice returns to the choice panel.
+    /// </summary>
+    public void SocialSignInDeclined()
+    {
+        stopIndicator();
+        if (linkAccounts || linkAnonAccount)
+        {
+            linkAccounts = linkAnonAccount = false;
+            switchAnonTo = "";
+            emailLogin = LastLoginType == "Email";
+            anonLogin = LastLoginType == "Anon";
+            Prefs.SetString("LoginVersion", LastLoginType);
+            SetState("linkAccounts", "");
+            if (emailLogin)
+            {
+                loginButtonsAndDialogs?.SetActive(true);
+                DisplayEmailLoginDialog();
+            }
+            else anonDialog?.SetActive(true);
+            return;
+        }
+        emailLogin = anonLogin = false;
+        AwardManager.awardFBLink = false;
+        Prefs.DeleteKey("LoginVersion");
+        SetState("start", "");
+        anonDialog?.SetActive(false);
+        emailLoginDialog?.SetActive(false);
+        loginButtonsAndDialogs?.SetActive(true);
+    }
+
     /// <summary>The hidden spot: from the tenth tap on, the developer box opens.</summary>
     public void bypassClicked()
     {

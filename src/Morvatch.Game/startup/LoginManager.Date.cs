@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
@@ -8,6 +9,12 @@ namespace Morvatch.Game.startup;
 
 public partial class LoginManager
 {
+    /// <summary>The error code of a date the backend did not give, or gave in a form nobody can read.</summary>
+    public const string DateErrorCode = "103";
+
+    /// <summary>True while the no-internet box stands for a failed calendar download, whose "Try again" downloads it again.</summary>
+    public bool CalendarDownloadFailed;
+
     public void getPlayFabDate(int attempt)
     {
         GameBackend.Client.ExecuteCloudScript(
@@ -15,12 +22,9 @@ public partial class LoginManager
             result => DateArrived(result.FunctionResultText()),
             failure =>
             {
-                if (attempt <= 5) getPlayFabDate(attempt + 1);
-                else
-                {
-                    Log.Line("Error " + failure.ErrorMessage);
-                    DateFailed("the backend date could not be fetched: " + failure.ErrorMessage);
-                }
+                if (RetrySchedule.Later(this, attempt, failure, () => getPlayFabDate(attempt + 1))) return;
+                Log.Line("Error " + failure.ErrorMessage);
+                DateFailed("no date from the backend: " + failure.Error + "---" + failure.ErrorMessage, failure);
             });
     }
 
@@ -30,7 +34,7 @@ public partial class LoginManager
         // A date nobody can read would leave the player at a spinning wheel with no word.
         if (!GameDates.TryRead(text, out var date))
         {
-            DateFailed("the backend date \"" + text + "\" could not be read");
+            DateFailed("the backend date \"" + text + "\" could not be read", null);
             return;
         }
         todaysDate = date;
@@ -40,11 +44,13 @@ public partial class LoginManager
         updateLoginState("success");
     }
 
-    // Without the date no month can be loaded: the player is told rather than left at a spinning wheel.
-    void DateFailed(string reason)
+    // Without the date no month can be loaded: the player is told rather than left at a spinning wheel,
+    // and "Try again" asks for the date afresh, which carries the start-up on.
+    void DateFailed(string reason, PlayFabError? cause)
     {
         stopIndicator();
-        ErrorManager.ShowError("101", "Error while trying to get users map data for: " + reason);
+        ErrorManager.ShowError(DateErrorCode, "Error while trying to get the date from the server: " + reason,
+            ErrorChoices.Retry(() => getPlayFabDate(0), cause));
     }
 
     /// <summary>The month key of a date: 2019-05, 2019-11.</summary>
@@ -68,7 +74,7 @@ public partial class LoginManager
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("calendar not stored: " + e.Message);
-                displayError();
+                CalendarFailed();
                 yield break;
             }
         }
@@ -77,11 +83,18 @@ public partial class LoginManager
             Log.Line("calendar download failed: " + request.error);
             if (!File.Exists(stored))
             {
-                displayError();
+                CalendarFailed();
                 yield break;
             }
         }
         calendarLoaded = true;
         if (canLoadMap) SceneManager.LoadScene("MapScene");
+    }
+
+    /// <summary>The no-internet box, whose "Try again" downloads the calendar again (the sign-in and loads went on meanwhile).</summary>
+    void CalendarFailed()
+    {
+        CalendarDownloadFailed = true;
+        displayError();
     }
 }

@@ -1,4 +1,5 @@
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 using Morvatch.Game.social;
 using Morvatch.Game.support;
@@ -43,7 +44,8 @@ public partial class LoginManager
                     WaitForCorrectedLink();
                     return;
                 }
-                ErrorManager.ShowError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage);
+                ErrorManager.ShowError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage,
+                    ErrorChoices.Retry(linkAnonAccountMethod, failure));
                 Log.Line("Error with android anon login " + failure.ErrorMessage);
             });
     }
@@ -74,8 +76,9 @@ public partial class LoginManager
             {
                 Log.Line("Could not link Facebook to Playfab");
                 if (failure.ErrorCode == 1011) return;
-                if (attempt <= 5) { linkPlayfabAccount(attempt + 1); return; }
-                ErrorManager.ShowError("116", "Failed to link PlayFab and Facebook account" + failure.Error + "---" + failure.ErrorMessage);
+                if (RetrySchedule.Later(this, attempt, failure, () => linkPlayfabAccount(attempt + 1))) return;
+                ErrorManager.ShowError("116", "Failed to link PlayFab and Friends account" + failure.Error + "---" + failure.ErrorMessage,
+                    ErrorChoices.Retry(() => linkPlayfabAccount(0), failure));
             });
     }
 }

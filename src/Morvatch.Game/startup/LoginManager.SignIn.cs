@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 using Morvatch.Game.social;
 using Morvatch.Game.state;
@@ -13,7 +14,10 @@ public partial class LoginManager
 
     static IGameBackend BackendClient => GameBackend.Client;
 
-    public void LoginByAnon()
+    public void LoginByAnon() => LoginByAnon(0);
+
+    /// <summary>The device sign-in; a server that is down or busy is asked again, spaced out, before the error box.</summary>
+    public void LoginByAnon(int attempt)
     {
         var deviceId = Prefs.GetString("AnonId");
         if (string.IsNullOrEmpty(deviceId))
@@ -31,7 +35,9 @@ public partial class LoginManager
             },
             failure =>
             {
-                ErrorManager.ShowError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage);
+                if (RetrySchedule.LaterIfPassing(this, attempt, failure, () => LoginByAnon(attempt + 1))) return;
+                ErrorManager.ShowError("130", "Error with Android anon login " + failure.Error + "---" + failure.ErrorMessage,
+                    ErrorChoices.Retry(() => LoginByAnon(0), failure));
                 Log.Line("Error with android anon login " + failure.ErrorMessage);
             });
     }
@@ -63,7 +69,9 @@ public partial class LoginManager
             ShowDetailsAgain();
             return;
         }
-        ErrorManager.ShowError("112", "Error trying to register players account: " + failure.Error + "---" + failure.ErrorMessage);
+        // Not sent again by itself: a registration whose reply was lost may have been made, and a second one refused.
+        ErrorManager.ShowError("112", "Error trying to register players account: " + failure.Error + "---" + failure.ErrorMessage,
+            ErrorChoices.Retry(registerWithEmail, failure));
     }
 
     /// <summary>Runs the e-mail checks; shows the message and returns it when the details cannot be sent.</summary>
@@ -88,31 +96,73 @@ public partial class LoginManager
         stopIndicator();
     }
 
+    public const string UnreadablePasswordMessage = "Your saved password could not be read. Please type your password to sign in.";
+    public const string RefusedPasswordMessage = "Your password was not accepted. Please type it again to sign in.";
+
+    /// <summary>The stored password could not be used: the details typed in the dialog are sent instead.</summary>
+    bool passwordAsked;
+
     public void LoginByEmail(int attempts)
     {
         var stored = Prefs.GetString("email");
-        var useStored = stored != null;
+        var useStored = stored != null && !passwordAsked;
         var address = useStored ? stored! : TypedEmail;
-        var password = useStored ? Credentials.Get(passwordCredential) ?? "" : TypedPassword;
+        var password = useStored ? Credentials.Get(passwordCredential) : TypedPassword;
+        // Nothing is sent without a password to send: the player types it, with the address already filled in.
+        if (useStored && string.IsNullOrEmpty(password))
+        {
+            Log.Warning("The stored e-mail password could not be read; asking for it");
+            AskForPassword(address, UnreadablePasswordMessage);
+            return;
+        }
         BackendClient.LoginWithEmailAddress(
-            new LoginWithEmailAddressRequest { TitleId = playFabGameID, Email = address, Password = password },
+            new LoginWithEmailAddressRequest { TitleId = playFabGameID, Email = address, Password = password ?? "" },
             result =>
             {
                 playFabID = result.PlayFabId;
-                if (!useStored) StoreDetails(address, password);
+                if (!useStored) StoreDetails(address, password ?? "");
+                passwordAsked = false;
                 Prefs.SetString("LoginVersion", "Email");
                 addEmailToExternalDataBase();
                 updateLoginState("success");
             },
             failure =>
             {
-                if (attempts <= 5) { LoginByEmail(attempts + 1); return; }
-                ErrorManager.ShowError("113", "Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage);
+                // A refused password is never sent again: each try would only bring the sign-in throttle closer.
+                if (IsRefusedPassword(failure))
+                {
+                    Log.Line("Error with email login " + failure.ErrorMessage);
+                    if (useStored) Credentials.Delete(passwordCredential);
+                    AskForPassword(address, RefusedPasswordMessage);
+                    return;
+                }
+                // Only a server that is down or busy is asked again: the same refused details would be refused again.
+                if (RetrySchedule.LaterIfPassing(this, attempts, failure, () => LoginByEmail(attempts + 1))) return;
+                ErrorManager.ShowError("113", "Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage,
+                    ErrorChoices.Retry(() => LoginByEmail(0), failure));
                 Log.Line("Error with email login " + failure.ErrorMessage);
             });
     }
 
-    public void LoginByFb()
+    static bool IsRefusedPassword(PlayFabError failure)
+        => failure.Error is "InvalidEmailOrPassword" or "InvalidPassword" or "AccountNotFound" or "InvalidEmailAddress"
+            || failure.ErrorCode is 1142 or 1008 or 1001 or 1005;
+
+    /// <summary>The e-mail dialog again, the address filled in, the password empty and a message saying why.</summary>
+    void AskForPassword(string address, string message)
+    {
+        passwordAsked = true;
+        if (email != null) email.Text = address;
+        if (pword != null) pword.Text = "";
+        registerNewUser = false;
+        ShowCheckMark();
+        ShowMessage(message);
+        ShowDetailsAgain();
+    }
+
+    public void LoginByFb() => LoginByFb(0);
+
+    void LoginByFb(int attempt)
     {
         var token = FBLoginManager.CurrentAccessToken;
         BackendClient.LoginWithFacebook(
@@ -128,6 +178,10 @@ public partial class LoginManager
             {
                 Log.Line("Error creating playfab account");
                 Log.Line("Error: " + failure.ErrorMessage);
+                // Without the backend's sign-in the start-up cannot go on: the player is told, not left at a spinning wheel.
+                if (RetrySchedule.LaterIfPassing(this, attempt, failure, () => LoginByFb(attempt + 1))) return;
+                ErrorManager.ShowError("110", "Failed to log into Facebook: " + failure.Error + "---" + failure.ErrorMessage,
+                    ErrorChoices.Retry(() => LoginByFb(0), failure));
             });
     }
 
@@ -165,7 +219,9 @@ public partial class LoginManager
         Context.Services.Web.Get(url);
     }
 
-    public void LeaderboardLogin()
+    public void LeaderboardLogin() => LeaderboardLogin(0);
+
+    void LeaderboardLogin(int attempt)
     {
         var token = FBLoginManager.CurrentAccessToken;
         var client = leaderboardClient ?? LeaderboardBackend.Client;
@@ -176,6 +232,9 @@ public partial class LoginManager
                 Log.Line("Error: " + failure.StatusCode);
                 Log.Line("Reason: " + failure.ReasonCode);
                 Log.Line("Message: " + failure.error);
+                if (failure.IsPassing && RetrySchedule.Later(this, attempt, null, () => LeaderboardLogin(attempt + 1))) return;
+                ErrorManager.ShowError("110", "Failed to log into Facebook on the leaderboard backend: " + failure,
+                    ErrorChoices.Retry(() => LeaderboardLogin(0)));
             });
     }
 

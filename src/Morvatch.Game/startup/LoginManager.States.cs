@@ -97,10 +97,27 @@ public partial class LoginManager
         }
     }
 
+    public const string WaitingForServer = "Waiting for the game server…";
+
+    /// <summary>While a step is tried again the status line says why the start-up is slow; the next state replaces it.</summary>
+    public void ShowWaitingForServer()
+    {
+        if (message != null && !Node.IsDestroyed) message.Content = WaitingForServer;
+    }
+
+    /// <summary>The step's own status line again, once nothing is being waited for (the error box took over).</summary>
+    public void RestoreStepStatus()
+    {
+        if (message != null && !Node.IsDestroyed && message.Content == WaitingForServer) message.Content = stepStatus;
+    }
+
+    string stepStatus = "";
+
     /// <summary>Moves to the next state and shows its status line.</summary>
     protected void SetState(string next, string status)
     {
         currentState = next;
+        stepStatus = status;
         if (message != null) message.Content = status;
         Engine.Log.Line("start-up " + next + ": " + status);
     }

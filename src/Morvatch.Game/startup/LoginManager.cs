@@ -131,15 +131,27 @@ public partial class LoginManager : Component
 
     public void handleNetCheck(bool status)
     {
-        if (status) continueWithStartup();
-        else displayError();
+        if (!status) { displayError(); return; }
+        // The server answers: reports kept while it did not go out now.
+        SupportOutbox.Ensure().SendKept();
+        continueWithStartup();
     }
 
     public void displayError() => noInternetBox?.SetActive(true);
 
+    /// <summary>
+    /// The no-internet box's button: the step that failed runs again. A failed calendar download is
+    /// downloaded again; a failed connectivity check starts the start-up afresh.
+    /// </summary>
     public void tryAgain()
     {
         noInternetBox?.SetActive(false);
+        if (CalendarDownloadFailed)
+        {
+            CalendarDownloadFailed = false;
+            StartCoroutine(CheckForOrDownloadCalendarBundle(1));
+            return;
+        }
         loginButtonsAndDialogs?.SetActive(false);
         Start();
     }

@@ -1,103 +1,58 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.scenes;
+using static Morvatch.Game.scenes.SceneLayout;
 
 namespace Morvatch.Game.support;
 
 /// <summary>
-/// Lays out the error box over a dimmed backdrop: code, message, e-mail box, contact-me box, send
-/// button and status line. It starts hidden; a failure shows it through <see cref="ErrorManager"/>.
+/// Lays out the error box over a dimmed backdrop: the close control, the code and what it means for the
+/// player, the e-mail box, the contact-me box, the status line, and the send and try-again buttons. It
+/// starts hidden; a failure shows it through <see cref="ErrorManager"/>.
 /// </summary>
 public static class ErrorBox
 {
-    static readonly Color ink = new(0.16f, 0.2f, 0.33f);
+    static readonly Vector2 cardSize = new(900f, 1200f);
+    const float buttonRow = -480f, buttonWidth = 380f;
 
-    public static ErrorManager Build(Node parent, Vector2 canvasSize)
+    /// <param name="gameGoesOn">The scene can go on without a failed step, so the box can always be closed.</param>
+    public static ErrorManager Build(Node parent, Vector2 canvasSize, bool gameGoesOn = false)
     {
-        var box = parent.AddChild("ErrorBox");
-        box.SetActive(false);
+        var (box, card) = DialogLayout.Titled(parent, "ErrorBox", "Something went wrong", cardSize);
         box.Size = canvasSize;
-        box.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
+        box.GetChild(0).Size = canvasSize;
+        box.GetChild(0).GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.6f);
         box.AddComponent<InputBlocker>();
         var manager = box.AddComponent<ErrorManager>();
+        manager.GameGoesOn = gameGoesOn;
+        box.AddComponent<DialogBounce>().Panel = card;
+        box.AddComponent<EscapeCloses>().Close = manager.CloseByEscape;
 
-        var panel = box.AddChild("Panel");
-        panel.Size = new Vector2(900, 1100);
-        var panelImage = panel.AddComponent<Image>();
-        panelImage.CornerRadius = 40;
-        box.AddComponent<DialogBounce>().Panel = panel;
+        manager.CloseButton = CloseControl(card, manager);
+        manager.CodeText = Label(card, "Code", new Vector2(0f, 415f), new Vector2(800f, 70f), "", 46f, PlayPalette.Navy, bold: true);
+        manager.MessageText = DialogLayout.Body(card, "Message", new Vector2(0f, 255f), new Vector2(800f, 250f), "", 40f);
+        manager.emailBox = FormLayout.Field(card, "EmailBox", new Vector2(0f, -20f), "Your e-mail, so we can reply", "name@example.com", width: 780f);
+        var contactMe = FormLayout.CheckBox(card, "ContactMe", new Vector2(-350f, -170f), "Please contact me", manager.setContactUs);
+        manager.checkMark = contactMe.GetChild(1);
+        manager.rozavaText = Label(card, "Status", new Vector2(0f, -310f), new Vector2(800f, 130f), "", 32f, PlayPalette.SoftInk);
+        manager.rozavaText.LineSpacing = 1.1f;
 
-        Label(panel, "Title", "Something went wrong", 400, 64, bold: true);
-        manager.CodeText = Label(panel, "Code", "", 300, 48, bold: true);
-        manager.MessageText = Label(panel, "Message", "", 170, 38, height: 220);
-        Label(panel, "EmailLabel", "Your e-mail, so we can reply:", 10, 34);
-        manager.emailBox = EmailField(panel);
-        manager.checkMark = ContactMe(panel, manager);
-        manager.sendBtn = SendButton(panel, manager);
-        manager.rozavaText = Label(panel, "Status", "", -470, 34, height: 120);
+        manager.SendAloneX = 0f;
+        manager.SendBesideX = -(buttonWidth / 2f + 20f);
+        manager.sendBtn = DialogLayout.Action(card, "Send", new Vector2(manager.SendAloneX, buttonRow), "Send report", manager.sendError,
+            PlayPalette.Navy, width: buttonWidth);
+        manager.TryAgainButton = DialogLayout.Action(card, "TryAgain", new Vector2(buttonWidth / 2f + 20f, buttonRow), "Try again", manager.TryAgain,
+            width: buttonWidth);
+        manager.TryAgainButton.Node.SetActive(false);
         return manager;
     }
 
-    static Text Label(Node parent, string name, string text, float y, float fontSize, bool bold = false, float height = 80)
+    /// <summary>A round "×" at the end of the title band; shown only where the box may be closed.</summary>
+    static Node CloseControl(Node card, ErrorManager manager)
     {
-        var node = parent.AddChild(name);
-        node.LocalPosition = new Vector3(0, y, 0);
-        node.Size = new Vector2(800, height);
-        var label = node.AddComponent<Text>();
-        label.Content = text;
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = ink;
-        return label;
-    }
-
-    static InputField EmailField(Node panel)
-    {
-        var node = panel.AddChild("EmailBox");
-        node.LocalPosition = new Vector3(0, -80, 0);
-        node.Size = new Vector2(780, 90);
-        node.AddComponent<Image>().Color = new Color(0.93f, 0.94f, 0.97f);
-        var field = node.AddComponent<InputField>();
-        field.TextComponent = Label(node, "Text", "", 0, 38);
-        field.TextComponent.Alignment = TextAlignment.MiddleLeft;
-        field.Placeholder = Label(node, "Placeholder", "name@example.com", 0, 38);
-        field.Placeholder.Alignment = TextAlignment.MiddleLeft;
-        field.Placeholder.Color = new Color(0.6f, 0.62f, 0.7f);
-        field.InputType = InputType.Standard;
-        return field;
-    }
-
-    static Node ContactMe(Node panel, ErrorManager manager)
-    {
-        var node = panel.AddChild("ContactMe");
-        node.LocalPosition = new Vector3(-330, -200, 0);
-        node.Size = new Vector2(70, 70);
-        node.AddComponent<Image>().Color = new Color(0.93f, 0.94f, 0.97f);
-        node.AddComponent<Button>().OnClick = manager.setContactUs;
-        var mark = node.AddChild("CheckMark");
-        mark.Size = new Vector2(44, 44);
-        var markImage = mark.AddComponent<Image>();
-        markImage.Color = ink;
-        markImage.CornerRadius = 8;
-        mark.SetActive(false);
-        var text = Label(panel, "ContactMeLabel", "Please contact me", -200, 36);
-        text.Node.LocalPosition = new Vector3(60, -200, 0);
-        text.Node.Size = new Vector2(600, 80);
-        text.Alignment = TextAlignment.MiddleLeft;
-        return mark;
-    }
-
-    static Button SendButton(Node panel, ErrorManager manager)
-    {
-        var node = panel.AddChild("Send");
-        node.LocalPosition = new Vector3(0, -330, 0);
-        node.Size = new Vector2(460, 110);
-        var image = node.AddComponent<Image>();
-        image.Color = new Color(0.2f, 0.55f, 0.35f);
-        image.CornerRadius = 30;
-        var button = node.AddComponent<Button>();
-        button.OnClick = manager.sendError;
-        var caption = Label(node, "Label", "Send report", 0, 44, bold: true);
-        caption.Color = Color.White;
-        return button;
+        var at = new Vector2(cardSize.X / 2f - 90f, cardSize.Y / 2f - 70f);
+        var close = SceneLayout.Button(card, "Close", at, new Vector2(84f, 84f), "×", 60f, PlayPalette.Paper, PlayPalette.Navy, manager.Close);
+        close.Node.SetActive(false);
+        return close.Node;
     }
 }

@@ -10,5 +10,6 @@ public sealed class EscapeCloses : Component, IEscapeHandler
 
     public bool OnEscape() => Close();
 
-    public static void On(Node dialog, Action close) => dialog.AddComponent<EscapeCloses>().Close = () => { close(); return true; };
+    /// <summary>Escape on the dialog runs <paramref name="close"/> (through the dialog's keys, so it answers once).</summary>
+    public static void On(Node dialog, Action close) => DialogKeys.On(dialog).CloseAction = () => { close(); return true; };
 }

@@ -15,7 +15,7 @@ public static class HelpPages
     public static readonly (string title, string text)[] Map =
     [
         ("Puzzle\nAwards", "Earn coins for your <b>ACHIEVEMENTS!</b>"),
-        ("Visual\nVerses", "Share completed puzzles on <b>FACEBOOK.</b>"),
+        ("Visual\nVerses", "Share completed puzzles on <b>FRIENDS.</b>"),
         ("Weekly\nTourny", "Earn your spot on the <b>LEADERBOARD</b> for completed puzzles."),
         ("Bonus\nPuzzles", "Get even more! Play all the <b>BONUS</b> puzzles."),
         ("Archive\nCalendar", "Quickly go to previous monthly <b>CALENDARS.</b>"),

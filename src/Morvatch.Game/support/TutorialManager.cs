@@ -1,4 +1,5 @@
 using Morvatch.Engine;
+using Morvatch.Game.state;
 using Morvatch.Game.wordsearch;
 
 namespace Morvatch.Game.support;
@@ -8,6 +9,8 @@ public sealed class TutorialManager : Component
 {
     // Scene references, set by the scene builder.
     public Node tut1 = null!, tut2 = null!, tut3 = null!;
+    /// <summary>The last page's line with the player's coins, beside the tools that cost them.</summary>
+    public Text? CoinsText;
 
     protected override void OnEnable()
     {
@@ -18,7 +21,18 @@ public sealed class TutorialManager : Component
 
     public void page2() => Turn(tut1, tut2);
 
-    public void page3() => Turn(tut2, tut3);
+    public void page3()
+    {
+        if (CoinsText != null) CoinsText.Content = CoinsLine(PlayerData.currentBalance);
+        Turn(tut2, tut3);
+    }
+
+    public static string CoinsLine(int balance) => balance switch
+    {
+        0 => "You have no coins yet",
+        1 => "You have 1 coin",
+        _ => "You have " + balance.ToString("#,##0", System.Globalization.CultureInfo.CurrentCulture) + " coins",
+    };
 
     public void end()
     {

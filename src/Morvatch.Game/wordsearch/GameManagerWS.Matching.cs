@@ -12,6 +12,8 @@ public sealed partial class GameManagerWS
     /// <summary>The found-word flight's first control point, relative to where the particle starts.</summary>
     public static readonly Vector3 FlightBend = new(-200f, -200f, 0f);
     static readonly Color FoundGrey = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>Seconds between a word's release and its flight to the bank, for every word but the last.</summary>
+    public const float FlightBeat = 0.5f;
 
     /// <summary>True when <paramref name="word"/> is an unfound listed word, which is then found.</summary>
     public bool CheckWordAgainstWordBank(string word)
@@ -54,7 +56,9 @@ public sealed partial class GameManagerWS
         CurrentBar.SetActive(true);
         if (foundWords.Count < wordList.Count) currentHighlightIndex++;
         if (child.name == currentPowerWord) PayPowerWord();
-        yield return new WaitForSeconds(0.5f);
+        // The beat before the flight lets the mark be seen while more words are to come; after the last
+        // word the player is waiting for the results, so its flight starts at once.
+        if (foundWords.Count < wordList.Count) yield return new WaitForSeconds(FlightBeat);
 
         bool arrived = false;
         Tween? flight = null;

@@ -180,7 +180,7 @@ public sealed partial class GameManagerWS
         ShowGreyBack(Dim);
         if (bonusLevel)
         {
-            PlayFabDataCalls.instance?.RecordBonusPuzzlePlayed(CurrentLevelId);
+            PlayFabDataCalls.instance?.RecordBonusPuzzlePlayed(CurrentLevelId, PayBonusAward);
             ExitLevelManager.instance?.loadThumbnail();
             displayShareWindow();
             return;

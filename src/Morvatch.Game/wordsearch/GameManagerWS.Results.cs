@@ -10,8 +10,8 @@ namespace Morvatch.Game.wordsearch;
 // The results sequence after a daily puzzle: scored and saved in its first frame, then only shown.
 public sealed partial class GameManagerWS
 {
-    public const float ResultsDim = 0.7764706f, ShareDim = 0.75f;
-    public const string NoSharing = "Sign on to Facebook to enable sharing!";
+    public const float ResultsDim = 0.7764706f, ShareDim = 0.75f, ResultsDimSeconds = 0.5f;
+    public const string NoSharing = "Sign on to Friends to enable sharing!";
 
     /// <summary>How many times the results sequence has started; it runs once per scene.</summary>
     public int endgamePopupLimit;
@@ -35,7 +35,7 @@ public sealed partial class GameManagerWS
             return;
         }
         greyBack.SetActive(true);
-        Tweens.Fade(greyBack, ResultsDim, 0.5f);
+        Tweens.Fade(greyBack, ResultsDim, ResultsDimSeconds);
         exit.updateExit();
 
         var hadStars = PlayerData.getStarCount() > 0;
@@ -47,7 +47,8 @@ public sealed partial class GameManagerWS
             Tweens.PunchScale(scoreScreen, DialogPunch, DialogPunchSeconds).SetOnComplete(animateFriendBox);
             PlayFabDataCalls.instance?.saveWeeklyLeaderboard();
         }
-        else Invoke(delayedStarAnimations, 1f);
+        // The stars come as soon as the backdrop has dimmed the board behind the score screen.
+        else Invoke(delayedStarAnimations, ResultsDimSeconds);
 
         AwardManager.updateAchievement("search", 1);
         AwardManager.awardDayOfWeekAchievement();
@@ -66,9 +67,12 @@ public sealed partial class GameManagerWS
         }
         PlayerData.saveMapData();
         PlayerData.saveAccountInfo();
+        // The counts this result reached go with it, so a game closed now neither loses them nor keeps the
+        // "tutorial" prompt without the count it stands for.
+        AwardManager.SaveAchievements();
     }
 
-    /// <summary>The rope fills, the friend box bounces in, and the stars follow a second later.</summary>
+    /// <summary>The rope fills, the friend box bounces in, and the stars follow as it lands.</summary>
     public void animateFriendBox()
     {
         rope.FillAmount = 0.2f;
@@ -76,7 +80,7 @@ public sealed partial class GameManagerWS
         {
             rope.FillAmount = 1f;
             friendBox.SetActive(true);
-            Tweens.PunchScale(friendBox, DialogPunch, DialogPunchSeconds).SetOnComplete(() => Invoke(delayedStarAnimations, 1f));
+            Tweens.PunchScale(friendBox, DialogPunch, DialogPunchSeconds).SetOnComplete(delayedStarAnimations);
         });
     }
 

@@ -37,6 +37,14 @@ public interface IUserDataStore
     /// </summary>
     Task<UserDataUpdate> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs, PlayedInSave played);
+    /// <summary>
+    /// The same, with the values of the keys <paramref name="merge"/> applies to joined with the stored ones inside the
+    /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them;
+    /// the puzzles <paramref name="playedIn"/> finds in what is written are recorded in the same transaction.
+    /// </summary>
+    Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
+        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn);
 }
 
 public interface ITitleStore
@@ -68,6 +76,11 @@ public interface IEconomyStore
     /// </summary>
     Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance);
     Task<long> GetBalanceAsync(string playFabId, string currency);
+    /// <summary>
+    /// Credits a store purchase once: the first call with its <paramref name="purchaseId"/> adds the coins, any later
+    /// one (a retry whose answer was lost) changes nothing and gives the balance as it is.
+    /// </summary>
+    Task<PurchaseCredit> CreditPurchaseAsync(string playFabId, string purchaseId, string currency, long amount, long maxBalance, long nowMs);
     Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
     Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);
 }

@@ -115,6 +115,13 @@ static class Schema
             "CREATE INDEX user_data_sizes ON user_data (playfab_id, bytes)",
         ],
         [
+            // Store purchases already credited, by the store's own id, so a credit sent again is not paid twice.
+            """
+            CREATE TABLE purchases (playfab_id TEXT NOT NULL, purchase_id TEXT NOT NULL, amount BIGINT NOT NULL,
+                created_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, purchase_id))
+            """,
+        ],
+        [
             // Every puzzle a player's saves have shown played, once: what the counts the server keeps are made of.
             "CREATE TABLE played_puzzles (playfab_id TEXT NOT NULL, puzzle TEXT NOT NULL, played_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, puzzle))",
         ],

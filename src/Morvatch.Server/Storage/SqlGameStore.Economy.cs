@@ -21,6 +21,25 @@ public abstract partial class SqlGameStore
         return new BalanceChange(balance, balance - old);
     }, playFabId);
 
+    public Task<PurchaseCredit> CreditPurchaseAsync(string playFabId, string purchaseId, string currency, long amount, long maxBalance,
+        long nowMs) => WriteAsync(async (c, t) =>
+    {
+        // The purchase row and the credit commit together: a purchase is either unknown and uncredited, or both.
+        var fresh = await Exec(c, t,
+            "INSERT INTO purchases (playfab_id, purchase_id, amount, created_ms) VALUES (@p, @id, @a, @now) ON CONFLICT DO NOTHING",
+            ("p", playFabId), ("id", purchaseId), ("a", amount), ("now", nowMs)) > 0;
+        var old = await Batch(c, t,
+            "INSERT INTO currency (playfab_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING;\n"
+            + "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c" + LockRow + ";",
+            async r => await r.ReadAsync() ? Long(r, "balance") : 0, ("p", playFabId), ("c", currency));
+        if (!fresh) return new PurchaseCredit(old, 0, AlreadyCredited: true);
+        var balance = Math.Min(old + amount, maxBalance);
+        if (balance != old)
+            await Exec(c, t, "UPDATE currency SET balance = @b WHERE playfab_id = @p AND code = @c",
+                ("b", balance), ("p", playFabId), ("c", currency));
+        return new PurchaseCredit(balance, balance - old, AlreadyCredited: false);
+    }, playFabId);
+
     public async Task<long> GetBalanceAsync(string playFabId, string currency) =>
         await ReadScalar<long?>("SELECT balance FROM currency WHERE playfab_id = @p AND code = @c", ("p", playFabId), ("c", currency)) ?? 0;
 

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text;
 
 namespace Morvatch.Server.Storage;
@@ -65,10 +66,7 @@ public abstract partial class SqlGameStore
         // played only the first records it. The sizes are read from their index; over a limit, the transaction is undone.
         const string bump = "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;";
         var readEarlier = played.Keys.Count == 0 ? null : $"SELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({earlier});";
-        var record = puzzles.Count == 0 ? null : $"""
-            INSERT INTO played_puzzles (playfab_id, puzzle, played_ms)
-            VALUES {string.Join(", ", puzzles.Select((_, i) => $"(@p, @q{i}, @now)"))} ON CONFLICT DO NOTHING RETURNING puzzle;
-            """;
+        var record = puzzles.Count == 0 ? null : RecordPlayed(puzzles.Count) + ";";
         var remove = removes.Count == 0 ? null : $"DELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({removed});";
         var write = sets.Count == 0 ? null : $"""
             INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
@@ -116,6 +114,21 @@ public abstract partial class SqlGameStore
             }
             return new UserDataUpdate(version, previous, first);
         }, playFabId);
+    }
+
+    /// <summary>Records puzzles played by the player of @p at @now, each once ever, giving back those recorded only now.</summary>
+    static string RecordPlayed(int count) => $"""
+        INSERT INTO played_puzzles (playfab_id, puzzle, played_ms)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@p, @q{i}, @now)"))} ON CONFLICT DO NOTHING RETURNING puzzle
+        """;
+
+    /// <summary>Records puzzles inside a write of the caller's; the ones recorded only now.</summary>
+    static async Task<List<string>> RecordPlayedAsync(DbConnection c, DbTransaction t, string playFabId, IReadOnlyCollection<string> puzzles, long nowMs)
+    {
+        if (puzzles.Count == 0) return [];
+        var distinct = puzzles.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        return await Query(c, t, RecordPlayed(distinct.Count), r => Str(r, "puzzle"),
+            [("p", playFabId), ("now", nowMs), .. distinct.Select((puzzle, i) => ("q" + i, (object?)puzzle))]);
     }
 
     static void CheckSizes(long keys, long bytes)

@@ -6,6 +6,24 @@ public sealed record PlayerAccount(
 
 public sealed record UserDataEntry(string Key, string Value, string Permission, long UpdatedMs);
 
+/// <summary>
+/// How saved values join the stored ones: which keys, the joined value with the coins it pays, and the currency
+/// and cap those coins are credited in.
+/// </summary>
+public sealed record UserDataMerge(Func<string, bool> Applies, Func<string, string?, string, (string Value, long Coins)> Join,
+    string Currency, long MaxBalance);
+
+/// <summary>A merged save: the new data version, the values the read keys held before, what was written, the coins credited.</summary>
+public sealed record MergedUserData(long Version, IReadOnlyDictionary<string, string> Previous,
+    IReadOnlyDictionary<string, string?> Written, long CoinsCredited)
+{
+    /// <summary>The puzzles the written values show played that this save recorded first.</summary>
+    public IReadOnlyList<string> FirstPlayed { get; init; } = [];
+}
+
+/// <summary>A store purchase credited once: the balance after it and whether this call was the one that credited it.</summary>
+public sealed record PurchaseCredit(long Balance, long Change, bool AlreadyCredited);
+
 public sealed record UserDataSnapshot(IReadOnlyList<UserDataEntry> Entries, long DataVersion);
 
 /// <summary>

@@ -20,6 +20,8 @@ public class EconomyStageScreenshotTests
         { "award", 130, 60, 270, 130, 340, 255, 196, 45 },
         // The teal ring of the chosen bundle (240 coins, second row left).
         { "store", 30, 60, 350, 270, 485, 38, 166, 154 },
+        // The store's question before a purchase: its title band over the store.
+        { "buy", 300, 120, 280, 420, 315, 63, 81, 124 },
         // The redeem button of the coupon dialog, with a status line above it.
         { "coupon", 120, 90, 565, 260, 625, 5, 110, 90 },
         // The video's dark screen.

@@ -21,11 +21,14 @@ public class MapStageScreenshotTests
         { "unsolved", 300, 120, 230, 420, 380, 173, 216, 230, 20 },   // the picture's placeholder
         { "year", 300, 215, 378, 325, 432, 240, 180, 50, 40 },        // the gold month on show
         { "opensoon", 300, 140, 348, 400, 412, 63, 81, 124, 20 },     // the countdown's clock
-        { "bonus", 300, 100, 285, 440, 335, 66, 32, 160, 40 },        // the bonus buttons
+        { "bonus", 300, 100, 285, 440, 335, 126, 87, 194, 30 },       // the bonus buttons
+        { "bonuspay", 480, 120, 360, 420, 400, 63, 81, 124, 30 },     // the paid bonus puzzle's question
+        { "paidplay", 480, 120, 360, 420, 400, 63, 81, 124, 30 },     // the first paid play's notice
         { "reward", 600, 160, 470, 380, 595, 140, 82, 40, 25 },       // the chest's wood
         { "daily", 300, 100, 330, 440, 540, 38, 166, 154, 25 },       // Monday's picture
         { "settings", 600, 20, 875, 300, 940, 255, 196, 45, 45 },     // the settings gear, popped out
         { "awards", 600, 60, 255, 130, 325, 255, 196, 45, 45 },       // the trophy revealed in the list
+        { "error", 300, 100, 195, 440, 235, 63, 81, 124, 20 },        // the error box's title band
     };
 
     [SkippableTheory]
@@ -59,5 +62,26 @@ public class MapStageScreenshotTests
         var shot = Screenshot.Load(path);
         var tiles = shot.Count(27, 265, 513, 680, p => Near(p, (237, 150, 60), 40));
         Assert.True(tiles >= 20000, $"only {tiles} pixels of day tiles: the calendar is not laid out");
+    }
+
+    [SkippableTheory]
+    [InlineData("Store", 255, 196, 45)]
+    [InlineData("Months", 38, 166, 154)]
+    [InlineData("Bonus", 126, 87, 194)]
+    public void The_map_buttons_show_their_palette_colours(string caption, int r, int g, int b)
+    {
+        var home = Directory.CreateTempSubdirectory("morvatch-map-colours-").FullName;
+        using var game = DrivenGame.Start(home, "--scene", "MapStage", "--stage", "month", $"--Window:Width={Width}", $"--Window:Height={Height}");
+        var p = game.WaitFor("the map's bottom bar", p => p.Button(caption, "BottomBar") != null, 90);
+        p = game.WaitUntilStill("the map settled", 1.0, 60);
+        var button = p.Button(caption, "BottomBar")!;
+        var shot = game.SaveScreenshot("map-buttons-true-colours");
+        // A band across the face above the caption's letters.
+        var top = button.Y - button.H / 2;
+        int x0 = button.X - button.W / 4, x1 = button.X + button.W / 4, y0 = top + button.H / 8, y1 = top + button.H / 4;
+        var total = (x1 - x0) * (y1 - y0);
+        var matching = shot.Count(x0, y0, x1, y1, c => Near(c, (r, g, b), 4));
+        Assert.True(matching >= total * 9 / 10,
+            $"{caption}: {matching} of {total} pixels show ({r}, {g}, {b}); the middle one is {shot.Pixel(button.X, y0)}");
     }
 }

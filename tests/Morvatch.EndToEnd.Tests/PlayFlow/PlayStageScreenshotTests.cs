@@ -19,6 +19,8 @@ public class PlayStageScreenshotTests
     public static TheoryData<string, int, int, int, int, int, int, int, int> Stages => new()
     {
         { "tutorial", 240, 120, 200, 420, 240, Navy.Item1, Navy.Item2, Navy.Item3 },
+        // The tutorial's last page: the player's coins in their gold purse beside the tools' prices.
+        { "tutorial-coins", 400, 150, 385, 390, 425, 255, 236, 185 },
         { "paused", 420, 120, 305, 420, 345, Navy.Item1, Navy.Item2, Navy.Item3 },
         // The music, sound and help buttons popped out below the gear, in their gold rings.
         { "settings", 500, 90, 90, 150, 290, Gold.Item1, Gold.Item2, Gold.Item3 },

@@ -15,15 +15,9 @@ public class WholeRoadTests
     const string Today = "2019-05-20T09:00:00Z";
     const string TodayCell = "/markers/20";
 
-    static readonly Regex FoundCount = new(@"(\d+) of (\d+) words found");
     static readonly Regex PlayTime = new(@"^\d+:\d\d$");
 
-    static (int found, int total)? Counter(ScreenPicture p) =>
-        p.Text("/FoundCounter") is { } counter && FoundCount.Match(counter.Text) is { Success: true } m
-            ? (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)) : null;
-
-    static ScreenItem Pressable(ScreenPicture p, string caption, string within) =>
-        p.Button(caption, within) ?? throw new InvalidOperationException($"no \"{caption}\" to press in {p}");
+    static ScreenItem Pressable(ScreenPicture p, string caption, string within) => BoardPlayer.Pressable(p, caption, within);
 
     /// <summary>Today's cell takes a press: the map is up, with nothing over it.</summary>
     static bool DayCellPressable(ScreenPicture p) => p.Pressable.Any(i => i.Path.EndsWith(TodayCell, StringComparison.Ordinal));
@@ -82,49 +76,8 @@ public class WholeRoadTests
                 // A first puzzle starts with the tutorial's pages; the player reads them through.
                 p = game.WaitFor("the tutorial", p => p.Scene == "GameWSScene" && p.Pressable.Any(i => i.Path.Contains("/tutorial/")), 60);
                 game.SaveScreenshot("road-06-tutorial");
-                for (var page = 0; page < 5 && p.Pressable.FirstOrDefault(i => i.Path.Contains("/tutorial/") && i.Text.Length > 0) is { } turn; page++)
-                {
-                    game.Click(turn);
-                    p = game.WaitFor("the tutorial's next page or the board", q => q.Button(turn.Text, turn.Path) == null
-                        && (q.Pressable.Any(i => i.Path.Contains("/tutorial/") && i.Text.Length > 0) || BoardReading.Of(q).Rows > 0));
-                }
-
-                p = game.WaitFor("the board taking presses", p => Counter(p) is (0, > 0) && BoardReading.Of(p).Rows == 12 && BoardReading.Of(p).Columns == 12);
-                game.SaveScreenshot("road-07-board");
-                var board = BoardReading.Of(p);
-                var (found, total) = Counter(p)!.Value;
-                var marked = new HashSet<string>();
-                while (found < total)
-                {
-                    var left = p.Under("text", "/WordBankPages/").Select(w => w.Text).Where(w => !marked.Contains(w)).ToList();
-                    if (left.Count == 0 && p.Button(">", "/WordBox/") is { } nextPage)
-                    {
-                        // The words still to find are on another page of the word bank.
-                        var page = p.Seq;
-                        game.Click(nextPage);
-                        p = game.WaitFor("the word bank's next page", q => q.Seq != page && q.Under("text", "/WordBankPages/").Any(w => !marked.Contains(w.Text)));
-                        continue;
-                    }
-                    Assert.True(left.Count > 0, $"{found} of {total} found, and no word left to look for in {p}");
-                    var word = left[0];
-                    var ends = board.Find(word);
-                    Assert.True(ends != null, $"the word {word} is nowhere on the board");
-                    var before = found;
-                    game.Drag(ends.Value.first, ends.Value.last);
-                    // A machine too busy to draw a frame while the pointer crossed the word loses the drag,
-                    // as it would a player's; the player drags again, more slowly.
-                    if (game.TryWaitFor($"{word} marked found", q => Counter(q) is { } c && c.found > before, 8) is not { } marking)
-                    {
-                        game.Drag(ends.Value.first, ends.Value.last, moves: 16);
-                        marking = game.WaitFor($"{word} marked found at the second drag", q => Counter(q) is { } c && c.found > before);
-                    }
-                    p = marking;
-                    game.WaitForLog(word + " found.");
-                    marked.Add(word);
-                    found = Counter(p)!.Value.found;
-                    Assert.Equal(before + 1, found);
-                    if (found == total / 2) game.SaveScreenshot("road-08-half-found");
-                }
+                p = BoardPlayer.ToTheBoard(game, boardShot: "road-07-board");
+                p = BoardPlayer.FindEveryWord(game, p, () => game.SaveScreenshot("road-08-half-found"));
 
                 p = game.WaitFor("the results", p => p.Button("Next", "Results/scoreScreen") != null);
                 p = game.WaitUntilStill("the stars landing", 2.0);
@@ -166,7 +119,14 @@ public class WholeRoadTests
                 again.SaveScreenshot("road-13-restart-reminder");
                 again.Click(Pressable(p, "Play now", "anonDialog"));
 
-                p = again.WaitFor("the map again", p => p.Scene == "MapScene" && (DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null), 60);
+                // The trophies the first run's result earned but closed before showing are shown now, not lost.
+                p = again.WaitFor("the map again", p => p.Scene == "MapScene"
+                    && (DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null || p.Button("Close", "awardDialog") != null), 60);
+                if (p.Button("Close", "awardDialog") is { } closeTrophies)
+                {
+                    again.Click(closeTrophies);
+                    p = again.WaitFor("the map after the trophies", p => DayCellPressable(p) || p.Button("Later", "dailyPuzzle") != null, 60);
+                }
                 if (p.Button("Later", "dailyPuzzle") is { } later)
                 {
                     again.Click(later);

@@ -27,8 +27,8 @@ public class LoginScreenshotTests
         { "social", 400, 60, 140, 480, 170, 66, 103, 178 },
         // A first-time player through the map to today's puzzle: the navy band of its first help page.
         { "play", 1200, 80, 200, 460, 235, 63, 81, 124 },
-        // The gold button of the update panel (a button's face shows its colour times its tint).
-        { "update", 500, 150, 565, 390, 610, 255, 151, 8 },
+        // The gold button of the update panel, in the palette's own gold.
+        { "update", 500, 150, 565, 390, 610, 255, 196, 45 },
     };
 
     [SkippableTheory]

@@ -212,6 +212,64 @@ public sealed class DrivenGame : IDisposable
         Xdo(false, args.ToArray());
     }
 
+    /// <summary>Presses at a window point and moves the held pointer by (dx, dy) in steps, resting before it lets go (so nothing glides on).</summary>
+    public void DragBy(int x, int y, int dx, int dy, int moves = 8)
+    {
+        steps.Add($"drag from {x}, {y} by {dx}, {dy}");
+        var args = new List<string> { "mousemove", "--window", window, Num(x), Num(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.06" };
+        for (var k = 1; k <= moves; k++)
+            args.AddRange(["mousemove", "--window", window, Num(x + dx * k / moves), Num(y + dy * k / moves), "sleep", "0.04"]);
+        args.AddRange(["sleep", "0.15", "mouseup", "1"]);
+        Xdo(false, args.ToArray());
+    }
+
+    /// <summary>Turns the wheel over a point by whole notches, towards the player (down the page) when positive.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        steps.Add($"wheel {notches} notches at {x}, {y}");
+        Xdo(false, "mousemove", "--window", window, Num(x), Num(y), "sleep", "0.1",
+            "click", "--repeat", Num(Math.Abs(notches)), "--delay", "30", notches > 0 ? "5" : "4");
+    }
+
+    /// <summary>Two clicks in quick succession at a window point.</summary>
+    public void DoubleClick(int x, int y)
+    {
+        steps.Add($"double click at {x}, {y}");
+        Xdo(false, "mousemove", "--window", window, Num(x), Num(y), "sleep", "0.1", "click", "--repeat", "2", "--delay", "80", "1");
+    }
+
+    /// <summary>
+    /// Taps keys (X key names, "ctrl+a" and the like) with one xdotool command, so press and release of each
+    /// come with no time between them; the pointer rests on the window, which has the keyboard then.
+    /// </summary>
+    public void Keys(params string[] keys)
+    {
+        steps.Add("keys " + string.Join(' ', keys));
+        Xdo(false, ["key", "--delay", "12", .. keys]);
+    }
+
+    /// <summary>Types text on the keyboard, a key at a time, into whatever has the keyboard focus.</summary>
+    public void Type(string text)
+    {
+        steps.Add($"type {text.Length} characters");
+        Xdo(false, "type", "--delay", "80", text);
+    }
+
+    /// <summary>The window's place and size on the virtual screen.</summary>
+    public (int x, int y, int width, int height) Geometry()
+    {
+        var g = Xdo(false, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
+    }
+
+    /// <summary>Taps a key on the window (an X key name such as "Escape"), press and release together.</summary>
+    public void Key(string name)
+    {
+        steps.Add("key " + name);
+        Xdo(false, "key", "--window", window, name);
+    }
+
     /// <summary>Saves what the virtual screen shows of the window now under artifacts/screenshots and returns it.</summary>
     public Screenshot SaveScreenshot(string name)
     {

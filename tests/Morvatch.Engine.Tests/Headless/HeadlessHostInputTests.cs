@@ -18,7 +18,11 @@ public class HeadlessHostInputTests
     {
         public string Typed = "";
         public void OnTypeText(string text) => Typed += text;
-        public void OnKey(Key key) { if (key == Key.Backspace && Typed.Length > 0) Typed = Typed[..^1]; }
+        public bool OnKey(Key key, KeyModifiers modifiers)
+        {
+            if (key == Key.Backspace && Typed.Length > 0) Typed = Typed[..^1];
+            return true;
+        }
         public void OnFocusLost() { }
         public Node FocusNode => Node;
     }

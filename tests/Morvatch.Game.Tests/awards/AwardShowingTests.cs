@@ -61,6 +61,28 @@ public sealed class AwardShowingTests
     }
 
     [Fact]
+    public async Task The_wheel_over_the_rows_scrolls_the_list_to_its_last_entry_and_no_further()
+    {
+        await using var s = ServerStage.Start();
+        {
+            s.SignIn("device-awards-scroll");
+            var awards = OpenAwards(s);
+            var host = s.Stage.Host;
+            host.Step();
+            var content = awards.achievementContent!;
+            var view = content.Parent!;
+            var last = content.GetChild(AwardManager.myAchievements.Count - 1);
+            static float Bottom(Node n) => HeadlessHost.CentreOf(n).Y - n.Size.Y / 2f;
+            Assert.True(Bottom(last) < Bottom(view), "the last entry starts in view: nothing to scroll");
+
+            for (var notch = 0; notch < 60; notch++) host.Scroll(view, -1f);
+            // The last entry sits at the foot of the view, with the list's own margin below it, and no empty rows.
+            Assert.InRange(Bottom(last) - Bottom(view), 0f, 20f);
+            Assert.False(content.GetChild(AwardManager.myAchievements.Count).ActiveSelf);
+        }
+    }
+
+    [Fact]
     public async Task Two_due_achievements_are_shown_in_turn_with_alternating_effects_and_paid_once()
     {
         await using var s = ServerStage.Start();
@@ -114,6 +136,59 @@ public sealed class AwardShowingTests
             Assert.Equal(10, Progress("search10").currentCount);
             Assert.Empty(AwardManager.completedAchievements);
         }
+    }
+
+    [Fact]
+    public async Task A_game_closed_while_the_dialog_pays_keeps_the_trophy_and_pays_it_once_at_the_next_start()
+    {
+        await using var s = ServerStage.Start();
+        s.SignIn("device-awards-killed");
+        var (proxy, faults) = Platform.FaultyBackend.Around(s.backend);
+        GameBackend.Client = proxy;
+        var awards = OpenAwards(s);
+        AwardManager.updateAchievement("search", 1);
+        // The save that marks it paid gets no answer before the game is closed.
+        faults.Holds = (_, request) => request is UpdateUserDataRequest u && u.Data!.ContainsKey("playerAchieve");
+        awards.processAchievement();
+        Assert.True(s.Stage.Host.RunUntil(() => Progress("search1").completed, 10));
+        Assert.Equal(5, PlayerData.currentBalance);
+        s.Stage.Host.Advance(0.2);
+        // Closed now: the run's statics are gone, the save journal on disk is not.
+        GameStateReset.Reset();
+        Assert.Equal(0, BalanceOnServer(s));
+
+        s.SignIn("device-awards-killed");
+        GameBackend.Client = s.backend;
+        OpenAwards(s);
+        Assert.True(s.Stage.Host.RunUntil(() => SaveJournal.Current?.State == SaveState.Idle, 30));
+        s.Stage.Settle();
+        Assert.True(Progress("search1").completed);
+        Assert.Empty(AwardManager.completedAchievements);
+        Assert.Equal(5, BalanceOnServer(s));
+
+        // The held save from before the close lands late, and another device saves the same mark: nothing more is paid.
+        faults.ReleaseHeld();
+        s.Store(("playerAchieve", """[{"code":"search1","currentCount":1,"completed":true}]"""));
+        s.Stage.Settle();
+        Assert.Equal(5, BalanceOnServer(s));
+    }
+
+    static int BalanceOnServer(ServerStage s) => s.Call<ModifyUserVirtualCurrencyResult>((ok, fail) => s.backend.AddUserVirtualCurrency(
+        new AddUserVirtualCurrencyRequest { Amount = 0, VirtualCurrency = "PC" }, ok, fail)).Balance;
+
+    [Fact]
+    public async Task Achievements_reached_but_never_shown_are_due_again_when_the_progress_is_read()
+    {
+        await using var s = ServerStage.Start();
+        s.SignIn("device-awards-reached");
+        // Saved with a result by a game closed before the map showed them: the tutorial is counted only once, ever.
+        s.Store(("playerAchieve", """
+            [{"code":"tutorial","currentCount":1,"completed":false},{"code":"search10","currentCount":9,"completed":false},
+             {"code":"time60","currentCount":45,"completed":false},{"code":"time120","currentCount":0,"completed":false},
+             {"code":"search1","currentCount":1,"completed":true}]
+            """));
+        OpenAwards(s);
+        Assert.Equal(["time60", "tutorial"], AwardManager.completedAchievements.Order(StringComparer.Ordinal));
     }
 
     [Fact]

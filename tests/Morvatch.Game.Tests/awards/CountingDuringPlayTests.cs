@@ -69,7 +69,8 @@ public sealed class CountingDuringPlayTests
         using var host = Play(new PlaySetup { starRanking = [60, 200] }, Entry("time120", "time", 120));
         host.FinishAt(seconds);
         Assert.Equal(due, AwardManager.completedAchievements.Contains("time120"));
-        Assert.Equal(0, CountOf("time120"));
+        // The qualifying time is kept with the progress, so a game closed before the award shows still has it.
+        Assert.Equal(due ? seconds : 0, CountOf("time120"));
     }
 
     [Fact]

@@ -48,10 +48,8 @@ sealed class BackendStage : IDisposable
         Bonus = controllers.AddComponent<RecordingBonusPuzzleManager>();
         Facebook = controllers.AddComponent<FakeFacebook>();
         gameData = controllers.AddComponent<GameData>();
-        var box = root.AddChild("ErrorBox");
-        errorBox = box.AddComponent<ErrorManager>();
+        errorBox = ErrorBox.Build(root, new System.Numerics.Vector2(1080, 1920));
         errorBox.initErrorTracker();
-        box.SetActive(false);
     }
 
     public bool ErrorShown => errorBox.Node.ActiveSelf;

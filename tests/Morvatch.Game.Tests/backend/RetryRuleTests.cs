@@ -1,11 +1,12 @@
 using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 using Morvatch.Game.state;
+using Morvatch.Game.support;
 using Morvatch.Game.Tests.State;
 
 namespace Morvatch.Game.Tests.Backend;
 
-/// <summary>Loads that must succeed retry at once: a call started with 0 sends at most 7 requests.</summary>
+/// <summary>Loads that must succeed are sent again, spaced out: a call started with 0 sends at most 7 requests.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class RetryRuleTests
 {
@@ -56,6 +57,18 @@ public sealed class RetryRuleTests
 
     static object Failure(Case c) => c.badReply ?? ScriptedBackend.Failure();
 
+    /// <summary>Half a second, doubling up to 8 s: a server that is down gets room to come back.</summary>
+    static readonly double[] spacing = [0.5, 1, 2, 4, 8, 8];
+
+    static void AssertSpacedOut(ScriptedBackend backend, string operation, double[] expected)
+    {
+        var gaps = backend.GapsOf(operation);
+        Assert.Equal(expected.Length, gaps.Count);
+        // Each gap is the wait plus the frame or two the reply takes to arrive.
+        for (var i = 0; i < gaps.Count; i++)
+            Assert.True(gaps[i] >= expected[i] && gaps[i] < expected[i] + 0.1, $"gap {i + 1} was {gaps[i]} s, not {expected[i]} s: {string.Join(", ", gaps)}");
+    }
+
     [Theory, MemberData(nameof(CaseNames))]
     public void Six_failures_then_a_good_reply_goes_on_without_the_error_box(string name)
     {
@@ -66,27 +79,64 @@ public sealed class RetryRuleTests
         using var stage = new BackendStage(backend);
 
         c.start(stage.Calls);
-        stage.Settle();
+        Assert.True(stage.Host.RunUntil(() => c.wentOn(stage), 60), "the sequence did not go on after the good reply");
 
         Assert.Equal(7, backend.CountOf(c.operation));
-        Assert.True(c.wentOn(stage), "the sequence did not go on after the good reply");
+        AssertSpacedOut(backend, c.operation, spacing);
         Assert.False(stage.ErrorShown);
     }
 
     [Theory, MemberData(nameof(CaseNames))]
-    public void Seven_failures_report_the_code_and_show_the_error_box(string name)
+    public void Seven_failures_report_the_code_and_Try_again_sends_the_load_afresh_and_goes_on(string name)
     {
         var c = cases[name];
-        var backend = new ScriptedBackend().Answer(c.operation, Failure(c));
+        var backend = new ScriptedBackend().Answer(c.operation, Enumerable.Repeat(Failure(c), 7).Append(c.goodReply).ToArray());
+        if (name == "catalogue") backend.Answer("GetUserData", UserData());
         using var stage = new BackendStage(backend);
 
         c.start(stage.Calls);
-        stage.Settle();
+        Assert.True(stage.Host.RunUntil(() => stage.ErrorShown, 60), "no error box");
+        stage.Host.Advance(30);
 
         Assert.Equal(7, backend.CountOf(c.operation));
-        Assert.True(stage.ErrorShown);
         Assert.Equal(c.code, stage.errorBox.errorCode);
         Assert.Equal(c.message, stage.errorBox.errorMessage);
         Assert.False(c.wentOn(stage));
+        Assert.True(stage.errorBox.CanTryAgain);
+
+        stage.errorBox.TryAgain();
+        Assert.True(stage.Host.RunUntil(() => c.wentOn(stage), 10), "Try again did not carry the sequence on");
+        Assert.Equal(8, backend.CountOf(c.operation));
+        Assert.False(stage.ErrorShown);
+    }
+
+    [Fact]
+    public void A_Retry_After_longer_than_the_back_off_is_waited_out()
+    {
+        var busy = ScriptedBackend.Failure("APIClientRequestRateLimitExceeded", 1199, "slow down", httpCode: 429);
+        busy.RetryAfterSeconds = 3;
+        var backend = new ScriptedBackend().Answer("GetUserData", busy, busy, UserData());
+        using var stage = new BackendStage(backend);
+
+        stage.Calls.loadAccountData(0);
+        Assert.True(stage.Host.RunUntil(() => stage.Login.Messages.Contains("success"), 30));
+
+        AssertSpacedOut(backend, "GetUserData", [3, 3]);
+    }
+
+    [Fact]
+    public void A_Retry_After_too_long_to_wait_on_a_loading_screen_goes_to_the_box_at_once_and_says_how_long()
+    {
+        var busy = ScriptedBackend.Failure("APIClientRequestRateLimitExceeded", 1199, "slow down", httpCode: 429);
+        busy.RetryAfterSeconds = 300;
+        var backend = new ScriptedBackend().Answer("GetTitleData", busy);
+        using var stage = new BackendStage(backend);
+
+        stage.Calls.loadAppData(0);
+        Assert.True(stage.Host.RunUntil(() => stage.ErrorShown, 5));
+
+        Assert.Equal(1, backend.CountOf("GetTitleData"));
+        Assert.Equal("We couldn't load the game's settings. The game server is busy; it asked us to wait 5 minutes. Please try again.",
+            stage.errorBox.MessageText!.Content);
     }
 }

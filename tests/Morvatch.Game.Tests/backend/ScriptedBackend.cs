@@ -13,13 +13,22 @@ sealed class ScriptedBackend : IGameBackend
 {
     readonly Dictionary<string, Queue<object>> script = new();
     public readonly List<(string operation, object request)> Sent = new();
+    /// <summary>When each request of <see cref="Sent"/> went out, in the game's real (unscaled) seconds.</summary>
+    public readonly List<double> SentAt = new();
 
     public string TitleId { get; set; } = "T";
     public string? SessionTicket => "ticket";
     public bool IsClientLoggedIn() => true;
 
-    public static PlayFabError Failure(string name = "ServiceUnavailable", int code = 1123, string message = "try later")
-        => new() { Error = name, ErrorCode = code, ErrorMessage = message, HttpCode = 503 };
+    public static PlayFabError Failure(string name = "ServiceUnavailable", int code = 1123, string message = "try later", int httpCode = 503)
+        => new() { Error = name, ErrorCode = code, ErrorMessage = message, HttpCode = httpCode };
+
+    /// <summary>The seconds between one request of the operation and the next.</summary>
+    public List<double> GapsOf(string operation)
+    {
+        var times = Sent.Select((s, i) => (s.operation, at: SentAt[i])).Where(s => s.operation == operation).Select(s => s.at).ToList();
+        return times.Zip(times.Skip(1), (a, b) => Math.Round(b - a, 2)).ToList();
+    }
 
     /// <summary>Queues replies of an operation: results, or <see cref="PlayFabError"/>s for failures.</summary>
     public ScriptedBackend Answer(string operation, params object[] replies)
@@ -40,6 +49,7 @@ sealed class ScriptedBackend : IGameBackend
     void Reply<T>(object request, Action<T> onSuccess, Action<PlayFabError> onFailure, [CallerMemberName] string operation = "")
     {
         Sent.Add((operation, request));
+        SentAt.Add(Time.RealtimeSinceStartup);
         object reply = Failure("NotScripted", 0, operation + " is not scripted");
         if (script.TryGetValue(operation, out var queue) && queue.Count > 0)
             reply = queue.Count > 1 ? queue.Dequeue() : queue.Peek();

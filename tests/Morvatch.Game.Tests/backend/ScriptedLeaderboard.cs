@@ -11,12 +11,24 @@ sealed class ScriptedLeaderboard : ILeaderboardBackend
     public string ScriptReply = "";
     public LeaderboardError? ScriptError;
 
+    /// <summary>Sign-ins that fail, in turn, before the sign-ins that go through.</summary>
+    public readonly Queue<LeaderboardError> SignInErrors = new();
+    public int SignIns;
+
     public bool IsAuthenticated => true;
     public void Initialize(bool allowProfileSwitch) { }
 
     public void AuthenticateWithFacebook(string facebookUserId, string accessToken, bool createProfile,
         Action<LeaderboardProfile> onSuccess, Action<LeaderboardError> onFailure)
-        => EngineContext.Current.MainThread.Post(() => onSuccess(new LeaderboardProfile { ExternalId = facebookUserId }));
+    {
+        SignIns++;
+        var error = SignInErrors.Count > 0 ? SignInErrors.Dequeue() : null;
+        EngineContext.Current.MainThread.Post(() =>
+        {
+            if (error != null) onFailure(error);
+            else onSuccess(new LeaderboardProfile { ExternalId = facebookUserId });
+        });
+    }
 
     public void PostScore(string leaderboardId, long score, string metadata,
         Action<LeaderboardScoreResult> onSuccess, Action<LeaderboardError> onFailure)

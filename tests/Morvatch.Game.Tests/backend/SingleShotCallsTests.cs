@@ -5,7 +5,10 @@ using Morvatch.Game.Tests.State;
 
 namespace Morvatch.Game.Tests.Backend;
 
-/// <summary>Writes and the single-key reads are sent once; a failure only leaves a log line.</summary>
+/// <summary>
+/// The single-key reads and the statistic, event and script calls are sent once; a failure only leaves a log line.
+/// Player-data writes go through the save journal: a refused one is sent once and kept, the rest until stored.
+/// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class SingleShotCallsTests
 {
@@ -17,13 +20,6 @@ public sealed class SingleShotCallsTests
 
     static readonly Dictionary<string, (string operation, Action<PlayFabDataCalls> start, string log)> cases = new()
     {
-        ["account save"] = ("UpdateUserData", c => c.saveAccountData("{}"), "Error uploading too long----Data: AccountInfo"),
-        ["ad log save"] = ("UpdateUserData", c => c.saveAdData("{}"), "Error uploading too long----Data: AccountInfo"),
-        ["daily coin save"] = ("UpdateUserData", c => c.saveDailyCoin("2019-05-07"), "Error uploading too long----Data: AccountInfo"),
-        ["progress save"] = ("UpdateUserData", c => c.updatePlayerAchievement("[]"), "Error uploading too long----Data: AccountInfo"),
-        ["month save"] = ("UpdateUserData", c => c.saveMapData("{}"), "Error uploading too long"),
-        ["months done save"] = ("UpdateUserData", c => c.setMonthsDone(), "Error uploading too long"),
-        ["bonus played save"] = ("UpdateUserData", c => c.setBonusPuzzlesPlayed(), "Error uploading too long"),
         ["daily coin read"] = ("GetUserData", c => c.getDailyCoin(), "Error getting daily coin earned"),
         ["months done read"] = ("GetUserData", c => c.getMonthsDone(0), "Failed to get months done data"),
         ["bonus played read"] = ("GetUserData", c => c.getBonusPuzzlesPlayed(0), "Failed to get bonus puzzle data"),
@@ -56,8 +52,47 @@ public sealed class SingleShotCallsTests
         Assert.Equal(new DateTime(2019, 5, 1), PlayerData.DailyCoin);
     }
 
+    static readonly Dictionary<string, (string key, Action<PlayFabDataCalls> start)> writes = new()
+    {
+        ["account save"] = ("AccountInfo", c => c.saveAccountData("{}")),
+        ["ad log save"] = ("AdInfo", c => c.saveAdData("{}")),
+        ["daily coin save"] = ("DailyCoin", c => c.saveDailyCoin("2019-05-07")),
+        ["progress save"] = ("playerAchieve", c => c.updatePlayerAchievement("[]")),
+        ["month save"] = ("2019-05", c => c.saveMapData("{}")),
+        ["months done save"] = ("MonthsDone", c => c.setMonthsDone()),
+        ["bonus played save"] = ("bonusPuz", c => c.setBonusPuzzlesPlayed()),
+    };
+
+    public static TheoryData<string> WriteNames => new(writes.Keys);
+
+    [Theory, MemberData(nameof(WriteNames))]
+    public void A_write_the_backend_cannot_take_now_is_sent_again_until_it_can_and_a_refused_one_is_kept_not_resent(string name)
+    {
+        var (key, start) = writes[name];
+        var backend = new ScriptedBackend().Answer("UpdateUserData", ScriptedBackend.Failure(), ScriptedBackend.Failure(), new UpdateUserDataResult());
+        using var stage = new BackendStage(backend);
+        PlayerData.myMapData = new MapData { map = "2019-05" };
+
+        start(stage.Calls);
+        stage.Host.Advance(10);
+        Assert.Equal(3, backend.CountOf("UpdateUserData"));
+        Assert.All(backend.Requests<UpdateUserDataRequest>(), r => Assert.Equal([key], r.Data!.Keys));
+        Assert.Empty(stage.Calls.Journal.PendingKeys);
+        Assert.False(stage.ErrorShown);
+
+        var refusing = new ScriptedBackend().Answer("UpdateUserData", refused);
+        using var again = new BackendStage(refusing);
+        PlayerData.myMapData = new MapData { map = "2019-05" };
+        start(again.Calls);
+        again.Host.Advance(30);
+        Assert.Equal(1, refusing.CountOf("UpdateUserData"));
+        Assert.Contains(again.Host.LogLines, l => l.Contains("Save of " + key + " refused by the backend"));
+        Assert.Empty(again.Calls.Journal.PendingKeys);
+        Assert.Contains("\"Refused\":[{\"Key\":\"" + key + "\"", File.ReadAllText(Directory.GetFiles(Path.Combine(again.Host.PersistentDataPath, "saves")).Single()));
+    }
+
     [Fact]
-    public void Each_write_sends_one_key_with_the_default_permission()
+    public void Saves_made_together_go_in_one_request_with_the_default_permission()
     {
         var backend = new ScriptedBackend().Answer("UpdateUserData", new UpdateUserDataResult());
         using var stage = new BackendStage(backend);
@@ -69,12 +104,12 @@ public sealed class SingleShotCallsTests
         stage.Calls.setBonusPuzzlesPlayed();
         stage.Settle();
 
-        var writes = backend.Requests<UpdateUserDataRequest>().ToList();
-        Assert.All(writes, w => Assert.Null(w.Permission));
+        var write = Assert.Single(backend.Requests<UpdateUserDataRequest>());
+        Assert.Null(write.Permission);
         Assert.Equal([("2019-05", "month text"), ("MonthsDone", """["2019-04"]"""), ("bonusPuz", "[]")],
-            writes.Select(w => Assert.Single(w.Data!)).Select(kv => (kv.Key, kv.Value)));
+            write.Data!.Select(kv => (kv.Key, kv.Value)));
         Assert.Equal(["Successful Upload", "Successful months Upload", "Successful bonus Upload"],
-            stage.Host.LogLines.Where(l => l.StartsWith("Successful", StringComparison.Ordinal)));
+            stage.Host.LogLines.Where(l => l.StartsWith("Successful", StringComparison.Ordinal) && !l.StartsWith("Successful Upload of", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -19,7 +19,9 @@ public sealed class CoinStoreTests
         Assert.True(ShopManager.IsInitialized());
         Assert.Equal(4, stage.shop.selectedBundle);
         Assert.Equal(["cb780_ws", "cb500_ws", "cb240_ws", "cb115_ws", "cb55_ws", "cb20_ws"], stage.shop.coinShop.Children.Select(t => t.name));
-        Assert.Equal("1.99", stage.shop.coinShop.GetChild(5).GetChild(2).GetComponent<Engine.Text>()!.Content);
+        // Prices carry the store's currency.
+        Assert.Equal(["US$59.99", "US$39.99", "US$19.99", "US$9.99", "US$4.99", "US$1.99"],
+            stage.shop.coinShop.Children.Select(t => t.GetChild(2).GetComponent<Engine.Text>()!.Content));
         Assert.Equal("20", stage.shop.coinShop.GetChild(5).GetChild(1).GetComponent<Engine.Text>()!.Content);
         Assert.Contains("Start Shop", s.Stage.Host.LogLines);
 
@@ -35,7 +37,12 @@ public sealed class CoinStoreTests
         await using var s = ServerStage.Start();
         var stage = new ShopStage(s, "device-shop-20").Open();
 
-        stage.Buy(5, "Buy");
+        s.Stage.Host.Tap(stage.shop.coinShop.GetChild(5));
+        s.Stage.Host.Tap(stage.Panel.FindDeep("Buy")!);
+        s.Stage.Host.Step();
+        Assert.Equal("Buy 20 puzzle coins for US$1.99?", stage.Confirm!.FindDeep("Question")!.GetComponent<Engine.Text>()!.Content);
+        s.Stage.Host.Tap(stage.Confirm!.FindDeep("Buy")!);
+        s.Stage.Settle();
 
         Assert.Equal(5, stage.shop.selectedBundle);
         Assert.Equal(20, PlayerData.currentBalance);

@@ -92,16 +92,17 @@ public sealed class RewardedVideoTests
             Assert.False(stage.Pressable);
             Assert.StartsWith("Earn free puzzle coins in \n00:58:1", stage.Line);
 
+            // When the oldest view leaves the window, the video loaded after the show is ready to watch.
             stage.Wait(3600 - (AppClock.Now - PlayerData.myAdViews.adTimes![0]).TotalSeconds + 0.5);
             stage.Host.Advance(1.1);
             Assert.Equal(2, PlayerData.myAdViews.adViews);
-            Assert.Equal(AdManager.LoadingLine, stage.Line);
-            Assert.False(stage.Pressable);
+            Assert.Null(stage.Line);
+            Assert.True(stage.Pressable);
         }
     }
 
     [Fact]
-    public async Task Closing_early_skips_and_a_video_not_loaded_fails_both_without_pay()
+    public async Task Closing_early_skips_and_a_video_not_loaded_fails_both_without_pay_and_the_next_one_loads()
     {
         await using var s = ServerStage.Start();
         {
@@ -112,15 +113,21 @@ public sealed class RewardedVideoTests
             stage.Host.Step();
             Assert.Contains("Video was skipped", stage.Host.LogLines);
             Assert.Null(stage.Overlay);
+            Assert.False(stage.Pressable);
 
-            // One load per start: the next show finds nothing loaded.
+            // Pressed before the next video has come, the show fails.
             stage.Ads.ShowAd();
-            stage.Host.Advance(1.1);
+            stage.Host.Step();
             Assert.Contains("Video failed to show", stage.Host.LogLines);
             Assert.Equal(0, PlayerData.currentBalance);
             Assert.Equal(0, PlayerData.myAdViews!.adViews);
-            Assert.False(stage.Pressable);
-            Assert.Equal(AdManager.LoadingLine, stage.Line);
+
+            // The skipped (or failed) show asked for the next video: the button does not stay on "Loading next video..."
+            stage.Host.Advance(1.1);
+            Assert.True(stage.Pressable);
+            Assert.Null(stage.Line);
+            stage.Host.Tap(stage.Ads._button!.Node);
+            Assert.NotNull(stage.Overlay);
         }
     }
 
@@ -139,15 +146,23 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public async Task A_failed_load_leaves_the_button_unpressable_on_the_loading_line()
+    public async Task A_failed_load_says_when_it_tries_again_and_the_next_try_can_fill_the_button()
     {
         await using var s = ServerStage.Start();
         {
-            AdNetwork.Current = new LocalAdNetwork { HasFill = false };
+            var network = new LocalAdNetwork { HasFill = false };
+            AdNetwork.Current = network;
             var stage = new VideoStage(s, Window()).Open();
             stage.Host.Advance(1.1);
             Assert.False(stage.Pressable);
-            Assert.Equal(AdManager.LoadingLine, stage.Line);
+            Assert.Matches(@"^No video to show right now\.\nNext try in 00:(29|30)\.$", stage.Line);
+            stage.Host.Advance(10);
+            Assert.Matches(@"^No video to show right now\.\nNext try in 00:(19|20)\.$", stage.Line);
+
+            network.HasFill = true;
+            stage.Host.Advance(AdManager.RetrySeconds - 10 + 1.1);
+            Assert.True(stage.Pressable);
+            Assert.Null(stage.Line);
         }
     }
 

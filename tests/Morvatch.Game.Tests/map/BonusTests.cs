@@ -13,8 +13,8 @@ public sealed class BonusTests
 {
     const string List = """
         {"bonusPuzzles":[
-          {"title":"Free one","key":"bonusFree","cost":0},
-          {"title":"Dear one","key":"bonusDear","cost":5},
+          {"title":"Free one","key":"bonusFree","cost":0,"award":3},
+          {"title":"Dear one","key":"bonusDear","cost":5,"award":10},
           {"title":"Three","key":"bonus3"},{"title":"Four","key":"bonus4"},{"title":"Five","key":"bonus5"},
           {"title":"Six","key":"bonus6"},{"title":"Seven","key":"bonus7"}]}
         """;
@@ -35,9 +35,12 @@ public sealed class BonusTests
         using var map = OpenBonus(new MapSetup());
         var holder = Manager(map).bonusPuzzleHolder!;
         Assert.All(holder.Children, b => Assert.False(b.ActiveSelf));
+        PlayerData.bonusPlayed = ["bonusFree"];
         Manager(map).setupBonus(List);
         Assert.Equal(["Free one", "Dear one", "Three", "Four", "Five", "Six"], holder.Children.Select(b => b.GetChild(0).GetComponent<Text>()!.Content));
         Assert.All(holder.Children, b => Assert.True(b.ActiveSelf));
+        // Each shows its price, and what it pays until it is solved.
+        Assert.Equal(["Free · solved", "5 coins · earns 10 coins", "Free", "Free", "Free", "Free"], holder.Children.Select(b => b.GetChild(1).GetComponent<Text>()!.Content));
     }
 
     [Fact]
@@ -56,11 +59,34 @@ public sealed class BonusTests
     }
 
     [Fact]
+    public void A_paid_bonus_says_its_price_first_and_charges_nothing_when_the_player_says_not_now()
+    {
+        using var map = OpenBonus(new MapSetup { Balance = 5 });
+        Manager(map).setupBonus(List);
+        map.Host.Tap(Manager(map).bonusPuzzleHolder!.GetChild(1));
+        var confirm = Manager(map).BonusConfirm!;
+        Assert.True(confirm.ActiveInHierarchy);
+        Assert.Equal("Play \u201CDear one\u201D for 5 coins?", confirm.FindDeep("Message")!.GetComponent<Text>()!.Content);
+        // The question takes every press: the list under it cannot start another puzzle.
+        map.Host.Tap(Manager(map).bonusPuzzleHolder!.GetChild(0));
+        Assert.False(AssetBundleLoader.isBonus);
+
+        map.Host.Tap(confirm.FindDeep("Cancel")!);
+        Assert.False(confirm.ActiveSelf);
+        Assert.False(AssetBundleLoader.isBonus);
+        Assert.Equal(0, GameManagerWS.coinsToSubtract);
+        Assert.Equal("20", PlayerData.currentLevel!.id);
+        Assert.Empty(map.Facebook.Events);
+    }
+
+    [Fact]
     public void A_paid_bonus_hands_its_cost_to_the_puzzle_and_logs_the_spending()
     {
         using var map = OpenBonus(new MapSetup { Balance = 5 });
         Manager(map).setupBonus(List);
         map.Host.Tap(Manager(map).bonusPuzzleHolder!.GetChild(1));
+        Assert.Equal(0, GameManagerWS.coinsToSubtract);
+        map.Host.Tap(Manager(map).BonusConfirm!.FindDeep("Confirm")!);
         Assert.True(AssetBundleLoader.isBonus);
         Assert.Equal(5, GameManagerWS.coinsToSubtract);
         Assert.Equal(("fb_mobile_spent_credits", "bonus_puzzle"), (map.Facebook.Events[0].name, map.Facebook.Events[0].parameters["fb_content_id"]));

@@ -48,37 +48,79 @@ public sealed class MapChainTests
         Assert.False(ProgressManager.newMap);
     }
 
-    [Fact]
-    public void Coming_back_with_new_stars_pops_them_in_then_the_time()
+    /// <summary>
+    /// Coming back with two new stars (one before): the map fades in as soon as its days are laid out,
+    /// the stars pop after the gift's beat (0.75 s: "star2" 0.15 s later, "star3" at 0.4 s, the time at 0.9 s).
+    /// With nothing to show after them the player may press while they pop; a trophy still to be shown
+    /// keeps the map closed until its dialog opens.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Coming_back_with_new_stars_pops_them_in_then_the_time(bool trophyDue)
     {
         ProgressManager.displayStarAnimation = true;
         using var map = new MapHost(new MapSetup { currentLevel = "7", days = m => Solved(m, 7, 3) });
         ProgressManager.displayStarAnimation = true;
         ProgressManager.startingStar = 1;
         ProgressManager.numOfNewStars = 2;
-        double? start = null, star2 = null, star3 = null, time = null;
+        Game.awards.AwardManager.completedAchievements = trophyDue ? ["search10"] : [];
+        var sceneStart = map.Host.time;
+        double? chain = null, star2 = null, star3 = null, time = null, pressable = null;
         Assert.True(map.Host.RunUntil(() =>
         {
             var m = ProgressManager.instance;
             if (m == null) return false;
-            start ??= m.currentVisualState == "checkForAchievements" ? map.Host.time : null;
-            if (start != null)
+            chain ??= m.currentVisualState != "startup" ? map.Host.time : null;
+            if (chain != null)
             {
                 var cell = map.Day(7);
-                star2 ??= cell.Star(2)!.ActiveSelf ? map.Host.time - start : null;
-                star3 ??= cell.Star(3)!.ActiveSelf ? map.Host.time - start : null;
-                time ??= cell.time!.Node.ActiveSelf ? map.Host.time - start : null;
+                star2 ??= cell.Star(2)!.ActiveSelf ? map.Host.time - chain : null;
+                star3 ??= cell.Star(3)!.ActiveSelf ? map.Host.time - chain : null;
+                time ??= cell.time!.Node.ActiveSelf ? map.Host.time - chain : null;
+                pressable ??= !m.clickBlocker!.ActiveSelf && !m.fade.Node.ActiveSelf ? map.Host.time - chain : null;
             }
             return time != null;
         }, 10));
-        Assert.InRange(star2!.Value, 0.15 - 0.02, 0.15 + 0.02);
-        Assert.InRange(star3!.Value, 0.40 - 0.02, 0.40 + 0.02);
-        Assert.InRange(time!.Value, 0.90 - 0.02, 0.90 + 0.02);
+        Assert.InRange(chain!.Value - sceneStart, 0, 0.2);
+        Assert.InRange(star2!.Value, 0.90 - 0.02, 0.90 + 0.02);
+        Assert.InRange(star3!.Value, 1.15 - 0.02, 1.15 + 0.02);
+        Assert.InRange(time!.Value, 1.65 - 0.02, 1.65 + 0.02);
         Assert.Contains("GiftAppears", map.Host.Sounds);
-        map.Ready();
+        if (trophyDue)
+        {
+            Assert.Null(pressable);
+            Assert.True(map.Host.RunUntil(() => map.map.openedDialog == map.map.awardDialog, 5), "no trophy after the stars");
+            Assert.True(map.map.clickBlocker!.ActiveSelf || map.map.greyBack.Node.ActiveSelf);
+        }
+        else
+        {
+            Assert.InRange(pressable!.Value, 0.75 - 0.02, 0.75 + 0.05);
+            map.Ready();
+        }
         Assert.False(ProgressManager.displayStarAnimation);
         Assert.Null(ProgressManager.markerToAnimate);
         Assert.True(map.Day(7).Star(1)!.ActiveSelf);
+        Assert.True(map.Host.RunUntil(() => map.Day(7).Star(3)!.LocalScale == System.Numerics.Vector3.One, 2));
+    }
+
+    [Fact]
+    public async Task A_month_switch_while_the_stars_pop_leaves_the_other_months_days_alone()
+    {
+        await using var server = new PlayServer();
+        ProgressManager.displayStarAnimation = true;
+        using var map = new MapHost(new MapSetup { backend = server.backend, currentLevel = "7", days = m => Solved(m, 7, 3) });
+        ProgressManager.displayStarAnimation = true;
+        ProgressManager.startingStar = 0;
+        ProgressManager.numOfNewStars = 3;
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance is { } m && !m.clickBlocker!.ActiveSelf && !m.fade.Node.ActiveSelf, 5));
+        Assert.False(map.Day(7).Star(3)!.ActiveSelf);
+        map.Host.Tap(map.map.prevMonthBtn.Node);
+        Assert.True(map.Host.RunUntil(() => ProgressManager.MonthKey == "2019-04" && !map.map.clickBlocker!.ActiveSelf, 30), "April never came");
+        map.Host.Advance(2);
+        // No day of April was played: none of May's stars pops on the cell that now holds an April day.
+        foreach (var day in Enumerable.Range(1, 30))
+            Assert.All(Enumerable.Range(1, 3), k => Assert.False(map.Day(day).Star(k)!.ActiveSelf, $"a star on April {day}"));
     }
 
     [Fact]

@@ -134,13 +134,18 @@ public sealed class PlayBoxTests
         Assert.Equal(MapScene.Name, map.Host.Context.Scenes.ActiveSceneName);
 
         var notice = map.PlayBox.noticeOfCost;
+        // The notice names what this play will take, and what the results' replay takes.
+        var said = System.Text.RegularExpressions.Regex.Match(notice.Find("Message")!.GetComponent<Text>()!.Content,
+            @"past days and replays cost (\d+) coins? each; Replay after a puzzle costs (\d+) coins?\.$");
+        Assert.True(said.Success, notice.Find("Message")!.GetComponent<Text>()!.Content);
+        Assert.Equal(GameManagerWS.ReplayCost, int.Parse(said.Groups[2].Value));
         map.Host.Tap(notice.Find("Confirm")!);
         Assert.False(notice.ActiveSelf);
         map.Host.Advance(1.3);
         if (started)
         {
             Assert.Equal(GameWSScene.Name, map.Host.Context.Scenes.ActiveSceneName);
-            Assert.Equal(MapScene.PuzzleCost, GameManagerWS.coinsToSubtract);
+            Assert.Equal(int.Parse(said.Groups[1].Value), GameManagerWS.coinsToSubtract);
             return;
         }
         Assert.True(map.PlayBox.notEnoughCoinspopup.ActiveSelf);
@@ -155,7 +160,7 @@ public sealed class PlayBoxTests
     public void A_player_without_facebook_is_invited_to_link_it()
     {
         using var map = OpenBox(new MapSetup(), "7");
-        Assert.Equal("Facebook?", map.PlayBox.friendBoxHeader.Content);
+        Assert.Equal("Friends?", map.PlayBox.friendBoxHeader.Content);
         Assert.False(map.PlayBox.friendBox.ActiveSelf);
         Assert.False(map.PlayBox.inviteAllButton.ActiveSelf);
         Assert.True(map.PlayBox.linkFacebook.ActiveSelf);

@@ -38,7 +38,9 @@ public sealed class SessionRenewalTests
         Assert.True(s.Stage.Host.RunUntilIdle(30));
 
         Assert.Empty(failures);
-        Assert.Equal(["AccountInfo=first", "2019-05=month", "AccountInfo=second"], answered.Where(a => !a.StartsWith("coins")));
+        // Each key's saves land in the order they were made; another key's save does not wait behind them.
+        Assert.Equal(["AccountInfo=first", "AccountInfo=second"], answered.Where(a => a.StartsWith("AccountInfo")));
+        Assert.Contains("2019-05=month", answered);
         Assert.Contains("coins=4", answered);
         Assert.NotEqual(firstTicket, s.backend.SessionTicket);
         Assert.Equal("second", s.Stored("AccountInfo"));

@@ -47,14 +47,31 @@ public sealed class FacebookSignInTests : IDisposable
     }
 
     [Fact]
-    public void A_player_who_keeps_refusing_is_asked_twelve_times_then_sees_error_110()
+    public void A_sign_in_that_keeps_failing_is_tried_twelve_times_then_shows_error_110()
     {
         social.SignInAnswers = new([false]);
+        social.SignInFailure = "0: the network is down";
         FBLoginManager.FBLogin();
         Assert.True(host.RunUntil(() => errors.Node.ActiveSelf, 10));
 
         Assert.Equal(12, social.SignInAsks);
-        Assert.Equal(("110", "Failed to log into Facebook"), (errors.errorCode, errors.errorMessage));
+        Assert.Equal(("110", "Failed to log into Friends"), (errors.errorCode, errors.errorMessage));
+        Assert.Empty(login.Messages);
+    }
+
+    [Fact]
+    public void A_player_who_says_not_now_is_asked_once_and_goes_back_to_the_choice()
+    {
+        social.SignInAnswers = new([false]);
+        login.currentState = "PlayFabSetup";
+        host.Preferences.SetString("LoginVersion", "FB");
+        FBLoginManager.FBLogin();
+        Assert.True(host.RunUntil(() => login.currentState == "start", 10), "the start-up did not go back to the choice");
+        host.Step(30);
+
+        Assert.Equal(1, social.SignInAsks);
+        Assert.False(errors.Node.ActiveSelf);
+        Assert.False(host.Preferences.HasKey("LoginVersion"));
         Assert.Empty(login.Messages);
     }
 
@@ -91,7 +108,7 @@ public sealed class FacebookSignInTests : IDisposable
         Assert.True(host.RunUntil(() => errors.Node.ActiveSelf, 10));
 
         Assert.Equal(12, social.ProfileQueries);
-        Assert.Equal(("111", "Could not retrieve Facebook query info."), (errors.errorCode, errors.errorMessage));
+        Assert.Equal(("111", "Could not retrieve Friends query info."), (errors.errorCode, errors.errorMessage));
     }
 
     [Fact]

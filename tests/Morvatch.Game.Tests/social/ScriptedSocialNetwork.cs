@@ -15,6 +15,8 @@ sealed class ScriptedSocialNetwork : ISocialNetwork
 
     /// <summary>Whether each sign-in the player is asked for ends signed in; the last answer repeats.</summary>
     public Queue<bool> SignInAnswers = new([true]);
+    /// <summary>When set, a "no" is a sign-in that failed with this error rather than a player who said "Not now".</summary>
+    public string? SignInFailure;
     /// <summary>Profile query replies: an error text, or null for the profile below; the last repeats.</summary>
     public Queue<string?> ProfileErrors = new([(string?)null]);
     public string Profile = """{"id":"fb-7","email":"ann@example.com","first_name":"Ann","last_name":"Lee","picture":{"data":{"is_silhouette":false,"url":"http://pictures.test/ann.png"}}}""";
@@ -36,7 +38,10 @@ sealed class ScriptedSocialNetwork : ISocialNetwork
         Assert.Equal(["public_profile", "email"], permissions);
         var yes = SignInAnswers.Count > 1 ? SignInAnswers.Dequeue() : SignInAnswers.Peek();
         if (yes) CurrentAccessToken = new SocialAccessToken { UserId = "fb-7", TokenString = "token-7", ExpirationTime = DateTime.UtcNow.AddDays(1) };
-        EngineContext.Current.MainThread.Post(() => onResult(new SocialLoginResult { Cancelled = !yes, AccessToken = CurrentAccessToken }));
+        EngineContext.Current.MainThread.Post(() => onResult(new SocialLoginResult
+        {
+            Cancelled = !yes && SignInFailure == null, error = yes ? null : SignInFailure, AccessToken = CurrentAccessToken,
+        }));
     }
 
     public void LogOut()
@@ -48,7 +53,7 @@ sealed class ScriptedSocialNetwork : ISocialNetwork
     public void Graph(string query, Action<SocialGraphResult> onResult)
     {
         ProfileQueries++;
-        Assert.Equal("/me?fields=id,email,first_name,last_name,picture", query);
+        Assert.Equal("/me?fields=id,email,first_name,last_name,picture,friends", query);
         var error = ProfileErrors.Count > 1 ? ProfileErrors.Dequeue() : ProfileErrors.Peek();
         EngineContext.Current.MainThread.Post(() => onResult(new SocialGraphResult { error = error, RawResult = error == null ? Profile : "" }));
     }

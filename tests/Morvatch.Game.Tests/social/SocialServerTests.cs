@@ -28,15 +28,7 @@ public sealed class SocialServerTests
     {
         GameStateReset.Reset();
         await using var server = await Task.Run(() => ThrowawayServer.StartAsync());
-        var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
-        GameSettings.Current = settings;
-        using var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests(), Culture = CultureInfo.GetCultureInfo("en-US") });
-        var network = new HttpSocialNetwork(settings, new Ruth());
-        SocialNetwork.Client = network;
-        SocialLoginResult? login = null;
-        network.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
-        Assert.True(host.RunUntil(() => login != null, 30));
-        Assert.Equal(ruth, login!.AccessToken?.UserId);
+        using var host = SignedInAsRuth(server);
 
         InviteManager invite = null!;
         SocialManager sharing = null!;
@@ -59,6 +51,54 @@ public sealed class SocialServerTests
             Requests(server).Order());
         GameStateReset.Reset();
     }
+
+    [Fact]
+    public async Task A_purchase_is_logged_with_the_network_and_a_share_posts_its_page_and_counts_with_analytics()
+    {
+        GameStateReset.Reset();
+        await using var server = await Task.Run(() => ThrowawayServer.StartAsync());
+        using var host = SignedInAsRuth(server);
+
+        // No social component lives on the map of a player who signed in with the network: the run's client logs it.
+        FBLoginManager.LogPurchase(4.99f, null, new Dictionary<string, object> { ["fb_content_id"] = "Package bought", ["fb_description"] = "cb55_ws" });
+        SocialManager sharing = null!;
+        host.RegisterScene("MapScene", root => sharing = SharePanel.Build(root));
+        host.LoadScene("MapScene");
+        GameData.instance = new GameData();
+        GameData.instance.SetAppSettings(new AppData { ShareLocation = "https://share.morvatch.test/" });
+        sharing.smallShareHeader.Node.name = "2019-05-4";
+        sharing.shareOnFB();
+        Assert.True(host.RunUntil(() => Rows(server, "social_feed").Count == 1 && !sharing.sharing, 30), "the share did not arrive");
+        Assert.True(host.RunUntil(() => Rows(server, "social_app_events").Any(r => r.Contains("|fb_mobile_purchase|")), 30), "the purchase was not logged");
+        host.Step(2);
+
+        var purchase = Rows(server, "social_app_events").Single(r => r.Contains("|fb_mobile_purchase|"));
+        Assert.StartsWith(ruth + "|fb_mobile_purchase|", purchase);
+        Assert.Contains("\"value\":\"4.99\"", purchase);
+        Assert.Contains("\"fb_currency\":\"USD\"", purchase);
+        Assert.Contains("cb55_ws", purchase);
+        Assert.StartsWith(ruth + "|https://share.morvatch.test/image2019-05-4.html|", Rows(server, "social_feed").Single());
+        var (name, parameters) = Assert.Single(Analytics.Sent, e => e.name == "Sharing");
+        Assert.Equal(1, parameters["Share"]);
+        GameStateReset.Reset();
+    }
+
+    /// <summary>A headless game whose social client is signed in to the server's stand-in as Ruth.</summary>
+    static HeadlessHost SignedInAsRuth(ThrowawayServer server)
+    {
+        var settings = new GameSettings { SocialUrl = server.BaseUrl, ContentHost = server.BaseUrl };
+        GameSettings.Current = settings;
+        var host = new HeadlessHost(new HeadlessOptions { Web = new HttpWebRequests(), Culture = CultureInfo.GetCultureInfo("en-US") });
+        var network = new HttpSocialNetwork(settings, new Ruth());
+        SocialNetwork.Client = network;
+        SocialLoginResult? login = null;
+        network.LogInWithReadPermissions(["public_profile", "email"], r => login = r);
+        Assert.True(host.RunUntil(() => login != null, 30));
+        Assert.Equal(ruth, login!.AccessToken?.UserId);
+        return host;
+    }
+
+    static IReadOnlyList<string> Rows(ThrowawayServer server, string table) => Task.Run(() => server.Store.ReadRowsAsync(table)).GetAwaiter().GetResult();
 
     static List<string> Requests(ThrowawayServer server)
     {

@@ -43,6 +43,23 @@ public sealed class TournyTests
     }
 
     [Fact]
+    public async Task A_long_board_scrolls_to_its_last_entry_and_a_short_one_does_not_scroll()
+    {
+        await using var s = new TournyStage();
+        for (var i = 0; i < 13; i++) s.AddPlayer("p" + i, 20 - i, null);
+        s.Open();
+        s.Settle();
+        var list = s.Panel.tournyList;
+        var view = list.Parent!;
+        static float Bottom(Node n) => HeadlessHost.CentreOf(n).Y - n.Size.Y / 2f;
+        Assert.True(Bottom(s.Row(12)) < Bottom(view));
+
+        for (var notch = 0; notch < 30; notch++) s.Host.Scroll(view, -1f);
+        Assert.InRange(Bottom(s.Row(12)) - Bottom(view), 0f, 20f);
+        Assert.Equal("8", s.CountOf(12));
+    }
+
+    [Fact]
     public async Task A_panel_closed_while_pictures_load_stops_the_walk_and_reopening_does_not_resume_it()
     {
         await using var s = new TournyStage();

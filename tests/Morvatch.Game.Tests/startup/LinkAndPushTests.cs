@@ -41,14 +41,7 @@ public sealed class LinkAndPushTests
     public void A_returning_email_player_links_the_social_network_from_the_start_up()
     {
         using var s = new StartupHost();
-        s.Run();
-        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
-        SignInPathTests.Choose(s, "EmailNew");
-        s.RunUntil(() => s.Scene == "MapScene", "the map");
-        var account = LoginManager.playFabID;
-
-        s.Run(s.NextRun());
-        s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog");
+        var account = SignInPathTests.ReturningEmailPlayer(s);
         s.Tap("linkAccountsToFacebook");
         SignInPathTests.SignInToSocial(s, "silas@friends.test", "friends-of-morvatch");
         s.RunUntil(() => s.Scene == "MapScene", "the map after the link");

@@ -74,6 +74,46 @@ public sealed class SignInDialogTests
     }
 
     [Fact]
+    public void Not_now_in_the_social_sign_in_goes_back_to_the_choice_and_another_way_in_works()
+    {
+        using var s = new StartupHost();
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        s.Tap("UseFbLogin");
+        s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
+        s.Tap("socialCancel");
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel again");
+        s.Host.Step(30);
+
+        Assert.False(s.Shown("SocialSignIn"));
+        Assert.False(s.Shown("ErrorBox"));
+        Assert.Equal("start", s.Login.currentState);
+        Assert.False(s.Host.Preferences.HasKey("LoginVersion"));
+
+        SignInPathTests.Choose(s, "Anon");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        Assert.Equal("Anon", s.Host.Preferences.GetString("FbLogin"));
+    }
+
+    [Fact]
+    public void Not_now_while_linking_at_the_start_up_goes_back_to_the_returning_players_dialog()
+    {
+        using var s = new StartupHost();
+        var account = SignInPathTests.ReturningEmailPlayer(s);
+        s.Tap("linkAccountsToFacebook");
+        s.RunUntil(() => s.Shown("SocialSignIn"), "the social sign-in dialog");
+        s.Tap("socialCancel");
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog again");
+
+        Assert.False(s.Login.linkAccounts);
+        Assert.Equal("Email", s.Host.Preferences.GetString("LoginVersion"));
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map as an e-mail player");
+        Assert.Equal(account, LoginManager.playFabID);
+        Assert.Equal("Email", s.Host.Preferences.GetString("FbLogin"));
+    }
+
+    [Fact]
     public void After_a_refused_registration_the_player_may_still_choose_the_social_network()
     {
         using var s = AtEmailDialog();
@@ -103,10 +143,11 @@ public sealed class SignInDialogTests
     }
 
     [Fact]
-    public void Seven_failed_email_sign_ins_with_stored_details_end_in_error_113()
+    public void Email_sign_ins_with_stored_details_the_server_could_not_answer_are_sent_again_then_end_in_error_113()
     {
-        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress",
-            ScriptedBackend.Failure("InvalidEmailOrPassword", 1142, "Invalid email address or password"));
+        // A refused password is not sent again at all: it opens the dialog (below).
+        var failure = ScriptedBackend.Failure();
+        var scripted = new ScriptedBackend().Answer("LoginWithEmailAddress", failure);
         using var s = new StartupHost();
         s.Run(new RunSetup
         {
@@ -114,12 +155,80 @@ public sealed class SignInDialogTests
             Credentials = { ["pword"] = "old-password" },
             backend = scripted,
         });
-        s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
+        s.RunUntil(() => s.Shown("ErrorBox"), "the error box", seconds: 60);
 
         Assert.Equal(7, scripted.CountOf("LoginWithEmailAddress"));
         Assert.All(scripted.Requests<LoginWithEmailAddressRequest>(), r => Assert.Equal(("ann@example.com", "old-password"), (r.Email, r.Password)));
         Assert.Equal("113", s.Login.error!.errorCode);
-        Assert.Equal("Error with email login on PlayFab InvalidEmailOrPassword---Invalid email address or password", s.Login.error.errorMessage);
+        Assert.Equal("Error with email login on PlayFab " + failure.Error + "---" + failure.ErrorMessage, s.Login.error.errorMessage);
+    }
+
+    public static TheoryData<string, string?, int, string> StoredPasswordsThatCannotSignIn => new()
+    {
+        // What the credential store holds, the sign-ins sent with it, and what the dialog says.
+        { "unreadable (garbage file or its key gone)", null, 0, LoginManager.UnreadablePasswordMessage },
+        { "changed on another device", "old-password", 1, LoginManager.RefusedPasswordMessage },
+    };
+
+    [Theory, MemberData(nameof(StoredPasswordsThatCannotSignIn))]
+    public void A_stored_password_that_cannot_sign_in_opens_the_dialog_with_the_address_and_is_not_sent_again(
+        string what, string? storedPassword, int signInsWithIt, string message)
+    {
+        using var s = new StartupHost();
+        s.Run();
+        Registered(s, "ann@example.com", "new-password");
+        var (counting, signIns) = CountingBackend.Around(new HttpGameBackend(s.Settings));
+        var setup = new RunSetup { Preferences = { ["FbLogin"] = "Email", ["email"] = "ann@example.com" }, backend = counting };
+        if (storedPassword != null) setup.Credentials["pword"] = storedPassword;
+        s.Run(setup);
+        s.RunUntil(() => s.Shown("emailLoginDialog") && s.Shown("errorText"), "the e-mail dialog for " + what);
+
+        Assert.Equal(message, s.Login.errorText!.Content);
+        Assert.Equal("ann@example.com", s.Login.email!.Text);
+        Assert.Equal("", s.Login.pword!.Text);
+        // Waiting sends nothing more: the refused password is not tried again, nor kept.
+        s.Host.Advance(10);
+        Assert.Equal(signInsWithIt, signIns.Count);
+        Assert.Null(s.Host.Credentials.Get("pword"));
+        Assert.False(s.Shown("ErrorBox"));
+
+        s.Type("pword", "new-password");
+        s.Tap("continueEmailLogin");
+        // Signed in, a returning e-mail player's dialog offers linking once more before the map.
+        s.RunUntil(() => s.Login.currentState == "linkAccounts" && s.Shown("emailLoginDialog"), "the signed-in dialog");
+        Assert.Equal(("ann@example.com", "new-password"), signIns[^1]);
+        Assert.Equal("new-password", s.Host.Credentials.Get("pword"));
+        s.Tap("continueEmailLogin");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+
+        // The next start signs in with what the player typed, without asking for it.
+        var next = s.NextRun();
+        var before = signIns.Count;
+        s.Run(new RunSetup { Preferences = next.Preferences, Credentials = next.Credentials, DeviceId = next.DeviceId, backend = counting });
+        s.RunUntil(() => s.Login.currentState == "linkAccounts" && s.Shown("emailLoginDialog"), "the signed-in dialog at the next start");
+        Assert.Equal([("ann@example.com", "new-password")], signIns.Skip(before));
+        Assert.False(s.Shown("errorText"));
+    }
+
+    /// <summary>The real backend client, with the e-mail sign-ins it was sent written down.</summary>
+    class CountingBackend : System.Reflection.DispatchProxy
+    {
+        IGameBackend inner = null!;
+        readonly List<(string, string)> signIns = new();
+
+        public static (IGameBackend backend, List<(string Email, string Password)> signIns) Around(IGameBackend inner)
+        {
+            var proxy = Create<IGameBackend, CountingBackend>();
+            var control = (CountingBackend)(object)proxy;
+            control.inner = inner;
+            return (proxy, control.signIns);
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (args?[0] is LoginWithEmailAddressRequest request) signIns.Add((request.Email, request.Password));
+            return method!.Invoke(inner, args);
+        }
     }
 
     [Fact]
@@ -190,7 +299,10 @@ public sealed class SignInDialogTests
         s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
         s.Tap("continueWithAnon");
         s.RunUntil(() => s.Shown("ErrorBox"), "the error box");
-        Assert.Contains("the day after", s.Login.error!.errorMessage);
+        // The date has a code of its own, not the month's "101" and its message.
+        Assert.Equal(LoginManager.DateErrorCode, s.Login.error!.errorCode);
+        Assert.Equal("Error while trying to get the date from the server: the backend date \"the day after\" could not be read", s.Login.error.errorMessage);
+        Assert.Equal("We couldn't get today's date from the game server. Please try again.", s.Login.error.MessageText!.Content);
         Assert.False(s.Shown("loadingIndicator"));
     }
 

@@ -35,6 +35,9 @@ public sealed class SignInPathTests
             // A returning e-mail player sees the dialog once signed in, to go on or link the social network.
             s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog");
             Assert.Equal("ann@example.com", s.Login.email!.Text);
+            // The box says what pressing on will do: sign in, not make a new account.
+            Assert.False(s.Login.registerNewUser);
+            Assert.False(s.Login.newUserCheckbox!.GetChild(1).ActiveInHierarchy, "\"I'm new: create my account\" shows ticked");
             s.Tap("continueEmailLogin");
         }
         if (code == "Anon")
@@ -167,6 +170,19 @@ public sealed class SignInPathTests
                 SignInToSocial(s, "naomi@friends.test", "friends-of-morvatch");
                 break;
         }
+    }
+
+    /// <summary>A first run that makes a new e-mail account, then the next run at the returning player's dialog; the account's id.</summary>
+    internal static string ReturningEmailPlayer(StartupHost s)
+    {
+        s.Run();
+        s.RunUntil(() => s.Shown("loginButtonsAndDialogs"), "the choice panel");
+        Choose(s, "EmailNew");
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        var account = LoginManager.playFabID;
+        s.Run(s.NextRun());
+        s.RunUntil(() => s.Shown("emailLoginDialog"), "the returning e-mail dialog");
+        return account;
     }
 
     internal static void SignInToSocial(StartupHost s, string email, string password)

@@ -26,7 +26,8 @@ sealed class RunSetup
 
 /// <summary>
 /// The start-up scene of one app run against the real server in-process: real web requests (some held
-/// or failed on demand), the real social network stand-in, and a "MapScene" that only marks its arrival.
+/// or failed on demand), the real social network stand-in, and a "MapScene" that only marks its arrival
+/// or, when asked, the real map scene.
 /// </summary>
 sealed class StartupHost : IDisposable
 {
@@ -39,13 +40,23 @@ sealed class StartupHost : IDisposable
     public HttpGameBackend backend = null!;
     readonly string dataPath = Path.Combine(Path.GetTempPath(), "morvatch-startup-" + Guid.NewGuid().ToString("N"));
 
-    public StartupHost(IDictionary<string, string?>? serverSettings = null)
+    /// <summary>Whether "MapScene" is the game's real map scene, rather than a mark of its arrival.</summary>
+    readonly bool realMap;
+
+    /// <summary>The front the game backend is reached through, which fails requests on demand; null without one.</summary>
+    public readonly FaultyFront? Front;
+
+    /// <param name="withFront">The game backend is reached through a <see cref="FaultyFront"/> (the other services are not).</param>
+    /// <param name="realMap">"MapScene" is the game's real map scene.</param>
+    public StartupHost(IDictionary<string, string?>? serverSettings = null, bool withFront = false, bool realMap = false)
     {
+        this.realMap = realMap;
         Server = Task.Run(() => ThrowawayServer.StartAsync(settings: serverSettings)).GetAwaiter().GetResult();
+        if (withFront) Front = Task.Run(() => FaultyFront.StartAsync(Server.BaseUrl)).GetAwaiter().GetResult();
         Settings = new GameSettings
         {
             TitleId = Server.Services.GetRequiredService<ServerSettings>().TitleId,
-            BackendUrl = Server.BaseUrl,
+            BackendUrl = Front?.BaseUrl ?? Server.BaseUrl,
             LeaderboardUrl = Server.BaseUrl,
             ContentHost = Server.BaseUrl,
             ReadingHost = Server.BaseUrl,
@@ -95,10 +106,15 @@ sealed class StartupHost : IDisposable
         GameWSScene.Register(Host.Context.Scenes);
         Host.RegisterScene("MapScene", root =>
         {
+            MapLoads++;
+            if (realMap)
+            {
+                MapScene.Build(root);
+                return;
+            }
             var map = root.AddChild("MapMarker");
             map.AddComponent<Game.backend.PlayFabDataCalls>();
             map.AddComponent<Game.social.LinkToFacebook>();
-            MapLoads++;
         });
         Host.LoadScene(LoginScene.Name);
         return this;
@@ -151,6 +167,7 @@ sealed class StartupHost : IDisposable
         GameStateReset.Reset();
         // The content store of an earlier test's game would answer from that game's web service.
         Game.content.AssetManager.instance = null;
+        if (Front != null) Task.Run(() => Front.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -44,6 +44,7 @@ public sealed class AdViewWindowTests
         Assert.Equal(c.expected, PlayerData.checkAdViewTime());
         Assert.Equal(c.viewsLeft, PlayerData.myAdViews.adViews);
         Assert.Equal(c.viewsLeft, PlayerData.myAdViews.adTimes!.Count);
+        stage.Host.Step();
         Assert.Equal(c.saves, backend.CountOf("UpdateUserData"));
     }
 
@@ -75,6 +76,7 @@ public sealed class AdViewWindowTests
         Assert.Equal(1, PlayerData.myAdViews.adViews);
         var stamp = Assert.Single(PlayerData.myAdViews.adTimes!);
         Assert.InRange((stamp - signIn).TotalSeconds, 90, 90.1);
+        stage.Host.Step();
         var saved = Assert.Single(backend.Requests<UpdateUserDataRequest>()).Data!["AdInfo"];
         Assert.Single(JsonRecords.FromJson<AdData>(saved).adTimes!);
     }

@@ -1,4 +1,6 @@
 using Morvatch.Engine;
+using Morvatch.Game.map;
+using Morvatch.Game.Tests.Map;
 using Morvatch.Game.Tests.PlayFlow;
 using Morvatch.Game.Tests.State;
 
@@ -81,5 +83,55 @@ public class EscapeKeyTests
         Assert.False(play.Manager.isPauseed);
         play.Play();
         Assert.False(play.Manager.isPauseed);
+    }
+
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("awards")]
+    [InlineData("tourny")]
+    [InlineData("outOfCoins")]
+    [InlineData("daily")]
+    [InlineData("year")]
+    [InlineData("play")]
+    public void On_the_map_Escape_closes_the_open_dialog_as_its_close_button_does(string which)
+    {
+        using var host = new MapHost();
+        host.Ready();
+        var map = host.map;
+        var dialog = which switch
+        {
+            "shop" => map.shop,
+            "awards" => map.awardDialog,
+            "tourny" => map.tournyBox!,
+            "outOfCoins" => map.outOfCoins,
+            "daily" => map.dailyPuzzle,
+            "year" => map.calendarDialog,
+            _ => map.playDialog,
+        };
+        if (which == "play") map.ShowPlay("5");
+        else map.openDialog(dialog);
+        host.Host.Step();
+        host.Host.PressKey(Key.Escape);
+        Assert.False(dialog.ActiveSelf);
+        Assert.Null(map.openedDialog);
+        // The backdrop goes with it, and the calendar takes presses again.
+        host.Host.Advance(1);
+        Assert.False(map.greyBack.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_map_Escape_with_a_prompt_over_the_play_box_closes_the_prompt_first()
+    {
+        using var host = new MapHost();
+        host.Ready();
+        var map = host.map;
+        map.ShowPlay("5");
+        var prompt = host.PlayBox.notEnoughCoinspopup;
+        prompt.SetActive(true);
+        host.Host.PressKey(Key.Escape);
+        Assert.False(prompt.ActiveSelf);
+        Assert.True(map.playDialog.ActiveSelf);
+        host.Host.PressKey(Key.Escape);
+        Assert.False(map.playDialog.ActiveSelf);
     }
 }

@@ -11,7 +11,7 @@ public class ClockTests
         using var play = new PlayHost().Play();
         play.FindAllBut("PATH");
         // The last word's flight and bounce keep the clock running until the end of play.
-        play.RunToSecond(65 - (int)PlayHost.FoundWordSequence);
+        play.RunToSecond(63);
         play.Find("PATH");
         Assert.True(play.Host.RunUntil(() => !play.Manager.isRunning, 10));
 

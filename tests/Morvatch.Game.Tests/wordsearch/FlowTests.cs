@@ -44,6 +44,33 @@ public class FlowTests
         Assert.DoesNotContain("tutorial", PlayerData.myAccountData!.prompts);
     }
 
+    /// <summary>
+    /// The last page presents the tools a new player cannot pay for yet: it says what they cost, what the
+    /// player has, and where coins come from; the first hint then answers as the page said.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "You have no coins yet")]
+    [InlineData(7, "You have 7 coins")]
+    public void The_tutorials_last_page_tells_what_the_tools_cost_and_where_coins_come_from(int balance, string purse)
+    {
+        using var play = new PlayHost(new PlaySetup { prompts = [], Balance = balance });
+        Assert.True(play.Host.RunUntil(() => play.Manager.isRunning, 30));
+        play.Host.Tap(play.Manager.tutorial.Find("tut1/Card/Next")!);
+        play.Host.Tap(play.Manager.tutorial.Find("tut2/Card/Next")!);
+        var page = play.Manager.tutorial.Find("tut3/Card")!;
+        var texts = string.Join("\n", page.GetComponentsInChildren<Text>().Select(t => t.Content));
+        Assert.Contains($"Hint lights one letter of a word for {PlayPrices.Coins(PaidTool.Hint.Cost)}", texts);
+        Assert.Contains($"Solve finds a whole word for {PlayPrices.Coins(PaidTool.AutoSolve.Cost)}", texts);
+        Assert.Equal(purse, page.FindDeep("CoinsText")!.GetComponent<Text>()!.Content);
+        foreach (var source in new[] { "green word", "video", "achievements", "buy them in the coin store" }) Assert.Contains(source, texts);
+        play.Host.Tap(play.Manager.tutorial.Find("tut3/Card/Close")!);
+
+        // The hint's first press explains its price; the second finds the purse as the page said.
+        play.Host.Tap(play.Manager.hintButton.Node);
+        play.Manager.continuePuzzlePower();
+        Assert.Equal(balance < PaidTool.Hint.Cost, play.Manager.outofCoins.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(12, true, "holiday_game_bg")]
     [InlineData(5, true, "GameBgMusic")]
@@ -106,10 +133,14 @@ public class FlowTests
     public void A_replay_costs_three_coins_charged_when_the_new_board_starts(int balance, bool replayed)
     {
         using var play = new PlayHost(new PlaySetup { Balance = balance }).Play();
-        play.FinishAt(40);
+        // Before this seed's power word (second 37), whose coin would change the balance.
+        play.FinishAt(35);
         var first = play.Manager;
         play.Host.Tap(first.scoreScreen.Find("Next")!);
         play.Host.Advance(1);
+        // The button says what it takes.
+        var caption = first.shareScreen.Find("Replay/Caption")!.GetComponent<Text>()!.Content;
+        Assert.Equal($"Replay ({GameManagerWS.ReplayCost})", caption);
         play.Host.Tap(first.shareScreen.Find("Replay")!);
         play.Host.Step(2);
         if (!replayed)

@@ -8,6 +8,8 @@ namespace Morvatch.Game.Tests.WordSearch;
 public class FoundWordTests
 {
     const double Sequence = 0.5 + 1.5 + 1.0;
+    /// <summary>The last word flies at once: the player is waiting for the results.</summary>
+    const double LastSequence = 1.5 + 1.0;
 
     [Fact]
     public void A_found_word_keeps_its_bar_and_greys_its_bank_entry_when_the_flight_lands()
@@ -39,7 +41,7 @@ public class FoundWordTests
         var m = board.manager;
         foreach (var word in new[] { "LAMP", "UNTO", "FEET" }) board.Find(word);
         Assert.True(m.isRunning);
-        board.host.Advance(Sequence - 0.2);
+        board.host.Advance(LastSequence - 0.2);
         Assert.True(m.isRunning);
         board.host.Advance(0.4);
         Assert.False(m.isRunning);

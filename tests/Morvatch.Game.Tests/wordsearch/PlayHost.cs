@@ -34,6 +34,8 @@ public sealed class PlaySetup
     public bool Sound { get; set; } = true;
     public bool Facebook { get; set; }
     public bool Bonus { get; set; }
+    /// <summary>The coins the bonus puzzle pays the first time it is solved.</summary>
+    public int BonusAward { get; set; }
     public int Seed { get; set; } = 1;
     public IGameBackend? backend { get; set; }
     public Action<AccountData>? Account { get; set; }
@@ -50,6 +52,8 @@ sealed class PlayHost : IDisposable
     public const string BonusKey = "bonusCreation";
     /// <summary>Seconds from a found word's release to the end of its flight and bounce.</summary>
     public const double FoundWordSequence = 3.0;
+    /// <summary>The same for the last word, whose flight starts at its release.</summary>
+    public const double LastWordSequence = 2.5;
     public readonly HeadlessHost Host;
     public readonly PlaySetup setup;
     public FakeFacebook Facebook = null!;
@@ -69,7 +73,7 @@ sealed class PlayHost : IDisposable
         if (setup.Bonus)
         {
             BonusPuzzleManager.currentBonusPuzzle = JsonSerializer.Serialize(record);
-            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = BonusKey, title = "Bonus" };
+            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = BonusKey, title = "Bonus", award = setup.BonusAward };
             AssetBundleLoader.isBonus = true;
         }
         GameManagerWS.coinsToSubtract = setup.coinsToSubtract;
@@ -159,7 +163,8 @@ sealed class PlayHost : IDisposable
     {
         var last = Manager.usedWords[^1].ToUpperInvariant();
         FindAllBut(last);
-        RunToSecond(second - (int)FoundWordSequence);
+        // Its flight and bounce end half a second after the clock shows the second.
+        RunToSecond(second - 2);
         Find(last);
         Assert.True(Host.RunUntil(() => !Manager.isRunning, 10), "play never ended");
         Assert.Equal(second, Timer.lastRoundTime);

@@ -24,6 +24,28 @@ public class ResultsTests
         Assert.Equal("ScoreBgMusic", play.Host.Music);
     }
 
+    /// <summary>
+    /// No idle wait after the last word: the results come when its flight (1.5 s) and bounce (1 s) are over,
+    /// and the first star bursts as soon as the backdrop has dimmed (0.5 s) or, for a social player, as the
+    /// friend box has swung in (score screen 0.75 s, rope 1 s, box 0.75 s).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0.5)]
+    [InlineData(true, 0.75 + 1.0 + 0.75)]
+    public void The_results_follow_the_last_words_flight_and_the_stars_follow_their_screen(bool facebook, double starsAfter)
+    {
+        using var play = new PlayHost(new PlaySetup { Facebook = facebook }).Play();
+        var last = play.Manager.usedWords[^1].ToUpperInvariant();
+        play.FindAllBut(last);
+        play.Find(last);
+        var released = play.Host.time;
+        Assert.True(play.Host.RunUntil(() => play.Manager.scoreScreen.ActiveInHierarchy, 5));
+        Assert.InRange(play.Host.time - released, PlayHost.LastWordSequence, PlayHost.LastWordSequence + 0.05);
+        var shown = play.Host.time;
+        Assert.True(play.Host.RunUntil(() => play.Host.Audio.CountOf("star_explosion") > 0, 5));
+        Assert.InRange(play.Host.time - shown, starsAfter - 0.02, starsAfter + 0.05);
+    }
+
     [Theory]
     [InlineData(new int[0], 40, 1)]
     [InlineData(new[] { 60 }, 40, 3)]
@@ -138,9 +160,9 @@ public class ResultsTests
         Assert.True(play.Manager.shareScreen.ActiveSelf);
         Assert.False(play.Manager.scoreScreen.ActiveSelf);
         Assert.False(play.results.learnMoreBtn.ActiveSelf);
-        Assert.Equal("Share this verse on Facebook.", play.results.puzTalk.Content);
+        Assert.Equal("Share this verse on Friends.", play.results.puzTalk.Content);
         Assert.False(play.Manager.shareBtn.ActiveSelf);
-        Assert.Equal("Sign on to Facebook to enable sharing!", play.Manager.magiText.Content);
+        Assert.Equal("Sign on to Friends to enable sharing!", play.Manager.magiText.Content);
         Assert.Equal("May. 5, 2019", play.results.myShareHeader.Content);
     }
 }

@@ -29,6 +29,30 @@ public class SavingTests
     }
 
     [Fact]
+    public async Task The_counts_a_result_reaches_are_saved_with_it_in_one_request()
+    {
+        await using var server = new PlayServer();
+        var (proxy, faults) = Platform.FaultyBackend.Around(server.backend);
+        using var play = new PlayHost(new PlaySetup { backend = proxy, prompts = ["hint", "autoSolve"], Balance = 0 },
+            new HeadlessOptions { Web = new HttpWebRequests() });
+        Assert.True(play.Host.RunUntil(() => play.Manager.isRunning, 30));
+        // The catalogue and the player's progress, as the map loaded them earlier in the run.
+        Game.backend.PlayFabDataCalls.instance!.getMasterAchievements();
+        Assert.True(play.Host.RunUntil(() => Game.awards.AwardManager.achievementsLoaded, 30));
+        play.Manager.exitTutorial();
+        play.FinishAt(45);
+        Assert.True(play.Host.RunUntilIdle(30));
+
+        // One request carries the day, the "tutorial" prompt and the counts they stand for: all of them land or none.
+        var result = Assert.Single(faults.Requests<UpdateUserDataRequest>(), r => r.Data!.ContainsKey("2019-05"));
+        Assert.Equal(["2019-05", "AccountInfo", "playerAchieve"], result.Data!.Keys);
+        var progress = JsonRecords.FromJson<List<Game.awards.PlayerAchievementData>>(server.Stored(play.Host, "playerAchieve")!);
+        Assert.Contains(progress, p => p.code == "search1" && p.currentCount == 1);
+        Assert.Contains(progress, p => p.code == "tutorial" && p.currentCount == 1);
+        Assert.Contains("tutorial", JsonRecords.FromJson<AccountData>(server.Stored(play.Host, "AccountInfo")!).prompts);
+    }
+
+    [Fact]
     public void A_backend_failing_while_results_are_saved_leaves_the_screen_working_and_the_progress_in_memory()
     {
         // Nothing is scripted, so every request fails.

@@ -58,6 +58,36 @@ public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TSe
     }
 
     [SkippableFact]
+    public async Task A_store_purchase_is_credited_once_however_often_its_credit_is_sent()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        Task<BackendClient.Reply> Credit(string id, int amount = 55) =>
+            client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = amount, PurchaseId = id }, player.Ticket);
+
+        var first = (await Credit("a1b2c3")).Ok().Data;
+        Assert.Equal((55, 55), (first.GetProperty("Balance").GetInt32(), first.GetProperty("BalanceChange").GetInt32()));
+        // The answer was lost and the game sends the same credit again, some of them at once.
+        var again = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Credit("a1b2c3")));
+        Assert.All(again, r => Assert.Equal((55, 0), (r.Ok().Data.GetProperty("Balance").GetInt32(), r.Data.GetProperty("BalanceChange").GetInt32())));
+        // Another purchase of the same bundle is its own.
+        Assert.Equal(110, (await Credit("d4e5f6")).Ok().Data.GetProperty("Balance").GetInt32());
+        // Racing first credits of one new purchase pay it once.
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Credit("g7h8i9", 20)));
+        Assert.Equal(130, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+
+        foreach (var bad in new[] { "", "has space", "semi;colon", new string('a', 65) })
+            (await Credit(bad)).Fails("InvalidParams", 1000);
+        (await client.Call("SubtractUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 5, PurchaseId = "x1" }, player.Ticket))
+            .Fails("InvalidParams", 1000);
+        // The id belongs to its player: another player's purchase with the same id is credited to them.
+        var other = await client.NewPlayer();
+        Assert.Equal(55, (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 55, PurchaseId = "a1b2c3" }, other.Ticket))
+            .Ok().Data.GetProperty("Balance").GetInt32());
+        Assert.Equal(130, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+    }
+
+    [SkippableFact]
     public async Task A_coupon_grants_its_items_once()
     {
         var client = Client;

@@ -1,3 +1,4 @@
+using Morvatch.Server.Social;
 using System.Net;
 using System.Text.Json;
 using Morvatch.Server.Tests.Client;
@@ -25,14 +26,18 @@ public abstract class SocialTests<TServer>(TServer fixture) : IClassFixture<TSer
     }
 
     [SkippableFact]
-    public async Task The_test_users_are_friends_with_each_other()
+    public async Task The_test_users_are_friends_with_each_other_and_can_invite_everyone_else()
     {
         var client = Client;
         var (_, token) = await client.SocialSignIn(0);
-        var me = await client.GetJson("/social/me?fields=id,friends{id,first_name,last_name,picture}", token);
+        var me = await client.GetJson("/social/me?fields=id,friends{id,first_name,last_name,picture},invitable_friends", token);
         var friends = me.GetProperty("friends");
-        Assert.Equal(3, friends.GetProperty("summary").GetProperty("total_count").GetInt32());
-        Assert.Equal(["Caleb", "Naomi", "Silas"], friends.GetProperty("data").EnumerateArray().Select(f => f.GetProperty("first_name").GetString()));
+        Assert.Equal(4, friends.GetProperty("summary").GetProperty("total_count").GetInt32());
+        Assert.Equal(["Caleb", "Lydia", "Naomi", "Silas"], friends.GetProperty("data").EnumerateArray().Select(f => f.GetProperty("first_name").GetString()));
+        // Other tests of this server sign people up too: the sample strangers are among the invitable, no friend is.
+        var invitable = me.GetProperty("invitable_friends").GetProperty("data").EnumerateArray().Select(f => f.GetProperty("id").GetString()!).ToList();
+        Assert.Superset(SocialTestUsers.Strangers.Select(p => p.Id).ToHashSet(), invitable.ToHashSet());
+        Assert.DoesNotContain(invitable, id => friends.GetProperty("data").EnumerateArray().Any(f => f.GetProperty("id").GetString() == id));
     }
 
     [SkippableFact]

@@ -6,6 +6,9 @@ public sealed class AddUserVirtualCurrencyRequest
 {
     public int Amount { get; set; }
     public string VirtualCurrency { get; set; } = "";
+    /// <summary>The store's id of the purchase this credit pays for: the backend credits each id once. Absent for other credits.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? PurchaseId { get; set; }
 }
 
 public sealed class SubtractUserVirtualCurrencyRequest

@@ -1,4 +1,5 @@
 using Morvatch.Server.Client.Replies;
+using Morvatch.Server.Common;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Storage;
 
@@ -10,6 +11,8 @@ static class CurrencyOperations
     public const long MaxBalance = int.MaxValue;
     // A subtraction may take the balance below zero, as the hosted call does; the game checks before it spends.
     public const long MinBalance = int.MinValue;
+    /// <summary>Store purchase ids are the store's own transaction ids: letters and digits.</summary>
+    public const int MaxPurchaseIdLength = 64;
 
     public static void Register(ClientOperations operations) => operations
         .Add("AddUserVirtualCurrency", call => Change(call, +1))
@@ -21,6 +24,15 @@ static class CurrencyOperations
         if (request.VirtualCurrency != Coins) throw ClientFailure.InvalidParams("Unknown virtual currency", "VirtualCurrency");
         var amount = request.Amount ?? throw ClientFailure.InvalidParams("Amount is required", "Amount");
         if (amount < 0) throw ClientFailure.InvalidParams("Amount must not be negative", "Amount");
+        if (request.PurchaseId is { } purchase)
+        {
+            if (sign < 0) throw ClientFailure.InvalidParams("Only a credit can name a purchase", "PurchaseId");
+            if (purchase.Length is 0 or > MaxPurchaseIdLength || !purchase.All(char.IsAsciiLetterOrDigit))
+                throw ClientFailure.InvalidParams("Invalid purchase id", "PurchaseId");
+            var now = call.Service<IClock>().Ms();
+            var credit = await call.Service<IGameStore>().CreditPurchaseAsync(call.PlayFabId, purchase, Coins, amount, MaxBalance, now);
+            return new ModifyUserVirtualCurrencyReply(call.PlayFabId, Coins, (int)credit.Change, (int)credit.Balance);
+        }
         var change = await call.Service<IGameStore>().ChangeBalanceAsync(call.PlayFabId, Coins, sign * (long)amount, MinBalance, MaxBalance)
             ?? throw new ClientFailure(PlayFabErrorCode.InsufficientFunds, "Insufficient funds");
         return new ModifyUserVirtualCurrencyReply(call.PlayFabId, Coins, (int)change.Change, (int)change.Balance);

@@ -80,6 +80,8 @@ static class UserDataOperations
             var lastOpen = CalendarDays.LastOpen(call.Service<IClock>());
             var bonusNames = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey)
                 ? await PlayedPuzzleCounts.BonusNamesAsync(store) : new HashSet<string>();
+            if (data.Any(d => d.Value != null && Morvatch.Shared.SavedRecordMerge.IsMerged(d.Key)))
+                return new UpdateUserDataReply(await SaveMerged(call, store, data, remove, permission, now, lastOpen, bonusNames));
             // The puzzles are recorded inside the write, so two saves showing one puzzle cannot both count it.
             var update = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now,
                 PlayedPuzzleCounts.Played(data, lastOpen, bonusNames));
@@ -91,5 +93,27 @@ static class UserDataOperations
         {
             throw new ClientFailure(over.TooManyKeys ? PlayFabErrorCode.TooManyKeys : PlayFabErrorCode.TotalDataSizeExceeded, over.Message);
         }
+    }
+
+    /// <summary>
+    /// Progress records are joined with what is stored rather than replacing it, so a device that saves an older
+    /// record (another device played meanwhile, or its save waited offline) adds what it has and erases nothing.
+    /// </summary>
+    static async Task<long> SaveMerged(ClientCall call, IGameStore store, Dictionary<string, string?> data, List<string> remove,
+        string permission, long now, DateOnly lastOpen, IReadOnlySet<string> bonusNames)
+    {
+        var payouts = data.ContainsKey(Morvatch.Shared.SavedRecordMerge.Achievements) ? await AchievementPayouts.LoadAsync(store) : null;
+        var merge = new UserDataMerge(Morvatch.Shared.SavedRecordMerge.IsMerged, (key, stored, incoming) =>
+        {
+            var joined = Morvatch.Shared.SavedRecordMerge.Merge(key, stored, incoming, out var newlyCompleted);
+            return (joined, payouts?.CoinsFor(joined, newlyCompleted) ?? 0);
+        }, CurrencyOperations.Coins, CurrencyOperations.MaxBalance);
+        var countedKeys = data.Keys.Where(k => k == PlayedPuzzleCounts.BonusPlayedKey || Morvatch.Shared.SavedRecordMerge.IsMonthKey(k)).ToList();
+        // What counts is what the joined records show played, recorded in the same write.
+        var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys,
+            written => PlayedPuzzleCounts.Played(written, lastOpen, bonusNames).Puzzles);
+        var (days, bonus) = PlayedPuzzleCounts.Earned(new UserDataUpdate(saved.Version, saved.Previous, saved.FirstPlayed), lastOpen, bonusNames);
+        if (days + bonus > 0) await CountAsync(call, store, days, bonus, now);
+        return saved.Version;
     }
 }

@@ -6,6 +6,8 @@ public sealed class VirtualCurrencyRequest
 {
     public string? VirtualCurrency { get; set; }
     public int? Amount { get; set; }
+    /// <summary>The store's id of the purchase this credit pays for; a credit whose id was already credited changes nothing.</summary>
+    public string? PurchaseId { get; set; }
 }
 
 public sealed class RedeemCouponRequest

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Morvatch.Server.Storage;
+
+namespace Morvatch.Server.Client.Operations;
+
+/// <summary>
+/// The coins an achievement pays, once per account: paid by the save that first marks it completed, in that same
+/// write, so the mark and the coins can never come apart and a second device's save of the same mark pays nothing.
+/// Only achievements of the title's catalogue pay, and a counted one only once its merged count reaches the
+/// requirement (a timed one once its kept qualifying time is within the limit).
+/// </summary>
+sealed class AchievementPayouts
+{
+    public const string CatalogueKey = "Achievements";
+
+    readonly Dictionary<string, (long Coin, string Category, long Required)> catalogue = new(StringComparer.Ordinal);
+
+    AchievementPayouts() { }
+
+    public static async Task<AchievementPayouts> LoadAsync(IGameStore store)
+    {
+        var payouts = new AchievementPayouts();
+        var values = await store.GetTitleDataAsync([CatalogueKey]);
+        if (!values.TryGetValue(CatalogueKey, out var text)) return payouts;
+        try
+        {
+            if (JsonNode.Parse(text)?["achievements"] is not JsonArray entries) return payouts;
+            foreach (var entry in entries.OfType<JsonObject>())
+                if (entry["code"]?.GetValue<string>() is { } code)
+                    payouts.catalogue.TryAdd(code, (Number(entry["coin"]), entry["category"]?.GetValue<string>() ?? "", Number(entry["required"])));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { }
+        return payouts;
+    }
+
+    /// <summary>Coins for the codes <paramref name="newlyCompleted"/> in the saved progress <paramref name="merged"/>.</summary>
+    public long CoinsFor(string merged, IReadOnlyList<string> newlyCompleted)
+    {
+        if (newlyCompleted.Count == 0) return 0;
+        var counts = new Dictionary<string, long>(StringComparer.Ordinal);
+        try
+        {
+            if (JsonNode.Parse(merged) is JsonArray progress)
+                foreach (var entry in progress.OfType<JsonObject>())
+                    if (entry["code"] is JsonValue code && code.TryGetValue(out string? name)) counts.TryAdd(name, Number(entry["currentCount"]));
+        }
+        catch (JsonException) { return 0; }
+        long coins = 0;
+        foreach (var code in newlyCompleted.Distinct(StringComparer.Ordinal))
+        {
+            if (!catalogue.TryGetValue(code, out var entry) || entry.Coin <= 0) continue;
+            // A timed achievement keeps its qualifying finishing time as its count; every other kind must have reached its count.
+            var count = counts.GetValueOrDefault(code);
+            var reached = entry.Category == "time" ? count > 0 && count <= entry.Required : count >= entry.Required;
+            if (!reached) continue;
+            coins += entry.Coin;
+        }
+        return coins;
+    }
+
+    static long Number(JsonNode? node) =>
+        node is JsonValue value && (value.TryGetValue(out long n) || (value.TryGetValue(out double d) && (n = (long)d) == n)) ? n : 0;
+}

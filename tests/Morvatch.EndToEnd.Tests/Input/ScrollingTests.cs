@@ -1,0 +1,69 @@
+using Morvatch.EndToEnd.Tests.Window;
+
+namespace Morvatch.EndToEnd.Tests.Input;
+
+/// <summary>
+/// Lists longer than their view, scrolled in the real window with real wheel notches and drags over
+/// their words: the day's reading down to its credit line, and the trophy list down to its last row.
+/// </summary>
+public class ScrollingTests
+{
+    static readonly string[] Window = ["--Window:Width=540", "--Window:Height=960"];
+
+    static ScreenItem? Thumb(ScreenPicture p, string list) => p.Items.FirstOrDefault(i => i.Kind == "image" && i.Path.EndsWith(list + "/ScrollTrack/ScrollThumb", StringComparison.Ordinal));
+    static ScreenItem? Track(ScreenPicture p, string list) => p.Items.FirstOrDefault(i => i.Kind == "image" && i.Path.EndsWith(list + "/ScrollTrack", StringComparison.Ordinal));
+    static ScreenItem? View(ScreenPicture p, string list) => p.Items.FirstOrDefault(i => i.Kind == "target" && i.Path.EndsWith(list, StringComparison.Ordinal));
+
+    /// <summary>The thumb sits at the foot of its track: the list shows its end.</summary>
+    static bool AtEnd(ScreenPicture p, string list) =>
+        Thumb(p, list) is { } thumb && Track(p, list) is { } track && thumb.Y + thumb.H / 2 >= track.Y + track.H / 2 - 2;
+
+    [SkippableFact]
+    public void The_reading_scrolls_under_the_wheel_and_a_drag_over_its_words_to_its_credit_line()
+    {
+        var home = Directory.CreateTempSubdirectory("morvatch-reading-").FullName;
+        var puzzle = Path.Combine(DesktopRun.RepositoryRoot, "data", "samples", "2019-05.json");
+        const string list = "AmericanBibleDialog/Viewport";
+        using var game = DrivenGame.Start(home, ["--scene", "PlayStage", "--stage", "reading", "--puzzle", puzzle, "--month", "2019-05", "--day", "5", .. Window]);
+        var p = game.WaitFor("the reading with its scroll bar", p => Thumb(p, list) != null && View(p, list) is { Reached: true }, 90);
+        var top = Thumb(p, list)!;
+        var view = View(p, list)!;
+        game.SaveScreenshot("reading-top");
+
+        game.Wheel(view.X, view.Y, 6);
+        p = game.WaitFor("the reading moved by the wheel", p => Thumb(p, list) is { } t && t.Y > top.Y);
+        Assert.False(AtEnd(p, list), "six notches went all the way down");
+        var afterWheel = Thumb(p, list)!.Y;
+
+        // Upward drags over the text, each resting before it lets go, until the end is in view.
+        for (var drag = 0; drag < 12 && !AtEnd(p, list); drag++)
+        {
+            game.DragBy(view.X, view.Y + view.H / 3, 0, -2 * view.H / 3);
+            p = game.WaitUntilStill("the reading after a drag", 0.4);
+        }
+        Assert.True(AtEnd(p, list), $"the drags did not reach the end: thumb {Thumb(p, list)}, track {Track(p, list)}");
+        Assert.True(Thumb(p, list)!.Y > afterWheel);
+        Assert.True(p.Button("Close", "AmericanBibleDialog") != null, "the close button went away");
+        game.SaveScreenshot("reading-credit-line");
+    }
+
+    [SkippableFact]
+    public void The_trophy_list_scrolls_under_the_wheel_to_its_last_row()
+    {
+        var home = Directory.CreateTempSubdirectory("morvatch-trophies-").FullName;
+        const string list = "awardDialog/Card/Viewport";
+        const string lastTitle = "achievementContent/login/Title";
+        using var game = DrivenGame.Start(home, ["--scene", "MapStage", "--stage", "awards", .. Window]);
+        // The stage reveals the first trophy; once its showing is over the list is the player's.
+        var p = game.WaitFor("the trophy list", p => View(p, list) is { Reached: true } && Thumb(p, list) != null, 90);
+        p = game.WaitUntilStill("the first trophy revealed", 1.5, 60);
+        Assert.Null(p.Text(lastTitle));
+        var view = View(p, list)!;
+
+        game.Wheel(view.X, view.Y, 30);
+        p = game.WaitFor("the last trophy in view", p => p.Text(lastTitle) is { Text: "Among Friends" } && AtEnd(p, list));
+        var last = p.Text(lastTitle)!;
+        Assert.InRange(last.Y, view.Y, view.Y + view.H / 2);
+        game.SaveScreenshot("trophies-last-row");
+    }
+}

@@ -1,0 +1,100 @@
+using Morvatch.Game.economy;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.Backend;
+using Morvatch.Game.Tests.Platform;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.Economy;
+
+/// <summary>
+/// A bought bundle stays with the store until the real server has credited it and said so, however the credit is
+/// interrupted; the server credits each purchase once. What the server holds, and what the store and counter show.
+/// </summary>
+[Collection(GameStateCollection.Name)]
+public sealed class PurchaseCreditTests
+{
+    static bool IsCredit(string operation, object request) => request is AddUserVirtualCurrencyRequest { PurchaseId: not null };
+
+    static (ShopStage stage, FaultyBackend faults) OpenWithFaults(ServerStage s, string device)
+    {
+        var stage = new ShopStage(s, device);
+        var (proxy, faults) = FaultyBackend.Around(s.backend);
+        GameBackend.Client = proxy;
+        stage.Open();
+        return (stage, faults);
+    }
+
+    string Pending(ServerStage s) => s.Stage.Host.Preferences.GetString(LocalStore.PendingKey) ?? "";
+
+    [Fact]
+    public async Task Bought_while_the_server_is_down_the_coins_are_on_the_way_until_it_is_back_then_credited_once()
+    {
+        await using var s = ServerStage.Start();
+        var (stage, faults) = OpenWithFaults(s, "purchase-down");
+        faults.Down = true;
+        stage.Buy(4, "Buy");
+        stage.Host.Advance(5);
+
+        // Nothing is claimed that the server does not hold.
+        Assert.Equal(0, PlayerData.currentBalance);
+        Assert.Equal("You have 0 coins (+55 on the way)", stage.shop.coinDisplay.Content);
+        Assert.Equal(SaveMark.OfflineText, SaveMark.Ensure().Caption.Content);
+        Assert.True(SaveMark.Ensure().Pill.ActiveSelf);
+        Assert.Contains("cb55_ws", Pending(s));
+        Assert.Equal(0, stage.ServerBalance);
+
+        faults.Down = false;
+        Assert.True(stage.Host.RunUntil(() => !PurchaseCredits.Any, 90));
+        s.Stage.Settle();
+        Assert.Equal(55, stage.ServerBalance);
+        Assert.Equal(55, PlayerData.currentBalance);
+        Assert.Equal("You have 55 coins", stage.shop.coinDisplay.Content);
+        Assert.Equal("[]", Pending(s));
+        Assert.False(SaveMark.Ensure().Pill.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_credit_whose_answer_is_lost_is_sent_again_and_the_server_pays_it_once()
+    {
+        await using var s = ServerStage.Start();
+        var (stage, faults) = OpenWithFaults(s, "purchase-lost");
+        var lost = 0;
+        faults.LosesAnswer = (operation, request) => IsCredit(operation, request) && lost++ < 2;
+        stage.Buy(5, "Buy");
+        Assert.True(stage.Host.RunUntil(() => !PurchaseCredits.Any, 60));
+        s.Stage.Settle();
+
+        var credits = faults.Requests<AddUserVirtualCurrencyRequest>().Where(r => r.PurchaseId != null).ToList();
+        Assert.Equal(3, credits.Count);
+        Assert.Single(credits.Select(c => c.PurchaseId).Distinct());
+        Assert.Equal(20, stage.ServerBalance);
+        Assert.Equal(20, PlayerData.currentBalance);
+        Assert.Equal("[]", Pending(s));
+        // The purchase record is written once, when the credit is known to have landed.
+        Assert.Single(s.Rows("SELECT event_name FROM player_events"));
+    }
+
+    [Fact]
+    public async Task A_purchase_whose_credit_never_landed_is_delivered_again_at_the_next_start_and_credited_once()
+    {
+        await using var s = ServerStage.Start();
+        var (stage, faults) = OpenWithFaults(s, "purchase-restart");
+        // The server credits it, but the game is closed before the answer arrives.
+        faults.LosesAnswer = IsCredit;
+        stage.Buy(3, "Buy");
+        stage.Host.Advance(0.5);
+        Assert.Contains("cb115_ws", Pending(s));
+        Assert.Equal(115, stage.ServerBalance);
+
+        // The next start: the run's statics as at app start, the same preferences and player.
+        GameStateReset.Reset();
+        var next = new ShopStage(s, "purchase-restart");
+        GameBackend.Client = s.backend;
+        next.Open();
+        Assert.True(next.Host.RunUntil(() => Pending(s) == "[]", 30));
+        s.Stage.Settle();
+        Assert.Equal(115, next.ServerBalance);
+        Assert.Equal(115, PlayerData.currentBalance);
+    }
+}

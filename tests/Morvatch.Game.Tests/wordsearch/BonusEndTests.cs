@@ -1,0 +1,45 @@
+using Morvatch.Engine;
+using Morvatch.Game.platform;
+using Morvatch.Game.state;
+using Morvatch.Game.Tests.State;
+
+namespace Morvatch.Game.Tests.PlayFlow;
+
+/// <summary>A bonus puzzle pays the coins it is worth the first time it is solved, and says so; solving it again pays nothing.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class BonusEndTests
+{
+    [Fact]
+    public async Task The_first_solve_pays_the_award_once_and_the_share_window_says_so()
+    {
+        await using var server = new PlayServer();
+        var options = new HeadlessOptions { Web = new HttpWebRequests() };
+        using (var play = new PlayHost(new PlaySetup { backend = server.backend, Bonus = true, BonusAward = 10, Balance = 0 }, options).Play())
+        {
+            play.Finish();
+            Assert.True(play.Host.RunUntilIdle(30));
+            Assert.Equal(10, PlayerData.currentBalance);
+            Assert.Equal("10", play.Manager.coinCount.Content);
+            Assert.Equal(10, ServerBalance(server, play.Host));
+            Assert.StartsWith("Solved! 10 coins added to your coins.\n", play.results.puzTalk.Content);
+            Assert.Contains("coinsSound", play.Host.Sounds);
+        }
+
+        // A later run solving it again: the played list the server keeps says it has paid already.
+        using (var again = new PlayHost(new PlaySetup { backend = server.backend, Bonus = true, BonusAward = 10, Balance = 10 }, options).Play())
+        {
+            again.Finish();
+            Assert.True(again.Host.RunUntilIdle(30));
+            Assert.Equal(10, ServerBalance(server, again.Host));
+            Assert.DoesNotContain("Solved!", again.results.puzTalk.Content);
+        }
+    }
+
+    static int ServerBalance(PlayServer server, HeadlessHost host)
+    {
+        int? balance = null;
+        server.backend.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { Amount = 0, VirtualCurrency = "PC" }, r => balance = r.Balance, e => Assert.Fail(e.ToString()));
+        Assert.True(host.RunUntil(() => balance != null, 30));
+        return balance!.Value;
+    }
+}
