@@ -1,4 +1,5 @@
-using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Morvatch.Server.Hosting;
 
@@ -25,11 +26,21 @@ public sealed record ConnectionLimits(int MaxConnections, TimeSpan KeepAlive, Ti
         TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:KeepAliveSeconds", 30))),
         TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:RequestHeadersSeconds", 10))));
 
-    public void ApplyTo(KestrelServerLimits limits)
+    /// <summary>The cap and timeouts on Kestrel, with its listener accepting only through the cap's gate.</summary>
+    public void ApplyTo(WebApplicationBuilder builder)
     {
-        limits.MaxConcurrentConnections = MaxConnections;
-        limits.MaxConcurrentUpgradedConnections = MaxConnections;
-        limits.KeepAliveTimeout = KeepAlive;
-        limits.RequestHeadersTimeout = RequestHeaders;
+        var gate = new ConnectionGate(MaxConnections);
+        builder.Services.Replace(ServiceDescriptor.Singleton(services => gate.Wrap(ConnectionGate.Sockets(services))));
+        // What the server reads ahead of a request that is not reading (a large save waiting for its turn): past this the
+        // body stays with the sender, not in the server's pinned buffers, which it keeps for a long while once made.
+        builder.Services.Configure<SocketTransportOptions>(o => o.MaxReadBufferSize = 128 * 1024);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxConcurrentConnections = MaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = MaxConnections;
+            k.Limits.KeepAliveTimeout = KeepAlive;
+            k.Limits.RequestHeadersTimeout = RequestHeaders;
+            k.ConfigureEndpointDefaults(listen => listen.Use(gate.ReleaseOnClose));
+        });
     }
 }

@@ -1,6 +1,5 @@
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
-using Microsoft.Extensions.DependencyInjection.Extensions;
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Client;
 using Morvatch.Server.Client.Operations;
@@ -33,17 +32,8 @@ public static class ServerApp
         var store = await StoreFactory.OpenAsync(settings);
 
         // Above the largest body any path takes, so a body over a path's own limit is still answered in that path's form.
-        // What the server reads ahead of a request that is not reading (a large save waiting for its turn): past this the
-        // body stays with the sender, not in the server's pinned buffers, which it keeps for a long while once made.
-        builder.Services.Configure<Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets.SocketTransportOptions>(o => o.MaxReadBufferSize = 128 * 1024);
-        var gate = new ConnectionGate(settings.Connections.MaxConnections);
-        builder.Services.Replace(ServiceDescriptor.Singleton(services => gate.Wrap(ConnectionGate.Sockets(services))));
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L;
-            settings.Connections.ApplyTo(k.Limits);
-            k.ConfigureEndpointDefaults(listen => listen.Use(gate.ReleaseOnClose));
-        });
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L);
+        settings.Connections.ApplyTo(builder);
         if (settings.JsonConsoleLog) builder.Logging.AddJsonConsole();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [ReadyTag]);
         builder.Services.AddSingleton(settings);

@@ -97,5 +97,30 @@ public sealed class ConnectionLimitTests
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    [Fact]
+    public async Task Request_headers_that_trickle_in_past_their_time_end_the_connection()
+    {
+        await using var server = await ThrowawayServer.StartAsync(seedTitle: false,
+            settings: new Dictionary<string, string?> { ["Server:RequestHeadersSeconds"] = "2" });
+        var uri = new Uri(server.BaseUrl);
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(uri.Host, uri.Port);
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"GET /health/live HTTP/1.1\r\nHost: {uri.Authority}\r\nX-Slow: "));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var answer = new byte[256];
+        var reading = stream.ReadAsync(answer).AsTask();
+        // One more byte of a header every half second, never the blank line that ends them.
+        while (!reading.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            try { await stream.WriteAsync("a"u8.ToArray()); } catch (IOException) { break; }
+            await Task.WhenAny(reading, Task.Delay(500));
+        }
+        var read = await reading.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1.5, 8);
+        Assert.True(read == 0 || System.Text.Encoding.ASCII.GetString(answer, 0, read).StartsWith("HTTP/1.1 408", StringComparison.Ordinal),
+            System.Text.Encoding.ASCII.GetString(answer, 0, read));
+    }
+
     static int OpenFilesOf(int processId) => Directory.GetFiles($"/proc/{processId}/fd").Length;
 }
