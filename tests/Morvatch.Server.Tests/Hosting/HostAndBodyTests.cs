@@ -63,6 +63,38 @@ public sealed class HostAndBodyTests
         Assert.Equal(expected == HttpStatusCode.OK, await server.Store.SignInByDeviceAsync("host-test", create: false, nowMs: 0) != null);
     }
 
+    /// <summary>The player's own browser, sent to the share page by its loopback address or by localhost, is answered.</summary>
+    [SkippableTheory]
+    [InlineData("127.0.0.1")]
+    [InlineData("localhost")]
+    public async Task A_browser_on_this_machine_opens_the_embedded_servers_pages(string host)
+    {
+        var chromium = new[] { "/usr/bin/chromium", "/usr/bin/chromium-browser" }.FirstOrDefault(File.Exists);
+        if (chromium == null) throw Requirement.Missing("chromium is not installed (Debian package chromium)");
+        await using var server = await ThrowawayServer.StartAsync(seedTitle: false);
+        var shot = Path.Combine(RepositoryFolder.Screenshots, $"embedded-share-page-{host}.png");
+        File.Delete(shot);
+        var profile = Directory.CreateTempSubdirectory("morvatch-chromium-").FullName;
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(chromium) { RedirectStandardOutput = true, RedirectStandardError = true };
+            var page = $"http://{host}:{new Uri(server.BaseUrl).Port}/share/image2019-05-7.html";
+            foreach (var arg in new[] { "--headless", "--no-sandbox", "--disable-gpu", "--hide-scrollbars", "--user-data-dir=" + profile,
+                         "--screenshot=" + shot, "--window-size=900,900", page })
+                start.ArgumentList.Add(arg);
+            using var browser = System.Diagnostics.Process.Start(start)!;
+            var output = browser.StandardError.ReadToEndAsync();
+            Assert.True(browser.WaitForExit(60_000), "chromium did not finish");
+            Assert.True(File.Exists(shot), "no screenshot: " + await output);
+            // The page and its picture are drawn, not a refusal's one line of text.
+            Assert.True(new FileInfo(shot).Length > 60_000, "the screenshot is nearly empty");
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task A_server_on_its_own_takes_any_host_and_body_unless_its_hosts_are_named()
     {
