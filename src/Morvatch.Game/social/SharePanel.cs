@@ -40,7 +40,8 @@ public static class SharePanel
             var share = image.Node.AddComponent<ShareImage>();
             var button = image.Node.AddComponent<Button>();
             button.TargetGraphic = image;
-            button.NormalColor = PlayPalette.Paper;
+            // At rest a day's picture shows as it was painted; pointed at or pressed, it takes the sky's tint.
+            button.NormalColor = Color.White;
             button.HighlightedColor = Color.Lerp(PlayPalette.Paper, PlayPalette.Sky, 0.5f);
             button.PressedColor = PlayPalette.Sky;
             button.OnClick = share.shareThisImage;

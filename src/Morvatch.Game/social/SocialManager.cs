@@ -87,7 +87,7 @@ public sealed class SocialManager : Component
         rozavaText.Content = ShareNow;
         shareBtn.Interactable = true;
         if (shareSingleDialog.FindDeep("shareImage")?.GetComponent<Image>() is { } picture)
-            picture.Sprite = shareImage.GetComponent<Image>()?.Sprite;
+            ABLoaderThumbnails.Show(picture, shareImage.GetComponent<Image>()?.Sprite);
         shareImageName = shareImage.name;
         smallShareHeader.Node.name = shareImageName;
         smallShareHeader.Content = getDateString(shareImageName);
