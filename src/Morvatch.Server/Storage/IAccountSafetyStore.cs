@@ -23,7 +23,6 @@ public interface IAttemptStore
 /// <summary>Single-use password reset codes, kept only as digests.</summary>
 public interface IRecoveryStore
 {
-    Task AddRecoveryCodeAsync(string codeDigest, string playFabId, long expiresMs);
     /// <summary>
     /// For the player of <paramref name="email"/>, when there is one, keeps the code and queues its message in the
     /// outbox, in one transaction; for an address without a player nothing is stored. Gives the player's id.
