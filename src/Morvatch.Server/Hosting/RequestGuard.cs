@@ -62,9 +62,14 @@ public sealed class RequestGuard(RequestDelegate next)
 
     enum Service { Other, Client, Social, Boards, Support }
 
-    static bool IsJson(string? contentType) =>
-        Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type)
-        && type.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase);
+    /// <summary>application/json, with or without parameters such as a charset.</summary>
+    static bool IsJson(string? contentType)
+    {
+        const string Json = "application/json";
+        if (contentType is null || !contentType.StartsWith(Json, StringComparison.OrdinalIgnoreCase)) return false;
+        var rest = contentType.AsSpan(Json.Length).TrimStart(' ');
+        return rest.IsEmpty || rest[0] == ';';
+    }
 
     static Service ServiceOf(PathString path) =>
         path.StartsWithSegments("/Client") || path.StartsWithSegments("/Admin") ? Service.Client

@@ -51,6 +51,8 @@ public sealed class HostAndBodyTests
     [Theory]
     [InlineData("application/json", HttpStatusCode.OK)]
     [InlineData("application/json; charset=utf-8", HttpStatusCode.OK)]
+    [InlineData("APPLICATION/JSON", HttpStatusCode.OK)]
+    [InlineData("application/jsonp", HttpStatusCode.UnsupportedMediaType)]
     [InlineData("text/plain", HttpStatusCode.UnsupportedMediaType)]
     [InlineData("application/x-www-form-urlencoded", HttpStatusCode.UnsupportedMediaType)]
     [InlineData("multipart/form-data", HttpStatusCode.UnsupportedMediaType)]
