@@ -31,12 +31,10 @@ public interface IUserDataStore
     /// <summary>Sets (null value removes) and removes keys of one player; returns the new data version.</summary>
     Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs);
-    /// <summary>
-    /// The same, recording in the same transaction the puzzles the save shows played (each once per player, ever): gives
-    /// the values the save's played keys held just before (absent ones left out) and the puzzles first recorded now.
-    /// </summary>
-    Task<UserDataUpdate> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
-        IReadOnlyList<string> keysToRemove, string permission, long nowMs, PlayedInSave played);
+    /// <summary>The same, also giving the values the keys of <paramref name="previousOf"/> held just before (absent ones left out).</summary>
+    Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
+        IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
+        IReadOnlyCollection<string> previousOf);
     /// <summary>
     /// The same, with the values of the keys <paramref name="merge"/> applies to joined with the stored ones inside the
     /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them;

@@ -43,30 +43,28 @@ public abstract partial class SqlGameStore
 
     public async Task<long> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs) =>
-        (await UpdateUserDataAsync(playFabId, data, keysToRemove, permission, nowMs, PlayedInSave.Nothing)).Version;
+        (await UpdateUserDataAsync(playFabId, data, keysToRemove, permission, nowMs, [])).Version;
 
-    public Task<UserDataUpdate> UpdateUserDataAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
-        IReadOnlyList<string> keysToRemove, string permission, long nowMs, PlayedInSave played)
+    public Task<(long Version, IReadOnlyDictionary<string, string> Previous)> UpdateUserDataAsync(string playFabId,
+        IReadOnlyDictionary<string, string?> data, IReadOnlyList<string> keysToRemove, string permission, long nowMs,
+        IReadOnlyCollection<string> previousOf)
     {
         // The statement and its values are made here, on the caller's thread: the store's writer only runs them.
         var sets = data.Where(d => d.Value != null).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
         var removes = data.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove)
             .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
         var (removed, removeParameters) = Placeholders("r", removes);
-        var (earlier, earlierParameters) = Placeholders("o", played.Keys.Distinct(StringComparer.Ordinal));
-        var puzzles = played.Puzzles.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        var puzzleParameters = puzzles.Select((puzzle, i) => ("q" + i, (object?)puzzle)).ToArray();
+        var (earlier, earlierParameters) = Placeholders("o", previousOf.Distinct(StringComparer.Ordinal));
         var rows = string.Join(", ", sets.Select((_, i) => $"(@p, @k{i}, @v{i}, @perm, @now, @b{i})"));
         var setParameters = sets.SelectMany((d, i) => new (string, object?)[]
         {
             ("k" + i, d.Key), ("v" + i, d.Value), ("b" + i, (long)(Encoding.UTF8.GetByteCount(d.Key) + Encoding.UTF8.GetByteCount(d.Value!))),
         });
         // The player's row comes first: two writes of one player then follow each other instead of locking keys in
-        // a circle, the values asked for are read before this write changes them, and of two saves showing one puzzle
-        // played only the first records it. The sizes are read from their index; over a limit, the transaction is undone.
+        // a circle, and the values asked for are read before this write changes them. The sizes are read from their
+        // index; over a limit, the transaction is undone.
         const string bump = "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;";
-        var readEarlier = played.Keys.Count == 0 ? null : $"SELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({earlier});";
-        var record = puzzles.Count == 0 ? null : RecordPlayed(puzzles.Count) + ";";
+        var readEarlier = previousOf.Count == 0 ? null : $"SELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({earlier});";
         var remove = removes.Count == 0 ? null : $"DELETE FROM user_data WHERE playfab_id = @p AND data_key IN ({removed});";
         var write = sets.Count == 0 ? null : $"""
             INSERT INTO user_data (playfab_id, data_key, value, permission, updated_ms, bytes) VALUES {rows}
@@ -78,25 +76,21 @@ public abstract partial class SqlGameStore
         if (RoundTripsCost)
         {
             // One round trip for all of it.
-            var text = string.Join("\n", new[] { bump, readEarlier, record, remove, write, write is null ? null : sizes }.OfType<string>());
-            (string, object?)[] all = [player, ("perm", permission), ("now", nowMs), .. earlierParameters, .. puzzleParameters, .. removeParameters,
-                .. setParameters];
+            var text = string.Join("\n", new[] { bump, readEarlier, remove, write, write is null ? null : sizes }.OfType<string>());
+            (string, object?)[] all = [player, ("perm", permission), ("now", nowMs), .. earlierParameters, .. removeParameters, .. setParameters];
             return WriteAsync((c, t) => Batch(c, t, text, async r =>
             {
                 var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
                 var previous = new Dictionary<string, string>(StringComparer.Ordinal);
                 if (readEarlier != null && await r.NextResultAsync())
                     while (await r.ReadAsync()) previous[Str(r, "data_key")] = Str(r, "value");
-                var first = new List<string>();
-                if (record != null && await r.NextResultAsync())
-                    while (await r.ReadAsync()) first.Add(Str(r, "puzzle"));
                 if (write != null && await r.NextResultAsync() && await r.ReadAsync()) CheckSizes(Long(r, "n"), Long(r, "total"));
-                return new UserDataUpdate(version, previous, first);
+                return (version, (IReadOnlyDictionary<string, string>)previous);
             }, all), playFabId);
         }
         // Each statement alone, given only its own values (a statement is handed every value of its command, by name).
         (string, object?)[] bumpParameters = [player], earlierAll = [player, .. earlierParameters], removeAll = [player, .. removeParameters],
-            recordAll = [player, ("now", nowMs), .. puzzleParameters], writeAll = [player, ("perm", permission), ("now", nowMs), .. setParameters];
+            writeAll = [player, ("perm", permission), ("now", nowMs), .. setParameters];
         return WriteAsync(async (c, t) =>
         {
             var version = await Scalar<long?>(c, t, bump, bumpParameters) ?? 0;
@@ -104,7 +98,6 @@ public abstract partial class SqlGameStore
             if (readEarlier != null)
                 foreach (var (key, value) in await Query(c, t, readEarlier, r => (Str(r, "data_key"), Str(r, "value")), earlierAll))
                     previous[key] = value;
-            var first = record is null ? [] : await Query(c, t, record, r => Str(r, "puzzle"), recordAll);
             if (remove != null) await Exec(c, t, remove, removeAll);
             if (write != null)
             {
@@ -112,7 +105,7 @@ public abstract partial class SqlGameStore
                 var (n, total) = (await Query(c, t, sizes, r => (Long(r, "n"), Long(r, "total")), bumpParameters))[0];
                 CheckSizes(n, total);
             }
-            return new UserDataUpdate(version, previous, first);
+            return (version, (IReadOnlyDictionary<string, string>)previous);
         }, playFabId);
     }
 

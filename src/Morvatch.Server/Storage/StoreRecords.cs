@@ -26,18 +26,6 @@ public sealed record PurchaseCredit(long Balance, long Change, bool AlreadyCredi
 
 public sealed record UserDataSnapshot(IReadOnlyList<UserDataEntry> Entries, long DataVersion);
 
-/// <summary>
-/// What a save shows played: puzzle names such as "day:2019-05-7" or "bonus:bonusCreation", and the saved keys whose
-/// stored values tell what was played before.
-/// </summary>
-public sealed record PlayedInSave(IReadOnlyCollection<string> Keys, IReadOnlyCollection<string> Puzzles)
-{
-    public static readonly PlayedInSave Nothing = new([], []);
-}
-
-/// <summary>A save's outcome: the new data version, what its played keys held before, and the puzzles it recorded first.</summary>
-public sealed record UserDataUpdate(long Version, IReadOnlyDictionary<string, string> Previous, IReadOnlyList<string> FirstPlayed);
-
 public sealed record StatisticValue(string Name, long Value, int Version);
 
 /// <summary>One statistic change: how it combines with the stored value and which reset period it belongs to.</summary>

@@ -8,8 +8,9 @@ namespace Morvatch.Server.Client.Operations;
 /// The statistics the server keeps itself, made of what saved records show played. "puzzles": each calendar day a
 /// saved month record marks "completed" (a day of a month the content covers, open by now), once per player however
 /// the records are later removed, reset or saved at once; "bonus": each name of the title's bonus list that "bonusPuz"
-/// holds, once. A puzzle is recorded by the save that first shows it, in that save's transaction, so two saves cannot
-/// both count it; the days a save records first also count for the week's tournament (see <see cref="UserDataOperations"/>).
+/// holds, once. A puzzle is recorded by the save that first shows it (in the records as joined with the stored ones),
+/// in that save's transaction, so two saves cannot both count it; the days a save records first also count for the
+/// week's tournament (see <see cref="UserDataOperations"/>).
 /// </summary>
 static class PlayedPuzzleCounts
 {
@@ -34,29 +35,20 @@ static class PlayedPuzzleCounts
         return names;
     }
 
-    /// <summary>What a save shows played: the completed days of its month records and the title's bonus puzzles its list names.</summary>
-    public static PlayedInSave Played(IReadOnlyDictionary<string, string?> data, DateOnly lastOpen, IReadOnlySet<string> bonusNames)
-    {
-        var keys = new List<string>();
-        var puzzles = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (key, value) in data)
-        {
-            var before = puzzles.Count;
-            puzzles.UnionWith(PuzzlesOf(key, value, lastOpen, bonusNames));
-            if (puzzles.Count > before) keys.Add(key);
-        }
-        return new PlayedInSave(keys, puzzles);
-    }
+    /// <summary>What saved values show played: the completed days of month records and the title's bonus puzzles a list names.</summary>
+    public static IReadOnlyCollection<string> Played(IReadOnlyDictionary<string, string?> values, DateOnly lastOpen, IReadOnlySet<string> bonusNames) =>
+        values.SelectMany(v => PuzzlesOf(v.Key, v.Value, lastOpen, bonusNames)).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>
-    /// The days and bonus puzzles a save counts: those it recorded first, less those its own stored values already
+    /// The days and bonus puzzles a save counts: those it recorded first, less those its keys' stored values already
     /// showed (records kept before puzzles were recorded, whose puzzles were counted then).
     /// </summary>
-    public static (int Days, int Bonus) Earned(UserDataUpdate update, DateOnly lastOpen, IReadOnlySet<string> bonusNames)
+    public static (int Days, int Bonus) Earned(IReadOnlyList<string> firstPlayed, IReadOnlyDictionary<string, string> previous,
+        DateOnly lastOpen, IReadOnlySet<string> bonusNames)
     {
-        if (update.FirstPlayed.Count == 0) return (0, 0);
-        var counted = new HashSet<string>(update.Previous.SelectMany(p => PuzzlesOf(p.Key, p.Value, lastOpen, bonusNames)), StringComparer.Ordinal);
-        var earned = update.FirstPlayed.Where(p => !counted.Contains(p)).ToList();
+        if (firstPlayed.Count == 0) return (0, 0);
+        var counted = new HashSet<string>(previous.SelectMany(p => PuzzlesOf(p.Key, p.Value, lastOpen, bonusNames)), StringComparer.Ordinal);
+        var earned = firstPlayed.Where(p => !counted.Contains(p)).ToList();
         return (earned.Count(p => p.StartsWith(DayPrefix, StringComparison.Ordinal)), earned.Count(p => p.StartsWith(BonusPrefix, StringComparison.Ordinal)));
     }
 

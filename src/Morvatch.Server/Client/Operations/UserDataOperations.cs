@@ -77,17 +77,10 @@ static class UserDataOperations
         {
             var store = call.Service<IGameStore>();
             var now = call.Service<IClock>().Ms();
-            var lastOpen = CalendarDays.LastOpen(call.Service<IClock>());
-            var bonusNames = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey)
-                ? await PlayedPuzzleCounts.BonusNamesAsync(store) : new HashSet<string>();
+            // Month records and the bonus list, whose puzzles count, are among the joined records.
             if (data.Any(d => d.Value != null && Morvatch.Shared.SavedRecordMerge.IsMerged(d.Key)))
-                return new UpdateUserDataReply(await SaveMerged(call, store, data, remove, permission, now, lastOpen, bonusNames));
-            // The puzzles are recorded inside the write, so two saves showing one puzzle cannot both count it.
-            var update = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now,
-                PlayedPuzzleCounts.Played(data, lastOpen, bonusNames));
-            var (days, bonus) = PlayedPuzzleCounts.Earned(update, lastOpen, bonusNames);
-            if (days + bonus > 0) await CountAsync(call, store, days, bonus, now);
-            return new UpdateUserDataReply(update.Version);
+                return new UpdateUserDataReply(await SaveMerged(call, store, data, remove, permission, now));
+            return new UpdateUserDataReply(await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now));
         }
         catch (UserDataLimitException over)
         {
@@ -100,8 +93,10 @@ static class UserDataOperations
     /// record (another device played meanwhile, or its save waited offline) adds what it has and erases nothing.
     /// </summary>
     static async Task<long> SaveMerged(ClientCall call, IGameStore store, Dictionary<string, string?> data, List<string> remove,
-        string permission, long now, DateOnly lastOpen, IReadOnlySet<string> bonusNames)
+        string permission, long now)
     {
+        var lastOpen = CalendarDays.LastOpen(call.Service<IClock>());
+        var bonusNames = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey) ? await PlayedPuzzleCounts.BonusNamesAsync(store) : new HashSet<string>();
         var payouts = data.ContainsKey(Morvatch.Shared.SavedRecordMerge.Achievements) ? await AchievementPayouts.LoadAsync(store) : null;
         var merge = new UserDataMerge(Morvatch.Shared.SavedRecordMerge.IsMerged, (key, stored, incoming) =>
         {
@@ -111,8 +106,8 @@ static class UserDataOperations
         var countedKeys = data.Keys.Where(k => k == PlayedPuzzleCounts.BonusPlayedKey || Morvatch.Shared.SavedRecordMerge.IsMonthKey(k)).ToList();
         // What counts is what the joined records show played, recorded in the same write.
         var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys,
-            written => PlayedPuzzleCounts.Played(written, lastOpen, bonusNames).Puzzles);
-        var (days, bonus) = PlayedPuzzleCounts.Earned(new UserDataUpdate(saved.Version, saved.Previous, saved.FirstPlayed), lastOpen, bonusNames);
+            written => PlayedPuzzleCounts.Played(written, lastOpen, bonusNames));
+        var (days, bonus) = PlayedPuzzleCounts.Earned(saved.FirstPlayed, saved.Previous, lastOpen, bonusNames);
         if (days + bonus > 0) await CountAsync(call, store, days, bonus, now);
         return saved.Version;
     }
