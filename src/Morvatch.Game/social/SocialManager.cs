@@ -63,8 +63,7 @@ public sealed class SocialManager : Component
 
     static string ShortMonth(int number)
     {
-        var name = GameCulture.Current.DateTimeFormat.GetMonthName(number);
-        return name.Length > 3 ? name[..3] : name;
+        return GameCulture.Cut(GameCulture.Dates.DateTimeFormat.GetMonthName(number), 3);
     }
 
     public void resetThumbnails()

@@ -47,7 +47,8 @@ public sealed class RecoveryMails(IGameStore store, ILogger<RecoveryMails> log) 
     {
         try
         {
-            if (await store.QueueRecoveryAsync(mail.Email, mail.CodeDigest, mail.ExpiresMs, mail.OutboxId, mail.Body, mail.NowMs) is { } player)
+            if (await store.QueueRecoveryAsync(mail.Email, mail.CodeDigest, mail.ExpiresMs, mail.OutboxId, Mail.RecoveryMail.Kind, mail.Body, mail.NowMs)
+                is { } player)
                 log.LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", mail.OutboxId, player);
         }
         catch (Exception e)

@@ -7,6 +7,7 @@ using Morvatch.Server.Common;
 using Morvatch.Server.ContentService;
 using Morvatch.Server.Leaderboards;
 using Morvatch.Server.Limits;
+using Morvatch.Server.Mail;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
 using Morvatch.Server.Support;
@@ -41,6 +42,7 @@ public static class ServerApp
         builder.Services.AddSingleton(clock ?? new SystemClock());
         builder.Services.AddSingleton<PasswordHasher>();
         builder.Services.AddSingleton<SessionTickets>();
+        builder.Services.AddSingleton<PasswordReset>();
         builder.Services.AddSingleton<SignInThrottle>();
         builder.Services.AddSingleton<SocialTokens>();
         builder.Services.AddSingleton<StatisticRules>();
@@ -52,6 +54,7 @@ public static class ServerApp
         builder.Services.AddHostedService(services => services.GetRequiredService<RecoveryMails>());
         builder.Services.AddHostedService(services => services.GetRequiredService<MemoryReturn>());
         builder.Services.AddPathRateLimits(settings.RateLimits);
+        builder.Services.AddMailer(builder.Configuration, settings);
 
         var app = builder.Build();
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
@@ -64,6 +67,7 @@ public static class ServerApp
         app.MapLeaderboardApi();
         app.MapSupportApi();
         app.MapStorePage();
+        app.MapResetPage();
         app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 

@@ -122,6 +122,12 @@ static class Schema
             """,
         ],
         [
+            // The mailer's bookkeeping: tries so far and when the next may start (a try under way holds the row until then).
+            "ALTER TABLE outbox ADD COLUMN attempts BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE outbox ADD COLUMN next_attempt_ms BIGINT NOT NULL DEFAULT 0",
+            "CREATE INDEX outbox_due ON outbox (next_attempt_ms)",
+        ],
+        [
             // Every puzzle a player's saves have shown played, once: what the counts the server keeps are made of.
             "CREATE TABLE played_puzzles (playfab_id TEXT NOT NULL, puzzle TEXT NOT NULL, played_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, puzzle))",
         ],

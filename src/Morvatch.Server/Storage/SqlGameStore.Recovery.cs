@@ -2,7 +2,7 @@ namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
-    public Task<string?> QueueRecoveryAsync(string email, string codeDigest, long expiresMs, string outboxId, string body, long nowMs) =>
+    public Task<string?> QueueRecoveryAsync(string email, string codeDigest, long expiresMs, string outboxId, string kind, string body, long nowMs) =>
         WriteAsync<string?>(async (c, t) =>
         {
             // Each statement finds the player by the address itself; for an address without one they store nothing.
@@ -15,8 +15,8 @@ public abstract partial class SqlGameStore
             await Exec(c, t,
                 """
                 INSERT INTO outbox (id, to_address, kind, body, secret_digest, created_ms)
-                SELECT @id, @e, 'AccountRecovery', @b, @d, @now FROM players WHERE email = @e
-                """, ("id", outboxId), ("e", email), ("b", body), ("d", codeDigest), ("now", nowMs));
+                SELECT @id, @e, @k, @b, @d, @now FROM players WHERE email = @e
+                """, ("id", outboxId), ("e", email), ("k", kind), ("b", body), ("d", codeDigest), ("now", nowMs));
             return player.FirstOrDefault();
         });
 

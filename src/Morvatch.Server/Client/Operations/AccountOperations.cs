@@ -4,6 +4,7 @@ using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Limits;
+using Morvatch.Server.Mail;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
 
@@ -56,7 +57,7 @@ static class AccountOperations
     }
 
     /// <summary>
-    /// Queues a recovery message in the outbox (no mail is sent from here) carrying a single-use reset code
+    /// Queues a recovery message in the outbox (the mailer sends it) carrying a single-use reset code
     /// that expires; only the code's digest is kept beside the account. The reply is the same whether or not
     /// the address has an account, and so is the work done before it: the mailbox is counted, the code and the
     /// message are made, and the lookup and its writes are left to <see cref="RecoveryMails"/> after the reply.
@@ -77,13 +78,7 @@ static class AccountOperations
         if (wait is { } ms) throw SignInOperations.Throttled((int)Math.Ceiling(ms / 1000.0));
         var code = Secrets.NewToken();
         await call.Service<RecoveryMails>().AddAsync(new PendingRecovery(email, Secrets.Digest(code), now + settings.RecoveryCodeMinutes * 60_000L,
-            Secrets.NewHexId(8), RecoveryMessage(code, settings.RecoveryCodeMinutes), now), call.Http.RequestAborted);
+            Secrets.NewHexId(8), RecoveryMail.Body(code, settings.RecoveryCodeMinutes, PublicAddress.Of(call.Http)), now), call.Http.RequestAborted);
         return EmptyReply.Instance;
     }
-
-    static string RecoveryMessage(string code, int minutes) =>
-        "A password reset was asked for the Morvatch account of this address.\n\n"
-        + $"Your reset code is {code}\n\n"
-        + $"It works once, within {minutes} minutes. If you did not ask for a new password, ignore this message: "
-        + "your password stays as it is.";
 }
