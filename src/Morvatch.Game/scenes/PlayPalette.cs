@@ -21,7 +21,7 @@ public static class PlayPalette
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
 
     /// <summary>Least contrast of a caption on its button.</summary>
-    public const float CaptionContrast = 4.5f;
+    public const float CaptionContrast = Color.TextContrast;
 
     /// <summary>
     /// The caption colour for a button face: the gold's own ink on gold, paper where it reads (dark faces),
