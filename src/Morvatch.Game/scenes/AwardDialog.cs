@@ -8,7 +8,8 @@ namespace Morvatch.Game.scenes;
 
 /// <summary>
 /// The award dialog (trophy list) of the map scene: three statistics, a scrolling list with a row per
-/// catalogue entry and the two sparkle and coin effect pairs; <see cref="AwardManager"/> is added to <c>controllers</c>.
+/// catalogue entry and the two sparkle and coin effect pairs (which go onto a row when it is revealed);
+/// <see cref="AwardManager"/> is added to <c>controllers</c>.
 /// </summary>
 public static class AwardDialog
 {
@@ -95,6 +96,8 @@ public static class AwardDialog
         emitter.Lifetime = 0.9f;
         emitter.RandomSeed = seed + 1;
         emitter.Emitting = true;
+        // Placed on a row when it shows (AwardManager): its sparks scroll with the row.
+        emitter.MovesWithNode = true;
         node.SetActive(false);
         return node;
     }
