@@ -48,9 +48,11 @@ public static class HelpLayout
 
     static Button PageButton(Node card, string name, Vector2 at, bool mirrored)
     {
-        var button = SceneLayout.Button(card, name, at, new Vector2(130f, 110f), "", 40f, PlayPalette.Teal, PlayPalette.Paper, () => { });
-        SettingsLayout.Tints(button);
-        var mark = Panel(button.Node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), PlayPalette.Paper);
+        // The arrow is the button's caption: drawn in the ink that reads on teal, in every state.
+        var ink = PlayPalette.CaptionOn(PlayPalette.Teal);
+        var button = SceneLayout.Button(card, name, at, new Vector2(130f, 110f), "", 40f, PlayPalette.Teal, ink, () => { });
+        button.DisabledColor = SettingsLayout.NotPressable;
+        var mark = Panel(button.Node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), ink);
         mark.Sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
         if (mirrored) mark.Node.LocalScale = new Vector3(-1f, 1f, 1f);
         return button;

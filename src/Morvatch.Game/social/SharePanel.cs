@@ -35,14 +35,13 @@ public static class SharePanel
         for (var i = 0; i < Slots; i++)
         {
             var at = new Vector2(-322.5f + 215f * (i % columns), -(i / columns) * 118f - slotSize.Y / 2f - 10f);
-            var image = Panel(grid, "slot" + (i + 1), at, slotSize, PlayPalette.Paper, corner: 10f, catchesPointer: true);
+            // White, so the day's picture shows in its own colours.
+            var image = Panel(grid, "slot" + (i + 1), at, slotSize, Color.White, corner: 10f, catchesPointer: true);
             image.PreserveAspect = true;
             var share = image.Node.AddComponent<ShareImage>();
             var button = image.Node.AddComponent<Button>();
             button.TargetGraphic = image;
-            button.NormalColor = PlayPalette.Paper;
-            button.HighlightedColor = Color.Lerp(PlayPalette.Paper, PlayPalette.Sky, 0.5f);
-            button.PressedColor = PlayPalette.Sky;
+            Looks(button, Color.White, Color.Lerp(Color.White, PlayPalette.Sky, 0.5f), PlayPalette.Sky);
             button.OnClick = share.shareThisImage;
             image.Node.SetActive(false);
         }
