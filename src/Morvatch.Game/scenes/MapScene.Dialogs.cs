@@ -207,6 +207,8 @@ public static partial class MapScene
         }
         map.treasureChest = coins;
         map.rewardBoxClose = Action(card, "rewardBoxClose", new Vector2(0f, -420f), "Collect", () => map.closeDialogBox(true), PlayPalette.Teal);
+        // The coins are paid when it opens: Escape collects, once the chest has shown them.
+        DialogKeys.On(dialog).CloseButton = map.rewardBoxClose;
         map.rewardDialog = dialog;
     }
 }

@@ -51,6 +51,7 @@ public static class SharePanel
     static void BuildDialog(Node panel, SocialManager social)
     {
         var dialog = Child(panel, "shareSingleDialog", Vector2.Zero, FullCanvas);
+        DialogKeys.On(dialog);
         Panel(dialog, "Cover", Vector2.Zero, FullCanvas, Color.Black.WithAlpha(0.55f), catchesPointer: true);
         var card = Panel(dialog, "Card", Vector2.Zero, new Vector2(940f, 1100f), PlayPalette.Paper, corner: 44f).Node;
         dialog.AddComponent<DialogBounce>().Panel = card;

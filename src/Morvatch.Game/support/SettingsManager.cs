@@ -7,9 +7,10 @@ namespace Morvatch.Game.support;
 /// <summary>
 /// The settings control of the map and puzzle screens: a settings button that pops the music,
 /// sound-effect and help buttons out one after another and back in on the next press. The two
-/// switches take effect at once and are saved in the player's account record.
+/// switches take effect at once and are saved in the player's account record. Escape folds the
+/// buttons back in.
 /// </summary>
-public sealed class SettingsManager : Component
+public sealed class SettingsManager : Component, IEscapeHandler
 {
     public const float PopOutScaleSeconds = 0.75f, MoveSeconds = 0.3f, MusicFadeSeconds = 0.75f;
     public const string MapScene = "Map", GameScene = "Game";
@@ -53,6 +54,9 @@ public sealed class SettingsManager : Component
             PopIn(0);
         }
     }
+
+    /// <summary>Escape folds the popped-out buttons back, as the settings button does; folded, the key goes on.</summary>
+    public bool OnEscape() => !poppingOut && settingsBtn.Press();
 
     public void toggleMusic()
     {
