@@ -244,6 +244,20 @@ public sealed class EscapeOnEveryDialogTests
         Assert.Equal(afterEscape, WayBack(again, c));
     }
 
+    [Fact]
+    public void No_dialog_answers_Escape_twice()
+    {
+        var twice = new List<string>();
+        foreach (var start in new Func<DialogRoad>[] { Choice, Anonymous, Puzzle })
+        {
+            using var road = start();
+            foreach (var root in new[] { road.Host.Context.SceneRoot, road.Host.Context.PersistentRoot })
+                twice.AddRange(root.GetComponentsInChildren<Component>(includeInactive: true).OfType<IEscapeHandler>().Cast<Component>()
+                    .GroupBy(c => c.Node).Where(g => g.Count() > 1).Select(g => $"{g.Key.path}: {string.Join(", ", g.Select(c => c.GetType().Name))}"));
+        }
+        Assert.True(twice.Count == 0, "nodes with more than one answer to Escape:\n" + string.Join("\n", twice));
+    }
+
     static string WayBack(DialogRoad road, Case c, bool again = false)
     {
         (again ? c.Again ?? c.Open : c.Open)(road);
