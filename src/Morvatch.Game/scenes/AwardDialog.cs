@@ -79,7 +79,7 @@ public static class AwardDialog
         coin.Ellipse = true;
         Label(badge.Node, "Amount", new Vector2(20f, 0f), new Vector2(90f, 70f), "", 40f, PlayPalette.GoldInk, bold: true);
         var done = Panel(row, "Completed", new Vector2(330f, mid), new Vector2(160f, 80f), PlayPalette.Teal, corner: 40f);
-        Label(done.Node, "Caption", Vector2.Zero, done.Node.Size, "Done", 38f, PlayPalette.Paper, bold: true);
+        Label(done.Node, "Caption", Vector2.Zero, done.Node.Size, "Done", 38f, PlayPalette.CaptionOn(PlayPalette.Teal), bold: true);
         done.Node.SetActive(false);
         row.SetActive(false);
     }

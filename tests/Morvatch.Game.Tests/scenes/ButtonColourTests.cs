@@ -184,6 +184,27 @@ public sealed class ButtonColourTests
         Assert.True(found.Count == 0, "captions that do not stand out from their button:\n" + string.Join("\n", found));
     }
 
+    // Lines that tell the player something went wrong, and the mark on a paid trophy: each on the card or badge it sits on.
+    static readonly string[] messages = ["fbLinkDialog/Card/LinkStatus", "emailLoginDialog/Card/errorText", "developerLoginBox/Card/developerError",
+        "SocialSignIn/Card/message", "storeConfirm/Card/TestMode", "videoOverlay/Picture/TestMode", "Row0/Completed/Caption"];
+
+    [Fact]
+    public void Messages_and_the_paid_trophys_mark_stand_out_from_what_lies_under_them()
+    {
+        var seen = new List<string>();
+        var found = InEveryScene(root => root.GetComponentsInChildren<Text>(includeInactive: true)
+            .Where(t => messages.Any(m => t.Node.path.EndsWith(m, StringComparison.Ordinal)))
+            .Select(t =>
+            {
+                seen.Add(messages.First(m => t.Node.path.EndsWith(m, StringComparison.Ordinal)));
+                var under = Beneath(root, t.Node);
+                return (t, ratio: Color.ContrastRatio(Over(t.Color, under), under));
+            })
+            .Where(x => x.ratio < PlayPalette.CaptionContrast).Select(x => $"{x.t.Node.path}: {x.ratio:0.00}"));
+        Assert.Equal(messages.Order(), seen.Distinct().Order());
+        Assert.True(found.Count == 0, "messages that do not stand out:\n" + string.Join("\n", found));
+    }
+
     [Fact]
     public void At_rest_every_button_shows_the_colour_its_face_was_given()
     {
