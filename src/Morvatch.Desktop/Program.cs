@@ -1,5 +1,6 @@
 using Morvatch.Desktop;
 using Morvatch.Desktop.Backend;
+using Morvatch.Desktop.Notifications;
 using Morvatch.Desktop.Startup;
 using Morvatch.Engine;
 using Morvatch.Engine.Raylib;
@@ -61,9 +62,13 @@ var backendStarting = Task.Run(async () =>
     return opened;
 });
 
+// The desktop's notification service is looked for beside them too (a few milliseconds on a desktop session).
+var notificationsStarting = DesktopNotifications.ConnectAsync(DesktopPush.SessionBusAddress());
+
 window.Open();
 StartupTimeline.Mark("window open");
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale);
+var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale,
+    fallbackFolder: Path.Combine(assets, "fonts", "fallback"));
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 StartupTimeline.Mark("fonts loaded");
 audio.Open();
@@ -74,7 +79,7 @@ await using var backend = backendStarting.GetAwaiter().GetResult();
 GameSettings.Current = backend.Settings(options);
 Browser.Client = new SystemBrowser();
 SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);
-PushNotifications.Client = new LocalPushNotifications();
+PushNotifications.Client = DesktopPush.Choose(notificationsStarting);
 Log.Line("Backend: " + backend.BaseUrl);
 StartupTimeline.Mark("server ready", $"(its start took {serverClock.ElapsedMilliseconds} ms beside the window)");
 

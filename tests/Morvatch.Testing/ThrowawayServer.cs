@@ -32,6 +32,8 @@ public sealed class ThrowawayServer : IAsyncDisposable
     public ManualClock Clock { get; }
     public IServiceProvider Services => server.Services;
     public IGameStore Store => server.Services.GetRequiredService<IGameStore>();
+    /// <summary>The mails this server wrote into its mail folder.</summary>
+    public MailTray Mail => new(server.Services.GetRequiredService<Morvatch.Server.Mail.MailSettings>().Folder);
 
     /// <param name="postgres">A PostgreSQL connection string; a fresh schema in it is used and dropped afterwards.</param>
     /// <param name="seedTitle">Load the title seeds (AppSettings, FlexSettings, achievements, bonus puzzles, coupons).</param>
@@ -48,6 +50,7 @@ public sealed class ThrowawayServer : IAsyncDisposable
             ["Clock:TimeZone"] = "UTC",
             ["Server:BodyTimeoutSeconds"] = "3",
             ["Social:SeedTestUsers"] = "true",
+            ["Mail:PollMilliseconds"] = "100",
         };
         string? schema = null;
         if (postgres != null)

@@ -21,8 +21,9 @@ public sealed record MonthTheme(
             Scenery.SnowyPines, C(0xE8F0FA), C(0x9EC3E6), C(0x1B2A4A), false, true),
         new(2, "Love", C(0xF48FB1), C(0xFCE4EC), [C(0xF8BBD0), C(0xF06292)], Scatter.Hearts, [C(0xE91E63), C(0xFFFFFF), C(0xC2185B)],
             Scenery.RoseHills, C(0xC2185B), C(0xF8BBD0), C(0x5D0F2E), false, false),
-        new(3, "Spring rain", C(0x9CCFE6), C(0xEAF7E1), [C(0x8BC34A), C(0x5E9E3A)], Scatter.Raindrops, [C(0xFFFFFF), C(0xB3E5FC)],
-            Scenery.Sprouts, C(0x4C9A55), C(0xC5E1A5), C(0x1F3D22), false, false),
+        // A spring sky just after the rain: clear blue, a low sun, fresh green; the greys of a wet day read dull.
+        new(3, "Spring rain", C(0x5AB2F0), C(0xF3FCE8), [C(0x9CCC65), C(0x5FAE45)], Scatter.Raindrops, [C(0xFFFFFF), C(0xD6F0FF)],
+            Scenery.Sprouts, C(0x3E9B4F), C(0xFFF3A0), C(0x1F3D22), true, false),
         new(4, "Blossom", C(0xBBDEFB), C(0xFFF3F8), [C(0xA5D6A7), C(0x66BB6A)], Scatter.Petals, [C(0xF8BBD0), C(0xFFFFFF), C(0xF48FB1)],
             Scenery.Tulips, C(0xD16BA5), C(0xFCE4EC), C(0x4A1F3A), false, false),
         new(5, "Meadow", C(0x81D4FA), C(0xF1FFF4), [C(0x9CCC65), C(0x558B2F)], Scatter.Blossoms, [C(0xFFFFFF), C(0xFFF59D), C(0xE1BEE7)],
@@ -37,8 +38,9 @@ public sealed record MonthTheme(
             Scenery.AutumnHills, C(0xD2691E), C(0xFFE0B2), C(0x4A2608), false, false),
         new(10, "Autumn", C(0xB23A26), C(0xF2A65A), [C(0x8D3B1F), C(0x5D2412)], Scatter.Leaves, [C(0xFFB300), C(0xE65100), C(0xC62828)],
             Scenery.MapleHills, C(0x7A2E14), C(0xFFCC80), C(0x3A1208), false, false),
-        new(11, "Thanksgiving", C(0xB8704A), C(0xF7E3C8), [C(0xC08A5C), C(0x7B5134)], Scatter.Leaves, [C(0xA1572B), C(0xD7862C), C(0x795548)],
-            Scenery.Harvest, C(0x5D4037), C(0xFFE0B2), C(0x3E2723), false, false),
+        // A golden harvest evening rather than a brown one: warm light, amber hills, bright leaves.
+        new(11, "Thanksgiving", C(0xF0A04B), C(0xFFF4E0), [C(0xE2A866), C(0xB9773E)], Scatter.Leaves, [C(0xE76F51), C(0xF4A261), C(0xC0392B)],
+            Scenery.Harvest, C(0x9C4A1A), C(0xFFE0B2), C(0x3E2723), true, false),
         new(12, "Festive", C(0x0B1D3A), C(0x2F5596), [C(0xDCE6F2), C(0xFFFFFF)], Scatter.Stars, [C(0xFFF8E1), C(0xFFD54F)],
             Scenery.FestivePines, C(0xB71C1C), C(0xFFD54F), C(0x0B1D3A), false, true),
     ];

@@ -46,9 +46,8 @@ public sealed class MonthBundles(PuzzleMaker puzzles)
         var pictures = new byte[days.Count][];
         Parallel.For(0, days.Count, i =>
         {
-            var entry = puzzles.EntryFor(month.Day(i + 1));
-            var verse = Verses.VerseLibrary.Shared.FindReference(entry.Reference)!;
-            pictures[i] = ThumbnailPainter.Paint(month, i + 1, Verses.VerseText.Standalone(verse.Text), entry.Reference);
+            var verse = puzzles.VerseFor(month.Day(i + 1));
+            pictures[i] = ThumbnailPainter.Paint(month, i + 1, Verses.VerseText.Standalone(verse.Text), verse.Reference);
         });
         var writer = new BundleWriter();
         for (int i = 0; i < pictures.Length; i++)

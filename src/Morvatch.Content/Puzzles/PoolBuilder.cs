@@ -1,31 +1,39 @@
+using Morvatch.Content.Calendar;
 using Morvatch.Content.Verses;
 
 namespace Morvatch.Content.Puzzles;
 
 /// <summary>The list chosen for a verse (none when no list fits) and every word of the verse it does not hold.</summary>
-public sealed record VerseChoice(Verse Verse, PoolEntry? Entry, IReadOnlyList<LostWord> Lost)
+public sealed record VerseChoice(Scripture Verse, PoolEntry? Entry, IReadOnlyList<LostWord> Lost)
 {
-    public IEnumerable<LostWord> LostKeyWords => Lost.Where(l => WordPicker.IsKeyWord(l.Word));
+    /// <summary>Why the verse has no list, when it has none.</summary>
+    public string? Refused { get; init; }
+
+    public IEnumerable<LostWord> LostKeyWords => Lost.Where(l => WordPicker.IsKeyWord(l.Word) && l.Reason != WordPicker.DarkReason);
 }
 
 /// <summary>
 /// Checks candidate verses on the game's generator and keeps those whose list fits easily at every
 /// difficulty. A list that does not fit gives up its lowest-ranked words (function words, then short common
 /// ones) until it does; when even its six best words will not fit together, it is built up word by word from
-/// the best, keeping each word that still lets the list fit.
+/// the best, keeping each word that still lets the list fit. A list holds one function word at most, and only
+/// where the verse's own words fall short of six.
 /// </summary>
-public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boards)
+public sealed class PoolBuilder(int boards = FitCheck.Boards)
 {
-    public PoolEntry? TryVerse(Verse verse, bool famous) => Choose(verse, famous).Entry;
+    public PoolEntry? TryVerse(Scripture verse, VerseKind kind) => Choose(verse, kind).Entry;
 
-    public VerseChoice Choose(Verse verse, bool famous)
+    public VerseChoice Choose(Scripture verse, VerseKind kind)
     {
-        var candidates = WordPicker.Candidates(verse.Text);
+        var candidates = WordPicker.Candidates(verse.Text, withoutDark: kind != VerseKind.Feast);
         var lost = new List<LostWord>(candidates.Excluded);
         var ranked = candidates.Ranked;
-        // A verse drawn from the rest of the text is only worth a day when six words of its own make its list.
-        if (ranked.Count < WordPicker.MinWords || (!famous && candidates.OwnWords < WordPicker.MinWords))
-            return new VerseChoice(verse, null, lost);
+        int reachable = WordPicker.FirstTry(candidates);
+        if (reachable < WordPicker.MinWords)
+            return new VerseChoice(verse, null, lost) { Refused = $"{reachable} words: join it with its neighbours" };
+        // An ordinary day's verse is only worth a day when six words of its own make its list.
+        if (kind == VerseKind.Day && candidates.OwnWords < WordPicker.MinWords)
+            return new VerseChoice(verse, null, lost) { Refused = $"{candidates.OwnWords} words of its own" };
 
         int first = WordPicker.FirstTry(candidates);
         for (int i = first; i < ranked.Count; i++)
@@ -34,7 +42,7 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
         var tried = new Dictionary<int, ListFit>();
         ListFit Prefix(int n) => tried.TryGetValue(n, out var fit) ? fit : tried[n] = Measure(WordPicker.InVerseOrder(candidates, n));
 
-        if (Prefix(first).Passes) return Chosen(verse, famous, WordPicker.InVerseOrder(candidates, first), Prefix(first), lost);
+        if (Prefix(first).Passes) return Chosen(verse, kind, WordPicker.InVerseOrder(candidates, first), Prefix(first), lost);
         if (Prefix(WordPicker.MinWords).Passes)
         {
             // The longest run of the ranking that fits: fits at lo, not at hi.
@@ -46,7 +54,7 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
             }
             for (int i = lo; i < first; i++)
                 lost.Add(new LostWord(ranked[i], $"no list fits with it beside the {lo} better words ({Prefix(hi).Why})"));
-            return Chosen(verse, famous, WordPicker.InVerseOrder(candidates, lo), Prefix(lo), lost);
+            return Chosen(verse, kind, WordPicker.InVerseOrder(candidates, lo), Prefix(lo), lost);
         }
 
         // Even the six best words crowd the board: keep each word, best first, that still lets the list fit.
@@ -54,21 +62,21 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
         var givenUp = new HashSet<string>();
         while (true)
         {
-            var (list, fits, skipped, lastWhy) = BuildUp(candidates, givenUp);
+            var (list, fits, skipped, lastWhy) = BuildUp(candidates, givenUp, kind);
             if (list.Count >= WordPicker.MinWords && fits is { } found)
             {
                 foreach (var (word, why) in skipped)
                     if (!lost.Any(l => l.Word == word)) lost.Add(new LostWord(word, why));
-                return Chosen(verse, famous, list, found, lost);
+                return Chosen(verse, kind, list, found, lost);
             }
             var longest = list.Where(w => !StopWords.Contains(w)).OrderByDescending(w => w.Length).FirstOrDefault();
-            if (longest is null) return new VerseChoice(verse, null, lost);
+            if (longest is null) return new VerseChoice(verse, null, lost) { Refused = "no list of six words fits" };
             givenUp.Add(longest);
             lost.Add(new LostWord(longest, $"no list of {WordPicker.MinWords} words with it fits ({lastWhy})"));
         }
     }
 
-    (List<string> list, ListFit? fits, List<(string word, string why)> skipped, string lastWhy) BuildUp(WordCandidates candidates, HashSet<string> givenUp)
+    (List<string> list, ListFit? fits, List<(string word, string why)> skipped, string lastWhy) BuildUp(WordCandidates candidates, HashSet<string> givenUp, VerseKind kind)
     {
         var list = new List<string>();
         ListFit? fits = null;
@@ -78,7 +86,9 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
         {
             if (list.Count == WordPicker.MaxWords) break;
             bool function = StopWords.Contains(word);
-            if (givenUp.Contains(word) || (function && list.Count >= WordPicker.MinWords)) continue;
+            if (givenUp.Contains(word)) continue;
+            // An ordinary day's list is the verse's own words only.
+            if (function && (kind == VerseKind.Day || list.Count >= WordPicker.MinWords || list.Count(StopWords.Contains) >= WordPicker.MaxFunctionWords)) continue;
             var trial = candidates.VerseOrder.Where(w => list.Contains(w) || w == word).ToList();
             var fit = Measure(trial);
             if (fit.Passes) { list = trial; fits = fit; }
@@ -91,10 +101,10 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
         return (list, fits, skipped, lastWhy);
     }
 
-    static VerseChoice Chosen(Verse verse, bool famous, List<string> words, ListFit fit, List<LostWord> lost)
+    static VerseChoice Chosen(Scripture verse, VerseKind kind, List<string> words, ListFit fit, List<LostWord> lost)
     {
         lost.RemoveAll(l => words.Contains(l.Word));
-        return new VerseChoice(verse, new PoolEntry(verse.Reference, famous, words, fit.P99!), lost);
+        return new VerseChoice(verse, new PoolEntry(verse.Reference, kind, words, fit.P99!), lost);
     }
 
     static string Quoted(List<string> words) =>
@@ -121,37 +131,30 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
     }
 
     /// <summary>
-    /// Every famous verse that fits, then up to <paramref name="others"/> sentence verses spread over the books.
-    /// <paramref name="choices"/> hears every verse checked, in pool order.
+    /// The feast days' verses, then the well-known verses, then the other day verses, each that makes a list
+    /// that fits. A list verse that shares a verse with a feast's is left to the feast. <paramref name="choices"/>
+    /// hears every verse checked, in pool order.
     /// </summary>
-    public PuzzlePool Build(int others, Action<int, int>? progress = null, Action<VerseChoice>? choices = null)
+    public PuzzlePool Build(VerseLists lists, FeastList feasts, Action<int, int>? progress = null, Action<VerseChoice>? choices = null)
     {
-        var famous = FamousVerses.References.Select(library.FindReference).OfType<Verse>().Distinct().ToList();
-        var famousRefs = famous.Select(v => v.Reference).ToHashSet();
-        var sentences = SentenceVerses.All(library).Where(v => !famousRefs.Contains(v.Reference)).ToList();
-        // An even spread over the candidates keeps every book in the pool.
-        var step = Math.Max(1.0, sentences.Count / (double)(others * 2));
-        var candidates = new List<Verse>();
-        for (double i = 0; i < sentences.Count; i += step) candidates.Add(sentences[(int)i]);
-
+        var feastVerses = feasts.All.Select(f => f.Verse).DistinctBy(v => v.Reference).ToList();
+        var taken = feastVerses.SelectMany(v => v.Verses).ToHashSet();
+        var groups = new (List<Scripture> verses, VerseKind kind)[]
+        {
+            (feastVerses, VerseKind.Feast),
+            (lists.WellKnown.Where(v => !v.Verses.Any(taken.Contains)).ToList(), VerseKind.WellKnown),
+            (lists.Days.Where(v => !v.Verses.Any(taken.Contains)).ToList(), VerseKind.Day),
+        };
         var entries = new List<PoolEntry>();
-        int done = 0, total = famous.Count + candidates.Count;
-        foreach (var choice in ChooseAll(famous, famous: true))
-        {
-            choices?.Invoke(choice);
-            if (choice.Entry is { } e) entries.Add(e);
-            progress?.Invoke(++done, total);
-        }
-        int kept = 0;
-        // In batches, so no more verses are checked than the pool needs.
-        for (int start = 0; start < candidates.Count && kept < others; start += Batch)
-        {
-            foreach (var choice in ChooseAll(candidates.Skip(start).Take(Batch).ToList(), famous: false))
-            {
-                if (kept < others && choice.Entry is { } e) { entries.Add(e); kept++; choices?.Invoke(choice); }
-                progress?.Invoke(++done, total);
-            }
-        }
+        int done = 0, total = groups.Sum(g => g.verses.Count);
+        foreach (var (verses, kind) in groups)
+            for (int start = 0; start < verses.Count; start += Batch)
+                foreach (var choice in ChooseAll(verses.Skip(start).Take(Batch).ToList(), kind))
+                {
+                    choices?.Invoke(choice);
+                    if (choice.Entry is { } e) entries.Add(e);
+                    progress?.Invoke(++done, total);
+                }
         progress?.Invoke(total, total);
         return new PuzzlePool(entries);
     }
@@ -159,11 +162,11 @@ public sealed class PoolBuilder(VerseLibrary library, int boards = FitCheck.Boar
     const int Batch = 64;
 
     // Each verse's boards come from seeds of its own, so checking verses side by side changes no figure.
-    VerseChoice[] ChooseAll(List<Verse> verses, bool famous)
+    VerseChoice[] ChooseAll(List<Scripture> verses, VerseKind kind)
     {
         var results = new VerseChoice[verses.Count];
         Parallel.For(0, verses.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) },
-            i => results[i] = Choose(verses[i], famous));
+            i => results[i] = Choose(verses[i], kind));
         return results;
     }
 }

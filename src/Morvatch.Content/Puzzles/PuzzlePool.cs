@@ -10,18 +10,26 @@ public sealed class PuzzlePool
 {
     static readonly Lazy<PuzzlePool> shared = new(LoadEmbedded);
 
+    readonly Dictionary<string, PoolEntry> byReference = [];
+
     public PuzzlePool(IReadOnlyList<PoolEntry> entries)
     {
         Entries = entries;
-        Famous = entries.Where(e => e.Famous).ToList();
-        Others = entries.Where(e => !e.Famous).ToList();
+        foreach (var e in entries) byReference.TryAdd(e.Reference, e);
+        Feasts = entries.Where(e => e.Kind == VerseKind.Feast).ToList();
+        WellKnown = entries.Where(e => e.Kind == VerseKind.WellKnown).ToList();
+        Days = entries.Where(e => e.Kind == VerseKind.Day).ToList();
     }
 
     public static PuzzlePool Shared => shared.Value;
 
     public IReadOnlyList<PoolEntry> Entries { get; }
-    public IReadOnlyList<PoolEntry> Famous { get; }
-    public IReadOnlyList<PoolEntry> Others { get; }
+    public IReadOnlyList<PoolEntry> Feasts { get; }
+    public IReadOnlyList<PoolEntry> WellKnown { get; }
+    public IReadOnlyList<PoolEntry> Days { get; }
+
+    /// <summary>The entry of a reference ("Numbers 6:24-26"), or null when the pool does not hold it.</summary>
+    public PoolEntry? Find(string reference) => byReference.GetValueOrDefault(reference);
 
     public static PuzzlePool Parse(TextReader reader)
     {
@@ -33,7 +41,7 @@ public sealed class PuzzlePool
 
     public void Write(TextWriter writer)
     {
-        writer.WriteLine("# reference\tfamous\twords\tp99 rebuilds easy,medium,hard");
+        writer.WriteLine("# reference\tkind\twords\tp99 rebuilds easy,medium,hard");
         foreach (var e in Entries) writer.WriteLine(e.ToLine());
     }
 

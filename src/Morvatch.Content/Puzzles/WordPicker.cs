@@ -17,7 +17,7 @@ public sealed record WordCandidates(IReadOnlyList<string> VerseOrder, IReadOnlyL
 
 /// <summary>
 /// Picks the words to hide from a verse: distinct, letters only, 3 to 12 long, at most 18, none lying inside
-/// another listed word forwards or backwards, the verse's longest and rarest words first.
+/// another listed word forwards or backwards, the verse's own words first and at most one function word.
 /// </summary>
 public static partial class WordPicker
 {
@@ -25,16 +25,22 @@ public static partial class WordPicker
     public const int MaxLength = 12;
     public const int MinWords = 6;
     public const int MaxWords = 18;
+    /// <summary>A list takes a function word only to reach <see cref="MinWords"/>, and never more than this.</summary>
+    public const int MaxFunctionWords = 1;
     /// <summary>A word of the verse's own this long is one of its key words, the ones a list must try hardest to keep.</summary>
     public const int KeyLength = 7;
 
-    [GeneratedRegex("[A-Za-z]+")]
+    // A hyphenated compound ("loving-kindness", "us-ward") is one word: a piece of it alone is no word of the verse.
+    [GeneratedRegex("[A-Za-z]+(?:-[A-Za-z]+)*")]
     private static partial Regex Letters();
 
-    /// <summary>Every run of letters in the text, in order.</summary>
+    // What an inflection adds to its root: loveth, loved, lovest, careth, served, seeing, known, given.
+    static readonly string[] endings = ["s", "es", "d", "ed", "th", "eth", "st", "est", "edst", "dst", "ing", "n", "en"];
+
+    /// <summary>Every word of the text in order, a hyphenated compound written as one.</summary>
     public static IEnumerable<string> Words(string text)
     {
-        foreach (Match m in Letters().Matches(text)) yield return m.Value;
+        foreach (Match m in Letters().Matches(text)) yield return m.Value.Contains('-') ? m.Value.Replace("-", "") : m.Value;
     }
 
     /// <summary>The verse's distinct words of at least three letters, in verse order, as written at first use.</summary>
@@ -44,16 +50,46 @@ public static partial class WordPicker
         return Words(verse).Where(w => w.Length >= MinLength && seen.Add(w)).ToList();
     }
 
+    public const string DarkReason = "a word of judgement, violence or shame";
+
     public static bool IsKeyWord(string word) => word.Length >= KeyLength && !StopWords.Contains(word);
+
+    /// <summary>Whether <paramref name="word"/> is <paramref name="root"/> with an inflection's ending: love and loveth, stop and stopped.</summary>
+    public static bool IsInflection(string root, string word)
+    {
+        if (word.Length <= root.Length || !word.StartsWith(root, StringComparison.OrdinalIgnoreCase)) return false;
+        var rest = word.AsSpan(root.Length);
+        foreach (var ending in endings)
+        {
+            if (rest.Equals(ending, StringComparison.OrdinalIgnoreCase)) return true;
+            // A doubled last letter: stopped, beginning.
+            if (rest.Length == ending.Length + 1 && char.ToUpperInvariant(rest[0]) == char.ToUpperInvariant(root[^1])
+                && rest[1..].Equals(ending, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How often the verse says the word, its inflections counted with it: "love" twice in "loveth ... love".</summary>
+    public static int Repeats(IReadOnlyList<string> verseWords, string word)
+    {
+        int count = 0;
+        foreach (var w in verseWords)
+            if (w.Equals(word, StringComparison.OrdinalIgnoreCase) || IsInflection(word, w)) count++;
+        return count;
+    }
 
     /// <summary>
     /// The words a list of this verse may hold. The board reads a selection both ways, so a word lying inside
-    /// another, or inside it read backwards (all/shall, evil/alive), could be found in the other's letters: the
-    /// longer one stays. A function word gives way to any word of the verse's own it touches.
+    /// another, or inside it read backwards (all/shall, evil/alive), could be found in the other's letters: one
+    /// of them goes. Of two of the verse's own words the one the verse says more often stays, its inflections
+    /// counted with it (love over loveth and Beloved), else the longer; a function word gives way to any word
+    /// of the verse's own it touches. <paramref name="withoutDark"/> leaves out the words of judgement,
+    /// violence and shame: a well-known verse may say one in passing, but a day's puzzle never hides one.
     /// </summary>
-    public static WordCandidates Candidates(string verse, WordRarity? rarity = null)
+    public static WordCandidates Candidates(string verse, WordRarity? rarity = null, bool withoutDark = false)
     {
         rarity ??= WordRarity.Shared;
+        var every = Words(verse).ToList();
         var all = AllWords(verse);
         var excluded = new List<LostWord>();
         var own = new List<string>();
@@ -61,39 +97,33 @@ public static partial class WordPicker
         foreach (var w in all)
         {
             if (w.Length > MaxLength) excluded.Add(new LostWord(w, $"longer than the board's {MaxLength} letters"));
+            else if (withoutDark && DarkWords.Contains(w)) excluded.Add(new LostWord(w, DarkReason));
             else (StopWords.Contains(w) ? function : own).Add(w);
         }
 
-        var keptOwn = WithoutNested(own, [], excluded);
-        var keptFunction = WithoutNested(function, keptOwn, excluded);
-        var ranked = Rank(keptOwn, rarity).Concat(Rank(keptFunction, rarity)).ToList();
+        var repeats = all.ToDictionary(w => w, w => Repeats(every, w), StringComparer.OrdinalIgnoreCase);
+        var keptOwn = WithoutNested(own, [], excluded, w => repeats[w]);
+        var keptFunction = WithoutNested(function, keptOwn, excluded, _ => 0);
+        var ranked = Rank(keptOwn, rarity, repeats).Concat(Rank(keptFunction, rarity, repeats)).ToList();
         var order = all.Where(ranked.Contains).ToList();
         return new WordCandidates(order, ranked, excluded);
     }
 
-    // Drops each word that nests with a longer one of the same kind, or with any of the stronger words.
-    static List<string> WithoutNested(List<string> words, List<string> stronger, List<LostWord> excluded)
+    // Keeps words strongest first (said most often, then longest, then earliest), each unless it nests with a
+    // word kept before it or with one of the stronger words.
+    static List<string> WithoutNested(List<string> words, List<string> stronger, List<LostWord> excluded, Func<string, int> repeats)
     {
+        var order = words.Select((w, i) => (w, i)).OrderByDescending(x => repeats(x.w)).ThenByDescending(x => x.w.Length).ThenBy(x => x.i).ToList();
         var kept = new List<string>();
-        for (int i = 0; i < words.Count; i++)
+        foreach (var (w, _) in order)
         {
-            var w = words[i];
             string? reason = null;
-            foreach (var s in stronger)
+            foreach (var s in stronger.Concat(kept))
                 if (Nested(w, s) is { } why) { reason = why; break; }
-            if (reason is null)
-                for (int j = 0; j < words.Count && reason is null; j++)
-                {
-                    if (i == j) continue;
-                    var other = words[j];
-                    // The longer one stays; of two the same length (was/saw), the earlier.
-                    bool otherWins = other.Length > w.Length || (other.Length == w.Length && j < i);
-                    if (otherWins && Nested(w, other) is { } why) reason = why;
-                }
             if (reason is null) kept.Add(w);
             else excluded.Add(new LostWord(w, reason));
         }
-        return kept;
+        return words.Where(kept.Contains).ToList();
     }
 
     /// <summary>Why two words cannot share a list, or null when they can.</summary>
@@ -109,8 +139,16 @@ public static partial class WordPicker
         return null;
     }
 
-    static IEnumerable<string> Rank(List<string> words, WordRarity rarity) =>
-        words.Select((w, i) => (w, i, score: rarity.Score(w))).OrderByDescending(x => x.score).ThenBy(x => x.i).Select(x => x.w);
+    // Longer and rarer words say more; a word the verse repeats is its subject, and so is the name of God,
+    // however often the whole text says it ("The LORD is my shepherd").
+    static IEnumerable<string> Rank(List<string> words, WordRarity rarity, Dictionary<string, int> repeats) =>
+        words.Select((w, i) => (w, i, score: rarity.Score(w) + RepeatBonus * (repeats[w] - 1) + (holyNames.Contains(w) ? NameBonus : 0)))
+            .OrderByDescending(x => x.score).ThenBy(x => x.i).Select(x => x.w);
+
+    const double RepeatBonus = 3;
+    const double NameBonus = 4;
+
+    static readonly HashSet<string> holyNames = new(StringComparer.Ordinal) { "LORD", "GOD", "God", "Lord", "Jesus", "Christ", "JEHOVAH", "Saviour" };
 
     static string Reversed(string word)
     {
@@ -120,8 +158,8 @@ public static partial class WordPicker
     }
 
     /// <summary>
-    /// The first list to try: the <paramref name="limit"/> best-ranked words of the verse's own, with function
-    /// words only to make up <see cref="MinWords"/>, in verse order.
+    /// The first list to try: the <paramref name="limit"/> best-ranked words of the verse's own, with one
+    /// function word only where they fall short of <see cref="MinWords"/>, in verse order.
     /// </summary>
     public static List<string> Pick(string verse, int limit = MaxWords)
     {
@@ -130,8 +168,12 @@ public static partial class WordPicker
     }
 
     /// <summary>How many of the ranked words the first try takes.</summary>
-    public static int FirstTry(WordCandidates candidates, int limit = MaxWords) =>
-        Math.Min(limit, Math.Min(candidates.Ranked.Count, Math.Max(candidates.OwnWords, MinWords)));
+    public static int FirstTry(WordCandidates candidates, int limit = MaxWords)
+    {
+        int own = Math.Min(limit, candidates.OwnWords);
+        int function = own < MinWords ? Math.Min(MaxFunctionWords, candidates.Ranked.Count - candidates.OwnWords) : 0;
+        return own + function;
+    }
 
     /// <summary>The first <paramref name="count"/> ranked words, in verse order.</summary>
     public static List<string> InVerseOrder(WordCandidates candidates, int count)

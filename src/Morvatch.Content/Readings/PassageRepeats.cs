@@ -17,7 +17,7 @@ public sealed record PassageRepeats(int Year, int Days, int Distinct, string Mos
             int shortest = int.MaxValue;
             for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1))
             {
-                string passage = puzzles.PassageOf(puzzles.EntryFor(date));
+                string passage = puzzles.PassageFor(date).Reference;
                 if (lastRead.TryGetValue(passage, out var last)) shortest = Math.Min(shortest, date.DayNumber - last.DayNumber);
                 lastRead[passage] = date;
                 days.Add(passage);

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Morvatch.Content.Verses;
 
 namespace Morvatch.Content.Readings;
@@ -12,13 +11,13 @@ public sealed record Intercession(string Concern, IReadOnlyList<Verse> Verses);
 /// </summary>
 public sealed class ReadingLists
 {
-    static readonly Lazy<ReadingLists> shared = new(() => new ReadingLists(VerseLibrary.Shared, Resource("prayers.txt"), Resource("intercessions.tsv")));
+    static readonly Lazy<ReadingLists> shared = new(() => new ReadingLists(VerseLibrary.Shared, EmbeddedData.Text("prayers.txt"), EmbeddedData.Text("intercessions.tsv")));
 
     public ReadingLists(VerseLibrary library, string prayers, string intercessions)
     {
-        Prayers = Lines(prayers).Select(r => Find(library, r)).ToList();
+        Prayers = EmbeddedData.Lines(prayers).Select(l => Find(library, l.line)).ToList();
         var byConcern = new List<(string concern, List<Verse> verses)>();
-        foreach (var line in Lines(intercessions))
+        foreach (var (_, line) in EmbeddedData.Lines(intercessions))
         {
             var parts = line.Split('\t');
             if (parts.Length != 2) throw new InvalidDataException($"\"{line}\" is not \"concern<TAB>reference\".");
@@ -42,15 +41,4 @@ public sealed class ReadingLists
 
     static Verse Find(VerseLibrary library, string reference) =>
         library.FindReference(reference.Trim()) ?? throw new InvalidDataException($"{reference} is not in the verse data.");
-
-    static IEnumerable<string> Lines(string text) =>
-        text.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Trim().Length > 0 && !l.StartsWith('#'));
-
-    static string Resource(string name)
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
-            ?? throw new InvalidOperationException($"{name} is missing from the content library.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

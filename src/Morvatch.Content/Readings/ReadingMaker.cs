@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvatch.Content.Calendar;
 using Morvatch.Content.Puzzles;
 using Morvatch.Content.Verses;
 using Morvatch.Puzzles;
@@ -6,8 +7,9 @@ using Morvatch.Puzzles;
 namespace Morvatch.Content.Readings;
 
 /// <summary>
-/// The reading of a day: the passage around that day's puzzle verse, with an introduction, a reflection,
-/// a prayer and a prayer concern from the curated lists, and tomorrow's passage.
+/// The reading of a day: the passage that holds the day's puzzle verse (a feast's own passage on a feast
+/// day), with an introduction, a reflection on the day's verse or the one beside it, a prayer and a prayer
+/// concern from the curated lists (a feast's own prayer on a feast day), and tomorrow's passage.
 /// </summary>
 public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library, ReadingLists lists)
 {
@@ -15,54 +17,70 @@ public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library, Read
 
     public ReadingMaker() : this(new PuzzleMaker(), VerseLibrary.Shared) { }
 
+    /// <summary>A reflection verse is quoted whole, so a long one would crowd the section.</summary>
+    public const int LongestReflection = 200;
+
     public AmericanBibleData Make(DateOnly date) => new() { daily_bible_reading = [MakeReading(date)] };
 
     public DailyBibleReading MakeReading(DateOnly date)
     {
-        var verse = VerseOf(date);
-        var passage = Passage.Around(library, verse);
-        var key = KeyVerse(passage, verse);
-        var prayer = lists.Prayers[StableHash.Of("pray", date.ToString("O")) % lists.Prayers.Count];
+        var verse = puzzles.VerseFor(date);
+        var feast = puzzles.FeastFor(date);
+        var passage = puzzles.PassageFor(date);
+        var key = Reflection(passage, verse);
+        var prayer = feast?.Prayer ?? Scripture.Of(lists.Prayers[StableHash.Of("pray", date.ToString("O")) % lists.Prayers.Count]);
         var intercession = lists.For(date.DayOfWeek);
         var concernVerse = intercession.Verses[StableHash.Of("concern", date.ToString("O")) % intercession.Verses.Count];
+        string when = feast is null ? "Today" : "On " + feast.Feast.Name();
         return new DailyBibleReading
         {
             title = "Daily Bible Reading",
             day = date.Day.ToString(CultureInfo.InvariantCulture),
             month = date.ToString("MMMM", CultureInfo.InvariantCulture),
             year = date.Year.ToString(CultureInfo.InvariantCulture),
-            headline = Headline(verse.Text),
+            headline = feast?.Feast.Name() ?? Headline(verse.Text),
             reference = passage.Reference,
-            introduction = $"{passage.Reference}: Today we read {Count(passage.Verses.Count)} of {BookNames.Singular(verse.Book)} {verse.Chapter}, " +
-                $"which opens with the words \u201C{Opening(passage.First.Text)}\u201D Listen for what it says to you about {verse.Reference}.",
+            introduction = $"{passage.Reference}: {when} we read {Extent(passage)}, and the passage opens with the words " +
+                $"\u201C{Opening(passage.First.Text)}\u201D Listen for what it says to you about {verse.Reference}.",
             scripture = verse.Text,
             scriptureref = verse.Reference,
             reading = ReadingHtml.Write(passage, passage.Reference),
-            reflect = $"Read {passage.Reference} again slowly. \u201C{key.Text}\u201D ({key.Reference}) Which words stay with you today, and what do they ask of you?",
+            reflect = $"Read {passage.Reference} again slowly. \u201C{VerseText.Standalone(key.Text)}\u201D ({key.Reference}) Which words stay with you today, and what do they ask of you?",
             pray = Pray(prayer),
             concern = $"Pray today for {intercession.Concern}. \u201C{VerseText.Standalone(concernVerse.Text)}\u201D ({concernVerse.Reference})",
-            tomorrow = Passage.Around(library, VerseOf(date.AddDays(1))).Reference,
+            tomorrow = puzzles.PassageFor(date.AddDays(1)).Reference,
         };
     }
 
-    static string Pray(Verse prayer)
+    static string Pray(Scripture prayer)
     {
         var text = VerseText.Standalone(prayer.Text);
         string amen = text.EndsWith("Amen.", StringComparison.Ordinal) ? "" : " Amen.";
         return $"Pray with these words today: \u201C{text}\u201D ({prayer.Reference}){amen}";
     }
 
-    Verse VerseOf(DateOnly date)
+    /// <summary>
+    /// The verse to dwell on: the one after the day's verse, else the one before, when it is a sentence of
+    /// its own, not long, and says no word of judgement, violence or shame; else the day's verse itself.
+    /// </summary>
+    public Verse Reflection(Passage passage, Scripture verse)
     {
-        var entry = puzzles.EntryFor(date);
-        return library.FindReference(entry.Reference) ?? throw new InvalidOperationException($"{entry.Reference} is not in the verse data.");
+        int at = library.IndexOf(verse.Last);
+        int first = library.IndexOf(verse.First);
+        foreach (int i in new[] { at + 1, first - 1 })
+        {
+            if (i <= 0 || i >= library.All.Count) continue;
+            var next = library.All[i];
+            if (passage.Contains(next) && StandsAlone(i)) return next;
+        }
+        return verse.Verses.FirstOrDefault(v => DarkWords.In(v.Text).Count == 0) ?? verse.First;
     }
 
-    // Another complete sentence of the passage to dwell on; the day's verse when there is none.
-    static Verse KeyVerse(Passage passage, Verse scripture)
+    bool StandsAlone(int index)
     {
-        var candidates = passage.Verses.Where(v => v != scripture && char.IsUpper(v.Text[0]) && Passage.EndsSentence(v.Text) && v.Text.Length < 200).ToList();
-        return candidates.Count == 0 ? scripture : candidates[StableHash.Of(scripture.Reference) % candidates.Count];
+        var v = library.All[index];
+        bool starts = v.Number == 1 || VerseText.EndsSentence(library.All[index - 1].Text);
+        return starts && VerseText.EndsSentence(v.Text) && v.Text.Length <= LongestReflection && DarkWords.In(v.Text).Count == 0;
     }
 
     static string Headline(string text)
@@ -78,5 +96,13 @@ public sealed class ReadingMaker(PuzzleMaker puzzles, VerseLibrary library, Read
         return words.Length <= 12 ? text : string.Join(' ', words.Take(12)) + "...";
     }
 
-    static string Count(int verses) => verses == 1 ? "one verse" : $"{verses} verses";
+    // "all 21 verses of John 3", "16 verses of John 16", "24 verses of Acts 21 and 22".
+    static string Extent(Passage passage)
+    {
+        int n = passage.Verses.Count;
+        string verses = n == 1 ? "one verse" : $"{n} verses";
+        string chapter = passage.First.Chapter == passage.Last.Chapter ? passage.First.ChapterReference
+            : $"{passage.First.ChapterReference} and {passage.Last.Chapter}";
+        return passage.WholeChapter ? (n == 1 ? $"the one verse of {chapter}" : $"all {verses} of {chapter}") : $"{verses} of {chapter}";
+    }
 }

@@ -34,6 +34,8 @@ public sealed class VerseLibrary
     public int IndexOf(string book, int chapter, int verse) =>
         indexByKey.TryGetValue((BookNames.Canonical(book), chapter, verse), out int i) ? i : -1;
 
+    public int IndexOf(Verse verse) => IndexOf(verse.Book, verse.Chapter, verse.Number);
+
     public Verse? Find(string book, int chapter, int verse)
     {
         int i = IndexOf(book, chapter, verse);
@@ -50,14 +52,31 @@ public sealed class VerseLibrary
     }
 
     /// <summary>Looks up "John 3:16" or "Psalm 23:1".</summary>
-    public Verse? FindReference(string reference)
+    public Verse? FindReference(string reference) =>
+        FindScripture(reference) is { Verses.Count: 1 } scripture ? scripture.First : null;
+
+    /// <summary>
+    /// Looks up "John 3:16" or a run of one chapter, "Numbers 6:24-26"; null when the reference names no verse
+    /// of the text, or a run that is empty or backwards.
+    /// </summary>
+    public Scripture? FindScripture(string reference)
     {
+        reference = reference.Trim();
         int space = reference.LastIndexOf(' ');
         int colon = reference.LastIndexOf(':');
         if (space <= 0 || colon < space) return null;
         if (!int.TryParse(reference.AsSpan(space + 1, colon - space - 1), out int chapter)) return null;
-        if (!int.TryParse(reference.AsSpan(colon + 1), out int verse)) return null;
-        return Find(reference[..space], chapter, verse);
+        var verses = reference.AsSpan(colon + 1);
+        int dash = verses.IndexOf('-');
+        if (!int.TryParse(dash < 0 ? verses : verses[..dash], out int first)) return null;
+        int last = first;
+        if (dash >= 0 && (!int.TryParse(verses[(dash + 1)..], out last) || last <= first)) return null;
+        string book = reference[..space];
+        int start = IndexOf(book, chapter, first), end = IndexOf(book, chapter, last);
+        if (start < 0 || end < 0) return null;
+        var run = new Verse[end - start + 1];
+        for (int i = 0; i < run.Length; i++) run[i] = All[start + i];
+        return new Scripture(run);
     }
 
     static VerseLibrary Load()

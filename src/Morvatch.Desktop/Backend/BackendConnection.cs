@@ -62,8 +62,15 @@ sealed class BackendConnection : IAsyncDisposable
         DeveloperPassword = options["Developer:Password"] ?? "",
         PushAppId = options["Push:AppId"] ?? "",
         PushSenderId = options["Push:SenderId"] ?? "",
+        ReminderTime = ReminderTime(options["Reminder:Time"]),
         AppVersion = AppVersion.Current(),
     };
+
+    /// <summary>"HH:mm" of the daily reminder; "off" (or anything unreadable) shows none, a missing setting keeps nine o'clock.</summary>
+    static TimeSpan? ReminderTime(string? text) =>
+        text == null ? new GameSettings().ReminderTime
+        : TimeSpan.TryParseExact(text.Trim(), @"h\:mm", System.Globalization.CultureInfo.InvariantCulture, out var at) && at < TimeSpan.FromDays(1) ? at
+        : null;
 
     public async ValueTask DisposeAsync()
     {

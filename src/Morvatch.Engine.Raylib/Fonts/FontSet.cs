@@ -5,6 +5,8 @@ namespace Morvatch.Engine.Raylib;
 /// <summary>
 /// The regular and bold faces the window draws text with. Glyphs are rasterised once at a large
 /// size and scaled down with mipmaps, so text stays smooth at every size the canvas uses.
+/// Text with characters beyond the atlas's Latin is shaped with the fallback faces instead
+/// (<see cref="Shaper"/>), which are opened only when such a text first comes.
 /// Load only after the window exists.
 /// </summary>
 public sealed class FontSet : IDisposable
@@ -14,12 +16,27 @@ public sealed class FontSet : IDisposable
     public RL.Font Regular { get; }
     public RL.Font Bold { get; }
 
-    FontSet(RL.Font regular, RL.Font bold) { this.Regular = regular; this.Bold = bold; }
+    FontSet(RL.Font regular, RL.Font bold, TextShaper? shaper, int rasterSize)
+    {
+        this.Regular = regular;
+        this.Bold = bold;
+        Shaper = shaper;
+        this.rasterSize = rasterSize;
+    }
+
+    readonly int rasterSize;
+    GlyphAtlas? shapedGlyphs;
+
+    /// <summary>Lays out text beyond the atlas; null when no fallback faces were given.</summary>
+    public TextShaper? Shaper { get; }
+
+    /// <summary>Pictures of shaped glyphs, made on the first shaped text drawn.</summary>
+    public GlyphAtlas? ShapedGlyphs => Shaper == null ? null : shapedGlyphs ??= new GlyphAtlas(rasterSize * Shaper.EmPerSize);
 
     public RL.Font For(bool isBold) => isBold ? Bold : Regular;
 
     /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
-    public long AtlasBytes => Atlas(Regular) + Atlas(Bold);
+    public long AtlasBytes => Atlas(Regular) + Atlas(Bold) + (shapedGlyphs?.Bytes ?? 0);
 
     static long Atlas(RL.Font font)
     {
@@ -37,11 +54,13 @@ public sealed class FontSet : IDisposable
     /// high-DPI screen (<paramref name="dpiScale"/> above 1) the glyphs are rasterised larger to match,
     /// so large text is never drawn from a smaller picture of itself.
     /// </summary>
-    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f)
+    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f, string? fallbackFolder = null)
     {
         var codepoints = GlyphSet.Codepoints();
         var size = RasterSizeFor(dpiScale);
-        return new FontSet(LoadFace(regularPath, codepoints, size), LoadFace(boldPath, codepoints, size));
+        var shaper = fallbackFolder != null && File.Exists(regularPath) && File.Exists(boldPath)
+            ? new TextShaper(new FallbackFonts(regularPath, boldPath, fallbackFolder)) : null;
+        return new FontSet(LoadFace(regularPath, codepoints, size), LoadFace(boldPath, codepoints, size), shaper, size);
     }
 
     public static int RasterSizeFor(float dpiScale) => (int)MathF.Round(RasterSize * Math.Clamp(dpiScale, 1f, 2f));
@@ -79,5 +98,7 @@ public sealed class FontSet : IDisposable
         var fallback = RL.Raylib.GetFontDefault().Texture.Id;
         if (Regular.Texture.Id != fallback) RL.Raylib.UnloadFont(Regular);
         if (Bold.Texture.Id != fallback) RL.Raylib.UnloadFont(Bold);
+        shapedGlyphs?.Dispose();
+        Shaper?.Fonts.Dispose();
     }
 }

@@ -11,6 +11,22 @@ public static class GlyphSet
         0x0152, 0x0153, 0x0160, 0x0161, 0x0178, 0x017D, 0x017E,
     };
 
+    static readonly bool[] inAtlas = Table();
+
+    static bool[] Table()
+    {
+        var table = new bool[0x10000];
+        foreach (var c in Codepoints()) table[c] = true;
+        return table;
+    }
+
+    /// <summary>Whether the atlas has every character of the text, so raylib can draw it as it is.</summary>
+    public static bool Covers(string text)
+    {
+        foreach (var c in text) if (!inAtlas[c]) return false;
+        return true;
+    }
+
     public static int[] Codepoints()
     {
         var list = new List<int>();

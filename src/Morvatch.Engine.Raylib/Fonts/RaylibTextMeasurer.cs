@@ -12,9 +12,29 @@ public sealed class RaylibTextMeasurer(FontSet fonts) : ITextMeasurer
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
         if (text.Length == 0) return 0f;
+        if (ShapedOrNull(text, bold) is { } shaped) return shaped.Width * fontSize;
         Vector2 size = RL.Raylib.MeasureTextEx(fonts.For(bold), text, fontSize, 0f);
         return size.X;
     }
+
+    /// <summary>Every character has a glyph: in the atlas, or in a fallback face.</summary>
+    public bool CanDraw(string text) => GlyphSet.Covers(text) || ShapedOrNull(text, false) is { Missing: false };
+
+    /// <summary>The shaped line for text beyond the atlas; null for text the atlas draws, or when shaping is not to be had.</summary>
+    internal ShapedLine? ShapedOrNull(string text, bool bold)
+    {
+        if (GlyphSet.Covers(text) || fonts.Shaper is not { } shaper || unavailable) return null;
+        try { return shaper.Shape(text, bold); }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or IOException)
+        {
+            // No shaping library for this machine: the atlas draws what it can, and dates fall back to the game's language.
+            unavailable = true;
+            Log.Warning("text shaping is not available: " + e.Message);
+            return null;
+        }
+    }
+
+    bool unavailable;
 
     public float LineHeight(float fontSize) => fontSize * LineFactor;
 }

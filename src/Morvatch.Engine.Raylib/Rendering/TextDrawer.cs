@@ -3,9 +3,14 @@ using RL = Raylib_cs;
 
 namespace Morvatch.Engine.Raylib;
 
-/// <summary>Draws a label's laid-out runs with the regular or bold face, in the node's y-down local frame.</summary>
+/// <summary>
+/// Draws a label's laid-out runs with the regular or bold face, in the node's y-down local frame; a run with
+/// characters beyond the atlas is drawn shaped, from the fallback faces.
+/// </summary>
 sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
 {
+    ShapedTextDrawer? shapedDrawer;
+
     public void Draw(Text label, float alpha)
     {
         if (string.IsNullOrEmpty(label.Content)) return;
@@ -16,7 +21,12 @@ sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
             var colour = run.Color.ToRaylib(alpha);
             if (colour.A == 0) continue;
             var at = new Vector2(rect.X + run.Offset.X, rect.Y + run.Offset.Y);
-            RL.Raylib.DrawTextEx(fonts.For(run.Bold), run.Text, at, run.FontSize, 0f, colour);
+            if (measurer is RaylibTextMeasurer raylib && raylib.ShapedOrNull(run.Text, run.Bold) is { } shaped && fonts.ShapedGlyphs is { } atlas)
+            {
+                shapedDrawer ??= new ShapedTextDrawer(fonts.Shaper!, atlas);
+                shapedDrawer.Draw(shaped, at, run.FontSize, run.Bold, colour);
+            }
+            else RL.Raylib.DrawTextEx(fonts.For(run.Bold), run.Text, at, run.FontSize, 0f, colour);
         }
     }
 }

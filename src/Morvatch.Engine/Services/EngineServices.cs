@@ -91,6 +91,8 @@ public interface ITextMeasurer
 {
     float MeasureWidth(string text, float fontSize, bool bold);
     float LineHeight(float fontSize);
+    /// <summary>Whether the window has a glyph for every character of the text (a measurer without fonts says yes).</summary>
+    bool CanDraw(string text) => true;
 }
 
 /// <summary>Turns downloaded or stored image bytes into a picture; null when they do not decode.</summary>

@@ -54,7 +54,43 @@ public sealed class ABLoaderThumbnails : Component
         yield return new WaitForSeconds(0.1f);
         var sprite = AssetManager.Ensure().getSprite(assetBundleName, thumbnailName);
         if (sprite == null || spriteTarget.Node.IsDestroyed) yield break;
-        spriteTarget.Sprite = sprite;
+        Show(spriteTarget, sprite);
         spriteTarget.Node.SetActive(true);
+    }
+
+    /// <summary>
+    /// A picture shows as it was painted: a frame's colour only fills it while it waits for its picture, and
+    /// would tint the picture once it is there.
+    /// </summary>
+    public static void Show(Image frame, Sprite? picture)
+    {
+        frame.Sprite = picture;
+        if (picture != null) frame.Color = Color.White;
+    }
+
+    /// <summary>
+    /// Places a day's thumbnail into frames once its month's bundle is in memory: fetches the bundle when the
+    /// loader is not already on that month, and waits up to <paramref name="patience"/> seconds for it. Runs on
+    /// the loader, which lives the whole run, so a frame's dialog may still be closed when it starts.
+    /// </summary>
+    public void PlaceWhenArrived(string monthKey, string thumbnailName, float patience, params Image[] frames) =>
+        StartCoroutine(WaitAndPlace(monthKey, thumbnailName, patience, frames));
+
+    IEnumerator WaitAndPlace(string monthKey, string thumbnailName, float patience, Image[] frames)
+    {
+        var bundle = monthKey + "thumbnails";
+        var store = AssetManager.Ensure();
+        if (!store.checkForBundle(bundle) && PlayerData.myMapData != null && GameData.instance != null)
+        {
+            if (assetBundleName != bundle) loadMapBundles();
+            var waited = 0f;
+            while (!store.checkForBundle(bundle) && waited < patience && !store.errorEncounter)
+            {
+                waited += Time.DeltaTime;
+                yield return null;
+            }
+        }
+        assetBundleName = bundle;
+        foreach (var frame in frames) LoadSingleThumbnail(thumbnailName, frame);
     }
 }

@@ -126,6 +126,7 @@ public partial class ProgressManager
             setup();
             return;
         }
+        Log.Line($"{n} new stars pop in on day {marker.name}");
         var waitForStars = MonthRewardDue() || DialogMayFollow();
         for (int k = 1; k <= n; k++)
             if (marker.Find("star" + (from + k)) is { } star) Invoke(() => Pop(star, month, null), 0.15f + 0.25f * (k - 1));

@@ -33,6 +33,8 @@ public sealed class GameSettings
     /// <summary>The push service's application id and sender project number.</summary>
     public string PushAppId { get; init; } = "";
     public string PushSenderId { get; init; } = "";
+    /// <summary>The time of day the "today's puzzle is ready" reminder is shown (on the app clock); null for none.</summary>
+    public TimeSpan? ReminderTime { get; init; } = new TimeSpan(9, 0, 0);
     /// <summary>Seconds a backend request may take before it counts as a connection failure.</summary>
     public double RequestTimeoutSeconds { get; init; } = 30;
 

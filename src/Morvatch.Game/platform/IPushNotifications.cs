@@ -10,6 +10,8 @@ public interface IPushNotifications
     PushDisplay InFocusDisplaying { get; set; }
     void ClearAll();
     void SendTag(string key, string value);
+    /// <summary>Shows a notification of the game's own on this device (the daily reminder).</summary>
+    void Show(PushNotification notification);
 }
 
 public sealed class PushNotification

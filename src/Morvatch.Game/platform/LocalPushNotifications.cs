@@ -33,6 +33,8 @@ public sealed class LocalPushNotifications : IPushNotifications
     /// <summary>A notification arrives and is put on display.</summary>
     public void Deliver(PushNotification notification) => shown.Add(notification);
 
+    public void Show(PushNotification notification) => Deliver(notification);
+
     /// <summary>The player opens a notification on display: it leaves the display and reaches the game.</summary>
     public void Open(PushNotification notification)
     {

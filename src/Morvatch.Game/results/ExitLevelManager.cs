@@ -64,7 +64,7 @@ public sealed partial class ExitLevelManager : Component
         levelHeader.Content = header;
         myShareHeader.Content = header;
         AmericanBibleHeader.Content = header;
-        scoreShareImage.Sprite = shareImage.Sprite;
+        ABLoaderThumbnails.Show(scoreShareImage, shareImage.Sprite);
         if (PlayerData.americanBibleData == null)
         {
             puzTalk.Content = NoReadingTalk;
@@ -82,29 +82,12 @@ public sealed partial class ExitLevelManager : Component
             return;
         }
         var name = (GameManagerWS.CurrentMonthKey + "-" + GameManagerWS.CurrentLevelId + "thumbnail").Replace(".", "-");
-        StartCoroutine(PlaceThumbnail(name));
+        PlaceThumbnail(name);
     }
 
     // The map normally has the month's thumbnails in memory already; a puzzle opened directly fetches them.
-    IEnumerator PlaceThumbnail(string thumbnailName)
-    {
-        var loader = ABLoaderThumbnails.Ensure();
-        var bundle = GameManagerWS.CurrentMonthKey + "thumbnails";
-        var store = AssetManager.Ensure();
-        if (!store.checkForBundle(bundle) && PlayerData.myMapData != null && GameData.instance != null)
-        {
-            if (loader.assetBundleName != bundle) loader.loadMapBundles();
-            var waited = 0f;
-            while (!store.checkForBundle(bundle) && waited < ThumbnailPatience && !store.errorEncounter)
-            {
-                waited += Time.DeltaTime;
-                yield return null;
-            }
-        }
-        loader.assetBundleName = bundle;
-        loader.LoadSingleThumbnail(thumbnailName, shareImage);
-        loader.LoadSingleThumbnail(thumbnailName, scoreShareImage);
-    }
+    void PlaceThumbnail(string thumbnailName) =>
+        ABLoaderThumbnails.Ensure().PlaceWhenArrived(GameManagerWS.CurrentMonthKey, thumbnailName, ThumbnailPatience, shareImage, scoreShareImage);
 
     void LoadBonusThumbnail()
     {
@@ -130,6 +113,6 @@ public sealed partial class ExitLevelManager : Component
             Log.Line("No bonus picture at " + url);
             yield break;
         }
-        shareImage.Sprite = new Sprite(request.Texture, 0, 0, request.Texture.Width, request.Texture.Height, new System.Numerics.Vector2(0f, 0f));
+        ABLoaderThumbnails.Show(shareImage, new Sprite(request.Texture, 0, 0, request.Texture.Width, request.Texture.Height, new System.Numerics.Vector2(0f, 0f)));
     }
 }

@@ -93,7 +93,12 @@ public static partial class MapScene
             face.Paint = () => MapArt.Tile(700, 440, Color.Lerp(tint, Color.White, 0.3f), Color.Lerp(tint, Color.Black, 0.25f), 40f, name);
             var glow = Panel(picture.Node, "star", new Vector2(0f, 70f), new Vector2(190f, 190f), Color.White.WithAlpha(0.9f));
             glow.Sprite = Sprite.Whole(star);
-            Label(picture.Node, "name", new Vector2(0f, -130f), new Vector2(660f, 100f), days[i], 52f, PlayPalette.Paper, bold: true);
+            // The day's own picture covers the star once the month's pictures have come.
+            var dayPicture = Panel(picture.Node, "dayPicture", new Vector2(0f, 50f), new Vector2(576f, 300f), Color.White, corner: 18f);
+            dayPicture.PreserveAspect = true;
+            dayPicture.Node.SetActive(false);
+            daily.DayPictures.Add(dayPicture);
+            Label(picture.Node, "name", new Vector2(0f, -163f), new Vector2(660f, 90f), days[i], 48f, PlayPalette.Paper, bold: true);
             picture.Node.SetActive(false);
             daily.dailyImages.Add(picture.Node);
         }

@@ -81,8 +81,12 @@ public static partial class MapScene
         map.coinCountText = Label(coins.Node, "coinCount", new Vector2(34f, 0f), new Vector2(200f, 80f), "0", 48f, PlayPalette.Paper, bold: true);
         coins.Node.AddComponent<Button>().OnClick = () => map.openDialogBox(map.shop);
 
-        SceneLayout.Button(canvas, "ShareBtn", new Vector2(-175f, 820f), new Vector2(210f, 96f), "Share", 42f, PlayPalette.Navy, PlayPalette.Paper,
+        // Framed like the coin counter: a dark pill alone vanishes into a night sky (January, December).
+        var share = SceneLayout.Button(canvas, "ShareBtn", new Vector2(-175f, 820f), new Vector2(210f, 96f), "Share", 42f, MapPalette.Plaque, PlayPalette.Paper,
             () => map.openDialogBox(map.socialManagerBox!));
+        var pill = (Image)share.TargetGraphic!;
+        pill.OutlineWidth = 4f;
+        pill.OutlineColor = MapPalette.PlaqueRim;
         // The trophy list opens at any time, not only when a trophy is due.
         SceneLayout.Button(canvas, "TrophyBtn", new Vector2(60f, 820f), new Vector2(230f, 96f), "Trophies", 40f, PlayPalette.Violet, PlayPalette.Paper,
             map.OpenTrophies);

@@ -2,7 +2,7 @@ using Morvatch.Engine;
 
 namespace Morvatch.Game.scenes;
 
-/// <summary>The settings control's pictures, drawn by code: a gear, a music note, a speaker and the "off" stroke.</summary>
+/// <summary>The settings control's pictures, drawn by code: a gear, a music note, a speaker, a bell and the "off" stroke.</summary>
 public static class SettingsIcons
 {
     const int Side = 128;
@@ -33,6 +33,13 @@ public static class SettingsIcons
     [
         (0.12f, 0.36f), (0.34f, 0.36f), (0.62f, 0.12f), (0.62f, 0.88f), (0.34f, 0.64f), (0.12f, 0.64f),
     ], colour, "speaker");
+
+    /// <summary>A hand bell with its knob on top and a flared rim (the clapper is a round panel below it).</summary>
+    public static Texture Bell(Color colour) => ShapeTextures.Polygon(Side,
+    [
+        (0.46f, 0.88f), (0.54f, 0.88f), (0.56f, 0.79f), (0.66f, 0.73f), (0.72f, 0.58f), (0.74f, 0.38f), (0.86f, 0.26f),
+        (0.86f, 0.20f), (0.14f, 0.20f), (0.14f, 0.26f), (0.26f, 0.38f), (0.28f, 0.58f), (0.34f, 0.73f), (0.44f, 0.79f),
+    ], colour, "bell");
 
     /// <summary>The diagonal stroke across an icon that is switched off.</summary>
     public static Texture Stroke(Color colour) => ShapeTextures.Polygon(Side,

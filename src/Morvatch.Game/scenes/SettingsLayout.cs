@@ -7,7 +7,7 @@ namespace Morvatch.Game.scenes;
 
 /// <summary>
 /// Builds the settings control a screen carries: the gear button and, beneath it, the music,
-/// sound-effect and help buttons that pop out along <c>direction</c>. The map hosts it the same way
+/// sound-effect, reminder and help buttons that pop out along <c>direction</c>. The map hosts it the same way
 /// as the puzzle screen: <c>Build(canvas, SettingsManager.MapScene, at, down, help.open)</c>, then sets
 /// <see cref="SettingsManager.MapStartUp"/> and calls <see cref="SettingsManager.initSettings"/> from its
 /// start-up sequence's "settings" step.
@@ -33,6 +33,10 @@ public static class SettingsLayout
         Speaker(Icon(sfx.Node, "on", SettingsIcons.Speaker(Ink)), waves: true);
         OffIcon(Speaker(Icon(sfx.Node, "off", SettingsIcons.Speaker(Ink.WithAlpha(0.45f))), waves: false));
         IconsFirst(sfx.Node);
+        var reminder = PopButton(control, "reminderBtn", settings.ToggleReminder);
+        Bell(Icon(reminder.Node, "on", SettingsIcons.Bell(Ink)), Ink);
+        OffIcon(Bell(Icon(reminder.Node, "off", SettingsIcons.Bell(Ink.WithAlpha(0.45f))), Ink.WithAlpha(0.45f)));
+        IconsFirst(reminder.Node);
         var help = PopButton(control, "helpBtn", () => { settings.openHelp(); openHelpPanel(); });
         Label(help.Node, "Mark", new Vector2(0f, 2f), help.Node.Size, "?", 72f, Ink, bold: true);
 
@@ -47,10 +51,12 @@ public static class SettingsLayout
         settings.musicBtn = music.Node;
         settings.sfxBtn = sfx.Node;
         settings.helpBtn = help.Node;
+        settings.ReminderButton = reminder.Node;
         var step = Vector2.Normalize(direction) * Spacing;
         settings.musicPos = new Vector3(step, 0f);
         settings.sfxPos = new Vector3(step * 2f, 0f);
-        settings.helpPos = new Vector3(step * 3f, 0f);
+        settings.ReminderPosition = new Vector3(step * 3f, 0f);
+        settings.helpPos = new Vector3(step * 4f, 0f);
         return settings;
     }
 
@@ -117,6 +123,14 @@ public static class SettingsLayout
         if (!waves) return holder;
         Panel(holder, "Wave1", new Vector2(12f, 0f), new Vector2(6f, 20f), Ink, corner: 3f);
         Panel(holder, "Wave2", new Vector2(24f, 0f), new Vector2(6f, 36f), Ink, corner: 3f);
+        return holder;
+    }
+
+    // The bell's clapper, below its rim.
+    static Node Bell(Node holder, Color ink)
+    {
+        var clapper = Panel(holder, "Clapper", new Vector2(0f, -27f), new Vector2(16f, 12f), ink);
+        clapper.Ellipse = true;
         return holder;
     }
 

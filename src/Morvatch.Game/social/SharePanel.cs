@@ -41,6 +41,7 @@ public static class SharePanel
             var share = image.Node.AddComponent<ShareImage>();
             var button = image.Node.AddComponent<Button>();
             button.TargetGraphic = image;
+            // At rest a day's picture shows as it was painted; pointed at or pressed, it takes the sky's tint.
             Looks(button, Color.White, Color.Lerp(Color.White, PlayPalette.Sky, 0.5f), PlayPalette.Sky);
             button.OnClick = share.shareThisImage;
             image.Node.SetActive(false);

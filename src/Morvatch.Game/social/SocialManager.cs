@@ -63,8 +63,7 @@ public sealed class SocialManager : Component
 
     static string ShortMonth(int number)
     {
-        var name = GameCulture.Current.DateTimeFormat.GetMonthName(number);
-        return name.Length > 3 ? name[..3] : name;
+        return GameCulture.Cut(GameCulture.Dates.DateTimeFormat.GetMonthName(number), 3);
     }
 
     public void resetThumbnails()
@@ -87,7 +86,7 @@ public sealed class SocialManager : Component
         rozavaText.Content = ShareNow;
         shareBtn.Interactable = true;
         if (shareSingleDialog.FindDeep("shareImage")?.GetComponent<Image>() is { } picture)
-            picture.Sprite = shareImage.GetComponent<Image>()?.Sprite;
+            ABLoaderThumbnails.Show(picture, shareImage.GetComponent<Image>()?.Sprite);
         shareImageName = shareImage.name;
         smallShareHeader.Node.name = shareImageName;
         smallShareHeader.Content = getDateString(shareImageName);

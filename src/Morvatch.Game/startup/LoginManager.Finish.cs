@@ -16,6 +16,8 @@ public partial class LoginManager
         }
         Prefs.SetString("FbLogin", Prefs.GetString("LoginVersion") ?? "none");
         currentState = "done";
+        // The backend's date is known now, so the reminder's day is today's.
+        support.DailyReminder.Ensure().Schedule(GameSettings.Current.ReminderTime);
 
         if (VersionGate.updateRequired(GameSettings.Current.AppVersion, GameData.instance?.getVersion()))
         {

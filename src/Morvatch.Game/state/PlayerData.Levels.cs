@@ -51,7 +51,7 @@ public static partial class PlayerData
             || month is < 1 or > 12)
             return map;
         var name = GameCulture.Dates.DateTimeFormat.GetMonthName(month);
-        var shortName = name.Length > 3 ? name[..3] : name;
+        var shortName = GameCulture.Cut(name, 3);
         return shortName + ". " + (currentLevel?.id ?? "") + ", " + map[..4];
     }
 

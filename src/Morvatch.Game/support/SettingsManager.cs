@@ -6,8 +6,9 @@ namespace Morvatch.Game.support;
 
 /// <summary>
 /// The settings control of the map and puzzle screens: a settings button that pops the music,
-/// sound-effect and help buttons out one after another and back in on the next press. The two
-/// switches take effect at once and are saved in the player's account record. Escape folds the
+/// sound-effect, reminder and help buttons out one after another and back in on the next press. The
+/// music and sound switches take effect at once and are saved in the player's account record; the
+/// daily reminder is this device's, so its switch is kept in the preferences. Escape folds the
 /// buttons back in.
 /// </summary>
 public sealed class SettingsManager : Component, IEscapeHandler
@@ -19,6 +20,9 @@ public sealed class SettingsManager : Component, IEscapeHandler
     public Button settingsBtn = null!;
     public Node musicBtn = null!, sfxBtn = null!, helpBtn = null!;
     public Vector3 musicPos, sfxPos, helpPos;
+    // The daily reminder's switch (child 0 "on", child 1 "off"), between the sound switch and help.
+    public Node ReminderButton = null!;
+    public Vector3 ReminderPosition;
     public string loadedScene = GameScene;
     public bool poppingOut = true;
 
@@ -36,6 +40,7 @@ public sealed class SettingsManager : Component, IEscapeHandler
     {
         ShowSwitch(musicBtn, MusicOn);
         ShowSwitch(sfxBtn, SoundOn);
+        if (ReminderButton != null) ShowSwitch(ReminderButton, DailyReminder.IsOn(Context.Services.Preferences));
         if (loadedScene == MapScene) MapStartUp?.Invoke();
     }
 
@@ -50,6 +55,7 @@ public sealed class SettingsManager : Component, IEscapeHandler
         {
             SetPressable(musicBtn, false);
             SetPressable(sfxBtn, false);
+            if (ReminderButton != null) SetPressable(ReminderButton, false);
             SetPressable(helpBtn, false);
             PopIn(0);
         }
@@ -87,6 +93,16 @@ public sealed class SettingsManager : Component, IEscapeHandler
         ShowSwitch(sfxBtn, on);
     }
 
+    /// <summary>Switches the daily reminder on or off on this device.</summary>
+    public void ToggleReminder()
+    {
+        Sfx.Play("HardButtonClick");
+        var preferences = Context.Services.Preferences;
+        var on = !DailyReminder.IsOn(preferences);
+        DailyReminder.SetOn(preferences, on);
+        ShowSwitch(ReminderButton, on);
+    }
+
     /// <summary>The help button's click; the same press opens the help panel.</summary>
     public void openHelp() => Sfx.Play("JellyButtonClick");
 
@@ -103,7 +119,9 @@ public sealed class SettingsManager : Component, IEscapeHandler
         button.GetChild(1).SetActive(!on);
     }
 
-    (Node button, Vector3 rest)[] OutOrder => [(musicBtn, musicPos), (sfxBtn, sfxPos), (helpBtn, helpPos)];
+    (Node button, Vector3 rest)[] OutOrder => ReminderButton == null
+        ? [(musicBtn, musicPos), (sfxBtn, sfxPos), (helpBtn, helpPos)]
+        : [(musicBtn, musicPos), (sfxBtn, sfxPos), (ReminderButton, ReminderPosition), (helpBtn, helpPos)];
 
     void PopOut(int index)
     {

@@ -54,9 +54,8 @@ public static partial class SharePages
 
     static (string verse, string reference) verseOf(DateOnly day)
     {
-        var entry = puzzles.EntryFor(day);
-        var text = VerseLibrary.Shared.FindReference(entry.Reference)?.Text ?? "";
-        return (VerseText.Standalone(text), entry.Reference);
+        var verse = puzzles.VerseFor(day);
+        return (VerseText.Standalone(verse.Text), verse.Reference);
     }
 
     /// <summary>The page itself; every text from the content is encoded.</summary>

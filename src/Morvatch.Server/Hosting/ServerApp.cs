@@ -6,6 +6,7 @@ using Morvatch.Server.Client.Operations;
 using Morvatch.Server.Common;
 using Morvatch.Server.ContentService;
 using Morvatch.Server.Leaderboards;
+using Morvatch.Server.Mail;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
 using Morvatch.Server.Support;
@@ -39,10 +40,12 @@ public static class ServerApp
         builder.Services.AddSingleton(clock ?? new SystemClock());
         builder.Services.AddSingleton<PasswordHasher>();
         builder.Services.AddSingleton<SessionTickets>();
+        builder.Services.AddSingleton<PasswordReset>();
         builder.Services.AddSingleton<SignInThrottle>();
         builder.Services.AddSingleton<SocialTokens>();
         builder.Services.AddSingleton<StatisticRules>();
         builder.Services.AddSingleton<TitleSeeder>();
+        builder.Services.AddMailer(builder.Configuration, settings);
 
         var app = builder.Build();
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
@@ -54,6 +57,7 @@ public static class ServerApp
         app.MapLeaderboardApi();
         app.MapSupportApi();
         app.MapStorePage();
+        app.MapResetPage();
         app.MapContentService(settings.ContentFolder);
         app.MapGet("/", () => Results.Text("Morvatch server"));
 

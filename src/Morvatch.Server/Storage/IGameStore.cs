@@ -2,7 +2,7 @@ namespace Morvatch.Server.Storage;
 
 /// <summary>Everything the server keeps. Each write is one transaction; the store is the only place that knows SQL.</summary>
 public interface IGameStore : IPlayerStore, IUserDataStore, ITitleStore, IStatisticsStore, IEconomyStore,
-    ISocialStore, IBoardStore, IRecordsStore, IAttemptStore, IRecoveryStore, IAsyncDisposable
+    ISocialStore, IBoardStore, IRecordsStore, IAttemptStore, IRecoveryStore, IOutboxStore, IAsyncDisposable
 {
     /// <summary>Creates or upgrades the schema; safe to run on every start.</summary>
     Task MigrateAsync(CancellationToken cancel = default);

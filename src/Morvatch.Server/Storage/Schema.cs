@@ -121,5 +121,11 @@ static class Schema
                 created_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, purchase_id))
             """,
         ],
+        [
+            // The mailer's bookkeeping: tries so far and when the next may start (a try under way holds the row until then).
+            "ALTER TABLE outbox ADD COLUMN attempts BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE outbox ADD COLUMN next_attempt_ms BIGINT NOT NULL DEFAULT 0",
+            "CREATE INDEX outbox_due ON outbox (next_attempt_ms)",
+        ],
     ];
 }

@@ -59,7 +59,7 @@ public class PictureContrastTests
 
     static SKColor Rgb(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
-    static Verse VerseOf(DateOnly date) => VerseLibrary.Shared.FindReference(puzzles.EntryFor(date).Reference)!;
+    static Scripture VerseOf(DateOnly date) => puzzles.VerseFor(date);
 
     static void AssertReadable(byte[] png, IReadOnlyList<PlacedText> texts, string picture)
     {

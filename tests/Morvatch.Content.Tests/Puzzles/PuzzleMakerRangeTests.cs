@@ -1,6 +1,7 @@
-using System.Text.RegularExpressions;
 using Morvatch.Content.Building;
+using Morvatch.Content.Calendar;
 using Morvatch.Content.Puzzles;
+using Morvatch.Content.Verses;
 using Morvatch.Puzzles;
 
 namespace Morvatch.Content.Tests.Puzzles;
@@ -9,6 +10,7 @@ namespace Morvatch.Content.Tests.Puzzles;
 public class PuzzleMakerRangeTests
 {
     static readonly PuzzleMaker maker = new();
+    static readonly FeastList feasts = FeastList.Shared;
 
     static IEnumerable<(DateOnly date, WordSearchData puzzle)> EveryDay()
     {
@@ -19,6 +21,13 @@ public class PuzzleMakerRangeTests
             for (int d = 1; d <= month.Days; d++) yield return (month.Day(d), list[d - 1]!);
         }
     }
+
+    static IEnumerable<DateOnly> Dates(int year)
+    {
+        for (var date = new DateOnly(year, 1, 1); date.Year == year; date = date.AddDays(1)) yield return date;
+    }
+
+    static readonly int[] years = Enumerable.Range(MonthKey.First.Year, MonthKey.Last.Year - MonthKey.First.Year + 1).ToArray();
 
     [Fact]
     public void Every_day_has_its_id_its_weekday_difficulty_and_two_growing_star_limits()
@@ -39,16 +48,21 @@ public class PuzzleMakerRangeTests
     }
 
     [Fact]
-    public void Every_day_has_six_to_eighteen_distinct_words_of_three_to_twelve_letters_from_its_verse()
+    public void Every_day_lists_six_to_eighteen_of_its_verses_words_and_a_function_word_only_to_reach_six()
     {
-        var letters = new Regex("^[A-Za-z]{3,12}$");
-        foreach (var (_, p) in EveryDay())
+        var letters = new System.Text.RegularExpressions.Regex("^[A-Za-z]{3,12}$");
+        foreach (var (date, p) in EveryDay())
         {
             Assert.InRange(p.words.Count, 6, 18);
             Assert.All(p.words, w => Assert.Matches(letters, w));
             Assert.Equal(p.words.Count, p.words.Distinct(StringComparer.OrdinalIgnoreCase).Count());
-            var verseWords = Regex.Matches(p.verse, "[A-Za-z]+").Select(m => m.Value).ToHashSet(StringComparer.OrdinalIgnoreCase);
+            var verse = maker.VerseFor(date);
+            Assert.EndsWith(" - " + verse.Reference, p.verse);
+            var verseWords = WordPicker.Words(verse.Text).ToHashSet(StringComparer.OrdinalIgnoreCase);
             Assert.All(p.words, w => Assert.Contains(w!, verseWords));
+            int function = p.words.Count(w => StopWords.Contains(w!));
+            Assert.True(function <= WordPicker.MaxFunctionWords, $"{p.id}: {string.Join(' ', p.words)}");
+            if (function > 0) Assert.Equal(WordPicker.MinWords, p.words.Count);
         }
     }
 
@@ -63,28 +77,78 @@ public class PuzzleMakerRangeTests
     }
 
     [Fact]
-    public void Every_famous_verse_comes_back_within_three_years_and_famous_verses_come_first()
+    public void No_verse_is_played_in_two_years_running_but_the_feasts_pinned_verses()
     {
-        // At most three famous verses of one passage a year (the Beatitudes share one), taken in turn.
-        var famous = PuzzlePool.Shared.Famous.Select(e => e.Reference).ToHashSet();
-        var years = EveryDay().GroupBy(d => d.date.Year).ToDictionary(g => g.Key, g => g.Select(d => maker.EntryFor(d.date)).ToList());
-        for (int year = MonthKey.First.Year; year + YearPlan.FamousCycleYears - 1 <= MonthKey.Last.Year; year++)
+        HashSet<string> Played(int year) => Dates(year)
+            .Where(d => ChristianYear.FeastOn(d) is not { } feast || !feasts.IsPinned(feast))
+            .SelectMany(d => maker.VerseFor(d).Verses.Select(v => v.Reference)).ToHashSet();
+        var last = Played(years[0]);
+        foreach (int year in years.Skip(1))
         {
-            var played = Enumerable.Range(year, YearPlan.FamousCycleYears).SelectMany(y => years[y]).Select(e => e.Reference).ToHashSet();
-            Assert.Subset(played, famous);
+            var now = Played(year);
+            Assert.Empty(now.Intersect(last));
+            last = now;
         }
-        foreach (var (year, entries) in years)
+        // Christmas Day is pinned: the nativity every year.
+        Assert.All(years, y => Assert.Equal("Luke 2:10-11", maker.EntryFor(new DateOnly(y, 12, 25)).Reference));
+    }
+
+    [Fact]
+    public void At_least_eighteen_hundred_distinct_day_verses_serve_the_years_of_content()
+    {
+        var (entries, verses) = VerseTurnover.Distinct(maker, years[0], years[^1]);
+        Assert.True(entries >= 1800, $"{entries} distinct day verses");
+        Assert.True(verses >= entries);
+    }
+
+    [Fact]
+    public void Every_well_known_verse_comes_back_every_other_year_or_so()
+    {
+        var playedIn = PuzzlePool.Shared.WellKnown.ToDictionary(e => e.Reference, _ => new List<int>());
+        foreach (int year in years)
+            foreach (var date in Dates(year))
+                if (playedIn.TryGetValue(maker.EntryFor(date).Reference, out var list)) list.Add(year);
+        foreach (var (reference, played) in playedIn)
         {
-            var perPassage = PuzzlePool.Shared.Famous.GroupBy(maker.PassageOf).Sum(g => Math.Min(g.Count(), YearPlan.FamousPerPassage));
-            Assert.Equal(perPassage, entries.Count(e => e.Famous));
+            Assert.NotEmpty(played);
+            // Never two years running, and never more than three years apart.
+            Assert.All(played.Zip(played.Skip(1)), p => Assert.InRange(p.Second - p.First, 2, 4));
+            Assert.InRange(played[0] - years[0], 0, 3);
         }
+    }
+
+    [Fact]
+    public void Every_day_plays_a_reviewed_verse_and_a_feast_day_its_own()
+    {
+        var lists = VerseLists.Shared;
+        var ordinary = lists.WellKnown.Concat(lists.Days).Select(s => s.Reference).ToHashSet();
+        foreach (int year in years)
+            foreach (var date in Dates(year))
+            {
+                var reference = maker.EntryFor(date).Reference;
+                if (ChristianYear.FeastOn(date) is { } feast) Assert.Equal(feasts.For(feast, year).Verse.Reference, reference);
+                else Assert.Contains(reference, ordinary);
+            }
+    }
+
+    [Fact]
+    public void An_ordinary_day_never_lists_nor_plays_a_day_verse_of_judgement_violence_or_shame()
+    {
+        foreach (int year in years)
+            foreach (var date in Dates(year).Where(d => ChristianYear.FeastOn(d) is null))
+            {
+                var entry = maker.EntryFor(date);
+                Assert.DoesNotContain(entry.Words, DarkWords.Contains);
+                // Only a well-known verse may say such a word in passing; its list leaves it out.
+                if (entry.Kind == VerseKind.Day) Assert.Empty(DarkWords.In(maker.VerseFor(date).Text));
+            }
     }
 
     [Fact]
     public void No_reading_passage_comes_back_within_sixty_days_and_a_year_reads_three_hundred()
     {
         var rows = Morvatch.Content.Readings.PassageRepeats.Of(maker, MonthKey.First.Year, MonthKey.Last.Year);
-        Assert.Equal(MonthKey.Last.Year - MonthKey.First.Year + 1, rows.Count);
+        Assert.Equal(years.Length, rows.Count);
         Assert.All(rows, r =>
         {
             Assert.True(r.ShortestGap > YearPlan.PassageGap, $"{r.Year}: {r.ShortestGap}");
@@ -98,7 +162,7 @@ public class PuzzleMakerRangeTests
         var fresh = new PuzzleMaker();
         var date = new DateOnly(2024, 1, 3);
         Assert.Equal(maker.EntryFor(date), fresh.EntryFor(date));
-        Assert.Equal(maker.Plan(2023).Passages, fresh.Plan(2023).Passages);
+        Assert.Equal(maker.Plan(2023).Days.Select(e => e.Reference), fresh.Plan(2023).Days.Select(e => e.Reference));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ public class WordPickerTests
     [InlineData("Jesus wept.", "Jesus wept")]
     [InlineData("The LORD's lamp; the lord is good", "The LORD lamp good")]          // "s" and "is" too short, "the"/"lord" repeats
     [InlineData("Be ye, be still: and know", "and know still")]
-    [InlineData("everlastingly righteousness-fulfilled", "fulfilled")]                 // 13-letter words stay out
+    [InlineData("everlastingly righteous-fulfilled", "")]                                // 13-letter words stay out; a compound is never cut
+    [InlineData("everlastingly fulfilled", "fulfilled")]
     [InlineData("", "")]
     [InlineData("I saw that it was good: God, not dog", "saw that good God not")]   // "was" and "dog" read earlier words backwards
     [InlineData("Did the eye see?", "Did the eye see")]                                    // a palindrome is kept
@@ -18,6 +19,13 @@ public class WordPickerTests
     [InlineData("Choose life, not evil, and stay alive", "Choose life not alive and stay")] // "evil" inside "alive" read backwards
     [InlineData("Put that hat on", "Put hat")]                                          // a function word gives way to the verse's own
     [InlineData("Forgive and give", "Forgive and")]                                     // the longer of two own words stays
+    [InlineData("He that loveth not knoweth not God; for God is love.", "knoweth God love that not for")]  // the root, not its inflection
+    [InlineData("Casting all your care upon him; for he careth for you.", "Casting care all your upon him for")]
+    [InlineData("Serve the LORD, ye that served him", "Serve LORD that the him")]
+    [InlineData("Fear not: he that feareth shall fear no more", "Fear not that shall more")]
+    [InlineData("Beloved, let us love one another: for love is of God", "love another God let one for")]  // said twice, so "love" over "Beloved"
+    [InlineData("Cause me to hear thy loving-kindness", "Cause hear thy")]                 // a compound too long is no word, nor are its pieces
+    [InlineData("thy thoughts which are to us-ward", "thoughts usward thy which are")]      // a compound is one word
     public void Keeps_distinct_unnested_words_of_three_to_twelve(string verse, string expected)
     {
         var words = WordPicker.Candidates(verse).Ranked;
@@ -46,15 +54,32 @@ public class WordPickerTests
     }
 
     [Fact]
-    public void A_short_verse_makes_up_six_words_with_function_words_the_longest_first()
+    public void A_short_verse_takes_one_function_word_at_most()
     {
+        // Two words of its own and "strengtheneth" too long: padding to six would list "can all through which".
         var words = WordPicker.Pick("I can do all things through Christ which strengtheneth me.");
-        Assert.Equal(6, words.Count);
-        Assert.Contains("things", words);
-        Assert.Contains("Christ", words);
-        Assert.Contains("through", words);
-        Assert.Contains("which", words);
+        Assert.Equal(["things", "through", "Christ"], words);
     }
+
+    [Fact]
+    public void A_verse_with_six_words_of_its_own_takes_no_function_word()
+    {
+        var words = WordPicker.Pick("The LORD is my shepherd; I shall not want. He maketh me to lie down in green pastures.");
+        Assert.DoesNotContain(words, StopWords.Contains);
+        Assert.Contains("LORD", words);
+    }
+
+    public static TheoryData<string, string, bool> Inflections => new()
+    {
+        { "love", "loveth", true }, { "love", "loved", true }, { "care", "careth", true }, { "serve", "served", true },
+        { "fear", "feareth", true }, { "stop", "stopped", true }, { "begin", "beginning", true }, { "know", "known", true },
+        { "son", "sons", true }, { "love", "Beloved", false }, { "all", "shall", false }, { "hat", "hatred", false }, { "love", "love", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inflections))]
+    public void Tells_an_inflection_from_a_word_that_merely_holds_another(string root, string word, bool inflection) =>
+        Assert.Equal(inflection, WordPicker.IsInflection(root, word));
 
     [Fact]
     public void Over_eighteen_words_the_shortest_and_commonest_give_way()
@@ -64,9 +89,10 @@ public class WordPickerTests
             "wilderness tabernacle congregation inheritance";
         var words = WordPicker.Pick(verse);
         Assert.Equal(WordPicker.MaxWords, words.Count);
-        Assert.DoesNotContain("God", words);
         Assert.DoesNotContain("man", words);
-        Assert.Contains("son", words);
+        Assert.DoesNotContain("son", words);
+        // The name of God is the verse's subject however often the text says it.
+        Assert.Contains("God", words);
         Assert.Contains("congregation", words);
     }
 

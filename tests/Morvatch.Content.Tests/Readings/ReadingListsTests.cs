@@ -17,6 +17,9 @@ public class ReadingListsTests
         for (var date = new DateOnly(2019, 1, 1); date.Year == 2019; date = date.AddDays(1))
         {
             var reading = maker.MakeReading(date);
+            // A feast day prays its own prayer.
+            if (Morvatch.Content.Calendar.ChristianYear.FeastOn(date) is { } feast)
+                prayers = [.. prayers, Morvatch.Content.Calendar.FeastList.Shared.For(feast, 2019).Prayer.Reference];
             var prayer = Assert.Single(prayers, p => reading.pray.Contains($"({p})", StringComparison.Ordinal));
             usedPrayers.Add(prayer);
             // Amen once: after the verse, or the verse's own.

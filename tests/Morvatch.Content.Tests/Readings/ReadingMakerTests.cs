@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Morvatch.Content.Building;
+using Morvatch.Content.Calendar;
 using Morvatch.Content.Puzzles;
 using Morvatch.Content.Readings;
 using Morvatch.Content.Verses;
@@ -11,6 +12,7 @@ public class ReadingMakerTests
 {
     static readonly PuzzleMaker puzzles = new();
     static readonly ReadingMaker maker = new(puzzles, VerseLibrary.Shared);
+    static readonly VerseLibrary library = VerseLibrary.Shared;
 
     public static TheoryData<DateOnly> Dates => new()
     {
@@ -24,7 +26,7 @@ public class ReadingMakerTests
         var reading = Assert.Single(maker.Make(date).daily_bible_reading);
         Assert.StartsWith(reading.reference + ": ", reading.introduction);
         Assert.True(reading.introduction.Length > reading.reference.Length + 2);
-        var verse = VerseLibrary.Shared.FindReference(puzzles.EntryFor(date).Reference)!;
+        var verse = puzzles.VerseFor(date);
         Assert.Equal(verse.Text, reading.scripture);
         Assert.Equal(verse.Reference, reading.scriptureref);
         foreach (var value in new[] { reading.title, reading.day, reading.month, reading.year, reading.headline, reading.reflect, reading.pray, reading.concern, reading.tomorrow })
@@ -45,12 +47,73 @@ public class ReadingMakerTests
         Assert.Equal(opened, Regex.Matches(html, "</p>").Count);
         var numbers = Regex.Matches(html, "<sup>(\\d+)</sup>").Select(m => int.Parse(m.Groups[1].Value)).ToList();
         Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
-        Assert.Contains(VerseLibrary.Shared.FindReference(reading.scriptureref)!.Number, numbers);
+        Assert.Contains(library.FindScripture(reading.scriptureref)!.First.Number, numbers);
         // Readers add the space before a verse number themselves.
         Assert.DoesNotContain(" <sup>", html);
         Assert.All(html.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.Matches("^<(h3|p) class=\"[sp]\">.*</(h3|p)>$", line));
         // Apostrophes and quotes travel as they are; only what HTML cannot hold plainly is a reference.
         Assert.DoesNotMatch("&(?!amp;|lt;|gt;)", html);
+    }
+
+    [Fact]
+    public void Every_day_reads_a_whole_passage_that_holds_its_verse_and_reflects_on_the_verse_or_the_one_beside_it()
+    {
+        for (var date = new DateOnly(MonthKey.First.Year, 1, 1); date.Year <= MonthKey.Last.Year; date = date.AddDays(1))
+        {
+            var reading = maker.MakeReading(date);
+            var passage = puzzles.PassageFor(date);
+            var verse = puzzles.VerseFor(date);
+            string day = $"{date}: {verse.Reference} in {passage.Reference}";
+            Assert.Equal(passage.Reference, reading.reference);
+            Assert.True(verse.Verses.All(passage.Contains), day);
+            int first = library.IndexOf(passage.First);
+            Assert.True(passage.First.Number == 1 || VerseText.EndsSentence(library.All[first - 1].Text), day + " starts inside a sentence");
+            Assert.True(VerseText.EndsSentence(passage.Last.Text), day + " ends inside a sentence");
+
+            var key = library.FindScripture(Regex.Match(reading.reflect, @"\(([^()]+)\) Which").Groups[1].Value)!;
+            int at = library.IndexOf(key.First);
+            Assert.InRange(at, library.IndexOf(verse.First) - 1, library.IndexOf(verse.Last) + 1);
+            Assert.Empty(DarkWords.In(key.Text));
+
+            Assert.Contains("the passage opens with the words \u201C" + string.Join(' ', passage.First.Text.Split(' ').Take(5)), reading.introduction);
+        }
+    }
+
+    [Fact]
+    public void John_16_33s_reading_holds_the_verse()
+    {
+        var verse = library.FindReference("John 16:33")!;
+        var days = Enumerable.Range(0, 14 * 366).Select(d => new DateOnly(2017, 1, 1).AddDays(d)).Where(d => d.Year <= 2030)
+            .Where(d => puzzles.VerseFor(d).Contains(verse)).ToList();
+        Assert.NotEmpty(days);
+        foreach (var day in days)
+        {
+            var reading = maker.MakeReading(day);
+            Assert.Equal("John 16:17-33", reading.reference);
+            Assert.Contains("<sup>33</sup> These things I have spoken unto you, that in me ye might have peace.", reading.reading);
+        }
+    }
+
+    public static TheoryData<int, int, int> Easters => new() { { 2019, 4, 21 }, { 2024, 3, 31 }, { 2025, 4, 20 } };
+
+    [Theory]
+    [MemberData(nameof(Easters))]
+    public void Christmas_and_Easter_read_their_own_passages_and_pray_their_own_prayers(int year, int easterMonth, int easterDay)
+    {
+        var christmas = maker.MakeReading(new DateOnly(year, 12, 25));
+        Assert.Equal("Luke 2:10-11", christmas.scriptureref);
+        Assert.Equal("Luke 2:1-20", christmas.reference);
+        Assert.StartsWith("Luke 2:1-20: On Christmas Day we read 20 verses of Luke 2, and the passage opens with", christmas.introduction);
+        Assert.Contains("(Luke 2:14)", christmas.pray);
+        Assert.Equal("Christmas Day", christmas.headline);
+
+        var date = new DateOnly(year, easterMonth, easterDay);
+        var easter = maker.MakeReading(date);
+        var feast = FeastList.Shared.For(Feast.EasterSunday, year);
+        Assert.Equal(feast.Verse.Reference, easter.scriptureref);
+        Assert.Equal(Passage.Of(library, feast.Passage).Reference, easter.reference);
+        Assert.Contains($"({feast.Prayer.Reference})", easter.pray);
+        Assert.Matches("risen|raised|resurrection|victory", easter.scripture + easter.reading);
     }
 
     [Theory]
@@ -59,23 +122,14 @@ public class ReadingMakerTests
     public void Reading_html_writes_references_only_where_html_needs_them(string text, string expected) =>
         Assert.Equal(expected, ReadingHtml.Text(text));
 
-    [Theory]
-    [InlineData("Psalms", 119, 105)]
-    [InlineData("Psalms", 119, 1)]
-    [InlineData("Psalms", 119, 176)]
-    [InlineData("John", 3, 16)]
-    public void A_passage_is_the_chapter_when_short_and_a_window_round_the_verse_when_long(string book, int chapter, int number)
+    [Fact]
+    public void A_passage_that_reads_on_into_the_next_chapter_numbers_its_verse_with_the_chapter()
     {
-        var verse = VerseLibrary.Shared.Find(book, chapter, number)!;
-        var passage = Passage.Around(VerseLibrary.Shared, verse);
-        Assert.Contains(verse, passage.Verses);
-        int length = VerseLibrary.Shared.Chapter(book, chapter).Count;
-        if (passage.WholeChapter) Assert.Equal(length, passage.Verses.Count);
-        else
-        {
-            Assert.InRange(passage.Verses.Count, 1, Passage.MaxVerses);
-            Assert.Equal($"{verse.ChapterReference}:{passage.First.Number}-{passage.Last.Number}", passage.Reference);
-        }
+        var passage = PassageSections.Shared.Of(library.FindReference("Acts 22:1")!);
+        Assert.Equal(21, passage.First.Chapter);
+        var html = ReadingHtml.Write(passage, passage.Reference);
+        Assert.Contains("<sup>22:1</sup> Men, brethren, and fathers", html);
+        Assert.Matches(@"^Acts 21:\d+-22:\d+$", passage.Reference);
     }
 
     [Fact]

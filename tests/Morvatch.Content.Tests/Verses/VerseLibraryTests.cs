@@ -32,6 +32,30 @@ public class VerseLibraryTests
     public void Unknown_references_find_nothing(string reference) => Assert.Null(library.FindReference(reference));
 
     [Theory]
+    [InlineData("Numbers 6:24-26", 3, "The LORD bless thee, and keep thee: The LORD make his face shine")]
+    [InlineData("Psalm 23:1", 1, "The LORD is my shepherd")]
+    [InlineData(" John 3:16 ", 1, "For God so loved")]
+    public void Finds_runs_of_verses_read_as_one(string reference, int verses, string start)
+    {
+        var scripture = library.FindScripture(reference)!;
+        Assert.Equal(verses, scripture.Verses.Count);
+        Assert.StartsWith(start, scripture.Text);
+        Assert.Equal(reference.Trim().Replace("Psalms", "Psalm"), scripture.Reference);
+    }
+
+    [Theory]
+    [InlineData("John 3:16-15")]   // backwards
+    [InlineData("John 3:16-16")]   // no run
+    [InlineData("John 3:16-99")]   // past the chapter
+    [InlineData("John 3:16-")]
+    [InlineData("Numbers 6:24-26")] // a run is no single verse
+    public void A_range_that_names_no_run_finds_no_single_verse(string reference)
+    {
+        Assert.Null(library.FindReference(reference));
+        if (reference != "Numbers 6:24-26") Assert.Null(library.FindScripture(reference));
+    }
+
+    [Theory]
     [InlineData("Psalms", 119, 176)]
     [InlineData("Psalms", 117, 2)]
     [InlineData("John", 3, 36)]

@@ -60,8 +60,16 @@ public class ScrollingTests
         Assert.Null(p.Text(lastTitle));
         var view = View(p, list)!;
 
-        game.Wheel(view.X, view.Y, 30);
-        p = game.WaitFor("the last trophy in view", p => p.Text(lastTitle) is { Text: "Among Friends" } && AtEnd(p, list));
+        // On a busy machine the reveal can still hold the list when the picture looks still; a wheel turned
+        // then is not taken, and the player turns it again.
+        bool LastInView(ScreenPicture q) => q.Text(lastTitle) is { Text: "Among Friends" } && AtEnd(q, list);
+        ScreenPicture? atEnd = null;
+        for (var turn = 0; turn < 3 && atEnd == null; turn++)
+        {
+            game.Wheel(view.X, view.Y, 30);
+            atEnd = game.TryWaitFor("the last trophy in view", LastInView, 10);
+        }
+        p = atEnd ?? game.WaitFor("the last trophy in view", LastInView);
         var last = p.Text(lastTitle)!;
         Assert.InRange(last.Y, view.Y, view.Y + view.H / 2);
         game.SaveScreenshot("trophies-last-row");

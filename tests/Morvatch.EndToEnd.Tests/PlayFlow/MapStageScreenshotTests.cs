@@ -52,14 +52,7 @@ public class MapStageScreenshotTests
     [SkippableFact]
     public void Signing_in_opens_the_month_on_the_calendar()
     {
-        DesktopRun.RequireDisplay();
-        var path = Path.Combine(DesktopRun.ScreenshotFolder, "map-signed-in.png");
-        File.Delete(path);
-
-        var run = DesktopRun.Run("--month", "2019-05", "--screenshot", path, "--frames", "420", $"--Window:Width={Width}", $"--Window:Height={Height}");
-
-        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
-        var shot = Screenshot.Load(path);
+        var shot = SignIn("2019-05", "map-signed-in.png");
         var tiles = shot.Count(27, 265, 513, 680, p => Near(p, (237, 150, 60), 40));
         Assert.True(tiles >= 20000, $"only {tiles} pixels of day tiles: the calendar is not laid out");
     }
@@ -83,5 +76,25 @@ public class MapStageScreenshotTests
         var matching = shot.Count(x0, y0, x1, y1, c => Near(c, (r, g, b), 4));
         Assert.True(matching >= total * 9 / 10,
             $"{caption}: {matching} of {total} pixels show ({r}, {g}, {b}); the middle one is {shot.Pixel(button.X, y0)}");
+    }
+
+    [SkippableFact]
+    public void The_share_pill_stands_out_from_a_night_sky()
+    {
+        var shot = SignIn("2019-01", "map-january.png");
+        // January's sky is as dark as the pill: its gold rim, like the coin counter's, marks it out.
+        var rim = shot.Count(126, 42, 240, 98, p => Near(p, (255, 214, 110), 45));
+        Assert.True(rim >= 300, $"only {rim} rim pixels round the Share pill");
+    }
+
+    // Signs in as the game opens and shows the month's calendar; the screenshot is saved under the name given.
+    static Screenshot SignIn(string month, string file)
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, file);
+        File.Delete(path);
+        var run = DesktopRun.Run("--month", month, "--screenshot", path, "--frames", "420", $"--Window:Width={Width}", $"--Window:Height={Height}");
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        return Screenshot.Load(path);
     }
 }

@@ -51,4 +51,22 @@ public class PlayStageScreenshotTests
         var matching = shot.Count(x0, y0, x1, y1, p => Near(p, (r, g, b)));
         Assert.True(matching >= 200, $"{stage}: only {matching} pixels of ({r}, {g}, {b}) in the region");
     }
+
+    [SkippableFact]
+    public void The_share_window_shows_the_days_picture_as_it_was_painted()
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, "play-share-picture.png");
+        File.Delete(path);
+        var puzzle = Path.Combine(DesktopRun.RepositoryRoot, "data", "samples", "2019-05.json");
+
+        var run = DesktopRun.Run("--scene", "PlayStage", "--stage", "share", "--puzzle", puzzle, "--month", "2019-05", "--day", "5",
+            "--screenshot", path, "--frames", "1250", $"--Window:Width={Width}", $"--Window:Height={Height}");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        var shot = Screenshot.Load(path);
+        // The picture's card is white: tinted by the frame's sky-blue waiting colour it would read blue.
+        var white = shot.Count(110, 200, 430, 370, p => Near(p, (250, 250, 250), 12));
+        Assert.True(white >= 15000, $"only {white} white pixels on the picture's card");
+    }
 }

@@ -19,7 +19,8 @@ public class SocialStageScreenshotTests
     public static IEnumerable<object[]> Stages =>
     [
         new object[] { "tourny", 300, 410, 205, 480, 705, Gold.Item1, Gold.Item2, Gold.Item3, false, 8000 },
-        new object[] { "share", 300, 60, 200, 480, 670, Paper.Item1, Paper.Item2, Paper.Item3, true, 40000 },
+        // The solved days' pictures show as painted, their verse cards near paper: their sky and grass fill about 33,000.
+        new object[] { "share", 300, 60, 200, 480, 670, Paper.Item1, Paper.Item2, Paper.Item3, true, 25000 },
         new object[] { "sharedialog", 300, 115, 230, 425, 280, Navy.Item1, Navy.Item2, Navy.Item3, false, 6000 },
         new object[] { "invitesearch", 240, 60, 220, 340, 320, Teal.Item1, Teal.Item2, Teal.Item3, false, 600 },
     ];

@@ -56,7 +56,10 @@ static class DesktopRun
         lock (OneAtATime)
         {
             var outcome = RunOnce(screen, home, command);
-            return outcome.exitCode != 0 && outcome.output.Contains("Xvfb failed to start") ? RunOnce(screen, home, command) : outcome;
+            // A screen another test run (of this machine's other work trees too) took in the same moment shows as an Xvfb that did
+            // not start, or as a display the game cannot open; a fault of the game fails the second run as well.
+            return outcome.exitCode != 0 && (outcome.output.Contains("Xvfb failed to start") || outcome.output.Contains("Failed to open display"))
+                ? RunOnce(screen, home, command) : outcome;
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class ThumbnailTests : IDisposable
             root.AddChild("Settings").AddComponent<GameData>().myAppSettings = new AppData { BundleLocation = server };
             loader = root.AddChild("Thumbnails").AddComponent<ABLoaderThumbnails>();
             frame = root.AddChild("Frame").AddComponent<Image>();
+            // The frame's own colour fills it while it waits for its picture.
+            frame.Color = Color.FromBytes(173, 216, 230);
             frame.Node.SetActive(false);
         });
     }
@@ -70,6 +72,8 @@ public sealed class ThumbnailTests : IDisposable
         host.Advance(0.2);
         Assert.NotNull(frame.Sprite);
         Assert.True(frame.Node.ActiveSelf);
+        // The picture shows as painted, not tinted by the frame's waiting colour.
+        Assert.Equal(Color.White, frame.Color);
 
         VisitMap();
         Assert.Equal(1, web.CountOf(bundleUrl));

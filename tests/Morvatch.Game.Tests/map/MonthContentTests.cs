@@ -12,6 +12,28 @@ namespace Morvatch.Game.Tests.Map;
 public sealed class MonthContentTests
 {
     [Fact]
+    public async Task Todays_puzzle_dialog_shows_the_days_own_picture_as_painted()
+    {
+        await using var server = new PlayServer();
+        using var map = new MapHost(new MapSetup
+        {
+            backend = server.backend,
+            Web = new HttpWebRequests(),
+            BundleLocation = server.Server.BaseUrl + "/assetbundles/",
+            firstLoad = true,
+        });
+        Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog != null, 30), "no dialog opened");
+        var manager = map.map.dailyPuzzle.GetComponent<DailyPuzzleManager>()!;
+        // 20 May 2019 was a Monday: its picture frames the day's own, its verse on the month's landscape.
+        var today = manager.DayPictures[1];
+        Assert.True(map.Host.RunUntil(() => today.Sprite != null && today.Node.ActiveInHierarchy, 30), "today's picture never came");
+        var expected = AssetManager.instance!.getSprite("2019-05thumbnails", "2019-05-20thumbnail")!.Texture;
+        Assert.Same(expected, today.Sprite!.Texture);
+        Assert.Equal(Color.White, today.Color);
+        Assert.All(manager.DayPictures.Where(p => p != today), p => Assert.Null(p.Sprite));
+    }
+
+    [Fact]
     public async Task The_month_art_lies_behind_the_grid_and_a_solved_day_shows_its_picture()
     {
         await using var server = new PlayServer();

@@ -83,7 +83,11 @@ public sealed class SocialShareTests : IDisposable
         var shown = manager.shareContentHolder.Children.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i);
         Assert.Equal([0, 3, 8], shown);
         Assert.Equal(["2019-05-1", "2019-05-4", "2019-05-9"], new[] { 0, 3, 8 }.Select(i => manager.shareContentHolder.GetChild(i).name));
-        Assert.NotNull(manager.shareContentHolder.GetChild(3).GetComponent<Image>()!.Sprite);
+        var picture = manager.shareContentHolder.GetChild(3).GetComponent<Image>()!;
+        Assert.NotNull(picture.Sprite);
+        // At rest a picture shows as it was painted, neither the slot's paper nor its button tints it.
+        host.Step(2);
+        Assert.Equal(Color.White, picture.Color);
         Assert.Equal("May 2019", manager.shareHeader!.Content);
     }
 
@@ -121,7 +125,10 @@ public sealed class SocialShareTests : IDisposable
         Assert.Equal("May. 4, 2019", manager.smallShareHeader.Content);
         Assert.Equal("2019-05-4", manager.smallShareHeader.Node.name);
         Assert.Equal(SocialManager.ShareNow, manager.rozavaText.Content);
-        Assert.Same(slot.GetComponent<Image>()!.Sprite, manager.shareSingleDialog.FindDeep("shareImage")!.GetComponent<Image>()!.Sprite);
+        var shown = manager.shareSingleDialog.FindDeep("shareImage")!.GetComponent<Image>()!;
+        Assert.Same(slot.GetComponent<Image>()!.Sprite, shown.Sprite);
+        // Shown as painted: the dialog's sky-blue waiting colour does not tint it.
+        Assert.Equal(Color.White, shown.Color);
 
         host.Tap(manager.shareBtn.Node);
         host.Step(3);

@@ -14,7 +14,8 @@ public sealed class GregorianDatesTests
     [InlineData("en-US", "Sep. 7, 2019")]
     [InlineData("ar-SA", "سبت. 7, 2019")]
     [InlineData("fa-IR", "سپت. 7, 2019")]
-    [InlineData("th-TH", "กัน. 7, 2019")]
+    // Three letters, each with its marks: the Thai vowel sign over the first stays with it.
+    [InlineData("th-TH", "กันย. 7, 2019")]
     public void The_date_header_names_the_gregorian_month_in_the_players_language(string culture, string header)
     {
         using var host = HostIn(culture);

@@ -43,7 +43,7 @@ public class SettingsTests
     {
         using var play = new PlayHost().Play();
         var s = SettingsOf(play);
-        var buttons = new[] { s.musicBtn, s.sfxBtn, s.helpBtn };
+        var buttons = new[] { s.musicBtn, s.sfxBtn, s.ReminderButton, s.helpBtn };
         Assert.All(buttons, b => Assert.False(b.ActiveSelf));
         play.Host.Audio.Clear();
 
@@ -59,8 +59,8 @@ public class SettingsTests
         Assert.False(s.helpBtn.ActiveSelf);
         Assert.True(play.Host.RunUntil(() => s.settingsBtn.Interactable, 5));
         Assert.False(s.poppingOut);
-        Assert.Equal(new[] { "Map_Settings", "JellyButtonClick", "JellyButtonClick", "JellyButtonClick" }, PressSounds(play));
-        Assert.Equal(new[] { s.musicPos, s.sfxPos, s.helpPos }, buttons.Select(b => b.LocalPosition));
+        Assert.Equal(new[] { "Map_Settings", "JellyButtonClick", "JellyButtonClick", "JellyButtonClick", "JellyButtonClick" }, PressSounds(play));
+        Assert.Equal(new[] { s.musicPos, s.sfxPos, s.ReminderPosition, s.helpPos }, buttons.Select(b => b.LocalPosition));
         Assert.All(buttons, b => Assert.True(b.GetComponent<Button>()!.Interactable));
 
         play.Host.Tap(s.settingsBtn.Node);
@@ -136,6 +136,25 @@ public class SettingsTests
         Assert.Equal(["HardButtonClick"], PressSounds(play));
         Assert.True(GameData.instance.SFXActive);
         Assert.True(PlayerData.myAccountData.soundActive);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void The_reminder_switch_shows_this_devices_choice_and_flips_it(string? stored, bool on)
+    {
+        using var play = new PlayHost().Play();
+        var s = SettingsOf(play);
+        if (stored != null) play.Host.Preferences.SetString(DailyReminder.PreferenceKey, stored);
+        s.initSettings();
+        Assert.Equal((on, !on), (s.ReminderButton.GetChild(0).ActiveSelf, s.ReminderButton.GetChild(1).ActiveSelf));
+        PopOut(play);
+        play.Host.Audio.Clear();
+        play.Host.Tap(s.ReminderButton);
+        Assert.Equal(["HardButtonClick"], PressSounds(play));
+        Assert.Equal(on ? "off" : "on", play.Host.Preferences.GetString(DailyReminder.PreferenceKey));
+        Assert.Equal((!on, on), (s.ReminderButton.GetChild(0).ActiveSelf, s.ReminderButton.GetChild(1).ActiveSelf));
     }
 
     [Fact]

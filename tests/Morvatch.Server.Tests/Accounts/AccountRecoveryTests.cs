@@ -1,30 +1,29 @@
 using System.Net;
-using System.Text.RegularExpressions;
 using Morvatch.Server.Common;
 using Morvatch.Server.Tests.Client;
 using Morvatch.Server.Tests.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Accounts;
 
 /// <summary>Recovery mails carry a single-use code that expires; Admin/ResetPassword takes it; each address gets few mails.</summary>
-public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
+public abstract class AccountRecoveryTests<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ServerFixture
 {
     const string TitleId = BackendClient.TitleId;
 
     BackendClient Client { get { fixture.Require(); return fixture.Client; } }
 
-    [GeneratedRegex("reset code is ([A-Za-z0-9_-]{43})")]
-    private static partial Regex CodeInMail();
-
     static string NewEmail() => $"r{Guid.NewGuid():N}@example.test";
 
-    async Task<string> MailedCode(BackendClient client, string email)
+    static async Task<string> MailedCode(BackendClient client, string email)
     {
+        var before = client.Server.Mail.To(email).Count;
         (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
-        var row = (await client.Server.Store.ReadRowsAsync("outbox")).Last(r => r.StartsWith(email + "|"));
-        var code = CodeInMail().Match(row).Groups[1].Value;
-        Assert.NotEmpty(code);
-        Assert.Equal(Secrets.Digest(code), row.Split('|')[3]);
+        var mail = (await client.Server.Mail.WaitForAsync(email, before + 1))[^1];
+        Assert.Equal("Reset your Morvatch password", mail.Subject);
+        var code = MailTray.CodeIn(mail);
+        // The page link carries the same code.
+        Assert.Contains($"{client.Server.BaseUrl}/account/reset?code={code}", mail.TextBody);
         return code;
     }
 
@@ -73,10 +72,12 @@ public abstract partial class AccountRecoveryTests<TServer>(TServer fixture) : I
                 .Fails("APIClientRequestRateLimitExceeded", 1199);
             Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
         }
-        Assert.Equal(3, await client.Server.Store.CountOutboxAsync(known));
+        await client.Server.Mail.WaitForAsync(known, 3);
         client.Server.Clock.Advance(TimeSpan.FromMinutes(61));
         (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = known })).Ok();
-        Assert.Equal(4, await client.Server.Store.CountOutboxAsync(known));
+        Assert.Equal(4, (await client.Server.Mail.WaitForAsync(known, 4)).Count);
+        // Only the three a known address asked for in the first hour were written, and one after it: the limited ones never were.
+        Assert.Equal(4, client.Server.Mail.To(known).Count);
     }
 }
 

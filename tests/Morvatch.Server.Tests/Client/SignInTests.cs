@@ -1,4 +1,5 @@
 using System.Net;
+using Morvatch.Server.Common;
 using Morvatch.Server.Tests.Hosting;
 
 namespace Morvatch.Server.Tests.Client;
@@ -160,18 +161,19 @@ public abstract class SignInTests<TServer>(TServer fixture) : IClassFixture<TSer
     }
 
     [SkippableFact]
-    public async Task Account_recovery_queues_a_message_whose_code_is_kept_only_as_a_digest_and_answers_alike_for_unknown_addresses()
+    public async Task Account_recovery_mails_a_code_kept_only_as_a_digest_and_answers_alike_for_unknown_addresses()
     {
         var client = Client;
         var email = NewEmail();
         (await client.Call("RegisterPlayFabUser", new { TitleId, Email = email, Password = "right-password" })).Ok();
+        var stranger = NewEmail();
+        var unknown = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = stranger })).Ok();
         var known = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = email })).Ok();
-        var unknown = (await client.Call("SendAccountRecoveryEmail", new { TitleId, Email = NewEmail() })).Ok();
         Assert.Equal(known.Root.ToString(), unknown.Root.ToString());
-        Assert.Equal(1, await client.Server.Store.CountOutboxAsync(email));
-        var row = (await client.Server.Store.ReadRowsAsync("outbox")).Single(r => r.StartsWith(email));
-        var digest = row.Split('|')[3];
-        Assert.Matches("^[0-9A-F]{64}$", digest);
+        var code = Morvatch.Testing.MailTray.CodeIn(Assert.Single(await client.Server.Mail.WaitForAsync(email)));
+        Assert.Empty(client.Server.Mail.To(stranger));
+        Assert.True(await client.Server.Store.IsRecoveryCodeLiveAsync(Secrets.Digest(code), client.Server.Clock.Ms()));
+        Assert.False(await client.Server.Store.IsRecoveryCodeLiveAsync(code, client.Server.Clock.Ms()));
     }
 }
 

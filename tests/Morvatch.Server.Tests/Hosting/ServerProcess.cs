@@ -12,12 +12,17 @@ public sealed class ServerProcess : IAsyncDisposable
     const string ListeningPrefix = "Now listening on: ";
 
     readonly Process process;
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> output;
 
-    ServerProcess(Process process, string baseUrl)
+    ServerProcess(Process process, string baseUrl, System.Collections.Concurrent.ConcurrentQueue<string> output)
     {
         this.process = process;
         BaseUrl = baseUrl;
+        this.output = output;
     }
+
+    /// <summary>Every line the server wrote so far, standard output and error together.</summary>
+    public IReadOnlyList<string> Output => output.ToArray();
 
     /// <summary>Where this run of the server listens; every start gets a port of its own.</summary>
     public string BaseUrl { get; }
@@ -57,7 +62,7 @@ public sealed class ServerProcess : IAsyncDisposable
             process.Dispose();
             Assert.Fail("the server did not start:\n" + string.Join("\n", output));
         }
-        return new ServerProcess(process, await listening.Task);
+        return new ServerProcess(process, await listening.Task, output);
     }
 
     /// <summary>The address in the host's "Now listening on: http://127.0.0.1:NNNNN" line, or null for any other line.</summary>

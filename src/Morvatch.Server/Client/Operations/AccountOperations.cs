@@ -3,6 +3,7 @@ using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Mail;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
 
@@ -55,7 +56,7 @@ static class AccountOperations
     }
 
     /// <summary>
-    /// Queues a recovery message in the outbox (no mail is sent from here) carrying a single-use reset code
+    /// Queues a recovery message in the outbox (the mailer sends it) carrying a single-use reset code
     /// that expires; only the code's digest is kept beside the account. The reply is the same whether or not
     /// the address has an account, so the operation cannot be used to find out who plays, and each address
     /// gets only a few messages an hour, known or not.
@@ -78,17 +79,11 @@ static class AccountOperations
             var expires = now + settings.RecoveryCodeMinutes * 60_000L;
             await store.AddRecoveryCodeAsync(Secrets.Digest(code), player.PlayFabId, expires);
             var id = Secrets.NewHexId(8);
-            await store.AddOutboxAsync(id, email, "AccountRecovery", RecoveryMessage(code, settings.RecoveryCodeMinutes),
+            await store.AddOutboxAsync(id, email, RecoveryMail.Kind, RecoveryMail.Body(code, settings.RecoveryCodeMinutes, PublicAddress.Of(call.Http)),
                 Secrets.Digest(code), now);
             call.Service<ILoggerFactory>().CreateLogger("Accounts")
                 .LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", id, player.PlayFabId);
         }
         return EmptyReply.Instance;
     }
-
-    static string RecoveryMessage(string code, int minutes) =>
-        "A password reset was asked for the Morvatch account of this address.\n\n"
-        + $"Your reset code is {code}\n\n"
-        + $"It works once, within {minutes} minutes. If you did not ask for a new password, ignore this message: "
-        + "your password stays as it is.";
 }

@@ -1,8 +1,6 @@
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
-using Morvatch.Server.Common;
-using Morvatch.Server.Storage;
 
 namespace Morvatch.Server.Client.Operations;
 
@@ -20,15 +18,8 @@ static class AdminOperations
         var request = call.Read<ResetPasswordRequest>();
         var token = Validate.Required(request.Token, "Token").Trim();
         var password = Validate.Password(request.Password);
-        if (token.Length > 100) throw InvalidToken();
-        var store = call.Service<IGameStore>();
-        var digest = Secrets.Digest(token);
-        // Made-up codes cost one read, never a password digest.
-        if (!await store.IsRecoveryCodeLiveAsync(digest, call.Service<IClock>().Ms())) throw InvalidToken();
-        var hash = await call.Service<PasswordHasher>().HashAsync(password, call.Http.RequestAborted);
-        var player = await store.ResetPasswordAsync(digest, hash, call.Service<IClock>().Ms()) ?? throw InvalidToken();
-        call.Service<SessionTickets>().Forget(player);
-        call.Service<ILoggerFactory>().CreateLogger("Accounts").LogInformation("Password of player {PlayFabId} reset with a recovery code", player);
+        if (token.Length > PasswordReset.MaxCodeLength) throw InvalidToken();
+        if (!await call.Service<PasswordReset>().ResetAsync(token, password, call.Http.RequestAborted)) throw InvalidToken();
         return EmptyReply.Instance;
     }
 
