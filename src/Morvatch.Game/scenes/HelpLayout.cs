@@ -74,7 +74,7 @@ public static class HelpLayout
             };
         var emblem = Panel(content, "toolImage" + page, new Vector2(0f, 200f), new Vector2(300f, 300f), colour);
         emblem.Ellipse = true;
-        var ink = colour == PlayPalette.Gold || colour == PlayPalette.Sky ? PlayPalette.GoldInk : PlayPalette.Paper;
+        var ink = colour == PlayPalette.Gold || colour == PlayPalette.Sky ? PlayPalette.GoldInk : PlayPalette.CaptionOn(colour);
         if (mark.Length > 0) Label(emblem.Node, "Mark", Vector2.Zero, emblem.Node.Size, mark, mark.Length > 2 ? 110f : 150f, ink, bold: true);
         else Panel(emblem.Node, "Star", Vector2.Zero, new Vector2(200f, 200f), Color.White).Sprite = Sprite.Whole(ShapeTextures.Star(128, PlayPalette.Paper));
         return emblem.Node;

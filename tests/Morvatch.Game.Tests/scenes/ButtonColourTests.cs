@@ -184,12 +184,13 @@ public sealed class ButtonColourTests
         Assert.True(found.Count == 0, "captions that do not stand out from their button:\n" + string.Join("\n", found));
     }
 
-    // Lines that tell the player something went wrong, and the mark on a paid trophy: each on the card or badge it sits on.
+    // Lines that tell the player something went wrong, and the letters on badges and emblems: each on what it sits on.
     static readonly string[] messages = ["fbLinkDialog/Card/LinkStatus", "emailLoginDialog/Card/errorText", "developerLoginBox/Card/developerError",
-        "SocialSignIn/Card/message", "storeConfirm/Card/TestMode", "videoOverlay/Picture/TestMode", "Row0/Completed/Caption"];
+        "SocialSignIn/Card/message", "storeConfirm/Card/TestMode", "videoOverlay/Picture/TestMode", "Row0/Completed/Caption",
+        "newRecordImage/Caption", "helpGroup/toolImage1/Mark", "helpGroup/toolImage2/Mark", "HintPicture/Mark"];
 
     [Fact]
-    public void Messages_and_the_paid_trophys_mark_stand_out_from_what_lies_under_them()
+    public void Warnings_and_the_letters_on_badges_and_emblems_stand_out_from_what_lies_under_them()
     {
         var seen = new List<string>();
         var found = InEveryScene(root => root.GetComponentsInChildren<Text>(includeInactive: true)

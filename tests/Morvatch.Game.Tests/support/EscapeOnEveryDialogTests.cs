@@ -169,6 +169,8 @@ public sealed class EscapeOnEveryDialogTests
         ["puzzle: not loaded"] = new(() => InThePuzzle(beforePlay: r => r.S.Web.Fail(url => url.EndsWith("/V2Bundles/ICtext.txt"))),
             r => r.S.RunUntil(() => r.Host.FindDeep("failDialog")?.ActiveInHierarchy == true, "the puzzle failing to load", 60),
             r => r.Host.FindDeep("failDialog")!, ["BackButton"], Once: true),
+        ["puzzle: no board"] = new(Puzzle, r => { ThePuzzle.ShowBoardMessage("The puzzle for this day could not be built."); r.Settle(); },
+            _ => ThePuzzle.BoardMessage!, ["BackButton"], Once: true),
         ["puzzle: error box"] = new(Puzzle, ShowErrorThatMayClose, r => r.Host.Get("Canvas/ErrorBox"), card),
 
         ["start-up: choice"] = new(Choice, _ => { }, r => r.Host.FindDeep("loginButtonsAndDialogs")!, []),
