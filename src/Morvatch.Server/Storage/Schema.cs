@@ -127,5 +127,9 @@ static class Schema
             "ALTER TABLE outbox ADD COLUMN next_attempt_ms BIGINT NOT NULL DEFAULT 0",
             "CREATE INDEX outbox_due ON outbox (next_attempt_ms)",
         ],
+        [
+            // Every puzzle a player's saves have shown played, once: what the counts the server keeps are made of.
+            "CREATE TABLE played_puzzles (playfab_id TEXT NOT NULL, puzzle TEXT NOT NULL, played_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, puzzle))",
+        ],
     ];
 }

@@ -6,7 +6,8 @@ namespace Morvatch.Server.Storage;
 public abstract partial class SqlGameStore
 {
     public Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
-        IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf) =>
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
+        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn) =>
         WriteAsync(async (c, t) =>
     {
         (string, object?) player = ("p", playFabId);
@@ -33,6 +34,8 @@ public abstract partial class SqlGameStore
             written[key] = joined.Value;
             coins += joined.Coins;
         }
+
+        var first = await RecordPlayedAsync(c, t, playFabId, playedIn(written), nowMs);
 
         var removes = written.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove).Distinct(StringComparer.Ordinal).ToList();
         if (removes.Count > 0)
@@ -70,6 +73,6 @@ public abstract partial class SqlGameStore
             if (credited != 0)
                 await Exec(c, t, "UPDATE currency SET balance = @b WHERE playfab_id = @p AND code = @c", ("b", balance), player, ("c", merge.Currency));
         }
-        return new MergedUserData(version, previous, written, credited);
+        return new MergedUserData(version, previous, written, credited) { FirstPlayed = first };
     }, playFabId);
 }

@@ -48,6 +48,8 @@ public sealed class PlaySetup
 sealed class PlayHost : IDisposable
 {
     public const string MonthKey = "2019-05";
+    /// <summary>A bonus puzzle of the seeded title's list, which the backend counts when it is played.</summary>
+    public const string BonusKey = "bonusCreation";
     /// <summary>Seconds from a found word's release to the end of its flight and bounce.</summary>
     public const double FoundWordSequence = 3.0;
     /// <summary>The same for the last word, whose flight starts at its release.</summary>
@@ -71,11 +73,11 @@ sealed class PlayHost : IDisposable
         if (setup.Bonus)
         {
             BonusPuzzleManager.currentBonusPuzzle = JsonSerializer.Serialize(record);
-            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = "bonus1", title = "Bonus", award = setup.BonusAward };
+            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = BonusKey, title = "Bonus", award = setup.BonusAward };
             AssetBundleLoader.isBonus = true;
         }
         GameManagerWS.coinsToSubtract = setup.coinsToSubtract;
-        GameWSScene.HandOver(JsonSerializer.Serialize(new WordSearchDataList { WordSearchDatas = [record] }), MonthKey, setup.Bonus ? "bonus1" : setup.day);
+        GameWSScene.HandOver(JsonSerializer.Serialize(new WordSearchDataList { WordSearchDatas = [record] }), MonthKey, setup.Bonus ? BonusKey : setup.day);
         Host.LoadScene(GameWSScene.Name);
     }
 
