@@ -76,7 +76,13 @@ public interface IEconomyStore
     /// one (a retry whose answer was lost) changes nothing and gives the balance as it is.
     /// </summary>
     Task<PurchaseCredit> CreditPurchaseAsync(string playFabId, string purchaseId, string currency, long amount, long maxBalance, long nowMs);
-    Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
+    /// <summary>Redeems a coupon for the player and credits the coins its items are worth, in one transaction.</summary>
+    Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs, CouponCoins coins);
+    /// <summary>
+    /// Pays a grant once: the first call with its id credits its coins (when <paramref name="window"/> has room for one
+    /// more of its kind), any later one changes nothing and gives the balance as it is.
+    /// </summary>
+    Task<GrantOutcome> GrantAsync(string playFabId, CoinGrant grant, GrantWindow? window, string currency, long maxBalance, long nowMs);
     Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);
 }
 

@@ -17,8 +17,22 @@ public sealed record UserDataMerge(Func<string, bool> Applies, Func<string, stri
 public sealed record MergedUserData(long Version, IReadOnlyDictionary<string, string> Previous,
     IReadOnlyDictionary<string, string?> Written, long CoinsCredited);
 
-/// <summary>A store purchase credited once: the balance after it and whether this call was the one that credited it.</summary>
-public sealed record PurchaseCredit(long Balance, long Change, bool AlreadyCredited);
+/// <summary>
+/// A store purchase credited once: the balance after it, whether this call was the one that credited it, and whether
+/// the purchase is another player's (credited to them before; this call changed nothing).
+/// </summary>
+public sealed record PurchaseCredit(long Balance, long Change, bool AlreadyCredited, bool AnotherPlayers = false);
+
+/// <summary>Coins granted under an id remembered per player; <paramref name="Kind"/> groups them for a window such as the videos'.</summary>
+public sealed record CoinGrant(string Id, string Kind, long Coins);
+
+/// <summary>At most <paramref name="Most"/> grants of the kind after <paramref name="SinceMs"/>.</summary>
+public sealed record GrantWindow(long SinceMs, int Most);
+
+public enum GrantStatus { Granted, AlreadyGranted, WindowFull }
+
+/// <summary>What a grant came to: the balance after it, the coins it paid, and when a full window next has room.</summary>
+public sealed record GrantOutcome(GrantStatus Status, long Balance, long Change, long WindowFreesMs);
 
 public sealed record UserDataSnapshot(IReadOnlyList<UserDataEntry> Entries, long DataVersion);
 
@@ -39,9 +53,14 @@ public enum LinkOutcome { Linked, LinkedToAnotherPlayer, PlayerHasOtherLink }
 /// <summary>A balance after a change, and by how much it really moved (less than asked at the cap).</summary>
 public sealed record BalanceChange(long Balance, long Change);
 
-public enum CouponOutcome { Redeemed, NotFound, AlreadyRedeemed }
+/// <summary>How a redemption ended; <see cref="RedeemedBefore"/> is a coupon this same player redeemed earlier.</summary>
+public enum CouponOutcome { Redeemed, NotFound, AlreadyRedeemed, RedeemedBefore }
 
-public sealed record CouponRedemption(CouponOutcome Outcome, IReadOnlyList<GrantedItem> Items);
+/// <summary>A redemption: its items and, when it redeemed, the balance with the coins the items are worth.</summary>
+public sealed record CouponRedemption(CouponOutcome Outcome, IReadOnlyList<GrantedItem> Items, long Balance = 0);
+
+/// <summary>The coins each coupon item is worth, credited in the currency up to the cap with the redemption.</summary>
+public sealed record CouponCoins(Func<string, long> CoinsOf, string Currency, long MaxBalance);
 
 public sealed record GrantedItem(string ItemId, string ItemInstanceId, long GrantedMs);
 
