@@ -37,10 +37,12 @@ public interface IUserDataStore
         IReadOnlyCollection<string> previousOf);
     /// <summary>
     /// The same, with the values of the keys <paramref name="merge"/> applies to joined with the stored ones inside the
-    /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them.
+    /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them,
+    /// together with the coins of the grants <paramref name="grants"/> finds the save earns that were not paid before.
     /// </summary>
     Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
-        IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf);
+        IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
+        SaveGrants? grants = null);
 }
 
 public interface ITitleStore

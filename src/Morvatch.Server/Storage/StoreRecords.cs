@@ -13,6 +13,30 @@ public sealed record UserDataEntry(string Key, string Value, string Permission, 
 public sealed record UserDataMerge(Func<string, bool> Applies, Func<string, string?, string, (string Value, long Coins)> Join,
     string Currency, long MaxBalance);
 
+/// <summary>
+/// What a save's grant rules see, inside its transaction: the values of the saved keys before it and as it writes them,
+/// and the stored values of any other key of the player's (the same before and after).
+/// </summary>
+public sealed class SavedValues(IReadOnlyDictionary<string, string> before, IReadOnlyDictionary<string, string?> written,
+    Func<IReadOnlyList<string>, Task<IReadOnlyDictionary<string, string>>> readStored)
+{
+    public IReadOnlyDictionary<string, string?> Written => written;
+
+    /// <summary>Each key's value before the save and after it (null where there is none).</summary>
+    public async Task<IReadOnlyDictionary<string, (string? Before, string? After)>> OfAsync(IEnumerable<string> keys)
+    {
+        var wanted = keys.Distinct(StringComparer.Ordinal).ToList();
+        var others = wanted.Where(k => !written.ContainsKey(k)).ToList();
+        var stored = others.Count == 0 ? new Dictionary<string, string>() : await readStored(others);
+        return wanted.ToDictionary(k => k, k => written.TryGetValue(k, out var after)
+            ? (before.GetValueOrDefault(k), after)
+            : (stored.GetValueOrDefault(k), stored.GetValueOrDefault(k)), StringComparer.Ordinal);
+    }
+}
+
+/// <summary>The coins a save earns under grant ids (each paid once per player), worked out from what it changes.</summary>
+public delegate Task<IReadOnlyList<CoinGrant>> SaveGrants(SavedValues saved);
+
 /// <summary>A merged save: the new data version, the values the read keys held before, what was written, the coins credited.</summary>
 public sealed record MergedUserData(long Version, IReadOnlyDictionary<string, string> Previous,
     IReadOnlyDictionary<string, string?> Written, long CoinsCredited);

@@ -94,7 +94,10 @@ static class UserDataOperations
             return (joined, payouts?.CoinsFor(joined, newlyCompleted) ?? 0);
         }, CurrencyOperations.Coins, CurrencyOperations.MaxBalance);
         var countedKeys = data.Keys.Where(k => k == PlayedPuzzleCounts.BonusPlayedKey || Morvatch.Shared.SavedRecordMerge.IsMonthKey(k)).ToList();
-        var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys);
+        // A completed month and a solved bonus puzzle pay with the save that shows them, once per account.
+        var lastOpen = DateOnly.FromDateTime(call.Service<IClock>().UtcNow.UtcDateTime.AddHours(14));
+        var grants = new SaveGrantRules(() => CoinRules.LoadAsync(store), () => SaveGrantRules.BonusAwardsAsync(store), lastOpen);
+        var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys, grants.GrantsAsync);
         var played = saved.Written.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
             .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
         if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, saved.Previous) is { Count: > 0 } earned)
