@@ -79,7 +79,9 @@ public sealed class RewardedVideoTests
             s.Stage.Settle();
 
             Assert.Contains("Video completed, award user", stage.Host.LogLines);
-            Assert.Equal(7, PlayerData.currentBalance);
+            // The server pays what the title says a video is worth (5), not what this game's copy of the settings said (7).
+            Assert.Equal(5, PlayerData.currentBalance);
+            Assert.Equal(5, await s.Server.Store.GetBalanceAsync(LoginManager.playFabID, "PC"));
             Assert.True(stage.GameCounter > 0);
             Assert.Equal(3, PlayerData.myAdViews!.adViews);
             Assert.Contains("coinsSound", stage.Host.Sounds);
