@@ -17,6 +17,8 @@ class FaultyBackend : DispatchProxy
     public Func<string, object, bool> Holds = (_, _) => false;
     /// <summary>Calls the server carries out but whose answer never reaches the game (it hears of a lost connection).</summary>
     public Func<string, object, bool> LosesAnswer = (_, _) => false;
+    /// <summary>Calls answered with this refusal instead of reaching the server (null lets the call through).</summary>
+    public Func<string, object, PlayFabError?> Refuses = (_, _) => null;
     /// <summary>Replaces the reply of a player-data read.</summary>
     public Func<GetUserDataResult, GetUserDataResult>? ReplaceRead;
     public readonly List<(string Operation, object Request)> Sent = new();
@@ -50,6 +52,11 @@ class FaultyBackend : DispatchProxy
         if (Down)
         {
             EngineContext.Current.MainThread.Post(() => onFailure(lost));
+            return null;
+        }
+        if (Refuses(operation, request) is { } refusal)
+        {
+            EngineContext.Current.MainThread.Post(() => onFailure(refusal));
             return null;
         }
         if (LosesAnswer(operation, request))
