@@ -42,11 +42,14 @@ sealed class BenchClient(string baseUrl)
 
     static readonly MediaTypeHeaderValue Json = new("application/json");
 
-    public async Task<string> NewPlayer(int index)
+    public async Task<string> NewPlayer(int index) => (await SignInNew(index)).Ticket;
+
+    /// <summary>A new device account: its session ticket and player id.</summary>
+    public async Task<(string Ticket, string PlayFabId)> SignInNew(int index)
     {
         using var response = await http.PostAsJsonAsync("Client/LoginWithAndroidDeviceID",
             new { TitleId = "7A3C1", AndroidDeviceId = $"bench-{index}-{Guid.NewGuid():N}", CreateAccount = true });
-        var root = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
-        return root.GetProperty("data").GetProperty("SessionTicket").GetString()!;
+        var data = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.GetProperty("data");
+        return (data.GetProperty("SessionTicket").GetString()!, data.GetProperty("PlayFabId").GetString()!);
     }
 }

@@ -1,6 +1,10 @@
 using System.Diagnostics;
+using Microsoft.Extensions.DependencyInjection;
+using Morvatch.Server.Client.Operations;
+using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
 using Morvatch.Server.Social;
+using Morvatch.Server.Storage;
 
 namespace Morvatch.Bench.Server;
 
@@ -48,10 +52,11 @@ static class MixBenchmark
         Client("GetPlayerStatistics", 7, _ => new { StatisticNames = new[] { "puzzleTourny", "achieve" } }),
         Client("GetLeaderboard", 7, _ => new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 10 }),
         Client("GetLeaderboardAroundPlayer", 7, _ => new { StatisticName = "puzzleTourny", MaxResultsCount = 5 }),
-        new("PostBestTime", 5, "lb/leaderboards/HS20195{0}/scores", true, r => new { score = r.Next(30, 600), metadata = "" }),
+        new("PostBestTime", 5, "lb/leaderboards/HS201905{0}/scores", true, r => new { score = r.Next(30, 600), metadata = "" }),
         new("GetMonthlyScores", 5, "lb/scripts/GetMonthlyScores", true, _ => new
         {
-            lbIds1 = Enumerable.Range(1, 31).Select(d => $"HS20195{d}").ToArray(), lbIds2 = Array.Empty<string>(), count = 6,
+            lbIds1 = Enumerable.Range(1, 20).Select(d => $"HS201905{d}").ToArray(), lbIds2 = Enumerable.Range(21, 11).Select(d => $"HS201905{d}").ToArray(),
+            count = 6,
         }),
     ];
 
@@ -66,7 +71,8 @@ static class MixBenchmark
 
     public static async Task RunAsync(string storeName, string? postgres, int players, TimeSpan duration)
     {
-        await using var server = await ThrowawayServer.StartAsync(postgres, seedTitle: true,
+        // The month's last day, so best times may go to any of its days.
+        await using var server = await ThrowawayServer.StartAsync(postgres, seedTitle: true, start: new DateTimeOffset(2019, 5, 31, 12, 0, 0, TimeSpan.Zero),
             settings: new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Error", ["Passwords:Iterations"] = "100000" });
         var client = new BenchClient(server.BaseUrl);
         var boardTokens = new List<string>();
@@ -79,8 +85,14 @@ static class MixBenchmark
             });
             boardTokens.Add(profile!.Value.GetProperty("token").GetString()!);
         }
-        var all = (await Task.WhenAll(Enumerable.Range(0, players).Select(client.NewPlayer)))
-            .Select((ticket, i) => new Player(ticket, boardTokens[i % boardTokens.Count])).ToList();
+        var signedIn = await Task.WhenAll(Enumerable.Range(0, players).Select(client.SignInNew));
+        var all = signedIn.Select((p, i) => new Player(p.Ticket, boardTokens[i % boardTokens.Count])).ToList();
+        // The week's board holds every player: the server counts it from the days saves complete, which the mix's
+        // between-puzzles saves do not, so it is filled here.
+        var week = server.Services.GetRequiredService<StatisticRules>().CurrentVersion(StatisticRules.Tournament);
+        var counts = new Random(3);
+        await ((SqlGameStore)server.Store).BulkLoadBoardAsync(StatisticRules.Tournament, week,
+            signedIn.Select(p => (p.PlayFabId, (long)counts.Next(1, 40))).ToList(), server.Clock.Ms());
         var prepared = Prepare();
         Task<bool> Run(int step, Player player, Random random)
         {

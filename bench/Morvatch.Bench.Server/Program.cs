@@ -6,7 +6,10 @@ using Morvatch.Bench.Server;
 //           under 25 ms on SQLite; over 15,000 req/s on PostgreSQL.
 //   data  - GetUserData, then UpdateUserData alone. Goals: over 5,000 reads/s; under 5 ms p99.
 //   board - GetLeaderboardAroundPlayer over a board of one million entries.
-// --only mix|data|board runs one of them; --store sqlite|postgres only that store; --seconds N (10) is each measurement's length.
+//   memory - the server as a process of its own while 200 players each save ten values of 299,000 bytes, three
+//           times: its resident memory at rest, at the peak and a minute after. Goals: a peak under 1 GB, and back
+//           within 200 MB of the figure at rest a minute after.
+// --only mix|data|board|memory runs one of them; --store sqlite|postgres only that store; --seconds N (10) is each measurement's length.
 var seconds = args.SkipWhile(a => a != "--seconds").Skip(1).Select(int.Parse).FirstOrDefault(10);
 var entries = args.SkipWhile(a => a != "--entries").Skip(1).Select(int.Parse).FirstOrDefault(1_000_000);
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
@@ -24,6 +27,7 @@ foreach (var (name, connection) in stores)
 {
     if (only is null or "mix") await MixBenchmark.RunAsync(name, connection, players: 200, duration);
     if (only is null or "data") await DataBenchmark.RunAsync(name, connection, players: 200, duration);
+    if (only is null or "memory") await MemoryBenchmark.RunAsync(name, connection, players: 200);
 }
 if (only is null or "board")
     foreach (var (name, connection) in stores) await BoardBenchmark.RunAsync(name, connection, entries, duration);

@@ -36,7 +36,7 @@ public sealed class ThrowawayServer : IAsyncDisposable
     public MailTray Mail => new(server.Services.GetRequiredService<Morvatch.Server.Mail.MailSettings>().Folder);
 
     /// <param name="postgres">A PostgreSQL connection string; a fresh schema in it is used and dropped afterwards.</param>
-    /// <param name="seedTitle">Load the title seeds (AppSettings, FlexSettings, achievements, bonus puzzles, coupons).</param>
+    /// <param name="seedTitle">Load the title seeds (AppSettings, FlexSettings, achievements, bonus puzzles); a test makes its own coupons.</param>
     public static async Task<ThrowawayServer> StartAsync(string? postgres = null, bool seedTitle = true,
         DateTimeOffset? start = null, IDictionary<string, string?>? settings = null)
     {
@@ -51,6 +51,9 @@ public sealed class ThrowawayServer : IAsyncDisposable
             ["Server:BodyTimeoutSeconds"] = "3",
             ["Social:SeedTestUsers"] = "true",
             ["Mail:PollMilliseconds"] = "100",
+            // Every client of a test (or of the server benchmark) is on this machine, where many players share one
+            // address; the per-address limits are tested on servers that set this empty.
+            ["RateLimits:ExemptAddresses"] = "127.0.0.1, ::1",
         };
         string? schema = null;
         if (postgres != null)
@@ -65,7 +68,7 @@ public sealed class ThrowawayServer : IAsyncDisposable
     }
 
     /// <summary>Loads the title seeds again (or those of another folder), replacing the title values they name.</summary>
-    public Task SeedTitleAsync(string? seedFolder = null) =>
+    public Task<TitleSeeding> SeedTitleAsync(string? seedFolder = null) =>
         Services.GetRequiredService<TitleSeeder>().SeedAsync(seedFolder ?? Services.GetRequiredService<ServerSettings>().TitleSeedFolder);
 
     public async ValueTask DisposeAsync()

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Client.Operations;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Limits;
 
 namespace Morvatch.Server.Client;
 
@@ -56,6 +57,8 @@ public static class ClientApi
                 if (player is null)
                     throw new ClientFailure(PlayFabErrorCode.NotAuthenticated, "This API method requires a valid session ticket");
             }
+            // A large save waits for its turn before its body is read: its memory is taken only while it is stored.
+            using var turn = BodyLimit(operation) > DefaultMaxBodyBytes && LargeWrites.IsLarge(http.Request) ? await TurnAsync(http) : null;
             var body = await ReadBody(http, BodyLimit(operation));
             bodyRead = true;
             return ClientEnvelope.Success(await handler(new ClientCall(http, body, player)));
@@ -72,6 +75,16 @@ public static class ClientApi
             http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Client").LogError(e, "{Operation} failed", operation);
             return ClientEnvelope.Failure(new ClientFailure(PlayFabErrorCode.InternalServerError, "The server could not complete the request"), http);
         }
+    }
+
+    static async Task<System.Threading.RateLimiting.RateLimitLease> TurnAsync(HttpContext http)
+    {
+        http.RequestServices.GetRequiredService<MemoryReturn>().Noted();
+        var turn = await http.RequestServices.GetRequiredService<LargeWrites>().EnterAsync(http.RequestAborted);
+        if (turn.IsAcquired) return turn;
+        turn.Dispose();
+        throw new ClientFailure(PlayFabErrorCode.APIConcurrentRequestLimitExceeded, "Too many large saves are waiting; try again shortly",
+            retryAfterSeconds: 1);
     }
 
     static async Task<JsonElement> ReadBody(HttpContext http, int maxBytes)

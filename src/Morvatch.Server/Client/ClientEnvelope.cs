@@ -39,6 +39,7 @@ static class ClientEnvelope
         401 => "Unauthorized",
         408 => "RequestTimeout",
         413 => "RequestEntityTooLarge",
+        415 => "UnsupportedMediaType",
         429 => "TooManyRequests",
         500 => "InternalServerError",
         _ => "BadRequest",

@@ -20,6 +20,8 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode RequestTooLarge = new("InvalidRequest", 1071, 413);
     /// <summary>The hosted backend's InvalidRequest, answered with 408 for a body that stopped arriving.</summary>
     public static readonly PlayFabErrorCode RequestTimedOut = new("InvalidRequest", 1071, 408);
+    /// <summary>The hosted backend's InvalidRequest, answered with 415 for a body that is not application/json.</summary>
+    public static readonly PlayFabErrorCode UnsupportedContentType = new("InvalidRequest", 1071, 415);
     public static readonly PlayFabErrorCode NotAuthenticated = new("NotAuthenticated", 1074, 401);
     public static readonly PlayFabErrorCode InternalServerError = new("InternalServerError", 1110, 500);
     public static readonly PlayFabErrorCode InvalidEmailOrPassword = new("InvalidEmailOrPassword", 1142, 400);
@@ -31,4 +33,5 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode APIClientRequestRateLimitExceeded = new("APIClientRequestRateLimitExceeded", 1199, 429);
     public static readonly PlayFabErrorCode APIConcurrentRequestLimitExceeded = new("APIConcurrentRequestLimitExceeded", 1342, 429);
     public static readonly PlayFabErrorCode CouponAlreadyRedeemed = new("CouponAlreadyRedeemed", 1226, 400);
+    public static readonly PlayFabErrorCode StatisticCountLimitExceeded = new("StatisticCountLimitExceeded", 1203, 400);
 }

@@ -17,7 +17,8 @@ public static partial class SharePages
     public const string GameLink = "/store/morvatch";
     static readonly PuzzleMaker puzzles = new();
 
-    [GeneratedRegex(@"^image(?<year>\d{4})-(?<month>\d{2})-(?<day>[1-9]\d?)\.(?<kind>html|png)$", RegexOptions.CultureInvariant)]
+    // [0-9], not \d: \d takes every script's digits, which the number parser below does not.
+    [GeneratedRegex(@"^image(?<year>[0-9]{4})-(?<month>[0-9]{2})-(?<day>[1-9][0-9]?)\.(?<kind>html|png)$", RegexOptions.CultureInvariant)]
     private static partial Regex shareFile();
 
     /// <summary>The day a share file names, when the month is one the content covers and the day is in it.</summary>

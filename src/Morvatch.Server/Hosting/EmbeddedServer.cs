@@ -31,7 +31,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
             ["urls"] = "http://127.0.0.1:0",
             ["Server:DataFolder"] = dataFolder,
             ["Title:SeedOnFirstStart"] = "true",
+            // Nobody is there to be shown codes made for a player's own server.
+            ["Title:NewCoupons"] = "0",
             ["Logging:LogLevel:Default"] = "Warning",
+            // Only this machine's own names for this server, and only JSON for the game backend: a web page open in the
+            // player's browser can neither send it a form nor, by pointing its own name at loopback, read its replies.
+            ["Server:AllowedHosts"] = "127.0.0.1:{port}; localhost:{port}",
+            ["Server:JsonBodiesOnly"] = "true",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) overrides[key] = value;
         var app = await ServerApp.CreateAsync([], overrides, clock);

@@ -60,24 +60,36 @@ public static class RequestBodies
     /// </summary>
     static bool MayHoldUnstorableText(ReadOnlySpan<byte> json) => json.IndexOf("\\u"u8) >= 0 || !System.Text.Unicode.Utf8.IsValid(json);
 
-    /// <summary>A body's bytes in a pooled array that grows as needed; returned to the pool on disposal.</summary>
+    /// <summary>A body's bytes in a pooled array that grows as needed; returned to its pool on disposal.</summary>
     sealed class PooledBody(int expected) : IDisposable
     {
-        byte[]? array = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(expected, 1));
+        /// <summary>
+        /// Arrays of a megabyte and more come from a pool of their own that keeps only a few of each size: the shared
+        /// pool keeps some for every core, for good, which after a burst of large saves was hundreds of megabytes.
+        /// </summary>
+        static readonly System.Buffers.ArrayPool<byte> large = System.Buffers.ArrayPool<byte>.Create(16 * 1024 * 1024, 8);
+        const int LargeBytes = 1024 * 1024;
+
+        System.Buffers.ArrayPool<byte> pool = PoolFor(expected);
+        byte[]? array;
 
         public int Length { get; private set; }
 
         public ReadOnlyMemory<byte> Bytes => array.AsMemory(0, Length);
 
+        static System.Buffers.ArrayPool<byte> PoolFor(int bytes) => bytes >= LargeBytes ? large : System.Buffers.ArrayPool<byte>.Shared;
+
         /// <summary>Room for the next read; a full array is swapped for one twice its size.</summary>
         public Memory<byte> FreeSpace()
         {
-            if (Length == array!.Length)
+            array ??= pool.Rent(Math.Max(expected, 1));
+            if (Length == array.Length)
             {
-                var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(array.Length * 2);
+                var largerPool = PoolFor(array.Length * 2);
+                var larger = largerPool.Rent(array.Length * 2);
                 array.AsSpan(0, Length).CopyTo(larger);
-                System.Buffers.ArrayPool<byte>.Shared.Return(array);
-                array = larger;
+                pool.Return(array);
+                (pool, array) = (largerPool, larger);
             }
             return array.AsMemory(Length);
         }
@@ -87,7 +99,7 @@ public static class RequestBodies
         public void Dispose()
         {
             if (array is null) return;
-            System.Buffers.ArrayPool<byte>.Shared.Return(array);
+            pool.Return(array);
             array = null;
         }
     }

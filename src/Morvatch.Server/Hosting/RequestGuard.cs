@@ -3,9 +3,10 @@ using Morvatch.Server.Common;
 namespace Morvatch.Server.Hosting;
 
 /// <summary>
-/// Checks what any path reads from a request before its endpoint runs: the path and query must hold
-/// storable text, and the JSON bodies of the social and leaderboard paths are read once, within a size
-/// and a deadline, and checked whole. A refusal is answered in the error form of the path's own service.
+/// Checks what any path reads from a request before its endpoint runs: the Host must be one of this server's
+/// names, a game-backend body JSON where the server asks for it, the path and query must hold storable text,
+/// and the JSON bodies of the social and leaderboard paths are read once, within a size and a deadline, and
+/// checked whole. A refusal is answered in the error form of the path's own service.
 /// The game backend (/Client) checks its bodies itself, after the session ticket.
 /// </summary>
 public sealed class RequestGuard(RequestDelegate next)
@@ -16,6 +17,17 @@ public sealed class RequestGuard(RequestDelegate next)
     public async Task InvokeAsync(HttpContext http)
     {
         var service = ServiceOf(http.Request.Path);
+        var settings = http.RequestServices.GetRequiredService<ServerSettings>();
+        if (!settings.AllowedHosts.Allows(http.Request.Host, http.Connection.LocalPort))
+        {
+            await Refuse(http, service, StatusCodes.Status400BadRequest, "The request names another host than this server");
+            return;
+        }
+        if (settings.JsonBodiesOnly && service == Service.Client && HasBody(http.Request) && !IsJson(http.Request.ContentType))
+        {
+            await Refuse(http, service, StatusCodes.Status415UnsupportedMediaType, "The body must be application/json");
+            return;
+        }
         if (!StorableText.IsStorable(http.Request.Path.Value ?? "") || http.Request.Query.Any(q => !StorableText.IsStorable(q.Key)
                 || q.Value.Any(v => v is not null && !StorableText.IsStorable(v))))
         {
@@ -50,8 +62,17 @@ public sealed class RequestGuard(RequestDelegate next)
 
     enum Service { Other, Client, Social, Boards, Support }
 
+    /// <summary>application/json, with or without parameters such as a charset.</summary>
+    static bool IsJson(string? contentType)
+    {
+        const string Json = "application/json";
+        if (contentType is null || !contentType.StartsWith(Json, StringComparison.OrdinalIgnoreCase)) return false;
+        var rest = contentType.AsSpan(Json.Length).TrimStart(' ');
+        return rest.IsEmpty || rest[0] == ';';
+    }
+
     static Service ServiceOf(PathString path) =>
-        path.StartsWithSegments("/Client") ? Service.Client
+        path.StartsWithSegments("/Client") || path.StartsWithSegments("/Admin") ? Service.Client
         : path.StartsWithSegments("/social") ? Service.Social
         : path.StartsWithSegments("/lb") ? Service.Boards
         : path.StartsWithSegments("/support") || path.StartsWithSegments("/tevalune") ? Service.Support
@@ -63,7 +84,8 @@ public sealed class RequestGuard(RequestDelegate next)
     {
         IResult reply = service switch
         {
-            Service.Client => Client.ClientEnvelope.Failure(Client.ClientFailure.InvalidParams(message), http),
+            Service.Client => Client.ClientEnvelope.Failure(status == StatusCodes.Status415UnsupportedMediaType
+                ? new Client.ClientFailure(Client.PlayFabErrorCode.UnsupportedContentType, message) : Client.ClientFailure.InvalidParams(message), http),
             Service.Social => Social.SocialApi.Error(status, message, 100),
             Service.Boards => Leaderboards.LeaderboardFailure.Reply(status, Leaderboards.LeaderboardFailure.BadRequest, message),
             _ => Results.Text("Bad request", statusCode: status),

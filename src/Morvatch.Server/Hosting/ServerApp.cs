@@ -6,6 +6,7 @@ using Morvatch.Server.Client.Operations;
 using Morvatch.Server.Common;
 using Morvatch.Server.ContentService;
 using Morvatch.Server.Leaderboards;
+using Morvatch.Server.Limits;
 using Morvatch.Server.Mail;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
@@ -33,6 +34,7 @@ public static class ServerApp
 
         // Above the largest body any path takes, so a body over a path's own limit is still answered in that path's form.
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = ClientApi.MaxBodyBytes * 2L);
+        settings.Connections.ApplyTo(builder);
         if (settings.JsonConsoleLog) builder.Logging.AddJsonConsole();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [ReadyTag]);
         builder.Services.AddSingleton(settings);
@@ -45,11 +47,19 @@ public static class ServerApp
         builder.Services.AddSingleton<SocialTokens>();
         builder.Services.AddSingleton<StatisticRules>();
         builder.Services.AddSingleton<TitleSeeder>();
+        builder.Services.AddSingleton<RateLimits>();
+        builder.Services.AddSingleton<LargeWrites>();
+        builder.Services.AddSingleton<MemoryReturn>();
+        builder.Services.AddSingleton<RecoveryMails>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<RecoveryMails>());
+        builder.Services.AddHostedService(services => services.GetRequiredService<MemoryReturn>());
+        builder.Services.AddPathRateLimits(settings.RateLimits);
         builder.Services.AddMailer(builder.Configuration, settings);
 
         var app = builder.Build();
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
         app.UseMiddleware<RequestGuard>();
+        app.UseRateLimiter();
         app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag) });
         app.MapClientApi();
@@ -88,7 +98,8 @@ public static class ServerApp
     static async Task PrepareStoreAsync(WebApplication app, ServerSettings settings)
     {
         var services = app.Services;
-        if (settings.SeedTitleOnFirstStart) await services.GetRequiredService<TitleSeeder>().SeedIfNewAsync(settings.TitleSeedFolder);
+        if (settings.SeedTitleOnFirstStart)
+            (await services.GetRequiredService<TitleSeeder>().SeedIfNewAsync(settings.TitleSeedFolder))?.ShowMadeCodes(Console.Out);
         if (settings.SeedSocialTestUsers)
             await SocialTestUsers.SeedAsync(services.GetRequiredService<IGameStore>(), services.GetRequiredService<PasswordHasher>(),
                 settings, services.GetRequiredService<IClock>());

@@ -31,8 +31,9 @@ public static class ServerCommand
         var folderGiven = args.Length > 0 && !args[0].StartsWith('-');
         var app = await ServerApp.CreateAsync(folderGiven ? args[1..] : args);
         var folder = folderGiven ? Path.GetFullPath(args[0]) : app.Services.GetRequiredService<ServerSettings>().TitleSeedFolder;
-        var (keys, coupons) = await app.Services.GetRequiredService<TitleSeeder>().SeedAsync(folder);
-        Console.WriteLine($"Seeded {keys} title keys and {coupons} new coupons from {folder}");
+        var seeding = await app.Services.GetRequiredService<TitleSeeder>().SeedAsync(folder);
+        Console.WriteLine($"Seeded {seeding.Keys} title keys and {seeding.Coupons} new coupons from {folder}");
+        seeding.ShowMadeCodes(Console.Out);
         await app.Services.GetRequiredService<Storage.IGameStore>().DisposeAsync();
         return 0;
     }

@@ -18,6 +18,10 @@ public sealed class ServerSettings
     /// <summary>Where content bundles, pictures and readings are made and kept.</summary>
     public string ContentFolder { get; init; } = "";
     public bool SeedTitleOnFirstStart { get; init; }
+    /// <summary>The operator's coupon file, outside the repository; empty when there is none.</summary>
+    public string CouponFile { get; init; } = "";
+    /// <summary>Coupons a seeding makes with random codes for a store that has none (and no coupon file is given).</summary>
+    public int NewCoupons { get; init; } = 25;
     /// <summary>How long a session ticket stays valid ("Sessions:LifetimeMinutes", or "Sessions:LifetimeSeconds" when set).</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
     public int PasswordIterations { get; init; } = 120_000;
@@ -37,6 +41,16 @@ public sealed class ServerSettings
     public int RecoveryMailsPerHour { get; init; } = 3;
     /// <summary>How long a request body may take to arrive before the request is answered 408.</summary>
     public TimeSpan BodyTimeout { get; init; } = TimeSpan.FromSeconds(15);
+    public Leaderboards.BestTimeRange BestTimes { get; init; } = Leaderboards.BestTimeRange.Default;
+    public Limits.RateLimitSettings RateLimits { get; init; } = new();
+    /// <summary>The Host names requests may carry; any by default, as the hosted services take.</summary>
+    public AllowedHosts AllowedHosts { get; init; } = AllowedHosts.Any;
+    /// <summary>Game-backend bodies must be application/json, which a page of another site cannot send without asking first.</summary>
+    public bool JsonBodiesOnly { get; init; }
+    /// <summary>Saves with a large body read and stored at once, and how many more may wait for a turn.</summary>
+    public int LargeWrites { get; init; } = 8;
+    public int LargeWriteQueue { get; init; } = 1000;
+    public ConnectionLimits Connections { get; init; } = new(ConnectionLimits.MostConnections, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(10));
     /// <summary>Proxies whose X-Forwarded-For names the player's address; none by default.</summary>
     public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
     /// <summary>Log lines as JSON objects on the console, for log collectors.</summary>
@@ -62,6 +76,8 @@ public sealed class ServerSettings
             ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
             SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", true),
+            CouponFile = config["Title:CouponFile"] ?? "",
+            NewCoupons = Math.Clamp(config.GetValue("Title:NewCoupons", 25), 0, 10_000),
             SessionLifetime = config["Sessions:LifetimeSeconds"] is { Length: > 0 }
                 ? TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Sessions:LifetimeSeconds", 1)))
                 : TimeSpan.FromMinutes(Math.Max(1, config.GetValue("Sessions:LifetimeMinutes", 24 * 60))),
@@ -75,6 +91,13 @@ public sealed class ServerSettings
             RecoveryCodeMinutes = Math.Max(1, config.GetValue("Recovery:CodeMinutes", 30)),
             RecoveryMailsPerHour = Math.Max(1, config.GetValue("Recovery:MailsPerHour", 3)),
             BodyTimeout = TimeSpan.FromSeconds(Math.Max(1, config.GetValue("Server:BodyTimeoutSeconds", 15))),
+            Connections = ConnectionLimits.From(config),
+            LargeWrites = Math.Max(1, config.GetValue("Server:LargeWrites", 8)),
+            LargeWriteQueue = Math.Max(0, config.GetValue("Server:LargeWriteQueue", 1000)),
+            BestTimes = Leaderboards.BestTimeRange.From(config),
+            RateLimits = Limits.RateLimitSettings.From(config),
+            AllowedHosts = new AllowedHosts(config["Server:AllowedHosts"] ?? ""),
+            JsonBodiesOnly = config.GetValue("Server:JsonBodiesOnly", false),
             TrustedProxies = (config["Server:TrustedProxies"] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries)
                 .Select(System.Net.IPAddress.Parse).ToList(),
             JsonConsoleLog = config.GetValue("Logging:Json", false),

@@ -55,12 +55,29 @@ public static partial class LeaderboardApi
 
     static IResult NotSignedIn() => LeaderboardFailure.Reply(401, LeaderboardFailure.NotSignedIn, "Sign in first");
 
-    static async Task<IResult> PostScore(string leaderboardId, BoardScoreRequest request, HttpContext http, IGameStore store, IClock clock)
+    /// <summary>
+    /// A best time goes only to the board of a calendar day that has opened by now ("HS" + month key without "-" + day),
+    /// and only when a player can have taken that long.
+    /// </summary>
+    static async Task<IResult> PostScore(string leaderboardId, BoardScoreRequest request, HttpContext http, IGameStore store, IClock clock,
+        Hosting.ServerSettings settings)
     {
         if (await SignedIn(http) is not { } profile) return NotSignedIn();
-        if (!BoardId().IsMatch(leaderboardId)) return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "Invalid leaderboard id");
-        if (request.score is not (>= 0 and <= int.MaxValue))
-            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest, "score must be a whole number of seconds");
+        if (!CalendarDays.TryBoardDay(leaderboardId, out var day) || day > CalendarDays.LastOpen(clock))
+            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest,
+                "Invalid leaderboard id: HS, a month key without '-' and a day up to today, such as HS2019057");
+        var range = settings.BestTimes;
+        if (request.score is not { } seconds || !range.Holds(seconds))
+            return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest,
+                $"score must be a whole number of seconds from {range.MinSeconds} to {range.MaxSeconds}");
+        // A first time on a board adds a row for good: so many a profile, and an address, may add an hour.
+        if (!await store.HasBestTimeAsync(leaderboardId, profile.Id))
+        {
+            var limits = http.RequestServices.GetRequiredService<Limits.RateLimits>();
+            if (limits.TryTakeOnce("board:" + leaderboardId + ":" + profile.Id,
+                    () => limits.TryTake(Limits.RateLimit.NewBoards, profile.Id) ?? limits.TryTakeForAddress(Limits.RateLimit.NewBoardsByAddress, http))
+                is { } wait) return Limits.TooManyRequests.Boards(wait);
+        }
         var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, request.score.Value, clock.Ms());
         return Results.Json(new BoardScoreReply(leaderboardId, best, improved));
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Morvatch.Server.Accounts;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Limits;
 using Morvatch.Server.Storage;
 
 namespace Morvatch.Server.Social;
@@ -29,7 +30,7 @@ public static class SocialApi
         social.MapGet("/debug_token", DebugToken);
         social.MapGet("/me", Me);
         social.MapGet("/me/friends", Friends);
-        social.MapPost("/me/apprequests", AppRequest);
+        social.MapPost("/me/apprequests", AppRequest).RequireRateLimiting(PathRateLimits.AppRequests);
         social.MapPost("/me/events", AppEvent);
         social.MapGet("/me/invitable_friends", InvitableFriends);
         social.MapPost("/me/feed", SocialPosts.Share);
@@ -61,7 +62,7 @@ public static class SocialApi
                 : request.userId != null ? "social:id:" + name : "social:email:" + name.ToLowerInvariant();
             var source = SignInThrottle.SourceOf(http);
             if (await throttle.AttemptAsync(key, source) is { } wait)
-                return new RetryAfterResult(Error(429, "Too many sign-in attempts; try again later", 4), wait);
+                return new TooManyRequests.WithRetryAfter(Error(429, "Too many sign-in attempts; try again later", 4), wait);
             if (!await hasher.VerifyAsync(request.password, user?.PasswordHash, http.RequestAborted))
                 return Error(400, "Invalid user name or password", 101);
             await throttle.SucceededAsync(key, source);
@@ -70,11 +71,12 @@ public static class SocialApi
         }
         catch (Client.ClientFailure busy) when (busy.RetryAfterSeconds is { } seconds)
         {
-            return new RetryAfterResult(Error(429, busy.Message, 4), seconds);
+            return new TooManyRequests.WithRetryAfter(Error(429, busy.Message, 4), seconds);
         }
     }
 
-    static async Task<IResult> SignUp(HttpContext http, SocialSignUpRequest request, IGameStore store, PasswordHasher hasher, IClock clock)
+    static async Task<IResult> SignUp(HttpContext http, SocialSignUpRequest request, IGameStore store, PasswordHasher hasher, IClock clock,
+        RateLimits limits)
     {
         var email = request.email?.Trim().ToLowerInvariant();
         if (email is null || !email.Contains('@') || email.Length > 254) return Error(400, "a valid email is required", 100);
@@ -83,6 +85,7 @@ public static class SocialApi
         var first = (request.first_name ?? "").Trim();
         var last = (request.last_name ?? "").Trim();
         if (first.Length is 0 or > 50 || last.Length > 50) return Error(400, "a first name of at most 50 characters is required", 100);
+        if (limits.TryTakeForAddress(RateLimit.Accounts, http) is { } wait) return TooManyRequests.SocialNetwork(wait);
         var id = "2" + Random.Shared.NextInt64(10_000_000_000_000, 99_999_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
         string hash;
         try
@@ -91,7 +94,7 @@ public static class SocialApi
         }
         catch (Client.ClientFailure busy) when (busy.RetryAfterSeconds is { } seconds)
         {
-            return new RetryAfterResult(Error(429, busy.Message, 4), seconds);
+            return new TooManyRequests.WithRetryAfter(Error(429, busy.Message, 4), seconds);
         }
         var created = await store.CreateSocialUserAsync(new SocialUser(id, email, first, last, hash), clock.Ms());
         return created ? Results.Json(new SocialIdReply(id)) : Error(400, "that email is already registered", 100);
@@ -145,7 +148,11 @@ public static class SocialApi
             ? Results.Json(SocialProfiles.FriendList(PublicAddress.Of(http), await store.GetFriendsAsync(user.Id)))
             : Error(400, "Invalid OAuth access token");
 
-    static async Task<IResult> AppRequest(HttpContext http, AppRequestBody request, IGameStore store, IClock clock)
+    /// <summary>
+    /// Stores an app request to friends or to users the sender is offered to invite (the invitable list), each of whom
+    /// exists; none to strangers. An empty list is the network's own chooser, answered with no recipients.
+    /// </summary>
+    static async Task<IResult> AppRequest(HttpContext http, AppRequestBody request, IGameStore store, IClock clock, RateLimits limits)
     {
         if (await SignedIn(http) is not { } user) return Error(400, "Invalid OAuth access token");
         if (string.IsNullOrEmpty(request.message) || request.message.Length > 1000) return Error(400, "a message of at most 1000 characters is required", 100);
@@ -155,6 +162,14 @@ public static class SocialApi
         // The game's invitations carry a short title and no data; the network takes at most 255 characters of data.
         if ((request.title?.Length ?? 0) > MaxTitleChars) return Error(400, $"a title of at most {MaxTitleChars} characters", 100);
         if ((request.data?.Length ?? 0) > MaxDataChars) return Error(400, $"data of at most {MaxDataChars} characters", 100);
+        if (to.Count > 0)
+        {
+            var reachable = (await store.GetFriendsAsync(user.Id)).Concat(await store.GetInvitableAsync(user.Id, SocialProfiles.InvitableLimit))
+                .Select(u => u.Id).ToHashSet(StringComparer.Ordinal);
+            if (to.FirstOrDefault(id => !reachable.Contains(id)) is { } stranger)
+                return Error(400, $"{stranger} is neither a friend nor a user you may invite", 100);
+        }
+        if (limits.TryTake(RateLimit.AppRequests, user.Id) is { } wait) return TooManyRequests.SocialNetwork(wait);
         var id = Secrets.NewHexId(8).ToLowerInvariant();
         await store.AddAppRequestAsync(id, user.Id, JsonSerializer.Serialize(to), request.message, request.title ?? "", request.data ?? "", clock.Ms());
         return Results.Json(new AppRequestReply(id, to));
@@ -171,15 +186,5 @@ public static class SocialApi
             : parameters;
         await store.AddAppEventAsync(Secrets.NewHexId(8).ToLowerInvariant(), user.Id, request.name, stored, clock.Ms());
         return Results.Json(new SuccessReply(true));
-    }
-}
-
-/// <summary>Adds Retry-After to a reply.</summary>
-sealed class RetryAfterResult(IResult inner, int seconds) : IResult
-{
-    public Task ExecuteAsync(HttpContext http)
-    {
-        http.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return inner.ExecuteAsync(http);
     }
 }

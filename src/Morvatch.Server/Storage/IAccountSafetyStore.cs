@@ -23,7 +23,11 @@ public interface IAttemptStore
 /// <summary>Single-use password reset codes, kept only as digests.</summary>
 public interface IRecoveryStore
 {
-    Task AddRecoveryCodeAsync(string codeDigest, string playFabId, long expiresMs);
+    /// <summary>
+    /// For the player of <paramref name="email"/>, when there is one, keeps the code and queues its message in the
+    /// outbox, in one transaction; for an address without a player nothing is stored. Gives the player's id.
+    /// </summary>
+    Task<string?> QueueRecoveryAsync(string email, string codeDigest, long expiresMs, string outboxId, string kind, string body, long nowMs);
     Task<bool> IsRecoveryCodeLiveAsync(string codeDigest, long nowMs);
     /// <summary>Uses up a live code and sets the player's new password; null when the code is unknown, used or expired.</summary>
     Task<string?> ResetPasswordAsync(string codeDigest, string passwordHash, long nowMs);

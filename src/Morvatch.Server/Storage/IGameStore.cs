@@ -37,12 +37,13 @@ public interface IUserDataStore
         IReadOnlyCollection<string> previousOf);
     /// <summary>
     /// The same, with the values of the keys <paramref name="merge"/> applies to joined with the stored ones inside the
-    /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them,
-    /// together with the coins of the grants <paramref name="grants"/> finds the save earns that were not paid before.
+    /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them;
+    /// the puzzles <paramref name="playedIn"/> finds in what is written are recorded in the same transaction, and so
+    /// are the grants <paramref name="grants"/> finds the save earns, their coins credited when not paid before.
     /// </summary>
     Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
-        SaveGrants? grants = null);
+        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn, SaveGrants? grants = null);
 }
 
 public interface ITitleStore
@@ -50,6 +51,7 @@ public interface ITitleStore
     Task<IReadOnlyDictionary<string, string>> GetTitleDataAsync(IReadOnlyList<string>? keys);
     Task SetTitleDataAsync(IReadOnlyDictionary<string, string> values);
     Task<int> AddCouponsAsync(IReadOnlyList<CouponSeed> coupons);
+    Task<int> CountCouponsAsync();
     Task<string?> GetMetaAsync(string key);
     Task SetMetaAsync(string key, string value);
 }
@@ -108,6 +110,7 @@ public interface IBoardStore
     Task<BoardProfile?> FindBoardProfileAsync(string profileId);
     /// <summary>Keeps the lower of the stored and the posted score; returns the kept score and whether it changed.</summary>
     Task<(long Best, bool Improved)> SubmitBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs);
+    Task<bool> HasBestTimeAsync(string leaderboardId, string profileId);
     Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds);
 }
 

@@ -128,6 +128,10 @@ static class Schema
             "CREATE INDEX outbox_due ON outbox (next_attempt_ms)",
         ],
         [
+            // Every puzzle a player's saves have shown played, once: what the counts the server keeps are made of.
+            "CREATE TABLE played_puzzles (playfab_id TEXT NOT NULL, puzzle TEXT NOT NULL, played_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, puzzle))",
+        ],
+        [
             // Coins the server grants a player under an id it remembers (a rewarded video, a day's power-word coin, a
             // completed month, a solved bonus puzzle): a grant sent again, or earned again on another device, pays nothing.
             """

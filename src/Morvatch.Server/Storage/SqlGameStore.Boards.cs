@@ -48,6 +48,9 @@ public abstract partial class SqlGameStore
             return (kept ?? score, false);
         });
 
+    public async Task<bool> HasBestTimeAsync(string leaderboardId, string profileId) =>
+        await ReadScalar<long?>("SELECT 1 FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p", ("b", leaderboardId), ("p", profileId)) != null;
+
     public async Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds)
     {
         if (leaderboardIds.Count == 0 || externalIds.Count == 0) return [];

@@ -34,6 +34,8 @@ public abstract partial class SqlGameStore
         return added;
     });
 
+    public async Task<int> CountCouponsAsync() => (int)(await ReadScalar<long?>("SELECT COUNT(*) FROM coupons") ?? 0);
+
     public Task<string?> GetMetaAsync(string key) => ReadScalar<string>("SELECT value FROM meta WHERE meta_key = @k", ("k", key));
 
     public Task SetMetaAsync(string key, string value) => WriteAsync((c, t) =>

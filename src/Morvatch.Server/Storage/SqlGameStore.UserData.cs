@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text;
 
 namespace Morvatch.Server.Storage;
@@ -106,6 +107,21 @@ public abstract partial class SqlGameStore
             }
             return (version, (IReadOnlyDictionary<string, string>)previous);
         }, playFabId);
+    }
+
+    /// <summary>Records puzzles played by the player of @p at @now, each once ever, giving back those recorded only now.</summary>
+    static string RecordPlayed(int count) => $"""
+        INSERT INTO played_puzzles (playfab_id, puzzle, played_ms)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@p, @q{i}, @now)"))} ON CONFLICT DO NOTHING RETURNING puzzle
+        """;
+
+    /// <summary>Records puzzles inside a write of the caller's; the ones recorded only now.</summary>
+    static async Task<List<string>> RecordPlayedAsync(DbConnection c, DbTransaction t, string playFabId, IReadOnlyCollection<string> puzzles, long nowMs)
+    {
+        if (puzzles.Count == 0) return [];
+        var distinct = puzzles.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+        return await Query(c, t, RecordPlayed(distinct.Count), r => Str(r, "puzzle"),
+            [("p", playFabId), ("now", nowMs), .. distinct.Select((puzzle, i) => ("q" + i, (object?)puzzle))]);
     }
 
     static void CheckSizes(long keys, long bytes)

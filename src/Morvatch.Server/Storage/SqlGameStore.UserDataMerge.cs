@@ -7,7 +7,7 @@ public abstract partial class SqlGameStore
 {
     public Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
-        SaveGrants? grants = null) =>
+        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn, SaveGrants? grants = null) =>
         WriteAsync(async (c, t) =>
     {
         (string, object?) player = ("p", playFabId);
@@ -34,6 +34,8 @@ public abstract partial class SqlGameStore
             written[key] = joined.Value;
             coins += joined.Coins;
         }
+
+        var first = await RecordPlayedAsync(c, t, playFabId, playedIn(written), nowMs);
 
         if (grants != null)
         {
@@ -77,6 +79,6 @@ public abstract partial class SqlGameStore
             var old = await LockBalanceAsync(c, t, playFabId, merge.Currency);
             credited = (await SetBalanceAsync(c, t, playFabId, merge.Currency, old, Math.Min(old + coins, merge.MaxBalance))).Change;
         }
-        return new MergedUserData(version, previous, written, credited);
+        return new MergedUserData(version, previous, written, credited) { FirstPlayed = first };
     }, playFabId);
 }

@@ -78,7 +78,14 @@ public abstract partial class SqlGameStore : IGameStore
     protected readonly struct Statement(DbCommand command, bool owned) : IAsyncDisposable
     {
         public DbCommand Command => command;
-        public ValueTask DisposeAsync() => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
+        public ValueTask DisposeAsync()
+        {
+            if (!owned) return ValueTask.CompletedTask;
+            // A pooled PostgreSQL connection keeps its last command's parameters until it runs the next: let the values go
+            // (a large save's would stay in memory as long, on every connection of the pool).
+            foreach (DbParameter parameter in command.Parameters) parameter.Value = DBNull.Value;
+            return command.DisposeAsync();
+        }
     }
 
     protected static Statement Prepare(DbConnection c, DbTransaction? t, string sql, (string, object?)[] p) =>

@@ -39,7 +39,11 @@ public delegate Task<IReadOnlyList<CoinGrant>> SaveGrants(SavedValues saved);
 
 /// <summary>A merged save: the new data version, the values the read keys held before, what was written, the coins credited.</summary>
 public sealed record MergedUserData(long Version, IReadOnlyDictionary<string, string> Previous,
-    IReadOnlyDictionary<string, string?> Written, long CoinsCredited);
+    IReadOnlyDictionary<string, string?> Written, long CoinsCredited)
+{
+    /// <summary>The puzzles the written values show played that this save recorded first.</summary>
+    public IReadOnlyList<string> FirstPlayed { get; init; } = [];
+}
 
 /// <summary>
 /// A store purchase credited once: the balance after it, whether this call was the one that credited it, and whether

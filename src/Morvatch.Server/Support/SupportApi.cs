@@ -10,8 +10,8 @@ public static class SupportApi
 
     public static IEndpointRouteBuilder MapSupportApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/support/test.php", Report);
-        app.MapGet("/tevalune/php/subscribe.php", Subscribe);
+        app.MapGet("/support/test.php", Report).RequireRateLimiting(Limits.PathRateLimits.SupportReports);
+        app.MapGet("/tevalune/php/subscribe.php", Subscribe).RequireRateLimiting(Limits.PathRateLimits.MailingList);
         return app;
     }
 

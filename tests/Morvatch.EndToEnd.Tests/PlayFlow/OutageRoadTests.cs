@@ -19,7 +19,9 @@ public class OutageRoadTests
     sealed class OutageRig : IDisposable
     {
         public readonly string Home = Directory.CreateTempSubdirectory("morvatch-outage-").FullName;
-        public readonly ThrowawayServer Server = Task.Run(() => ThrowawayServer.StartAsync()).GetAwaiter().GetResult();
+        // A server on its own behind the proxy, which takes the Host the game names the proxy by (the embedded one would not).
+        public readonly ThrowawayServer Server = Task.Run(() => ThrowawayServer.StartAsync(
+            settings: new Dictionary<string, string?> { ["Server:AllowedHosts"] = "" })).GetAwaiter().GetResult();
         public readonly ServerProxy Proxy;
         readonly string[] options;
 

@@ -3,12 +3,10 @@ using Morvatch.Game.Tests.State;
 
 namespace Morvatch.Game.Tests.Backend;
 
-/// <summary>Coupon codes from the title's seeds: one use each, 20 coins, and a message for each refusal.</summary>
+/// <summary>Coupon codes of the server's store: one use each, 20 coins, and a message for each refusal.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class CouponServerTests
 {
-    const string seededCode = "MV-QNG7CJ43R2";
-
     static List<(string message, bool ok)> Redeem(ServerStage s, string code)
     {
         var answers = new List<(string, bool)>();
@@ -22,12 +20,13 @@ public sealed class CouponServerTests
     {
         await using var s = ServerStage.Start();
         s.SignIn("device-coupon");
+        var code = s.NewCoupon();
 
-        Assert.Equal([("You have redeemed your coupon for 20 coins!", true)], Redeem(s, seededCode));
+        Assert.Equal([("You have redeemed your coupon for 20 coins!", true)], Redeem(s, code));
         Assert.Equal(20, PlayerData.currentBalance);
         Assert.Contains("20_Coin", s.Stage.Host.LogLines);
 
-        Assert.Equal([("Coupon has already been redeemed", false)], Redeem(s, seededCode));
+        Assert.Equal([("Coupon has already been redeemed", false)], Redeem(s, code));
         Assert.Equal(20, PlayerData.currentBalance);
     }
 

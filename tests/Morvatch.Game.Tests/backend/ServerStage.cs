@@ -58,6 +58,15 @@ sealed class ServerStage : IAsyncDisposable
         return result!;
     }
 
+    /// <summary>A coupon of 20 coins made in the store for this test, as an operator's would be: its code.</summary>
+    public string NewCoupon()
+    {
+        var code = Morvatch.Server.TitleData.CouponCodes.New();
+        Task.Run(() => Server.Store.AddCouponsAsync([new Morvatch.Server.Storage.CouponSeed(code, [Morvatch.Server.TitleData.CouponCodes.RewardItem])]))
+            .GetAwaiter().GetResult();
+        return code;
+    }
+
     /// <summary>Signs a device in anonymously on the given client (the stage's own by default).</summary>
     public string SignIn(string deviceId, IGameBackend? client = null)
     {

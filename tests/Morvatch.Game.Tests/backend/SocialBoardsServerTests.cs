@@ -20,11 +20,11 @@ public sealed class SocialBoardsServerTests
         await using var s = ServerStage.Start();
         var other = new HttpGameBackend(s.Settings);
         s.SignIn("device-other", other);
-        for (var finished = 0; finished < 5; finished++)
-            s.Call<UpdatePlayerStatisticsResult>((ok, fail) => other.UpdatePlayerStatistics(
-                new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 1 }] }, ok, fail));
+        PlayTournament(s, other, "other", 5);
         s.SignIn("device-me");
+        PlayTournament(s, s.backend, "me", 2);
 
+        // The game's report of each finished puzzle is answered; the count is the backend's own.
         s.Stage.Calls.saveWeeklyLeaderboard();
         s.Stage.Calls.saveWeeklyLeaderboard();
         s.Stage.Settle();
@@ -35,6 +35,15 @@ public sealed class SocialBoardsServerTests
         Assert.Equal((2, 1), s.Stage.Tourny.Own);
         Assert.False(s.Stage.Tourny.FreshWeekShown);
         Assert.Equal(2, s.Stage.Host.LogLines.Count(l => l == "puzzleTourny updated successfully."));
+    }
+
+    /// <summary>Links the signed-in account of <paramref name="client"/> to a social account of its own and completes that many days.</summary>
+    static void PlayTournament(ServerStage s, IGameBackend client, string name, int days)
+    {
+        s.Call<LinkFacebookAccountResult>((ok, fail) => client.LinkFacebookAccount(
+            new() { AccessToken = Social.TournamentPlay.NewSocialToken(s.Server.BaseUrl, name), ForceLink = true }, ok, fail));
+        var (key, month) = Social.TournamentPlay.CompletedDays(days);
+        s.Call<UpdateUserDataResult>((ok, fail) => client.UpdateUserData(new() { Data = new() { [key] = month } }, ok, fail));
     }
 
     [Fact]
@@ -102,20 +111,21 @@ public sealed class SocialBoardsServerTests
         return client;
     }
 
+    /// <summary>Last month, whose every day has opened by the test clock's 7 May: boards take no time for a day still to come.</summary>
     [Fact]
     public async Task The_months_boards_arrive_in_one_list_days_1_to_20_first_with_friends_best_times()
     {
         await using var s = ServerStage.Start();
         s.Stage.Host.Preferences.SetString("LoginVersion", "FB");
         LoginManager.leaderboardClient = BoardClientOf(s, caleb);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 80);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-21", 300);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-7", 80);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-21", 300);
         s.Stage.Settle();
         LoginManager.leaderboardClient = BoardClientOf(s, ruth);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 95);
-        s.Stage.Calls.SaveToLeaderboard("2019-05-7", 120);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-7", 95);
+        s.Stage.Calls.SaveToLeaderboard("2019-04-7", 120);
         s.Stage.Settle();
-        s.Stage.Calls.loadMapTemplate("2019-05");
+        s.Stage.Calls.loadMapTemplate("2019-04");
         bool? loaded = null;
 
         s.Stage.Calls.RunMonthlyCloudScript(ok => loaded = ok);
@@ -123,7 +133,7 @@ public sealed class SocialBoardsServerTests
 
         Assert.True(loaded);
         var boards = PlayerData.mapLeaderboards!.data!.leaderboards!;
-        Assert.Equal(Enumerable.Range(1, 31).Select(d => "HS201905" + d), boards.Select(b => b.leaderboardId));
+        Assert.Equal(Enumerable.Range(1, 30).Select(d => "HS201904" + d), boards.Select(b => b.leaderboardId));
         Assert.Equal([(caleb, 80), (ruth, 95)], boards[6].leaderboard!.Select(e => (e.externalId, e.score!.Value)));
         Assert.Equal([(caleb, 300)], boards[20].leaderboard!.Select(e => (e.externalId, e.score!.Value)));
         Assert.Empty(boards[0].leaderboard!);

@@ -4,12 +4,10 @@ using Morvatch.Game.Tests.State;
 
 namespace Morvatch.Game.Tests.Economy;
 
-/// <summary>The store's coupon dialog against the server's seeded coupons.</summary>
+/// <summary>The store's coupon dialog against a coupon of the server's store.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class CouponDialogTests
 {
-    const string seededCode = "MV-QNG7CJ43R2";
-
     static string Redeem(ShopStage stage, string code)
     {
         stage.shop.couponCode.Text = code;
@@ -27,14 +25,15 @@ public sealed class CouponDialogTests
     {
         await using var s = ServerStage.Start();
         var stage = new ShopStage(s, "device-coupon-dialog").Open();
+        var code = s.NewCoupon();
         stage.Host.Tap(stage.Panel.FindDeep("Coupon")!);
         Assert.True(stage.shop.couponDialog.ActiveSelf);
 
-        Assert.Equal("You have redeemed your coupon for 20 coins!", Redeem(stage, seededCode));
+        Assert.Equal("You have redeemed your coupon for 20 coins!", Redeem(stage, code));
         Assert.Equal(20, PlayerData.currentBalance);
         Assert.Contains("coinsSound", stage.Host.Sounds);
 
-        Assert.Equal("Coupon has already been redeemed", Redeem(stage, seededCode));
+        Assert.Equal("Coupon has already been redeemed", Redeem(stage, code));
         Assert.Equal("Coupon not found", Redeem(stage, "MV-NOSUCHCODE"));
         Assert.Equal("Coupon code is not valid", Redeem(stage, "MV-\u0001BAD"));
         Assert.Equal(20, stage.ServerBalance);

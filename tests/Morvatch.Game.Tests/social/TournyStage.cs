@@ -51,7 +51,10 @@ sealed class TournyStage : IAsyncDisposable
         Host.LoadScene("MapScene");
     }
 
-    /// <summary>A player who finished <paramref name="puzzles"/> puzzles this week, with a social record unless <paramref name="fbId"/> is null.</summary>
+    /// <summary>
+    /// A player who finished <paramref name="puzzles"/> puzzles this week (linked to a social account, with that many days
+    /// completed), with a public social record unless <paramref name="fbId"/> is null.
+    /// </summary>
     public string AddPlayer(string device, int puzzles, string? fbId, string first = "", string last = "")
     {
         var backend = (HttpGameBackend)GameBackend.Client;
@@ -63,9 +66,13 @@ sealed class TournyStage : IAsyncDisposable
                 Data = new() { ["fbinfo"] = "**" + fbId + "--" + first + "--" + last + "**" },
                 Permission = UserDataPermission.Public,
             }, ok, fail));
-        for (var i = 0; i < puzzles; i++)
-            Call<UpdatePlayerStatisticsResult>((ok, fail) => backend.UpdatePlayerStatistics(
-                new() { Statistics = [new() { StatisticName = "puzzleTourny", Value = 1 }] }, ok, fail));
+        if (puzzles > 0)
+        {
+            Call<LinkFacebookAccountResult>((ok, fail) => backend.LinkFacebookAccount(
+                new() { AccessToken = TournamentPlay.NewSocialToken(Server.BaseUrl, device), ForceLink = true }, ok, fail));
+            var (key, month) = TournamentPlay.CompletedDays(puzzles);
+            Call<UpdateUserDataResult>((ok, fail) => backend.UpdateUserData(new() { Data = new() { [key] = month } }, ok, fail));
+        }
         LoginManager.playFabID = login.PlayFabId;
         return login.PlayFabId;
     }

@@ -37,7 +37,7 @@ public sealed class PlaySetup
     /// <summary>The coins the bonus puzzle pays the first time it is solved.</summary>
     public int BonusAward { get; set; }
     /// <summary>The bonus puzzle's key: a puzzle of the title's bonus list, or a name the server does not know.</summary>
-    public string BonusKey { get; set; } = "bonus1";
+    public string BonusKey { get; set; } = PlayHost.BonusKey;
     public int Seed { get; set; } = 1;
     public IGameBackend? backend { get; set; }
     public Action<AccountData>? Account { get; set; }
@@ -50,6 +50,8 @@ public sealed class PlaySetup
 sealed class PlayHost : IDisposable
 {
     public const string MonthKey = "2019-05";
+    /// <summary>A bonus puzzle of the seeded title's list, which the backend counts when it is played.</summary>
+    public const string BonusKey = "bonusCreation";
     /// <summary>Seconds from a found word's release to the end of its flight and bounce.</summary>
     public const double FoundWordSequence = 3.0;
     /// <summary>The same for the last word, whose flight starts at its release.</summary>

@@ -63,6 +63,24 @@ public sealed class BackendClient(ThrowawayServer server)
         return new Player(reply.Data.GetProperty("PlayFabId").GetString()!, reply.Data.GetProperty("SessionTicket").GetString()!);
     }
 
+    /// <summary>A new social-network user signed in to the game with it, as a tournament player is.</summary>
+    public async Task<Player> NewSocialPlayer()
+    {
+        var email = $"s{Guid.NewGuid():N}@friends.test";
+        var (made, _) = await PostJson("/social/users", new { email, password = "social-password", first_name = "Test" });
+        Assert.Equal(HttpStatusCode.OK, made);
+        var (signedIn, token) = await PostJson("/social/login", new { email, password = "social-password" });
+        Assert.Equal(HttpStatusCode.OK, signedIn);
+        var reply = (await Call("LoginWithFacebook",
+            new { TitleId, AccessToken = token.GetProperty("access_token").GetString(), CreateAccount = true })).Ok();
+        return new Player(reply.Data.GetProperty("PlayFabId").GetString()!, reply.Data.GetProperty("SessionTicket").GetString()!);
+    }
+
+    /// <summary>Waits until the recovery mails asked for so far are in the outbox (they are stored after the reply).</summary>
+    public Task RecoveryMailsStored() =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<Morvatch.Server.Accounts.RecoveryMails>(server.Services)
+            .WhenIdleAsync();
+
     public async Task<Reply> Save(Player player, object data, string? permission = null) =>
         await Call("UpdateUserData", permission is null ? new { Data = data } : new { Data = data, Permission = permission }, player.Ticket);
 
@@ -86,6 +104,17 @@ public sealed class BackendClient(ThrowawayServer server)
         var response = await http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
         return (response.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
+    }
+
+    /// <summary>
+    /// The best-time board of a random day of <paramref name="year"/> (before the test clock's 2019-05-07 for 2019), so
+    /// tests sharing a server seldom meet on one board.
+    /// </summary>
+    public static string RandomBoard(int year)
+    {
+        var first = new DateOnly(year, 1, 1);
+        var days = year == 2019 ? 126 : DateTime.IsLeapYear(year) ? 366 : 365;
+        return Morvatch.Server.Common.CalendarDays.BoardId(first.AddDays(Random.Shared.Next(days)));
     }
 
     /// <summary>Signs a seeded social test user in and returns (user id, access token).</summary>

@@ -95,8 +95,10 @@ public sealed class ClientReplyShapeTests(SqliteServer fixture) : IClassFixture<
                 (await Score(client, player, "shapes", 5)).Ok();
                 return await client.Call(operation, new { StatisticName = "shapes", StartPosition = 0, MaxResultsCount = 5 }, player.Ticket);
             case "GetLeaderboard weekly":
-                (await Score(client, player, "puzzleTourny", 1)).Ok();
-                return await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 5 }, player.Ticket);
+                // The week's count comes from a day that a social player's save completes.
+                var fan = await client.NewSocialPlayer();
+                (await client.Save(fan, new Dictionary<string, string> { ["2019-05"] = """{"levels":[{"id":"6","status":"completed"}]}""" })).Ok();
+                return await client.Call("GetLeaderboard", new { StatisticName = "puzzleTourny", StartPosition = 0, MaxResultsCount = 5 }, fan.Ticket);
             case "GetLeaderboardAroundPlayer":
                 // A board of this player alone, whose row carries the display name.
                 var board = "around" + Guid.NewGuid().ToString("N");
@@ -106,7 +108,9 @@ public sealed class ClientReplyShapeTests(SqliteServer fixture) : IClassFixture<
             case "AddUserVirtualCurrency" or "SubtractUserVirtualCurrency":
                 return await client.Call(operation, new { VirtualCurrency = "PC", Amount = 5 }, player.Ticket);
             case "RedeemCoupon":
-                return await client.Call(operation, new { CouponCode = "MV-QNG7CJ43R2" }, player.Ticket);
+                var coupon = Morvatch.Server.TitleData.CouponCodes.New();
+                await client.Server.Store.AddCouponsAsync([new Morvatch.Server.Storage.CouponSeed(coupon, ["20_Coin"])]);
+                return await client.Call(operation, new { CouponCode = coupon }, player.Ticket);
             case "WritePlayerEvent":
                 return await client.Call(operation, new { EventName = "shape_checked", Body = new { day = 5 } }, player.Ticket);
             case "ExecuteCloudScript":

@@ -20,7 +20,8 @@ public sealed class OperatorTests
     [InlineData(true)]
     public async Task A_forged_Host_header_never_reaches_title_data_or_picture_addresses(bool postgres)
     {
-        await using var server = await OwnServer.StartAsync(postgres);
+        // A server on its own, which takes any host (the embedded one refuses another name outright).
+        await using var server = await OwnServer.StartAsync(postgres, new Dictionary<string, string?> { ["Server:AllowedHosts"] = "" });
         var client = new BackendClient(server);
         var player = await client.NewPlayer();
         using var request = new HttpRequestMessage(HttpMethod.Post, server.BaseUrl + "/Client/GetTitleData")

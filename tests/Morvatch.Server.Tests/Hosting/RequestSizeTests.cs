@@ -97,8 +97,9 @@ public abstract class RequestSizeTests<TServer>(TServer fixture) : IClassFixture
         var client = Client;
         var (_, token) = await client.SocialSignIn(1);
         var before = (await client.Server.Store.ReadRowsAsync("social_app_requests")).Count;
+        // To a friend: the sender's own id is no recipient.
         var (status, root) = await client.PostJson("/social/me/apprequests",
-            new { message = "Come play Morvatch", to = new[] { "100000000000002" }, title = new string('t', titleChars), data = new string('d', dataChars) }, token);
+            new { message = "Come play Morvatch", to = new[] { "100000000000001" }, title = new string('t', titleChars), data = new string('d', dataChars) }, token);
         Assert.Equal(expected, status);
         if (status != HttpStatusCode.OK) Assert.Equal("OAuthException", root.GetProperty("error").GetProperty("type").GetString());
         Assert.Equal(before + (expected == HttpStatusCode.OK ? 1 : 0), (await client.Server.Store.ReadRowsAsync("social_app_requests")).Count);

@@ -42,7 +42,7 @@ public abstract class LeaderboardBackendTests<TServer>(TServer fixture) : IClass
     {
         var client = Client;
         var token = await SignIn(client, 0);
-        var board = "HS2019" + Random.Shared.Next(100000, 999999);
+        var board = BackendClient.RandomBoard(2018);
         Assert.Equal(90, await Post(client, board, 90, token));
         Assert.Equal(75, await Post(client, board, 75, token));
         Assert.Equal(75, await Post(client, board, 120, token));
@@ -50,11 +50,42 @@ public abstract class LeaderboardBackendTests<TServer>(TServer fixture) : IClass
         Assert.Equal(HttpStatusCode.BadRequest, bad);
     }
 
+    /// <summary>The test clock stands at 2019-05-07 12:00 UTC, when 8 May has begun east of UTC+12.</summary>
+    [SkippableTheory]
+    [InlineData("HS2019058", 60, true)]
+    [InlineData("HS2017011", 5, true)]
+    [InlineData("HS2019057", 86_400, true)]
+    [InlineData("HS2019059", 60, false)]
+    [InlineData("HS2030121", 60, false)]
+    [InlineData("HS2016121", 60, false)]
+    [InlineData("HS20190507", 60, false)]
+    [InlineData("HS20190230", 60, false)]
+    [InlineData("HS2019131", 60, false)]
+    [InlineData("HS201905", 60, false)]
+    [InlineData("HS2019057x", 60, false)]
+    [InlineData("hs2019057", 60, false)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", 60, false)]
+    [InlineData("HS2019056", 0, false)]
+    [InlineData("HS2019056", 4, false)]
+    [InlineData("HS2019056", 86_401, false)]
+    [InlineData("HS2019056", -1, false)]
+    public async Task A_best_time_goes_only_to_a_day_open_by_now_and_only_when_a_player_can_take_that_long(string board, long score, bool taken)
+    {
+        var client = Client;
+        var token = await SignIn(client, 3);
+        var (status, reply) = await client.PostJson($"/lb/leaderboards/{board}/scores", new { score, metadata = "" }, token);
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.BadRequest, status);
+        if (!taken) Assert.Equal(1, reply.GetProperty("reasonCode").GetInt32());
+        var kept = await client.Server.Store.GetBoardEntriesAsync([board], ["100000000000004"]);
+        Assert.Equal(taken, kept.Count == 1);
+    }
+
     [SkippableFact]
     public async Task The_monthly_script_returns_friends_best_times_in_the_record_format()
     {
         var client = Client;
-        var month = "HS2020" + Random.Shared.Next(10, 99);
+        // A month of 2017, which no other test here posts to.
+        var month = "HS2017" + Random.Shared.Next(1, 13).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         var ruth = await SignIn(client, 0);
         var caleb = await SignIn(client, 1);
         await Post(client, month + "1", 80, ruth);

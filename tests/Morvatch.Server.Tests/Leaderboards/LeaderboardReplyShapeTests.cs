@@ -27,7 +27,7 @@ public sealed class LeaderboardReplyShapeTests(SqliteServer fixture) : IClassFix
         var (_, profile) = await client.PostJson("/lb/auth/facebook", new { facebookUserId = id, accessToken = token, createProfile = true });
         if (call == "sign-in") return profile;
         var ticket = profile.GetProperty("token").GetString()!;
-        var board = "HS2019" + Random.Shared.Next(100, 999);
+        var board = BackendClient.RandomBoard(2018);
         var (_, score) = await client.PostJson($"/lb/leaderboards/{board}/scores", new { score = 70, metadata = "" }, ticket);
         return call switch
         {

@@ -84,6 +84,32 @@ public abstract class SocialTests<TServer>(TServer fixture) : IClassFixture<TSer
     }
 
     [SkippableFact]
+    public async Task App_requests_go_only_to_friends_and_to_users_one_may_invite()
+    {
+        var client = Client;
+        var (id, token) = await client.SocialSignIn(2);
+        var email = $"u{Guid.NewGuid():N}@example.test";
+        var (_, stranger) = await client.PostJson("/social/users", new { email, password = "a-fine-password", first_name = "Ezra" });
+        var invitable = stranger.GetProperty("id").GetString()!;
+        var before = (await client.Server.Store.ReadRowsAsync("social_app_requests")).Count;
+        foreach (var (to, expected) in new (string[], HttpStatusCode)[]
+                 {
+                     (["100000000000001"], HttpStatusCode.OK),
+                     ([invitable, "100000000000004"], HttpStatusCode.OK),
+                     ([], HttpStatusCode.OK),
+                     (["299999999999999"], HttpStatusCode.BadRequest),
+                     (["100000000000001", "no-such-user"], HttpStatusCode.BadRequest),
+                     ([id], HttpStatusCode.BadRequest),
+                 })
+        {
+            var (status, reply) = await client.PostJson("/social/me/apprequests", new { message = "Come play Morvatch", to }, token);
+            Assert.True(expected == status, $"to {string.Join(",", to)}: {status} {reply}");
+            if (status != HttpStatusCode.OK) Assert.Equal(100, reply.GetProperty("error").GetProperty("code").GetInt32());
+        }
+        Assert.Equal(before + 3, (await client.Server.Store.ReadRowsAsync("social_app_requests")).Count);
+    }
+
+    [SkippableFact]
     public async Task Invitable_friends_are_the_accounts_that_are_not_friends_yet()
     {
         var client = Client;

@@ -43,14 +43,13 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
     {
         var client = Client;
         const int players = 30, callsEach = 4;
-        var everyone = await Task.WhenAll(Enumerable.Range(0, players).Select(_ => client.NewPlayer()));
-        // Each player's calls at once too; the first also sets an achievement total.
-        var calls = everyone.SelectMany((p, i) => Enumerable.Range(0, callsEach).Select(call => client.Call("UpdatePlayerStatistics", new
+        var everyone = await Task.WhenAll(Enumerable.Range(0, players).Select(_ => client.NewSocialPlayer()));
+        // Each player's calls at once too: saves that each complete a day of their own (each adding one to the week's
+        // count), and an achievement total.
+        var calls = everyone.SelectMany((p, i) => Enumerable.Range(0, callsEach).Select(call => client.Save(p, new Dictionary<string, string>
         {
-            Statistics = call == 0
-                ? new object[] { new { StatisticName = "puzzleTourny", Value = 1 }, new { StatisticName = "achieve", Value = i % 8 } }
-                : [new { StatisticName = "puzzleTourny", Value = 1 }],
-        }, p.Ticket)));
+            [$"2019-0{call + 1}"] = $$"""{"levels":[{"id":"{{call + 1}}","status":"completed"}]}""",
+        })).Append(client.Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "achieve", Value = i % 8 } } }, p.Ticket)));
         Assert.All(await Task.WhenAll(calls), r => r.Ok());
 
         foreach (var p in everyone)
@@ -124,7 +123,7 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
         var (id, social) = await client.SocialSignIn(3);
         var (_, profile) = await client.PostJson("/lb/auth/facebook", new { facebookUserId = id, accessToken = social, createProfile = true });
         var token = profile.GetProperty("token").GetString()!;
-        var board = "HS2019" + Random.Shared.Next(100000, 999999);
+        var board = BackendClient.RandomBoard(2018);
         var replies = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ =>
             client.PostJson($"/lb/leaderboards/{board}/scores", new { score = 70, metadata = "" }, token)));
         Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.Status));

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Morvatch.Server.Storage;
 using Morvatch.Server.Tests.Client;
 using Morvatch.Server.Tests.Hosting;
+using Morvatch.Testing;
 
 namespace Morvatch.Server.Tests.Storage;
 

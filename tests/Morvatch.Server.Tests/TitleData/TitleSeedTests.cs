@@ -37,11 +37,11 @@ public sealed class TitleSeedTests
     }
 
     [Fact]
-    public void Coupons_are_unique_and_grant_coins()
+    public void No_coupon_code_ships_with_the_seeds()
     {
-        var coupons = Seed("coupons.json").GetProperty("coupons").EnumerateArray().ToList();
-        Assert.True(coupons.Count >= 10);
-        Assert.Equal(coupons.Count, coupons.Select(c => c.GetProperty("code").GetString()).Distinct().Count());
-        Assert.All(coupons, c => Assert.Contains("20_Coin", c.GetProperty("items").EnumerateArray().Select(i => i.GetString())));
+        var seeds = Path.Combine(Morvatch.Testing.RepositoryFolder.Root, "data", "title");
+        Assert.False(File.Exists(Path.Combine(seeds, "coupons.json")));
+        Assert.All(Directory.GetFiles(seeds, "*.json", SearchOption.AllDirectories),
+            file => Assert.DoesNotMatch("MV-[A-Z0-9]{10}", File.ReadAllText(file)));
     }
 }

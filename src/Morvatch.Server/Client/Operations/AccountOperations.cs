@@ -3,6 +3,7 @@ using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Limits;
 using Morvatch.Server.Mail;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
@@ -58,8 +59,9 @@ static class AccountOperations
     /// <summary>
     /// Queues a recovery message in the outbox (the mailer sends it) carrying a single-use reset code
     /// that expires; only the code's digest is kept beside the account. The reply is the same whether or not
-    /// the address has an account, so the operation cannot be used to find out who plays, and each address
-    /// gets only a few messages an hour, known or not.
+    /// the address has an account, and so is the work done before it: the mailbox is counted, the code and the
+    /// message are made, and the lookup and its writes are left to <see cref="RecoveryMails"/> after the reply.
+    /// Each mailbox gets only a few messages an hour, known or not, and each source address asks for only so many.
     /// </summary>
     static async Task<EmptyReply> SendAccountRecoveryEmail(ClientCall call)
     {
@@ -67,23 +69,16 @@ static class AccountOperations
         var settings = call.Service<ServerSettings>();
         Validate.TitleId(request.TitleId, settings);
         var email = Validate.Email(request.Email);
+        if (call.Service<RateLimits>().TryTakeForAddress(RateLimit.RecoveryMails, call.Http) is { } busy) throw SignInOperations.Throttled(busy);
         var store = call.Service<IGameStore>();
         var now = call.Service<IClock>().Ms();
         var wait = await store.TryAttemptAsync(
             // The mail that uses up the hour's count still goes; the next waits the hour out.
             [new AttemptRule("recovery:" + email, "*", settings.RecoveryMailsPerHour - 1, _ => 3600_000L)], now);
         if (wait is { } ms) throw SignInOperations.Throttled((int)Math.Ceiling(ms / 1000.0));
-        if (await store.FindPlayerByEmailAsync(email) is { } player)
-        {
-            var code = Secrets.NewToken();
-            var expires = now + settings.RecoveryCodeMinutes * 60_000L;
-            await store.AddRecoveryCodeAsync(Secrets.Digest(code), player.PlayFabId, expires);
-            var id = Secrets.NewHexId(8);
-            await store.AddOutboxAsync(id, email, RecoveryMail.Kind, RecoveryMail.Body(code, settings.RecoveryCodeMinutes, PublicAddress.Of(call.Http)),
-                Secrets.Digest(code), now);
-            call.Service<ILoggerFactory>().CreateLogger("Accounts")
-                .LogInformation("Account recovery message {OutboxId} queued for player {PlayFabId}", id, player.PlayFabId);
-        }
+        var code = Secrets.NewToken();
+        await call.Service<RecoveryMails>().AddAsync(new PendingRecovery(email, Secrets.Digest(code), now + settings.RecoveryCodeMinutes * 60_000L,
+            Secrets.NewHexId(8), RecoveryMail.Body(code, settings.RecoveryCodeMinutes, PublicAddress.Of(call.Http)), now), call.Http.RequestAborted);
         return EmptyReply.Instance;
     }
 }

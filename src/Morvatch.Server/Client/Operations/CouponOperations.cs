@@ -13,7 +13,7 @@ namespace Morvatch.Server.Client.Operations;
 static class CouponOperations
 {
     /// <summary>The catalogue item a coupon grants and the coins it is worth.</summary>
-    public const string CoinItem = "20_Coin";
+    public const string CoinItem = TitleData.CouponCodes.RewardItem;
     public const int CoinItemWorth = 20;
     public const string RedeemedByThisPlayer = "RedeemedByThisPlayer";
 

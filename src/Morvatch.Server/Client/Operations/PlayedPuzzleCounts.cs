@@ -1,68 +1,93 @@
 using System.Text.Json;
+using Morvatch.Server.Common;
 using Morvatch.Server.Storage;
 
 namespace Morvatch.Server.Client.Operations;
 
 /// <summary>
-/// The statistics the game never writes, counted from the player data it saves: "puzzles" goes up by one for
-/// each calendar day whose level turns "completed" in a saved month record, "bonus" by one for each bonus
-/// puzzle name newly added to "bonusPuz". A replay changes neither (the day is already completed, the name
-/// already listed), so each counts distinct puzzles finished.
+/// The statistics the server keeps itself, made of what saved records show played. "puzzles": each calendar day a
+/// saved month record marks "completed" (a day of a month the content covers, open by now), once per player however
+/// the records are later removed, reset or saved at once; "bonus": each name of the title's bonus list that "bonusPuz"
+/// holds, once. A puzzle is recorded by the save that first shows it (in the records as joined with the stored ones),
+/// in that save's transaction, so two saves cannot both count it; the days a save records first also count for the
+/// week's tournament (see <see cref="UserDataOperations"/>).
 /// </summary>
 static class PlayedPuzzleCounts
 {
     public const string Puzzles = "puzzles", Bonus = "bonus", BonusPlayedKey = "bonusPuz";
+    const string DayPrefix = "day:", BonusPrefix = "bonus:";
 
-    /// <summary>What a saved value records as played: completed day ids of a month, or bonus puzzle names; empty for other keys.</summary>
-    public static HashSet<string> Played(string key, string? value)
+    /// <summary>The title's bonus puzzle names, from its bonus list.</summary>
+    public static async Task<IReadOnlySet<string>> BonusNamesAsync(ITitleStore store)
     {
-        var played = new HashSet<string>(StringComparer.Ordinal);
-        if (string.IsNullOrEmpty(value) || !(key == BonusPlayedKey || IsMonthKey(key))) return played;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (!(await store.GetTitleDataAsync(["bonusMaps"])).TryGetValue("bonusMaps", out var list)) return names;
+        try
+        {
+            using var document = JsonDocument.Parse(list);
+            if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("bonusPuzzles", out var puzzles)
+                && puzzles.ValueKind == JsonValueKind.Array)
+                foreach (var puzzle in puzzles.EnumerateArray())
+                    if (puzzle.ValueKind == JsonValueKind.Object && puzzle.TryGetProperty("key", out var key) && key.ValueKind == JsonValueKind.String)
+                        names.Add(key.GetString()!);
+        }
+        catch (JsonException) { }
+        return names;
+    }
+
+    /// <summary>What saved values show played: the completed days of month records and the title's bonus puzzles a list names.</summary>
+    public static IReadOnlyCollection<string> Played(IReadOnlyDictionary<string, string?> values, DateOnly lastOpen, IReadOnlySet<string> bonusNames) =>
+        values.SelectMany(v => PuzzlesOf(v.Key, v.Value, lastOpen, bonusNames)).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The days and bonus puzzles a save counts: those it recorded first, less those its keys' stored values already
+    /// showed (records kept before puzzles were recorded, whose puzzles were counted then).
+    /// </summary>
+    public static (int Days, int Bonus) Earned(IReadOnlyList<string> firstPlayed, IReadOnlyDictionary<string, string> previous,
+        DateOnly lastOpen, IReadOnlySet<string> bonusNames)
+    {
+        if (firstPlayed.Count == 0) return (0, 0);
+        var counted = new HashSet<string>(previous.SelectMany(p => PuzzlesOf(p.Key, p.Value, lastOpen, bonusNames)), StringComparer.Ordinal);
+        var earned = firstPlayed.Where(p => !counted.Contains(p)).ToList();
+        return (earned.Count(p => p.StartsWith(DayPrefix, StringComparison.Ordinal)), earned.Count(p => p.StartsWith(BonusPrefix, StringComparison.Ordinal)));
+    }
+
+    static IEnumerable<string> PuzzlesOf(string key, string? value, DateOnly lastOpen, IReadOnlySet<string> bonusNames)
+    {
+        if (string.IsNullOrEmpty(value) || key.Length != 7 && key != BonusPlayedKey) return [];
         try
         {
             using var document = JsonDocument.Parse(value);
-            if (key == BonusPlayedKey) AddNames(document.RootElement, played);
-            else AddCompletedDays(document.RootElement, played);
+            return key == BonusPlayedKey ? BonusPuzzles(document.RootElement, bonusNames) : CompletedDays(key, document.RootElement, lastOpen);
         }
-        catch (JsonException) { played.Clear(); }
-        return played;
-    }
-
-    /// <summary>The statistic increments earned by saving <paramref name="played"/> over the values stored before.</summary>
-    public static List<StatisticWrite> Earned(IReadOnlyDictionary<string, HashSet<string>> played, IReadOnlyDictionary<string, string> before)
-    {
-        int puzzles = 0, bonus = 0;
-        foreach (var (key, now) in played)
+        catch (JsonException)
         {
-            var added = now.Except(Played(key, before.GetValueOrDefault(key))).Count();
-            if (key == BonusPlayedKey) bonus += added;
-            else puzzles += added;
+            return [];
         }
-        var writes = new List<StatisticWrite>();
-        if (puzzles > 0) writes.Add(new StatisticWrite(Puzzles, puzzles, Sum: true, Version: 0));
-        if (bonus > 0) writes.Add(new StatisticWrite(Bonus, bonus, Sum: true, Version: 0));
-        return writes;
     }
 
-    /// <summary>A month key such as 2019-05.</summary>
-    static bool IsMonthKey(string key) =>
-        key.Length == 7 && key[4] == '-' && key.AsSpan(0, 4).IndexOfAnyExceptInRange('0', '9') < 0 && key.AsSpan(5).IndexOfAnyExceptInRange('0', '9') < 0;
-
-    static void AddCompletedDays(JsonElement month, HashSet<string> days)
+    /// <summary>The days a month record marks completed, named "day:" + level key (day:2019-05-7).</summary>
+    static List<string> CompletedDays(string monthKey, JsonElement month, DateOnly lastOpen)
     {
-        if (month.ValueKind != JsonValueKind.Object || !month.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array) return;
+        var days = new List<string>();
+        if (month.ValueKind != JsonValueKind.Object || !month.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array) return days;
         foreach (var level in levels.EnumerateArray())
         {
             if (level.ValueKind != JsonValueKind.Object) continue;
             if (!level.TryGetProperty("status", out var status) || status.ValueKind != JsonValueKind.String || !status.ValueEquals("completed")) continue;
-            if (level.TryGetProperty("id", out var id) && id.ValueKind is JsonValueKind.String or JsonValueKind.Number) days.Add(id.ToString());
+            if (!level.TryGetProperty("id", out var id) || id.ValueKind is not (JsonValueKind.String or JsonValueKind.Number)) continue;
+            if (CalendarDays.TryDay(monthKey, id.ToString(), out var day) && day <= lastOpen)
+                days.Add(DayPrefix + monthKey + "-" + day.Day.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
+        return days;
     }
 
-    static void AddNames(JsonElement list, HashSet<string> names)
+    static List<string> BonusPuzzles(JsonElement list, IReadOnlySet<string> bonusNames)
     {
-        if (list.ValueKind != JsonValueKind.Array) return;
+        var names = new List<string>();
+        if (list.ValueKind != JsonValueKind.Array) return names;
         foreach (var name in list.EnumerateArray())
-            if (name.ValueKind == JsonValueKind.String) names.Add(name.GetString()!);
+            if (name.ValueKind == JsonValueKind.String && bonusNames.Contains(name.GetString()!)) names.Add(BonusPrefix + name.GetString());
+        return names;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Morvatch.Content.Building;
 using Morvatch.Server.Storage;
 using Morvatch.Shared;
 
@@ -70,10 +71,10 @@ sealed class SaveGrantRules(Func<Task<CoinRules>> coinRules, Func<Task<IReadOnly
     /// <summary>A month record whose every day is completed, of a month whose last day has come.</summary>
     bool Complete(string monthKey, string? record)
     {
-        if (record is null || !DateOnly.TryParseExact(monthKey + "-01", "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var first))
-            return false;
-        var days = DateTime.DaysInMonth(first.Year, first.Month);
-        if (first.AddDays(days - 1) > lastOpen) return false;
+        // A month of the content's range whose last day is open somewhere by now.
+        if (record is null || !MonthKey.TryParseInRange(monthKey, out var month)) return false;
+        var days = month.Days;
+        if (month.Day(days) > lastOpen) return false;
         var completed = new HashSet<int>();
         try
         {

@@ -3,6 +3,7 @@ using Morvatch.Server.Client.Replies;
 using Morvatch.Server.Client.Requests;
 using Morvatch.Server.Common;
 using Morvatch.Server.Hosting;
+using Morvatch.Server.Limits;
 using Morvatch.Server.Social;
 using Morvatch.Server.Storage;
 
@@ -21,8 +22,8 @@ static class SignInOperations
         var request = call.Read<LoginWithAndroidDeviceIDRequest>();
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
         var deviceId = Validate.PlainText(request.AndroidDeviceId, "AndroidDeviceId", 200);
-        var signedIn = await call.Service<IGameStore>().SignInByDeviceAsync(deviceId, request.CreateAccount == true, call.Service<IClock>().Ms())
-            ?? throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+        var store = call.Service<IGameStore>();
+        var signedIn = await SignInOrCreate(call, request.CreateAccount == true, create => store.SignInByDeviceAsync(deviceId, create, call.Service<IClock>().Ms()));
         return await SignInReplies.Session(call, signedIn.Player, signedIn.Created);
     }
 
@@ -34,6 +35,7 @@ static class SignInOperations
         var password = Validate.Password(request.Password);
         var username = request.Username is null && request.RequireBothUsernameAndEmail != true ? null : Validate.Username(request.Username);
         var displayName = request.DisplayName is null ? null : Validate.PlainText(request.DisplayName, "DisplayName", 100);
+        TakeNewAccount(call);
         var hash = await call.Service<PasswordHasher>().HashAsync(password, call.Http.RequestAborted);
         var now = call.Service<IClock>().Ms();
         var player = new PlayerAccount(SqlGameStore.NewPlayFabId(), displayName, username, email, hash, null, null, now, now);
@@ -73,9 +75,27 @@ static class SignInOperations
         Validate.TitleId(request.TitleId, call.Service<ServerSettings>());
         var facebookId = await call.Service<SocialTokens>().UserOfTokenAsync(Validate.Required(request.AccessToken, "AccessToken"))
             ?? throw new ClientFailure(PlayFabErrorCode.InvalidFacebookToken, "Invalid Facebook access token");
-        var signedIn = await call.Service<IGameStore>().SignInByFacebookAsync(facebookId, request.CreateAccount == true, call.Service<IClock>().Ms())
-            ?? throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+        var store = call.Service<IGameStore>();
+        var signedIn = await SignInOrCreate(call, request.CreateAccount == true, create => store.SignInByFacebookAsync(facebookId, create, call.Service<IClock>().Ms()));
         return await SignInReplies.Session(call, signedIn.Player, signedIn.Created);
+    }
+
+    /// <summary>
+    /// Signs in to an existing account; only when there is none and one may be made does the request take one of
+    /// its address's new accounts, so signing in again is never limited.
+    /// </summary>
+    static async Task<(PlayerAccount Player, bool Created)> SignInOrCreate(ClientCall call, bool mayCreate,
+        Func<bool, Task<(PlayerAccount Player, bool Created)?>> signIn)
+    {
+        if (await signIn(false) is { } existing) return existing;
+        if (!mayCreate) throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+        TakeNewAccount(call);
+        return await signIn(true) ?? throw new ClientFailure(PlayFabErrorCode.AccountNotFound, "User not found");
+    }
+
+    static void TakeNewAccount(ClientCall call)
+    {
+        if (call.Service<RateLimits>().TryTakeForAddress(RateLimit.Accounts, call.Http) is { } wait) throw Throttled(wait);
     }
 
     public static ClientFailure Throttled(int waitSeconds) => new(PlayFabErrorCode.APIClientRequestRateLimitExceeded,

@@ -26,10 +26,37 @@ static class StatisticOperations
             rules.Sums(u.StatisticName!), rules.CurrentVersion(u.StatisticName!))).ToList();
         int? achievements = writes.Any(w => w.Name == StatisticRules.Achievements) ? await AchievementCount(store) : null;
         foreach (var write in writes) rules.CheckClientValue(write.Name, write.Value, achievements);
+        if (writes.Select(w => w.Name).Where(n => !StatisticRules.IsTitleStatistic(n)).Distinct().ToList() is { Count: > 0 } others)
+            await CheckNewNames(call, store, rules, others);
         if (writes.Count(w => w.Name == StatisticRules.Tournament) > 1)
             throw ClientFailure.InvalidParams("puzzleTourny counts one finished puzzle per call", "Statistics");
-        await store.UpdateStatisticsAsync(call.PlayFabId, writes, call.Service<IClock>().Ms());
+        // The week's count is the server's own, made of the days the player's saves complete: the game's report of a
+        // finished puzzle is answered, and adds nothing.
+        var kept = writes.Where(w => w.Name != StatisticRules.Tournament).ToList();
+        if (kept.Count > 0) await store.UpdateStatisticsAsync(call.PlayFabId, kept, call.Service<IClock>().Ms());
         return EmptyReply.Instance;
+    }
+
+    /// <summary>
+    /// Every statistic name is a public board: a player may hold only so many, and a name no board has yet is one of
+    /// the few new ones a player, and an address, may start an hour.
+    /// </summary>
+    static async Task CheckNewNames(ClientCall call, IGameStore store, StatisticRules rules, IReadOnlyList<string> names)
+    {
+        var held = (await store.GetStatisticsAsync(call.PlayFabId, null)).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var added = names.Where(n => !held.Contains(n)).ToList();
+        if (added.Count == 0) return;
+        var most = call.Service<Hosting.ServerSettings>().RateLimits.StatisticsPerPlayer;
+        if (held.Count + added.Count > most)
+            throw new ClientFailure(PlayFabErrorCode.StatisticCountLimitExceeded, $"A player may hold at most {most} statistics");
+        var limits = call.Service<Limits.RateLimits>();
+        foreach (var name in added)
+        {
+            if (await store.CountLeaderboardAsync(name, rules.CurrentVersion(name)) > 0) continue;
+            if (limits.TryTakeOnce("statistic:" + name, () => limits.TryTake(Limits.RateLimit.NewStatistics, call.PlayFabId)
+                    ?? limits.TryTakeForAddress(Limits.RateLimit.NewStatisticsByAddress, call.Http)) is { } wait)
+                throw SignInOperations.Throttled(wait);
+        }
     }
 
     /// <summary>How many achievements the title's catalogue lists: the most a player can have completed.</summary>

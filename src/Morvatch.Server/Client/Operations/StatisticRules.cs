@@ -5,8 +5,9 @@ namespace Morvatch.Server.Client.Operations;
 /// <summary>
 /// How each statistic combines and resets: "puzzleTourny" adds up what it is sent and starts again every
 /// Monday at 00:00 UTC; every other statistic keeps the last value it was sent and never resets.
-/// What the game may send: 1 for "puzzleTourny" (one finished puzzle), a total no larger than the catalogue
-/// for "achieve"; "puzzles" and "bonus" are counted by the backend alone.
+/// What the game may send: 1 for "puzzleTourny" (one finished puzzle; answered, but the week's count is the
+/// backend's own), a total no larger than the catalogue for "achieve"; "puzzles" and "bonus" are counted by the
+/// backend alone.
 /// </summary>
 public sealed class StatisticRules(IClock clock)
 {
@@ -25,6 +26,10 @@ public sealed class StatisticRules(IClock clock)
                 throw ClientFailure.InvalidParams($"achieve must be between 0 and the {achievementCount} achievements of the title", "Value");
         }
     }
+
+    /// <summary>The game's own statistics, whose boards every player shares.</summary>
+    public static bool IsTitleStatistic(string name) =>
+        name is Tournament or Achievements or PlayedPuzzleCounts.Puzzles or PlayedPuzzleCounts.Bonus;
 
     static readonly HashSet<string> WeeklySums = new(StringComparer.Ordinal) { "puzzleTourny" };
     static readonly DateTimeOffset FirstMonday = new(1970, 1, 5, 0, 0, 0, TimeSpan.Zero);

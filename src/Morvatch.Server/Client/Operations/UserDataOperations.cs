@@ -31,6 +31,20 @@ static class UserDataOperations
         return new GetUserDataReply(data, snapshot.DataVersion);
     }
 
+    /// <summary>
+    /// The counts newly played puzzles earn: "puzzles" and "bonus", and, for a player linked to the social network
+    /// (the tournament's players), this week's "puzzleTourny" for each day first completed.
+    /// </summary>
+    static async Task CountAsync(ClientCall call, IGameStore store, int days, int bonus, long now)
+    {
+        var writes = new List<StatisticWrite>();
+        if (days > 0) writes.Add(new StatisticWrite(PlayedPuzzleCounts.Puzzles, days, Sum: true, Version: 0));
+        if (bonus > 0) writes.Add(new StatisticWrite(PlayedPuzzleCounts.Bonus, bonus, Sum: true, Version: 0));
+        if (days > 0 && (await store.FindPlayerAsync(call.PlayFabId))?.FacebookId != null)
+            writes.Add(new StatisticWrite(StatisticRules.Tournament, days, Sum: true, call.Service<StatisticRules>().CurrentVersion(StatisticRules.Tournament)));
+        await store.UpdateStatisticsAsync(call.PlayFabId, writes, now);
+    }
+
     static async Task<UpdateUserDataReply> UpdateUserData(ClientCall call)
     {
         var request = call.Read<UpdateUserDataRequest>();
@@ -62,17 +76,11 @@ static class UserDataOperations
         try
         {
             var store = call.Service<IGameStore>();
-            // Only a save that records something played can earn a count, and needs the stored value to compare with.
-            var played = data.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
-                .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
             var now = call.Service<IClock>().Ms();
+            // Month records and the bonus list, whose puzzles count, are among the joined records.
             if (data.Any(d => d.Value != null && Morvatch.Shared.SavedRecordMerge.IsMerged(d.Key)))
                 return new UpdateUserDataReply(await SaveMerged(call, store, data, remove, permission, now));
-            // The stored values are read inside the write, so two saves of one stored record cannot both count the same day.
-            var (version, before) = await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now, played.Keys);
-            if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, before) is { Count: > 0 } earned)
-                await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
-            return new UpdateUserDataReply(version);
+            return new UpdateUserDataReply(await store.UpdateUserDataAsync(call.PlayFabId, data, remove, permission, now));
         }
         catch (UserDataLimitException over)
         {
@@ -87,6 +95,8 @@ static class UserDataOperations
     static async Task<long> SaveMerged(ClientCall call, IGameStore store, Dictionary<string, string?> data, List<string> remove,
         string permission, long now)
     {
+        var lastOpen = CalendarDays.LastOpen(call.Service<IClock>());
+        var bonusNames = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey) ? await PlayedPuzzleCounts.BonusNamesAsync(store) : new HashSet<string>();
         var payouts = data.ContainsKey(Morvatch.Shared.SavedRecordMerge.Achievements) ? await AchievementPayouts.LoadAsync(store) : null;
         var merge = new UserDataMerge(Morvatch.Shared.SavedRecordMerge.IsMerged, (key, stored, incoming) =>
         {
@@ -94,14 +104,13 @@ static class UserDataOperations
             return (joined, payouts?.CoinsFor(joined, newlyCompleted) ?? 0);
         }, CurrencyOperations.Coins, CurrencyOperations.MaxBalance);
         var countedKeys = data.Keys.Where(k => k == PlayedPuzzleCounts.BonusPlayedKey || Morvatch.Shared.SavedRecordMerge.IsMonthKey(k)).ToList();
-        // A completed month and a solved bonus puzzle pay with the save that shows them, once per account.
-        var lastOpen = DateOnly.FromDateTime(call.Service<IClock>().UtcNow.UtcDateTime.AddHours(14));
+        // What counts is what the joined records show played, recorded in the same write; a completed month and a solved
+        // bonus puzzle pay with the save that shows them, once per account.
         var grants = new SaveGrantRules(() => CoinRules.LoadAsync(store), () => SaveGrantRules.BonusAwardsAsync(store), lastOpen);
-        var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys, grants.GrantsAsync);
-        var played = saved.Written.Select(d => (d.Key, Played: PlayedPuzzleCounts.Played(d.Key, d.Value)))
-            .Where(p => p.Played.Count > 0).ToDictionary(p => p.Key, p => p.Played);
-        if (played.Count > 0 && PlayedPuzzleCounts.Earned(played, saved.Previous) is { Count: > 0 } earned)
-            await store.UpdateStatisticsAsync(call.PlayFabId, earned, now);
+        var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys,
+            written => PlayedPuzzleCounts.Played(written, lastOpen, bonusNames), grants.GrantsAsync);
+        var (days, bonus) = PlayedPuzzleCounts.Earned(saved.FirstPlayed, saved.Previous, lastOpen, bonusNames);
+        if (days + bonus > 0) await CountAsync(call, store, days, bonus, now);
         return saved.Version;
     }
 }

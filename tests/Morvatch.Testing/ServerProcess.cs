@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Morvatch.Server.Tests.Hosting;
+namespace Morvatch.Testing;
 
 /// <summary>
 /// The server executable as a child process of the test, so it can be killed outright. It picks its own loopback
@@ -21,23 +21,32 @@ public sealed class ServerProcess : IAsyncDisposable
         this.output = output;
     }
 
-    /// <summary>Every line the server wrote so far, standard output and error together.</summary>
-    public IReadOnlyList<string> Output => output.ToArray();
+    /// <summary>The lines the server has written so far, standard output and error together.</summary>
+    public IReadOnlyList<string> Output => [.. output];
 
     /// <summary>Where this run of the server listens; every start gets a port of its own.</summary>
     public string BaseUrl { get; }
 
-    public static async Task<ServerProcess> StartAsync(params string[] settings)
+    /// <summary>The server's process id, for reading what it uses from /proc.</summary>
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public static Task<ServerProcess> StartAsync(params string[] settings) => StartAsync(openFiles: null, settings);
+
+    /// <param name="openFiles">When given, the most files (and sockets) the server may hold open at once.</param>
+    public static async Task<ServerProcess> StartAsync(int? openFiles, params string[] settings)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(openFiles is null ? "dotnet" : "prlimit")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", "http://127.0.0.1:0",
-                     "--Passwords:Iterations", "100000", .. settings])
+        string[] limit = openFiles is { } n ? [$"--nofile={n}:{n}", "dotnet"] : [];
+        foreach (var argument in (string[])[.. limit, Path.Combine(AppContext.BaseDirectory, "Morvatch.Server.dll"), "--urls", "http://127.0.0.1:0",
+                     "--Passwords:Iterations", "100000", "--RateLimits:ExemptAddresses", "127.0.0.1", .. settings])
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -60,7 +69,7 @@ public sealed class ServerProcess : IAsyncDisposable
             if (!process.HasExited) process.Kill();
             await process.WaitForExitAsync();
             process.Dispose();
-            Assert.Fail("the server did not start:\n" + string.Join("\n", output));
+            throw new InvalidOperationException("the server did not start:\n" + string.Join("\n", output));
         }
         return new ServerProcess(process, await listening.Task, output);
     }
