@@ -80,6 +80,8 @@ public interface IEconomyStore
     /// one (a retry whose answer was lost) changes nothing and gives the balance as it is.
     /// </summary>
     Task<PurchaseCredit> CreditPurchaseAsync(string playFabId, string purchaseId, string currency, long amount, long maxBalance, long nowMs);
+    /// <summary>The player a store purchase was credited to, or null for a purchase not yet credited.</summary>
+    Task<string?> FindPurchaseOwnerAsync(string purchaseId);
     /// <summary>Redeems a coupon for the player and credits the coins its items are worth, in one transaction.</summary>
     Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs, CouponCoins coins);
     /// <summary>

@@ -31,6 +31,9 @@ public abstract partial class SqlGameStore
         return new PurchaseCredit(credited.Balance, credited.Change, AlreadyCredited: false);
     }, playFabId);
 
+    public Task<string?> FindPurchaseOwnerAsync(string purchaseId) =>
+        ReadScalar<string>("SELECT playfab_id FROM purchase_owners WHERE purchase_id = @id", ("id", purchaseId));
+
     public async Task<long> GetBalanceAsync(string playFabId, string currency) =>
         await ReadScalar<long?>("SELECT balance FROM currency WHERE playfab_id = @p AND code = @c", ("p", playFabId), ("c", currency)) ?? 0;
 

@@ -46,8 +46,13 @@ static class CurrencyOperations
         if (!StoreProducts.TryCoins(product, out var worth)) throw ClientFailure.InvalidParams("Unknown product", "ProductId");
         if (request.Amount is { } amount && amount != worth)
             throw ClientFailure.InvalidParams($"{product} is worth {worth} coins, not {amount}", "Amount");
+        var store = call.Service<IGameStore>();
+        // Each purchase new to the server stores a row for good: an account may bring only so many an hour.
+        if (await store.FindPurchaseOwnerAsync(purchase) is null
+            && call.Service<Limits.RateLimits>().TryTake(Limits.RateLimit.Purchases, call.PlayFabId) is { } wait)
+            throw SignInOperations.Throttled(wait);
         var now = call.Service<IClock>().Ms();
-        var credit = await call.Service<IGameStore>().CreditPurchaseAsync(call.PlayFabId, purchase, Coins, worth, MaxBalance, now);
+        var credit = await store.CreditPurchaseAsync(call.PlayFabId, purchase, Coins, worth, MaxBalance, now);
         if (credit.AnotherPlayers) throw new ClientFailure(PlayFabErrorCode.ReceiptAlreadyUsed, "This purchase was credited to another player");
         return new ModifyUserVirtualCurrencyReply(call.PlayFabId, Coins, (int)credit.Change, (int)credit.Balance);
     }
