@@ -25,16 +25,16 @@ public static class ErrorSentences
         ["116"] = "We couldn't link your Friends sign-in to your account.",
         ["118"] = "Some of the game's settings are missing on the game server.",
         ["130"] = "We couldn't sign you in on this device.",
-        [economy.RefusedCoins.PurchaseCode] = "We couldn't add the coins you bought: the game server did not accept the purchase.",
-        [economy.RefusedCoins.GrantCode] = "We couldn't add coins you earned: the game server did not accept them.",
+        [economy.RefusedCoins.PurchaseCode] = "We couldn't add the coins you bought.",
+        [economy.RefusedCoins.GrantCode] = "We couldn't add coins you earned.",
     };
 
     /// <summary>What became of what the player was owed, where the failure leaves it waiting.</summary>
     static readonly Dictionary<string, string> whatHappens = new(StringComparer.Ordinal)
     {
         [economy.RefusedCoins.PurchaseCode] =
-            "Your purchase is kept on this device and tried again at the next start. Please send a report so we can set it right.",
-        [economy.RefusedCoins.GrantCode] = "They are kept on this device for support. Please send a report so we can set it right.",
+            "Your purchase is kept on this device and tried again at the next start. Send a report and we will set it right.",
+        [economy.RefusedCoins.GrantCode] = "They are kept on this device for support. Send a report and we will set it right.",
     };
 
     /// <summary>Backend refusals a player can understand, by the backend's error name.</summary>
