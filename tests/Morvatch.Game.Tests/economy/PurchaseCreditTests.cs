@@ -26,6 +26,15 @@ public sealed class PurchaseCreditTests
         return (stage, faults);
     }
 
+    /// <summary>The next start of the game on this device: the run's statics as at app start, the same preferences, the player of <paramref name="device"/>.</summary>
+    static ShopStage NextStart(ServerStage s, string device)
+    {
+        GameStateReset.Reset();
+        var stage = new ShopStage(s, device);
+        GameBackend.Client = s.backend;
+        return stage.Open();
+    }
+
     string Pending(ServerStage s) => s.Stage.Host.Preferences.GetString(LocalStore.PendingKey) ?? "";
 
     [Fact]
@@ -88,11 +97,7 @@ public sealed class PurchaseCreditTests
         Assert.Contains("cb115_ws", Pending(s));
         Assert.Equal(115, stage.ServerBalance);
 
-        // The next start: the run's statics as at app start, the same preferences and player.
-        GameStateReset.Reset();
-        var next = new ShopStage(s, "purchase-restart");
-        GameBackend.Client = s.backend;
-        next.Open();
+        var next = NextStart(s, "purchase-restart");
         Assert.True(next.Host.RunUntil(() => Pending(s) == "[]", 30));
         s.Stage.Settle();
         Assert.Equal(115, next.ServerBalance);
@@ -110,10 +115,7 @@ public sealed class PurchaseCreditTests
         Assert.Contains("cb55_ws", Pending(s));
 
         // Another player signs in on the same device before the credit landed: nothing of Ruth's is theirs.
-        GameStateReset.Reset();
-        var eli = new ShopStage(s, "shared-eli");
-        GameBackend.Client = s.backend;
-        eli.Open();
+        var eli = NextStart(s, "shared-eli");
         eli.Host.Advance(5);
         s.Stage.Settle();
         Assert.Equal(0, eli.ServerBalance);
@@ -123,10 +125,7 @@ public sealed class PurchaseCreditTests
         Assert.Contains(eli.Host.LogLines, l => l.Contains("belongs to another account"));
 
         // Ruth again: hers is credited to her.
-        GameStateReset.Reset();
-        var again = new ShopStage(s, "shared-ruth");
-        GameBackend.Client = s.backend;
-        again.Open();
+        var again = NextStart(s, "shared-ruth");
         Assert.True(again.Host.RunUntil(() => Pending(s) == "[]", 30));
         s.Stage.Settle();
         Assert.Equal(55, await s.Server.Store.GetBalanceAsync(ruthId, "PC"));
@@ -158,10 +157,7 @@ public sealed class PurchaseCreditTests
         Assert.Equal(0, stage.ServerBalance);
 
         // The next start delivers it again; the server takes it now.
-        GameStateReset.Reset();
-        var next = new ShopStage(s, "purchase-refused");
-        GameBackend.Client = s.backend;
-        next.Open();
+        var next = NextStart(s, "purchase-refused");
         Assert.True(next.Host.RunUntil(() => Pending(s) == "[]", 30));
         s.Stage.Settle();
         Assert.Equal(55, next.ServerBalance);
