@@ -104,6 +104,27 @@ public abstract class SaveGrantTests<TServer>(TServer fixture) : IClassFixture<T
             JsonDocument.Parse((await client.Load(player, "bonusPuz")).GetProperty("Data").GetProperty("bonusPuz").GetProperty("Value").GetString()!)
                 .RootElement.EnumerateArray().Select(n => n.GetString()).Order());
     }
+
+    [SkippableFact]
+    public async Task A_trophy_paid_once_stays_paid_when_its_progress_is_removed_and_saved_again()
+    {
+        var client = Client;
+        var player = await client.NewPlayer();
+        const string firstFind = """[{"code":"search1","currentCount":1,"completed":true}]""";
+        (await Save(player, ("playerAchieve", firstFind))).Ok();
+        Assert.Equal(5, await Balance(player));
+        (await client.Call("UpdateUserData", new { KeysToRemove = new[] { "playerAchieve" } }, player.Ticket)).Ok();
+        (await Save(player, ("playerAchieve", firstFind))).Ok();
+        Assert.Equal(5, await Balance(player));
+
+        // A trophy the game had paid itself before the server paid them is not paid again either, once a save showed it.
+        var earlier = await client.NewPlayer();
+        await client.Server.Store.UpdateUserDataAsync(earlier.PlayFabId, new Dictionary<string, string?> { ["playerAchieve"] = firstFind }, [], "Private", 0);
+        (await Save(earlier, ("playerAchieve", """[{"code":"search1","currentCount":2,"completed":true}]"""))).Ok();
+        (await client.Call("UpdateUserData", new { KeysToRemove = new[] { "playerAchieve" } }, earlier.Ticket)).Ok();
+        (await Save(earlier, ("playerAchieve", firstFind))).Ok();
+        Assert.Equal(0, await Balance(earlier));
+    }
 }
 
 public sealed class SaveGrantsOnSqlite(SqliteServer server) : SaveGrantTests<SqliteServer>(server);

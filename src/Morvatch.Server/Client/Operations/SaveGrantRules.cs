@@ -9,10 +9,12 @@ namespace Morvatch.Server.Client.Operations;
 /// <summary>
 /// Coins a save earns from what the server holds, each under a grant id paid once per account: a month the player
 /// marks rewarded in "MonthsDone" whose record the server holds complete (the title's MonthCoin, "month:2019-05"),
-/// and a puzzle of the title's bonus list newly in "bonusPuz" (its award, "bonus:bonusShepherd"). A reward the game
-/// paid itself before the server kept grants (already so before this save) is marked paid with no coins.
+/// a puzzle of the title's bonus list newly in "bonusPuz" (its award, "bonus:bonusShepherd"), and an achievement newly
+/// marked completed (<see cref="AchievementPayouts"/>). A reward the game paid itself before the server kept grants
+/// (already so before this save) is marked paid with no coins.
 /// </summary>
-sealed class SaveGrantRules(Func<Task<CoinRules>> coinRules, Func<Task<IReadOnlyDictionary<string, int>>> bonusAwards, DateOnly lastOpen)
+sealed class SaveGrantRules(Func<Task<CoinRules>> coinRules, IReadOnlyDictionary<string, int> bonusAwards, AchievementPayouts trophies,
+    DateOnly lastOpen)
 {
     /// <summary>Most months one save may newly mark rewarded: the game marks one at a time.</summary>
     const int MostNewMonths = 12;
@@ -22,6 +24,11 @@ sealed class SaveGrantRules(Func<Task<CoinRules>> coinRules, Func<Task<IReadOnly
         var grants = new List<CoinGrant>();
         await AddMonthsAsync(saved, grants);
         await AddBonusAsync(saved, grants);
+        if (saved.Written.ContainsKey(SavedRecordMerge.Achievements))
+        {
+            var (before, after) = (await saved.OfAsync([SavedRecordMerge.Achievements]))[SavedRecordMerge.Achievements];
+            grants.AddRange(trophies.GrantsFor(before, after));
+        }
         return grants;
     }
 
@@ -61,11 +68,10 @@ sealed class SaveGrantRules(Func<Task<CoinRules>> coinRules, Func<Task<IReadOnly
         var played = Names(before).ToHashSet(StringComparer.Ordinal);
         var fresh = Names(after).Where(n => !played.Contains(n)).Distinct(StringComparer.Ordinal).ToList();
         if (fresh.Count == 0) return;
-        var awards = await bonusAwards();
         foreach (var name in fresh)
-            if (awards.TryGetValue(name, out var award)) grants.Add(new CoinGrant("bonus:" + name, "bonus", award));
+            if (bonusAwards.TryGetValue(name, out var award)) grants.Add(new CoinGrant("bonus:" + name, "bonus", award));
         foreach (var name in played)
-            if (awards.ContainsKey(name)) grants.Add(new CoinGrant("bonus:" + name, "bonus", 0));
+            if (bonusAwards.ContainsKey(name)) grants.Add(new CoinGrant("bonus:" + name, "bonus", 0));
     }
 
     /// <summary>A month record whose every day is completed, of a month whose last day has come.</summary>
@@ -112,23 +118,5 @@ sealed class SaveGrantRules(Func<Task<CoinRules>> coinRules, Func<Task<IReadOnly
         {
             return [];
         }
-    }
-
-    /// <summary>Each puzzle of the title's bonus list with the coins it is worth.</summary>
-    public static async Task<IReadOnlyDictionary<string, int>> BonusAwardsAsync(ITitleStore store)
-    {
-        var awards = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (!(await store.GetTitleDataAsync(["bonusMaps"])).TryGetValue("bonusMaps", out var list)) return awards;
-        try
-        {
-            using var document = JsonDocument.Parse(list);
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("bonusPuzzles", out var puzzles)
-                || puzzles.ValueKind != JsonValueKind.Array) return awards;
-            foreach (var puzzle in puzzles.EnumerateArray())
-                if (puzzle.ValueKind == JsonValueKind.Object && puzzle.TryGetProperty("key", out var key) && key.ValueKind == JsonValueKind.String)
-                    awards.TryAdd(key.GetString()!, puzzle.TryGetProperty("award", out var award) && award.TryGetInt32(out var coins) && coins > 0 ? coins : 0);
-        }
-        catch (JsonException) { }
-        return awards;
     }
 }
