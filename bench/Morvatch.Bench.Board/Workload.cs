@@ -15,6 +15,13 @@ static class Workload
         "commandment", "kingdom", "dominion",
     ]);
 
+    /// <summary>John 3:16, every word of three letters or more, on "hard": hundreds of rebuilds a board.</summary>
+    public static readonly Puzzle JohnThreeSixteen = new("John 3:16 on hard", "hard",
+    [
+        "For", "God", "so", "loved", "the", "world", "that", "he", "gave", "his", "only", "begotten", "Son", "that",
+        "whosoever", "believeth", "in", "him", "should", "not", "perish", "but", "have", "everlasting", "life",
+    ]);
+
     public static List<Puzzle> ReadMonth(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));

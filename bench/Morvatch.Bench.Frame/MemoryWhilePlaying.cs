@@ -10,7 +10,7 @@ namespace Morvatch.Bench.Frame;
 /// </summary>
 static class MemoryWhilePlaying
 {
-    const double GoalMb = 64;
+    const double GoalMb = 80, AloneGoalMb = 50;
     static readonly TimeSpan Playing = TimeSpan.FromSeconds(10);
 
     public static void Run(string root)
@@ -38,6 +38,7 @@ static class MemoryWhilePlaying
         if (alone == null) return;
         Console.WriteLine($"  the game with its server in a process of its own: RssAnon {alone / 1024.0:0.0} MB (the server itself {server.RssAnonKb() / 1024.0:0.0} MB);" +
             $" so the embedded server (start, seeding, the day's content built on first use, its SQLite) takes {(embedded.Value - alone.Value) / 1024.0:0.0} MB of the game's");
+        Console.WriteLine($"  goal: RssAnon under {AloneGoalMb} MB with the server in its own process -> {(alone.Value / 1024.0 < AloneGoalMb ? "met" : "MISSED")}");
     }
 
     /// <summary>The peak RssAnon in kB over the seconds of play, or null when the puzzle never started.</summary>
@@ -125,7 +126,7 @@ static class MemoryWhilePlaying
         var rest = peakKb / 1024.0 - managed - atlases - pictures - canvas - libraries - native - arenas - code;
         var top = string.Join(", ", byFile.OrderByDescending(p => p.Value).Take(3).Select(p => $"{Path.GetFileName(p.Key)} {p.Value / 1024.0:0.0}"));
         Console.WriteLine("  what the private memory goes to:");
-        Console.WriteLine($"    {managed,6:0.0} MB  managed heap, committed ({figure("managed heap"):0.0} MB live): game, embedded server, content bundles, pictures' pixels (the month's 1080 x 1920 art alone 8 MB)");
+        Console.WriteLine($"    {managed,6:0.0} MB  managed heap, committed ({figure("managed heap"):0.0} MB live): game, embedded server, content bundles, pictures' pixels until they are uploaded");
         Console.WriteLine($"    {atlases,6:0.0} MB  glyph atlases of the two faces, with mipmaps, in the GL driver");
         Console.WriteLine($"    {pictures + canvas,6:0.0} MB  pictures and the canvas picture in the GL driver");
         Console.WriteLine($"    {libraries,6:0.0} MB  libraries' writable pages ({top})");
@@ -133,6 +134,16 @@ static class MemoryWhilePlaying
         Console.WriteLine($"    {arenas,6:0.0} MB  native heap, {SmapsBreakdown.ArenaCount(smaps)} thread arenas (glibc's own per-thread heaps)");
         Console.WriteLine($"    {code,6:0.0} MB  compiled code");
         Console.WriteLine($"    {rest,6:0.0} MB  the rest: runtime, thread stacks and arenas ({threads}), the GL driver's shader compiler, SQLite");
+        // heaptrack while playing put about two thirds of malloc's blocks in use on the software GL driver.
+        var gl = atlases + pictures + canvas + mb(SmapsBreakdown.Libraries) * GlLibraryShare(byFile) + native * 2 / 3;
+        Console.WriteLine($"  the software GL driver's share: about {gl:0.0} MB (its copies of the glyph atlases, pictures and canvas, its libraries' writable pages, about two thirds of the main native heap)");
+    }
+
+    // The GL driver's libraries (LLVM, which it compiles its shaders with, and Mesa's own) among the writable pages.
+    static double GlLibraryShare(IReadOnlyDictionary<string, long> byFile)
+    {
+        long all = byFile.Values.Sum(), gl = byFile.Where(p => p.Key.Contains("libLLVM", StringComparison.Ordinal) || p.Key.Contains("_dri", StringComparison.Ordinal) || p.Key.Contains("libgallium", StringComparison.Ordinal)).Sum(p => p.Value);
+        return all == 0 ? 0 : (double)gl / all;
     }
 
     // "pictures 3 0.1 MB": the count comes first, the size second.

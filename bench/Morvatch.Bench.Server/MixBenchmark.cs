@@ -26,7 +26,7 @@ static class MixBenchmark
     }
 
     /// <summary>The load goals: requests per second, and the slowest 1% of requests, where a store has one.</summary>
-    static (double Rate, double? P99) GoalOf(string storeName) => storeName == "SQLite" ? (20_000, 25) : (15_000, null);
+    static (double Rate, double? P99) GoalOf(string storeName) => storeName == "SQLite" ? (45_000, 25) : (30_000, 30);
 
     const string Month = "2019-05";
 

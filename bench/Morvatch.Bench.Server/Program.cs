@@ -2,8 +2,8 @@ using Morvatch.Bench.Server;
 
 // Server figures with 200 concurrent players on SQLite and, when a connection string is given
 // (MORVATCH_TEST_PG or --postgres), on PostgreSQL:
-//   mix   - the game's mix of reads, writes, coins, statistics and boards. Goals: over 20,000 req/s with p99
-//           under 25 ms on SQLite; over 15,000 req/s on PostgreSQL.
+//   mix   - the game's mix of reads, writes, coins, statistics and boards. Goals: over 45,000 req/s with p99
+//           under 25 ms on SQLite; over 30,000 req/s with p99 under 30 ms on PostgreSQL.
 //   data  - GetUserData, then UpdateUserData alone. Goals: over 5,000 reads/s; under 5 ms p99.
 //   board - GetLeaderboardAroundPlayer over a board of one million entries.
 //   memory - the server as a process of its own while 200 players each save ten values of 299,000 bytes, three

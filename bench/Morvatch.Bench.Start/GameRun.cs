@@ -38,6 +38,9 @@ sealed partial class GameRun
         info.ArgumentList.Add("--Window:Remember=false");
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        // A player's own home and cache folders: a first start finds no shader cache of the GL driver's either.
+        info.Environment["HOME"] = Directory.CreateDirectory(Path.Combine(home, "home")).FullName;
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         using var process = Process.Start(info)!;
         var finished = new ManualResetEventSlim();
         var gate = new object();

@@ -7,6 +7,7 @@ using Morvatch.Engine.Raylib;
 using Morvatch.Game.platform;
 
 NativeHeapTuning.Apply();
+MemoryTrim.Enabled = true;
 StartupTimeline.Mark("runtime started");
 var options = LaunchOptions.FromArgs(args);
 var assets = options.AssetsFolder;
@@ -62,13 +63,17 @@ var backendStarting = Task.Run(async () =>
     return opened;
 });
 
+// The glyphs are rasterised on the thread pool while the window opens; only their upload needs the window.
+// Their atlases are made for the window asked for; a larger window once open makes larger ones beside the frames.
+var facesPreparing = PreparedFaces.PrepareAsync(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"),
+    new CanvasView(options.WindowWidth, options.WindowHeight).RenderTargetSize(1f).width / CanvasView.DesignWidth);
+
 // The desktop's notification service is looked for beside them too (a few milliseconds on a desktop session).
 var notificationsStarting = DesktopNotifications.ConnectAsync(DesktopPush.SessionBusAddress());
 
 window.Open();
 StartupTimeline.Mark("window open");
-var fonts = FontSet.Load(Path.Combine(assets, "fonts", "Lato-Regular.ttf"), Path.Combine(assets, "fonts", "Lato-Bold.ttf"), GameWindow.DpiScale,
-    fallbackFolder: Path.Combine(assets, "fonts", "fallback"));
+var fonts = FontSet.Load(facesPreparing.GetAwaiter().GetResult(), fallbackFolder: Path.Combine(assets, "fonts", "fallback"));
 services.TextMeasurer = new RaylibTextMeasurer(fonts);
 StartupTimeline.Mark("fonts loaded");
 audio.Open();

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Morvatch.Puzzles;
 
 /// <summary>A placed word: its upper-case text, the cell of its first letter and the cell of its last.</summary>
@@ -87,18 +89,10 @@ public sealed class WordGridGenerator
     public GeneratorResult Generate(IReadOnlyList<string?> words, string difficulty, int minWordSize = DefaultMinWordSize)
     {
         var result = new GeneratorResult { wordList = FilterWords(words, size, minWordSize) };
-        int repeatList = 0;
-        while (true)
-        {
-            result.rebuilds++;
-            if (TryRebuild(result.wordList, difficulty)) break;
-            if (repeatList == RebuildLimit - 2)
-            {
-                result.weeded.Add(WeedOne(result.wordList));
-                repeatList = 0;
-            }
-            repeatList++;
-        }
+        int repeatList = 0, rebuilds = 0;
+        RebuildWithin(result.wordList, difficulty, Timeout.InfiniteTimeSpan, ref repeatList, ref rebuilds,
+            () => result.weeded.Add(WeedOne(result.wordList)));
+        result.rebuilds = rebuilds;
         FillEmpty();
         result.grid = new char[size, size];
         Buffer.BlockCopy(cells, 0, result.grid, 0, cells.Length * sizeof(char));
@@ -106,6 +100,31 @@ public sealed class WordGridGenerator
         result.placements = [.. Placements];
         result.hintCells = [.. HintCells];
         return result;
+    }
+
+    /// <summary>
+    /// Rebuilds until one succeeds or <paramref name="slice"/> has passed (at least one rebuild runs, and an
+    /// infinite slice runs to success), so a caller that draws frames can spread a crowded list over a few of
+    /// them. Failures count in <paramref name="repeatList"/>: after <c>RebuildLimit - 1</c> of them, then every
+    /// <c>RebuildLimit - 2</c>, <paramref name="weed"/> drops a word from <paramref name="wordList"/>. However
+    /// the rebuilds are sliced, the draws and so the board are the same.
+    /// </summary>
+    public bool RebuildWithin(List<string> wordList, string difficulty, TimeSpan slice, ref int repeatList,
+        ref int rebuilds, Action weed)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            rebuilds++;
+            if (TryRebuild(wordList, difficulty)) return true;
+            if (repeatList == RebuildLimit - 2)
+            {
+                weed();
+                repeatList = 0;
+            }
+            repeatList++;
+            if (slice != Timeout.InfiniteTimeSpan && Stopwatch.GetElapsedTime(start) >= slice) return false;
+        }
     }
 
     /// <summary>

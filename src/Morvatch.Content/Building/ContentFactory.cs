@@ -16,27 +16,32 @@ public sealed partial class ContentFactory
 
     static readonly JsonSerializerOptions indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    readonly MonthBundles bundles;
-    readonly ReadingMaker readings;
+    // The puzzle maker and the reading maker need the whole verse text (12 MB, a tenth of a second to read):
+    // only a bundle or a reading made here loads it, so a server whose files are all made already never does.
+    readonly Lazy<PuzzleMaker> puzzles;
+    readonly Lazy<MonthBundles> bundles;
+    readonly Lazy<ReadingMaker> readings;
 
-    public ContentFactory() : this(new PuzzleMaker()) { }
+    public ContentFactory() : this(new Lazy<PuzzleMaker>(() => new PuzzleMaker())) { }
 
-    public ContentFactory(PuzzleMaker puzzles)
+    public ContentFactory(PuzzleMaker puzzles) : this(new Lazy<PuzzleMaker>(puzzles)) { }
+
+    ContentFactory(Lazy<PuzzleMaker> puzzles)
     {
-        Puzzles = puzzles;
-        bundles = new MonthBundles(puzzles);
-        readings = new ReadingMaker(puzzles, VerseLibrary.Shared);
+        this.puzzles = puzzles;
+        bundles = new(() => new MonthBundles(puzzles.Value));
+        readings = new(() => new ReadingMaker(puzzles.Value, VerseLibrary.Shared));
     }
 
-    public PuzzleMaker Puzzles { get; }
+    public PuzzleMaker Puzzles => puzzles.Value;
 
-    public byte[] Bundle(MonthKey month, string bundle) => bundles.Build(month, bundle);
+    public byte[] Bundle(MonthKey month, string bundle) => bundles.Value.Build(month, bundle);
 
     public byte[] LoadingPicture(int month) => LoadingPainter.Paint(month);
 
     public byte[] Connectivity() => System.Text.Encoding.UTF8.GetBytes(ConnectivityText);
 
-    public byte[] Reading(DateOnly date) => JsonSerializer.SerializeToUtf8Bytes(readings.Make(date), indented);
+    public byte[] Reading(DateOnly date) => JsonSerializer.SerializeToUtf8Bytes(readings.Value.Make(date), indented);
 
     /// <summary>A bonus puzzle's share picture: its title over its verse, or over the title alone.</summary>
     public static byte[] BonusPicture(string name, string title, string? verse)

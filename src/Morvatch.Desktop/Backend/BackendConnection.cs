@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Morvatch.Engine;
 using Morvatch.Game.platform;
 using Morvatch.Server.Hosting;
@@ -28,19 +29,28 @@ sealed class BackendConnection : IAsyncDisposable
         {
             ["Social:SeedTestUsers"] = "true",
             ["Social:SeedSamplePlay"] = "true",
+            // A first start seeds while the window opens; the game's first requests wait for it if they must.
+            ["Server:PrepareStoreInBackground"] = "true",
         }, StartedClock.FromOption(options["Clock:Start"]));
-        _ = Task.Run(() => WarmUpAsync(server.BaseUrl));
+        var month = server.Services.GetRequiredService<Morvatch.Server.Common.IClock>().UtcNow.ToString("yyyy-MM", System.Globalization.CultureInfo.InvariantCulture);
+        _ = Task.Run(() => WarmUpAsync(server.BaseUrl, month));
         return new BackendConnection(server.BaseUrl, server);
     }
 
     // The first request through the HTTP client and the server's pipeline compiles both (about 0.4 s);
     // one answered in the background while the window opens spares the game's first check that wait.
-    static async Task WarmUpAsync(string baseUrl)
+    static async Task WarmUpAsync(string baseUrl, string month)
     {
         try
         {
             using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
             using var reply = await client.GetAsync(baseUrl + "/health/live");
+            // The start-up's first picture (the month's loading screen, by the device's clock): its path through
+            // the content server is compiled, and on a first start the picture painted, while the window opens.
+            using var picture = await client.GetAsync($"{baseUrl}/loadingScreens/loading{DateTime.Now.Month}.png");
+            // The month's calendar, which the map waits for: on a first start (or in a new month) it is made
+            // while the splash shows and the player chooses, not after.
+            using var calendar = await client.GetAsync($"{baseUrl}/assetbundles/{month}/Android/cal{month}");
         }
         catch (HttpRequestException) { } // only a head start: the game's own requests say what is wrong
         catch (TaskCanceledException) { }

@@ -3,40 +3,54 @@ using RL = Raylib_cs;
 namespace Morvatch.Engine.Raylib;
 
 /// <summary>
-/// The regular and bold faces the window draws text with. Glyphs are rasterised once at a large
-/// size and scaled down with mipmaps, so text stays smooth at every size the canvas uses.
-/// Text with characters beyond the atlas's Latin is shaped with the fallback faces instead
-/// (<see cref="Shaper"/>), which are opened only when such a text first comes.
-/// Load only after the window exists.
+/// The regular and bold faces the window draws text with. Text is measured with the faces' advances at
+/// <see cref="RasterSize"/> pixels, the size the canvas's largest texts are designed for, so layouts never
+/// depend on the window; the glyphs are drawn from atlases rasterised only as large as the canvas is drawn
+/// (two thirds of it in a 540-pixel-wide window) and scaled down with mipmaps. When the canvas is later drawn larger,
+/// larger atlases are made on the thread pool and take over once ready. Text with characters beyond the
+/// atlas's Latin is shaped with the fallback faces instead (<see cref="Shaper"/>), which are opened only when
+/// such a text first comes. Load only after the window exists.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     public const int RasterSize = 96;
 
-    public RL.Font Regular { get; }
-    public RL.Font Bold { get; }
+    RL.Font regular, bold;
+    readonly FaceMetrics regularMetrics, boldMetrics;
+    readonly string regularPath, boldPath;
+    Task<PreparedFaces>? larger;
 
-    FontSet(RL.Font regular, RL.Font bold, TextShaper? shaper, int rasterSize)
+    FontSet(PreparedFaces faces, TextShaper? shaper)
     {
-        this.Regular = regular;
-        this.Bold = bold;
         Shaper = shaper;
-        this.rasterSize = rasterSize;
+        regular = faces.Regular.Upload();
+        bold = faces.Bold.Upload();
+        regularMetrics = faces.RegularMetrics ?? FaceMetrics.FromFont(regular);
+        boldMetrics = faces.BoldMetrics ?? FaceMetrics.FromFont(bold);
+        regularPath = faces.RegularPath;
+        boldPath = faces.BoldPath;
+        DrawRaster = faces.RasterSize;
     }
 
-    readonly int rasterSize;
     GlyphAtlas? shapedGlyphs;
 
     /// <summary>Lays out text beyond the atlas; null when no fallback faces were given.</summary>
     public TextShaper? Shaper { get; }
 
-    /// <summary>Pictures of shaped glyphs, made on the first shaped text drawn.</summary>
-    public GlyphAtlas? ShapedGlyphs => Shaper == null ? null : shapedGlyphs ??= new GlyphAtlas(rasterSize * Shaper.EmPerSize);
+    /// <summary>Pictures of shaped glyphs, made on the first shaped text drawn, at the size the atlases are drawn at (never below the reference size).</summary>
+    public GlyphAtlas? ShapedGlyphs => Shaper == null ? null : shapedGlyphs ??= new GlyphAtlas(Math.Max(RasterSize, DrawRaster) * Shaper.EmPerSize);
 
-    public RL.Font For(bool isBold) => isBold ? Bold : Regular;
+    /// <summary>The pixel size the atlases in use were rasterised at.</summary>
+    public int DrawRaster { get; private set; }
+
+    /// <summary>The font whose atlas glyphs are drawn from.</summary>
+    public RL.Font For(bool isBold) => isBold ? bold : regular;
+
+    /// <summary>The advances text is measured and placed with.</summary>
+    public FaceMetrics MetricsFor(bool isBold) => isBold ? boldMetrics : regularMetrics;
 
     /// <summary>Bytes of the two glyph atlases with their mipmaps, as the driver keeps them.</summary>
-    public long AtlasBytes => Atlas(Regular) + Atlas(Bold) + (shapedGlyphs?.Bytes ?? 0);
+    public long AtlasBytes => Atlas(regular) + Atlas(bold) + (shapedGlyphs?.Bytes ?? 0);
 
     static long Atlas(RL.Font font)
     {
@@ -49,55 +63,69 @@ public sealed class FontSet : IDisposable
         return (long)font.Texture.Width * font.Texture.Height * perPixel * 4 / 3;
     }
 
+    /// <summary>Loads the two faces for a canvas drawn at <paramref name="pixelsPerUnit"/>; a missing file falls back to raylib's built-in font with a log line.</summary>
+    public static FontSet Load(string regularPath, string boldPath, float pixelsPerUnit = 1f, string? fallbackFolder = null) =>
+        Load(PreparedFaces.Prepare(regularPath, boldPath, RasterFor(pixelsPerUnit)), fallbackFolder);
+
     /// <summary>
-    /// Loads the two faces; a missing file falls back to raylib's built-in font with a log line. On a
-    /// high-DPI screen (<paramref name="dpiScale"/> above 1) the glyphs are rasterised larger to match,
-    /// so large text is never drawn from a smaller picture of itself.
+    /// Uploads faces measured and rasterised beforehand (on any thread, while the window opened); with
+    /// <paramref name="fallbackFolder"/> text beyond the atlas is shaped from the faces found there.
     /// </summary>
-    public static FontSet Load(string regularPath, string boldPath, float dpiScale = 1f, string? fallbackFolder = null)
+    public static FontSet Load(PreparedFaces prepared, string? fallbackFolder = null)
     {
-        var codepoints = GlyphSet.Codepoints();
-        var size = RasterSizeFor(dpiScale);
-        var shaper = fallbackFolder != null && File.Exists(regularPath) && File.Exists(boldPath)
-            ? new TextShaper(new FallbackFonts(regularPath, boldPath, fallbackFolder)) : null;
-        return new FontSet(LoadFace(regularPath, codepoints, size), LoadFace(boldPath, codepoints, size), shaper, size);
+        var shaper = fallbackFolder != null && File.Exists(prepared.RegularPath) && File.Exists(prepared.BoldPath)
+            ? new TextShaper(new FallbackFonts(prepared.RegularPath, prepared.BoldPath, fallbackFolder)) : null;
+        return new FontSet(prepared, shaper);
     }
 
-    public static int RasterSizeFor(float dpiScale) => (int)MathF.Round(RasterSize * Math.Clamp(dpiScale, 1f, 2f));
-
-    static RL.Font LoadFace(string path, int[] codepoints, int rasterSize)
+    /// <summary>
+    /// The atlas size for a canvas drawn at <paramref name="pixelsPerUnit"/> render pixels per canvas unit:
+    /// <see cref="RasterSize"/> scaled alike, rounded up to a step of 32 pixels.
+    /// </summary>
+    public static int RasterFor(float pixelsPerUnit)
     {
-        if (!File.Exists(path))
-        {
-            Log.Warning("font not found: " + path);
-            return RL.Raylib.GetFontDefault();
-        }
-        var font = RL.Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
-        RL.Raylib.GenTextureMipmaps(ref font.Texture);
-        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-        DropGlyphImages(font);
-        return font;
+        var wanted = RasterSize * Math.Clamp(float.IsFinite(pixelsPerUnit) ? pixelsPerUnit : 1f, 0.25f, 2f);
+        return Math.Clamp((int)MathF.Ceiling(wanted / 32f - 0.01f) * 32, 32, 2 * RasterSize);
     }
 
-    // raylib keeps each glyph's bitmap beside the atlas for drawing text into pictures on the CPU, which
-    // the game never does; text is drawn from the atlas alone (about 0.9 MB for the two faces at 96 px).
-    // Freed data is left null, so unloading the font later frees nothing twice.
-    static unsafe void DropGlyphImages(RL.Font font)
+    /// <summary>
+    /// Keeps the atlases as large as the canvas is drawn: a larger canvas starts larger atlases on the thread
+    /// pool, uploaded on the frame after they are ready. Never shrinks them. Call once a frame before drawing.
+    /// </summary>
+    public void Follow(float pixelsPerUnit)
     {
-        for (var i = 0; i < font.GlyphCount; i++)
+        if (larger is { IsCompleted: true } done)
         {
-            ref var image = ref font.Glyphs[i].Image;
-            if (image.Data == null) continue;
-            RL.Raylib.UnloadImage(image);
-            image.Data = null;
+            larger = null;
+            if (done.IsCompletedSuccessfully) Swap(done.Result);
         }
+        var wanted = RasterFor(pixelsPerUnit);
+        if (wanted <= DrawRaster || larger != null) return;
+        string r = regularPath, b = boldPath;
+        larger = Task.Run(() => PreparedFaces.Rasterise(r, b, wanted));
+    }
+
+    void Swap(PreparedFaces faces)
+    {
+        if (faces.RasterSize <= DrawRaster) { faces.Dispose(); return; }
+        Unload(regular);
+        Unload(bold);
+        regular = faces.Regular.Upload();
+        bold = faces.Bold.Upload();
+        DrawRaster = faces.RasterSize;
+        Log.Line($"glyph atlases now rasterised at {DrawRaster} px");
+    }
+
+    static void Unload(RL.Font font)
+    {
+        if (font.Texture.Id != RL.Raylib.GetFontDefault().Texture.Id) RL.Raylib.UnloadFont(font);
     }
 
     public void Dispose()
     {
-        var fallback = RL.Raylib.GetFontDefault().Texture.Id;
-        if (Regular.Texture.Id != fallback) RL.Raylib.UnloadFont(Regular);
-        if (Bold.Texture.Id != fallback) RL.Raylib.UnloadFont(Bold);
+        Unload(regular);
+        Unload(bold);
+        if (larger is { IsCompletedSuccessfully: true } pending) pending.Result.Dispose();
         shapedGlyphs?.Dispose();
         Shaper?.Fonts.Dispose();
     }

@@ -1,9 +1,9 @@
-using System.Numerics;
-using RL = Raylib_cs;
-
 namespace Morvatch.Engine.Raylib;
 
-/// <summary>Text widths from the loaded fonts, so word wrap matches what the renderer draws.</summary>
+/// <summary>
+/// Text widths from the faces' advances at the reference size, which the renderer places glyphs by too, or
+/// from the shaped line for text beyond the atlas, so word wrap matches what the renderer draws.
+/// </summary>
 public sealed class RaylibTextMeasurer(FontSet fonts) : ITextMeasurer
 {
     /// <summary>Line height as a multiple of the font size (the faces' ascent plus descent and gap).</summary>
@@ -13,8 +13,7 @@ public sealed class RaylibTextMeasurer(FontSet fonts) : ITextMeasurer
     {
         if (text.Length == 0) return 0f;
         if (ShapedOrNull(text, bold) is { } shaped) return shaped.Width * fontSize;
-        Vector2 size = RL.Raylib.MeasureTextEx(fonts.For(bold), text, fontSize, 0f);
-        return size.X;
+        return fonts.MetricsFor(bold).Measure(text, fontSize);
     }
 
     /// <summary>Every character has a glyph: in the atlas, or in a fallback face.</summary>

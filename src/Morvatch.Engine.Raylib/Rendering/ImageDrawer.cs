@@ -12,16 +12,18 @@ sealed class ImageDrawer(TextureCache textures)
         if (fill <= 0f) return;
         var rect = DrawFrame.LocalRect(image.Node);
         var tint = image.Color.ToRaylib(alpha);
-        if (image.Sprite is { } sprite) DrawSprite(image, sprite, rect, fill, tint);
+        if (image.Sprite is { } sprite) DrawSprite(image, sprite, rect, fill, tint, pixelsPerUnit);
         else ShapeDrawer.Draw(image, rect, fill, tint, image.OutlineColor.ToRaylib(alpha), pixelsPerUnit);
     }
 
-    void DrawSprite(Image image, Sprite sprite, RL.Rectangle dest, float fill, RL.Color tint)
+    void DrawSprite(Image image, Sprite sprite, RL.Rectangle dest, float fill, RL.Color tint, float pixelsPerUnit)
     {
-        var tex = textures.Get(sprite.Texture);
-        // Sprite regions count rows from the bottom; raylib from the top.
-        var src = new RL.Rectangle(sprite.x, sprite.Texture.Height - (sprite.y + sprite.Height), sprite.Width, sprite.Height);
         if (image.PreserveAspect) dest = FitAspect(dest, sprite.Width / MathF.Max(1f, sprite.Height));
+        var drawScale = pixelsPerUnit * MathF.Max(dest.Width / MathF.Max(1f, sprite.Width), dest.Height / MathF.Max(1f, sprite.Height));
+        var tex = textures.Get(sprite.Texture, drawScale);
+        // Sprite regions count rows from the bottom; raylib from the top. The upload may be a shrunk copy.
+        var k = (float)tex.Width / sprite.Texture.Width;
+        var src = new RL.Rectangle(sprite.x * k, (sprite.Texture.Height - (sprite.y + sprite.Height)) * k, sprite.Width * k, sprite.Height * k);
         if (fill < 1f && image.FillMethod == FillMethod.Radial360)
         {
             RadialFill.Draw(dest, fill, tint, tex.Id, UvRect(src, tex), ellipse: false);

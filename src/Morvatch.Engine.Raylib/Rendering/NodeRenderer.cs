@@ -11,6 +11,9 @@ namespace Morvatch.Engine.Raylib;
 public sealed class NodeRenderer : IDisposable
 {
     readonly TextureCache textures = new();
+
+    /// <summary>The uploaded pictures, shared with whatever else the window draws pictures with.</summary>
+    public TextureCache Textures => textures;
     readonly ImageDrawer images;
     readonly TextDrawer texts;
     readonly ParticleDrawer particles = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RL = Raylib_cs;
 
 namespace Morvatch.Engine.Raylib;
 
@@ -26,7 +25,7 @@ sealed class TextDrawer(FontSet fonts, ITextMeasurer measurer)
                 shapedDrawer ??= new ShapedTextDrawer(fonts.Shaper!, atlas);
                 shapedDrawer.Draw(shaped, at, run.FontSize, run.Bold, colour);
             }
-            else RL.Raylib.DrawTextEx(fonts.For(run.Bold), run.Text, at, run.FontSize, 0f, colour);
+            else GlyphRunDrawer.Draw(fonts.For(run.Bold), fonts.MetricsFor(run.Bold), run.Text, at, run.FontSize, colour);
         }
     }
 }

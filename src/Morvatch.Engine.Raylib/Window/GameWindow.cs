@@ -42,7 +42,7 @@ public sealed class GameWindow
     public int Run(EngineContext ctx, FontSet fonts, IAudio audio)
     {
         using var renderer = new NodeRenderer(fonts, ctx.Services.TextMeasurer);
-        using var sideBars = new SideBars();
+        var sideBars = new SideBars(renderer.Textures);
         ctx.Services.Clipboard = new RaylibClipboard();
         var input = new InputFeed(ctx.Pointer, ctx.Services.Clipboard, () => placement.ToggleFullScreen());
         var state = new WindowState();
@@ -69,10 +69,11 @@ public sealed class GameWindow
                 ctx.Frame(dt);
                 audio.Update(dt);
 
+                fonts.Follow(view.RenderTargetSize(DpiScale).width / view.CanvasWidth);
                 target = DrawCanvas(ctx, renderer, view, target);
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(Letterbox);
-                sideBars.Draw(WindowBackdrop.picture, view.WindowWidth, view.WindowHeight);
+                sideBars.Draw(WindowBackdrop.picture, view);
                 Present(target.Value, view);
                 var last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath))

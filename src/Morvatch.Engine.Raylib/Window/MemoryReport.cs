@@ -16,6 +16,7 @@ public static class MemoryReport
         var gc = GC.GetGCMemoryInfo();
         static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
         return $"{Prefix} managed heap {Megabytes(gc.HeapSizeBytes)} MB (committed {Megabytes(gc.TotalCommittedBytes)} MB), " +
-            $"pictures {textureCount} {Megabytes(textureBytes)} MB, glyph atlases {Megabytes(atlasBytes)} MB, canvas {Megabytes(canvasBytes)} MB, sounds {Megabytes(soundBytes)} MB";
+            $"pictures {textureCount} {Megabytes(textureBytes)} MB, glyph atlases {Megabytes(atlasBytes)} MB, canvas {Megabytes(canvasBytes)} MB, sounds {Megabytes(soundBytes)} MB" +
+            (MemoryTrim.LastPauseMilliseconds > 0 ? $", last trim after a load paused {MemoryTrim.LastPauseMilliseconds.ToString(CultureInfo.InvariantCulture)} ms" : "");
     }
 }

@@ -8,7 +8,8 @@ public sealed class ContentBundle
 {
     readonly Dictionary<string, byte[]> entries;
     readonly Dictionary<(string, ContentKind), string> files = new();
-    readonly Dictionary<string, Texture?> pictures = new(StringComparer.Ordinal);
+    // Held weakly: a picture lives as long as something shows it, so its uploaded copy goes with it.
+    readonly Dictionary<string, WeakReference<Texture>?> pictures = new(StringComparer.Ordinal);
     readonly Dictionary<string, ArtDescription?> arts = new(StringComparer.Ordinal);
 
     public readonly string name;
@@ -85,7 +86,14 @@ public sealed class ContentBundle
     /// A new node tree of the art object, not yet in a scene (give it a parent); null when the
     /// bundle has no art of that name or it does not parse.
     /// </summary>
-    public Node? InstantiateArt(string assetName)
+    public Node? InstantiateArt(string assetName) => InstantiateArt(assetName, decodeNow: true);
+
+    /// <summary>
+    /// As <see cref="InstantiateArt(string)"/>; with <paramref name="decodeNow"/> the art's pictures start
+    /// decoding on the thread pool at once, so they are ready by the time they are drawn. Without it they
+    /// decode when first drawn, for art that may never be.
+    /// </summary>
+    public Node? InstantiateArt(string assetName, bool decodeNow)
     {
         if (!files.TryGetValue((assetName, ContentKind.Art), out var file)) return null;
         if (!arts.TryGetValue(file, out var art))
@@ -94,22 +102,40 @@ public sealed class ContentBundle
             if (art == null) Log.Warning($"bundle {name}: art {assetName} unusable: {problem}");
             arts[file] = art;
         }
-        return art == null ? null : ArtBuilder.Build(art, Picture);
+        if (art == null) return null;
+        return ArtBuilder.Build(art, picture =>
+        {
+            var texture = Picture(picture);
+            if (decodeNow) texture?.StartDecoding();
+            return texture;
+        });
     }
 
     Texture? Picture(string file)
     {
-        if (pictures.TryGetValue(file, out var cached)) return cached;
+        if (pictures.TryGetValue(file, out var cached))
+        {
+            if (cached == null) return null;
+            if (cached.TryGetTarget(out var alive)) return alive;
+        }
         Texture? texture = null;
         if (!entries.TryGetValue(file, out var bytes)) Log.Warning($"bundle {name}: picture {file} is missing");
-        else if ((texture = DecodePicture(bytes)) == null) Log.Warning($"bundle {name}: picture {file} does not decode");
-        if (texture != null) texture.name = Path.GetFileNameWithoutExtension(file);
-        pictures[file] = texture;
+        else if ((texture = DecodePicture(bytes, Path.GetFileNameWithoutExtension(file))) == null) Log.Warning($"bundle {name}: picture {file} does not decode");
+        pictures[file] = texture == null ? null : new WeakReference<Texture>(texture);
         return texture;
     }
 
-    Texture? DecodePicture(byte[] bytes) =>
-        (EngineContext.CurrentOrNull?.Services.Images ?? fallbackDecoder).Decode(bytes);
+    // A PNG's size is in its header, so its pixels wait until they are drawn (or decode ahead on the thread
+    // pool); the bundle keeps its files' bytes, so they can be let go once the window has its copy.
+    Texture? DecodePicture(byte[] bytes, string pictureName)
+    {
+        var decoder = EngineContext.CurrentOrNull?.Services.Images ?? fallbackDecoder;
+        var texture = PngHeader.TryReadSize(bytes, out var width, out var height)
+            ? Texture.Deferred(width, height, () => decoder.Decode(bytes)?.Rgba)
+            : decoder.DecodeReleasable(bytes);
+        if (texture != null) texture.name = pictureName;
+        return texture;
+    }
 
     static readonly IImageDecoder fallbackDecoder = new ManagedImageDecoder();
 }

@@ -100,3 +100,13 @@ public interface IImageDecoder
 {
     Texture? Decode(byte[] bytes);
 }
+
+public static class ImageDecoding
+{
+    /// <summary>
+    /// Decodes <paramref name="bytes"/> into a picture that can let its pixels go once uploaded and decode them
+    /// again from the same bytes; the caller keeps the bytes unchanged.
+    /// </summary>
+    public static Texture? DecodeReleasable(this IImageDecoder decoder, byte[] bytes) =>
+        decoder.Decode(bytes)?.WithSource(() => decoder.Decode(bytes)?.Rgba);
+}

@@ -1,12 +1,25 @@
+using System.Collections.Concurrent;
 using Morvatch.Engine;
 
 namespace Morvatch.Game.scenes;
 
-/// <summary>Pictures drawn by code for shapes the plain panels cannot make.</summary>
+/// <summary>
+/// Pictures drawn by code for shapes the plain panels cannot make. A star, play mark, pause face or settings
+/// icon of one size and colour is drawn once and shared: a picture never changes once made, and drawing the trophy list's forty
+/// stars again at every map start cost it 60 ms.
+/// </summary>
 public static class ShapeTextures
 {
+    static readonly ConcurrentDictionary<(string Kind, int Side, Color A, Color B), Texture> drawn = new();
+
+    /// <summary>The picture <paramref name="draw"/> makes for a kind, size and colours, drawn the first time only.</summary>
+    public static Texture Shared(string kind, int side, Color colour, Func<Texture> draw) =>
+        drawn.GetOrAdd((kind, side, colour, colour), _ => draw());
+
     /// <summary>A five-pointed star filling a square picture, with soft edges.</summary>
-    public static Texture Star(int side, Color colour)
+    public static Texture Star(int side, Color colour) => drawn.GetOrAdd(("star", side, colour, colour), key => DrawStar(key.Side, key.A));
+
+    static Texture DrawStar(int side, Color colour)
     {
         var points = new (float x, float y)[10];
         for (int i = 0; i < 10; i++)
@@ -19,11 +32,14 @@ public static class ShapeTextures
     }
 
     /// <summary>A triangle pointing right: the mark of a play or resume button.</summary>
-    public static Texture PlayMark(int side, Color colour) =>
-        Polygon(side, [(0.12f, 0.04f), (0.95f, 0.5f), (0.12f, 0.96f)], colour, "play");
+    public static Texture PlayMark(int side, Color colour) => drawn.GetOrAdd(("play", side, colour, colour),
+        key => Polygon(key.Side, [(0.12f, 0.04f), (0.95f, 0.5f), (0.12f, 0.96f)], key.A, "play"));
 
     /// <summary>A round button face with the two bars of a pause mark.</summary>
-    public static Texture PauseFace(int side, Color face, Color bars)
+    public static Texture PauseFace(int side, Color face, Color bars) =>
+        drawn.GetOrAdd(("pause", side, face, bars), key => DrawPauseFace(key.Side, key.A, key.B));
+
+    static Texture DrawPauseFace(int side, Color face, Color bars)
     {
         var rgba = new byte[side * side * 4];
         for (int py = 0; py < side; py++)

@@ -66,7 +66,8 @@ public sealed class SideBarArt : Component
             // The screen may have loaded the same bundle meanwhile: share its pictures rather than hold a second copy.
             if (!store.loadedAssetBundles.TryAdd(name, bundle)) bundle = store.loadedAssetBundles[name];
         }
-        ShowArt(bundle.InstantiateArt(month + "Back"), month);
+        // The bars show only in a wide or tall window: the picture decodes when they first draw it.
+        ShowArt(bundle.InstantiateArt(month + "Back", decodeNow: false), month);
     }
 
     /// <summary>Takes the picture of a month's landscape art for the side bars.</summary>

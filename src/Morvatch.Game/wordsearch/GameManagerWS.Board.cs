@@ -12,6 +12,14 @@ public sealed partial class GameManagerWS
 
     /// <summary>The rebuild limit and failed-rebuild counter of the generation in progress.</summary>
     public int tries, repeatList;
+    /// <summary>Rebuilds run so far, the successful one included.</summary>
+    public int Rebuilds { get; private set; }
+    /// <summary>
+    /// How long rebuilds may run in one frame while the loading screen shows: a crowded list is done in a few
+    /// frames instead of one frame a rebuild, and the loading animation still gets most of each frame.
+    /// Zero runs one rebuild a frame.
+    /// </summary>
+    public TimeSpan RebuildSlice = TimeSpan.FromMilliseconds(8);
     public bool BoardReady { get; private set; }
 
     public void initWordSearch()
@@ -54,26 +62,27 @@ public sealed partial class GameManagerWS
         foreach (var cell in puzzleGrid.Children) cell.GetComponent<letterScatter>()?.setRandomPos();
     }
 
-    /// <summary>Rebuilds the grid once a frame until every word of <see cref="wordList"/> is placed.</summary>
+    /// <summary>
+    /// Rebuilds the grid until every word of <see cref="wordList"/> is placed, as many rebuilds a frame as
+    /// <see cref="RebuildSlice"/> allows. Nothing else draws from the shared generator meanwhile, so the board
+    /// is the one a rebuild a frame would give.
+    /// </summary>
     public IEnumerator populateGrid()
     {
         tries = WordGridGenerator.RebuildLimit;
         repeatList = 0;
+        Rebuilds = 0;
         generator = new WordGridGenerator(puzzleSize, new EngineRandom(Context.Services.Random));
         yield return null;
-        while (!generator.TryRebuild(wordList, levelSelect))
+        int rebuilds = 0;
+        while (!generator.RebuildWithin(wordList, levelSelect, RebuildSlice, ref repeatList, ref rebuilds, weedWordList))
         {
-            if (repeatList == tries - 2)
-            {
-                weedWordList();
-                repeatList = 0;
-            }
-            usedWords.Clear();
-            autoSolvePoints.Clear();
-            wordHintPoints.Clear();
-            repeatList++;
-            if (repeatList < tries) yield return null;
+            Rebuilds = rebuilds;
+            yield return null;
         }
+        Rebuilds = rebuilds;
+        // The loading screen is still up: the pause of handing the load's leftovers back goes unseen.
+        MemoryTrim.AfterLoad();
         TakePlacements(generator);
         Log.Warning($"Placed {usedWords.Count} words");
         generator.FillEmpty();

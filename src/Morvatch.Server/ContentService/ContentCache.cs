@@ -51,6 +51,27 @@ public sealed class ContentCache
         finally { gate.Release(); }
     }
 
+    /// <summary>
+    /// The bytes of a checked file (made first as <see cref="GetAsync"/> would), kept in memory while the file on
+    /// disk stays as it was checked, so a file asked for again and again (a month's bundles) is answered without
+    /// opening and reading it each time. Only files up to <see cref="MaxKeptBytes"/> are kept.
+    /// </summary>
+    public async Task<ReadOnlyMemory<byte>> GetBytesAsync(string relativePath, Func<byte[]> make, string source = "", CancellationToken cancel = default)
+    {
+        var file = await GetAsync(relativePath, make, source, cancel);
+        if (kept.TryGetValue(file, out var copy) && verified.TryGetValue(file, out var seen) && copy.Seen == seen) return copy.Bytes;
+        var bytes = await File.ReadAllBytesAsync(file, cancel);
+        if (verified.TryGetValue(file, out var now) && now.Length == bytes.Length && bytes.Length <= MaxKeptBytes) kept[file] = new Kept(now, bytes);
+        return bytes;
+    }
+
+    /// <summary>The largest file whose bytes are kept in memory.</summary>
+    public const int MaxKeptBytes = 1 << 20;
+
+    readonly ConcurrentDictionary<string, Kept> kept = new(StringComparer.Ordinal);
+
+    readonly record struct Kept(Verified Seen, byte[] Bytes);
+
     /// <summary>Maps a relative path made from checked names to a file inside the folder; anything else throws.</summary>
     public string FullPath(string relativePath)
     {

@@ -34,8 +34,8 @@ public sealed class ContentServer
         if (!ContentRequests.TryBundle(monthText, platform, bundle, out var month)) return Results.NotFound();
         // The name is taken from the month's own list, not from the request.
         string name = ContentNames.Bundles(month).First(n => n == bundle);
-        var file = await Cache.GetAsync(ContentNames.BundlePath(month, name), () => factory.Bundle(month, name), cancel: cancel);
-        return Results.File(file, "application/octet-stream");
+        var bytes = await Cache.GetBytesAsync(ContentNames.BundlePath(month, name), () => factory.Bundle(month, name), cancel: cancel);
+        return Results.Bytes(bytes, "application/octet-stream");
     }
 
     public async Task<IResult> BonusAsync(HttpContext http, string file)

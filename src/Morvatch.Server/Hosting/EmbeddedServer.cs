@@ -23,6 +23,12 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
+    /// <summary>
+    /// Completes once the title seeds and sample accounts are in the store; requests wait for it by themselves.
+    /// Only a server started with Server:PrepareStoreInBackground answers before.
+    /// </summary>
+    public Task StorePrepared => app.Services.GetRequiredService<StorePreparation>().Prepared;
+
     public static async Task<EmbeddedServer> StartAsync(string dataFolder, IDictionary<string, string?>? settings = null,
         IClock? clock = null, CancellationToken cancel = default)
     {
@@ -48,6 +54,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // A game closed at once must not pull the store from under its own seeding.
+        try { await StorePrepared; }
+        catch (Exception) { } // already logged; the store closes all the same
         await app.StopAsync();
         var store = app.Services.GetRequiredService<Storage.IGameStore>();
         await app.DisposeAsync();

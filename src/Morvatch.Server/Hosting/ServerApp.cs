@@ -55,8 +55,11 @@ public static class ServerApp
         builder.Services.AddHostedService(services => services.GetRequiredService<MemoryReturn>());
         builder.Services.AddPathRateLimits(settings.RateLimits);
         builder.Services.AddMailer(builder.Configuration, settings);
+        var preparation = new StorePreparation();
+        builder.Services.AddSingleton(preparation);
 
         var app = builder.Build();
+        app.Use(preparation.HoldUntilPrepared);
         if (settings.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFrom(settings.TrustedProxies));
         app.UseMiddleware<RequestGuard>();
         app.UseRateLimiter();
@@ -72,7 +75,12 @@ public static class ServerApp
         app.MapGet("/", () => Results.Text("Morvatch server"));
 
         if (settings.PublicBaseUrl.Length == 0) app.Lifetime.ApplicationStarted.Register(() => WarnOfLoopbackAddress(app));
-        await PrepareStoreAsync(app, settings);
+        if (settings.PrepareStoreInBackground) preparation.Track(Task.Run(() => PrepareStoreAsync(app, settings)), app.Logger);
+        else
+        {
+            await PrepareStoreAsync(app, settings);
+            preparation.Track(Task.CompletedTask, app.Logger);
+        }
         return app;
     }
 

@@ -18,6 +18,8 @@ public sealed class ServerSettings
     /// <summary>Where content bundles, pictures and readings are made and kept.</summary>
     public string ContentFolder { get; init; } = "";
     public bool SeedTitleOnFirstStart { get; init; }
+    /// <summary>Listen first and seed meanwhile, holding requests until the seeding is done (the server inside the game).</summary>
+    public bool PrepareStoreInBackground { get; init; }
     /// <summary>The operator's coupon file, outside the repository; empty when there is none.</summary>
     public string CouponFile { get; init; } = "";
     /// <summary>Coupons a seeding makes with random codes for a store that has none (and no coupon file is given).</summary>
@@ -76,6 +78,7 @@ public sealed class ServerSettings
             ContentFolder = config["Content:Folder"] is { Length: > 0 } content ? content : Path.Combine(dataFolder, "content"),
             TitleSeedFolder = config["Title:SeedFolder"] is { Length: > 0 } seeds ? seeds : TitleData.TitleSeeder.DefaultFolder(),
             SeedTitleOnFirstStart = config.GetValue("Title:SeedOnFirstStart", true),
+            PrepareStoreInBackground = config.GetValue("Server:PrepareStoreInBackground", false),
             CouponFile = config["Title:CouponFile"] ?? "",
             NewCoupons = Math.Clamp(config.GetValue("Title:NewCoupons", 25), 0, 10_000),
             SessionLifetime = config["Sessions:LifetimeSeconds"] is { Length: > 0 }

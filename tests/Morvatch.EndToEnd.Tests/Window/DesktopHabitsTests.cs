@@ -37,6 +37,24 @@ public class DesktopHabitsTests
         Assert.True(bright == 0, $"{bright} bright pixels: the side bar art is not dimmed");
     }
 
+    [SkippableFact]
+    public void A_screen_that_draws_the_canvas_larger_than_the_window_asked_for_gets_larger_glyph_atlases()
+    {
+        DesktopRun.RequireDisplay();
+        var path = Path.Combine(DesktopRun.ScreenshotFolder, "puzzle-full-1920x1600.png");
+        File.Delete(path);
+
+        // Atlases are first made for the 540 x 960 window asked for; the full screen draws the canvas at 0.83.
+        var run = DesktopRun.RunIn("-screen 0 1920x1600x24", null, "--month", "2019-05", "--day", "5", "--Window:FullScreen=true",
+            "--Window:Remember=false", "--screenshot", path, "--frames", "300");
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.output}");
+        Assert.Contains("glyph atlases now rasterised at 96 px", run.output);
+        var shot = Screenshot.Load(path);
+        Assert.Equal((1920, 1600), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() >= 24, "the screen looks blank");
+    }
+
     static string? StoredPlacement(string home)
     {
         var file = Path.Combine(home, "config", "morvatch", "prefs.json");

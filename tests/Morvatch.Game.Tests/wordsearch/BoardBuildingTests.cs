@@ -1,6 +1,7 @@
 using Morvatch.Game.Tests.State;
 using Morvatch.Engine;
 using Morvatch.Game.wordsearch;
+using Morvatch.Puzzles;
 
 namespace Morvatch.Game.Tests.WordSearch;
 
@@ -91,12 +92,36 @@ public class BoardBuildingTests
     }
 
     [Fact]
-    public void The_grid_is_rebuilt_once_a_frame()
+    public void A_crowded_list_is_rebuilt_many_times_a_frame_into_the_board_one_a_frame_gives()
     {
-        using var board = BoardHost.ForWords("down only", ["abc", "def", "ghi", "jkl"], configure: m => m.puzzleSize = 3);
+        // Down only on 3 x 3: a thousand rebuilds before the fourth word is weeded.
+        (List<List<char>> grid, List<string> words, int rebuilds, long frames) Build(TimeSpan slice)
+        {
+            using var board = BoardHost.ForWords("down only", ["abc", "def", "ghi", "jkl"], seed: 9,
+                configure: m => { m.puzzleSize = 3; m.RebuildSlice = slice; });
+            var m = board.manager;
+            long start = board.host.FrameCount;
+            Assert.True(board.host.RunUntil(() => m.BoardReady, 120));
+            return (m.grid, m.usedWords, m.Rebuilds, board.host.FrameCount - start);
+        }
+
+        var oneAFrame = Build(TimeSpan.Zero);
+        var sliced = Build(TimeSpan.FromMilliseconds(8));
+        Assert.InRange(oneAFrame.rebuilds, WordGridGenerator.RebuildLimit, WordGridGenerator.RebuildLimit + 50);
+        Assert.InRange(oneAFrame.frames, oneAFrame.rebuilds, oneAFrame.rebuilds + 5);
+        Assert.Equal(oneAFrame.rebuilds, sliced.rebuilds);
+        Assert.Equal(oneAFrame.grid, sliced.grid);
+        Assert.Equal(oneAFrame.words, sliced.words);
+        Assert.True(sliced.frames < oneAFrame.frames / 10, $"{sliced.frames} frames for {sliced.rebuilds} rebuilds");
+    }
+
+    [Fact]
+    public void A_list_that_fits_at_once_is_built_on_the_frame_after_the_scene_starts()
+    {
+        using var board = BoardHost.ForWords("easy", ["lamp", "feet"]);
         var m = board.manager;
-        board.host.Step(101);
-        Assert.InRange(m.repeatList, 99, 100);
-        Assert.False(m.BoardReady);
+        board.host.Step(3);
+        Assert.True(m.BoardReady);
+        Assert.Equal(1, m.Rebuilds);
     }
 }

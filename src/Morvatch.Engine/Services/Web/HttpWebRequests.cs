@@ -46,7 +46,7 @@ public sealed class HttpWebRequests : IWebRequests
         var body = await response.Content.ReadAsByteArrayAsync();
         var status = (long)response.StatusCode;
         if (!picture) return () => request.Succeed(status, body);
-        var decoded = status < 400 ? images.Decode(body) : null;
+        var decoded = status < 400 ? images.DecodeReleasable(body) : null;
         return () => WebReplies.CompletePicture(request, status, body, decoded);
     }
 

@@ -1,9 +1,7 @@
-using Morvatch.Engine;
+namespace Morvatch.Engine;
 
-namespace Morvatch.Game.wordsearch;
-
-/// <summary>The engine's shared generator seen as a <see cref="Random"/>, so the board generator draws from it.</summary>
-internal sealed class EngineRandom : Random
+/// <summary>The engine's shared generator seen as a <see cref="Random"/>, so the board generator (and its benchmark) draws from it.</summary>
+public sealed class EngineRandom : Random
 {
     readonly IRandom shared;
 
