@@ -201,6 +201,13 @@ public sealed class DrivenGame : IDisposable
         Xdo(false, "mousemove", "--window", window, Num(item.X), Num(item.Y), "sleep", "0.1", "click", "1");
     }
 
+    /// <summary>Moves the pointer (no button held) to a window point, off whatever it rested on.</summary>
+    public void MovePointer(int x, int y)
+    {
+        steps.Add($"pointer to {x}, {y}");
+        Xdo(false, "mousemove", "--window", window, Num(x), Num(y), "sleep", "0.1");
+    }
+
     /// <summary>Presses on one item, moves the held pointer in a line to the other through the cells between, and lets go there.</summary>
     public void Drag(ScreenItem from, ScreenItem to, int moves = 8)
     {
