@@ -95,7 +95,8 @@ public sealed class VideoRewardOutageTests
             await s.Server.Store.GrantAsync(player, new Morvatch.Server.Storage.CoinGrant("video:elsewhere" + i, "video", 5),
                 null, "PC", int.MaxValue, s.Server.Clock.UtcNow.AddMinutes(-50).ToUnixTimeMilliseconds());
         stage.Watch();
-        Assert.True(stage.Host.RunUntil(() => faults.Sent.Count(c => IsGrant(c.Operation, c.Request)) == 1, 30));
+        // The server's answer, not only the request, must be in before its clock moves on.
+        Assert.True(stage.Host.RunUntil(() => faults.Answered.Count(c => IsGrant(c.Operation, c.Request)) == 1, 30));
         stage.Host.Advance(30);
         // Told to come back in ten minutes, the game does not ask again before.
         Assert.Equal(1, faults.Sent.Count(c => IsGrant(c.Operation, c.Request)));
