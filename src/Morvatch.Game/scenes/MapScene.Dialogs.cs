@@ -198,7 +198,7 @@ public static partial class MapScene
     static void BuildReward(Node layer, ProgressManager map)
     {
         var (dialog, card) = Titled(layer, "rewardDialog", "Month complete!", new Vector2(860f, 1080f));
-        Body(card, "Message", new Vector2(0f, 370f), new Vector2(740f, 90f), "Every day solved. Here are " + ProgressManager.MonthReward + " coins!", 42f);
+        Body(card, "Message", new Vector2(0f, 370f), new Vector2(740f, 90f), ProgressManager.MonthRewardLine(ProgressManager.MonthReward), 42f);
         var chest = Panel(card, "chestArt", new Vector2(0f, -40f), new Vector2(440f, 380f), Color.White);
         chest.Sprite = Sprite.Whole(MapArt.Chest(440, 380));
         var coins = Child(card, "treasureChest", new Vector2(0f, 40f));
