@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Morvatch.Engine.Raylib;
 
 /// <summary>Whether the X display the window would open on answers, asked through the X library the window uses.</summary>
-static partial class DisplayCheck
+static class DisplayCheck
 {
     public static bool CanOpen()
     {
@@ -22,9 +22,10 @@ static partial class DisplayCheck
         }
     }
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
+    // Plain imports: the generated ones bring a helper whose name the naming check refuses.
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    static extern IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
 }
