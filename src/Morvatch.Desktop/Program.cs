@@ -88,7 +88,19 @@ audio.Open();
 StartupTimeline.Mark("audio open");
 
 // A blocking wait, not an await: the window's GL context belongs to this thread, and an await would go on elsewhere.
-await using var backend = backendStarting.GetAwaiter().GetResult();
+BackendConnection opened;
+try
+{
+    opened = backendStarting.GetAwaiter().GetResult();
+}
+catch (Morvatch.Server.Hosting.StoreUnavailableException unreadable)
+{
+    // The game's own saved data could not be opened: nothing is written over it, and the player is told where it is.
+    Console.Error.WriteLine("Morvatch could not open its saved data, and changed nothing in it. " + unreadable.Message);
+    GameWindow.Close();
+    return 4;
+}
+await using var backend = opened;
 GameSettings.Current = backend.Settings(options);
 Browser.Client = new SystemBrowser();
 SocialNetwork.Client = new HttpSocialNetwork(GameSettings.Current);

@@ -39,6 +39,23 @@ public class DesktopWindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_saved_data_file_the_game_cannot_open_is_left_as_it_was_and_the_game_says_so()
+    {
+        DesktopRun.RequireDisplay();
+        var home = Directory.CreateTempSubdirectory("morvatch-unreadable-").FullName;
+        var file = Path.Combine(Directory.CreateDirectory(Path.Combine(home, "data", "morvatch", "server")).FullName, "morvatch.db");
+        var garbage = System.Text.Encoding.ASCII.GetBytes(new string('x', 8192));
+        File.WriteAllBytes(file, garbage);
+
+        var run = DesktopRun.RunIn(DesktopRun.Screen, home, "--frames", "300");
+
+        Assert.True(run.exitCode == 4, $"exit code {run.exitCode}:\n{run.output}");
+        Assert.Contains("Morvatch could not open its saved data, and changed nothing in it.", run.output);
+        Assert.Contains(file, run.output);
+        Assert.Equal(garbage, File.ReadAllBytes(file));
+    }
+
     [Theory]
     [InlineData(":4093", "the display :4093 could not be opened")]
     [InlineData("", "no display is set")]
