@@ -70,15 +70,14 @@ public static partial class LeaderboardApi
         if (request.score is not { } seconds || !range.Holds(seconds))
             return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest,
                 $"score must be a whole number of seconds from {range.MinSeconds} to {range.MaxSeconds}");
+        if (await store.ImproveBestTimeAsync(leaderboardId, profile.Id, seconds, clock.Ms()) is { } kept)
+            return Results.Json(new BoardScoreReply(leaderboardId, kept.Best, kept.Improved));
         // A first time on a board adds a row for good: so many a profile, and an address, may add an hour.
-        if (!await store.HasBestTimeAsync(leaderboardId, profile.Id))
-        {
-            var limits = http.RequestServices.GetRequiredService<Limits.RateLimits>();
-            if (limits.TryTakeOnce("board:" + leaderboardId + ":" + profile.Id,
-                    () => limits.TryTake(Limits.RateLimit.NewBoards, profile.Id) ?? limits.TryTakeForAddress(Limits.RateLimit.NewBoardsByAddress, http))
-                is { } wait) return Limits.TooManyRequests.Boards(wait);
-        }
-        var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, request.score.Value, clock.Ms());
+        var limits = http.RequestServices.GetRequiredService<Limits.RateLimits>();
+        if (limits.TryTakeOnce("board:" + leaderboardId + ":" + profile.Id,
+                () => limits.TryTake(Limits.RateLimit.NewBoards, profile.Id) ?? limits.TryTakeForAddress(Limits.RateLimit.NewBoardsByAddress, http))
+            is { } wait) return Limits.TooManyRequests.Boards(wait);
+        var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, seconds, clock.Ms());
         return Results.Json(new BoardScoreReply(leaderboardId, best, improved));
     }
 

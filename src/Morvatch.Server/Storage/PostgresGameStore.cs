@@ -57,7 +57,22 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync() => await dataSource.OpenConnectionAsync();
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null)
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null) =>
+        GuardedAsync(() => base.WriteAsync(work, player), player);
+
+    /// <summary>One statement, committed by the database on its own: one round trip, where a transaction would take two.</summary>
+    protected override Task<T> WriteStatementAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work, string? player = null) =>
+        GuardedAsync(async () =>
+        {
+            await using var connection = await OpenAsync();
+            return await work(connection, null);
+        }, player);
+
+    /// <summary>
+    /// A write in the player's lane and in one of the connections writes may use, run again when the database broke it
+    /// off to end a deadlock or a serialisation conflict.
+    /// </summary>
+    async Task<T> GuardedAsync<T>(Func<Task<T>> write, string? player)
     {
         using var lane = player is null ? null : await lanes.EnterAsync(player);
         var waited = Stopwatch.GetTimestamp();
@@ -70,7 +85,7 @@ public sealed class PostgresGameStore : SqlGameStore
             {
                 try
                 {
-                    return await base.WriteAsync(work, player);
+                    return await write();
                 }
                 catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
                                                   && attempt < Attempts)

@@ -48,8 +48,20 @@ public abstract partial class SqlGameStore
             return (kept ?? score, false);
         });
 
-    public async Task<bool> HasBestTimeAsync(string leaderboardId, string profileId) =>
-        await ReadScalar<long?>("SELECT 1 FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p", ("b", leaderboardId), ("p", profileId)) != null;
+    public async Task<(long Best, bool Improved)?> ImproveBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs)
+    {
+        (string, object?)[] key = [("b", leaderboardId), ("p", profileId)];
+        const string stored = "SELECT score FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p";
+        // Most posts are no better than the time kept: they are answered from a read, and only a better one writes.
+        if (await ReadScalar<long?>(stored, key) is not { } kept) return null;
+        if (kept <= score) return (kept, false);
+        var written = await WriteStatementAsync((c, t) => Exec(c, t,
+            "UPDATE board_scores SET score = @s, updated_ms = @now WHERE leaderboard_id = @b AND profile_id = @p AND score > @s",
+            [.. key, ("s", score), ("now", nowMs)]));
+        if (written == 1) return (score, true);
+        // Another post was better still, meanwhile.
+        return await ReadScalar<long?>(stored, key) is { } better ? (better, false) : null;
+    }
 
     public async Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds)
     {
