@@ -34,8 +34,12 @@ public sealed class PostgresGameStore : SqlGameStore
         dataSource = NpgsqlDataSource.Create(builder);
         WriteConnections = Math.Max(1, builder.MaxPoolSize * 3 / 4);
         writeSlots = new SemaphoreSlim(WriteConnections);
-        statisticBatches = new StatisticWriteBatches(StatisticRunners,
-            players => WriteAsync((c, t) => WriteStatisticsAsync(c, t, players)), base.WriteStatisticsAsync);
+        // Each process's runners take neighbouring shards from a place of its own, so several servers mostly keep apart too.
+        var first = Random.Shared.Next(StatisticShards);
+        statisticBatches = new StatisticWriteBatches(
+            Enumerable.Range(0, StatisticRunners).Select(i => (first + i) % StatisticShards).ToList(),
+            (players, shard) => WriteAsync((c, t) => WriteStatisticsAsync(c, t, players, shard)),
+            (player, shard) => WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player], shard), player.PlayFabId));
     }
 
     /// <summary>
