@@ -50,7 +50,7 @@ public static partial class LeaderboardApi
         var header = http.Request.Headers.Authorization.ToString();
         if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) return null;
         var profileId = await http.RequestServices.GetRequiredService<SessionTickets>().ResolveAsync(SessionTickets.Board, header[7..].Trim());
-        return profileId is null ? null : await http.RequestServices.GetRequiredService<IGameStore>().FindBoardProfileAsync(profileId);
+        return profileId is null ? null : await http.RequestServices.GetRequiredService<BoardCallers>().FindAsync(profileId);
     }
 
     static IResult NotSignedIn() => LeaderboardFailure.Reply(401, LeaderboardFailure.NotSignedIn, "Sign in first");

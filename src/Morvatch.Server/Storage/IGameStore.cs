@@ -109,6 +109,8 @@ public interface IBoardStore
     /// </summary>
     Task<(long Best, bool Improved)?> ImproveBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs);
     Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds);
+    /// <summary>The entries of <paramref name="externalId"/>'s profile and its social friends' profiles on those boards, best first.</summary>
+    Task<IReadOnlyList<BoardEntry>> GetFriendsBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, string externalId);
 }
 
 public interface IRecordsStore

@@ -51,7 +51,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (!Mentions(connectionString, "Pool Size", "MaxPoolSize")) builder.MaxPoolSize = 40;
-        if (!Mentions(connectionString, "Auto Prepare", "AutoPrepare")) builder.MaxAutoPrepare = 64;
+        if (!Mentions(connectionString, "Auto Prepare", "AutoPrepare")) builder.MaxAutoPrepare = 128;
         if (!Mentions(connectionString, "Reset On Close", "ResetOnClose")) builder.NoResetOnClose = true;
         return builder;
     }

@@ -80,4 +80,20 @@ public abstract partial class SqlGameStore
             """,
             BoardEntryRows, parameters);
     }
+
+    public async Task<IReadOnlyList<BoardEntry>> GetFriendsBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, string externalId)
+    {
+        if (leaderboardIds.Count == 0) return [];
+        var (boards, parameters) = Placeholders("b", leaderboardIds);
+        // The friends are looked up inside the same statement.
+        return await Read(
+            $"""
+            SELECT s.leaderboard_id, p.id, p.external_id, p.name, s.score, s.created_ms, s.updated_ms
+            FROM board_scores s JOIN board_profiles p ON p.id = s.profile_id
+            WHERE s.leaderboard_id IN ({boards})
+                AND (p.external_id = @x OR p.external_id IN (SELECT friend_id FROM social_friends WHERE user_id = @x))
+            ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
+            """,
+            BoardEntryRows, [.. parameters, ("x", externalId)]);
+    }
 }

@@ -166,12 +166,19 @@ public abstract partial class SqlGameStore
         return r => (board(r), r.GetInt64(updated), r.GetInt64(version));
     };
 
+    /// <summary>
+    /// A row count written into the statement rather than given as a value: a prepared statement then gets a plan made for
+    /// that count, good on a board of any size and kept, where one for "some count" may sort the whole board and a plan made
+    /// afresh for each run costs more than running it. Only a number ever goes into the text.
+    /// </summary>
+    static string Literal(long count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
         await using var connection = await OpenAsync();
         return await Query(connection, null,
-            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @count OFFSET @start",
-            BoardRows, ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT {Literal(count)} OFFSET {Literal(start)}",
+            BoardRows, ("n", name), ("ver", (long)version));
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
@@ -190,14 +197,14 @@ public abstract partial class SqlGameStore
         var before = count < 3 ? [] : await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) < (@nv, @u, @p)
-            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k
-            """, BoardRows, [.. key, ("k", (long)((count - 1) / 2))]);
+            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT {Literal((count - 1) / 2)}
+            """, BoardRows, key);
         var following = count - before.Count - 1;
         var after = following == 0 ? [] : await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) > (@nv, @u, @p)
-            ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @k
-            """, BoardRows, [.. key, ("k", (long)following)]);
+            ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT {Literal(following)}
+            """, BoardRows, key);
         before.Reverse();
         return [.. before, row, .. after];
     }
@@ -207,8 +214,8 @@ public abstract partial class SqlGameStore
     {
         await using var connection = await OpenAsync();
         var rows = await Query(connection, null,
-            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k",
-            BoardRows, ("n", name), ("ver", (long)version), ("k", (long)count));
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT {Literal(count)}",
+            BoardRows, ("n", name), ("ver", (long)version));
         rows.Reverse();
         return rows;
     }

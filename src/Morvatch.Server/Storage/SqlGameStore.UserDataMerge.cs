@@ -6,7 +6,7 @@ namespace Morvatch.Server.Storage;
 // Saves whose values are joined with the stored ones inside the write, and the coins such a join pays.
 public abstract partial class SqlGameStore
 {
-    /// <summary>What a merged save reads first: the new data version, the stored entries it touches or asks for, the player's totals.</summary>
+    /// <summary>What a merged save reads first: the new data version, the player's stored entries (values of those it asked for), the totals.</summary>
     sealed record StoredForMerge(long Version, Dictionary<string, (long Bytes, string? Value)> Entries, long Keys, long Bytes);
 
     public Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
@@ -15,11 +15,11 @@ public abstract partial class SqlGameStore
         WriteAsync(async (c, t) =>
     {
         (string, object?) player = ("p", playFabId);
-        // Values read: the stored records the save joins with, and those the caller asks for; sizes: of every key it writes or removes.
+        // Values read: the stored records the save joins with, and those the caller asks for.
         var read = data.Where(d => d.Value != null && merge.Applies(d.Key)).Select(d => d.Key).Concat(previousOf)
             .Distinct(StringComparer.Ordinal).ToList();
         var touched = data.Keys.Concat(keysToRemove).Distinct(StringComparer.Ordinal).ToList();
-        var stored = await ReadForMergeAsync(c, t, player, read, touched.Union(read, StringComparer.Ordinal).ToList());
+        var stored = await ReadForMergeAsync(c, t, player, read);
         var previous = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in read)
             if (stored.Entries.TryGetValue(key, out var entry) && entry.Value != null) previous[key] = entry.Value;
@@ -81,43 +81,35 @@ public abstract partial class SqlGameStore
 
     /// <summary>
     /// Bumps the player's data version (locking the player's row first: two saves of one player follow each other, so each
-    /// merges over the other's result), and reads the entries of <paramref name="keys"/> (values only of <paramref name="valuesOf"/>)
-    /// and the player's totals.
+    /// merges over the other's result), then reads every key of the player with its size (a player keeps few), with the
+    /// values of <paramref name="valuesOf"/>: the totals are summed from them.
     /// </summary>
-    async Task<StoredForMerge> ReadForMergeAsync(DbConnection c, DbTransaction t, (string, object?) player, List<string> valuesOf, List<string> keys)
+    async Task<StoredForMerge> ReadForMergeAsync(DbConnection c, DbTransaction t, (string, object?) player, List<string> valuesOf)
     {
         const string bump = "UPDATE players SET data_version = data_version + 1 WHERE playfab_id = @p RETURNING data_version;";
-        const string totals = "SELECT COUNT(*) AS n, COALESCE(SUM(bytes), 0) AS total FROM user_data WHERE playfab_id = @p;";
         var (valueList, valueParameters) = Placeholders("k", valuesOf);
-        var (keyList, keyParameters) = Placeholders("u", keys);
         var value = valuesOf.Count == 0 ? "NULL" : $"CASE WHEN data_key IN ({valueList}) THEN value END";
-        var entries = keys.Count == 0 ? null
-            : $"SELECT data_key, bytes, {value} AS value FROM user_data WHERE playfab_id = @p AND data_key IN ({keyList});";
-        (string, object?)[] entryParameters = [player, .. valueParameters, .. keyParameters];
+        var entries = $"SELECT data_key, bytes, {value} AS value FROM user_data WHERE playfab_id = @p;";
+        (string, object?)[] entryParameters = [player, .. valueParameters];
         var found = new Dictionary<string, (long Bytes, string? Value)>(StringComparer.Ordinal);
         async Task ReadEntries(DbDataReader r)
         {
             int key = r.GetOrdinal("data_key"), bytes = r.GetOrdinal("bytes"), text = r.GetOrdinal("value");
             while (await r.ReadAsync()) found[r.GetString(key)] = (r.GetInt64(bytes), r.IsDBNull(text) ? null : r.GetString(text));
         }
+        StoredForMerge Stored(long version) => new(version, found, found.Count, found.Values.Sum(e => e.Bytes));
         if (RoundTripsCost)
-            return await Batch(c, t, string.Join("\n", new[] { bump, entries, totals }.OfType<string>()), async r =>
+            return await Batch(c, t, bump + "\n" + entries, async r =>
             {
                 var version = await r.ReadAsync() ? Long(r, "data_version") : 0;
-                if (entries != null && await r.NextResultAsync()) await ReadEntries(r);
-                var (n, total) = await r.NextResultAsync() && await r.ReadAsync() ? (Long(r, "n"), Long(r, "total")) : (0, 0);
-                return new StoredForMerge(version, found, n, total);
+                if (await r.NextResultAsync()) await ReadEntries(r);
+                return Stored(version);
             }, entryParameters);
         // Each statement alone, given only its own values.
         var bumped = await Scalar<long?>(c, t, bump, player) ?? 0;
-        if (entries != null)
-        {
-            await using var statement = Prepare(c, t, entries, entryParameters);
-            await using var reader = await statement.Command.ExecuteReaderAsync();
-            await ReadEntries(reader);
-        }
-        var (keyCount, byteCount) = (await Query(c, t, totals, r => (Long(r, "n"), Long(r, "total")), player))[0];
-        return new StoredForMerge(bumped, found, keyCount, byteCount);
+        await using var statement = Prepare(c, t, entries, entryParameters);
+        await using (var reader = await statement.Command.ExecuteReaderAsync()) await ReadEntries(reader);
+        return Stored(bumped);
     }
 
     /// <summary>Runs a merged save's writes, as one command where round trips cost; the puzzles recorded only now, when it records any.</summary>
