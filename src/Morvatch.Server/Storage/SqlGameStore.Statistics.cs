@@ -169,16 +169,26 @@ public abstract partial class SqlGameStore
     /// <summary>
     /// A row count written into the statement rather than given as a value: a prepared statement then gets a plan made for
     /// that count, good on a board of any size and kept, where one for "some count" may sort the whole board and a plan made
-    /// afresh for each run costs more than running it. Only a number ever goes into the text.
+    /// afresh for each run costs more than running it. The count is rounded up to a power of two (the caller keeps the
+    /// rows it asked for), so a few texts serve every count and a caller varying it cannot crowd the kept statements out.
+    /// Only a number ever goes into the text.
     /// </summary>
-    static string Literal(long count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    static string Limit(int count) =>
+        "LIMIT " + System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static List<T> First<T>(List<T> rows, int count)
+    {
+        if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
+        return rows;
+    }
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
         await using var connection = await OpenAsync();
-        return await Query(connection, null,
-            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT {Literal(count)} OFFSET {Literal(start)}",
-            BoardRows, ("n", name), ("ver", (long)version));
+        // The first page, asked for most, has a text of its own, planned for no rows skipped.
+        return First(await Query(connection, null,
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id {Limit(count)}{(start == 0 ? "" : " OFFSET @start")}",
+            BoardRows, start == 0 ? [("n", name), ("ver", (long)version)] : [("n", name), ("ver", (long)version), ("start", (long)start)]), count);
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
@@ -194,17 +204,17 @@ public abstract partial class SqlGameStore
         var (row, updated, _) = mine[0];
         var value = row.Value;
         (string, object?)[] key = [("n", name), ("ver", (long)version), ("nv", -value), ("u", updated), ("p", playFabId)];
-        var before = count < 3 ? [] : await Query(connection, null,
+        var before = count < 3 ? [] : First(await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) < (@nv, @u, @p)
-            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT {Literal((count - 1) / 2)}
-            """, BoardRows, key);
+            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC {Limit((count - 1) / 2)}
+            """, BoardRows, key), (count - 1) / 2);
         var following = count - before.Count - 1;
-        var after = following == 0 ? [] : await Query(connection, null,
+        var after = following == 0 ? [] : First(await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) > (@nv, @u, @p)
-            ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT {Literal(following)}
-            """, BoardRows, key);
+            ORDER BY s.neg_value, s.updated_ms, s.playfab_id {Limit(following)}
+            """, BoardRows, key), following);
         before.Reverse();
         return [.. before, row, .. after];
     }
@@ -214,8 +224,9 @@ public abstract partial class SqlGameStore
     {
         await using var connection = await OpenAsync();
         var rows = await Query(connection, null,
-            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT {Literal(count)}",
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC {Limit(count)}",
             BoardRows, ("n", name), ("ver", (long)version));
+        First(rows, count);
         rows.Reverse();
         return rows;
     }
