@@ -71,7 +71,15 @@ var facesPreparing = PreparedFaces.PrepareAsync(Path.Combine(assets, "fonts", "L
 // The desktop's notification service is looked for beside them too (a few milliseconds on a desktop session).
 var notificationsStarting = DesktopNotifications.ConnectAsync(DesktopPush.SessionBusAddress());
 
-window.Open();
+try
+{
+    window.Open();
+}
+catch (WindowUnavailableException noWindow)
+{
+    Console.Error.WriteLine(noWindow.Message);
+    return 3;
+}
 StartupTimeline.Mark("window open");
 var fonts = FontSet.Load(facesPreparing.GetAwaiter().GetResult(), fallbackFolder: Path.Combine(assets, "fonts", "fallback"));
 services.TextMeasurer = new RaylibTextMeasurer(fonts);

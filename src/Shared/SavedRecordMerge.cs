@@ -70,7 +70,8 @@ internal static class SavedRecordMerge
     }
 
     /// <summary>Codes marked completed in a saved progress list.</summary>
-    static List<string> CompletedCodes(string text)
+    /// <summary>The codes a saved achievement progress marks completed; none when the text is not a progress list.</summary>
+    public static List<string> CompletedCodes(string text)
     {
         var codes = new List<string>();
         try

@@ -1,3 +1,4 @@
+using Morvatch.Shared;
 using SkiaSharp;
 
 namespace Morvatch.Content.Art;
@@ -8,15 +9,11 @@ namespace Morvatch.Content.Art;
 /// </summary>
 public static class Contrast
 {
-    public const double MinimumForText = 4.5;
+    public const double MinimumForText = ColourContrast.MinimumForText;
 
-    public static double Luminance(SKColor c) => 0.2126 * Linear(c.Red) + 0.7152 * Linear(c.Green) + 0.0722 * Linear(c.Blue);
+    public static double Luminance(SKColor c) => ColourContrast.Luminance(c.Red / 255.0, c.Green / 255.0, c.Blue / 255.0);
 
-    public static double Ratio(SKColor a, SKColor b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
+    public static double Ratio(SKColor a, SKColor b) => ColourContrast.Ratio(Luminance(a), Luminance(b));
 
     /// <summary>
     /// The colour itself when it stands out enough from <paramref name="background"/>; else the same hue taken
@@ -61,10 +58,4 @@ public static class Contrast
 
     /// <summary>The darkest a white card of this opacity can be, whatever lies behind it.</summary>
     public static SKColor DarkestCard(byte alpha) => new(alpha, alpha, alpha);
-
-    static double Linear(byte channel)
-    {
-        double c = channel / 255.0;
-        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-    }
 }

@@ -17,7 +17,7 @@ sealed class ParticleDrawer : IDisposable
         RL.Raylib.SetTextureFilter(dot, RL.TextureFilter.Bilinear);
     }
 
-    /// <summary>Particles live in canvas space; the caller has set the canvas (y down) frame.</summary>
+    /// <summary>Particles are drawn where they are on the canvas; the caller has set the canvas (y down) frame.</summary>
     public void Draw(ParticleEmitter emitter, float alpha)
     {
         var src = new RL.Rectangle(0, 0, DotSize, DotSize);
@@ -27,7 +27,8 @@ sealed class ParticleDrawer : IDisposable
             if (colour.A == 0 || p.Size <= 0f) continue;
             // A soft dot looks smaller than a hard one of the same size: draw it a little larger.
             var d = p.Size * 1.6f;
-            var dest = new RL.Rectangle(p.Position.X - d / 2f, -p.Position.Y - d / 2f, d, d);
+            var at = emitter.CanvasPosition(p);
+            var dest = new RL.Rectangle(at.X - d / 2f, -at.Y - d / 2f, d, d);
             RL.Raylib.DrawTexturePro(dot, src, dest, Vector2.Zero, 0f, colour);
         }
     }

@@ -24,7 +24,10 @@ public sealed class GameWindow
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
+        // Without a display raylib's window set-up crashes the process instead of failing: ask the display first.
+        if (!DisplayCheck.CanOpen()) throw new WindowUnavailableException();
         RL.Raylib.InitWindow(options.Width, options.Height, options.title);
+        if (!RL.Raylib.IsWindowReady()) throw new WindowUnavailableException();
         WindowEvents.Install();
         RL.Raylib.SetWindowMinSize(180, 320);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);

@@ -1,3 +1,5 @@
+using Morvatch.Shared;
+
 namespace Morvatch.Engine;
 
 /// <summary>A colour with components from 0 to 1.</summary>
@@ -16,21 +18,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t,
         from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
 
+    /// <summary>The least contrast a text needs against what lies under it.</summary>
+    public const float TextContrast = (float)ColourContrast.MinimumForText;
+
     /// <summary>Relative luminance (0 black to 1 white) of the colour's red, green and blue, as the web's accessibility guidelines reckon it.</summary>
-    public float Luminance => 0.2126f * Linear(R) + 0.7152f * Linear(G) + 0.0722f * Linear(B);
+    public float Luminance => (float)ColourContrast.Luminance(R, G, B);
 
-    /// <summary>How far two colours stand apart: 1 for equal colours, 21 for black on white; text wants at least 4.5.</summary>
-    public static float ContrastRatio(Color a, Color b)
-    {
-        float la = a.Luminance, lb = b.Luminance;
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    static float Linear(float c)
-    {
-        c = Math.Clamp(c, 0f, 1f);
-        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
-    }
+    /// <summary>How far two colours stand apart: 1 for equal colours, 21 for black on white; text wants at least <see cref="TextContrast"/>.</summary>
+    public static float ContrastRatio(Color a, Color b) => (float)ColourContrast.Ratio(a.Luminance, b.Luminance);
 
     /// <summary>Parses "#RRGGBB", "#RRGGBBAA" or a few colour names; null when it cannot.</summary>
     public static Color? Parse(string text)

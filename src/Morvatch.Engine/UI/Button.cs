@@ -59,15 +59,15 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     protected virtual void Clicked() => OnClick?.Invoke();
 
     /// <summary>What the target graphic shows at rest, pressable and not pointed at: its own colour under the normal tint.</summary>
-    public Color RestingColor
+    public Color RestingColor => LookUnder(NormalColor);
+
+    /// <summary>What the target graphic shows under a state's tint (<see cref="HighlightedColor"/>, say): its own colour times the tint.</summary>
+    public Color LookUnder(Color stateTint)
     {
-        get
-        {
-            var graphic = TargetGraphic ?? GetComponent<Image>();
-            if (graphic == null) return NormalColor;
-            var own = tint.BaseOf(graphic);
-            return new Color(own.R * NormalColor.R, own.G * NormalColor.G, own.B * NormalColor.B, own.A * NormalColor.A);
-        }
+        var graphic = TargetGraphic ?? GetComponent<Image>();
+        if (graphic == null) return stateTint;
+        var own = tint.BaseOf(graphic);
+        return new Color(own.R * stateTint.R, own.G * stateTint.G, own.B * stateTint.B, own.A * stateTint.A);
     }
 
     /// <summary>The tint for the current state.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Morvatch.Engine;
 
-/// <summary>One live particle, in the emitter's canvas space.</summary>
+/// <summary>One live particle, in canvas space (or, with <see cref="ParticleEmitter.MovesWithNode"/>, from the emitter's node).</summary>
 public struct Particle
 {
     public Vector2 Position;
@@ -16,7 +16,8 @@ public struct Particle
 /// <summary>
 /// Simple particles: while emitting, <see cref="Rate"/> a second are born at the node's canvas
 /// position and fly off at <see cref="Speed"/> inside a cone, shrink and fade over their lifetime.
-/// Particles already out stay where they were born, so a moving emitter leaves a trail.
+/// Particles already out stay where they were born, so a moving emitter leaves a trail, unless they
+/// move with the node (<see cref="MovesWithNode"/>): a sparkle on a row of a scrolling list.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -43,7 +44,12 @@ public sealed class ParticleEmitter : Component
     /// game's random numbers, and two emitters do not throw identical patterns.
     /// </summary>
     public int RandomSeed;
-    /// <summary>Live particles, positions in canvas space.</summary>
+    /// <summary>
+    /// Particles already out travel with the node as it moves: each is kept from the node's canvas position,
+    /// so its drawing follows the node and a mask above the node clips it.
+    /// </summary>
+    public bool MovesWithNode;
+    /// <summary>Live particles: positions in canvas space, or from the node's canvas position when they move with it (<see cref="CanvasPosition"/>).</summary>
     public readonly List<Particle> Particles = new();
 
     Random random = new(0);
@@ -56,9 +62,14 @@ public sealed class ParticleEmitter : Component
     /// <summary>Births a number of particles at once.</summary>
     public void Emit(int count)
     {
-        var origin = new Vector2(Node.Position.X, Node.Position.Y);
+        var origin = MovesWithNode ? Vector2.Zero : NodeOnCanvas;
         for (var i = 0; i < count && Particles.Count < MaxParticles; i++) Particles.Add(Spawn(origin));
     }
+
+    /// <summary>Where a live particle is drawn on the canvas now.</summary>
+    public Vector2 CanvasPosition(in Particle particle) => MovesWithNode ? NodeOnCanvas + particle.Position : particle.Position;
+
+    Vector2 NodeOnCanvas => new(Node.Position.X, Node.Position.Y);
 
     protected internal override void Awake() => random = new Random(StableHash(Node.path) ^ RandomSeed);
 

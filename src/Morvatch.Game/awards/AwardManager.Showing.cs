@@ -70,8 +70,8 @@ public partial class AwardManager
         otherCoin?.SetActive(false);
         var trophy = AwardRow.Trophy(row);
         var badge = AwardRow.Badge(row);
-        if (sparkle != null) sparkle.Position = trophy.Node.Position;
-        if (coin != null) coin.Position = badge.Position;
+        PlaceOn(sparkle, row, trophy.Node);
+        PlaceOn(coin, row, badge);
         sparkle?.SetActive(true);
         trophy.Node.SetActive(true);
         Sfx.Play("PresentOpened");
@@ -91,6 +91,16 @@ public partial class AwardManager
         achieveCount += 1;
         if (achieveCount < completedAchievements.Count) Invoke(displayAchievement, NextDelay);
         else FinishShowing();
+    }
+
+    /// <summary>An effect goes on the row itself, at the spot it marks: it scrolls with the row and the list's edge clips it.</summary>
+    static void PlaceOn(Node? effect, Node row, Node spot)
+    {
+        if (effect == null) return;
+        effect.SetParent(row);
+        effect.LocalPosition = spot.LocalPosition;
+        // What it threw at an earlier row does not come along.
+        effect.GetComponent<ParticleEmitter>()?.Clear();
     }
 
     void Complete(AchievementData entry)

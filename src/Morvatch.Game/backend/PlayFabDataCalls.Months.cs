@@ -108,8 +108,15 @@ public sealed partial class PlayFabDataCalls
             else Log.Line("Failed to get months done data");
         }, _ => Log.Line("Failed to get months done data"), "MonthsDone");
 
-    public void setMonthsDone()
-        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () => Log.Line("Successful months Upload"));
+    public void setMonthsDone() => setMonthsDone(null);
+
+    /// <summary>Saves the rewarded months; <paramref name="stored"/> runs once the backend has them (and paid what they earn).</summary>
+    public void setMonthsDone(Action? stored)
+        => UpdateUserData("MonthsDone", JsonRecords.ToJson(PlayerData.monthsCompleted), () =>
+        {
+            Log.Line("Successful months Upload");
+            stored?.Invoke();
+        });
 
     public void getBonusPuzzlesPlayed(int attempt) => getBonusPuzzlesPlayed(null);
 
@@ -140,16 +147,23 @@ public sealed partial class PlayFabDataCalls
     /// "bonus" statistic from it. The list is read first when this run has not read it yet.
     /// <paramref name="firstSolve"/> runs when the puzzle was not on the list before: its award is due.
     /// </summary>
+    /// <remarks>The backend pays the award with the save that first lists the puzzle, so the balance is read once it has it.</remarks>
     public void RecordBonusPuzzlePlayed(string key, Action? firstSolve = null)
     {
         if (string.IsNullOrEmpty(key)) return;
         if (!BonusPlayedRead) { getBonusPuzzlesPlayed(() => RecordBonusPuzzlePlayed(key, firstSolve)); return; }
         if (PlayerData.bonusPlayed.Contains(key)) return;
         PlayerData.bonusPlayed.Add(key);
-        setBonusPuzzlesPlayed();
+        setBonusPuzzlesPlayed(() => addCoins(0, "game"));
         firstSolve?.Invoke();
     }
 
-    public void setBonusPuzzlesPlayed()
-        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () => Log.Line("Successful bonus Upload"));
+    public void setBonusPuzzlesPlayed() => setBonusPuzzlesPlayed(null);
+
+    void setBonusPuzzlesPlayed(Action? stored)
+        => UpdateUserData("bonusPuz", JsonRecords.ToJson(PlayerData.bonusPlayed), () =>
+        {
+            Log.Line("Successful bonus Upload");
+            stored?.Invoke();
+        });
 }

@@ -81,14 +81,9 @@ public sealed partial class PlayFabDataCalls : Component
 
     /// <summary>
     /// One key, no permission given (the backend's default applies), kept in the save journal until the backend
-    /// has it; held back while the key's unreadable stored text is still being kept aside.
+    /// has it; the journal holds it back while the key's unreadable stored text is still being kept aside.
     /// </summary>
-    void UpdateUserData(string key, string value, Action onSuccess)
-    {
-        var journal = Journal;
-        void Upload() => journal.Save(key, value, onSuccess);
-        if (!UnreadableRecords.Hold(backend, key, Upload)) Upload();
-    }
+    void UpdateUserData(string key, string value, Action onSuccess) => Journal.Save(key, value, onSuccess);
 
     /// <summary>Reads a stored record; one that cannot be read is kept aside and null is given.</summary>
     T? ReadRecord<T>(string key, string text) where T : class

@@ -11,8 +11,8 @@ namespace Morvatch.Game.economy;
 public enum ShowResult { Failed, Skipped, Finished }
 
 /// <summary>
-/// A rewarded-video button: pressable while a video is loaded and the view window has room; pays
-/// <c>AdCoin</c> for a finished video and shows the wait until the next view frees. After each show the
+/// A rewarded-video button: pressable while a video is loaded and the view window has room; a finished video
+/// earns <c>AdCoin</c>, paid by the backend, and the line shows the wait until the next view frees. After each show the
 /// next video is loaded; a load that fails is tried again a little later, and the line says when.
 /// </summary>
 public sealed class AdManager : Component
@@ -134,7 +134,8 @@ public sealed class AdManager : Component
         if (result == ShowResult.Failed) { Log.Line("Video failed to show"); return; }
         if (result == ShowResult.Skipped) { Log.Line("Video was skipped"); return; }
         Log.Line("Video completed, award user");
-        PlayerData.addCoins(GameData.instance?.myFlexData?.AdCoin ?? 0, sceneName);
+        // Paid by the backend under an id of this video's, kept until it has paid: once, whatever happens to the answer.
+        PlayFabDataCalls.instance?.GrantVideoReward(GameData.instance?.myFlexData?.AdCoin ?? 0, sceneName);
         PlayerData.addAdViewTime();
         Sfx.Play("coinsSound", 100f);
         FBLoginManager.LogAppEvent("EarnedCoins", null, new Dictionary<string, object>

@@ -1,6 +1,7 @@
 using Morvatch.Engine;
 using Morvatch.Game.backend;
 using Morvatch.Game.platform;
+using Morvatch.Game.startup;
 using Morvatch.Game.state;
 
 namespace Morvatch.Game.economy;
@@ -9,16 +10,20 @@ namespace Morvatch.Game.economy;
 /// Store purchases on their way to the backend. A purchase stays pending in the store until the backend has
 /// credited it and said so; only then is it consumed. A credit that fails is sent again with growing pauses, and
 /// one still unanswered when the game ends is delivered by the store again at the next start. The backend
-/// credits each purchase id once, so a credit whose answer was lost is never paid twice.
+/// credits each purchase id once, to one player, so a credit whose answer was lost is never paid twice. A credit
+/// the backend refuses is not sent again in this run: the player is told, and the purchase stays with the store
+/// (tried again at the next start) and in the support report.
 /// </summary>
 public static class PurchaseCredits
 {
-    sealed class Credit(string transactionId, StoreProduct product, int coins, string target)
+    sealed class Credit(string transactionId, StoreProduct product, int coins, string target, string account)
     {
         public readonly string TransactionId = transactionId;
         public readonly StoreProduct Product = product;
         public readonly int Coins = coins;
         public readonly string Target = target;
+        /// <summary>The player it is credited to: sent only while they are signed in.</summary>
+        public readonly string Account = account;
         public bool InFlight;
         public int Failures;
         public double NextTry;
@@ -36,18 +41,23 @@ public static class PurchaseCredits
         lastFailureWasConnection = false;
     }
 
+    static IEnumerable<Credit> Mine => waiting.Values.Where(c => c.Account == LoginManager.playFabID);
+
     /// <summary>Coins bought and not yet credited by the backend.</summary>
-    public static int CoinsOnTheWay => waiting.Values.Sum(c => c.Coins);
+    public static int CoinsOnTheWay => Mine.Where(c => !c.Refused).Sum(c => c.Coins);
 
-    public static bool Any => waiting.Count > 0;
+    /// <summary>Coins of purchases the backend refused, kept with the store for support.</summary>
+    public static int CoinsHeld => Mine.Where(c => c.Refused).Sum(c => c.Coins);
 
-    public static bool Offline => waiting.Count > 0 && lastFailureWasConnection;
+    public static bool Any => Mine.Any(c => !c.Refused);
 
-    /// <summary>Starts crediting a delivered purchase; one already on its way is not sent twice.</summary>
-    public static void Start(string transactionId, StoreProduct product, int coins, string target)
+    public static bool Offline => Any && lastFailureWasConnection;
+
+    /// <summary>Starts crediting a delivered purchase to <paramref name="account"/>; one already on its way is not sent twice.</summary>
+    public static void Start(string transactionId, StoreProduct product, int coins, string target, string account)
     {
         if (waiting.ContainsKey(transactionId)) return;
-        var credit = new Credit(transactionId, product, coins, target);
+        var credit = new Credit(transactionId, product, coins, target, account);
         waiting[transactionId] = credit;
         SaveMark.Ensure();
         Send(credit);
@@ -56,15 +66,15 @@ public static class PurchaseCredits
     /// <summary>Sends the credits whose pause is over; called every frame.</summary>
     public static void Pump(double now)
     {
-        foreach (var credit in waiting.Values.ToList())
+        foreach (var credit in Mine.ToList())
             if (!credit.InFlight && !credit.Refused && now >= credit.NextTry) Send(credit);
     }
 
     static void Send(Credit credit)
     {
-        if (PlayFabDataCalls.instance is not { } calls) return;
+        if (PlayFabDataCalls.instance is not { } calls || credit.Account != LoginManager.playFabID) return;
         credit.InFlight = true;
-        calls.CreditPurchase(credit.TransactionId, credit.Coins, result =>
+        calls.CreditPurchase(credit.TransactionId, credit.Product.id, credit.Coins, result =>
         {
             credit.InFlight = false;
             waiting.Remove(credit.TransactionId);
@@ -75,15 +85,15 @@ public static class PurchaseCredits
             PlayFabDataCalls.instance?.BoughtCoins(credit.Product.id);
             // Consumed only now that the backend holds the coins.
             ShopManager.m_StoreController?.ConfirmPendingPurchase(credit.Product, credit.TransactionId);
-            PlayerData.currentBalance = result.Balance;
-            CoinCounters.Refresh(credit.Target);
+            PlayerData.BalanceFromServer(result.Balance, credit.Target);
         }, error =>
         {
             credit.InFlight = false;
-            if (error.HttpCode is >= 400 and < 500 and not 408 and not 429 && error.Error != PlayFabError.ConnectionError)
+            if (error.HttpCode is >= 400 and < 500 and not 408 and not 429 && error.Error != PlayFabError.ConnectionError
+                && error.Error is not ("NotAuthenticated" or "InvalidSessionTicket"))
             {
                 credit.Refused = true;
-                Log.Warning("Credit of purchase " + credit.TransactionId + " refused (" + error + "); it stays with the store for the next start");
+                RefusedCoins.TellPurchase(credit.TransactionId, credit.Product.id, credit.Coins, error);
                 return;
             }
             credit.Failures++;

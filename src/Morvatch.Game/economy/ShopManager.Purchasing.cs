@@ -3,6 +3,7 @@ using Morvatch.Engine;
 using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 using Morvatch.Game.social;
+using Morvatch.Game.startup;
 using Morvatch.Game.state;
 using Morvatch.Game.support;
 
@@ -47,7 +48,8 @@ public sealed partial class ShopManager
         if (product != null && product.AvailableToPurchase)
         {
             Log.Line(string.Format("Purchasing product asychronously: '{0}'", product.id));
-            m_StoreController.InitiatePurchase(product);
+            // The purchase is tied to the player who buys it: on a device shared by two players it is credited to this one alone.
+            m_StoreController.InitiatePurchase(product, PurchaseAccount.Of(LoginManager.playFabID));
         }
         else Log.Line("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
     }
@@ -63,9 +65,15 @@ public sealed partial class ShopManager
             Log.Warning("Unknown product delivered: " + productId);
             return PurchaseProcessingResult.Complete;
         }
+        if (args.AccountId != null && args.AccountId != PurchaseAccount.Of(LoginManager.playFabID))
+        {
+            // Another player of this device bought it: it waits with the store for their next sign-in.
+            Log.Line("Purchase " + args.TransactionId + " belongs to another account; kept for it");
+            return PurchaseProcessingResult.Pending;
+        }
         // Kept pending in the store until the backend has credited it; the counter then shows what the backend holds,
         // and the purchase record is written once, by the credit that paid it.
-        PurchaseCredits.Start(args.TransactionId, args.PurchasedProduct, coins, store.sceneName);
+        PurchaseCredits.Start(args.TransactionId, args.PurchasedProduct, coins, store.sceneName, LoginManager.playFabID);
         var price = coinShopBundles.Values.FirstOrDefault(b => b.productId == productId)?.price ?? args.PurchasedProduct.price;
         FBLoginManager.LogPurchase(float.Parse(price, CultureInfo.InvariantCulture), null, new Dictionary<string, object>
         {

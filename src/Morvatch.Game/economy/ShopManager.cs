@@ -56,15 +56,18 @@ public sealed partial class ShopManager : Component, IStoreListener
     {
         var balance = PlayerData.currentBalance;
         var coming = PurchaseCredits.CoinsOnTheWay;
-        if (balance == shownBalance && coming == shownComing) return;
+        var held = PurchaseCredits.CoinsHeld;
+        if (balance == shownBalance && coming == shownComing && held == shownHeld) return;
         shownBalance = balance;
         shownComing = coming;
+        shownHeld = held;
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         coinDisplay.Content = "You have " + balance.ToString("#,##0", culture) + " coins"
-            + (coming > 0 ? " (+" + coming.ToString("#,##0", culture) + " on the way)" : "");
+            + (coming > 0 ? " (+" + coming.ToString("#,##0", culture) + " on the way)" : "")
+            + (held > 0 ? " (" + held.ToString("#,##0", culture) + " kept for support)" : "");
     }
 
-    int? shownBalance, shownComing;
+    int? shownBalance, shownComing, shownHeld;
 
     public void initCoinShop()
     {

@@ -58,6 +58,8 @@ public sealed class MapManager : Component
         if (month - 1 < pictures.Count) image.Sprite = pictures[month - 1];
         // White letters do not read on gold: the month on show is written in ink.
         if (button.Find("Caption")?.GetComponent<Text>() is { } caption) caption.Color = gold ? PlayPalette.Ink : PlayPalette.Paper;
+        // Pressing darkens: the ink on gold stays readable only if it darkens a little.
+        if (button.GetComponent<Button>() is { } press) press.PressedColor = gold ? MapPalette.MonthOnShowPressed : MapPalette.MonthPressed;
     }
 
     public void advanceYear()

@@ -17,7 +17,10 @@ public partial class ProgressManager
     /// <summary>From the gift's sound to the first pop: the fade, then a beat in which the day is seen without its new stars.</summary>
     public const float GiftBeat = 0.75f;
     public static readonly Vector3 StarPunch = new(1.25f, 1.25f, 1.25f);
-    public const int MonthReward = 10;
+    /// <summary>The coins a completed month pays, as the title's settings say (10 unless they say otherwise).</summary>
+    public static int MonthReward => GameData.instance?.myFlexData?.MonthCoin ?? 10;
+
+    public static string MonthRewardLine(int coins) => "Every day solved. Here are " + coins + " coins!";
 
     /// <summary>Runs the visual-chain step named by <see cref="currentVisualState"/>.</summary>
     public void setup()
@@ -171,13 +174,20 @@ public partial class ProgressManager
         displayStarAnimation = false;
     }
 
-    /// <summary>The month is complete: stored so it is paid only once, 10 coins, and the chest.</summary>
+    /// <summary>
+    /// The month is complete: marked rewarded, its coins and the chest. The backend pays the coins with the save that
+    /// marks the month, once per account and only for a month it holds complete, so a second device or a save sent
+    /// twice pays nothing more; the counter shows them at once and reads the backend's balance once it has the save.
+    /// </summary>
     public void DisplayrewardDialog()
     {
         if (PlayerData.monthsCompleted.Contains(MonthKey)) return;
         PlayerData.monthsCompleted.Add(MonthKey);
-        backend.PlayFabDataCalls.instance?.setMonthsDone();
-        PlayerData.addCoins(MonthReward, "map");
+        var coins = MonthReward;
+        backend.PlayFabDataCalls.instance?.setMonthsDone(() => backend.PlayFabDataCalls.instance?.addCoins(0, "map"));
+        PlayerData.currentBalance += coins;
+        updateCoinVisual();
+        if (rewardDialog.Find("Card")?.Find("Message")?.GetComponent<Text>() is { } line) line.Content = MonthRewardLine(coins);
         rewardBoxClose.Interactable = false;
         for (int i = 0; i < treasureChest.ChildCount; i++) treasureChest.GetChild(i).SetActive(false);
         openDialog(rewardDialog);

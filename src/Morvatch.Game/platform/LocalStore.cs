@@ -7,7 +7,8 @@ namespace Morvatch.Game.platform;
 /// A store on this machine: it knows the six coin bundles, asks the player to confirm each purchase,
 /// and keeps every paid purchase in the preferences until the game consumes it (at once, or later with
 /// <see cref="ConfirmPendingPurchase"/> for a purchase it kept pending), so a purchase the game never
-/// finished is delivered again at the next start.
+/// finished is delivered again at the next start. Each purchase keeps the (obfuscated) game account it was
+/// bought for, and is delivered with it.
 /// </summary>
 public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExtensions
 {
@@ -27,6 +28,9 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
     {
         public string transactionId = "";
         public string productId = "";
+        /// <summary>The obfuscated game account it was bought for; absent in purchases kept before accounts were.</summary>
+        [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+        public string? account;
     }
 
     readonly Dictionary<string, StoreProduct> products = new();
@@ -62,7 +66,7 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
 
     public StoreProduct? WithID(string id) => products.GetValueOrDefault(id);
 
-    public void InitiatePurchase(StoreProduct product)
+    public void InitiatePurchase(StoreProduct product, string? accountId)
     {
         if (!products.ContainsKey(product.id) || !product.AvailableToPurchase)
         {
@@ -79,7 +83,7 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
         {
             purchasing = false;
             if (answer != null) { listener?.OnPurchaseFailed(product, answer.Value); return; }
-            var paid = new Paid { transactionId = Guid.NewGuid().ToString("N"), productId = product.id };
+            var paid = new Paid { transactionId = Guid.NewGuid().ToString("N"), productId = product.id, account = accountId };
             // Kept before delivery: a game that closes now gets the purchase at its next start.
             WritePaid([.. ReadPaid(), paid]);
             Deliver(paid);
@@ -98,7 +102,10 @@ public sealed class LocalStore : IStorePurchasing, IStoreController, IStoreExten
     void Deliver(Paid paid)
     {
         if (listener == null || WithID(paid.productId) is not { } product) return;
-        var result = listener.ProcessPurchase(new PurchaseEventArgs { PurchasedProduct = product, TransactionId = paid.transactionId });
+        var result = listener.ProcessPurchase(new PurchaseEventArgs
+        {
+            PurchasedProduct = product, TransactionId = paid.transactionId, AccountId = paid.account,
+        });
         if (result == PurchaseProcessingResult.Complete) WritePaid(ReadPaid().Where(p => p.transactionId != paid.transactionId).ToList());
     }
 

@@ -22,7 +22,7 @@ public static class LocalStoreDialog
         if (testMode)
         {
             var note = Body(card, "TestMode", new Vector2(0f, 40f), new Vector2(760f, 70f), TestModeNote, 36f);
-            note.Color = PlayPalette.Rose;
+            note.Color = PlayPalette.Warning;
         }
         var y = testMode ? -110f : -90f;
         var guard = dialog.AddComponent<AnswerOnce>();

@@ -28,6 +28,11 @@ public sealed class PurchaseEventArgs
     public required StoreProduct PurchasedProduct { get; init; }
     /// <summary>The store's own id of this purchase.</summary>
     public required string TransactionId { get; init; }
+    /// <summary>
+    /// The obfuscated id of the game account the purchase was made for, as the game gave it when buying; null for a
+    /// purchase made before the store kept one.
+    /// </summary>
+    public string? AccountId { get; init; }
 }
 
 /// <summary>The open store connection.</summary>
@@ -35,7 +40,8 @@ public interface IStoreController
 {
     /// <summary>The product with that id, or null when the store has none.</summary>
     StoreProduct? WithID(string id);
-    void InitiatePurchase(StoreProduct product);
+    /// <summary>Buys the product for the game account <paramref name="accountId"/> (obfuscated), which the purchase keeps.</summary>
+    void InitiatePurchase(StoreProduct product, string? accountId);
     /// <summary>Consumes the purchase with that transaction id, which the listener kept pending.</summary>
     void ConfirmPendingPurchase(StoreProduct product, string transactionId);
 }

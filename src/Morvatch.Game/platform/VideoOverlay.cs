@@ -34,7 +34,7 @@ public sealed class VideoOverlay : Component
         var ball = Panel(stage.Node, "Ball", Vector2.Zero, new Vector2(160f, 160f), PlayPalette.Teal);
         ball.Ellipse = true;
         overlay.Ball = ball.Node;
-        if (testMode) Label(stage.Node, "TestMode", new Vector2(0f, -380f), new Vector2(860f, 70f), "Test video", 40f, PlayPalette.Rose, bold: true);
+        if (testMode) Label(stage.Node, "TestMode", new Vector2(0f, -380f), new Vector2(860f, 70f), "Test video", 40f, PlayPalette.WarningOnDark, bold: true);
 
         var track = Panel(screen.Node, "Track", new Vector2(0f, -460f), new Vector2(940f, 24f), PlayPalette.PowerTrack, corner: 12f);
         overlay.Progress = Panel(track.Node, "Fill", Vector2.Zero, track.Node.Size, PlayPalette.Gold, corner: 12f);

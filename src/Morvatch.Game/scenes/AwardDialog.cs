@@ -8,7 +8,8 @@ namespace Morvatch.Game.scenes;
 
 /// <summary>
 /// The award dialog (trophy list) of the map scene: three statistics, a scrolling list with a row per
-/// catalogue entry and the two sparkle and coin effect pairs; <see cref="AwardManager"/> is added to <c>controllers</c>.
+/// catalogue entry and the two sparkle and coin effect pairs (which go onto a row when it is revealed);
+/// <see cref="AwardManager"/> is added to <c>controllers</c>.
 /// </summary>
 public static class AwardDialog
 {
@@ -78,7 +79,7 @@ public static class AwardDialog
         coin.Ellipse = true;
         Label(badge.Node, "Amount", new Vector2(20f, 0f), new Vector2(90f, 70f), "", 40f, PlayPalette.GoldInk, bold: true);
         var done = Panel(row, "Completed", new Vector2(330f, mid), new Vector2(160f, 80f), PlayPalette.Teal, corner: 40f);
-        Label(done.Node, "Caption", Vector2.Zero, done.Node.Size, "Done", 38f, PlayPalette.Paper, bold: true);
+        Label(done.Node, "Caption", Vector2.Zero, done.Node.Size, "Done", 38f, PlayPalette.CaptionOn(PlayPalette.Teal), bold: true);
         done.Node.SetActive(false);
         row.SetActive(false);
     }
@@ -95,6 +96,8 @@ public static class AwardDialog
         emitter.Lifetime = 0.9f;
         emitter.RandomSeed = seed + 1;
         emitter.Emitting = true;
+        // Placed on a row when it shows (AwardManager): its sparks scroll with the row.
+        emitter.MovesWithNode = true;
         node.SetActive(false);
         return node;
     }

@@ -63,9 +63,8 @@ public static class CoinStorePanel
         face.OutlineColor = PlayPalette.Navy.WithAlpha(0.3f);
         var button = face.Node.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.NormalColor = PlayPalette.Paper;
-        button.HighlightedColor = Color.Lerp(PlayPalette.Paper, PlayPalette.Gold, 0.12f);
-        button.PressedColor = Color.Lerp(PlayPalette.Paper, Color.Black, 0.1f);
+        // Warmer when pointed at and warmer still when pressed: a darker tile would leave the grey "coins" unreadable.
+        Looks(button, PlayPalette.Paper, Color.Lerp(PlayPalette.Paper, PlayPalette.Gold, 0.12f), Color.Lerp(PlayPalette.Paper, PlayPalette.Gold, 0.25f));
         button.OnClick = select;
 
         var mark = Panel(face.Node, "Check", Vector2.Zero, tileSize, PlayPalette.Clear, corner: 36f);

@@ -38,7 +38,7 @@ public static class FormLayout
         face.OutlineColor = PlayPalette.Navy.WithAlpha(0.5f);
         var button = face.Node.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.NormalColor = fieldFace;
+        Shades(button, fieldFace, PlayPalette.Ink);
         button.OnClick = press;
         // Unticked until its owner says otherwise: the box shows the state it stands for, which starts off.
         Panel(box, "CheckMark", Vector2.Zero, new Vector2(48f, 48f), PlayPalette.Teal, corner: 10f).Node.SetActive(false);

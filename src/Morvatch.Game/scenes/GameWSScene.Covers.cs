@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.support;
 using Morvatch.Game.wordsearch;
 using static Morvatch.Game.scenes.SceneLayout;
 
@@ -12,8 +13,10 @@ public static partial class GameWSScene
     {
         var card = Panel(canvas, "BoardMessage", BoardCentre, new Vector2(900f, 560f), BoardPalette.Card, corner: 36f, catchesPointer: true);
         var text = Label(card.Node, "Message", new Vector2(0f, 80f), new Vector2(780f, 300f), "", 50f, BoardPalette.Message, bold: true);
-        SceneLayout.Button(card.Node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
+        var back = SceneLayout.Button(card.Node, "BackButton", new Vector2(0f, -170f), new Vector2(520f, 120f), "Back to the calendar", 44f,
             BoardPalette.PageButton, BoardPalette.PageButtonInk, manager.BackToMap);
+        // With no board there is nothing to pause: Escape goes back, as the card's one button does.
+        DialogKeys.On(card.Node).CloseButton = back;
         card.Node.SetActive(false);
         manager.BoardMessage = card.Node;
         manager.BoardMessageText = text;

@@ -85,6 +85,6 @@ public static partial class GameWSScene
     {
         var picture = Panel(parent, name, new Vector2(0f, 110f), new Vector2(180f, 180f), colour);
         picture.Ellipse = true;
-        Label(picture.Node, "Mark", Vector2.Zero, new Vector2(180f, 180f), mark, 100f, PlayPalette.Paper, bold: true);
+        Label(picture.Node, "Mark", Vector2.Zero, new Vector2(180f, 180f), mark, 100f, PlayPalette.CaptionOn(colour), bold: true);
     }
 }

@@ -46,8 +46,9 @@ public static partial class GameWSScene
         overlay.RaycastTarget = false;
 
         var loader = loading.AddComponent<AssetBundleLoader>();
-        SceneLayout.Button(dialog.Node, "BackButton", new Vector2(0f, -270f), new Vector2(560f, 120f), "Back to the calendar", 44f,
+        var back = SceneLayout.Button(dialog.Node, "BackButton", new Vector2(0f, -270f), new Vector2(560f, 120f), "Back to the calendar", 44f,
             BoardPalette.PageButton, BoardPalette.PageButtonInk, loader.returnToProgress);
+        DialogKeys.On(dialog.Node).CloseButton = back;
         loader.gameManager = manager.Node;
         loader.loadingIndicator = spinner;
         loader.fadeOverlay = overlay.Node;

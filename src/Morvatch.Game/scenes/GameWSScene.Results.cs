@@ -64,7 +64,7 @@ public static partial class GameWSScene
         exit.scoreHeader = Label(card, "scoreHeader", new Vector2(220f, -130f), new Vector2(380f, 60f), "Best time", 38f, PlayPalette.SoftInk);
         exit.score = Label(card, "score", new Vector2(220f, -200f), new Vector2(380f, 80f), "", 60f, PlayPalette.Ink, bold: true);
         var record = Panel(card, "newRecordImage", new Vector2(220f, -165f), new Vector2(330f, 120f), PlayPalette.Rose, corner: 60f);
-        Label(record.Node, "Caption", Vector2.Zero, record.Node.Size, "New record!", 46f, PlayPalette.Paper, bold: true);
+        Label(record.Node, "Caption", Vector2.Zero, record.Node.Size, "New record!", 46f, PlayPalette.CaptionOn(PlayPalette.Rose), bold: true);
         record.Node.SetActive(false);
 
         var friendBox = BuildFriendBox(card, manager, exit);

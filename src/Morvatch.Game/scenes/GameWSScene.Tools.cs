@@ -31,7 +31,7 @@ public static partial class GameWSScene
         // While paused the button's own face hides and its first child, the play mark, shows instead.
         // It catches the press itself, as the button's hidden face no longer does.
         var resume = Panel(pause.Node, "resumeFace", Vector2.Zero, new Vector2(120f, 120f), PlayPalette.Teal, corner: 60f, catchesPointer: true);
-        var mark = Panel(resume.Node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.Paper);
+        var mark = Panel(resume.Node, "Mark", new Vector2(6f, 0f), new Vector2(56f, 56f), PlayPalette.CaptionOn(PlayPalette.Teal));
         mark.Sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
         resume.Node.SetSiblingIndex(0);
         resume.Node.SetActive(false);
@@ -41,9 +41,8 @@ public static partial class GameWSScene
         coins.RaycastTarget = true;
         var store = coins.Node.AddComponent<Button>();
         store.TargetGraphic = coins;
-        store.NormalColor = coins.Color;
-        store.HighlightedColor = PlayPalette.Paper.WithAlpha(0.28f);
-        store.PressedColor = PlayPalette.Paper.WithAlpha(0.1f);
+        // White figures on the header: a lighter pill would not leave them readable, so it sinks when pointed at and pressed.
+        Looks(store, coins.Color, PlayPalette.Paper.WithAlpha(0.1f), Color.Black.WithAlpha(0.15f));
         store.OnClick = manager.shopControl;
         var coinIcon = Panel(coins.Node, "CoinIcon", new Vector2(-62f, 0f), new Vector2(64f, 64f), PlayPalette.Gold);
         coinIcon.Ellipse = true;

@@ -48,9 +48,11 @@ public static class HelpLayout
 
     static Button PageButton(Node card, string name, Vector2 at, bool mirrored)
     {
-        var button = SceneLayout.Button(card, name, at, new Vector2(130f, 110f), "", 40f, PlayPalette.Teal, PlayPalette.Paper, () => { });
-        SettingsLayout.Tints(button);
-        var mark = Panel(button.Node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), PlayPalette.Paper);
+        // The arrow is the button's caption: drawn in the ink that reads on teal, in every state.
+        var ink = PlayPalette.CaptionOn(PlayPalette.Teal);
+        var button = SceneLayout.Button(card, name, at, new Vector2(130f, 110f), "", 40f, PlayPalette.Teal, ink, () => { });
+        button.DisabledColor = SettingsLayout.NotPressable;
+        var mark = Panel(button.Node, "Mark", new Vector2(mirrored ? -4f : 4f, 0f), new Vector2(52f, 52f), ink);
         mark.Sprite = Sprite.Whole(ShapeTextures.PlayMark(64, Color.White));
         if (mirrored) mark.Node.LocalScale = new Vector3(-1f, 1f, 1f);
         return button;
@@ -72,7 +74,7 @@ public static class HelpLayout
             };
         var emblem = Panel(content, "toolImage" + page, new Vector2(0f, 200f), new Vector2(300f, 300f), colour);
         emblem.Ellipse = true;
-        var ink = colour == PlayPalette.Gold || colour == PlayPalette.Sky ? PlayPalette.GoldInk : PlayPalette.Paper;
+        var ink = colour == PlayPalette.Gold || colour == PlayPalette.Sky ? PlayPalette.GoldInk : PlayPalette.CaptionOn(colour);
         if (mark.Length > 0) Label(emblem.Node, "Mark", Vector2.Zero, emblem.Node.Size, mark, mark.Length > 2 ? 110f : 150f, ink, bold: true);
         else Panel(emblem.Node, "Star", Vector2.Zero, new Vector2(200f, 200f), Color.White).Sprite = Sprite.Whole(ShapeTextures.Star(128, PlayPalette.Paper));
         return emblem.Node;

@@ -38,7 +38,7 @@ public static partial class LoginScene
     {
         var (node, card) = Dialog(canvas, "developerLoginBox", "Developer", new Vector2(880f, 820f));
         login.developerPassword = FormLayout.Field(card, "developerPassword", new Vector2(0f, 130f), "Password", "", password: true);
-        var error = Label(card, "developerError", new Vector2(0f, -20f), new Vector2(760f, 80f), "", 36f, PlayPalette.Rose, bold: true);
+        var error = Label(card, "developerError", new Vector2(0f, -20f), new Vector2(760f, 80f), "", 36f, PlayPalette.Warning, bold: true);
         error.Node.SetActive(false);
         login.developerError = error;
         DialogKeys.Main(node, DialogLayout.Action(card, "submitPassword", new Vector2(0f, -160f), "Enter", login.submitPassword));

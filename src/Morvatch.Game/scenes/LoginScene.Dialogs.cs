@@ -41,7 +41,7 @@ public static partial class LoginScene
         login.email = FormLayout.Field(card, "email", new Vector2(0f, 380f), "E-mail", "name@example.com");
         login.pword = FormLayout.Field(card, "pword", new Vector2(0f, 170f), "Password", "at least 8 characters", password: true);
         login.newUserCheckbox = FormLayout.CheckBox(card, "newUserCheckbox", new Vector2(-340f, 30f), "I'm new: create my account", login.registerNewUserToggle);
-        var message = Label(card, "errorText", new Vector2(0f, -95f), new Vector2(820f, 130f), "", 36f, PlayPalette.Rose, bold: true);
+        var message = Label(card, "errorText", new Vector2(0f, -95f), new Vector2(820f, 130f), "", 36f, PlayPalette.Warning, bold: true);
         message.Node.SetActive(false);
         login.errorText = message;
         DialogKeys.Main(node, DialogLayout.Action(card, "continueEmailLogin", new Vector2(0f, -240f), "Continue", login.continueEmailLogin, width: 700f));

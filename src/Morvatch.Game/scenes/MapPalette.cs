@@ -18,6 +18,8 @@ public static class MapPalette
     public static readonly Color MonthBlueDark = Color.FromBytes(44, 80, 150);
     public static readonly Color MonthGold = Color.FromBytes(255, 206, 70);
     public static readonly Color MonthGoldDark = Color.FromBytes(222, 150, 30);
+    /// <summary>The year view's month buttons pressed: a blue month under white letters, the gold month on show under ink.</summary>
+    public static readonly Color MonthPressed = new(0.78f, 0.78f, 0.78f), MonthOnShowPressed = new(0.9f, 0.9f, 0.9f);
     public static readonly Color Row = Color.FromBytes(240, 235, 224);
     public static readonly Color OwnRow = Color.FromBytes(255, 236, 179);
     public static readonly Color Grey = Color.FromBytes(16, 20, 32);

@@ -55,7 +55,7 @@ public static partial class MapScene
         var (link, linkCard) = Titled(layer, "fbLinkDialog", "Play with friends", new Vector2(860f, 860f));
         Body(linkCard, "Message", new Vector2(0f, 150f), new Vector2(740f, 260f),
             "Link your account to Friends to race your friends' best times in the weekly tournament and share your solved days.", 40f);
-        linking.LinkStatus = Label(linkCard, "LinkStatus", new Vector2(0f, -10f), new Vector2(760f, 90f), "", 34f, PlayPalette.Rose, bold: true);
+        linking.LinkStatus = Label(linkCard, "LinkStatus", new Vector2(0f, -10f), new Vector2(760f, 90f), "", 34f, PlayPalette.Warning, bold: true);
         Action(linkCard, "btnLink", new Vector2(0f, -160f), "Link Friends", map.linkFb, PlayPalette.Navy);
         Action(linkCard, "Close", new Vector2(0f, -300f), "Not now", close);
         map.fbLinkDialog = link;
@@ -198,7 +198,7 @@ public static partial class MapScene
     static void BuildReward(Node layer, ProgressManager map)
     {
         var (dialog, card) = Titled(layer, "rewardDialog", "Month complete!", new Vector2(860f, 1080f));
-        Body(card, "Message", new Vector2(0f, 370f), new Vector2(740f, 90f), "Every day solved. Here are " + ProgressManager.MonthReward + " coins!", 42f);
+        Body(card, "Message", new Vector2(0f, 370f), new Vector2(740f, 90f), ProgressManager.MonthRewardLine(ProgressManager.MonthReward), 42f);
         var chest = Panel(card, "chestArt", new Vector2(0f, -40f), new Vector2(440f, 380f), Color.White);
         chest.Sprite = Sprite.Whole(MapArt.Chest(440, 380));
         var coins = Child(card, "treasureChest", new Vector2(0f, 40f));
@@ -212,6 +212,8 @@ public static partial class MapScene
         }
         map.treasureChest = coins;
         map.rewardBoxClose = Action(card, "rewardBoxClose", new Vector2(0f, -420f), "Collect", () => map.closeDialogBox(true), PlayPalette.Teal);
+        // The coins are paid when it opens: Escape collects, once the chest has shown them.
+        DialogKeys.On(dialog).CloseButton = map.rewardBoxClose;
         map.rewardDialog = dialog;
     }
 }

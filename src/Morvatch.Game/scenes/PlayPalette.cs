@@ -10,6 +10,10 @@ public static class PlayPalette
     public static readonly Color Teal = Color.FromBytes(38, 166, 154);
     public static readonly Color Violet = Color.FromBytes(126, 87, 194);
     public static readonly Color Rose = Color.FromBytes(229, 115, 115);
+    /// <summary>What went wrong, written on paper: the rose darkened until it reads (the rose itself stands 2.9:1 from paper).</summary>
+    public static readonly Color Warning = Color.FromBytes(183, 52, 58);
+    /// <summary>The same on a dark ground: the rose lightened.</summary>
+    public static readonly Color WarningOnDark = Color.FromBytes(240, 160, 160);
     public static readonly Color Ink = Color.FromBytes(40, 44, 58);
     public static readonly Color SoftInk = Color.FromBytes(96, 102, 120);
     public static readonly Color Paper = Color.FromBytes(255, 253, 248);
@@ -21,7 +25,7 @@ public static class PlayPalette
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
 
     /// <summary>Least contrast of a caption on its button.</summary>
-    public const float CaptionContrast = 4.5f;
+    public const float CaptionContrast = Color.TextContrast;
 
     /// <summary>
     /// The caption colour for a button face: the gold's own ink on gold, paper where it reads (dark faces),

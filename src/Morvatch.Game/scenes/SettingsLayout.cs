@@ -66,8 +66,11 @@ public static class SettingsLayout
         button.NormalColor = Color.White;
         button.HighlightedColor = Color.White;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(0.55f, 0.55f, 0.55f, 0.6f);
+        button.DisabledColor = NotPressable;
     }
+
+    /// <summary>The tint of a button that cannot be pressed now: greyed and see-through.</summary>
+    public static readonly Color NotPressable = new(0.55f, 0.55f, 0.55f, 0.6f);
 
     // Starts hidden at the gear, scaled to nothing and not pressable, until the gear pops it out.
     static Button PopButton(Node control, string name, Action press)

@@ -67,7 +67,8 @@ public static class InvitePanel
     // Child 0's child 0 the picture, child 1's child 0's child 0 the tick mark, the child "name" the short name.
     static Node Template(Node card)
     {
-        var image = Panel(card, "friendBox", Vector2.Zero, new Vector2(264f, 156f), PlayPalette.Sky.WithAlpha(0.3f), corner: 22f, catchesPointer: true);
+        var face = PlayPalette.Sky.WithAlpha(0.3f);
+        var image = Panel(card, "friendBox", Vector2.Zero, new Vector2(264f, 156f), face, corner: 22f, catchesPointer: true);
         var box = image.Node;
         var frame = Panel(box, "Picture", new Vector2(-70f, 20f), new Vector2(84f, 84f), PlayPalette.Navy.WithAlpha(0.25f), corner: 12f).Node;
         Panel(frame, "Image", Vector2.Zero, new Vector2(76f, 76f), PlayPalette.Paper, corner: 10f);
@@ -79,9 +80,7 @@ public static class InvitePanel
         box.AddComponent<FriendBox>();
         var button = box.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.NormalColor = image.Color;
-        button.HighlightedColor = PlayPalette.Sky.WithAlpha(0.5f);
-        button.PressedColor = PlayPalette.Sky;
+        Looks(button, face, PlayPalette.Sky.WithAlpha(0.5f), PlayPalette.Sky);
         box.SetActive(false);
         return box;
     }

@@ -35,15 +35,14 @@ public static class SharePanel
         for (var i = 0; i < Slots; i++)
         {
             var at = new Vector2(-322.5f + 215f * (i % columns), -(i / columns) * 118f - slotSize.Y / 2f - 10f);
-            var image = Panel(grid, "slot" + (i + 1), at, slotSize, PlayPalette.Paper, corner: 10f, catchesPointer: true);
+            // White, so the day's picture shows in its own colours.
+            var image = Panel(grid, "slot" + (i + 1), at, slotSize, Color.White, corner: 10f, catchesPointer: true);
             image.PreserveAspect = true;
             var share = image.Node.AddComponent<ShareImage>();
             var button = image.Node.AddComponent<Button>();
             button.TargetGraphic = image;
             // At rest a day's picture shows as it was painted; pointed at or pressed, it takes the sky's tint.
-            button.NormalColor = Color.White;
-            button.HighlightedColor = Color.Lerp(PlayPalette.Paper, PlayPalette.Sky, 0.5f);
-            button.PressedColor = PlayPalette.Sky;
+            Looks(button, Color.White, Color.Lerp(Color.White, PlayPalette.Sky, 0.5f), PlayPalette.Sky);
             button.OnClick = share.shareThisImage;
             image.Node.SetActive(false);
         }
@@ -53,6 +52,7 @@ public static class SharePanel
     static void BuildDialog(Node panel, SocialManager social)
     {
         var dialog = Child(panel, "shareSingleDialog", Vector2.Zero, FullCanvas);
+        DialogKeys.On(dialog);
         Panel(dialog, "Cover", Vector2.Zero, FullCanvas, Color.Black.WithAlpha(0.55f), catchesPointer: true);
         var card = Panel(dialog, "Card", Vector2.Zero, new Vector2(940f, 1100f), PlayPalette.Paper, corner: 44f).Node;
         dialog.AddComponent<DialogBounce>().Panel = card;

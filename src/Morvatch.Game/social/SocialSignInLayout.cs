@@ -28,7 +28,7 @@ static class SocialSignInLayout
         dialog.FirstName = FormLayout.Field(fields, "socialFirstName", new Vector2(-195f, -120f), "First name", "Ruth", width: 370f);
         dialog.LastName = FormLayout.Field(fields, "socialLastName", new Vector2(195f, -120f), "Last name", "Ellison", width: 370f);
         dialog.NewAccountFields = fields;
-        dialog.message = Label(card.Node, "message", new Vector2(0f, -260f), new Vector2(820f, 100f), "", 36f, PlayPalette.Rose, bold: true);
+        dialog.message = Label(card.Node, "message", new Vector2(0f, -260f), new Vector2(820f, 100f), "", 36f, PlayPalette.Warning, bold: true);
 
         var submit = DialogLayout.Action(card.Node, "socialSubmit", new Vector2(0f, -390f), "Sign in", dialog.Submit, socialBlue, width: 700f);
         dialog.SubmitCaption = submit.Node.GetChild(0).GetComponent<Text>()!;

@@ -9,6 +9,10 @@ public sealed class FlexData
     public int AdCD;
     /// <summary>Rewarded videos allowed within the cool-down.</summary>
     public int AdCount;
+    /// <summary>Coins for a month whose every day is completed; the standing 10 when the title does not say.</summary>
+    public int MonthCoin = 10;
+    /// <summary>Coins for the power word of today's puzzle, once a day; the standing 1 when the title does not say.</summary>
+    public int DailyCoin = 1;
     /// <summary>Month number (1-12) of the earliest month of 2017 the calendar may show.</summary>
     public int minDate;
     public List<string>? promotions;

@@ -1,4 +1,5 @@
 using Morvatch.Game.backend;
+using Morvatch.Game.platform;
 
 namespace Morvatch.Game.state;
 
@@ -18,6 +19,16 @@ public static partial class PlayerData
         currentBalance -= coinCount;
         CoinCounters.Refresh(target);
         PlayFabDataCalls.instance?.minusCoins(coinCount, target);
+    }
+
+    /// <summary>
+    /// A balance the backend reported becomes the mirror, with the coins of grants this device has earned and the backend
+    /// has not yet paid on top (they are on their way, kept until paid), and the counter of <paramref name="target"/> shows it.
+    /// </summary>
+    public static void BalanceFromServer(int balance, string target)
+    {
+        currentBalance = balance + (SaveJournal.Current?.CoinsOnTheWay ?? 0);
+        CoinCounters.Refresh(target);
     }
 
     public static bool checkCoinCount(int coinCount) => currentBalance >= coinCount;

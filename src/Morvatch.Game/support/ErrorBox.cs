@@ -26,7 +26,8 @@ public static class ErrorBox
         var manager = box.AddComponent<ErrorManager>();
         manager.GameGoesOn = gameGoesOn;
         box.AddComponent<DialogBounce>().Panel = card;
-        box.AddComponent<EscapeCloses>().Close = manager.CloseByEscape;
+        // One answer to Escape: the box's own, which closes it where it may be closed and else keeps the key.
+        DialogKeys.On(box).CloseAction = manager.CloseByEscape;
 
         manager.CloseButton = CloseControl(card, manager);
         manager.CodeText = Label(card, "Code", new Vector2(0f, 415f), new Vector2(800f, 70f), "", 46f, PlayPalette.Navy, bold: true);

@@ -25,6 +25,16 @@ public static class ErrorSentences
         ["116"] = "We couldn't link your Friends sign-in to your account.",
         ["118"] = "Some of the game's settings are missing on the game server.",
         ["130"] = "We couldn't sign you in on this device.",
+        [economy.RefusedCoins.PurchaseCode] = "We couldn't add the coins you bought.",
+        [economy.RefusedCoins.GrantCode] = "We couldn't add coins you earned.",
+    };
+
+    /// <summary>What became of what the player was owed, where the failure leaves it waiting.</summary>
+    static readonly Dictionary<string, string> whatHappens = new(StringComparer.Ordinal)
+    {
+        [economy.RefusedCoins.PurchaseCode] =
+            "Your purchase is kept on this device and tried again at the next start. Send a report and we will set it right.",
+        [economy.RefusedCoins.GrantCode] = "They are kept on this device for support. Send a report and we will set it right.",
     };
 
     /// <summary>Backend refusals a player can understand, by the backend's error name.</summary>
@@ -42,7 +52,8 @@ public static class ErrorSentences
     public static string For(string code, string developerMessage, PlayFabError? cause, bool canTryAgain, bool canClose)
     {
         var parts = new List<string> { WhatFailed(code, developerMessage) };
-        if (Why(cause) is { } why) parts.Add(why);
+        if (whatHappens.TryGetValue(code, out var happens)) parts.Add(happens);
+        else if (Why(cause) is { } why) parts.Add(why);
         parts.Add(canTryAgain ? "Please try again." : canClose ? "You can close this and go on playing." : "Please restart the game to try again.");
         return string.Join(" ", parts);
     }

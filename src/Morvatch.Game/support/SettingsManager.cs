@@ -8,9 +8,10 @@ namespace Morvatch.Game.support;
 /// The settings control of the map and puzzle screens: a settings button that pops the music,
 /// sound-effect, reminder and help buttons out one after another and back in on the next press. The
 /// music and sound switches take effect at once and are saved in the player's account record; the
-/// daily reminder is this device's, so its switch is kept in the preferences.
+/// daily reminder is this device's, so its switch is kept in the preferences. Escape folds the
+/// buttons back in.
 /// </summary>
-public sealed class SettingsManager : Component
+public sealed class SettingsManager : Component, IEscapeHandler
 {
     public const float PopOutScaleSeconds = 0.75f, MoveSeconds = 0.3f, MusicFadeSeconds = 0.75f;
     public const string MapScene = "Map", GameScene = "Game";
@@ -59,6 +60,9 @@ public sealed class SettingsManager : Component
             PopIn(0);
         }
     }
+
+    /// <summary>Escape folds the popped-out buttons back, as the settings button does; folded, the key goes on.</summary>
+    public bool OnEscape() => !poppingOut && settingsBtn.Press();
 
     public void toggleMusic()
     {

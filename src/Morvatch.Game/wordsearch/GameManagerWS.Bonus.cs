@@ -9,14 +9,16 @@ namespace Morvatch.Game.wordsearch;
 public sealed partial class GameManagerWS
 {
     /// <summary>
-    /// Credits the solved bonus puzzle's award; the played list, which has just taken the puzzle in, makes it
-    /// once per puzzle. The coins are credited even when the player has left the scene meanwhile.
+    /// Shows the solved bonus puzzle's award: the backend pays it with the save that first lists the puzzle as played,
+    /// once per account and for the award its own bonus list says; the counter shows it at once and takes the backend's
+    /// balance once the save has landed, even when the player has left the scene meanwhile.
     /// </summary>
     public void PayBonusAward()
     {
         var bonus = BonusPuzzleManager.selectedBonusPuzzle;
         if (bonus == null || bonus.award <= 0) return;
-        PlayerData.addCoins(bonus.award, "game");
+        PlayerData.currentBalance += bonus.award;
+        CoinCounters.Refresh("game");
         if (Node.IsDestroyed) return;
         Sfx.Play("coinsSound", 100f);
         updateCoinDisplay();

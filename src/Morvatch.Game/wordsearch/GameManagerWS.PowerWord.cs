@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvatch.Engine;
+using Morvatch.Game.backend;
 using Morvatch.Game.social;
 using Morvatch.Game.startup;
 using Morvatch.Game.state;
@@ -87,10 +88,16 @@ public sealed partial class GameManagerWS
         currentPowerWord = "";
     }
 
-    /// <summary>The power word was found while on offer: one coin, once a day for today's puzzle.</summary>
+    /// <summary>
+    /// The power word was found while on offer: one coin. Today's puzzle's first one of the day is the daily coin,
+    /// which the backend pays once a day per account whichever device finds it; a paid play's is credited as it is.
+    /// </summary>
     void PayPowerWord()
     {
-        PlayerData.addCoins(1, "game");
+        var today = AppClock.Now.Date;
+        var daily = IsTodaysPuzzle() && PlayerData.DailyCoin.Date != today;
+        if (daily) PlayFabDataCalls.instance?.GrantDailyCoin(today, GameData.instance?.myFlexData?.DailyCoin ?? 1, "game");
+        else PlayerData.addCoins(1, "game");
         FBLoginManager.LogAppEvent("fb_mobile_spent_credits", 1, new Dictionary<string, object> { ["fb_content_id"] = "daily_coin" });
         Sfx.Play("powerWord");
         updateCoinDisplay();
@@ -100,7 +107,7 @@ public sealed partial class GameManagerWS
         coinBurst.SetActive(true);
         if (IsTodaysPuzzle())
         {
-            PlayerData.DailyCoin = AppClock.Now.Date;
+            PlayerData.DailyCoin = today;
             PlayerData.SaveDailyCoin();
         }
     }

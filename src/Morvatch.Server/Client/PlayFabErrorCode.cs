@@ -14,6 +14,7 @@ public sealed record PlayFabErrorCode(string Name, int Number, int HttpStatus)
     public static readonly PlayFabErrorCode AccountAlreadyLinked = new("AccountAlreadyLinked", 1011, 400);
     public static readonly PlayFabErrorCode InvalidFacebookToken = new("InvalidFacebookToken", 1013, 400);
     public static readonly PlayFabErrorCode CouponCodeNotFound = new("CouponCodeNotFound", 1016, 400);
+    public static readonly PlayFabErrorCode ReceiptAlreadyUsed = new("ReceiptAlreadyUsed", 1022, 400);
     public static readonly PlayFabErrorCode InsufficientFunds = new("InsufficientFunds", 1059, 400);
     /// <summary>The hosted backend's InvalidRequest, answered with 413 for a body over the operation's size.</summary>
     public static readonly PlayFabErrorCode RequestTooLarge = new("InvalidRequest", 1071, 413);

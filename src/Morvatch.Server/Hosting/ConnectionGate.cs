@@ -1,5 +1,7 @@
+using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Options;
 
@@ -17,19 +19,6 @@ public sealed class ConnectionGate(int maxConnections)
 
     /// <summary>The transport Kestrel listens with, wrapped so that it accepts only through this gate.</summary>
     public IConnectionListenerFactory Wrap(IConnectionListenerFactory transport) => new GatedFactory(transport, this);
-
-    /// <summary>Frees a connection's place when the server is done with it (the first thing each connection runs).</summary>
-    public Func<ConnectionDelegate, ConnectionDelegate> ReleaseOnClose => next => async connection =>
-    {
-        try
-        {
-            await next(connection);
-        }
-        finally
-        {
-            open.Release();
-        }
-    };
 
     /// <summary>Kestrel's socket transport, made as Kestrel would make it.</summary>
     public static IConnectionListenerFactory Sockets(IServiceProvider services) =>
@@ -59,7 +48,7 @@ public sealed class ConnectionGate(int maxConnections)
             {
                 var connection = await listener.AcceptAsync(cancellationToken);
                 if (connection is null) gate.open.Release();
-                return connection;
+                return connection is null ? null : new GatedConnection(connection, gate);
             }
             catch
             {
@@ -71,5 +60,36 @@ public sealed class ConnectionGate(int maxConnections)
         public ValueTask UnbindAsync(CancellationToken cancellationToken = default) => listener.UnbindAsync(cancellationToken);
 
         public ValueTask DisposeAsync() => listener.DisposeAsync();
+    }
+
+    /// <summary>
+    /// A connection whose place is freed only once the transport has disposed of it, socket closed: freed when the
+    /// server is merely done with it, a flood of idle connections timing out together would let as many new ones in
+    /// while the old sockets still hold their files.
+    /// </summary>
+    sealed class GatedConnection(ConnectionContext inner, ConnectionGate gate) : ConnectionContext
+    {
+        int released;
+
+        public override string ConnectionId { get => inner.ConnectionId; set => inner.ConnectionId = value; }
+        public override IFeatureCollection Features => inner.Features;
+        public override IDictionary<object, object?> Items { get => inner.Items; set => inner.Items = value; }
+        public override IDuplexPipe Transport { get => inner.Transport; set => inner.Transport = value; }
+        public override CancellationToken ConnectionClosed { get => inner.ConnectionClosed; set => inner.ConnectionClosed = value; }
+        public override EndPoint? LocalEndPoint { get => inner.LocalEndPoint; set => inner.LocalEndPoint = value; }
+        public override EndPoint? RemoteEndPoint { get => inner.RemoteEndPoint; set => inner.RemoteEndPoint = value; }
+        public override void Abort(ConnectionAbortedException abortReason) => inner.Abort(abortReason);
+
+        public override async ValueTask DisposeAsync()
+        {
+            try
+            {
+                await inner.DisposeAsync();
+            }
+            finally
+            {
+                if (Interlocked.Exchange(ref released, 1) == 0) gate.open.Release();
+            }
+        }
     }
 }

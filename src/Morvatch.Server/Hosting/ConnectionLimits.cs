@@ -40,7 +40,6 @@ public sealed record ConnectionLimits(int MaxConnections, TimeSpan KeepAlive, Ti
             k.Limits.MaxConcurrentUpgradedConnections = MaxConnections;
             k.Limits.KeepAliveTimeout = KeepAlive;
             k.Limits.RequestHeadersTimeout = RequestHeaders;
-            k.ConfigureEndpointDefaults(listen => listen.Use(gate.ReleaseOnClose));
         });
     }
 }

@@ -25,6 +25,8 @@ public sealed record RateLimitSettings
     /// <summary>Statistic names that no board has yet (each one makes a public board).</summary>
     public int NewStatisticsPerHour { get; init; } = 10;
     public int NewStatisticsPerHourPerAddress { get; init; } = 40;
+    /// <summary>Store purchases one account has credited for the first time (a credit sent again is not counted).</summary>
+    public int PurchasesPerHour { get; init; } = 20;
     /// <summary>Distinct statistic names one player may hold.</summary>
     public int StatisticsPerPlayer { get; init; } = 20;
     public IReadOnlySet<string> ExemptAddresses { get; init; } = new HashSet<string>();
@@ -45,6 +47,7 @@ public sealed record RateLimitSettings
             NewBoardsPerHourPerAddress = PerHour("NewBoardsPerHourPerAddress", defaults.NewBoardsPerHourPerAddress),
             NewStatisticsPerHour = PerHour("NewStatisticsPerHour", defaults.NewStatisticsPerHour),
             NewStatisticsPerHourPerAddress = PerHour("NewStatisticsPerHourPerAddress", defaults.NewStatisticsPerHourPerAddress),
+            PurchasesPerHour = PerHour("PurchasesPerHour", defaults.PurchasesPerHour),
             StatisticsPerPlayer = Math.Max(4, config.GetValue("Statistics:MaxNamesPerPlayer", defaults.StatisticsPerPlayer)),
             ExemptAddresses = (config["RateLimits:ExemptAddresses"] ?? "").Split([',', ' ', ';'], StringSplitOptions.RemoveEmptyEntries)
                 .Select(a => SourceAddress.KeyOf(System.Net.IPAddress.Parse(a))).ToHashSet(StringComparer.Ordinal),

@@ -6,6 +6,7 @@ namespace Morvatch.Server.Limits;
 public enum RateLimit
 {
     Accounts, RecoveryMails, AppRequests, AppRequestsByAddress, NewBoards, NewBoardsByAddress, NewStatistics, NewStatisticsByAddress,
+    Purchases,
 }
 
 /// <summary>
@@ -33,6 +34,7 @@ public sealed class RateLimits : IDisposable
             [RateLimit.NewBoardsByAddress] = s.NewBoardsPerHourPerAddress,
             [RateLimit.NewStatistics] = s.NewStatisticsPerHour,
             [RateLimit.NewStatisticsByAddress] = s.NewStatisticsPerHourPerAddress,
+            [RateLimit.Purchases] = s.PurchasesPerHour,
         }.ToDictionary(l => l.Key, l => PartitionedRateLimiter.Create<string, string>(key =>
             RateLimitPartition.GetTokenBucketLimiter(key, _ => RateLimitSettings.Bucket(l.Value))));
     }

@@ -38,11 +38,12 @@ public interface IUserDataStore
     /// <summary>
     /// The same, with the values of the keys <paramref name="merge"/> applies to joined with the stored ones inside the
     /// write (so two saves racing cannot lose each other's progress), and the coins the joins pay credited with them;
-    /// the puzzles <paramref name="playedIn"/> finds in what is written are recorded in the same transaction.
+    /// the puzzles <paramref name="playedIn"/> finds in what is written are recorded in the same transaction, and so
+    /// are the grants <paramref name="grants"/> finds the save earns, their coins credited when not paid before.
     /// </summary>
     Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
-        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn);
+        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn, SaveGrants? grants = null);
 }
 
 public interface ITitleStore
@@ -79,7 +80,15 @@ public interface IEconomyStore
     /// one (a retry whose answer was lost) changes nothing and gives the balance as it is.
     /// </summary>
     Task<PurchaseCredit> CreditPurchaseAsync(string playFabId, string purchaseId, string currency, long amount, long maxBalance, long nowMs);
-    Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs);
+    /// <summary>The player a store purchase was credited to, or null for a purchase not yet credited.</summary>
+    Task<string?> FindPurchaseOwnerAsync(string purchaseId);
+    /// <summary>Redeems a coupon for the player and credits the coins its items are worth, in one transaction.</summary>
+    Task<CouponRedemption> RedeemCouponAsync(string code, string playFabId, long nowMs, CouponCoins coins);
+    /// <summary>
+    /// Pays a grant once: the first call with its id credits its coins (when <paramref name="window"/> has room for one
+    /// more of its kind), any later one changes nothing and gives the balance as it is.
+    /// </summary>
+    Task<GrantOutcome> GrantAsync(string playFabId, CoinGrant grant, GrantWindow? window, string currency, long maxBalance, long nowMs);
     Task WritePlayerEventAsync(string eventId, string playFabId, string eventName, string bodyJson, string? timestamp, long nowMs);
 }
 

@@ -132,6 +132,18 @@ static class Schema
             "CREATE TABLE played_puzzles (playfab_id TEXT NOT NULL, puzzle TEXT NOT NULL, played_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, puzzle))",
         ],
         [
+            // Coins the server grants a player under an id it remembers (a rewarded video, a day's power-word coin, a
+            // completed month, a solved bonus puzzle): a grant sent again, or earned again on another device, pays nothing.
+            """
+            CREATE TABLE grants (playfab_id TEXT NOT NULL, grant_id TEXT NOT NULL, kind TEXT NOT NULL, coins BIGINT NOT NULL,
+                granted_ms BIGINT NOT NULL, PRIMARY KEY (playfab_id, grant_id))
+            """,
+            "CREATE INDEX grants_window ON grants (playfab_id, kind, granted_ms)",
+            // The one player each store purchase was credited to: a purchase pays one account, once.
+            "CREATE TABLE purchase_owners (purchase_id TEXT PRIMARY KEY, playfab_id TEXT NOT NULL)",
+            "INSERT INTO purchase_owners (purchase_id, playfab_id) SELECT purchase_id, MIN(playfab_id) FROM purchases GROUP BY purchase_id",
+        ],
+        [
             // Value counts kept in shards, summed when read: writers of different shards never wait on each other's
             // count rows. A shard's count may fall below zero (a player counted in one shard, moved in another); the sum is exact.
             """

@@ -11,7 +11,7 @@ public abstract partial class SqlGameStore
 
     public Task<MergedUserData> UpdateUserDataMergedAsync(string playFabId, IReadOnlyDictionary<string, string?> data,
         IReadOnlyList<string> keysToRemove, string permission, long nowMs, UserDataMerge merge, IReadOnlyCollection<string> previousOf,
-        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn) =>
+        Func<IReadOnlyDictionary<string, string?>, IReadOnlyCollection<string>> playedIn, SaveGrants? grants = null) =>
         WriteAsync(async (c, t) =>
     {
         (string, object?) player = ("p", playFabId);
@@ -33,6 +33,19 @@ public abstract partial class SqlGameStore
             written[key] = joined.Value;
             coins += joined.Coins;
         }
+
+        if (grants != null)
+        {
+            // The grants are worked out from what this save leaves, read inside its transaction, and paid with it.
+            var saved = new SavedValues(previous, written, async keys =>
+            {
+                var (inList, keyParameters) = Placeholders("s", keys);
+                return (await Query(c, t, $"SELECT data_key, value FROM user_data WHERE playfab_id = @p AND data_key IN ({inList})",
+                    r => (Str(r, "data_key"), Str(r, "value")), [player, .. keyParameters])).ToDictionary(e => e.Item1, e => e.Item2, StringComparer.Ordinal);
+            });
+            coins += await RecordGrantsAsync(c, t, playFabId, await grants(saved), nowMs);
+        }
+
         var removes = written.Where(d => d.Value is null).Select(d => d.Key).Concat(keysToRemove).Distinct(StringComparer.Ordinal).ToList();
         var sets = written.Where(d => d.Value != null)
             .Select(d => (d.Key, Value: d.Value!, Bytes: (long)(Encoding.UTF8.GetByteCount(d.Key) + Encoding.UTF8.GetByteCount(d.Value!)))).ToList();
@@ -67,14 +80,8 @@ public abstract partial class SqlGameStore
         long credited = 0;
         if (coins > 0)
         {
-            var old = await Batch(c, t,
-                "INSERT INTO currency (playfab_id, code, balance) VALUES (@p, @c, 0) ON CONFLICT DO NOTHING;\n"
-                + "SELECT balance FROM currency WHERE playfab_id = @p AND code = @c" + LockRow + ";",
-                async r => await r.ReadAsync() ? Long(r, "balance") : 0, player, ("c", merge.Currency));
-            var balance = Math.Min(old + coins, merge.MaxBalance);
-            credited = balance - old;
-            if (credited != 0)
-                await Exec(c, t, "UPDATE currency SET balance = @b WHERE playfab_id = @p AND code = @c", ("b", balance), player, ("c", merge.Currency));
+            var old = await LockBalanceAsync(c, t, playFabId, merge.Currency);
+            credited = (await SetBalanceAsync(c, t, playFabId, merge.Currency, old, Math.Min(old + coins, merge.MaxBalance))).Change;
         }
         return new MergedUserData(stored.Version, previous, written, credited) { FirstPlayed = first };
     }, playFabId);

@@ -13,6 +13,30 @@ public sealed record UserDataEntry(string Key, string Value, string Permission, 
 public sealed record UserDataMerge(Func<string, bool> Applies, Func<string, string?, string, (string Value, long Coins)> Join,
     string Currency, long MaxBalance);
 
+/// <summary>
+/// What a save's grant rules see, inside its transaction: the values of the saved keys before it and as it writes them,
+/// and the stored values of any other key of the player's (the same before and after).
+/// </summary>
+public sealed class SavedValues(IReadOnlyDictionary<string, string> before, IReadOnlyDictionary<string, string?> written,
+    Func<IReadOnlyList<string>, Task<IReadOnlyDictionary<string, string>>> readStored)
+{
+    public IReadOnlyDictionary<string, string?> Written => written;
+
+    /// <summary>Each key's value before the save and after it (null where there is none).</summary>
+    public async Task<IReadOnlyDictionary<string, (string? Before, string? After)>> OfAsync(IEnumerable<string> keys)
+    {
+        var wanted = keys.Distinct(StringComparer.Ordinal).ToList();
+        var others = wanted.Where(k => !written.ContainsKey(k)).ToList();
+        var stored = others.Count == 0 ? new Dictionary<string, string>() : await readStored(others);
+        return wanted.ToDictionary(k => k, k => written.TryGetValue(k, out var after)
+            ? (before.GetValueOrDefault(k), after)
+            : (stored.GetValueOrDefault(k), stored.GetValueOrDefault(k)), StringComparer.Ordinal);
+    }
+}
+
+/// <summary>The coins a save earns under grant ids (each paid once per player), worked out from what it changes.</summary>
+public delegate Task<IReadOnlyList<CoinGrant>> SaveGrants(SavedValues saved);
+
 /// <summary>A merged save: the new data version, the values the read keys held before, what was written, the coins credited.</summary>
 public sealed record MergedUserData(long Version, IReadOnlyDictionary<string, string> Previous,
     IReadOnlyDictionary<string, string?> Written, long CoinsCredited)
@@ -21,8 +45,22 @@ public sealed record MergedUserData(long Version, IReadOnlyDictionary<string, st
     public IReadOnlyList<string> FirstPlayed { get; init; } = [];
 }
 
-/// <summary>A store purchase credited once: the balance after it and whether this call was the one that credited it.</summary>
-public sealed record PurchaseCredit(long Balance, long Change, bool AlreadyCredited);
+/// <summary>
+/// A store purchase credited once: the balance after it, whether this call was the one that credited it, and whether
+/// the purchase is another player's (credited to them before; this call changed nothing).
+/// </summary>
+public sealed record PurchaseCredit(long Balance, long Change, bool AlreadyCredited, bool AnotherPlayers = false);
+
+/// <summary>Coins granted under an id remembered per player; <paramref name="Kind"/> groups them for a window such as the videos'.</summary>
+public sealed record CoinGrant(string Id, string Kind, long Coins);
+
+/// <summary>At most <paramref name="Most"/> grants of the kind after <paramref name="SinceMs"/>.</summary>
+public sealed record GrantWindow(long SinceMs, int Most);
+
+public enum GrantStatus { Granted, AlreadyGranted, WindowFull }
+
+/// <summary>What a grant came to: the balance after it, the coins it paid, and when a full window next has room.</summary>
+public sealed record GrantOutcome(GrantStatus Status, long Balance, long Change, long WindowFreesMs);
 
 public sealed record UserDataSnapshot(IReadOnlyList<UserDataEntry> Entries, long DataVersion);
 
@@ -43,9 +81,14 @@ public enum LinkOutcome { Linked, LinkedToAnotherPlayer, PlayerHasOtherLink }
 /// <summary>A balance after a change, and by how much it really moved (less than asked at the cap).</summary>
 public sealed record BalanceChange(long Balance, long Change);
 
-public enum CouponOutcome { Redeemed, NotFound, AlreadyRedeemed }
+/// <summary>How a redemption ended; <see cref="RedeemedBefore"/> is a coupon this same player redeemed earlier.</summary>
+public enum CouponOutcome { Redeemed, NotFound, AlreadyRedeemed, RedeemedBefore }
 
-public sealed record CouponRedemption(CouponOutcome Outcome, IReadOnlyList<GrantedItem> Items);
+/// <summary>A redemption: its items and, when it redeemed, the balance with the coins the items are worth.</summary>
+public sealed record CouponRedemption(CouponOutcome Outcome, IReadOnlyList<GrantedItem> Items, long Balance = 0);
+
+/// <summary>The coins each coupon item is worth, credited in the currency up to the cap with the redemption.</summary>
+public sealed record CouponCoins(Func<string, long> CoinsOf, string Currency, long MaxBalance);
 
 public sealed record GrantedItem(string ItemId, string ItemInstanceId, long GrantedMs);
 

@@ -74,4 +74,28 @@ public class ScrollingTests
         Assert.InRange(last.Y, view.Y, view.Y + view.H / 2);
         game.SaveScreenshot("trophies-last-row");
     }
+
+    [SkippableFact]
+    public void A_revealed_trophys_sparkle_leaves_the_view_with_its_row_when_the_list_scrolls()
+    {
+        var home = Directory.CreateTempSubdirectory("morvatch-sparkle-").FullName;
+        const string list = "awardDialog/Card/Viewport";
+        using var game = DrivenGame.Start(home, ["--scene", "MapStage", "--stage", "awards", .. Window]);
+        var p = game.WaitFor("the trophy list", p => View(p, list) is { Reached: true } && Thumb(p, list) != null, 90);
+        p = game.WaitUntilStill("the first trophy revealed", 1.5, 60);
+        var view = View(p, list)!;
+        var top = Thumb(p, list)!;
+        // The first row's trophy sparkles in pale gold, a colour nothing else in the dialog has.
+        static bool Spark((byte r, byte g, byte b) c) => c.r >= 240 && Math.Abs(c.g - 240) <= 14 && Math.Abs(c.b - 185) <= 30;
+        var shot = game.SaveScreenshot("trophies-sparkle-on-its-row");
+        var sparks = shot.Count(0, 0, shot.Width, shot.Height, Spark);
+        Assert.True(sparks >= 20, $"only {sparks} sparkle pixels on the revealed trophy");
+
+        game.Wheel(view.X, view.Y, 10);
+        p = game.WaitFor("the list scrolled down", p => Thumb(p, list) is { } t && t.Y > top.Y);
+        game.WaitUntilStill("the list at rest", 1.0);
+        shot = game.SaveScreenshot("trophies-sparkle-scrolled-away");
+        sparks = shot.Count(0, 0, shot.Width, shot.Height, Spark);
+        Assert.True(sparks < 5, $"{sparks} sparkle pixels stayed on screen after their row scrolled out of view");
+    }
 }

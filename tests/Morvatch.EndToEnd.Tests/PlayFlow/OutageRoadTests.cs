@@ -12,77 +12,6 @@ namespace Morvatch.EndToEnd.Tests.PlayFlow;
 /// </summary>
 public class OutageRoadTests
 {
-    // The test server's clock: 7 May 2019.
-    const string TodayCell = "/markers/7";
-
-    /// <summary>A fresh server, a proxy in front of its game backend, and a data folder for the game's runs.</summary>
-    sealed class OutageRig : IDisposable
-    {
-        public readonly string Home = Directory.CreateTempSubdirectory("morvatch-outage-").FullName;
-        // A server on its own behind the proxy, which takes the Host the game names the proxy by (the embedded one would not).
-        public readonly ThrowawayServer Server = Task.Run(() => ThrowawayServer.StartAsync(
-            settings: new Dictionary<string, string?> { ["Server:AllowedHosts"] = "" })).GetAwaiter().GetResult();
-        public readonly ServerProxy Proxy;
-        readonly string[] options;
-
-        public OutageRig()
-        {
-            Proxy = new ServerProxy(new Uri(Server.BaseUrl));
-            // Content, readings and the rest come from the server itself; the game backend goes through the proxy.
-            options = ["--Backend:Url", Server.BaseUrl, "--Backend:GameUrl", Proxy.BaseUrl, "--Window:Width=540", "--Window:Height=960"];
-        }
-
-        public DrivenGame Start() => DrivenGame.Start(Home, options);
-
-        /// <summary>The device id the game signed in with, from its preferences.</summary>
-        public string DeviceId()
-        {
-            var prefs = Directory.GetFiles(Path.Combine(Home, "config"), "*.json", SearchOption.AllDirectories)
-                .Select(File.ReadAllText).First(t => t.Contains("\"AnonId\""));
-            using var document = JsonDocument.Parse(prefs);
-            return document.RootElement.EnumerateObject().First(e => e.Name == "AnonId").Value.GetString()!;
-        }
-
-        string Player() => Server.Store.SignInByDeviceAsync(DeviceId(), create: false, 0).GetAwaiter().GetResult()!.Value.Player.PlayFabId;
-
-        public long Balance() => Server.Store.GetBalanceAsync(Player(), "PC").GetAwaiter().GetResult();
-
-        public JsonElement? StoredDay(int day)
-        {
-            var entry = Server.Store.GetUserDataAsync(Player(), ["2019-05"], publicOnly: false).GetAwaiter().GetResult().Entries.SingleOrDefault();
-            if (entry == null) return null;
-            var month = JsonDocument.Parse(entry.Value).RootElement.Clone();
-            return month.GetProperty("levels").EnumerateArray().FirstOrDefault(l => l.GetProperty("id").GetString() == day.ToString()) is
-                { ValueKind: JsonValueKind.Object } level ? level : null;
-        }
-
-        public void Dispose()
-        {
-            Proxy.Dispose();
-            Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(Home, recursive: true);
-        }
-    }
-
-    static bool DayCellPressable(ScreenPicture p) => p.Pressable.Any(i => i.Path.EndsWith(TodayCell, StringComparison.Ordinal));
-
-    static int DayStars(ScreenPicture p) => Enumerable.Range(1, 3)
-        .Count(k => p.Items.Any(i => i.Kind == "image" && i.Path.EndsWith($"{TodayCell}/content/star{k}/fill", StringComparison.Ordinal)));
-
-    static string? SaveMark(ScreenPicture p) => p.Text("SaveMark/Pill/Caption")?.Text;
-
-    /// <summary>A first start played without an account, up to the month's map taking presses.</summary>
-    static ScreenPicture FirstStartToMap(DrivenGame game)
-    {
-        var p = game.WaitFor("the first start's choice of how to play", p => p.Scene == "LoginScene" && p.Button("Play without an account") != null, 60);
-        game.Click(BoardPlayer.Pressable(p, "Play without an account", ""));
-        p = game.WaitFor("the question whether to play without an account", p => p.Button("Play now", "anonDialog") != null);
-        game.Click(BoardPlayer.Pressable(p, "Play now", "anonDialog"));
-        p = game.WaitFor("the map with today's puzzle offered", p => p.Scene == "MapScene" && p.Button("Later", "dailyPuzzle") != null, 60);
-        game.Click(BoardPlayer.Pressable(p, "Later", "dailyPuzzle"));
-        return game.WaitFor("the month's map taking presses", DayCellPressable);
-    }
-
     [SkippableFact]
     public void A_result_finished_while_the_server_is_down_survives_quitting_and_lands_at_the_next_start()
     {
@@ -91,8 +20,8 @@ public class OutageRoadTests
         int stars;
         using (var game = rig.Start())
         {
-            var p = FirstStartToMap(game);
-            game.Click(p.Pressable.First(i => i.Path.EndsWith(TodayCell, StringComparison.Ordinal)));
+            var p = OutageRig.FirstStartToMap(game);
+            game.Click(p.Pressable.First(i => i.Path.EndsWith(OutageRig.TodayCell, StringComparison.Ordinal)));
             p = game.WaitFor("today's play box", p => p.Button("Play", "playDialog") != null);
             game.Click(BoardPlayer.Pressable(p, "Play", "playDialog"));
             p = BoardPlayer.ToTheBoard(game);
@@ -100,7 +29,7 @@ public class OutageRoadTests
             // The server is killed in the middle of the puzzle; the player plays on.
             BoardPlayer.FindEveryWord(game, p, rig.Proxy.Down);
             game.WaitFor("the results", p => p.Button("Next", "Results/scoreScreen") != null);
-            game.WaitFor("the quiet offline mark over the results", p => SaveMark(p) == "offline", 60);
+            game.WaitFor("the quiet offline mark over the results", p => OutageRig.SaveMark(p) == "offline", 60);
             p = game.WaitUntilStill("the stars landing", 2.0);
             stars = p.Items.Count(i => i.Kind == "image" && Regex.IsMatch(i.Path, @"Results/scoreScreen/Star\d$"));
             Assert.InRange(stars, 1, 3);
@@ -130,8 +59,8 @@ public class OutageRoadTests
             p = again.WaitFor("the four trophies paid", p => p.Text("/coinCount")?.Text == "40", 60);
             again.SaveScreenshot("outage-02-next-start-trophies");
             again.Click(BoardPlayer.Pressable(p, "Close", "awardDialog"));
-            again.WaitFor("the map with the day done", p => DayCellPressable(p) && DayStars(p) == stars, 60);
-            again.WaitFor("the map with nothing left to save", p => DayCellPressable(p) && SaveMark(p) == null, 60);
+            again.WaitFor("the map with the day done", p => OutageRig.DayCellPressable(p) && OutageRig.DayStars(p) == stars, 60);
+            again.WaitFor("the map with nothing left to save", p => OutageRig.DayCellPressable(p) && OutageRig.SaveMark(p) == null, 60);
             again.WaitUntilStill("the map settling", 1.0);
             again.SaveScreenshot("outage-03-next-start-map");
             var level = rig.StoredDay(7);
@@ -148,7 +77,7 @@ public class OutageRoadTests
         DesktopRun.RequirePointerTool();
         using var rig = new OutageRig();
         using var game = rig.Start();
-        var p = FirstStartToMap(game);
+        var p = OutageRig.FirstStartToMap(game);
         game.Click(BoardPlayer.Pressable(p, "Store", ""));
         p = game.WaitFor("the coin store", p => p.Button("Buy", "shopDialog") != null && p.Text("/coinDisplay")?.Text == "You have 0 coins");
 
@@ -157,12 +86,12 @@ public class OutageRoadTests
         game.Click(BoardPlayer.Pressable(p, "Buy", "shopDialog"));
         p = game.WaitFor("the store's confirmation", p => p.Button("Buy", "storeConfirm") != null);
         game.Click(BoardPlayer.Pressable(p, "Buy", "storeConfirm"));
-        game.WaitFor("the coins on their way", p => p.Text("/coinDisplay")?.Text == "You have 0 coins (+55 on the way)" && SaveMark(p) == "offline", 60);
+        game.WaitFor("the coins on their way", p => p.Text("/coinDisplay")?.Text == "You have 0 coins (+55 on the way)" && OutageRig.SaveMark(p) == "offline", 60);
         game.SaveScreenshot("outage-04-store-coins-on-the-way");
         Assert.Equal(0, rig.Balance());
 
         rig.Proxy.Up();
-        game.WaitFor("the coins credited", p => p.Text("/coinDisplay")?.Text == "You have 55 coins" && SaveMark(p) == null, 90);
+        game.WaitFor("the coins credited", p => p.Text("/coinDisplay")?.Text == "You have 55 coins" && OutageRig.SaveMark(p) == null, 90);
         game.SaveScreenshot("outage-05-store-credited");
         Assert.Equal(55, rig.Balance());
         Assert.Equal(0, game.Close());

@@ -14,14 +14,14 @@ public class FriendsRoadTests
     // The embedded server's clock starts on this moment; the sample friends played the days before it.
     const string Today = "2019-05-20T09:00:00Z";
     // On the 16th Ruth did not play and her three friends did; the same three are Lydia's.
-    const string FriendsDay = "/markers/16";
+    internal const string FriendsDay = "/markers/16";
     const string Password = "friends-of-morvatch";
-    static readonly string[] options = ["--Clock:Start", Today, "--Window:Width=540", "--Window:Height=960"];
+    internal static readonly string[] options = ["--Clock:Start", Today, "--Window:Width=540", "--Window:Height=960"];
 
     static ScreenItem Pressable(ScreenPicture p, string caption, string within) =>
         p.Button(caption, within) ?? throw new InvalidOperationException($"no \"{caption}\" to press in {p}");
 
-    static bool DayPressable(ScreenPicture p) => p.Scene == "MapScene" && p.Pressable.Any(i => i.Path.EndsWith(FriendsDay, StringComparison.Ordinal));
+    internal static bool DayPressable(ScreenPicture p) => p.Scene == "MapScene" && p.Pressable.Any(i => i.Path.EndsWith(FriendsDay, StringComparison.Ordinal));
 
     /// <summary>The times shown in the play box's friend rows.</summary>
     static List<string> BoxTimes(ScreenPicture p) =>
@@ -30,7 +30,7 @@ public class FriendsRoadTests
     static List<string> BoxNames(ScreenPicture p) =>
         p.Under("text", "playDialog/Card/friendBox/").Where(t => t.Path.EndsWith("/name", StringComparison.Ordinal)).Select(t => t.Text).ToList();
 
-    static void SignInToFriends(DrivenGame game, string email)
+    internal static void SignInToFriends(DrivenGame game, string email)
     {
         var p = game.WaitFor("the Friends sign-in", p => p.Pressable.Any(i => i.Path.EndsWith("/socialEmail", StringComparison.Ordinal)));
         game.Click(p.Pressable.First(i => i.Path.EndsWith("/socialEmail", StringComparison.Ordinal)));
@@ -42,7 +42,7 @@ public class FriendsRoadTests
     }
 
     /// <summary>Closes what the map greets with (trophies paid, today's puzzle offered) until the day can be pressed.</summary>
-    static ScreenPicture ToTheMap(DrivenGame game)
+    internal static ScreenPicture ToTheMap(DrivenGame game)
     {
         for (var greeting = 0; greeting < 4; greeting++)
         {

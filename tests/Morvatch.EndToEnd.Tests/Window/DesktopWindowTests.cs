@@ -39,6 +39,26 @@ public class DesktopWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(":4093", "the display :4093 could not be opened")]
+    [InlineData("", "no display is set")]
+    public async Task Without_a_display_the_game_says_so_and_ends_instead_of_crashing(string display, string said)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(DesktopRun.DesktopDll());
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        var home = Directory.CreateTempSubdirectory("morvatch-nodisplay-").FullName;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var complaint = await game.StandardError.ReadToEndAsync();
+        await game.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(60)).Token);
+        Assert.True(game.ExitCode == 3, $"exit code {game.ExitCode}:\n{complaint}{await output}");
+        Assert.Contains("Morvatch could not open its window: " + said, complaint);
+    }
+
     [SkippableFact]
     public void Unknown_scene_exits_with_an_error_naming_the_scenes_there_are()
     {

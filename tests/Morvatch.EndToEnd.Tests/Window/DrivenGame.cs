@@ -47,17 +47,19 @@ public sealed class DrivenGame : IDisposable
     public static DrivenGame Start(string home, params string[] args)
     {
         DesktopRun.RequirePointerTool();
-        var game = Launch(home, args);
-        if (!game.WaitForScreen() && game.Log.Contains("Xvfb failed to start"))
+        for (var attempt = 1; ; attempt++)
         {
-            // Another virtual screen took the same display number at the same moment: once more.
-            game.Dispose();
-            game = Launch(home, args);
-            if (!game.WaitForScreen()) game.Fail("the virtual screen did not start");
+            var game = Launch(home, args);
+            var screen = game.WaitForScreen();
+            if (screen && game.TryFindWindow()) return game;
+            // Another virtual screen (of this run or of a run beside it) took the same display number at the same
+            // moment: the Xvfb did not start, or the game knocked at the other's screen. A fault of the game fails
+            // every attempt alike.
+            var taken = game.Log.Contains("Xvfb failed to start") || game.Log.Contains("Failed to open display");
+            if (taken && attempt < 3) { game.Dispose(); continue; }
+            if (!screen) game.Fail("the virtual screen did not start");
+            game.Fail(game.run.HasExited ? "the game ended before its window opened" : "no window named Morvatch appeared");
         }
-        else if (game.display.Length == 0) game.Fail("the virtual screen did not start");
-        game.FindWindow();
-        return game;
     }
 
     static DrivenGame Launch(string home, string[] args)
@@ -108,17 +110,17 @@ public sealed class DrivenGame : IDisposable
         return false;
     }
 
-    void FindWindow()
+    bool TryFindWindow()
     {
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(60))
         {
             var found = Xdo(mayFail: true, "search", "--name", "^Morvatch$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0) { window = found[0].Trim(); return; }
-            if (run.HasExited) Fail("the game ended before its window opened");
+            if (found.Length > 0) { window = found[0].Trim(); return true; }
+            if (run.HasExited) return false;
             Thread.Sleep(100);
         }
-        Fail("no window named Morvatch appeared");
+        return false;
     }
 
     /// <summary>Waits for a settled picture of which <paramref name="arrived"/> holds, and returns it.</summary>
@@ -199,6 +201,13 @@ public sealed class DrivenGame : IDisposable
     {
         steps.Add($"click \"{item.Text}\" ({item.Path}) at {item.X}, {item.Y}");
         Xdo(false, "mousemove", "--window", window, Num(item.X), Num(item.Y), "sleep", "0.1", "click", "1");
+    }
+
+    /// <summary>Moves the pointer (no button held) to a window point, off whatever it rested on.</summary>
+    public void MovePointer(int x, int y)
+    {
+        steps.Add($"pointer to {x}, {y}");
+        Xdo(false, "mousemove", "--window", window, Num(x), Num(y), "sleep", "0.1");
     }
 
     /// <summary>Presses on one item, moves the held pointer in a line to the other through the cells between, and lets go there.</summary>

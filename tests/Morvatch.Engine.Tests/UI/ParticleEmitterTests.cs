@@ -41,6 +41,27 @@ public class ParticleEmitterTests
         Assert.True(p.Color.A < 1f);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]     // a trail: sparks stay where they were born
+    [InlineData(true, 300f)]    // a sparkle on a scrolling row: the sparks go with it
+    public void Sparks_already_out_stay_put_or_travel_with_a_moving_node(bool movesWithNode, float followed)
+    {
+        using var s = new UiStage();
+        var row = s.Box("Row", 0, 0, 0, 0, target: false);
+        var emitter = s.Box("Sparkle", 40, 10, 0, 0, row, target: false).AddComponent<ParticleEmitter>();
+        emitter.MovesWithNode = movesWithNode;
+        emitter.Speed = 0f;
+        emitter.Lifetime = 100f;
+        emitter.Emit(3);
+        row.LocalPosition = new Vector3(0f, 300f, 0f);
+        s.Host.Step();
+        Assert.All(emitter.Particles, p => Assert.Equal(new Vector2(40f, 10f + followed), emitter.CanvasPosition(p)));
+        // Sparks born after the move start at the node's new place either way.
+        emitter.Clear();
+        emitter.Emit(1);
+        Assert.Equal(new Vector2(40f, 310f), emitter.CanvasPosition(emitter.Particles[0]));
+    }
+
     [Fact]
     public void A_burst_is_born_each_time_the_node_is_shown()
     {

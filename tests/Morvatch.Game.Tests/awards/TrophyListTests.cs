@@ -92,6 +92,44 @@ public sealed class TrophyListTests
         Assert.True(firstBottom > viewBottom);
     }
 
+    [Fact]
+    public void A_revealed_trophys_sparkle_scrolls_with_its_row_and_is_clipped_with_the_list()
+    {
+        using var s = OnTheMap();
+        var awards = AwardManager.instance!;
+        var content = awards.achievementContent!;
+        var viewport = content.Parent!;
+        var first = AwardManager.myAchievements[0];
+        AwardManager.completedAchievements.Add(first.code);
+        s.Host.Tap(s.Host.Get("Canvas/TrophyBtn"));
+        awards.processAchievement();
+        s.RunUntil(() => AwardManager.completedAchievements.Count == 0, "the payout");
+        var sparkle = awards.sparkle1!.GetComponent<ParticleEmitter>()!;
+        var trophy = AwardRow.Trophy(content.Find(first.code)!).Node;
+        Assert.True(sparkle.Node.ActiveInHierarchy, "the revealed trophy has no sparkle");
+
+        // The wheel takes the row up and out of the view; the sparks go with it, none are left where it was.
+        var before = HeadlessHost.CentreOf(trophy);
+        for (var notch = 0; notch < 8; notch++) s.Host.Scroll(viewport, -1f);
+        s.Host.Advance(0.5);
+        var after = HeadlessHost.CentreOf(trophy);
+        Assert.True(after.Y - before.Y > 300f, $"the list moved the row by {after.Y - before.Y} only");
+        Assert.NotEmpty(sparkle.Particles);
+        // A spark flies at most its speed for its longest life (a quarter more than the set one) from the trophy.
+        var reach = sparkle.Speed * sparkle.Lifetime * 1.25f + 1f;
+        Assert.All(sparkle.Particles, p => Assert.InRange(Vector2.Distance(sparkle.CanvasPosition(p), after), 0f, reach));
+        // Drawn inside the list's view: whatever of it lies outside the view is cut off with the rows.
+        Assert.True(IsUnder(sparkle.Node, viewport) && viewport.GetComponent<RectMask>() != null, "the sparkle is drawn outside the list's clip");
+        Assert.True(IsUnder(awards.coin1!, viewport), "the coin effect is drawn outside the list's clip");
+    }
+
+    static bool IsUnder(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
     /// <summary>A node's lower and upper edge in world units.</summary>
     static (float bottom, float top) Edges(Node node)
     {

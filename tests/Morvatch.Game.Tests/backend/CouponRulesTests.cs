@@ -1,3 +1,4 @@
+using Morvatch.Game.backend;
 using Morvatch.Game.platform;
 using Morvatch.Game.state;
 using Morvatch.Game.Tests.State;
@@ -23,7 +24,7 @@ public sealed class CouponRulesTests
     }
 
     [Fact]
-    public void Each_granted_20_coin_item_credits_and_calls_back()
+    public void Each_granted_20_coin_item_calls_back_and_the_balance_is_read_not_credited()
     {
         var answers = RedeemWithBalance(new RedeemCouponResult
         {
@@ -31,14 +32,16 @@ public sealed class CouponRulesTests
         }, out var backend, out var balance);
 
         Assert.Equal(2, answers.Count(a => a == ("You have redeemed your coupon for 20 coins!", true)));
-        Assert.Equal([20, 20], backend.Requests<AddUserVirtualCurrencyRequest>().Select(r => r.Amount));
+        // The coupon paid its coins on the backend: the game only asks for the balance, it never adds an amount of its own.
+        Assert.Equal([0], backend.Requests<AddUserVirtualCurrencyRequest>().Select(r => r.Amount));
         Assert.Equal(40, balance);
     }
 
     [Fact]
-    public void A_grant_without_coins_and_other_errors_call_nothing_back()
+    public void A_grant_without_coins_calls_nothing_back_and_a_failure_the_dialog_has_no_words_for_still_answers()
     {
         Assert.Empty(Redeem(new RedeemCouponResult { GrantedItems = [new() { ItemId = "Hat" }] }, out _));
-        Assert.Empty(Redeem(ScriptedBackend.Failure("NotAuthenticated", 1074), out _));
+        // Without an answer the dialog's button would stay off for good.
+        Assert.Equal([(PlayFabDataCalls.CouponNotNow, false)], Redeem(ScriptedBackend.Failure("NotAuthenticated", 1074, httpCode: 401), out _));
     }
 }

@@ -88,6 +88,7 @@ public sealed class SingleShotCallsTests
         Assert.Equal(1, refusing.CountOf("UpdateUserData"));
         Assert.Contains(again.Host.LogLines, l => l.Contains("Save of " + key + " refused by the backend"));
         Assert.Empty(again.Calls.Journal.PendingKeys);
+        Assert.True(again.Calls.Journal.WaitUntilWritten(TimeSpan.FromSeconds(5)));
         Assert.Contains("\"Refused\":[{\"Key\":\"" + key + "\"", File.ReadAllText(Directory.GetFiles(Path.Combine(again.Host.PersistentDataPath, "saves")).Single()));
     }
 

@@ -98,7 +98,7 @@ public sealed class UnreadableRecordsServerTests
     }
 
     [Fact]
-    public async Task The_first_unreadable_text_kept_aside_is_never_overwritten_by_a_later_one()
+    public async Task The_first_unreadable_text_kept_aside_is_never_overwritten_and_a_later_one_is_kept_beside_it()
     {
         await using var s = ServerStage.Start();
         s.SignIn("device-twice");
@@ -117,6 +117,8 @@ public sealed class UnreadableRecordsServerTests
         s.Stage.Settle();
 
         Assert.Equal("first broken text", s.Stored("AccountInfo.unreadable"));
+        // The later text is kept too, beside it, before the save replaced it.
+        Assert.Equal("second broken text", s.Stored("AccountInfo.unreadable.2"));
         Assert.Equal("2019-05", JsonRecords.FromJson<AccountData>(s.Stored("AccountInfo")!).lastMap);
     }
 

@@ -158,11 +158,12 @@ public sealed class CoinStoreTests
     public async Task A_purchase_not_consumed_in_an_earlier_run_is_delivered_and_credited_at_the_next_start()
     {
         await using var s = ServerStage.Start();
+        var player = s.SignIn("device-shop-again");
         var earlier = new LocalStore(testMode: true);
         var game = new ClosingGame();
         earlier.Initialize(game, ["cb115_ws"]);
         s.Stage.Host.Step();
-        earlier.InitiatePurchase(game.Controller!.WithID("cb115_ws")!);
+        earlier.InitiatePurchase(game.Controller!.WithID("cb115_ws")!, PurchaseAccount.Of(player));
         s.Stage.Host.Tap(s.Stage.Host.Find(LocalStoreDialog.Name)!.FindDeep("Buy")!);
         Assert.Contains("cb115_ws", s.Stage.Host.Preferences.GetString(LocalStore.PendingKey));
 

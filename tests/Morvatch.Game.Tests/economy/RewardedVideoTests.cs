@@ -14,52 +14,6 @@ namespace Morvatch.Game.Tests.Economy;
 [Collection(GameStateCollection.Name)]
 public sealed class RewardedVideoTests
 {
-    static readonly DateTime signIn = new(2019, 5, 7, 12, 0, 0);
-
-    sealed class VideoStage
-    {
-        public readonly ServerStage Server;
-        public AdManager Ads = null!;
-        public int GameCounter;
-
-        public VideoStage(ServerStage server, FlexData flex, params double[] viewAges)
-        {
-            this.Server = server;
-            server.SignIn("device-video-" + Guid.NewGuid().ToString("N")[..8]);
-            LoginManager.todaysDate = signIn;
-            GameData.instance = new GameData { SFXActive = true };
-            GameData.instance.setFlexSettings(flex);
-            var now = AppClock.Now;
-            PlayerData.myAdViews = new AdData { adViews = viewAges.Length, adTimes = viewAges.Select(s => now.AddSeconds(-s)).ToList() };
-            CoinCounters.GameCounter = () => GameCounter++;
-        }
-
-        public HeadlessHost Host => Server.Stage.Host;
-
-        public VideoStage Open(string sceneName = "game", double settle = 1.1)
-        {
-            Host.RegisterScene("VideoScene", root =>
-            {
-                var controllers = root.AddChild("Controllers");
-                controllers.AddComponent<PlayFabDataCalls>();
-                controllers.AddComponent<FakeFacebook>();
-                controllers.AddComponent<AdNetworkSetup>();
-                Ads = VideoButton.Build(root.AddChild("Canvas"), System.Numerics.Vector2.Zero, sceneName);
-            });
-            Host.LoadScene("VideoScene");
-            // The line is redrawn once a second: by default up to the tick after the load.
-            Host.Advance(settle);
-            return this;
-        }
-
-        public bool Pressable => Ads._button!.Interactable;
-        public string? Line => Ads.timerText.Node.ActiveSelf ? Ads.timerText.Content : null;
-        public Node? Overlay => Host.Find(VideoOverlay.Name);
-
-        /// <summary>Moves the app clock on, as if the player had waited that long.</summary>
-        public void Wait(double seconds) => LoginManager.todaysDate = LoginManager.todaysDate.AddSeconds(seconds);
-    }
-
     static FlexData Window(int count = 3, int seconds = 3600, int coin = 5) => new() { AdCount = count, AdCD = seconds, AdCoin = coin };
 
     [Fact]
@@ -79,7 +33,9 @@ public sealed class RewardedVideoTests
             s.Stage.Settle();
 
             Assert.Contains("Video completed, award user", stage.Host.LogLines);
-            Assert.Equal(7, PlayerData.currentBalance);
+            // The server pays what the title says a video is worth (5), not what this game's copy of the settings said (7).
+            Assert.Equal(5, PlayerData.currentBalance);
+            Assert.Equal(5, await s.Server.Store.GetBalanceAsync(LoginManager.playFabID, "PC"));
             Assert.True(stage.GameCounter > 0);
             Assert.Equal(3, PlayerData.myAdViews!.adViews);
             Assert.Contains("coinsSound", stage.Host.Sounds);

@@ -4,6 +4,7 @@ using Morvatch.Game.economy;
 using Morvatch.Game.platform;
 using Morvatch.Game.scenes;
 using Morvatch.Game.state;
+using Morvatch.Game.support;
 using Morvatch.Game.Tests.Backend;
 
 namespace Morvatch.Game.Tests.Economy;
@@ -16,6 +17,7 @@ sealed class ShopStage
     public FakeFacebook Facebook = null!;
     public RecordingProgressManager map = null!;
     public Node Panel = null!;
+    public ErrorManager ErrorBox = null!;
 
     public ShopStage(ServerStage server, string device)
     {
@@ -37,6 +39,8 @@ sealed class ShopStage
             Facebook = controllers.AddComponent<FakeFacebook>();
             var canvas = root.AddChild("Canvas");
             (Panel, shop) = CoinStorePanel.Build(canvas, "map", () => Panel.SetActive(false));
+            ErrorBox = Game.support.ErrorBox.Build(canvas, SceneLayout.FullCanvas, gameGoesOn: true);
+            ErrorBox.initErrorTracker();
         });
         Host.LoadScene("ShopScene");
         Panel.SetActive(true);

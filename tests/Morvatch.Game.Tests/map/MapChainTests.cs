@@ -127,6 +127,8 @@ public sealed class MapChainTests
     public async Task Completing_the_last_day_pays_the_month_reward_once()
     {
         await using var server = new PlayServer();
+        // The month's last day has come on the server, so the month it holds can be complete.
+        server.Server.Clock.Set(new DateTimeOffset(2019, 5, 31, 12, 0, 0, TimeSpan.Zero));
         var setup = new MapSetup
         {
             backend = server.backend,
@@ -147,6 +149,7 @@ public sealed class MapChainTests
         map.Host.Tap(map.map.rewardBoxClose.Node);
         Assert.True(map.Host.RunUntilIdle(30));
         Assert.Equal(10, PlayerData.currentBalance);
+        Assert.Equal(10, server.Balance());
         Assert.Equal("[\"2019-05\"]", server.Stored(map.Host, "MonthsDone"));
 
         // The next visit of the same full month, with new stars again, pays nothing more.
@@ -159,7 +162,35 @@ public sealed class MapChainTests
         Assert.True(map.Host.RunUntilIdle(30));
         Assert.Null(map.map.openedDialog);
         Assert.Equal(10, PlayerData.currentBalance);
+        Assert.Equal(10, server.Balance());
         Assert.Equal(["2019-05"], PlayerData.monthsCompleted);
+    }
+
+    [Fact]
+    public async Task A_second_device_completing_the_same_month_shows_its_reward_and_the_server_pays_it_once()
+    {
+        await using var server = new PlayServer();
+        server.Server.Clock.Set(new DateTimeOffset(2019, 5, 31, 12, 0, 0, TimeSpan.Zero));
+        MapSetup Device() => new()
+        {
+            backend = server.backend, currentLevel = "31", Balance = 0,
+            days = m => { for (int d = 1; d <= 31; d++) Solved(m, d, 2); m.done = 30; },
+        };
+        foreach (var device in new[] { "phone", "tablet (opened before the phone's reward)" })
+        {
+            using var map = new MapHost(Device());
+            ProgressManager.displayStarAnimation = true;
+            ProgressManager.numOfNewStars = 2;
+            Assert.True(map.Host.RunUntil(() => ProgressManager.instance?.openedDialog is { name: "rewardDialog" }, 30), "no reward on the " + device);
+            // The chest's coins show at once (on the tablet over the phone's, until its own mark lands).
+            Assert.Equal(device == "phone" ? "10" : "20", map.map.coinCountText.Content);
+            map.Host.Advance(0.75 + 5 * 0.5 + 0.1);
+            map.Host.Tap(map.map.rewardBoxClose.Node);
+            Assert.True(map.Host.RunUntilIdle(30));
+            // Once the mark has landed, the counter shows what the server holds: the month paid once.
+            Assert.Equal(10, PlayerData.currentBalance);
+            Assert.Equal(10, server.Balance());
+        }
     }
 
     [Theory]

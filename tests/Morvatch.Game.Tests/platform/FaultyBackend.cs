@@ -17,9 +17,13 @@ class FaultyBackend : DispatchProxy
     public Func<string, object, bool> Holds = (_, _) => false;
     /// <summary>Calls the server carries out but whose answer never reaches the game (it hears of a lost connection).</summary>
     public Func<string, object, bool> LosesAnswer = (_, _) => false;
+    /// <summary>Calls answered with this refusal instead of reaching the server (null lets the call through).</summary>
+    public Func<string, object, PlayFabError?> Refuses = (_, _) => null;
     /// <summary>Replaces the reply of a player-data read.</summary>
     public Func<GetUserDataResult, GetUserDataResult>? ReplaceRead;
     public readonly List<(string Operation, object Request)> Sent = new();
+    /// <summary>Calls whose answer (a reply or a failure) has reached the game.</summary>
+    public readonly List<(string Operation, object Request)> Answered = new();
     readonly List<Action> held = new();
 
     public static (IGameBackend backend, FaultyBackend faults) Around(IGameBackend inner)
@@ -45,11 +49,21 @@ class FaultyBackend : DispatchProxy
         var operation = method!.Name;
         var request = args[0]!;
         Sent.Add((operation, request));
-        var onFailure = (Action<PlayFabError>)args[2]!;
+        var heardFailure = (Action<PlayFabError>)args[2]!;
+        Action<PlayFabError> onFailure = e => { Answered.Add((operation, request)); heardFailure(e); };
+        args[2] = onFailure;
+        var successType = args[1]!.GetType().GetMethod("Invoke")!.GetParameters()[0].ParameterType;
+        args[1] = Delegate.CreateDelegate(args[1]!.GetType(), new Heard(() => Answered.Add((operation, request)), (Delegate)args[1]!),
+            typeof(Heard).GetMethod(nameof(Heard.On))!.MakeGenericMethod(successType));
         var lost = new PlayFabError { Error = PlayFabError.ConnectionError, ErrorCode = 2, ErrorMessage = "Connection refused" };
         if (Down)
         {
             EngineContext.Current.MainThread.Post(() => onFailure(lost));
+            return null;
+        }
+        if (Refuses(operation, request) is { } refusal)
+        {
+            EngineContext.Current.MainThread.Post(() => onFailure(refusal));
             return null;
         }
         if (LosesAnswer(operation, request))
@@ -69,6 +83,12 @@ class FaultyBackend : DispatchProxy
             return null;
         }
         return method.Invoke(inner, args);
+    }
+
+    /// <summary>Notes that a reply reached the game before handing it on.</summary>
+    sealed class Heard(Action note, Delegate success)
+    {
+        public void On<T>(T reply) { note(); ((Action<T>)success)(reply); }
     }
 
     /// <summary>Turns a success into the failure the game would hear had the answer been lost on the way.</summary>

@@ -164,6 +164,51 @@ public sealed class SaveJournalTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_save_held_while_an_unreadable_record_is_copied_aside_waits_in_the_journal_file_and_lands_after_the_copy()
+    {
+        const string broken = "{\"map\":\"2019-05\",\"levels\":[{\"id\":";
+        static bool Aside(object request) => request is UpdateUserDataRequest u && u.Data!.Keys.Any(k => k.StartsWith("2019-05.unreadable"))
+            || request is GetUserDataRequest g && (g.Keys?.Any(k => k.StartsWith("2019-05.unreadable")) ?? false);
+        string file;
+        using (var first = new GameRun(settings, dataPath, "journal-aside"))
+        {
+            var player = LoginManager.playFabID;
+            await server.Store.UpdateUserDataAsync(player, new Dictionary<string, string?> { ["2019-05"] = broken }, [], "Private", 0);
+            // The copy's requests get no answer, as when the connection hangs.
+            first.Faults.Holds = (_, request) => Aside(request);
+            first.Stage.Calls.loadMapData("2019-05", 0);
+            Assert.True(first.Host.RunUntil(() => PlayerData.myMapData?.levels.Count == 31, 10));
+            PlayerData.myMapData!.levels[2] = new Level { id = "3", status = "completed", stars = 2, time = 64 };
+            PlayerData.saveMapData();
+            first.Host.Advance(2);
+
+            Assert.Equal(["2019-05"], first.Journal.HeldKeys);
+            Assert.Equal(["2019-05"], first.Journal.PendingKeys);
+            Assert.Equal(SaveState.Saving, first.Journal.State);
+            Assert.DoesNotContain(first.Faults.Requests<UpdateUserDataRequest>(), r => r.Data!.ContainsKey("2019-05"));
+            Assert.Equal(broken, Held("2019-05", "journal-aside"));
+            // Both the copy to make and the save behind it are on disk, not in memory only.
+            Assert.True(first.Journal.WaitUntilWritten(TimeSpan.FromSeconds(5)));
+            file = File.ReadAllText(Directory.GetFiles(Path.Combine(dataPath, "saves"), "*.json").Single());
+        }
+        using (var document = System.Text.Json.JsonDocument.Parse(file))
+        {
+            Assert.Equal(["2019-05"], document.RootElement.GetProperty("Pending").EnumerateArray().Select(e => e.GetProperty("Key").GetString()));
+            Assert.Equal(broken, document.RootElement.GetProperty("Aside")[0].GetProperty("Value").GetString());
+        }
+
+        // The game was closed with the copy unmade; at the next start the copy goes first, then the save.
+        using var next = new GameRun(settings, dataPath, "journal-aside");
+        _ = next.Journal;
+        Assert.True(next.Host.RunUntil(() => next.Journal.State == SaveState.Idle, 30));
+        Assert.Equal(broken, Held("2019-05.unreadable", "journal-aside"));
+        Assert.Contains("\"time\": 64", Held("2019-05", "journal-aside"));
+        var copy = next.Faults.Sent.FindIndex(c => c.Request is UpdateUserDataRequest u && u.Data!.ContainsKey("2019-05.unreadable"));
+        var save = next.Faults.Sent.FindIndex(c => c.Request is UpdateUserDataRequest u && u.Data!.ContainsKey("2019-05"));
+        Assert.InRange(copy, 0, save - 1);
+    }
+
+    [Fact]
     public void Closing_the_game_sends_waiting_saves_at_once_within_its_bound()
     {
         using var run = new GameRun(settings, dataPath, "journal-flush");

@@ -36,6 +36,8 @@ public sealed class PlaySetup
     public bool Bonus { get; set; }
     /// <summary>The coins the bonus puzzle pays the first time it is solved.</summary>
     public int BonusAward { get; set; }
+    /// <summary>The bonus puzzle's key: a puzzle of the title's bonus list, or a name the server does not know.</summary>
+    public string BonusKey { get; set; } = PlayHost.BonusKey;
     public int Seed { get; set; } = 1;
     public IGameBackend? backend { get; set; }
     public Action<AccountData>? Account { get; set; }
@@ -73,11 +75,11 @@ sealed class PlayHost : IDisposable
         if (setup.Bonus)
         {
             BonusPuzzleManager.currentBonusPuzzle = JsonSerializer.Serialize(record);
-            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = BonusKey, title = "Bonus", award = setup.BonusAward };
+            BonusPuzzleManager.selectedBonusPuzzle = new BonusPuzzleData { key = setup.BonusKey, title = "Bonus", award = setup.BonusAward };
             AssetBundleLoader.isBonus = true;
         }
         GameManagerWS.coinsToSubtract = setup.coinsToSubtract;
-        GameWSScene.HandOver(JsonSerializer.Serialize(new WordSearchDataList { WordSearchDatas = [record] }), MonthKey, setup.Bonus ? BonusKey : setup.day);
+        GameWSScene.HandOver(JsonSerializer.Serialize(new WordSearchDataList { WordSearchDatas = [record] }), MonthKey, setup.Bonus ? setup.BonusKey : setup.day);
         Host.LoadScene(GameWSScene.Name);
     }
 

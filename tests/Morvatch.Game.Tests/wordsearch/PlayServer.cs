@@ -12,6 +12,8 @@ sealed class PlayServer : IAsyncDisposable
 {
     public readonly ThrowawayServer Server;
     public readonly HttpGameBackend backend;
+    /// <summary>The signed-in player (a game's run-wide reset forgets <see cref="LoginManager.playFabID"/>; the server does not).</summary>
+    public readonly string PlayerId;
 
     public PlayServer()
     {
@@ -31,8 +33,11 @@ sealed class PlayServer : IAsyncDisposable
         backend.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { TitleId = settings.TitleId, AndroidDeviceId = "play-flow-device", CreateAccount = true },
             result => playerId = result.PlayFabId, error => Assert.Fail("sign-in failed: " + error));
         Assert.True(signIn.RunUntil(() => playerId != null, 30), "no sign-in reply");
-        LoginManager.playFabID = playerId!;
+        LoginManager.playFabID = PlayerId = playerId!;
     }
+
+    /// <summary>The coins the server holds for the player.</summary>
+    public long Balance() => Server.Store.GetBalanceAsync(PlayerId, "PC").GetAwaiter().GetResult();
 
     /// <summary>A stored value of the player, read back through the backend on the given game.</summary>
     public string? Stored(HeadlessHost host, string key)

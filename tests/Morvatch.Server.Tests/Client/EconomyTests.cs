@@ -58,12 +58,12 @@ public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TSe
     }
 
     [SkippableFact]
-    public async Task A_store_purchase_is_credited_once_however_often_its_credit_is_sent()
+    public async Task A_store_purchase_is_credited_once_for_its_products_worth_and_to_one_player()
     {
         var client = Client;
         var player = await client.NewPlayer();
-        Task<BackendClient.Reply> Credit(string id, int amount = 55) =>
-            client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = amount, PurchaseId = id }, player.Ticket);
+        Task<BackendClient.Reply> Credit(string id, string product = "cb55_ws", BackendClient.Player? by = null) =>
+            client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", PurchaseId = id, ProductId = product }, (by ?? player).Ticket);
 
         var first = (await Credit("a1b2c3")).Ok().Data;
         Assert.Equal((55, 55), (first.GetProperty("Balance").GetInt32(), first.GetProperty("BalanceChange").GetInt32()));
@@ -73,30 +73,54 @@ public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TSe
         // Another purchase of the same bundle is its own.
         Assert.Equal(110, (await Credit("d4e5f6")).Ok().Data.GetProperty("Balance").GetInt32());
         // Racing first credits of one new purchase pay it once.
-        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Credit("g7h8i9", 20)));
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Credit("g7h8i9", "cb20_ws")));
         Assert.Equal(130, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
 
+        // The product says what a purchase is worth; an amount the game names must agree with it.
+        (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 780, PurchaseId = "j1k2", ProductId = "cb20_ws" },
+            player.Ticket)).Fails("InvalidParams", 1000);
+        Assert.Equal(150, (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 20, PurchaseId = "j1k2", ProductId = "cb20_ws" },
+            player.Ticket)).Ok().Data.GetProperty("Balance").GetInt32());
+        foreach (var product in new[] { "cb999_ws", "" })
+            (await Credit("m3n4", product)).Fails("InvalidParams", 1000);
+        (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 55, PurchaseId = "m3n4" }, player.Ticket))
+            .Fails("InvalidParams", 1000);
         foreach (var bad in new[] { "", "has space", "semi;colon", new string('a', 65) })
             (await Credit(bad)).Fails("InvalidParams", 1000);
         (await client.Call("SubtractUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 5, PurchaseId = "x1" }, player.Ticket))
             .Fails("InvalidParams", 1000);
-        // The id belongs to its player: another player's purchase with the same id is credited to them.
+        Assert.Equal(150, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+
+        // One purchase pays one account: another player sending it (a device shared by two players) is refused and paid nothing.
         var other = await client.NewPlayer();
-        Assert.Equal(55, (await client.Call("AddUserVirtualCurrency", new { VirtualCurrency = "PC", Amount = 55, PurchaseId = "a1b2c3" }, other.Ticket))
-            .Ok().Data.GetProperty("Balance").GetInt32());
-        Assert.Equal(130, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+        (await Credit("a1b2c3", by: other)).Fails("ReceiptAlreadyUsed", 1022);
+        Assert.Equal(0, await client.Server.Store.GetBalanceAsync(other.PlayFabId, "PC"));
+        Assert.Equal(150, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
     }
 
     [SkippableFact]
-    public async Task A_coupon_grants_its_items_once()
+    public async Task A_coupon_grants_its_items_once_with_their_coins_in_the_same_redemption()
     {
         var client = Client;
         var code = "T-" + Guid.NewGuid().ToString("N")[..10];
-        await client.Server.Store.AddCouponsAsync([new CouponSeed(code, ["20_Coin"])]);
+        var pair = "P-" + Guid.NewGuid().ToString("N")[..10];
+        await client.Server.Store.AddCouponsAsync([new CouponSeed(code, ["20_Coin"]), new CouponSeed(pair, ["20_Coin", "poster", "20_Coin"])]);
         var player = await client.NewPlayer();
         var granted = (await client.Call("RedeemCoupon", new { CouponCode = code }, player.Ticket)).Ok().Data;
         Assert.Equal(["20_Coin"], granted.GetProperty("GrantedItems").EnumerateArray().Select(i => i.GetProperty("ItemId").GetString()));
-        (await client.Call("RedeemCoupon", new { CouponCode = code }, player.Ticket)).Fails("CouponAlreadyRedeemed", 1226);
+        // The server holds the coins as soon as the coupon is used: no further call of the game's has to land.
+        Assert.Equal(20, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+        (await client.Call("RedeemCoupon", new { CouponCode = pair }, player.Ticket)).Ok();
+        Assert.Equal(60, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+
+        // Sent again by the player who used it (an answer lost on the way): refused, told apart, paid nothing.
+        var again = (await client.Call("RedeemCoupon", new { CouponCode = code }, player.Ticket)).Fails("CouponAlreadyRedeemed", 1226);
+        Assert.Equal("RedeemedByThisPlayer", again.Root.GetProperty("errorDetails").GetProperty("CouponCode")[0].GetString());
+        var other = await client.NewPlayer();
+        var taken = (await client.Call("RedeemCoupon", new { CouponCode = code }, other.Ticket)).Fails("CouponAlreadyRedeemed", 1226);
+        Assert.False(taken.Root.TryGetProperty("errorDetails", out var details) && details.ValueKind == JsonValueKind.Object);
+        Assert.Equal(60, await client.Server.Store.GetBalanceAsync(player.PlayFabId, "PC"));
+        Assert.Equal(0, await client.Server.Store.GetBalanceAsync(other.PlayFabId, "PC"));
         (await client.Call("RedeemCoupon", new { CouponCode = "NO-SUCH-CODE" }, player.Ticket)).Fails("CouponCodeNotFound", 1016);
         (await client.Call("RedeemCoupon", new { CouponCode = "" }, player.Ticket)).Fails("InvalidParams", 1000);
     }
@@ -111,6 +135,8 @@ public abstract class EconomyTests<TServer>(TServer fixture) : IClassFixture<TSe
         var replies = await Task.WhenAll(players.Select(p => client.Call("RedeemCoupon", new { CouponCode = code }, p.Ticket)));
         Assert.Single(replies, r => r.Error is null);
         Assert.All(replies.Where(r => r.Error != null), r => r.Fails("CouponAlreadyRedeemed", 1226));
+        var balances = await Task.WhenAll(players.Select(p => client.Server.Store.GetBalanceAsync(p.PlayFabId, "PC")));
+        Assert.Equal(20, balances.Sum());
     }
 
     [SkippableFact]

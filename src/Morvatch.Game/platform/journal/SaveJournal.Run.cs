@@ -28,26 +28,40 @@ public sealed partial class SaveJournal
     }
 
     /// <summary>
-    /// When the game is closing: sends every waiting save at once and waits for the answers, at most
-    /// <paramref name="bound"/>; what is still unanswered then stays on disk for the next start.
+    /// When the game is closing: sends every waiting save and grant at once and waits for the answers, at most
+    /// <paramref name="bound"/>; what is still unanswered then stays on disk for the next start, written before it returns.
     /// </summary>
     public static void FlushBeforeExit(EngineContext context, TimeSpan bound)
     {
         var journal = current;
-        if (journal == null || journal.State == SaveState.Idle) return;
+        if (journal == null) return;
         context.MakeCurrent();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Log.Line("Sending " + journal.pending.Count + " waiting save(s) before closing");
+        try { SendBeforeExit(context, journal, bound, clock); }
+        finally
+        {
+            // What is still waiting is on disk for the next start before the game goes: a moment more than the bound at most.
+            if (!journal.WaitUntilWritten(TimeSpan.FromSeconds(1)))
+                Log.Warning("The save journal was not written before closing");
+        }
+    }
+
+    static void SendBeforeExit(EngineContext context, SaveJournal journal, TimeSpan bound, System.Diagnostics.Stopwatch clock)
+    {
+        if (journal.State == SaveState.Idle) return;
+        Log.Line("Sending " + journal.pending.Count + " waiting save(s) and " + journal.grants.Count + " grant(s) before closing");
         journal.Pump(0, ignorePause: true);
         var tried = new HashSet<long>();
-        while (clock.Elapsed < bound && (journal.pending.Count > 0 || journal.inFlight.Count > 0))
+        while (clock.Elapsed < bound && (journal.pending.Count > 0 || journal.inFlight.Count > 0 || journal.grants.Values.Any(g => g.InFlight)
+            || journal.asides.Values.Any(a => a.InFlight)))
         {
             context.MainThread.RunPending();
             // A save refused together with others, or saved anew while closing, gets its one try too.
             if (journal.pending.Values.Any(e => !journal.inFlight.ContainsKey(e.Key) && tried.Add(e.Sequence))) journal.Pump(0, ignorePause: true);
             Thread.Sleep(5);
         }
-        if (journal.pending.Count > 0)
-            Log.Line("Closing with " + journal.pending.Count + " save(s) kept for the next start: " + string.Join(", ", journal.pending.Keys));
+        if (journal.pending.Count > 0 || journal.grants.Count > 0)
+            Log.Line("Closing with " + journal.pending.Count + " save(s) and " + journal.grants.Count + " grant(s) kept for the next start: "
+                + string.Join(", ", journal.pending.Keys.Concat(journal.grants.Keys)));
     }
 }

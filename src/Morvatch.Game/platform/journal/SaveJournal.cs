@@ -46,7 +46,7 @@ public sealed partial class SaveJournal
     }
 
     /// <summary>Nothing waiting, or saves on their way, or the last try found no backend.</summary>
-    public SaveState State => pending.Count == 0 && inFlight.Count == 0 ? SaveState.Idle
+    public SaveState State => pending.Count == 0 && inFlight.Count == 0 && grants.Count == 0 && asides.Count == 0 ? SaveState.Idle
         : lastFailureWasConnection ? SaveState.Offline : SaveState.Saving;
 
     /// <summary>Keys whose latest value the backend has not yet acknowledged.</summary>
@@ -69,6 +69,14 @@ public sealed partial class SaveJournal
         // achievement counts) go in one request and the backend keeps all of them or none; a key already on its way
         // waits for that request's answer, so its older value can never land after this one.
         nextTry = 0;
+        PostPump();
+    }
+
+    bool pumpPosted;
+
+    /// <summary>Sends what is due at the start of the next frame, once however many changes this frame made.</summary>
+    void PostPump()
+    {
         if (pumpPosted) return;
         pumpPosted = true;
         EngineContext.Current.MainThread.Post(() =>
@@ -77,8 +85,6 @@ public sealed partial class SaveJournal
             Pump(0);
         });
     }
-
-    bool pumpPosted;
 
     /// <summary>
     /// What a read of <paramref name="key"/> should show: the stored value with this device's unsent save over it
@@ -101,8 +107,11 @@ public sealed partial class SaveJournal
     /// <summary>Sends what is due; called every frame, and by the exit flush with <paramref name="now"/> ignored.</summary>
     public void Pump(double now, bool ignorePause = false)
     {
+        PumpGrants(now, ignorePause);
+        PumpAsides(now, ignorePause);
         if (pending.Count == 0 || (!ignorePause && now < nextTry)) return;
-        var ready = pending.Values.Where(e => !inFlight.ContainsKey(e.Key)).OrderBy(e => e.Sequence).ToList();
+        // A key whose unreadable stored text is not yet copied aside keeps its saves back.
+        var ready = pending.Values.Where(e => !inFlight.ContainsKey(e.Key) && !asides.ContainsKey(e.Key)).OrderBy(e => e.Sequence).ToList();
         if (ready.Count == 0) return;
         // Keys once refused together go one by one; the rest go in requests of up to the backend's limit.
         foreach (var alone in ready.Where(e => e.Alone)) Send([alone]);

@@ -41,6 +41,7 @@ public sealed class SaveMark : Component
         var now = EngineContext.Current.Time.RealtimeSinceStartup;
         journal?.Pump(now);
         economy.PurchaseCredits.Pump(now);
+        economy.RefusedCoins.Pump();
         var state = journal?.State ?? SaveState.Idle;
         if (state == SaveState.Idle && economy.PurchaseCredits.Any) state = economy.PurchaseCredits.Offline ? SaveState.Offline : SaveState.Saving;
         Pill.SetActive(state != SaveState.Idle);

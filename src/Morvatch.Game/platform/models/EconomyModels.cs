@@ -9,6 +9,9 @@ public sealed class AddUserVirtualCurrencyRequest
     /// <summary>The store's id of the purchase this credit pays for: the backend credits each id once. Absent for other credits.</summary>
     [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
     public string? PurchaseId { get; set; }
+    /// <summary>The store product a purchase credit pays for: the backend pays what it is worth. Absent for other credits.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? ProductId { get; set; }
 }
 
 public sealed class SubtractUserVirtualCurrencyRequest

@@ -6,9 +6,10 @@ namespace Morvatch.Server.Client.Operations;
 
 /// <summary>
 /// The coins an achievement pays, once per account: paid by the save that first marks it completed, in that same
-/// write, so the mark and the coins can never come apart and a second device's save of the same mark pays nothing.
-/// Only achievements of the title's catalogue pay, and a counted one only once its merged count reaches the
-/// requirement (a timed one once its kept qualifying time is within the limit).
+/// write and under a grant id the store keeps, so the mark and the coins can never come apart and neither a second
+/// device's save of the same mark nor the progress removed and saved again pays anything more. Only achievements of
+/// the title's catalogue pay, and a counted one only once its merged count reaches the requirement (a timed one once
+/// its kept qualifying time is within the limit).
 /// </summary>
 sealed class AchievementPayouts
 {
@@ -17,6 +18,9 @@ sealed class AchievementPayouts
     readonly Dictionary<string, (long Coin, string Category, long Required)> catalogue = new(StringComparer.Ordinal);
 
     AchievementPayouts() { }
+
+    /// <summary>A catalogue with nothing in it: pays nothing.</summary>
+    public static readonly AchievementPayouts None = new();
 
     public static async Task<AchievementPayouts> LoadAsync(IGameStore store)
     {
@@ -34,29 +38,34 @@ sealed class AchievementPayouts
         return payouts;
     }
 
-    /// <summary>Coins for the codes <paramref name="newlyCompleted"/> in the saved progress <paramref name="merged"/>.</summary>
-    public long CoinsFor(string merged, IReadOnlyList<string> newlyCompleted)
+    /// <summary>
+    /// The grants a progress save earns: each catalogue achievement <paramref name="after"/> marks completed that
+    /// <paramref name="before"/> did not pays its coin once it has reached its requirement ("trophy:search1"); one
+    /// completed before is marked paid with no coins (the game, or an earlier save, paid it).
+    /// </summary>
+    public IReadOnlyList<CoinGrant> GrantsFor(string? before, string? after)
     {
-        if (newlyCompleted.Count == 0) return 0;
+        var grants = new List<CoinGrant>();
+        if (string.IsNullOrEmpty(after)) return grants;
+        var earlier = (before is null ? [] : Morvatch.Shared.SavedRecordMerge.CompletedCodes(before)).ToHashSet(StringComparer.Ordinal);
+        foreach (var code in earlier.Where(catalogue.ContainsKey)) grants.Add(new CoinGrant("trophy:" + code, "trophy", 0));
         var counts = new Dictionary<string, long>(StringComparer.Ordinal);
         try
         {
-            if (JsonNode.Parse(merged) is JsonArray progress)
+            if (JsonNode.Parse(after) is JsonArray progress)
                 foreach (var entry in progress.OfType<JsonObject>())
                     if (entry["code"] is JsonValue code && code.TryGetValue(out string? name)) counts.TryAdd(name, Number(entry["currentCount"]));
         }
-        catch (JsonException) { return 0; }
-        long coins = 0;
-        foreach (var code in newlyCompleted.Distinct(StringComparer.Ordinal))
+        catch (JsonException) { return grants; }
+        foreach (var code in Morvatch.Shared.SavedRecordMerge.CompletedCodes(after).Distinct(StringComparer.Ordinal).Where(c => !earlier.Contains(c)))
         {
             if (!catalogue.TryGetValue(code, out var entry) || entry.Coin <= 0) continue;
             // A timed achievement keeps its qualifying finishing time as its count; every other kind must have reached its count.
             var count = counts.GetValueOrDefault(code);
             var reached = entry.Category == "time" ? count > 0 && count <= entry.Required : count >= entry.Required;
-            if (!reached) continue;
-            coins += entry.Coin;
+            if (reached) grants.Add(new CoinGrant("trophy:" + code, "trophy", entry.Coin));
         }
-        return coins;
+        return grants;
     }
 
     static long Number(JsonNode? node) =>

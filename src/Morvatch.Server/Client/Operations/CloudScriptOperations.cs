@@ -8,7 +8,10 @@ using Morvatch.Server.Storage;
 
 namespace Morvatch.Server.Client.Operations;
 
-/// <summary>The title's server scripts: the present date and time, and another player's public social record.</summary>
+/// <summary>
+/// The title's server scripts: the present date and time, another player's public social record, and the coins
+/// paid for a rewarded video and for the day's power word (<see cref="GrantScripts"/>).
+/// </summary>
 static class CloudScriptOperations
 {
     public static void Register(ClientOperations operations) => operations.Add("ExecuteCloudScript", ExecuteCloudScript);
@@ -21,24 +24,20 @@ static class CloudScriptOperations
         {
             "getDateLocaleTime" => Result(name, DateLocaleTime(call)),
             "getFacebookId" => Result(name, await FacebookId(call, request.FunctionParameter)),
+            GrantScripts.VideoReward => Result(name, await GrantScripts.VideoRewardAsync(call, request.FunctionParameter)),
+            GrantScripts.DailyCoin => Result(name, await GrantScripts.DailyCoinAsync(call, request.FunctionParameter)),
             _ => new ExecuteCloudScriptReply(name, Revision: 1, FunctionResult: null, FunctionResultTooLarge: null, Logs: [],
                 LogsTooLarge: null, ExecutionTimeSeconds: 0.0, MemoryConsumedBytes: null, APIRequestsIssued: null, HttpRequestsIssued: null,
                 new ScriptExecutionError("CloudScriptNotFound", "No function named " + name + " was found to execute", StackTrace: "")),
         };
     }
 
-    static ExecuteCloudScriptReply Result(string name, string result) => new(
+    static ExecuteCloudScriptReply Result(string name, object result) => new(
         name, Revision: 1, result, FunctionResultTooLarge: false, Logs: [], LogsTooLarge: false, ExecutionTimeSeconds: 0.0,
         MemoryConsumedBytes: 0, APIRequestsIssued: 0, HttpRequestsIssued: 0, Error: null);
 
     /// <summary>The present date and time of the title's zone as ISO 8601 without offset ("2019-12-31T23:59:00"), readable in any culture.</summary>
-    static string DateLocaleTime(ClientCall call)
-    {
-        var zoneId = call.Service<ServerSettings>().DateScriptTimeZone;
-        var zone = zoneId.Length == 0 ? TimeZoneInfo.Local : TimeZoneInfo.FindSystemTimeZoneById(zoneId);
-        var local = TimeZoneInfo.ConvertTime(call.Service<IClock>().UtcNow, zone);
-        return local.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
-    }
+    static string DateLocaleTime(ClientCall call) => TitleZone.Now(call).ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>The Public "fbinfo" record of the player named in "friend"; empty when they have none.</summary>
     static async Task<string> FacebookId(ClientCall call, JsonElement? parameter)

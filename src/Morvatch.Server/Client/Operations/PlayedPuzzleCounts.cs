@@ -17,24 +17,6 @@ static class PlayedPuzzleCounts
     public const string Puzzles = "puzzles", Bonus = "bonus", BonusPlayedKey = "bonusPuz";
     const string DayPrefix = "day:", BonusPrefix = "bonus:";
 
-    /// <summary>The title's bonus puzzle names, from its bonus list.</summary>
-    public static async Task<IReadOnlySet<string>> BonusNamesAsync(ITitleStore store)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        if (!(await store.GetTitleDataAsync(["bonusMaps"])).TryGetValue("bonusMaps", out var list)) return names;
-        try
-        {
-            using var document = JsonDocument.Parse(list);
-            if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("bonusPuzzles", out var puzzles)
-                && puzzles.ValueKind == JsonValueKind.Array)
-                foreach (var puzzle in puzzles.EnumerateArray())
-                    if (puzzle.ValueKind == JsonValueKind.Object && puzzle.TryGetProperty("key", out var key) && key.ValueKind == JsonValueKind.String)
-                        names.Add(key.GetString()!);
-        }
-        catch (JsonException) { }
-        return names;
-    }
-
     /// <summary>What saved values show played: the completed days of month records and the title's bonus puzzles a list names.</summary>
     public static IReadOnlyCollection<string> Played(IReadOnlyDictionary<string, string?> values, DateOnly lastOpen, IReadOnlySet<string> bonusNames) =>
         values.SelectMany(v => PuzzlesOf(v.Key, v.Value, lastOpen, bonusNames)).ToHashSet(StringComparer.Ordinal);

@@ -96,17 +96,22 @@ static class UserDataOperations
         string permission, long now)
     {
         var lastOpen = CalendarDays.LastOpen(call.Service<IClock>());
-        var bonusNames = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey) ? await PlayedPuzzleCounts.BonusNamesAsync(store) : new HashSet<string>();
-        var payouts = data.ContainsKey(Morvatch.Shared.SavedRecordMerge.Achievements) ? await AchievementPayouts.LoadAsync(store) : null;
-        var merge = new UserDataMerge(Morvatch.Shared.SavedRecordMerge.IsMerged, (key, stored, incoming) =>
-        {
-            var joined = Morvatch.Shared.SavedRecordMerge.Merge(key, stored, incoming, out var newlyCompleted);
-            return (joined, payouts?.CoinsFor(joined, newlyCompleted) ?? 0);
-        }, CurrencyOperations.Coins, CurrencyOperations.MaxBalance);
+        var awards = data.ContainsKey(PlayedPuzzleCounts.BonusPlayedKey) ? await BonusList.AwardsAsync(store) : null;
+        var bonusNames = awards?.Keys.ToHashSet(StringComparer.Ordinal) ?? new HashSet<string>();
+        // The coins a save earns are its grants (below); the joins themselves pay nothing.
+        var merge = new UserDataMerge(Morvatch.Shared.SavedRecordMerge.IsMerged,
+            (key, stored, incoming) => (Morvatch.Shared.SavedRecordMerge.Merge(key, stored, incoming, out _), 0), CurrencyOperations.Coins,
+            CurrencyOperations.MaxBalance);
         var countedKeys = data.Keys.Where(k => k == PlayedPuzzleCounts.BonusPlayedKey || Morvatch.Shared.SavedRecordMerge.IsMonthKey(k)).ToList();
-        // What counts is what the joined records show played, recorded in the same write.
+        // What counts is what the joined records show played, recorded in the same write; a completed month and a solved
+        // bonus puzzle pay with the save that shows them, once per account.
+        // The title data a grant may need is read before the write, where the save names its key (the month's coins are
+        // read only for a month newly rewarded, which is seldom).
+        var trophies = data.ContainsKey(Morvatch.Shared.SavedRecordMerge.Achievements) ? await AchievementPayouts.LoadAsync(store) : null;
+        var grants = new SaveGrantRules(() => CoinRules.LoadAsync(store), awards ?? new Dictionary<string, int>(), trophies ?? AchievementPayouts.None,
+            lastOpen);
         var saved = await store.UpdateUserDataMergedAsync(call.PlayFabId, data, remove, permission, now, merge, countedKeys,
-            written => PlayedPuzzleCounts.Played(written, lastOpen, bonusNames));
+            written => PlayedPuzzleCounts.Played(written, lastOpen, bonusNames), grants.GrantsAsync);
         var (days, bonus) = PlayedPuzzleCounts.Earned(saved.FirstPlayed, saved.Previous, lastOpen, bonusNames);
         if (days + bonus > 0) await CountAsync(call, store, days, bonus, now);
         return saved.Version;

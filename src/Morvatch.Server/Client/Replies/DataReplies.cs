@@ -24,7 +24,7 @@ public sealed record WritePlayerEventReply(string EventId);
 /// carries <see cref="Error"/> instead. Fields left null are not sent.
 /// </summary>
 public sealed record ExecuteCloudScriptReply(
-    string FunctionName, int Revision, string? FunctionResult, bool? FunctionResultTooLarge, IReadOnlyList<object> Logs,
+    string FunctionName, int Revision, object? FunctionResult, bool? FunctionResultTooLarge, IReadOnlyList<object> Logs,
     bool? LogsTooLarge, double ExecutionTimeSeconds, int? MemoryConsumedBytes, int? APIRequestsIssued, int? HttpRequestsIssued,
     ScriptExecutionError? Error);
 

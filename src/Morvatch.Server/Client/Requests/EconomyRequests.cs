@@ -8,6 +8,8 @@ public sealed class VirtualCurrencyRequest
     public int? Amount { get; set; }
     /// <summary>The store's id of the purchase this credit pays for; a credit whose id was already credited changes nothing.</summary>
     public string? PurchaseId { get; set; }
+    /// <summary>The store product a purchase credit pays for; the server credits what the product is worth.</summary>
+    public string? ProductId { get; set; }
 }
 
 public sealed class RedeemCouponRequest
