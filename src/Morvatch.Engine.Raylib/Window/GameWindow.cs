@@ -25,8 +25,8 @@ public sealed class GameWindow
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         // Without a display raylib's window set-up crashes the process instead of failing: ask the display first.
-        if (!DisplayCheck.CanOpen()) throw new WindowUnavailableException();
-        RL.Raylib.InitWindow(options.Width, options.Height, options.title);
+        using (var display = DisplayCheck.Open() ?? throw new WindowUnavailableException())
+            RL.Raylib.InitWindow(options.Width, options.Height, options.title);
         if (!RL.Raylib.IsWindowReady()) throw new WindowUnavailableException();
         WindowEvents.Install();
         RL.Raylib.SetWindowMinSize(180, 320);

@@ -6,7 +6,8 @@ namespace Morvatch.EndToEnd.Tests.Window;
 /// <summary>What a desktop player expects of the window: any size, the month's art beside the canvas, its place kept.</summary>
 public class DesktopHabitsTests
 {
-    const string FullHdScreen = "-screen 0 1920x1080x24";
+    // No reset when the last client leaves: the script's xdotool calls come and go while the game connects.
+    const string FullHdScreen = "-screen 0 1920x1080x24 -noreset";
     static readonly (byte, byte, byte) Letterbox = (18, 20, 32);
 
     public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 1200, 800 }, { 1920, 1080 } };

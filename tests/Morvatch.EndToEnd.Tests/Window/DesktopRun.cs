@@ -72,7 +72,8 @@ static class DesktopRun
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in DisplayNumbers.Next().Concat(["-s", screen]).Concat(command)) start.ArgumentList.Add(a);
+        // No reset when the last client leaves: a script's xdotool calls come and go while the game connects.
+        foreach (var a in DisplayNumbers.Next().Concat(["-s", screen + " -noreset"]).Concat(command)) start.ArgumentList.Add(a);
         // A run of the tests must not touch the preferences and files of the person running them.
         var home = keptHome ?? Directory.CreateTempSubdirectory("morvatch-e2e-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

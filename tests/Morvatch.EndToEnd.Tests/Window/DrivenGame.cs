@@ -12,7 +12,8 @@ namespace Morvatch.EndToEnd.Tests.Window;
 /// </summary>
 public sealed class DrivenGame : IDisposable
 {
-    const string Screen = "-screen 0 1280x1024x24";
+    // No reset when the last client leaves: the test's own xdotool calls come and go while the game connects.
+    const string Screen = "-screen 0 1280x1024x24 -noreset";
     // Writes where the virtual screen is and the game's process id (the shell becomes the game), then starts it.
     const string Launcher = """printf '%s\n%s\n%s\n' "$DISPLAY" "$XAUTHORITY" "$$" >"$0.part" && mv "$0.part" "$0"; exec dotnet "$@" """;
 

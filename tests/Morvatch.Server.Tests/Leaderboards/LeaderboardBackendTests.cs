@@ -84,8 +84,8 @@ public abstract class LeaderboardBackendTests<TServer>(TServer fixture) : IClass
     public async Task The_monthly_script_returns_friends_best_times_in_the_record_format()
     {
         var client = Client;
-        // A month of 2017, which no other test here posts to.
-        var month = "HS2017" + Random.Shared.Next(1, 13).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        // A month of 2017 other than January, which no other test here posts to (the best-time rules post to HS2017011).
+        var month = "HS2017" + Random.Shared.Next(2, 13).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         var ruth = await SignIn(client, 0);
         var caleb = await SignIn(client, 1);
         await Post(client, month + "1", 80, ruth);
