@@ -48,6 +48,7 @@ public static class ServerApp
         builder.Services.AddSingleton(clock ?? new SystemClock());
         builder.Services.AddSingleton<PasswordHasher>();
         builder.Services.AddSingleton<SessionTickets>();
+        builder.Services.AddSingleton<Leaderboards.BoardCallers>();
         builder.Services.AddSingleton<PasswordReset>();
         builder.Services.AddSingleton<SignInThrottle>();
         builder.Services.AddSingleton<SocialTokens>();

@@ -50,7 +50,7 @@ public static partial class LeaderboardApi
         var header = http.Request.Headers.Authorization.ToString();
         if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) return null;
         var profileId = await http.RequestServices.GetRequiredService<SessionTickets>().ResolveAsync(SessionTickets.Board, header[7..].Trim());
-        return profileId is null ? null : await http.RequestServices.GetRequiredService<IGameStore>().FindBoardProfileAsync(profileId);
+        return profileId is null ? null : await http.RequestServices.GetRequiredService<BoardCallers>().FindAsync(profileId);
     }
 
     static IResult NotSignedIn() => LeaderboardFailure.Reply(401, LeaderboardFailure.NotSignedIn, "Sign in first");
@@ -70,15 +70,14 @@ public static partial class LeaderboardApi
         if (request.score is not { } seconds || !range.Holds(seconds))
             return LeaderboardFailure.Reply(400, LeaderboardFailure.BadRequest,
                 $"score must be a whole number of seconds from {range.MinSeconds} to {range.MaxSeconds}");
+        if (await store.ImproveBestTimeAsync(leaderboardId, profile.Id, seconds, clock.Ms()) is { } kept)
+            return Results.Json(new BoardScoreReply(leaderboardId, kept.Best, kept.Improved));
         // A first time on a board adds a row for good: so many a profile, and an address, may add an hour.
-        if (!await store.HasBestTimeAsync(leaderboardId, profile.Id))
-        {
-            var limits = http.RequestServices.GetRequiredService<Limits.RateLimits>();
-            if (limits.TryTakeOnce("board:" + leaderboardId + ":" + profile.Id,
-                    () => limits.TryTake(Limits.RateLimit.NewBoards, profile.Id) ?? limits.TryTakeForAddress(Limits.RateLimit.NewBoardsByAddress, http))
-                is { } wait) return Limits.TooManyRequests.Boards(wait);
-        }
-        var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, request.score.Value, clock.Ms());
+        var limits = http.RequestServices.GetRequiredService<Limits.RateLimits>();
+        if (limits.TryTakeOnce("board:" + leaderboardId + ":" + profile.Id,
+                () => limits.TryTake(Limits.RateLimit.NewBoards, profile.Id) ?? limits.TryTakeForAddress(Limits.RateLimit.NewBoardsByAddress, http))
+            is { } wait) return Limits.TooManyRequests.Boards(wait);
+        var (best, improved) = await store.SubmitBestTimeAsync(leaderboardId, profile.Id, seconds, clock.Ms());
         return Results.Json(new BoardScoreReply(leaderboardId, best, improved));
     }
 

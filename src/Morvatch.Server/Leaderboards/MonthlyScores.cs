@@ -40,9 +40,7 @@ static class MonthlyScores
 
     public static async Task<MonthlyScoresReply> RunAsync(MonthlyScoresInput input, BoardProfile caller, IGameStore store, string baseUrl, IClock clock)
     {
-        var friends = await store.GetFriendsAsync(caller.ExternalId);
-        var people = friends.Select(f => f.Id).Append(caller.ExternalId).Distinct().ToList();
-        var entries = await store.GetBoardEntriesAsync(input.LbIds1.Concat(input.LbIds2).Distinct().ToList(), people);
+        var entries = await store.GetFriendsBoardEntriesAsync(input.LbIds1.Concat(input.LbIds2).Distinct().ToList(), caller.ExternalId);
         var now = clock.Ms();
         return new MonthlyScoresReply(new MonthlyScoresData(new MonthlyScoresResponse(Record(input.LbIds1), Record(input.LbIds2))));
 

@@ -112,8 +112,14 @@ public interface IBoardStore
     Task<BoardProfile?> FindBoardProfileAsync(string profileId);
     /// <summary>Keeps the lower of the stored and the posted score; returns the kept score and whether it changed.</summary>
     Task<(long Best, bool Improved)> SubmitBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs);
-    Task<bool> HasBestTimeAsync(string leaderboardId, string profileId);
+    /// <summary>
+    /// Keeps the posted score when it beats the profile's stored one on that board; the kept score and whether it changed,
+    /// or null when the profile has no score there yet (nothing written).
+    /// </summary>
+    Task<(long Best, bool Improved)?> ImproveBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs);
     Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds);
+    /// <summary>The entries of <paramref name="externalId"/>'s profile and its social friends' profiles on those boards, best first.</summary>
+    Task<IReadOnlyList<BoardEntry>> GetFriendsBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, string externalId);
 }
 
 public interface IRecordsStore

@@ -34,8 +34,12 @@ public sealed class PostgresGameStore : SqlGameStore
         dataSource = NpgsqlDataSource.Create(builder);
         WriteConnections = Math.Max(1, builder.MaxPoolSize * 3 / 4);
         writeSlots = new SemaphoreSlim(WriteConnections);
-        statisticBatches = new StatisticWriteBatches(StatisticRunners,
-            players => WriteAsync((c, t) => WriteStatisticsAsync(c, t, players)), base.WriteStatisticsAsync);
+        // Each process's runners take neighbouring shards from a place of its own, so several servers mostly keep apart too.
+        var first = Random.Shared.Next(StatisticShards);
+        statisticBatches = new StatisticWriteBatches(
+            Enumerable.Range(0, StatisticRunners).Select(i => (first + i) % StatisticShards).ToList(),
+            (players, shard) => WriteAsync((c, t) => WriteStatisticsAsync(c, t, players, shard)),
+            (player, shard) => WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player], shard), player.PlayFabId));
     }
 
     /// <summary>
@@ -47,7 +51,7 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (!Mentions(connectionString, "Pool Size", "MaxPoolSize")) builder.MaxPoolSize = 40;
-        if (!Mentions(connectionString, "Auto Prepare", "AutoPrepare")) builder.MaxAutoPrepare = 64;
+        if (!Mentions(connectionString, "Auto Prepare", "AutoPrepare")) builder.MaxAutoPrepare = 128;
         if (!Mentions(connectionString, "Reset On Close", "ResetOnClose")) builder.NoResetOnClose = true;
         return builder;
     }
@@ -57,7 +61,22 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync() => await dataSource.OpenConnectionAsync();
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null)
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, string? player = null) =>
+        GuardedAsync(() => base.WriteAsync(work, player), player);
+
+    /// <summary>One statement, committed by the database on its own: one round trip, where a transaction would take two.</summary>
+    protected override Task<T> WriteStatementAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work, string? player = null) =>
+        GuardedAsync(async () =>
+        {
+            await using var connection = await OpenAsync();
+            return await work(connection, null);
+        }, player);
+
+    /// <summary>
+    /// A write in the player's lane and in one of the connections writes may use, run again when the database broke it
+    /// off to end a deadlock or a serialisation conflict.
+    /// </summary>
+    async Task<T> GuardedAsync<T>(Func<Task<T>> write, string? player)
     {
         using var lane = player is null ? null : await lanes.EnterAsync(player);
         var waited = Stopwatch.GetTimestamp();
@@ -70,7 +89,7 @@ public sealed class PostgresGameStore : SqlGameStore
             {
                 try
                 {
-                    return await base.WriteAsync(work, player);
+                    return await write();
                 }
                 catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected
                                                   && attempt < Attempts)

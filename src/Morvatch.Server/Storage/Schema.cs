@@ -143,5 +143,16 @@ static class Schema
             "CREATE TABLE purchase_owners (purchase_id TEXT PRIMARY KEY, playfab_id TEXT NOT NULL)",
             "INSERT INTO purchase_owners (purchase_id, playfab_id) SELECT purchase_id, MIN(playfab_id) FROM purchases GROUP BY purchase_id",
         ],
+        [
+            // Value counts kept in shards, summed when read: writers of different shards never wait on each other's
+            // count rows. A shard's count may fall below zero (a player counted in one shard, moved in another); the sum is exact.
+            """
+            CREATE TABLE statistic_counts_sharded (name TEXT NOT NULL, version BIGINT NOT NULL, value BIGINT NOT NULL,
+                shard BIGINT NOT NULL DEFAULT 0, n BIGINT NOT NULL, PRIMARY KEY (name, version, value, shard))
+            """,
+            "INSERT INTO statistic_counts_sharded (name, version, value, shard, n) SELECT name, version, value, 0, n FROM statistic_counts",
+            "DROP TABLE statistic_counts",
+            "ALTER TABLE statistic_counts_sharded RENAME TO statistic_counts",
+        ],
     ];
 }

@@ -48,8 +48,20 @@ public abstract partial class SqlGameStore
             return (kept ?? score, false);
         });
 
-    public async Task<bool> HasBestTimeAsync(string leaderboardId, string profileId) =>
-        await ReadScalar<long?>("SELECT 1 FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p", ("b", leaderboardId), ("p", profileId)) != null;
+    public async Task<(long Best, bool Improved)?> ImproveBestTimeAsync(string leaderboardId, string profileId, long score, long nowMs)
+    {
+        (string, object?)[] key = [("b", leaderboardId), ("p", profileId)];
+        const string stored = "SELECT score FROM board_scores WHERE leaderboard_id = @b AND profile_id = @p";
+        // Most posts are no better than the time kept: they are answered from a read, and only a better one writes.
+        if (await ReadScalar<long?>(stored, key) is not { } kept) return null;
+        if (kept <= score) return (kept, false);
+        var written = await WriteStatementAsync((c, t) => Exec(c, t,
+            "UPDATE board_scores SET score = @s, updated_ms = @now WHERE leaderboard_id = @b AND profile_id = @p AND score > @s",
+            [.. key, ("s", score), ("now", nowMs)]));
+        if (written == 1) return (score, true);
+        // Another post was better still, meanwhile.
+        return await ReadScalar<long?>(stored, key) is { } better ? (better, false) : null;
+    }
 
     public async Task<IReadOnlyList<BoardEntry>> GetBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, IReadOnlyList<string> externalIds)
     {
@@ -67,5 +79,21 @@ public abstract partial class SqlGameStore
             ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
             """,
             BoardEntryRows, parameters);
+    }
+
+    public async Task<IReadOnlyList<BoardEntry>> GetFriendsBoardEntriesAsync(IReadOnlyList<string> leaderboardIds, string externalId)
+    {
+        if (leaderboardIds.Count == 0) return [];
+        var (boards, parameters) = Placeholders("b", leaderboardIds);
+        // The friends are looked up inside the same statement.
+        return await Read(
+            $"""
+            SELECT s.leaderboard_id, p.id, p.external_id, p.name, s.score, s.created_ms, s.updated_ms
+            FROM board_scores s JOIN board_profiles p ON p.id = s.profile_id
+            WHERE s.leaderboard_id IN ({boards})
+                AND (p.external_id = @x OR p.external_id IN (SELECT friend_id FROM social_friends WHERE user_id = @x))
+            ORDER BY s.leaderboard_id, s.score, s.updated_ms, p.id
+            """,
+            BoardEntryRows, [.. parameters, ("x", externalId)]);
     }
 }

@@ -5,7 +5,23 @@ namespace Morvatch.Server.Storage;
 
 public abstract partial class SqlGameStore
 {
-    public Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance) =>
+    public async Task<BalanceChange?> ChangeBalanceAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance)
+    {
+        // Where round trips cost, a change of a balance that exists, within its bounds, is one statement committed alone: the
+        // row is read locked and changed in it. Anything else (no row yet, a change refused) takes the transaction below.
+        if (RoundTripsCost && (await WriteStatementAsync((c, t) => Query(c, t,
+                """
+                UPDATE currency SET balance = LEAST(o.balance + @d, @max)
+                FROM (SELECT balance FROM currency WHERE playfab_id = @p AND code = @c FOR UPDATE) o
+                WHERE currency.playfab_id = @p AND currency.code = @c AND o.balance + @d >= @min
+                RETURNING o.balance AS old, currency.balance AS balance
+                """, r => new BalanceChange(Long(r, "balance"), Long(r, "balance") - Long(r, "old")),
+                ("p", playFabId), ("c", currency), ("d", delta), ("min", minBalance), ("max", maxBalance)), playFabId)) is [var changed])
+            return changed;
+        return await ChangeBalanceInTransactionAsync(playFabId, currency, delta, minBalance, maxBalance);
+    }
+
+    Task<BalanceChange?> ChangeBalanceInTransactionAsync(string playFabId, string currency, long delta, long minBalance, long maxBalance) =>
         WriteAsync(async (c, t) =>
     {
         var old = await LockBalanceAsync(c, t, playFabId, currency);

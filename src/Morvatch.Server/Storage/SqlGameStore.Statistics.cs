@@ -15,20 +15,23 @@ public abstract partial class SqlGameStore
     public Task UpdateStatisticsAsync(string playFabId, IReadOnlyList<StatisticWrite> writes, long nowMs) =>
         writes.Count == 0 ? Task.CompletedTask : WriteStatisticsAsync(new PlayerStatisticWrites(playFabId, writes, nowMs));
 
+    /// <summary>The shards value counts are kept in: as many as writers of counts that may run at once across the servers.</summary>
+    protected const int StatisticShards = 16;
+
     /// <summary>One player's statistic writes in a transaction of their own; a store may gather several players' instead.</summary>
     protected virtual Task WriteStatisticsAsync(PlayerStatisticWrites player)
     {
         // Made before the write is queued, so the writer of a store with only one spends its time on running it.
         var read = StoredStatisticsRead([player]);
-        return WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player], read), player.PlayFabId);
+        return WriteAsync((c, t) => WriteStatisticsAsync(c, t, [player], read, shard: 0), player.PlayFabId);
     }
 
     /// <summary>
-    /// The statistic writes of several players (each named once) in one transaction: the value counts every
-    /// player shares are changed once for all of them, which is what lets many players' writes pass those rows.
+    /// The statistic writes of several players (each named once) in one transaction, counted in <paramref name="shard"/>:
+    /// the value counts are changed once for all of them, in that shard's rows alone, so writers of other shards pass.
     /// </summary>
-    protected Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players) =>
-        WriteStatisticsAsync(c, t, players, StoredStatisticsRead(players));
+    protected Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players, int shard) =>
+        WriteStatisticsAsync(c, t, players, StoredStatisticsRead(players), shard);
 
     /// <summary>The statement that locks the players' rows and reads their stored values of the statistics written.</summary>
     (string Sql, (string, object?)[] Parameters) StoredStatisticsRead(IReadOnlyList<PlayerStatisticWrites> players)
@@ -45,7 +48,7 @@ public abstract partial class SqlGameStore
     }
 
     async Task WriteStatisticsAsync(DbConnection c, DbTransaction t, IReadOnlyList<PlayerStatisticWrites> players,
-        (string Sql, (string, object?)[] Parameters) read)
+        (string Sql, (string, object?)[] Parameters) read, int shard)
     {
         var before = await Batch(c, t, read.Sql,
             async r =>
@@ -79,8 +82,6 @@ public abstract partial class SqlGameStore
         // Shared count rows are always changed in the same order, so two writers never wait on each other in a circle.
         var changes = counts.Where(x => x.Value != 0).OrderBy(x => x.Key.Name, StringComparer.Ordinal)
             .ThenBy(x => x.Key.Version).ThenBy(x => x.Key.Value).ToList();
-        // Values and counts as two statements, each given only its own values: a statement is handed every value
-        // of its command, by name, and that search costs more than the second round trip.
         var values = new (string, object?)[rows.Count * 6];
         for (var i = 0; i < rows.Count; i++)
         {
@@ -92,9 +93,8 @@ public abstract partial class SqlGameStore
             values[i * 6 + 4] = ("ver" + i, (long)row.Version);
             values[i * 6 + 5] = ("now" + i, row.NowMs);
         }
-        await Exec(c, t, StatisticSql(valueSql, ValueRows, rows.Count), values);
-        if (changes.Count == 0) return;
-        var changed = new (string, object?)[changes.Count * 4];
+        var changed = new (string, object?)[changes.Count * 4 + 1];
+        changed[^1] = ("shard", (long)shard);
         for (var i = 0; i < changes.Count; i++)
         {
             var ((name, version, value), delta) = changes[i];
@@ -103,7 +103,18 @@ public abstract partial class SqlGameStore
             changed[i * 4 + 2] = ("cv" + i, value);
             changed[i * 4 + 3] = ("cd" + i, delta);
         }
-        await Exec(c, t, StatisticSql(countSql, CountRows, changes.Count), changed);
+        var valueText = StatisticSql(valueSql, ValueRows, rows.Count);
+        if (RoundTripsCost)
+        {
+            // Values, counts and the commit in one trip.
+            var countText = changes.Count == 0 ? "" : ";\n" + StatisticSql(countSql, CountRows, changes.Count);
+            await Exec(c, t, valueText + countText + ";" + CommitAfter(t), [.. values, .. changes.Count == 0 ? [] : changed]);
+            return;
+        }
+        // Values and counts as two statements, each given only its own values: a statement is handed every value
+        // of its command, by name, and that search costs more than the second statement.
+        await Exec(c, t, valueText, values);
+        if (changes.Count > 0) await Exec(c, t, StatisticSql(countSql, CountRows, changes.Count), changed);
     }
 
     static string ValueRows(int count) => $"""
@@ -114,9 +125,9 @@ public abstract partial class SqlGameStore
         """;
 
     static string CountRows(int count) => $"""
-        INSERT INTO statistic_counts (name, version, value, n)
-        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@cn{i}, @cver{i}, @cv{i}, @cd{i})"))}
-        ON CONFLICT (name, version, value) DO UPDATE SET n = statistic_counts.n + excluded.n
+        INSERT INTO statistic_counts (name, version, value, shard, n)
+        VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@cn{i}, @cver{i}, @cv{i}, @shard, @cd{i})"))}
+        ON CONFLICT (name, version, value, shard) DO UPDATE SET n = statistic_counts.n + excluded.n
         """;
 
     // The texts for the usual numbers of rows, made once; larger ones are made each time.
@@ -155,12 +166,29 @@ public abstract partial class SqlGameStore
         return r => (board(r), r.GetInt64(updated), r.GetInt64(version));
     };
 
+    /// <summary>
+    /// A row count written into the statement rather than given as a value: a prepared statement then gets a plan made for
+    /// that count, good on a board of any size and kept, where one for "some count" may sort the whole board and a plan made
+    /// afresh for each run costs more than running it. The count is rounded up to a power of two (the caller keeps the
+    /// rows it asked for), so a few texts serve every count and a caller varying it cannot crowd the kept statements out.
+    /// Only a number ever goes into the text.
+    /// </summary>
+    static string Limit(int count) =>
+        "LIMIT " + System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static List<T> First<T>(List<T> rows, int count)
+    {
+        if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
+        return rows;
+    }
+
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string name, int version, int start, int count)
     {
         await using var connection = await OpenAsync();
-        return await Query(connection, null,
-            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @count OFFSET @start",
-            BoardRows, ("n", name), ("ver", (long)version), ("count", (long)count), ("start", (long)start));
+        // The first page, asked for most, has a text of its own, planned for no rows skipped.
+        return First(await Query(connection, null,
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value, s.updated_ms, s.playfab_id {Limit(count)}{(start == 0 ? "" : " OFFSET @start")}",
+            BoardRows, start == 0 ? [("n", name), ("ver", (long)version)] : [("n", name), ("ver", (long)version), ("start", (long)start)]), count);
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>?> GetLeaderboardAroundAsync(string name, int version, string playFabId, int count)
@@ -176,17 +204,17 @@ public abstract partial class SqlGameStore
         var (row, updated, _) = mine[0];
         var value = row.Value;
         (string, object?)[] key = [("n", name), ("ver", (long)version), ("nv", -value), ("u", updated), ("p", playFabId)];
-        var before = count < 3 ? [] : await Query(connection, null,
+        var before = count < 3 ? [] : First(await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) < (@nv, @u, @p)
-            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k
-            """, BoardRows, [.. key, ("k", (long)((count - 1) / 2))]);
+            ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC {Limit((count - 1) / 2)}
+            """, BoardRows, key), (count - 1) / 2);
         var following = count - before.Count - 1;
-        var after = following == 0 ? [] : await Query(connection, null,
+        var after = following == 0 ? [] : First(await Query(connection, null,
             $"""
             SELECT {BoardColumns} {BoardFrom} AND (s.neg_value, s.updated_ms, s.playfab_id) > (@nv, @u, @p)
-            ORDER BY s.neg_value, s.updated_ms, s.playfab_id LIMIT @k
-            """, BoardRows, [.. key, ("k", (long)following)]);
+            ORDER BY s.neg_value, s.updated_ms, s.playfab_id {Limit(following)}
+            """, BoardRows, key), following);
         before.Reverse();
         return [.. before, row, .. after];
     }
@@ -196,8 +224,9 @@ public abstract partial class SqlGameStore
     {
         await using var connection = await OpenAsync();
         var rows = await Query(connection, null,
-            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC LIMIT @k",
-            BoardRows, ("n", name), ("ver", (long)version), ("k", (long)count));
+            $"SELECT {BoardColumns} {BoardFrom} ORDER BY s.neg_value DESC, s.updated_ms DESC, s.playfab_id DESC {Limit(count)}",
+            BoardRows, ("n", name), ("ver", (long)version));
+        First(rows, count);
         rows.Reverse();
         return rows;
     }

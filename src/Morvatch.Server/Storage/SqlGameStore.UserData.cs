@@ -115,15 +115,6 @@ public abstract partial class SqlGameStore
         VALUES {string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@p, @q{i}, @now)"))} ON CONFLICT DO NOTHING RETURNING puzzle
         """;
 
-    /// <summary>Records puzzles inside a write of the caller's; the ones recorded only now.</summary>
-    static async Task<List<string>> RecordPlayedAsync(DbConnection c, DbTransaction t, string playFabId, IReadOnlyCollection<string> puzzles, long nowMs)
-    {
-        if (puzzles.Count == 0) return [];
-        var distinct = puzzles.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        return await Query(c, t, RecordPlayed(distinct.Count), r => Str(r, "puzzle"),
-            [("p", playFabId), ("now", nowMs), .. distinct.Select((puzzle, i) => ("q" + i, (object?)puzzle))]);
-    }
-
     static void CheckSizes(long keys, long bytes)
     {
         if (keys > UserDataLimits.MaxKeysPerPlayer) throw new UserDataLimitException(tooManyKeys: true);

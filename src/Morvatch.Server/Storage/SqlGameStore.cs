@@ -20,9 +20,37 @@ public abstract partial class SqlGameStore : IGameStore
     {
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        var result = await work(connection, transaction);
-        await transaction.CommitAsync();
-        return result;
+        try
+        {
+            var result = await work(connection, transaction);
+            if (!committedInBatch.TryGetValue(transaction, out _)) await transaction.CommitAsync();
+            return result;
+        }
+        finally
+        {
+            // A driver may hand out the same transaction object again for the connection's next transaction.
+            committedInBatch.Remove(transaction);
+        }
+    }
+
+    /// <summary>
+    /// A write of one statement, which needs no transaction of its own where the database commits a statement by itself
+    /// (the transaction is then null); elsewhere it runs as any other write.
+    /// </summary>
+    protected virtual Task<T> WriteStatementAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work, string? player = null) =>
+        WriteAsync<T>((c, t) => work(c, t), player);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbTransaction, object> committedInBatch = new();
+
+    /// <summary>
+    /// Where round trips cost, the commit sent at the end of a write's last statements (one trip less); the write is then
+    /// not committed again after them. Empty where they don't (the write is committed as usual).
+    /// </summary>
+    protected string CommitAfter(DbTransaction transaction)
+    {
+        if (!RoundTripsCost) return "";
+        committedInBatch.AddOrUpdate(transaction, transaction);
+        return "\nCOMMIT;";
     }
 
     protected Task WriteAsync(Func<DbConnection, DbTransaction, Task> work, string? player = null) =>

@@ -227,6 +227,8 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
         }
         var top = (await client.Call("GetLeaderboard", new { StatisticName = name, MaxResultsCount = 3 }, players[0].Ticket)).Ok().Data;
         Assert.Equal([(9, 0), (7, 1), (7, 1)], Rows(top));
+        var page = (await client.Call("GetLeaderboard", new { StatisticName = name, StartPosition = 2, MaxResultsCount = 3 }, players[0].Ticket)).Ok().Data;
+        Assert.Equal([(7, 1), (5, 3), (1, 4)], Rows(page));
         var around = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 1 }, players[0].Ticket)).Ok().Data;
         Assert.Equal([(5, 3)], Rows(around));
         Assert.Equal(players[0].PlayFabId, around.GetProperty("Leaderboard")[0].GetProperty("PlayFabId").GetString());
@@ -238,6 +240,8 @@ public abstract class StatisticsTests<TServer>(TServer fixture) : IClassFixture<
         Assert.Equal([(0, 5)], Rows(absent));
         var tail = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 3 }, newcomer.Ticket)).Ok().Data;
         Assert.Equal([(5, 3), (1, 4), (0, 5)], Rows(tail));
+        var longer = (await client.Call("GetLeaderboardAroundPlayer", new { StatisticName = name, MaxResultsCount = 4 }, newcomer.Ticket)).Ok().Data;
+        Assert.Equal([(7, 1), (5, 3), (1, 4), (0, 5)], Rows(longer));
         (await client.Call("GetLeaderboard", new { StatisticName = name, MaxResultsCount = 101 }, newcomer.Ticket)).Fails("InvalidParams", 1000);
     }
 

@@ -45,11 +45,18 @@ public abstract class ConcurrencyTests<TServer>(TServer fixture) : IClassFixture
         const int players = 30, callsEach = 4;
         var everyone = await Task.WhenAll(Enumerable.Range(0, players).Select(_ => client.NewSocialPlayer()));
         // Each player's calls at once too: saves that each complete a day of their own (each adding one to the week's
-        // count), and an achievement total.
+        // count), and achievement totals that end at i % 8 after two others (each change moves the player between
+        // value counts, which writers running side by side may keep in different places).
+        async Task<BackendClient.Reply> Achievements(BackendClient.Player p, int i)
+        {
+            foreach (var value in new[] { (i + 3) % 8, (i + 5) % 8 })
+                (await client.Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "achieve", Value = value } } }, p.Ticket)).Ok();
+            return await client.Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "achieve", Value = i % 8 } } }, p.Ticket);
+        }
         var calls = everyone.SelectMany((p, i) => Enumerable.Range(0, callsEach).Select(call => client.Save(p, new Dictionary<string, string>
         {
             [$"2019-0{call + 1}"] = $$"""{"levels":[{"id":"{{call + 1}}","status":"completed"}]}""",
-        })).Append(client.Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "achieve", Value = i % 8 } } }, p.Ticket)));
+        })).Append(Achievements(p, i)));
         Assert.All(await Task.WhenAll(calls), r => r.Ok());
 
         foreach (var p in everyone)
