@@ -34,7 +34,7 @@ static class MemoryWhilePlaying
         if (embedded == null || !File.Exists(serverDll)) return;
         using var server = SeparateServer.Start(serverDll);
         if (server == null) { Console.WriteLine("  (the separate server did not start: no comparison)"); return; }
-        var alone = Measure(dll, server.url, explainIt: false);
+        var alone = Measure(dll, server.url, explainIt: true);
         if (alone == null) return;
         Console.WriteLine($"  the game with its server in a process of its own: RssAnon {alone / 1024.0:0.0} MB (the server itself {server.RssAnonKb() / 1024.0:0.0} MB);" +
             $" so the embedded server (start, seeding, the day's content built on first use, its SQLite) takes {(embedded.Value - alone.Value) / 1024.0:0.0} MB of the game's");
@@ -84,9 +84,9 @@ static class MemoryWhilePlaying
             var rss = StatusKb(game.Id, "VmRSS");
             var mb = peak / 1024.0;
             if (!explainIt) return peak;
-            Console.WriteLine($"memory while playing, game with embedded server: RssAnon peak {mb:0.0} MB, last {samples[^1] / 1024.0:0.0} MB " +
+            Console.WriteLine($"memory while playing, game with {(serverUrl == null ? "embedded server" : "its server in a process of its own")}: RssAnon peak {mb:0.0} MB, last {samples[^1] / 1024.0:0.0} MB " +
                 $"({samples.Count} samples over {Playing.TotalSeconds:0} s of play); whole resident set {rss / 1024.0:0.0} MB");
-            Console.WriteLine($"  goal: RssAnon under {GoalMb} MB -> {(mb < GoalMb ? "met" : "MISSED")}");
+            if (serverUrl == null) Console.WriteLine($"  goal: RssAnon under {GoalMb} MB -> {(mb < GoalMb ? "met" : "MISSED")}");
             if (report != null && peakMaps != null) explain(peak, report, peakMaps, threads(game.Id));
             return peak;
         }

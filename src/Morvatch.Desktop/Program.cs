@@ -10,17 +10,26 @@ NativeHeapTuning.Apply();
 MemoryTrim.Enabled = true;
 StartupTimeline.Mark("runtime started");
 var options = LaunchOptions.FromArgs(args);
-var assets = options.AssetsFolder;
-var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
-var logger = new ConsoleLogger();
-var services = DesktopServices.Create(options, audio, logger);
-var ctx = new EngineContext(services, logger);
-
 if (StartedClock.Unreadable(options["Clock:Start"]) is { } complaint)
 {
     Console.Error.WriteLine(complaint);
     return 2;
 }
+
+// The embedded server starts on the thread pool first of all, while this thread sets up and opens the window and loads the fonts.
+var serverClock = System.Diagnostics.Stopwatch.StartNew();
+var backendStarting = Task.Run(async () =>
+{
+    var opened = await BackendConnection.OpenAsync(options, Directory.CreateDirectory(XdgFolders.DataFolder()).FullName);
+    serverClock.Stop();
+    return opened;
+});
+
+var assets = options.AssetsFolder;
+var audio = new RaylibAudio(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
+var logger = new ConsoleLogger();
+var services = DesktopServices.Create(options, audio, logger);
+var ctx = new EngineContext(services, logger);
 
 var trace = ScreenTrace.FromOptions(options);
 var probe = new StartupProbe(ctx);
@@ -53,15 +62,6 @@ if (!ctx.Scenes.IsRegistered(first))
     return 2;
 }
 if (options["puzzle"] is { } puzzleFile && options["month"] is { } puzzleMonth) PuzzleFile.Preload(puzzleFile, puzzleMonth);
-
-// The embedded server starts on the thread pool while this thread opens the window and loads the fonts.
-var serverClock = System.Diagnostics.Stopwatch.StartNew();
-var backendStarting = Task.Run(async () =>
-{
-    var opened = await BackendConnection.OpenAsync(options, services.Folders.PersistentDataPath);
-    serverClock.Stop();
-    return opened;
-});
 
 // The glyphs are rasterised on the thread pool while the window opens; only their upload needs the window.
 // Their atlases are made for the window asked for; a larger window once open makes larger ones beside the frames.

@@ -41,13 +41,27 @@ public sealed class Texture
         return new Texture(width, height, source) { name = name };
     }
 
+    /// <summary>
+    /// A picture drawn by code, whose pixels <paramref name="paint"/> makes on the thread pool from now on, so they
+    /// are ready by the time the picture is drawn; once the window has its copy they are let go, and painted
+    /// again only if they are read.
+    /// </summary>
+    public static Texture Painted(int width, int height, Func<byte[]> paint, string name = "")
+    {
+        var texture = Deferred(width, height, paint, name);
+        texture.StartDecoding();
+        return texture;
+    }
+
     /// <summary>The pixels, made (or made again) from the picture's source when they are not in memory.</summary>
     public byte[] Rgba
     {
         get
         {
             if (rgba != null) return rgba;
-            var made = decoding != null ? decoding.GetAwaiter().GetResult() : remake!();
+            // A picture shared between runs may be read on two threads at once: each gets whole pixels.
+            var pending = decoding;
+            var made = pending != null ? pending.GetAwaiter().GetResult() : remake!();
             decoding = null;
             return rgba = Checked(made);
         }

@@ -12,8 +12,7 @@ public sealed partial class PlayFabDataCalls
 {
     public void loadAccountData(int attempt)
     {
-        GetUserData(result => AccountLoaded(result, attempt), failure => AccountLoadFailed(attempt, failure),
-            "AccountInfo", "AdInfo", "DailyCoin", "MonthsDone");
+        GetUserData(result => AccountLoaded(result, attempt), failure => AccountLoadFailed(attempt, failure), AccountKeys);
     }
 
     void AccountLoaded(GetUserDataResult result, int attempt)

@@ -33,7 +33,7 @@ public sealed partial class PlayFabDataCalls
             if (RetryLater(attempt, failure, () => loadAppData(attempt + 1))) return;
             Report("102", "Error while trying to get Application Data", () => loadAppData(0), failure);
             Log.Line("Error finding app data");
-        }, "AppSettings", "FlexSettings");
+        }, AppDataKeys);
     }
 
     /// <summary>A title without its settings is asked again too: an operator may be loading them.</summary>

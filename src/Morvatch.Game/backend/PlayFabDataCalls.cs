@@ -38,9 +38,15 @@ public sealed partial class PlayFabDataCalls : Component
     /// <summary>Sends a failed load again after its wait; false when its attempts are used up.</summary>
     bool RetryLater(int attempt, PlayFabError? failure, Action again) => RetrySchedule.Later(this, attempt, failure, again);
 
-    /// <summary>Shows the error box; its "Try again" sends the load afresh, and its success carries on from there.</summary>
-    static void Report(string code, string message, Action tryAgain, PlayFabError? cause)
-        => ErrorManager.ShowError(code, message, ErrorChoices.Retry(tryAgain, cause));
+    /// <summary>
+    /// Shows the error box; its "Try again" sends the load afresh, and its success carries on from there (the reads
+    /// sent ahead of later steps too: the player may press it much later).
+    /// </summary>
+    void Report(string code, string message, Action tryAgain, PlayFabError? cause)
+    {
+        ForgetReadsAhead();
+        ErrorManager.ShowError(code, message, ErrorChoices.Retry(tryAgain, cause));
+    }
 
     /// <summary>The signed-in player's save journal on this component's backend.</summary>
     internal SaveJournal Journal => SaveJournal.Open(backend, LoginManager.playFabID);
@@ -53,7 +59,7 @@ public sealed partial class PlayFabDataCalls : Component
     void GetUserData(Action<GetUserDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
     {
         var journal = Journal;
-        backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, result =>
+        void Answer(GetUserDataResult result)
         {
             if (result.DataVersion < journal.KnownDataVersion)
             {
@@ -70,7 +76,9 @@ public sealed partial class PlayFabDataCalls : Component
                     result.Data[key] = new UserDataRecord { Value = shown, LastUpdated = record?.LastUpdated ?? default, Permission = record?.Permission };
             }
             onSuccess(result);
-        }, onFailure);
+        }
+        if (TakeUserReadAhead(keys) is { } early) early.Take(Answer, onFailure);
+        else backend.GetUserData(new GetUserDataRequest { Keys = keys.ToList() }, Answer, onFailure);
     }
 
     internal static PlayFabError StaleReply(long got, long known) => new()
@@ -94,7 +102,10 @@ public sealed partial class PlayFabDataCalls : Component
     }
 
     void GetTitleData(Action<GetTitleDataResult> onSuccess, Action<PlayFabError> onFailure, params string[] keys)
-        => backend.GetTitleData(new GetTitleDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
+    {
+        if (TakeTitleReadAhead(keys) is { } early) early.Take(onSuccess, onFailure);
+        else backend.GetTitleData(new GetTitleDataRequest { Keys = keys.ToList() }, onSuccess, onFailure);
+    }
 
     static string? ValueOf(GetUserDataResult result, string key)
         => result.Data != null && result.Data.TryGetValue(key, out var record) ? record.Value : null;

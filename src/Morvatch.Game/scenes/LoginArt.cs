@@ -6,7 +6,9 @@ namespace Morvatch.Game.scenes;
 public static class LoginArt
 {
     /// <summary>A ring that fades along three quarters of its turn, so its spin reads at a glance.</summary>
-    public static Texture Spinner(int side, Color colour)
+    public static Texture Spinner(int side, Color colour) => Texture.Painted(side, side, () => SpinnerPixels(side, colour), "spinner");
+
+    static byte[] SpinnerPixels(int side, Color colour)
     {
         var rgba = new byte[side * side * 4];
         for (int py = 0; py < side; py++)
@@ -21,11 +23,13 @@ public static class LoginArt
                 Put(rgba, side, px, py, colour, edge * tail);
             }
         }
-        return new Texture(side, side, rgba) { name = "spinner" };
+        return rgba;
     }
 
     /// <summary>Head and shoulders on a soft disc: the picture of a player whose own did not load.</summary>
-    public static Texture DefaultPicture(int side)
+    public static Texture DefaultPicture(int side) => Texture.Painted(side, side, () => DefaultPicturePixels(side), "fbDefault");
+
+    static byte[] DefaultPicturePixels(int side)
     {
         var back = Color.FromBytes(200, 208, 226);
         var figure = Color.FromBytes(250, 247, 240);
@@ -41,7 +45,7 @@ public static class LoginArt
                 Put(rgba, side, px, py, head || body ? figure : back, inDisc);
             }
         }
-        return new Texture(side, side, rgba) { name = "fbDefault" };
+        return rgba;
     }
 
     static void Put(byte[] rgba, int side, int px, int py, Color colour, float alpha)

@@ -75,7 +75,11 @@ public static class MapArt
         return colour.WithAlpha(alpha * (0.35f + 0.65f * (angle + MathF.PI) / (2f * MathF.PI)));
     });
 
-    static Texture Paint(int width, int height, string name, Func<int, int, Color> pixel)
+    // Painted on the thread pool while the scene is built and its first frames drawn.
+    static Texture Paint(int width, int height, string name, Func<int, int, Color> pixel) =>
+        Texture.Painted(width, height, () => Pixels(width, height, pixel), name);
+
+    static byte[] Pixels(int width, int height, Func<int, int, Color> pixel)
     {
         var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
@@ -88,7 +92,7 @@ public static class MapArt
                 rgba[at + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255);
                 rgba[at + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255);
             }
-        return new Texture(width, height, rgba) { name = name };
+        return rgba;
     }
 
     static float EdgeDistance(int x, int y, int width, int height, float corner)

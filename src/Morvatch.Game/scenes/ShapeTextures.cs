@@ -39,7 +39,9 @@ public static class ShapeTextures
     public static Texture PauseFace(int side, Color face, Color bars) =>
         drawn.GetOrAdd(("pause", side, face, bars), key => DrawPauseFace(key.Side, key.A, key.B));
 
-    static Texture DrawPauseFace(int side, Color face, Color bars)
+    static Texture DrawPauseFace(int side, Color face, Color bars) => Texture.Painted(side, side, () => PauseFacePixels(side, face, bars), "pause");
+
+    static byte[] PauseFacePixels(int side, Color face, Color bars)
     {
         var rgba = new byte[side * side * 4];
         for (int py = 0; py < side; py++)
@@ -57,11 +59,14 @@ public static class ShapeTextures
                 rgba[at + 3] = (byte)(colour.A * 255 * edge);
             }
         }
-        return new Texture(side, side, rgba) { name = "pause" };
+        return rgba;
     }
 
     /// <summary>A filled polygon in unit coordinates (origin lower left), antialiased by supersampling.</summary>
-    public static Texture Polygon(int side, (float x, float y)[] points, Color colour, string name)
+    public static Texture Polygon(int side, (float x, float y)[] points, Color colour, string name) =>
+        Texture.Painted(side, side, () => PolygonPixels(side, points, colour), name);
+
+    static byte[] PolygonPixels(int side, (float x, float y)[] points, Color colour)
     {
         var rgba = new byte[side * side * 4];
         const int samples = 3;
@@ -80,7 +85,7 @@ public static class ShapeTextures
                 rgba[at + 3] = (byte)(colour.A * 255 * inside / (samples * samples));
             }
         }
-        return new Texture(side, side, rgba) { name = name };
+        return rgba;
     }
 
     static bool Contains((float x, float y)[] polygon, float x, float y)

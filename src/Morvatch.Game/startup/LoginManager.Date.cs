@@ -40,6 +40,7 @@ public partial class LoginManager
         todaysDate = date;
         playFabDate = MonthKeyOf(date);
         StartCoroutine(CheckForOrDownloadCalendarBundle(0));
+        BackendCalls?.SendMonthReadAhead(playFabDate);
         currentDate = text;
         updateLoginState("success");
     }
@@ -49,6 +50,7 @@ public partial class LoginManager
     void DateFailed(string reason, PlayFabError? cause)
     {
         stopIndicator();
+        BackendCalls?.ForgetReadsAhead();
         ErrorManager.ShowError(DateErrorCode, "Error while trying to get the date from the server: " + reason,
             ErrorChoices.Retry(() => getPlayFabDate(0), cause));
     }

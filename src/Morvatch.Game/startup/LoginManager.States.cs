@@ -63,6 +63,8 @@ public partial class LoginManager
             case "playFabDate" when success:
                 SetState("heroicLabsSetup", "Building Calendar");
                 getPlayFabDate(0);
+                // Signed in and linked: the account and the title settings need no date to be sent, only to be read.
+                BackendCalls?.SendStartupReadsAhead();
                 break;
             case "heroicLabsSetup" when success:
                 SetState("playerData", "Polishing Trophies");

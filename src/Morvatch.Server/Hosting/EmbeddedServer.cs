@@ -46,7 +46,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             ["Server:JsonBodiesOnly"] = "true",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) overrides[key] = value;
-        var app = await ServerApp.CreateAsync([], overrides, clock);
+        var app = await ServerApp.CreateAsync([], overrides, clock, plainHttpOnly: true);
         await app.StartAsync(cancel);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new EmbeddedServer(app, address.TrimEnd('/'));

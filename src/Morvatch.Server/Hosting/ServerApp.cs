@@ -18,9 +18,15 @@ namespace Morvatch.Server.Hosting;
 /// <summary>Builds the whole server: settings, the opened and migrated store, and every endpoint group.</summary>
 public static class ServerApp
 {
-    public static async Task<WebApplication> CreateAsync(string[] args, IDictionary<string, string?>? overrides = null, IClock? clock = null)
+    /// <param name="plainHttpOnly">
+    /// The server answers plain HTTP on loopback only (inside the game): it is built without what HTTPS and hosting
+    /// behind IIS need, which shortens its start.
+    /// </param>
+    public static async Task<WebApplication> CreateAsync(string[] args, IDictionary<string, string?>? overrides = null, IClock? clock = null,
+        bool plainHttpOnly = false)
     {
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        var options = new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory };
+        var builder = plainHttpOnly ? WebApplication.CreateSlimBuilder(options) : WebApplication.CreateBuilder(options);
         builder.Configuration.AddEnvironmentVariables("MORVATCH_");
         builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
         {

@@ -21,6 +21,9 @@ class HoldingBackend : DispatchProxy
 
     public int HeldCount => held.Count;
 
+    /// <summary>The operations passed on so far, in the order they were called.</summary>
+    public readonly List<string> Passed = new();
+
     public void Release()
     {
         heldOperation = "";
@@ -31,6 +34,7 @@ class HoldingBackend : DispatchProxy
     protected override object? Invoke(MethodInfo? method, object?[]? args)
     {
         if (method!.Name == heldOperation) { held.Add((method, args)); return null; }
+        Passed.Add(method.Name);
         return method.Invoke(inner, args);
     }
 }

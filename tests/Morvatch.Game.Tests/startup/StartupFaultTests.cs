@@ -78,18 +78,19 @@ public sealed class StartupFaultTests
         OnToTheMap(s);
     }
 
-    // The account and the month are both read with GetUserData: after "Try again" both go through.
-    public static TheoryData<string, string, string, int> StepsThatFailSevenTimes => new()
+    // The account and the month are both read with GetUserData: the month's read goes out once beside the account's
+    // seven (as soon as the date names the month), and after "Try again" both are read afresh.
+    public static TheoryData<string, string, string, int, int> StepsThatFailSevenTimes => new()
     {
-        { SignIn, "130", "We couldn't sign you in on this device. The game server is having trouble right now. Please try again.", 8 },
-        { Date, "103", "We couldn't get today's date from the game server. The game server is having trouble right now. Please try again.", 8 },
-        { UserData, "100", "We couldn't load your account. The game server is having trouble right now. Please try again.", 9 },
-        { TitleData, "102", "We couldn't load the game's settings. The game server is having trouble right now. Please try again.", 8 },
+        { SignIn, "130", "We couldn't sign you in on this device. The game server is having trouble right now. Please try again.", 7, 8 },
+        { Date, "103", "We couldn't get today's date from the game server. The game server is having trouble right now. Please try again.", 7, 8 },
+        { UserData, "100", "We couldn't load your account. The game server is having trouble right now. Please try again.", 8, 10 },
+        { TitleData, "102", "We couldn't load the game's settings. The game server is having trouble right now. Please try again.", 7, 8 },
     };
 
     [Theory, MemberData(nameof(StepsThatFailSevenTimes))]
     public void Seven_HTML_error_pages_in_a_row_end_in_a_box_the_player_can_read_and_Try_again_goes_on_to_the_map(
-        string path, string code, string sentence, int requestsInAll)
+        string path, string code, string sentence, int requestsAtTheBox, int requestsInAll)
     {
         using var s = new StartupHost(withFront: true);
         s.Front!.Fail(path, Fault.HtmlPage(503));
@@ -99,7 +100,7 @@ public sealed class StartupFaultTests
 
         s.RunUntil(() => s.Shown("ErrorBox"), "the error box", seconds: 60);
         var box = s.Login.error!;
-        Assert.Equal(7, s.Front.Seen(path).Count);
+        Assert.Equal(requestsAtTheBox, s.Front.Seen(path).Count);
         Assert.Equal("Error " + code, box.CodeText!.Content);
         Assert.Equal(sentence, box.MessageText!.Content);
         Assert.False(s.Shown("loadingIndicator"));

@@ -89,6 +89,36 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public void The_account_and_settings_reads_go_out_beside_the_date_and_each_waits_for_its_own_step()
+    {
+        using var s = new StartupHost();
+        s.Run(new RunSetup { Preferences = { ["FbLogin"] = "Anon" } });
+        var (held, control) = HoldingBackend.Around(s.backend, "ExecuteCloudScript");
+        GameBackend.Client = held;
+        backend.PlayFabDataCalls.instance!.backend = held;
+        s.RunUntil(() => s.Shown("anonDialog"), "the anonymous dialog");
+        control.Passed.Clear();
+        s.Tap("continueWithAnon");
+        s.RunUntil(() => control.HeldCount > 0, "the date request");
+        s.Host.Step(30);
+
+        // Both reads went out while the date is still on its way, and neither reply was used before its step.
+        Assert.Equal(["GetUserData", "GetTitleData"], control.Passed);
+        Assert.Equal("heroicLabsSetup", s.Login.currentState);
+        Assert.Null(PlayerData.myAccountData);
+        Assert.Null(GameData.instance!.myAppSettings);
+
+        control.Release();
+        s.RunUntil(() => s.Scene == "MapScene", "the map");
+        // The month's read followed the date, which names the month; the account's reply read the date it waited for.
+        Assert.Equal(["GetUserData", "GetTitleData", "GetUserData"], control.Passed.Take(3));
+        Assert.Equal(LoginManager.playFabDate, PlayerData.myMapData!.map);
+        var today = LoginManager.todaysDate;
+        Assert.Equal($"{today.Year}-{today.Month}-{today.Day}", PlayerData.myAccountData!.lastLoginDate);
+        Assert.NotNull(GameData.instance!.myAppSettings);
+    }
+
+    [Fact]
     public void Without_the_network_after_the_check_an_earlier_calendar_copy_stands_in()
     {
         using var s = new StartupHost();
